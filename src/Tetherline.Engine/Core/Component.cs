@@ -1,0 +1,105 @@
+using System.Collections;
+
+namespace Tetherline.Engine;
+
+/// <summary>
+/// A behaviour attached to a scene object. The engine calls, in this order over an object's life:
+/// <see cref="Awake"/> (created: the first time its object is active), <see cref="OnEnable"/> (activated),
+/// <see cref="Start"/> (before its first frame step), <see cref="Update"/> (every frame),
+/// <see cref="LateUpdate"/> (after all frame steps), <see cref="OnDisable"/> (deactivated) and
+/// <see cref="OnDestroy"/> (destroyed). A component whose object is inactive gets no per-frame calls.
+/// The whole frame order is written out once, in <see cref="GameLoop"/>.
+/// </summary>
+public abstract class Component
+{
+    internal GameObject? _gameObject;
+    internal bool _awoken, _enabledActive, _started, _destroyed, _startQueued;
+    bool _enabled = true;
+
+    public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
+    public Transform transform => gameObject.transform;
+    public string name => gameObject.name;
+    public string tag => gameObject.tag;
+    public bool IsDestroyed => _destroyed || (_gameObject?._destroyed ?? true);
+    /// <summary>Live, enabled and on an object active in the hierarchy.</summary>
+    public bool isActiveAndEnabled => _enabledActive && !IsDestroyed;
+
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            OnEnabledChanged();
+            var w = _gameObject?._world;
+            if (w == null || _gameObject == null || !_gameObject.activeInHierarchy || !_awoken) return;
+            if (value) w.Enable(this); else w.Disable(this);
+        }
+    }
+
+    /// <summary>Hook for components that mirror their enabled flag elsewhere (physics, renderers).</summary>
+    protected virtual void OnEnabledChanged() { }
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    /// <summary>Another collider started to overlap a collider of this object (one of them a trigger).</summary>
+    protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
+    /// <summary>That overlap ended.</summary>
+    protected internal virtual void OnTriggerExit2D(Collider2D other) { }
+    /// <summary>The app went to the background (true) or came back (false).</summary>
+    protected internal virtual void OnApplicationPause(bool paused) { }
+
+    /// <summary>Called once when the component is attached to an object (before any lifecycle call).</summary>
+    internal virtual void OnAttached() { }
+    /// <summary>Called on components that asked for transform events when their object (or an ancestor) moved.</summary>
+    internal virtual void OnTransformChanged() { }
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+    public bool CompareTag(string t) => gameObject.CompareTag(t);
+
+    // ---- timed routines ----
+
+    /// <summary>Starts a routine owned by this component; its first step runs now, inside this call.</summary>
+    public Routine StartCoroutine(IEnumerator routine)
+    {
+        var w = _gameObject?._world ?? throw new InvalidOperationException("Routines need a component in a running world.");
+        if (!gameObject.activeInHierarchy || IsDestroyed)
+        {
+            Log.Error("Routine not started: " + name + " is inactive.");
+            return Routine.Finished;
+        }
+        return w.Routines.Start(this, routine);
+    }
+
+    public void StopCoroutine(Routine? routine)
+    {
+        if (routine == null || routine.Owner != this) return;
+        routine.Stop();
+    }
+
+    public void StopAllCoroutines() => _gameObject?._world?.Routines.StopAll(this);
+
+    /// <summary>
+    /// After a copy, point references to objects of the original tree at their copies (see <see cref="CloneMap"/>)
+    /// and give the copy its own mutable containers. The default shares everything, which suits value fields and
+    /// references to objects outside the copied tree.
+    /// </summary>
+    protected internal virtual void OnCloned(CloneMap map) { }
+
+    internal Component CloneShallow()
+    {
+        var c = (Component)MemberwiseClone();
+        c._gameObject = null;
+        c._awoken = c._enabledActive = c._started = c._destroyed = c._startQueued = false;
+        return c;
+    }
+
+    public override string ToString() => (_gameObject?.name ?? "(detached)") + " (" + GetType().Name + ")";
+}

@@ -1,0 +1,231 @@
+using System.Numerics;
+
+namespace Tetherline.Engine;
+
+/// <summary>
+/// A scene object: a name, a tag, an active flag, a transform and a list of components.
+/// An object whose root belongs to no world is a template: it gets no lifecycle calls and is only copied.
+/// </summary>
+public sealed class GameObject
+{
+    public string name;
+    public string tag = "Untagged";
+    public Transform transform { get; }
+
+    internal readonly List<Component> _components = new();
+    bool _activeSelf = true;
+    bool _activeInHierarchy;
+    internal World? _world;
+    internal bool _destroyed;
+    internal bool _destroyQueued;
+    internal bool _dontDestroyOnLoad;
+    int _transformListeners;
+
+    /// <summary>Creates an object in the running world (or a template when no world runs or a template parent is given).</summary>
+    public GameObject(string name = "GameObject", Transform? parent = null)
+    {
+        this.name = name;
+        transform = new Transform(this);
+        if (parent != null)
+        {
+            transform.SetParent(parent, false);
+        }
+        else
+        {
+            _world = World.Current;
+            _world?.AddRoot(this);
+            _activeInHierarchy = _world != null;
+        }
+    }
+
+    /// <summary>An object outside every world, to be copied with <see cref="Instantiate"/>.</summary>
+    public static GameObject CreateTemplate(string name)
+    {
+        var go = new GameObject(name, (Transform?)null);
+        if (go._world != null) { go._world.RemoveRoot(go); go._world = null; go._activeInHierarchy = false; }
+        return go;
+    }
+
+    public bool activeSelf => _activeSelf;
+    public bool activeInHierarchy => _activeInHierarchy;
+    public bool IsDestroyed => _destroyed;
+    public bool IsTemplate => _world == null;
+    public World? world => _world;
+    public int componentCount => _components.Count;
+    public Component GetComponentAt(int i) => _components[i];
+
+    public bool CompareTag(string t) => string.Equals(tag, t, StringComparison.Ordinal);
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    public T AddComponent<T>(T component) where T : Component
+    {
+        if (component._gameObject != null) throw new InvalidOperationException("The component already belongs to an object.");
+        component._gameObject = this;
+        _components.Add(component);
+        component.OnAttached();
+        if (_world != null)
+        {
+            _world.Register(component);
+            if (_activeInHierarchy) _world.Activate(component);
+        }
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i]._destroyed) return t;
+        return null;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i]._destroyed) results.Add(t);
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !_activeInHierarchy && !IsTemplate) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        for (int i = 0; i < transform.childCount; i++)
+        {
+            var child = transform.GetChild(i).gameObject;
+            var found = child.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !_activeInHierarchy && !IsTemplate) return;
+        GetComponents(results);
+        for (int i = 0; i < transform.childCount; i++)
+            transform.GetChild(i).gameObject.GetComponentsInChildren(results, includeInactive);
+    }
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        _activeSelf = value;
+        bool parentActive = transform.parent == null ? _world != null : transform.parent.gameObject._activeInHierarchy;
+        UpdateActiveInHierarchy(parentActive && _activeSelf);
+    }
+
+    internal void UpdateActiveInHierarchy(bool value)
+    {
+        if (_destroyed) return;
+        if (_activeInHierarchy == value) return;
+        _activeInHierarchy = value;
+        if (_world != null)
+        {
+            if (value)
+            {
+                for (int i = 0; i < _components.Count; i++) _world.Activate(_components[i]);
+            }
+            else
+            {
+                for (int i = 0; i < _components.Count; i++) _world.Deactivate(_components[i]);
+            }
+        }
+        for (int i = 0; i < transform.childCount; i++)
+        {
+            var child = transform.GetChild(i).gameObject;
+            child.UpdateActiveInHierarchy(value && child._activeSelf);
+        }
+    }
+
+    internal void OnParentChanged()
+    {
+        var p = transform.parent;
+        World? newWorld = p != null ? p.gameObject._world : _world;
+        if (p != null && _world == null && newWorld == null) return; // template under template
+        if (p == null)
+        {
+            if (_world != null && !_world.HasRoot(this)) _world.AddRoot(this);
+        }
+        else
+        {
+            _world?.RemoveRoot(this);
+            _dontDestroyOnLoad = false;
+        }
+        if (newWorld != _world) MoveToWorld(newWorld);
+        bool parentActive = p == null ? _world != null : p.gameObject._activeInHierarchy;
+        UpdateActiveInHierarchy(parentActive && _activeSelf);
+    }
+
+    /// <summary>Brings a finished copy (still a template) into a world as a root, then activates it.</summary>
+    internal void EnterWorldAsRoot(World w)
+    {
+        MoveToWorld(w);
+        w.AddRoot(this);
+        UpdateActiveInHierarchy(_activeSelf);
+    }
+
+    void MoveToWorld(World? w)
+    {
+        // Only templates join a world (when copied); leaving one happens through Destroy.
+        if (w == null || _world != null) return;
+        _world = w;
+        for (int i = 0; i < _components.Count; i++) w.Register(_components[i]);
+        for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.MoveToWorld(w);
+    }
+
+    internal void AddTransformListener() => _transformListeners++;
+    internal void RemoveTransformListener() => _transformListeners--;
+
+    internal void OnTransformChanged()
+    {
+        if (_transformListeners == 0) return;
+        for (int i = 0; i < _components.Count; i++) _components[i].OnTransformChanged();
+    }
+
+    // ---- static helpers in the usual engine vocabulary ----
+
+    /// <summary>Copies an object with its children and components under a parent (or as a root).</summary>
+    public static GameObject Instantiate(GameObject original, Transform? parent = null) => Cloner.Clone(original, parent);
+
+    public static GameObject Instantiate(GameObject original, Vector3 position, float rotation, Transform? parent = null)
+    {
+        var copy = Cloner.Clone(original, parent, position, rotation);
+        return copy;
+    }
+
+    /// <summary>Destroys the object and its children at the end of the frame (or after a delay in scaled seconds).</summary>
+    public static void Destroy(GameObject? go, float delay = 0f)
+    {
+        if (go == null || go._destroyed) return;
+        if (go._world == null) { go.DestroyTemplate(); return; }
+        go._world.QueueDestroy(go, delay);
+    }
+
+    public static void Destroy(Component? c)
+    {
+        if (c == null || c._destroyed) return;
+        var w = c.gameObject._world;
+        if (w == null) { c._destroyed = true; c.gameObject._components.Remove(c); return; }
+        w.QueueDestroy(c);
+    }
+
+    public static void DontDestroyOnLoad(GameObject go)
+    {
+        var root = go.transform.root.gameObject;
+        root._dontDestroyOnLoad = true;
+    }
+
+    public static GameObject? Find(string name) => World.Current?.FindObject(name);
+
+    public static T? FindObjectOfType<T>() where T : class => World.Current?.FindComponent<T>();
+
+    void DestroyTemplate()
+    {
+        _destroyed = true;
+        for (int i = 0; i < _components.Count; i++) _components[i]._destroyed = true;
+        for (int i = transform.childCount - 1; i >= 0; i--) transform.GetChild(i).gameObject.DestroyTemplate();
+    }
+
+    public override string ToString() => name;
+}

@@ -1,0 +1,65 @@
+namespace Tetherline.Engine;
+
+public enum LogLevel { Debug, Info, Error }
+
+public readonly record struct LogEntry(LogLevel Level, string Text);
+
+public interface ILogSink
+{
+    void Write(LogLevel level, string text);
+}
+
+/// <summary>Writes to standard error so a headless run keeps stdout for its summary line.</summary>
+public sealed class ConsoleLogSink : ILogSink
+{
+    public LogLevel Minimum { get; set; } = LogLevel.Info;
+
+    public void Write(LogLevel level, string text)
+    {
+        if (level < Minimum) return;
+        Console.Error.WriteLine(level == LogLevel.Error ? "[error] " + text : "[" + (level == LogLevel.Debug ? "debug" : "info") + "] " + text);
+    }
+}
+
+/// <summary>Keeps every line in memory; tests read it.</summary>
+public sealed class MemoryLogSink : ILogSink
+{
+    public readonly List<LogEntry> Entries = new();
+
+    public void Write(LogLevel level, string text) => Entries.Add(new LogEntry(level, text));
+
+    public bool Contains(string text)
+    {
+        foreach (var e in Entries) if (e.Text.Contains(text, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    public int Count(LogLevel level)
+    {
+        int n = 0;
+        foreach (var e in Entries) if (e.Level == level) n++;
+        return n;
+    }
+
+    public void Clear() => Entries.Clear();
+}
+
+/// <summary>The engine's log: information and error lines, fanned out to every sink.</summary>
+public static class Log
+{
+    static readonly List<ILogSink> Sinks = new();
+
+    public static void AddSink(ILogSink sink) { if (!Sinks.Contains(sink)) Sinks.Add(sink); }
+    public static void RemoveSink(ILogSink sink) => Sinks.Remove(sink);
+    public static void ClearSinks() => Sinks.Clear();
+
+    public static void Debug(string text) => Write(LogLevel.Debug, text);
+    public static void Info(string text) => Write(LogLevel.Info, text);
+    public static void Error(string text) => Write(LogLevel.Error, text);
+    public static void Exception(Exception e) => Write(LogLevel.Error, e.GetType().Name + ": " + e.Message);
+
+    static void Write(LogLevel level, string text)
+    {
+        for (int i = 0; i < Sinks.Count; i++) Sinks[i].Write(level, text);
+    }
+}

@@ -1,0 +1,350 @@
+namespace Tetherline.Engine;
+
+/// <summary>
+/// Everything alive in the running game: root objects, their components, routines, physics and drawing lists.
+/// The game loop drives it one phase at a time (see <see cref="GameLoop"/>).
+/// </summary>
+public sealed class World
+{
+    /// <summary>The running world; set by the game loop. Objects created while it is set join it.</summary>
+    public static World? Current { get; internal set; }
+
+    readonly List<GameObject> _roots = new(256);
+    readonly List<Component> _components = new(1024);
+    List<Component> _pendingStart = new(64), _pendingStartSpare = new(64);
+    readonly List<Component> _deferredActivations = new(256);
+    readonly List<GameObject> _destroyObjects = new(32);
+    readonly List<Component> _destroyComponents = new(8);
+    readonly List<(GameObject go, float at)> _delayedDestroys = new(8);
+    readonly List<GameObject> _scratchRoots = new(256);
+    int _deferDepth;
+    bool _componentsRemoved;
+    string? _pendingScene;
+
+    public RoutineScheduler Routines { get; } = new();
+    public Physics2DWorld Physics { get; }
+    public RenderList Rendering { get; } = new();
+    public SceneRegistry Scenes { get; }
+    public string activeSceneName { get; private set; } = "";
+    /// <summary>Exceptions caught from components and routines since the world started.</summary>
+    public int ExceptionCount { get; private set; }
+
+    public World(SceneRegistry scenes)
+    {
+        Scenes = scenes;
+        Physics = new Physics2DWorld(this);
+    }
+
+    public int RootCount => _roots.Count;
+    public GameObject GetRoot(int i) => _roots[i];
+    public int ComponentCount => _components.Count;
+
+    internal void CountException() => ExceptionCount++;
+
+    internal void AddRoot(GameObject go) { if (!_roots.Contains(go)) _roots.Add(go); }
+    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal bool HasRoot(GameObject go) => _roots.Contains(go);
+
+    // ---- component lifecycle ----
+
+    internal void Register(Component c) => _components.Add(c);
+
+    internal void Activate(Component c)
+    {
+        if (c._destroyed) return;
+        if (_deferDepth > 0) { _deferredActivations.Add(c); return; }
+        if (!c._awoken)
+        {
+            c._awoken = true;
+            Call(c, Phase.Awake);
+            if (c._destroyed || !c.gameObject.activeInHierarchy) return;
+        }
+        if (c.enabled) Enable(c);
+    }
+
+    internal void Enable(Component c)
+    {
+        if (c._enabledActive || c._destroyed) return;
+        c._enabledActive = true;
+        Call(c, Phase.OnEnable);
+        if (!c._started && !c._startQueued) { c._startQueued = true; _pendingStart.Add(c); }
+    }
+
+    internal void Disable(Component c)
+    {
+        if (!c._enabledActive) return;
+        c._enabledActive = false;
+        Call(c, Phase.OnDisable);
+    }
+
+    /// <summary>The object went inactive: OnDisable, and its routines end.</summary>
+    internal void Deactivate(Component c)
+    {
+        if (_deferDepth > 0) _deferredActivations.Remove(c);
+        Disable(c);
+        Routines.StopAll(c);
+    }
+
+    /// <summary>While deferred, objects created get no lifecycle calls until <see cref="EndDeferred"/>, so scene
+    /// data can set every field before anything wakes up.</summary>
+    public void BeginDeferred() => _deferDepth++;
+
+    public void EndDeferred()
+    {
+        if (--_deferDepth > 0) return;
+        for (int i = 0; i < _deferredActivations.Count; i++)
+        {
+            var c = _deferredActivations[i];
+            if (!c._destroyed && c._gameObject != null && c.gameObject.activeInHierarchy) Activate(c);
+        }
+        _deferredActivations.Clear();
+    }
+
+    // ---- phases ----
+
+    internal enum Phase { Awake, OnEnable, Start, Update, LateUpdate, OnDisable, OnDestroy }
+
+    void Call(Component c, Phase phase)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case Phase.Awake: c.Awake(); break;
+                case Phase.OnEnable: c.OnEnable(); break;
+                case Phase.Start: c.Start(); break;
+                case Phase.Update: c.Update(); break;
+                case Phase.LateUpdate: c.LateUpdate(); break;
+                case Phase.OnDisable: c.OnDisable(); break;
+                case Phase.OnDestroy: c.OnDestroy(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            ExceptionCount++;
+            Log.Error(phase + " of " + c + " failed: " + e);
+        }
+    }
+
+    internal void RunStarts()
+    {
+        var list = _pendingStart;
+        _pendingStart = _pendingStartSpare;
+        _pendingStartSpare = list;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c._destroyed || c._started) { c._startQueued = false; continue; }
+            if (!c._enabledActive) { _pendingStart.Add(c); continue; }
+            c._started = true;
+            c._startQueued = false;
+            Call(c, Phase.Start);
+        }
+        list.Clear();
+    }
+
+    internal void RunUpdates()
+    {
+        int n = _components.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _components[i];
+            if (c._started && c._enabledActive && !c._destroyed) Call(c, Phase.Update);
+        }
+    }
+
+    internal void RunLateUpdates()
+    {
+        int n = _components.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _components[i];
+            if (c._started && c._enabledActive && !c._destroyed) Call(c, Phase.LateUpdate);
+        }
+    }
+
+    internal void BroadcastPause(bool paused)
+    {
+        int n = _components.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _components[i];
+            if (c._awoken && c._enabledActive && !c._destroyed)
+            {
+                try { c.OnApplicationPause(paused); }
+                catch (Exception e) { ExceptionCount++; Log.Error("OnApplicationPause of " + c + " failed: " + e); }
+            }
+        }
+    }
+
+    // ---- destruction ----
+
+    internal void QueueDestroy(GameObject go, float delay)
+    {
+        if (delay > 0) { _delayedDestroys.Add((go, Time.time + delay)); return; }
+        if (go._destroyQueued) return;
+        go._destroyQueued = true;
+        _destroyObjects.Add(go);
+    }
+
+    internal void QueueDestroy(Component c) { if (!_destroyComponents.Contains(c)) _destroyComponents.Add(c); }
+
+    /// <summary>Destroys now: OnDisable then OnDestroy for the whole tree, children after their parent.</summary>
+    public void DestroyImmediate(GameObject go)
+    {
+        if (go._destroyed) return;
+        DisableTree(go);
+        DestroyTree(go);
+        if (go.transform.parent != null)
+        {
+            go.transform.parent._children.Remove(go.transform);
+        }
+        else RemoveRoot(go);
+        _componentsRemoved = true;
+    }
+
+    void DisableTree(GameObject go)
+    {
+        for (int i = 0; i < go._components.Count; i++) Deactivate(go._components[i]);
+        for (int i = 0; i < go.transform.childCount; i++) DisableTree(go.transform.GetChild(i).gameObject);
+    }
+
+    void DestroyTree(GameObject go)
+    {
+        for (int i = 0; i < go._components.Count; i++)
+        {
+            var c = go._components[i];
+            if (c._destroyed) continue;
+            if (c._awoken) Call(c, Phase.OnDestroy);
+            c._destroyed = true;
+        }
+        go._destroyed = true;
+        for (int i = 0; i < go.transform.childCount; i++) DestroyTree(go.transform.GetChild(i).gameObject);
+    }
+
+    void DestroyComponentNow(Component c)
+    {
+        if (c._destroyed) return;
+        Deactivate(c);
+        if (c._awoken) Call(c, Phase.OnDestroy);
+        c._destroyed = true;
+        c._gameObject?._components.Remove(c);
+        _componentsRemoved = true;
+    }
+
+    /// <summary>Ends the frame: queued destructions, a pending scene load, list upkeep.</summary>
+    internal void EndFrame()
+    {
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (go, at) = _delayedDestroys[i];
+            if (go._destroyed) { _delayedDestroys.RemoveAt(i); continue; }
+            if (Time.time >= at) { _delayedDestroys.RemoveAt(i); QueueDestroy(go, 0); }
+        }
+        for (int i = 0; i < _destroyComponents.Count; i++) DestroyComponentNow(_destroyComponents[i]);
+        _destroyComponents.Clear();
+        for (int i = 0; i < _destroyObjects.Count; i++) DestroyImmediate(_destroyObjects[i]);
+        _destroyObjects.Clear();
+
+        if (_pendingScene != null)
+        {
+            var name = _pendingScene;
+            _pendingScene = null;
+            LoadNow(name);
+        }
+        if (_componentsRemoved) CompactComponents();
+    }
+
+    void CompactComponents()
+    {
+        _componentsRemoved = false;
+        int w = 0;
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (!c.IsDestroyed) _components[w++] = c;
+        }
+        if (w < _components.Count) _components.RemoveRange(w, _components.Count - w);
+    }
+
+    // ---- scenes ----
+
+    /// <summary>Loads a scene at the end of the current frame.</summary>
+    public void RequestLoad(string sceneName) => _pendingScene = sceneName;
+
+    /// <summary>Destroys every root not kept across loads, then builds the named scene.</summary>
+    public void LoadNow(string sceneName)
+    {
+        if (!Scenes.TryGet(sceneName, out var build))
+        {
+            Log.Error("Scene not found: " + sceneName);
+            return;
+        }
+        _scratchRoots.Clear();
+        _scratchRoots.AddRange(_roots);
+        foreach (var root in _scratchRoots)
+            if (!root._dontDestroyOnLoad) DestroyImmediate(root);
+        _delayedDestroys.Clear();
+        CompactComponents();
+        activeSceneName = sceneName;
+        var previous = Current;
+        Current = this;
+        BeginDeferred();
+        try { build(); }
+        catch (Exception e) { ExceptionCount++; Log.Error("Building scene " + sceneName + " failed: " + e); }
+        finally { EndDeferred(); Current = previous ?? this; }
+    }
+
+    // ---- lookup ----
+
+    public GameObject? FindObject(string name)
+    {
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var found = FindIn(_roots[i], name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    static GameObject? FindIn(GameObject go, string name)
+    {
+        if (go._destroyed || !go.activeInHierarchy) return null;
+        if (go.name == name) return go;
+        for (int i = 0; i < go.transform.childCount; i++)
+        {
+            var f = FindIn(go.transform.GetChild(i).gameObject, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>The first live component of kind T on an active object, in creation order.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c is T t && !c.IsDestroyed && c._gameObject != null && c.gameObject.activeInHierarchy) return t;
+        }
+        return null;
+    }
+
+    public void FindComponents<T>(List<T> results) where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c is T t && !c.IsDestroyed && c._gameObject != null && c.gameObject.activeInHierarchy) results.Add(t);
+        }
+    }
+
+    /// <summary>Tears everything down (host shutdown).</summary>
+    internal void Shutdown()
+    {
+        _scratchRoots.Clear();
+        _scratchRoots.AddRange(_roots);
+        foreach (var root in _scratchRoots) DestroyImmediate(root);
+        Routines.Clear();
+    }
+}

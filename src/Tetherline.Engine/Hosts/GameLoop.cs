@@ -1,0 +1,113 @@
+namespace Tetherline.Engine;
+
+/// <summary>Draws a finished frame; the window host has one, the headless host none.</summary>
+public interface IFrameDrawer
+{
+    void Draw(World world);
+}
+
+/// <summary>
+/// The one game loop both hosts drive. Each frame runs, in this order:
+/// <list type="number">
+/// <item>time and input for the frame are taken (scaled step = real step × time scale);</item>
+/// <item>foreground/background reports that arrived since the last frame are delivered;</item>
+/// <item><c>Start</c> of components that became active since the last frame;</item>
+/// <item>the physics step, which moves bodies, applies joints and reports trigger enters and exits;</item>
+/// <item><c>Update</c> of every active component (the per-frame steps);</item>
+/// <item>routines waiting for the next frame, a delay or another routine are resumed;</item>
+/// <item><c>LateUpdate</c> of every active component (the after-frame steps);</item>
+/// <item>drawing (window host only);</item>
+/// <item>routines waiting for the end of the frame are resumed;</item>
+/// <item>queued destructions, then a requested scene load; preferences are written if due.</item>
+/// </list>
+/// </summary>
+public sealed class GameLoop
+{
+    public World World { get; }
+    IInputSource? _input;
+    readonly Func<double> _realClock;
+    readonly Queue<bool> _pauseReports = new();
+    readonly List<Action> _mainThreadQueue = new();
+    readonly List<Action> _mainThreadRunning = new();
+    readonly object _queueLock = new();
+
+    public GameLoop(SceneRegistry scenes, Func<double> realClock)
+    {
+        _realClock = realClock;
+        World = new World(scenes);
+    }
+
+    public IInputSource? InputSource { get => _input; set => _input = value; }
+
+    /// <summary>Frames run so far.</summary>
+    public int Frame => Time.frameCount;
+
+    public void Start(string firstScene)
+    {
+        Time.Reset(_realClock);
+        Input.Reset();
+        Application.ResetQuit();
+        World.Current = World;
+        World.LoadNow(firstScene);
+    }
+
+    /// <summary>The host reports the app going to the background (true) or back to the foreground (false).</summary>
+    public void ReportPause(bool paused) { lock (_queueLock) _pauseReports.Enqueue(paused); }
+
+    /// <summary>Runs an action on the main thread at the start of the next frame (messages from other threads).</summary>
+    public void Post(Action action) { lock (_queueLock) _mainThreadQueue.Add(action); }
+
+    public void RunFrame(float realStep, IFrameDrawer? drawer = null)
+    {
+        World.Current = World;
+        Time.frameCount++;
+        Time.unscaledDeltaTime = realStep;
+        Time.deltaTime = realStep * Time.timeScale;
+        Time.time += Time.deltaTime;
+        int frame = Time.frameCount;
+
+        Input.BeginFrame(_input);
+        DeliverQueued();
+
+        World.RunStarts();
+        World.Physics.Step(Time.deltaTime);
+        World.RunUpdates();
+        World.Routines.ResumeFrame(frame);
+        World.RunLateUpdates();
+        drawer?.Draw(World);
+        World.Routines.ResumeEndOfFrame(frame);
+        World.EndFrame();
+        Prefs.FlushIfDue(Time.realtimeSinceStartup);
+    }
+
+    void DeliverQueued()
+    {
+        if (_pauseReports.Count == 0 && _mainThreadQueue.Count == 0) return;
+        bool? pause = null;
+        lock (_queueLock)
+        {
+            if (_pauseReports.Count > 0) pause = _pauseReports.Dequeue();
+            _mainThreadRunning.AddRange(_mainThreadQueue);
+            _mainThreadQueue.Clear();
+        }
+        if (pause.HasValue)
+        {
+            World.BroadcastPause(pause.Value);
+            if (pause.Value) Prefs.Flush();
+        }
+        for (int i = 0; i < _mainThreadRunning.Count; i++)
+        {
+            try { _mainThreadRunning[i](); }
+            catch (Exception e) { World.CountException(); Log.Error("Queued action failed: " + e); }
+        }
+        _mainThreadRunning.Clear();
+    }
+
+    public void Shutdown()
+    {
+        Application.isQuitting = true;
+        World.Shutdown();
+        Prefs.Flush();
+        if (World.Current == World) World.Current = null;
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace Tetherline.Engine;
+
+/// <summary>Scripted input for the headless host: what a test presses, holds and releases.</summary>
+public sealed class ScriptedInput : IInputSource
+{
+    bool _held, _tap;
+    Vector2 _position = new(360, 640);
+    readonly bool[] _keys = new bool[(int)KeyCode.Count];
+    readonly bool[] _taps = new bool[(int)KeyCode.Count];
+
+    public void PointerDown(float x, float y) { _position = new Vector2(x, y); _held = true; }
+    public void PointerDown() => _held = true;
+    public void PointerUp() => _held = false;
+    public void MovePointer(float x, float y) => _position = new Vector2(x, y);
+    /// <summary>A press and release that both land in the next frame.</summary>
+    public void Tap(float x, float y) { _position = new Vector2(x, y); _tap = true; }
+    public void KeyDown(KeyCode k) => _keys[(int)k] = true;
+    public void KeyUp(KeyCode k) => _keys[(int)k] = false;
+    public void KeyTap(KeyCode k) => _taps[(int)k] = true;
+    public bool IsHeld => _held;
+
+    public void Poll(InputState state)
+    {
+        state.pointerHeld = _held;
+        state.pointerPosition = _position;
+        state.pointerTapped = _tap;
+        _tap = false;
+        for (int i = 0; i < _keys.Length; i++)
+        {
+            state.keysHeld[i] = _keys[i];
+            state.keysPressed[i] = _taps[i];
+            _taps[i] = false;
+        }
+    }
+}
+
+/// <summary>
+/// Runs the game loop with no window, no sound and a fixed, non-realtime clock: every frame lasts exactly
+/// <see cref="Step"/> seconds of game and of "real" time, however fast the machine is.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public GameLoop Loop { get; }
+    public ScriptedInput Input { get; } = new();
+    public float StepSeconds { get; }
+    double _realTime;
+
+    public HeadlessHost(SceneRegistry scenes, string firstScene, float stepSeconds = 1f / 60f, IInputSource? input = null)
+    {
+        StepSeconds = stepSeconds;
+        Loop = new GameLoop(scenes, () => _realTime);
+        Loop.InputSource = input ?? Input;
+        Loop.Start(firstScene);
+    }
+
+    public World World => Loop.World;
+    public double RealTime => _realTime;
+
+    /// <summary>Replaces what feeds input (the autopilot does); null gives the scripted input back.</summary>
+    public void SetInputSource(IInputSource? source) => Loop.InputSource = source ?? Input;
+
+    /// <summary>Moves the virtual real-time clock on without running a frame (a clock jump, a stall).</summary>
+    public void AdvanceRealTime(double seconds) => _realTime += seconds;
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            _realTime += StepSeconds;
+            Loop.RunFrame(StepSeconds);
+        }
+    }
+
+    /// <summary>Runs whole frames until at least this many seconds of real time have passed.</summary>
+    public void RunSeconds(double seconds)
+    {
+        double end = _realTime + seconds - 1e-9;
+        while (_realTime < end) Step();
+    }
+
+    public void Dispose() => Loop.Shutdown();
+}

@@ -1,0 +1,200 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+
+namespace Tetherline.Engine;
+
+/// <summary>
+/// The encrypting key-value store (ints and booleans). On disk neither key names nor values can be read:
+/// each name is replaced by a keyed hash and each value is sealed with AES-GCM under a key derived from
+/// the store's passphrase setting. In memory, values are kept decrypted so reads cost a dictionary lookup.
+/// </summary>
+public sealed class SecurePrefsStore
+{
+    public const string DefaultPassphrase = "tetherline-local-prefs-v1";
+    const int Iterations = 20000;
+
+    readonly Dictionary<string, int> _values = new();     // plain key -> value (bools as 0/1)
+    readonly Dictionary<string, bool> _isBool = new();
+    readonly Dictionary<string, string> _hiddenNames = new();
+    readonly Dictionary<string, string> _sealedByHidden = new(); // hidden name -> sealed value, as on disk
+    readonly string? _path;
+    readonly byte[] _key = new byte[32];
+    readonly byte[] _nameKey = new byte[32];
+    byte[] _salt = new byte[16];
+    readonly string _passphrase;
+    bool _writable = true, _writeErrorLogged;
+    public bool IsDirty { get; private set; }
+
+    /// <summary>A store in memory only.</summary>
+    public SecurePrefsStore(string passphrase = DefaultPassphrase)
+    {
+        _passphrase = passphrase;
+        _writable = false;
+        RandomNumberGenerator.Fill(_salt);
+        DeriveKeys();
+    }
+
+    public SecurePrefsStore(string path, string passphrase)
+    {
+        _path = path;
+        _passphrase = passphrase;
+        RandomNumberGenerator.Fill(_salt);
+        Load();
+        DeriveKeys();
+        DecryptPending();
+    }
+
+    public string? Path => _path;
+
+    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
+    public void SetInt(string key, int value) => Set(key, value, false);
+    public bool GetBool(string key, bool defaultValue = false) => _values.TryGetValue(key, out var v) ? v != 0 : defaultValue;
+    public void SetBool(string key, bool value) => Set(key, value ? 1 : 0, true);
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    void Set(string key, int value, bool isBool)
+    {
+        if (_values.TryGetValue(key, out var old) && old == value && _isBool.TryGetValue(key, out var wasBool) && wasBool == isBool) return;
+        _values[key] = value;
+        _isBool[key] = isBool;
+        _sealedByHidden[HiddenName(key)] = Seal(key, value, isBool);
+        IsDirty = true;
+    }
+
+    void DeriveKeys()
+    {
+        var master = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(_passphrase), _salt, Iterations, HashAlgorithmName.SHA256, 64);
+        master.AsSpan(0, 32).CopyTo(_key);
+        master.AsSpan(32, 32).CopyTo(_nameKey);
+    }
+
+    string HiddenName(string key)
+    {
+        if (_hiddenNames.TryGetValue(key, out var hidden)) return hidden;
+        var mac = HMACSHA256.HashData(_nameKey, Encoding.UTF8.GetBytes(key));
+        hidden = Convert.ToHexString(mac, 0, 16).ToLowerInvariant();
+        _hiddenNames[key] = hidden;
+        return hidden;
+    }
+
+    // Sealed form: base64(nonce[12] | ciphertext | tag[16]); the plaintext carries the key name so entries
+    // can be restored by name on load, and the hidden name is bound as associated data.
+    string Seal(string key, int value, bool isBool)
+    {
+        var nameBytes = Encoding.UTF8.GetBytes(key);
+        var plain = new byte[1 + 4 + nameBytes.Length];
+        plain[0] = isBool ? (byte)1 : (byte)0;
+        BitConverter.TryWriteBytes(plain.AsSpan(1, 4), value);
+        nameBytes.CopyTo(plain, 5);
+        var nonce = new byte[12];
+        RandomNumberGenerator.Fill(nonce);
+        var cipher = new byte[plain.Length];
+        var tag = new byte[16];
+        using var aes = new AesGcm(_key, 16);
+        aes.Encrypt(nonce, plain, cipher, tag, Encoding.ASCII.GetBytes(HiddenName(key)));
+        var all = new byte[12 + cipher.Length + 16];
+        nonce.CopyTo(all, 0); cipher.CopyTo(all, 12); tag.CopyTo(all, 12 + cipher.Length);
+        return Convert.ToBase64String(all);
+    }
+
+    bool TryOpen(string hidden, string sealedValue, out string key, out int value, out bool isBool)
+    {
+        key = ""; value = 0; isBool = false;
+        byte[] all;
+        try { all = Convert.FromBase64String(sealedValue); } catch (FormatException) { return false; }
+        if (all.Length < 12 + 5 + 16) return false;
+        var plain = new byte[all.Length - 28];
+        try
+        {
+            using var aes = new AesGcm(_key, 16);
+            aes.Decrypt(all.AsSpan(0, 12), all.AsSpan(12, plain.Length), all.AsSpan(12 + plain.Length, 16), plain, Encoding.ASCII.GetBytes(hidden));
+        }
+        catch (CryptographicException) { return false; }
+        isBool = plain[0] == 1;
+        value = BitConverter.ToInt32(plain, 1);
+        key = Encoding.UTF8.GetString(plain, 5, plain.Length - 5);
+        return true;
+    }
+
+    Dictionary<string, string>? _pending;
+
+    void Load()
+    {
+        if (_path == null || !File.Exists(_path)) return;
+        try
+        {
+            var bytes = File.ReadAllBytes(_path);
+            using var doc = JsonDocument.Parse(bytes);
+            var root = doc.RootElement;
+            _salt = Convert.FromBase64String(root.GetProperty("salt").GetString() ?? throw new JsonException("no salt"));
+            if (_salt.Length < 8) throw new JsonException("salt too short");
+            _pending = new Dictionary<string, string>();
+            foreach (var p in root.GetProperty("entries").EnumerateObject())
+                _pending[p.Name] = p.Value.GetString() ?? throw new JsonException("entry is not a string");
+        }
+        catch (Exception e)
+        {
+            Corrupt(e.Message);
+        }
+    }
+
+    void DecryptPending()
+    {
+        if (_pending == null) return;
+        foreach (var pair in _pending)
+        {
+            if (!TryOpen(pair.Key, pair.Value, out var key, out var value, out var isBool) || HiddenName(key) != pair.Key)
+            {
+                Corrupt("an entry failed to decrypt (damaged file or a different passphrase)");
+                return;
+            }
+            _values[key] = value;
+            _isBool[key] = isBool;
+            _sealedByHidden[pair.Key] = pair.Value;
+        }
+        _pending = null;
+    }
+
+    void Corrupt(string why)
+    {
+        _pending = null;
+        _values.Clear(); _isBool.Clear(); _sealedByHidden.Clear(); _hiddenNames.Clear();
+        RandomNumberGenerator.Fill(_salt = new byte[16]);
+        DeriveKeys();
+        var aside = _path != null ? AtomicFile.KeepAside(_path) : null;
+        if (aside == null) _writable = false;
+        Log.Error("Secure preferences file " + _path + " is unreadable (" + why + "); " +
+                  (aside != null ? "kept as " + aside : "left untouched and not written this session") + "; using defaults.");
+    }
+
+    public void Flush()
+    {
+        if (!IsDirty) return;
+        IsDirty = false;
+        if (!_writable || _path == null) return;
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("version", 1);
+            w.WriteString("salt", Convert.ToBase64String(_salt));
+            w.WriteStartObject("entries");
+            foreach (var pair in _sealedByHidden) w.WriteString(pair.Key, pair.Value);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(_path)!);
+            AtomicFile.Write(_path, _path + ".tmp", ms.ToArray());
+            _writeErrorLogged = false;
+        }
+        catch (Exception e)
+        {
+            IsDirty = true;
+            if (!_writeErrorLogged) Log.Error("Secure preferences file " + _path + " could not be written: " + e.Message);
+            _writeErrorLogged = true;
+        }
+    }
+}

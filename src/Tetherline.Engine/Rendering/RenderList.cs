@@ -1,0 +1,6 @@
+namespace Tetherline.Engine;
+
+/// <summary>What the world draws.</summary>
+public sealed class RenderList
+{
+}

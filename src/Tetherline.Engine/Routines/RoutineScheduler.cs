@@ -1,0 +1,68 @@
+using System.Collections;
+
+namespace Tetherline.Engine;
+
+/// <summary>Resumes the world's routines in the frame phase and the end-of-frame phase.</summary>
+public sealed class RoutineScheduler
+{
+    readonly List<Routine> _routines = new(64);
+
+    bool _inEndPhase;
+
+    public int Count => _routines.Count;
+
+    internal Routine Start(Component owner, IEnumerator body)
+    {
+        var r = new Routine(owner, body);
+        if (r.Step(Time.frameCount, _inEndPhase)) _routines.Add(r);
+        return r;
+    }
+
+    internal void StopAll(Component owner)
+    {
+        for (int i = 0; i < _routines.Count; i++)
+            if (_routines[i].Owner == owner) _routines[i].Stop();
+    }
+
+    internal void ResumeFrame(int frame)
+    {
+        // New routines appended while we iterate already ran their first step; the frame check skips them.
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r._done || !r.ReadyInFramePhase(frame)) continue;
+            r.Step(frame, false);
+        }
+        Compact();
+    }
+
+    internal void ResumeEndOfFrame(int frame)
+    {
+        _inEndPhase = true;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r._done || !r.ReadyInEndPhase(frame)) continue;
+            r.Step(frame, true);
+        }
+        _inEndPhase = false;
+        Compact();
+    }
+
+    internal void Clear()
+    {
+        foreach (var r in _routines) r.Stop();
+        _routines.Clear();
+    }
+
+    void Compact()
+    {
+        int w = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (!r._done) _routines[w++] = r;
+        }
+        if (w < _routines.Count) _routines.RemoveRange(w, _routines.Count - w);
+    }
+}

@@ -1,0 +1,29 @@
+using Tetherline.Engine;
+
+namespace Tetherline.Tests.Engine;
+
+/// <summary>A headless world whose scene is whatever the test builds, with a log the test can read.</summary>
+public sealed class EngineFixture : IDisposable
+{
+    public readonly SceneRegistry Scenes = new();
+    public readonly MemoryLogSink LogSink = new();
+    public HeadlessHost Host { get; }
+
+    public EngineFixture(Action? build = null, string sceneName = "test")
+    {
+        Log.ClearSinks();
+        Log.AddSink(LogSink);
+        Prefs.UseMemory();
+        Scenes.Register(sceneName, build ?? (() => { }));
+        Host = new HeadlessHost(Scenes, sceneName);
+    }
+
+    public World World => Host.World;
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Log.ClearSinks();
+    }
+}
