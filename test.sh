@@ -1,0 +1,29 @@
+#!/usr/bin/env bash
+# Runs the whole test suite. Window tests need a display: when none is set
+# and xvfb-run is installed, the run happens on a virtual X server.
+set -euo pipefail
+
+cd "$(dirname "${BASH_SOURCE[0]}")"
+
+cmd=(dotnet test Tetherline.slnx -c Release --logger "console;verbosity=normal" "$@")
+if [[ -z "${DISPLAY:-}" ]] && command -v xvfb-run >/dev/null 2>&1; then
+    cmd=(xvfb-run -a -s "-screen 0 1280x1400x24" "${cmd[@]}")
+fi
+
+log="$(mktemp)"
+trap 'rm -f "$log"' EXIT
+
+rc=0
+"${cmd[@]}" 2>&1 | tee "$log" || rc=$?
+
+# One plain closing line summed over every test assembly
+# ("Total tests: N" / "Passed: N" / "Failed: N" / "Skipped: N" blocks).
+awk '
+    /^[[:space:]]*Total tests:/ { seen = 1 }
+    /^[[:space:]]*Passed:[[:space:]]*[0-9]+[[:space:]]*$/  { passed  += $2 }
+    /^[[:space:]]*Failed:[[:space:]]*[0-9]+[[:space:]]*$/  { failed  += $2 }
+    /^[[:space:]]*Skipped:[[:space:]]*[0-9]+[[:space:]]*$/ { skipped += $2 }
+    END { if (seen) printf "Tests: %d passed, %d failed, %d skipped\n", passed, failed, skipped }
+' "$log"
+
+exit "$rc"
