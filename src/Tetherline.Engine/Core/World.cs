@@ -66,6 +66,9 @@ public sealed class World
     {
         if (c._enabledActive || c._destroyed) return;
         c._enabledActive = true;
+        if (c is Renderer r) Rendering.Add(r);
+        else if (c is UIElement ui) Rendering.Add(ui);
+        else if (c is Collider2D col) Physics.Register(col);
         Call(c, Phase.OnEnable);
         if (!c._started && !c._startQueued) { c._startQueued = true; _pendingStart.Add(c); }
     }
@@ -74,6 +77,9 @@ public sealed class World
     {
         if (!c._enabledActive) return;
         c._enabledActive = false;
+        if (c is Renderer r) Rendering.Remove(r);
+        else if (c is UIElement ui) Rendering.Remove(ui);
+        else if (c is Collider2D col) Physics.Unregister(col);
         Call(c, Phase.OnDisable);
     }
 

@@ -1,0 +1,8 @@
+namespace Tetherline.Engine;
+
+/// <summary>The reference canvas the game is laid out on (portrait); windows letterbox it.</summary>
+public static class Screen
+{
+    public const int width = 720;
+    public const int height = 1280;
+}

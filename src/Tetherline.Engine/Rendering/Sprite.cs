@@ -1,0 +1,27 @@
+namespace Tetherline.Engine;
+
+/// <summary>Art drawn by code into a unit-sized box (centred on the origin, one unit wide and high).</summary>
+public interface ISpriteArt
+{
+    /// <summary>Draw into the box of the renderer: <paramref name="t"/> places it in the world, size scales it.</summary>
+    void Draw(IDraw2D g, Transform t, System.Numerics.Vector2 size, Color tint, bool flipX);
+}
+
+/// <summary>A named picture made by code.</summary>
+public sealed class Sprite
+{
+    public readonly string name;
+    public readonly ISpriteArt art;
+    public Sprite(string name, ISpriteArt art) { this.name = name; this.art = art; }
+    public override string ToString() => name;
+}
+
+/// <summary>Draws a sprite at its object's transform, <see cref="size"/> world units large.</summary>
+public sealed class SpriteRenderer : Renderer
+{
+    public Sprite? sprite;
+    public System.Numerics.Vector2 size = System.Numerics.Vector2.One;
+    public bool flipX;
+
+    public override void Draw(IDraw2D g) => sprite?.art.Draw(g, transform, size, color, flipX);
+}
