@@ -6,7 +6,7 @@ namespace Tetherline.Game;
 public sealed class GUIManager : Component
 {
     public static GUIManager? instance { get; private set; }
-    protected internal override void Awake() => instance = this;
+    protected override void Awake() => instance = this;
     public void ShowInGameGUI() => throw new NotImplementedException();
     public void ShowOneMoreChanceGUI() => throw new NotImplementedException();
     public void HideOneMoreChanceGUI() => throw new NotImplementedException();
