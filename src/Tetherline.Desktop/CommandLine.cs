@@ -1,0 +1,93 @@
+using System.Globalization;
+
+namespace Tetherline.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class DesktopOptions
+{
+    public bool Headless;
+    public int Frames;
+    public string? PrefsDirectory;
+    public bool Autopilot;
+    public int? Seed;
+    public string? ScreenshotPath;
+    public bool Help;
+    public bool Verbose;
+    /// <summary>Arguments this parser does not know, left for the SDK host's own options.</summary>
+    public readonly List<string> Rest = new();
+
+    public const string Usage =
+@"Tetherline - hold to sling around the posts, release to straighten out.
+
+Usage: Tetherline.Desktop [options]
+
+  (no options)          play in a window
+  --headless            run without a window, on a fixed 1/60 s clock
+  --frames N            run N frames, then stop (headless: print a JSON summary line)
+  --autopilot           let the bot play (it presses and releases like a player)
+  --seed N              fix every random draw of the run
+  --screenshot PATH     window only: write a PNG of frame N (with --frames N) and exit
+  --prefs DIR           keep both preference stores in DIR
+                        (default: $XDG_CONFIG_HOME/tetherline or ~/.config/tetherline;
+                         headless runs without --prefs keep them in memory only)
+  --verbose             log debug lines too
+  --help                show this text
+";
+
+    /// <summary>Parses; on a bad value returns null and sets the error text.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--autopilot": o.Autopilot = true; break;
+                case "--help": case "-h": o.Help = true; break;
+                case "--verbose": o.Verbose = true; break;
+                case "--frames":
+                    if (!TryInt(args, ref i, out o.Frames) || o.Frames < 0) { error = "--frames needs a whole number of frames (0 or more)"; return null; }
+                    break;
+                case "--seed":
+                    if (!TryInt(args, ref i, out int seed)) { error = "--seed needs a whole number"; return null; }
+                    o.Seed = seed;
+                    break;
+                case "--prefs":
+                    if (!TryText(args, ref i, out var dir)) { error = "--prefs needs a directory"; return null; }
+                    o.PrefsDirectory = dir;
+                    break;
+                case "--screenshot":
+                    if (!TryText(args, ref i, out var path)) { error = "--screenshot needs a file path"; return null; }
+                    o.ScreenshotPath = path;
+                    break;
+                default:
+                    o.Rest.Add(a);
+                    break;
+            }
+        }
+        if (o.ScreenshotPath != null && o.Headless) { error = "--screenshot needs the window (drop --headless)"; return null; }
+        if (o.ScreenshotPath != null && o.Frames <= 0) { error = "--screenshot needs --frames N to say which frame"; return null; }
+        if (o.Headless && o.Frames <= 0) { error = "--headless needs --frames N"; return null; }
+        return o;
+    }
+
+    static bool TryInt(IReadOnlyList<string> args, ref int i, out int value)
+    {
+        value = 0;
+        if (i + 1 >= args.Count) return false;
+        if (!int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out value)) return false;
+        i++;
+        return true;
+    }
+
+    static bool TryText(IReadOnlyList<string> args, ref int i, out string value)
+    {
+        value = "";
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return false;
+        value = args[++i];
+        return value.Length > 0;
+    }
+}

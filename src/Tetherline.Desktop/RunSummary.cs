@@ -1,0 +1,40 @@
+using System.Text.Json;
+
+namespace Tetherline.Desktop;
+
+/// <summary>The one JSON line a headless run prints last on stdout.</summary>
+public sealed class RunSummary
+{
+    public int frames;
+    public string state = "MENU";
+    public int score, highScore, diamonds;
+    public int bestRunScore;
+    public double fps;
+    public double allocBytesPerFrame;
+    public int levelUps, piecesLaid, perfects, deaths;
+    public int exceptions;
+
+    public string ToJson()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("frames", frames);
+            w.WriteString("state", state);
+            w.WriteNumber("score", score);
+            w.WriteNumber("highScore", highScore);
+            w.WriteNumber("diamonds", diamonds);
+            w.WriteNumber("bestRunScore", bestRunScore);
+            w.WriteNumber("fps", Math.Round(fps, 1));
+            w.WriteNumber("allocBytesPerFrame", Math.Round(allocBytesPerFrame, 3));
+            w.WriteNumber("levelUps", levelUps);
+            w.WriteNumber("piecesLaid", piecesLaid);
+            w.WriteNumber("perfects", perfects);
+            w.WriteNumber("deaths", deaths);
+            w.WriteNumber("exceptions", exceptions);
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(ms.ToArray());
+    }
+}
