@@ -1,0 +1,97 @@
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+#pragma warning disable CS8981 // the state names are part of the game's public vocabulary
+public enum states
+{
+    MENU = 0,
+    PLAY = 1,
+    DEATH = 2,
+}
+#pragma warning restore CS8981
+
+/// <summary>
+/// The game-state machine. The first copy is kept across scene loads and holds the state through restarts;
+/// a copy in a reloaded scene removes its own object when it is created.
+/// </summary>
+public sealed class GameplayController : Component
+{
+    static GameplayController? _instance;
+    states _state = states.MENU;
+    bool _duplicate;
+
+    /// <summary>Every change of state, in the order the listeners were added. The state machine outlives the
+    /// scene, so listeners must remove themselves when they are destroyed.</summary>
+    public event Action<states>? onSatateChanged;
+
+    public static GameplayController? instance => _instance;
+
+    public states state => _state;
+
+    protected override void Awake()
+    {
+        if (_instance != null && _instance != this && !_instance.IsDestroyed)
+        {
+            _duplicate = true;
+            enabled = false; // no first frame, so no second scene-start notice
+            GameObject.Destroy(gameObject);
+            return;
+        }
+        _instance = this;
+        GameObject.DontDestroyOnLoad(gameObject);
+    }
+
+    protected override void Start()
+    {
+        if (!_duplicate) ChangeState(states.MENU);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    public void ChangeState(states state)
+    {
+        _state = state;
+        onSatateChanged?.Invoke(state);
+    }
+
+    public void Play()
+    {
+        if (_state == states.PLAY) return;
+        ChangeState(states.PLAY);
+    }
+
+    public void Death()
+    {
+        Log.Info("游戏结束！");
+        var manager = QuarloGameManager.instance;
+        if (manager == null) Log.Error("Game over skipped: no game manager in the scene.");
+        else manager.GameOver(0);
+        // Ads are best effort: a failed request must not keep the run from ending.
+        ShowBanner();
+        ShowInterstitial();
+        if (_state == states.PLAY) ChangeState(states.DEATH);
+    }
+
+    public void Reload()
+    {
+        ChangeState(states.MENU);
+        PoolManager.DisposeAll();
+        SceneManager.LoadScene(SceneManager.activeSceneName);
+    }
+
+    static void ShowBanner()
+    {
+        try { SDKManager.Instance.ShowBanner("0"); }
+        catch (Exception e) { Log.Error("Banner request failed: " + e.GetType().Name + ": " + e.Message); }
+    }
+
+    static void ShowInterstitial()
+    {
+        try { SDKManager.Instance.ShowInters(); }
+        catch (Exception e) { Log.Error("Interstitial request failed: " + e.GetType().Name + ": " + e.Message); }
+    }
+}

@@ -1,0 +1,88 @@
+using System.Collections;
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+/// <summary>
+/// Starts games, runs the game-over sequence and remembers whether the run's one continue is spent.
+/// A fresh one comes with every load of the game scene.
+/// </summary>
+public sealed class QuarloGameManager : Component
+{
+    public enum GameState
+    {
+        menu = 0,
+        game = 1,
+        gameover = 2,
+        shop = 3,
+    }
+
+    const string NUMBER_OF_GAMES = "NUMBER_OF_GAMES";
+
+    public static QuarloGameManager? instance { get; private set; }
+
+    public GameState gameState = GameState.menu;
+    public bool oneMoreChanceUsed;
+
+    /// <summary>Games started since installation, straight from the plain store.</summary>
+    public int numberOfGames
+    {
+        get => PlayerPrefs.GetInt(NUMBER_OF_GAMES, 0);
+        set => PlayerPrefs.SetInt(NUMBER_OF_GAMES, value);
+    }
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start() => Application.targetFrameRate = 60;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void StartGame()
+    {
+        ResetGame(true, true);
+        numberOfGames = numberOfGames + 1;
+        var gui = GUIManager.instance;
+        if (gui == null || gui.IsDestroyed) Log.Error("In-game screen not shown: no screen manager in the scene.");
+        else
+        {
+            try { gui.ShowInGameGUI(); }
+            catch (Exception e) { Log.Error("Showing the in-game screen failed: " + e.GetType().Name + ": " + e.Message); }
+        }
+        gameState = GameState.game;
+    }
+
+    public void GameOver(float delay) => StartCoroutine(GameOverRoutine(delay));
+
+    public IEnumerator GameOverRoutine(float delay)
+    {
+        gameState = GameState.gameover;
+        // Even no delay waits for the next frame, so the continue screen never opens on the frame of the crash.
+        if (delay > 0) yield return new WaitForSeconds(delay);
+        else yield return null;
+        var gui = GUIManager.instance;
+        if (gui == null || gui.IsDestroyed)
+        {
+            Log.Error("Continue screen not shown: no screen manager in the scene.");
+            yield break;
+        }
+        try { gui.ShowOneMoreChanceGUI(); }
+        catch (Exception e) { Log.Error("Showing the continue screen failed: " + e.GetType().Name + ": " + e.Message); }
+    }
+
+    public void ResetGame(bool resetScore, bool resetOneMoreChance)
+    {
+        if (resetOneMoreChance) oneMoreChanceUsed = false;
+        if (resetScore)
+        {
+            var score = ScoreHandler.instance;
+            if (score == null) Log.Error("Run score not cleared: no score keeper in the scene.");
+            else score.reset();
+        }
+        var controller = GameplayController.instance;
+        if (controller == null) Log.Error("Run not started: no game-state machine.");
+        else controller.Play();
+    }
+}

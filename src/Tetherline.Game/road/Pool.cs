@@ -1,0 +1,89 @@
+using System.Numerics;
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+/// <summary>
+/// Inactive copies of one template under a holder object. A copy is free exactly when it is inactive:
+/// users activate what <see cref="Get"/> hands them and give it back by deactivating it.
+/// </summary>
+public sealed class Pool
+{
+    static readonly Vector3 OutOfSight = new(-10000f, -10000f, -10000f);
+
+    GameObject m_Original;
+    GameObject _parent;
+    List<GameObject> _pool;
+    int _pointer;
+    int _pointerIncrement;
+
+    public Pool(GameObject template, int initialSize)
+    {
+        _pool = new List<GameObject>(Math.Max(initialSize, 1));
+        m_Original = template;
+        _parent = CreateHolder();
+        for (int i = 0; i < initialSize; i++) InstantiateNewObject();
+    }
+
+    public GameObject holder => _parent;
+    public int Count => _pool.Count;
+    public GameObject this[int index] => _pool[index];
+
+    GameObject CreateHolder() => new("Pool_" + m_Original.name + "_" + GameRandom.Range(0, 10000));
+
+    public void InstantiateNewObject()
+    {
+        if (_parent.IsDestroyed)
+        {
+            // The scene went away without the pools being emptied first; start a holder in the current one.
+            Log.Error("Pool holder " + _parent.name + " was destroyed; making a new one.");
+            _parent = CreateHolder();
+        }
+        var copy = GameObject.Instantiate(m_Original, _parent.transform);
+        copy.transform.position = OutOfSight;
+        copy.name = m_Original.name;
+        copy.SetActive(false);
+        _pool.Add(copy);
+        _pointer = _pool.Count - 1;
+    }
+
+    /// <summary>A free copy, still inactive; the pool grows by one when every copy is in use.</summary>
+    public GameObject Get()
+    {
+        _pointerIncrement = 0;
+        if (_pool.Count == 0) InstantiateNewObject();
+        while (true)
+        {
+            if (_pointer >= _pool.Count) _pointer = 0;
+            var go = _pool[_pointer];
+            if (go.IsDestroyed)
+            {
+                // Destroyed behind the pool's back: never hand it out.
+                Log.Info("A copy of " + m_Original.name + " was destroyed outside its pool; dropped.");
+                _pool.RemoveAt(_pointer);
+                if (_pool.Count == 0 || _pointerIncrement >= _pool.Count) InstantiateNewObject();
+                continue;
+            }
+            if (!go.activeSelf) return go;
+            _pointer = _pointer + 1 == _pool.Count ? 0 : _pointer + 1;
+            _pointerIncrement++;
+            if (_pointerIncrement >= _pool.Count) InstantiateNewObject();
+        }
+    }
+
+    /// <summary>The component of kind T on the copy that <see cref="Get()"/> returns.</summary>
+    public T? Get<T>() where T : class => Get().GetComponent<T>();
+
+    public void FreeAll()
+    {
+        for (int i = 0; i < _pool.Count; i++) _pool[i].SetActive(false);
+    }
+
+    /// <summary>Destroys every copy; the holder stays for the copies made later.</summary>
+    public void Dispose()
+    {
+        for (int i = 0; i < _pool.Count; i++) GameObject.Destroy(_pool[i]);
+        _pool.Clear();
+        _pointer = 0;
+    }
+}

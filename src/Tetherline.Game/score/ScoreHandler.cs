@@ -1,0 +1,108 @@
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+/// <summary>An event whose listeners receive one int.</summary>
+public sealed class IntEvent
+{
+    readonly List<Action<int>> _listeners = new();
+
+    public void AddListener(Action<int> listener) => _listeners.Add(listener);
+    public void RemoveListener(Action<int> listener) => _listeners.Remove(listener);
+    public int ListenerCount => _listeners.Count;
+
+    public void Invoke(int value)
+    {
+        for (int i = 0; i < _listeners.Count; i++) _listeners[i](value);
+    }
+}
+
+/// <summary>A snapshot of a run.</summary>
+[Serializable]
+public sealed class ScoreHandlerData
+{
+    public int score;
+    public bool highScoreScoredInThisSession;
+}
+
+/// <summary>
+/// The run score (in memory), the best score, the lifetime total and the diamond balance (all three straight
+/// from the plain preference store on every access).
+/// </summary>
+public sealed class ScoreHandler : Component
+{
+    const string HIGHSCORE = "HIGHSCORE";
+    const string LIFETIMESCORE = "LIFETIMESCORE";
+    const string SPECIALPOINTS = "SPECIALPOINTS";
+
+    public static ScoreHandler? instance { get; private set; }
+
+    int _score;
+    public int secondaryScore { get; set; }
+    public bool highscoreScoredInThisSession;
+    public IntEvent? OnScoredHighscore = new();
+
+    /// <summary>Diamonds on a first launch: the phone build starts poorer.</summary>
+    public static int DefaultSpecialPoints => OperatingSystem.IsAndroid() ? 100 : 500;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public int score
+    {
+        get => _score;
+        set
+        {
+            _score = value;
+            lifeTimeScore = SaturatingAdd(lifeTimeScore, value);
+            if (_score <= highScore) return;
+            if (!highscoreScoredInThisSession && OnScoredHighscore != null) OnScoredHighscore.Invoke(_score);
+            highscoreScoredInThisSession = true;
+            highScore = _score;
+        }
+    }
+
+    public int highScore
+    {
+        get => PlayerPrefs.GetInt(HIGHSCORE, 0);
+        set => PlayerPrefs.SetInt(HIGHSCORE, value);
+    }
+
+    public int lifeTimeScore
+    {
+        get => PlayerPrefs.GetInt(LIFETIMESCORE, 0);
+        set => PlayerPrefs.SetInt(LIFETIMESCORE, value);
+    }
+
+    public int specialPoints
+    {
+        get => PlayerPrefs.GetInt(SPECIALPOINTS, DefaultSpecialPoints);
+        set => PlayerPrefs.SetInt(SPECIALPOINTS, value < 0 ? 0 : value);
+    }
+
+    public void reset()
+    {
+        score = 0;
+        highscoreScoredInThisSession = false;
+        secondaryScore = 0;
+    }
+
+    public ScoreHandlerData Serialize() => new() { score = _score, highScoreScoredInThisSession = highscoreScoredInThisSession };
+
+    public void Deserialize(ScoreHandlerData data)
+    {
+        score = data.score;
+        highscoreScoredInThisSession = data.highScoreScoredInThisSession;
+    }
+
+    // The lifetime total grows by the triangular number of each run; keep it from wrapping negative.
+    static int SaturatingAdd(int a, int b)
+    {
+        long sum = (long)a + b;
+        return sum > int.MaxValue ? int.MaxValue : sum < int.MinValue ? int.MinValue : (int)sum;
+    }
+}
