@@ -1,0 +1,36 @@
+using Tetherline.Desktop;
+
+namespace Tetherline.Tests.Desktop;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--frames", "--frames needs")]
+    [InlineData("--frames x", "--frames needs")]
+    [InlineData("--frames -3", "--frames needs")]
+    [InlineData("--seed", "--seed needs")]
+    [InlineData("--prefs", "--prefs needs")]
+    [InlineData("--prefs --headless", "--prefs needs")]
+    [InlineData("--headless", "--headless needs --frames")]
+    [InlineData("--headless --frames 10 --screenshot a.png", "--screenshot needs the window")]
+    [InlineData("--screenshot a.png", "--screenshot needs --frames")]
+    public void Bad_values_are_refused_with_a_reason(string line, string reason)
+    {
+        var o = DesktopOptions.Parse(line.Split(' '), out var error);
+        Assert.Null(o);
+        Assert.Contains(reason, error);
+    }
+
+    [Fact]
+    public void Known_options_are_read_and_unknown_ones_kept_for_the_host()
+    {
+        var o = DesktopOptions.Parse("--headless --frames 36000 --autopilot --seed -7 --prefs /tmp/p --no-ads".Split(' '), out var error);
+        Assert.NotNull(o);
+        Assert.Null(error);
+        Assert.True(o!.Headless && o.Autopilot);
+        Assert.Equal(36000, o.Frames);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal("/tmp/p", o.PrefsDirectory);
+        Assert.Equal(new[] { "--no-ads" }, o.Rest);
+    }
+}
