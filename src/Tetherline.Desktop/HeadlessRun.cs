@@ -7,29 +7,32 @@ namespace Tetherline.Desktop;
 /// <summary>Runs the game on the headless host for a number of frames and sums the run up.</summary>
 public static class HeadlessRun
 {
+    public const int StartUpFrames = 60;
+
     public static RunSummary Run(DesktopOptions options, SceneRegistry scenes, IInputSource? input = null)
     {
         using var host = new HeadlessHost(scenes, GameScene.Name, 1f / 60f, input);
         var summary = new RunSummary();
         int frames = options.Frames;
 
-        // Frame 1 runs every Start (start-up); measure the frames after it.
-        host.Step(1);
+        // Start-up is the first second: every Start, the road's opening pieces, the first pools.
+        int warmUp = frames > 2 * StartUpFrames ? StartUpFrames : Math.Min(1, frames);
+        host.Step(warmUp);
+        long started = Stopwatch.GetTimestamp();
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
         int bestRunScore = 0;
-        for (int i = 1; i < frames; i++)
+        for (int i = warmUp; i < frames; i++)
         {
             host.Step(1);
             var score = ScoreHandler.instance;
             if (score != null && score.score > bestRunScore) bestRunScore = score.score;
         }
-        clock.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
-        int measured = Math.Max(1, frames - 1);
+        var elapsed = Stopwatch.GetElapsedTime(started);
+        int measured = Math.Max(1, frames - warmUp);
 
         summary.frames = frames;
-        summary.fps = measured / Math.Max(clock.Elapsed.TotalSeconds, 1e-9);
+        summary.fps = measured / Math.Max(elapsed.TotalSeconds, 1e-9);
         summary.allocBytesPerFrame = allocated / (double)measured;
         summary.state = GameplayController.instance != null ? GameplayController.instance.state.ToString() : "MENU";
         var s = ScoreHandler.instance;
