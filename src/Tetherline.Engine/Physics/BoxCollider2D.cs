@@ -5,10 +5,99 @@ namespace Tetherline.Engine;
 /// <summary>A rectangle of <see cref="size"/> around <see cref="Collider2D.offset"/>, turned and scaled with its object.</summary>
 public sealed class BoxCollider2D : Collider2D
 {
-    public Vector2 size = Vector2.One;
+    Vector2 _size = Vector2.One;
 
-    public override Bounds2D bounds => throw new NotImplementedException();
-    public override bool OverlapsRect(in Bounds2D rect) => throw new NotImplementedException();
-    public override bool Overlaps(Collider2D other) => throw new NotImplementedException();
-    public override bool OverlapPoint(Vector2 worldPoint) => throw new NotImplementedException();
+    public Vector2 size
+    {
+        get => _size;
+        set { if (_size == value) return; _size = value; ShapeChanged(); }
+    }
+
+    // World form: centre and the two half-edge vectors (a parallelogram once a parent scales unevenly).
+    Vector2 _center, _ex, _ey;
+    Bounds2D _bounds;
+    int _shapeStamp;
+    bool _shapeValid;
+
+    internal override void InvalidateShape() => _shapeValid = false;
+
+    void EnsureShape()
+    {
+        var t = transform;
+        int stamp = t.changeStamp;
+        if (_shapeValid && stamp == _shapeStamp) return;
+        t.GetWorldMatrix(out float m00, out float m01, out float m10, out float m11, out float tx, out float ty);
+        var o = offset;
+        float hx = _size.X * 0.5f, hy = _size.Y * 0.5f;
+        _center = new Vector2(m00 * o.X + m01 * o.Y + tx, m10 * o.X + m11 * o.Y + ty);
+        _ex = new Vector2(m00 * hx, m10 * hx);
+        _ey = new Vector2(m01 * hy, m11 * hy);
+        var r = new Vector2(MathF.Abs(_ex.X) + MathF.Abs(_ey.X), MathF.Abs(_ex.Y) + MathF.Abs(_ey.Y));
+        _bounds = new Bounds2D(_center - r, _center + r);
+        _shapeStamp = stamp;
+        _shapeValid = true;
+    }
+
+    public override Bounds2D bounds { get { EnsureShape(); return _bounds; } }
+
+    /// <summary>World centre of the box.</summary>
+    public Vector2 worldCenter { get { EnsureShape(); return _center; } }
+
+    /// <summary>The four world corners, counter-clockwise in local terms (mirroring reverses the turn).</summary>
+    public void GetWorldCorners(Span<Vector2> corners)
+    {
+        EnsureShape();
+        corners[0] = _center - _ex - _ey;
+        corners[1] = _center + _ex - _ey;
+        corners[2] = _center + _ex + _ey;
+        corners[3] = _center - _ex + _ey;
+    }
+
+    // Edge normals of the box; a box flattened to a segment takes its own direction as the second axis.
+    static void Axes(Vector2 ex, Vector2 ey, out Vector2 n1, out Vector2 n2)
+    {
+        bool hasX = ex.X != 0 || ex.Y != 0, hasY = ey.X != 0 || ey.Y != 0;
+        n1 = hasX ? new Vector2(-ex.Y, ex.X) : ey;
+        n2 = hasY ? new Vector2(-ey.Y, ey.X) : ex;
+    }
+
+    // Written as !(d <= r) so that a shape with NaN in it overlaps nothing.
+    static bool Separated(Vector2 axis, Vector2 delta, float radius) =>
+        !(MathF.Abs(Vector2.Dot(delta, axis)) <= radius);
+
+    public override bool OverlapsRect(in Bounds2D rect)
+    {
+        EnsureShape();
+        if (!_bounds.Overlaps(rect)) return false; // the rectangle's own axes
+        var rc = rect.Center;
+        float rhx = (rect.Max.X - rect.Min.X) * 0.5f, rhy = (rect.Max.Y - rect.Min.Y) * 0.5f;
+        var delta = rc - _center;
+        Axes(_ex, _ey, out var n1, out var n2);
+        float r1 = MathF.Abs(Vector2.Dot(_ex, n1)) + MathF.Abs(Vector2.Dot(_ey, n1)) + rhx * MathF.Abs(n1.X) + rhy * MathF.Abs(n1.Y);
+        if (Separated(n1, delta, r1)) return false;
+        float r2 = MathF.Abs(Vector2.Dot(_ex, n2)) + MathF.Abs(Vector2.Dot(_ey, n2)) + rhx * MathF.Abs(n2.X) + rhy * MathF.Abs(n2.Y);
+        return !Separated(n2, delta, r2);
+    }
+
+    public override bool Overlaps(Collider2D other)
+    {
+        if (other == null) return false;
+        if (other is not BoxCollider2D b) return other.OverlapsRect(bounds);
+        EnsureShape();
+        b.EnsureShape();
+        if (!_bounds.Overlaps(b._bounds)) return false; // world axes
+        var delta = b._center - _center;
+        Axes(_ex, _ey, out var a1, out var a2);
+        Axes(b._ex, b._ey, out var b1, out var b2);
+        return !SeparatedOn(a1, delta, b) && !SeparatedOn(a2, delta, b) && !SeparatedOn(b1, delta, b) && !SeparatedOn(b2, delta, b);
+    }
+
+    bool SeparatedOn(Vector2 n, Vector2 delta, BoxCollider2D b)
+    {
+        float r = MathF.Abs(Vector2.Dot(_ex, n)) + MathF.Abs(Vector2.Dot(_ey, n))
+                + MathF.Abs(Vector2.Dot(b._ex, n)) + MathF.Abs(Vector2.Dot(b._ey, n));
+        return Separated(n, delta, r);
+    }
+
+    public override bool OverlapPoint(Vector2 worldPoint) => OverlapsRect(new Bounds2D(worldPoint, worldPoint));
 }

@@ -11,12 +11,21 @@ public readonly record struct Bounds2D(Vector2 Min, Vector2 Max)
     public static Bounds2D FromCorners(Vector2 a, Vector2 b) => new(Vector2.Min(a, b), Vector2.Max(a, b));
 }
 
-/// <summary>Base of the 2D colliders. A collider belongs to the nearest rigid body on its object or an ancestor.</summary>
+/// <summary>
+/// Base of the 2D colliders. A collider belongs to the nearest rigid body on its object or an ancestor.
+/// Touching counts as overlapping. Shapes follow their object's world transform (turn, scale, mirroring).
+/// </summary>
 public abstract class Collider2D : Component
 {
     public bool isTrigger;
+    Vector2 _offset;
+
     /// <summary>Centre of the shape in the object's local frame.</summary>
-    public Vector2 offset;
+    public Vector2 offset
+    {
+        get => _offset;
+        set { if (_offset == value) return; _offset = value; ShapeChanged(); }
+    }
 
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
     public Rigidbody2D? attachedRigidbody { get; internal set; }
@@ -31,4 +40,43 @@ public abstract class Collider2D : Component
     public abstract bool Overlaps(Collider2D other);
 
     public abstract bool OverlapPoint(Vector2 worldPoint);
+
+    // ---- bookkeeping of the physics world ----
+
+    internal Physics2DWorld? _physics;
+    internal bool _registered;
+    /// <summary>Registration number: orders query results and keys contacts; a new one on every registration.</summary>
+    internal int _serial;
+    internal int _registeredIndex = -1;
+    internal int _queryStamp;
+    internal bool _inDirtyList, _inBodyList;
+    // Grid cells the collider sits in (inclusive), or the oversized list.
+    internal bool _inGrid, _oversized;
+    internal int _cellX0, _cellY0, _cellX1, _cellY1;
+
+    /// <summary>The shape's cached world form is stale.</summary>
+    internal abstract void InvalidateShape();
+
+    /// <summary>Size or offset changed: the cached shape is stale and the broad phase must hear of it.</summary>
+    protected void ShapeChanged()
+    {
+        InvalidateShape();
+        if (_registered) _physics!.MarkDirty(this);
+    }
+
+    internal override void OnAttached()
+    {
+        // A copy made member-wise must not carry the original's registration.
+        _physics = null;
+        _registered = _inDirtyList = _inBodyList = _inGrid = _oversized = false;
+        _serial = _queryStamp = 0;
+        _registeredIndex = -1;
+        attachedRigidbody = null;
+        InvalidateShape();
+    }
+
+    internal override void OnTransformChanged()
+    {
+        if (_registered) _physics!.MarkDirty(this);
+    }
 }

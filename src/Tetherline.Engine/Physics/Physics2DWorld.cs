@@ -2,19 +2,381 @@ using System.Numerics;
 
 namespace Tetherline.Engine;
 
-/// <summary>The world's 2D physics: bodies, joints, trigger contacts and area queries.</summary>
+/// <summary>
+/// The world's 2D physics: bodies, joints, trigger contacts and area queries.
+/// <para>Colliders are kept in a uniform grid by their world bounds and move in it only when their transform
+/// (or size/offset) changed. Contacts are looked for only around colliders that belong to a rigid body, between
+/// pairs of which at least one is a trigger; two colliders of the same body never touch, and static pairs are
+/// never reported.</para>
+/// <para>Reports: each step the contacts are compared with the previous step's; ended contacts are reported first
+/// (exits), then new ones (enters), each group in registration order. A collider that is disabled, deactivated or
+/// destroyed while touching something gets its exit in the next physics step, on both sides (a destroyed side's
+/// components hear nothing). A collider disabled and enabled again between two steps counts as a new collider:
+/// exit, then enter again if it still overlaps.</para>
+/// </summary>
 public sealed class Physics2DWorld
 {
+    public const float DefaultCellSize = 4f;
+
     readonly World _world;
+    SpatialGrid _grid = new(DefaultCellSize);
+
+    readonly List<Collider2D> _registered = new(1024);
+    readonly List<Collider2D> _dirty = new(64);
+    readonly List<Collider2D> _bodyColliders = new(16);
+    readonly List<Rigidbody2D> _bodies = new(16);
+    readonly List<Collider2D> _candidates = new(128);
+    readonly List<Collider2D> _hits = new(32);
+    List<Contact> _contacts = new(64), _previous = new(64);
+    readonly List<Contact> _exits = new(32), _enters = new(32);
+    readonly List<Component> _targets = new(16);
+    int _nextSerial, _queryStamp;
+    bool _badStepLogged;
+
+    static readonly Comparison<Collider2D> BySerial = (x, y) => x._serial.CompareTo(y._serial);
+    static readonly Comparison<Contact> ByKey = (x, y) => x.Lo != y.Lo ? x.Lo.CompareTo(y.Lo) : x.Hi.CompareTo(y.Hi);
+
+    /// <summary>A touching pair: <see cref="A"/> is the body collider that found it. Serials are kept as they were
+    /// when the pair formed, so a re-registered collider forms a new pair.</summary>
+    readonly struct Contact
+    {
+        public readonly Collider2D A, B;
+        public readonly GameObject? BodyA, BodyB;
+        public readonly int Lo, Hi;
+        public Contact(Collider2D a, Collider2D b)
+        {
+            A = a; B = b;
+            BodyA = a.attachedRigidbody?.gameObject;
+            BodyB = b.attachedRigidbody?.gameObject;
+            Lo = Math.Min(a._serial, b._serial);
+            Hi = Math.Max(a._serial, b._serial);
+        }
+    }
+
     public Physics2DWorld(World world) { _world = world; }
     internal World World => _world;
 
-    /// <summary>Moves bodies by their velocity, applies joints and pending moves, then reports trigger enters and exits.</summary>
-    internal void Step(float dt) { }
+    /// <summary>Side of a broad-phase cell in world units. Changing it rebuilds the grid.</summary>
+    public float cellSize
+    {
+        get => _grid.CellSize;
+        set
+        {
+            if (!(value > 0) || float.IsInfinity(value))
+            {
+                Log.Error("Physics cell size " + value + " is not usable; keeping " + _grid.CellSize + ".");
+                return;
+            }
+            if (value == _grid.CellSize) return;
+            _grid = new SpatialGrid(value);
+            for (int i = 0; i < _registered.Count; i++) { var c = _registered[i]; c._inGrid = false; _grid.Insert(c, c.bounds); }
+        }
+    }
+
+    /// <summary>Colliders taking part (enabled, on active objects).</summary>
+    public int colliderCount => _registered.Count;
+    /// <summary>Contacts found in the last step.</summary>
+    public int contactCount => _previous.Count;
+
+    /// <summary>Shapes handed from the broad phase to the exact test, since the world started (tests read it to
+    /// check that the work follows what is near, not what exists).</summary>
+    internal long NarrowPhaseTests;
+    internal int GridCellCount => _grid.CellCount;
+
+    // ---- registration ----
 
     /// <summary>A collider became enabled on an active object (or left it); it joins or leaves the broad phase and contacts.</summary>
-    internal void Register(Collider2D c) { }
-    internal void Unregister(Collider2D c) { }
+    internal void Register(Collider2D c)
+    {
+        if (c._registered) return;
+        c._registered = true;
+        c._physics = this;
+        c._serial = ++_nextSerial;
+        c._registeredIndex = _registered.Count;
+        _registered.Add(c);
+        c.gameObject.AddTransformListener();
+        ResolveBody(c);
+        _grid.Insert(c, c.bounds);
+    }
 
-    public int OverlapArea(Vector2 a, Vector2 b, List<Collider2D> results) => throw new NotImplementedException();
+    internal void Unregister(Collider2D c)
+    {
+        if (!c._registered) return;
+        c._registered = false;
+        int i = c._registeredIndex, last = _registered.Count - 1;
+        if (i >= 0 && i <= last && _registered[i] == c)
+        {
+            var moved = _registered[last];
+            _registered[i] = moved;
+            moved._registeredIndex = i;
+            _registered.RemoveAt(last);
+        }
+        c._registeredIndex = -1;
+        c.gameObject.RemoveTransformListener();
+        _grid.Remove(c);
+        if (c._inBodyList) { c._inBodyList = false; _bodyColliders.Remove(c); }
+        // Its contacts stay in the previous set: the next step reports their exits.
+    }
+
+    internal void MarkDirty(Collider2D c)
+    {
+        if (c._inDirtyList) return;
+        c._inDirtyList = true;
+        _dirty.Add(c);
+    }
+
+    internal void AddBody(Rigidbody2D rb)
+    {
+        if (rb._inBodies) return;
+        rb._inBodies = true;
+        _bodies.Add(rb);
+    }
+
+    internal void RemoveBody(Rigidbody2D rb)
+    {
+        if (!rb._inBodies) return;
+        rb._inBodies = false;
+        _bodies.Remove(rb);
+    }
+
+    /// <summary>A body woke up or is going away: the colliders at and below its object look for their body again now.</summary>
+    internal void BodyChanged(Rigidbody2D rb, bool leaving) => ResolveTree(rb.transform, leaving ? rb : null);
+
+    void ResolveTree(Transform t, Rigidbody2D? leaving)
+    {
+        var go = t.gameObject;
+        for (int i = 0; i < go.componentCount; i++)
+            if (go.GetComponentAt(i) is Collider2D c && c._registered) ResolveBody(c, leaving);
+        for (int i = 0; i < t.childCount; i++) ResolveTree(t.GetChild(i), leaving);
+    }
+
+    void ResolveBody(Collider2D c, Rigidbody2D? leaving = null)
+    {
+        Rigidbody2D? body = null;
+        for (var t = c.transform; t != null && body == null; t = t.parent)
+        {
+            var go = t.gameObject;
+            for (int i = 0; i < go.componentCount; i++)
+                if (go.GetComponentAt(i) is Rigidbody2D rb && rb != leaving && !rb._destroyed) { body = rb; break; }
+        }
+        c.attachedRigidbody = body;
+        bool want = body != null && c._registered;
+        if (want == c._inBodyList) return;
+        c._inBodyList = want;
+        if (want) _bodyColliders.Add(c); else _bodyColliders.Remove(c);
+    }
+
+    /// <summary>Brings moved colliders up to date in the grid (and their body, since a move may be a new parent).</summary>
+    void Flush()
+    {
+        for (int i = 0; i < _dirty.Count; i++)
+        {
+            var c = _dirty[i];
+            c._inDirtyList = false;
+            if (!c._registered) continue;
+            ResolveBody(c);
+            _grid.Update(c, c.bounds);
+        }
+        _dirty.Clear();
+    }
+
+    int NextStamp()
+    {
+        if (++_queryStamp == int.MaxValue)
+        {
+            // Practically never: restart the stamps so no collider looks already visited.
+            _queryStamp = 1;
+            for (int i = 0; i < _registered.Count; i++) _registered[i]._queryStamp = 0;
+        }
+        return _queryStamp;
+    }
+
+    // ---- the step ----
+
+    /// <summary>Moves bodies by their velocity, applies joints and pending moves, then reports trigger enters and exits.</summary>
+    internal void Step(float dt)
+    {
+        if (!(dt >= 0) || float.IsInfinity(dt))
+        {
+            if (!_badStepLogged) { _badStepLogged = true; Log.Error("Physics step of " + dt + " s ignored; bodies keep still this frame."); }
+            dt = 0;
+        }
+        MoveBodies(dt);
+        Flush();
+        FindContacts();
+        Report();
+    }
+
+    void MoveBodies(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.IsDestroyed) continue;
+            if (rb._pendingRotation.HasValue)
+            {
+                rb.rotation = rb._pendingRotation.Value;
+                rb._pendingRotation = null;
+            }
+            var v = rb.velocity;
+            bool moved = false;
+            Vector2 pos;
+            if (rb._pendingPosition.HasValue)
+            {
+                pos = rb._pendingPosition.Value;
+                rb._pendingPosition = null;
+                moved = true;
+            }
+            else
+            {
+                pos = rb.position;
+                if (!float.IsFinite(v.X) || !float.IsFinite(v.Y))
+                {
+                    if (!rb._badVelocityLogged) { rb._badVelocityLogged = true; Log.Error("Rigidbody2D on " + rb.name + " has velocity " + v + "; it is set to zero."); }
+                    v = Vector2.Zero;
+                    rb.velocity = v;
+                }
+                else if ((v.X != 0 || v.Y != 0) && dt > 0)
+                {
+                    pos += v * dt;
+                    moved = true;
+                }
+            }
+            var go = rb.gameObject;
+            for (int j = 0; j < go.componentCount; j++)
+            {
+                if (go.GetComponentAt(j) is DistanceJoint2D joint && joint.isActiveAndEnabled && joint.Apply(ref pos, ref v))
+                    moved = true;
+            }
+            rb.velocity = v;
+            if (moved) rb.position = pos;
+        }
+    }
+
+    void FindContacts()
+    {
+        // Registration order, kept by an insertion sort (the list barely changes between steps).
+        for (int i = 1; i < _bodyColliders.Count; i++)
+        {
+            var item = _bodyColliders[i];
+            int j = i - 1;
+            while (j >= 0 && _bodyColliders[j]._serial > item._serial) { _bodyColliders[j + 1] = _bodyColliders[j]; j--; }
+            _bodyColliders[j + 1] = item;
+        }
+
+        _contacts.Clear();
+        for (int i = 0; i < _bodyColliders.Count; i++)
+        {
+            var a = _bodyColliders[i];
+            var bodyA = a.attachedRigidbody;
+            var area = a.bounds;
+            _candidates.Clear();
+            _grid.Gather(area, NextStamp(), _candidates);
+            _hits.Clear();
+            for (int k = 0; k < _candidates.Count; k++)
+            {
+                var b = _candidates[k];
+                if (b == a) continue;
+                var bodyB = b.attachedRigidbody;
+                if (bodyB == bodyA) continue;
+                if (!a.isTrigger && !b.isTrigger) continue;
+                if (bodyB != null && b._serial < a._serial) continue; // found from b's side already
+                NarrowPhaseTests++;
+                if (area.Overlaps(b.bounds) && a.Overlaps(b)) _hits.Add(b);
+            }
+            _candidates.Clear();
+            if (_hits.Count > 1) _hits.Sort(BySerial);
+            for (int k = 0; k < _hits.Count; k++) _contacts.Add(new Contact(a, _hits[k]));
+            _hits.Clear();
+        }
+        if (_contacts.Count > 1) _contacts.Sort(ByKey);
+    }
+
+    void Report()
+    {
+        _exits.Clear();
+        _enters.Clear();
+        int p = 0, c = 0;
+        while (p < _previous.Count || c < _contacts.Count)
+        {
+            int cmp = p >= _previous.Count ? 1 : c >= _contacts.Count ? -1 : ByKey(_previous[p], _contacts[c]);
+            if (cmp < 0) _exits.Add(_previous[p++]);
+            else if (cmp > 0) _enters.Add(_contacts[c++]);
+            else { p++; c++; }
+        }
+        (_previous, _contacts) = (_contacts, _previous);
+        _contacts.Clear();
+
+        // Handlers may switch colliders and objects off while we report: the event lists are already fixed.
+        for (int i = 0; i < _exits.Count; i++) Dispatch(_exits[i], false);
+        for (int i = 0; i < _enters.Count; i++) Dispatch(_enters[i], true);
+        _exits.Clear();
+        _enters.Clear();
+    }
+
+    void Dispatch(in Contact k, bool enter)
+    {
+        var goA = k.A._gameObject;
+        var goB = k.B._gameObject;
+        if (goA != null)
+        {
+            Deliver(goA, k.B, enter);
+            if (k.BodyA != null && k.BodyA != goA) Deliver(k.BodyA, k.B, enter);
+        }
+        if (goB != null)
+        {
+            Deliver(goB, k.A, enter);
+            if (k.BodyB != null && k.BodyB != goB) Deliver(k.BodyB, k.A, enter);
+        }
+    }
+
+    void Deliver(GameObject go, Collider2D other, bool enter)
+    {
+        if (go.IsDestroyed) return;
+        _targets.Clear();
+        for (int i = 0; i < go.componentCount; i++) _targets.Add(go.GetComponentAt(i));
+        for (int i = 0; i < _targets.Count; i++)
+        {
+            var t = _targets[i];
+            if (t._destroyed || !t._awoken) continue;
+            try
+            {
+                if (enter) t.OnTriggerEnter2D(other); else t.OnTriggerExit2D(other);
+            }
+            catch (Exception e)
+            {
+                _world.CountException();
+                Log.Error((enter ? "OnTriggerEnter2D of " : "OnTriggerExit2D of ") + t + " failed: " + e);
+            }
+        }
+        _targets.Clear();
+    }
+
+    // ---- queries ----
+
+    /// <summary>Every enabled collider on an active object whose shape overlaps the axis-aligned rectangle with
+    /// corners a and b, in registration order. Fills <paramref name="results"/> (cleared first); allocates nothing.</summary>
+    public int OverlapArea(Vector2 a, Vector2 b, List<Collider2D> results)
+    {
+        if (results == null) { Log.Error("OverlapArea needs a result list."); return 0; }
+        results.Clear();
+        if (float.IsNaN(a.X) || float.IsNaN(a.Y) || float.IsNaN(b.X) || float.IsNaN(b.Y))
+        {
+            Log.Error("OverlapArea with corner " + a + " / " + b + " finds nothing.");
+            return 0;
+        }
+        Flush();
+        var rect = Bounds2D.FromCorners(a, b);
+        _candidates.Clear();
+        _grid.Gather(rect, NextStamp(), _candidates);
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            var c = _candidates[i];
+            NarrowPhaseTests++;
+            if (c.OverlapsRect(rect)) results.Add(c);
+        }
+        _candidates.Clear();
+        if (results.Count > 1) results.Sort(BySerial);
+        return results.Count;
+    }
 }

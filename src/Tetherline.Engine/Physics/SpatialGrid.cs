@@ -1,0 +1,147 @@
+namespace Tetherline.Engine;
+
+/// <summary>
+/// Uniform grid over the plane: each collider sits in every cell its world bounds touch. Cells live in a
+/// dictionary keyed by cell coordinates and go back to a free list when they empty, so a body crossing the
+/// plane reuses them instead of allocating. Colliders spanning too many cells (or with unusable bounds) are
+/// kept in a side list that every query visits.
+/// </summary>
+internal sealed class SpatialGrid
+{
+    sealed class Cell { public readonly List<Collider2D> Items = new(8); }
+
+    /// <summary>Beyond this many cells a collider goes to the oversized list.</summary>
+    public const int MaxCellsPerCollider = 256;
+    const float CoordLimit = 1e9f;
+
+    readonly Dictionary<long, Cell> _cells = new(1024);
+    readonly Stack<Cell> _free = new(64);
+    readonly List<Collider2D> _oversized = new(8);
+    float _cellSize, _inverse;
+
+    public SpatialGrid(float cellSize)
+    {
+        _cellSize = cellSize;
+        _inverse = 1f / cellSize;
+        // Spare cells for bodies and the camera to wander into before the pool has filled from use.
+        for (int i = 0; i < 64; i++) _free.Push(new Cell());
+    }
+
+    public float CellSize => _cellSize;
+    public int CellCount => _cells.Count;
+    public int OversizedCount => _oversized.Count;
+
+    static long Key(int x, int y) => ((long)x << 32) | (uint)y;
+
+    bool Range(in Bounds2D b, out int x0, out int y0, out int x1, out int y1)
+    {
+        float fx0 = b.Min.X * _inverse, fy0 = b.Min.Y * _inverse, fx1 = b.Max.X * _inverse, fy1 = b.Max.Y * _inverse;
+        // The negated form also refuses NaN.
+        if (!(fx0 >= -CoordLimit && fy0 >= -CoordLimit && fx1 <= CoordLimit && fy1 <= CoordLimit && fx0 <= fx1 && fy0 <= fy1))
+        {
+            x0 = y0 = x1 = y1 = 0;
+            return false;
+        }
+        x0 = (int)MathF.Floor(fx0); y0 = (int)MathF.Floor(fy0);
+        x1 = (int)MathF.Floor(fx1); y1 = (int)MathF.Floor(fy1);
+        return true;
+    }
+
+    public void Insert(Collider2D c, in Bounds2D b)
+    {
+        if (!Range(b, out int x0, out int y0, out int x1, out int y1) || (long)(x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerCollider)
+        {
+            c._oversized = true;
+            c._inGrid = true;
+            _oversized.Add(c);
+            return;
+        }
+        c._oversized = false;
+        c._inGrid = true;
+        c._cellX0 = x0; c._cellY0 = y0; c._cellX1 = x1; c._cellY1 = y1;
+        for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+            {
+                long k = Key(x, y);
+                if (!_cells.TryGetValue(k, out var cell))
+                {
+                    cell = _free.Count > 0 ? _free.Pop() : new Cell();
+                    _cells.Add(k, cell);
+                }
+                cell.Items.Add(c);
+            }
+    }
+
+    public void Remove(Collider2D c)
+    {
+        if (!c._inGrid) return;
+        c._inGrid = false;
+        if (c._oversized) { _oversized.Remove(c); c._oversized = false; return; }
+        for (int x = c._cellX0; x <= c._cellX1; x++)
+            for (int y = c._cellY0; y <= c._cellY1; y++)
+            {
+                long k = Key(x, y);
+                if (!_cells.TryGetValue(k, out var cell)) continue;
+                var items = cell.Items;
+                int i = items.IndexOf(c);
+                if (i < 0) continue;
+                // Order inside a cell does not matter: query results are sorted afterwards.
+                int last = items.Count - 1;
+                items[i] = items[last];
+                items.RemoveAt(last);
+                if (last == 0) { _cells.Remove(k); _free.Push(cell); }
+            }
+    }
+
+    /// <summary>Moves a collider to the cells of its new bounds; nothing happens while it stays in the same cells.</summary>
+    public void Update(Collider2D c, in Bounds2D b)
+    {
+        if (c._inGrid && !c._oversized && Range(b, out int x0, out int y0, out int x1, out int y1)
+            && x0 == c._cellX0 && y0 == c._cellY0 && x1 == c._cellX1 && y1 == c._cellY1) return;
+        Remove(c);
+        Insert(c, b);
+    }
+
+    /// <summary>Adds to <paramref name="into"/> each collider in the cells that <paramref name="area"/> touches, once
+    /// (colliders already stamped with <paramref name="stamp"/> are skipped).</summary>
+    public void Gather(in Bounds2D area, int stamp, List<Collider2D> into)
+    {
+        if (Range(area, out int x0, out int y0, out int x1, out int y1))
+        {
+            long span = (long)(x1 - x0 + 1) * (y1 - y0 + 1);
+            if (span <= _cells.Count)
+            {
+                for (int x = x0; x <= x1; x++)
+                    for (int y = y0; y <= y1; y++)
+                        if (_cells.TryGetValue(Key(x, y), out var cell)) Take(cell.Items, stamp, into);
+            }
+            else
+            {
+                // A query wider than the occupied grid: visit the occupied cells instead of the empty ones.
+                foreach (var pair in _cells)
+                {
+                    long k = pair.Key;
+                    int cx = (int)(k >> 32), cy = (int)(uint)k;
+                    if (cx >= x0 && cx <= x1 && cy >= y0 && cy <= y1) Take(pair.Value.Items, stamp, into);
+                }
+            }
+        }
+        else if (!float.IsNaN(area.Min.X) && !float.IsNaN(area.Min.Y) && !float.IsNaN(area.Max.X) && !float.IsNaN(area.Max.Y))
+        {
+            // Off the grid's range (huge or infinite): every occupied cell may matter.
+            foreach (var pair in _cells) Take(pair.Value.Items, stamp, into);
+        }
+        Take(_oversized, stamp, into);
+    }
+
+    static void Take(List<Collider2D> items, int stamp, List<Collider2D> into)
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            var c = items[i];
+            if (c._queryStamp == stamp) continue;
+            c._queryStamp = stamp;
+            into.Add(c);
+        }
+    }
+}
