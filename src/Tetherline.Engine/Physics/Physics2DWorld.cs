@@ -12,7 +12,9 @@ namespace Tetherline.Engine;
 /// (exits), then new ones (enters), each group in registration order. A collider that is disabled, deactivated or
 /// destroyed while touching something gets its exit in the next physics step, on both sides (a destroyed side's
 /// components hear nothing). A collider disabled and enabled again between two steps counts as a new collider:
-/// exit, then enter again if it still overlaps.</para>
+/// exit, then enter again if it still overlaps. A report goes to every live component of each collider's object
+/// and of its body's object (when that is another object), switched off or not, in component order; the lists are
+/// fixed before the first call, so handlers may switch anything off, and one that throws is logged and counted.</para>
 /// </summary>
 public sealed class Physics2DWorld
 {
@@ -280,7 +282,7 @@ public sealed class Physics2DWorld
                 var bodyB = b.attachedRigidbody;
                 if (bodyB == bodyA) continue;
                 if (!a.isTrigger && !b.isTrigger) continue;
-                if (bodyB != null && b._serial < a._serial) continue; // found from b's side already
+                if (b._inBodyList && b._serial < a._serial) continue; // found from b's side already
                 NarrowPhaseTests++;
                 if (area.Overlaps(b.bounds) && a.Overlaps(b)) _hits.Add(b);
             }
