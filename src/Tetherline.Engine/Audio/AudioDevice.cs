@@ -1,0 +1,121 @@
+namespace Tetherline.Engine;
+
+/// <summary>What sources play through: a real device or nothing. Voices are small integer handles owned by one source.</summary>
+internal interface IAudioBackend
+{
+    /// <summary>True when sound actually reaches a device.</summary>
+    bool IsDevice { get; }
+    /// <summary>Opens the device; false when there is none.</summary>
+    bool TryOpen();
+    /// <summary>A voice for one clip: streamed voices loop seamlessly, the others are one-shot. -1 when it cannot be made.</summary>
+    int CreateVoice(AudioClip clip, bool streamed);
+    void ReleaseVoice(int voice);
+    /// <summary>Starts from the beginning.</summary>
+    void Play(int voice, float volume, float pitch);
+    void Stop(int voice);
+    bool IsVoicePlaying(int voice);
+    void SetVolume(int voice, float volume);
+    void SetPitch(int voice, float pitch);
+    void SetLooping(int voice, bool loop);
+    /// <summary>Per-frame upkeep of a playing voice (refills streams).</summary>
+    void Update(int voice);
+    void SetMasterVolume(float volume);
+    /// <summary>Stops and frees every voice and clip, then closes the device.</summary>
+    void Shutdown();
+}
+
+/// <summary>No device: sources keep only their logical playing state.</summary>
+internal sealed class SilentAudioBackend : IAudioBackend
+{
+    public static readonly SilentAudioBackend Instance = new();
+    public bool IsDevice => false;
+    public bool TryOpen() => true;
+    public int CreateVoice(AudioClip clip, bool streamed) => -1;
+    public void ReleaseVoice(int voice) { }
+    public void Play(int voice, float volume, float pitch) { }
+    public void Stop(int voice) { }
+    public bool IsVoicePlaying(int voice) => false;
+    public void SetVolume(int voice, float volume) { }
+    public void SetPitch(int voice, float pitch) { }
+    public void SetLooping(int voice, bool loop) { }
+    public void Update(int voice) { }
+    public void SetMasterVolume(float volume) { }
+    public void Shutdown() { }
+}
+
+/// <summary>
+/// The sound output. Silent until a host opens the Raylib device with <see cref="OpenRaylib"/>; the window host does
+/// that at start and calls <see cref="Close"/> at exit, the headless host stays silent. Sources behave the same
+/// either way (their <c>isPlaying</c> follows the real-time clock), so game logic never depends on the device.
+/// </summary>
+public static class AudioDevice
+{
+    public const string NoDeviceMessage = "Audio: no sound device could be opened; the game runs silent.";
+
+    static IAudioBackend _backend = SilentAudioBackend.Instance;
+
+    internal static IAudioBackend Backend => _backend;
+
+    /// <summary>Changes whenever the backend does, so sources drop voices of a closed device.</summary>
+    internal static int Generation { get; private set; }
+
+    /// <summary>True while sound reaches a real device.</summary>
+    public static bool isOpen => _backend.IsDevice;
+
+    /// <summary>Opens the default sound device through Raylib; false (and the game runs silent) when there is none.</summary>
+    public static bool OpenRaylib() => Open(new RaylibAudioBackend());
+
+    internal static bool Open(IAudioBackend candidate)
+    {
+        if (_backend.IsDevice) return true;
+        bool opened;
+        try { opened = candidate.TryOpen() && candidate.IsDevice; }
+        catch (Exception e)
+        {
+            // a missing native library ends up here; the reason goes to the debug log only
+            Log.Debug("Audio: " + e.GetType().Name + ": " + e.Message);
+            opened = false;
+        }
+        if (!opened)
+        {
+            Log.Info(NoDeviceMessage);
+            return false;
+        }
+        _backend = candidate;
+        Generation++;
+        _backend.SetMasterVolume(AudioListener.volume);
+        return true;
+    }
+
+    /// <summary>Stops every sound, frees what the device holds and goes back to silent. Sources keep their logical state.</summary>
+    public static void Close()
+    {
+        if (!_backend.IsDevice) return;
+        var closing = _backend;
+        _backend = SilentAudioBackend.Instance;
+        Generation++;
+        try { closing.Shutdown(); }
+        catch (Exception e) { Log.Error("Audio: closing the device failed: " + e.Message); }
+    }
+}
+
+/// <summary>The global volume applied on top of every source.</summary>
+public static class AudioListener
+{
+    static float _volume = 1f;
+
+    /// <summary>0 (silent) to 1.</summary>
+    public static float volume
+    {
+        get => _volume;
+        set
+        {
+            float v;
+            if (float.IsNaN(value)) { Log.Error("AudioListener.volume: not a number; using 0."); v = 0f; }
+            else v = value < 0f ? 0f : value > 1f ? 1f : value;
+            if (v == _volume) return;
+            _volume = v;
+            AudioDevice.Backend.SetMasterVolume(v);
+        }
+    }
+}
