@@ -2,13 +2,46 @@ using Tetherline.Engine;
 
 namespace Tetherline.Game;
 
-// Outline: the screen manager's calls used by the game flow. Its body arrives with the screens.
+/// <summary>
+/// Shows and hides the game's screens. Each screen is an object of its own (scene data); showing a screen
+/// activates that object and hiding it deactivates it.
+/// </summary>
 public sealed class GUIManager : Component
 {
     public static GUIManager? instance { get; private set; }
+
+    /// <summary>The start prompt, shown when the scene opens (the main menu's place until it arrives).</summary>
+    public StartPromptGUI? startPromptGUI;
+    public InGameGUI? inGameGUI;
+    public OneMoreChanceGUI? oneMoreChanceGUI;
+
     protected override void Awake() => instance = this;
-    public void ShowInGameGUI() => throw new NotImplementedException();
-    public void ShowOneMoreChanceGUI() => throw new NotImplementedException();
-    public void HideOneMoreChanceGUI() => throw new NotImplementedException();
-    public void ShowMainMenuGUI() => throw new NotImplementedException();
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void ShowInGameGUI() => Show(inGameGUI, true);
+
+    public void ShowOneMoreChanceGUI() => Show(oneMoreChanceGUI, true);
+
+    public void HideOneMoreChanceGUI() => Show(oneMoreChanceGUI, false);
+
+    public void ShowMainMenuGUI()
+    {
+        var manager = QuarloGameManager.instance;
+        if (manager != null) manager.gameState = QuarloGameManager.GameState.menu;
+        Show(startPromptGUI, true);
+    }
+
+    static void Show(Component? screen, bool on)
+    {
+        if (screen == null || screen.IsDestroyed)
+        {
+            Log.Error("GUIManager: a screen is missing from the scene.");
+            return;
+        }
+        screen.gameObject.SetActive(on);
+    }
 }

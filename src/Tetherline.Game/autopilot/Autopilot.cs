@@ -1,0 +1,170 @@
+using System.Numerics;
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+/// <summary>
+/// A bot that plays like a person: it only presses and releases the primary pointer, at what it sees on screen.
+/// On the start prompt it taps; in a bend it presses once the sling point is in reach and still ahead, and lets go
+/// when the car points down the road out of the bend; after a crash it taps the restart button.
+/// </summary>
+public sealed class Autopilot : IInputSource
+{
+    /// <summary>A bit inside the car's hook reach, for the distance the car still covers before it looks.</summary>
+    public float hookMargin = 0.25f;
+    /// <summary>Degrees before the exit heading at which it lets go; the heading snap does the rest.</summary>
+    public float releaseLead = 3f;
+    /// <summary>Frames a screen is looked at before its button is tapped.</summary>
+    public int reactionFrames = 20;
+    /// <summary>Longest hold, in frames, before it lets go whatever happens (a hook that went wrong).</summary>
+    public int maxHoldFrames = 240;
+
+    enum Phase { Idle, PressButton, ReleaseButton }
+
+    bool _held;
+    Vector2 _position = new(Screen.width * 0.5f, Screen.height * 0.5f);
+    Phase _tap;
+    int _screenFrames;
+
+    // The bend being taken.
+    Transform? _pivot;
+    Transform? _donePivot;
+    float _exitHeading;
+    float _turnSign;
+    int _holdFrames;
+
+    public static Autopilot Create() => new();
+
+    /// <summary>Presses so far (all kinds), for tests.</summary>
+    public int presses { get; private set; }
+
+    public void Poll(InputState state)
+    {
+        Decide();
+        state.pointerHeld = _held;
+        state.pointerPosition = _position;
+        state.pointerTapped = false;
+        Array.Clear(state.keysHeld);
+        Array.Clear(state.keysPressed);
+    }
+
+    void Decide()
+    {
+        if (_tap == Phase.ReleaseButton)
+        {
+            _held = false;
+            _tap = Phase.Idle;
+            return;
+        }
+        var gc = GameplayController.instance;
+        if (gc == null || gc.IsDestroyed) { LetGo(); return; }
+        switch (gc.state)
+        {
+            case states.PLAY:
+                _screenFrames = 0;
+                Drive();
+                break;
+            case states.MENU:
+                LetGo();
+                TapWhenShown(StartButton());
+                break;
+            case states.DEATH:
+                LetGo();
+                TapWhenShown(RestartButton());
+                break;
+        }
+    }
+
+    static UIButton? StartButton()
+    {
+        var gui = GUIManager.instance;
+        var screen = gui != null && !gui.IsDestroyed ? gui.startPromptGUI : null;
+        return screen != null && screen.gameObject.activeInHierarchy ? screen.playButton : null;
+    }
+
+    static UIButton? RestartButton()
+    {
+        var gui = GUIManager.instance;
+        var screen = gui != null && !gui.IsDestroyed ? gui.oneMoreChanceGUI : null;
+        return screen != null && screen.gameObject.activeInHierarchy ? screen.restartButton : null;
+    }
+
+    void TapWhenShown(UIButton? button)
+    {
+        if (button == null || !button.isActiveAndEnabled || !button.interactable) { _screenFrames = 0; return; }
+        if (++_screenFrames < reactionFrames) return;
+        _screenFrames = 0;
+        _position = button.CanvasPosition;
+        _held = true;
+        _tap = Phase.ReleaseButton;
+        presses++;
+    }
+
+    void LetGo()
+    {
+        _held = false;
+        _pivot = null;
+    }
+
+    void Drive()
+    {
+        var car = Car.instance;
+        if (car == null || car.IsDestroyed || !car.isPlaying) { LetGo(); return; }
+        var seen = car.slingPoint;
+        if (seen != _donePivot && seen != _pivot) _donePivot = null;
+
+        if (_held)
+        {
+            _holdFrames++;
+            if (ShouldRelease(car)) { _held = false; _pivot = null; }
+            return;
+        }
+
+        if (seen == null || !car.isDetectedSlingPoint || seen == _donePivot) return;
+        Vector2 carPos = car.transform.position.XY();
+        Vector2 toPivot = seen.position.XY() - carPos;
+        Vector2 up = car.transform.up;
+        float reach = car._radiusSlingPointMax - hookMargin - car.currentSpeed * Time.deltaTime;
+        if (toPivot.Length() > reach) return;
+        float side = MathUtil.SignedAngle(up, toPivot);
+        // Only a pivot that is still ahead of the car's side; one already behind is a bend missed.
+        if (MathF.Abs(side) >= 100f) return;
+
+        _pivot = seen;
+        _donePivot = seen;
+        _turnSign = side >= 0f ? 1f : -1f;
+        _exitHeading = ExitHeading(seen, car.transform.rotation, _turnSign);
+        _held = true;
+        _holdFrames = 0;
+        presses++;
+    }
+
+    bool ShouldRelease(Car car)
+    {
+        if (_pivot == null || car.slingPoint != _pivot || !car.isRotate) return true;
+        if (_holdFrames > maxHoldFrames) return true;
+        // Degrees still to turn, in the bend's own direction: 0..360, where just past the exit reads near 360.
+        float left = MathUtil.NormalizeAngle((_exitHeading - car.transform.rotation) * _turnSign);
+        return left <= releaseLead || left > 270f;
+    }
+
+    /// <summary>
+    /// Where the road leads out of the bend: the exit marker ("out") of the road piece that holds the pivot.
+    /// Without one, a quarter turn toward the pivot's side.
+    /// </summary>
+    static float ExitHeading(Transform pivot, float heading, float turnSign)
+    {
+        for (var t = pivot.parent; t != null; t = t.parent)
+        {
+            var exit = t.Find("out");
+            if (exit != null)
+            {
+                float h = exit.rotation;
+                // A heading the car already has is no bend at all: take the quarter turn instead.
+                if (MathF.Abs(MathUtil.DeltaAngle(heading, h)) > 10f) return h;
+                break;
+            }
+        }
+        return MathUtil.NormalizeAngle(MathF.Round(heading / 90f) * 90f + 90f * turnSign);
+    }
+}

@@ -1,0 +1,460 @@
+using System.Collections;
+using System.Numerics;
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+/// <summary>
+/// The player's car. It drives up its own axis on its own; a press inside a sling point's zone hooks it to the
+/// pivot, and once the pivot falls behind its side it drifts around it. A release unhooks it, judges the exit
+/// and snaps the heading to the nearest multiple of 90°.
+/// </summary>
+public sealed class Car : SingletonMono<Car>
+{
+    // ---- scene data ----
+    internal Transform? _carSpriteTransform;
+    public float speed = 7f;
+    public float force = 6f;
+    public float angleSpeed = 6f;
+    internal GameObject? _trails;
+    internal ParticleEffect? _particleSmoke;
+    internal ParticleEffect? _particleDrift;
+    internal ParticleEffect? _particleDeath;
+    internal float _perfectDriftDistance = 1.9f;
+    internal float _perfectDriftDelta = 0.5f;
+    internal float _slingLineSpeed = 5f;
+    internal float _radiusSlingPointMax = 3.28f;
+    internal float _driftAngleMultiplier = 0.2f;
+    internal float _driftAngleSpeed = 100f;
+    public AudioSource? crash_audio, screech_audio, swoosh_audio;
+    internal LineRenderer? _lineRenderer;
+
+    // ---- run state ----
+    internal Rigidbody2D? rb;
+    internal DistanceJoint2D? _distanceJoint;
+    internal int _perfectSlings;
+    internal float _cForce;
+    public float angleTest;
+    public bool isPlaying;
+    public bool isDetectedSlingPoint;
+    internal Transform? _slingPoint;
+    internal bool _isSlingCheckedPerfect;
+    public bool isRotate;
+    internal bool _isLineShow;
+    public float angleCorrection;
+    public float rotationTarget;
+    public bool isAngleCorrecting;
+    internal GameObject? _trailsCurrent;
+    internal bool _isTrailsOn;
+    internal bool _isCarSpriteRotate;
+
+    float rotTmp;
+    Action<states>? _stateHandler;
+    GameplayController? _stateSource;
+
+    static readonly Vector3 Mirrored = new(-1f, 1f, 1f);
+
+    /// <summary>The pivot of the zone the car is in, or null.</summary>
+    public Transform? slingPoint => _slingPoint;
+    public float currentSpeed => _cForce;
+    public int perfectSlings => _perfectSlings;
+
+    float heightDelta
+    {
+        get
+        {
+            var level = LevelController.instance;
+            return level != null ? level.heightDelta : 3f;
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (_particleSmoke != null) _particleSmoke.gameObject.SetActive(false);
+    }
+
+    protected override void Start()
+    {
+        rb = GetComponent<Rigidbody2D>();
+        _distanceJoint = GetComponent<DistanceJoint2D>();
+        if (rb == null) Log.Error("Car: no Rigidbody2D on " + name + "; the car cannot move.");
+        StartCoroutine(CarSpriteRotation());
+        _stateSource = GameplayController.instance;
+        if (_stateSource == null)
+        {
+            Log.Error("Car: no game-state machine; the car never starts.");
+            return;
+        }
+        _stateHandler = OnStateChanged;
+        _stateSource.onSatateChanged += _stateHandler;
+    }
+
+    protected override void OnDestroy()
+    {
+        // The state machine outlives the scene: leave no handler of a dead car behind.
+        if (_stateSource != null && _stateHandler != null && !_stateSource.IsDestroyed)
+            _stateSource.onSatateChanged -= _stateHandler;
+        _stateSource = null;
+    }
+
+    protected override void Update()
+    {
+        if (!isPlaying)
+        {
+            SetSmokeActive(false);
+            return;
+        }
+        SetSmokeActive(true);
+        if (rb == null) return;
+
+        float dt = Time.deltaTime;
+        if (_cForce < speed)
+        {
+            _cForce += force * dt;
+        }
+        else if (_cForce > speed)
+        {
+            if (MathF.Abs(speed - _cForce) < 0.05f) _cForce = speed;
+            else _cForce -= force * dt;
+        }
+
+        rb.velocity = transform.up * _cForce;
+
+        if (Input.GetPrimaryDown() && isDetectedSlingPoint) Attach();
+        if (Input.GetPrimaryUp()) Detach();
+
+        if (!isRotate)
+        {
+            if (screech_audio != null && screech_audio.isPlaying) screech_audio.Stop();
+            return;
+        }
+        if (screech_audio != null && !screech_audio.isPlaying) screech_audio.Play();
+
+        // The pivot may have been cleared while hooked (the car left its zone): nothing to swing around.
+        var pivot = _slingPoint;
+        if (pivot == null || _distanceJoint == null) return;
+
+        Vector2 carPos = transform.position.XY();
+        Vector2 toPivot = pivot.position.XY() - carPos;
+        angleTest = MathUtil.Angle(transform.up, toPivot);
+        float d = toPivot.Length();
+        if (d < _distanceJoint.distance) _distanceJoint.distance = d;
+
+        if (angleTest > 90f)
+        {
+            if (!_isTrailsOn)
+            {
+                SetTrails(true);
+                _particleDrift?.Play();
+            }
+            float z0 = transform.rotation;
+            rb.LookAt2D(pivot);
+            rotTmp = transform.rotation - z0;
+            if (rotTmp > 180f) rotTmp -= 360f;
+            if (rotTmp < -180f) rotTmp += 360f;
+            if (_particleDrift != null) _particleDrift.transform.localScale = rotTmp > 0f ? Mirrored : Vector3.One;
+        }
+    }
+
+    void SetSmokeActive(bool on)
+    {
+        if (_particleSmoke == null) return;
+        var go = _particleSmoke.gameObject;
+        if (go.activeSelf != on) go.SetActive(on);
+    }
+
+    /// <summary>Hooks to the current pivot when it is near enough.</summary>
+    public void Attach()
+    {
+        var pivot = _slingPoint;
+        if (pivot == null) return;
+        Vector2 pivotPos = pivot.position.XY();
+        float d = Vector2.Distance(transform.position.XY(), pivotPos);
+        if (d > _radiusSlingPointMax) return;
+
+        isAngleCorrecting = false;
+        isRotate = true;
+        if (_distanceJoint != null)
+        {
+            _distanceJoint.connectedAnchor = pivotPos;
+            _distanceJoint.distance = d;
+            _distanceJoint.enabled = true;
+        }
+        _isLineShow = true;
+        swoosh_audio?.Play();
+        StartCoroutine(ShowLine());
+    }
+
+    /// <summary>Unhooks, judges the exit from the current pivot once, starts the heading snap and ends the drift.</summary>
+    public void Detach()
+    {
+        _isLineShow = false;
+        if (_lineRenderer != null) _lineRenderer.positionCount = 0;
+
+        isRotate = false;
+        if (_distanceJoint != null) _distanceJoint.enabled = false;
+
+        float rotation = transform.rotation;
+        float c = rotation % 90f;
+        if (c < 0f) c += 90f;
+        if (MathF.Abs(c / 45f) > 1f) c -= 90f;
+        angleCorrection = c;
+        rotationTarget = rotation - c;
+
+        if (_slingPoint != null && !_isSlingCheckedPerfect)
+        {
+            if (IsSlingExitPerfect())
+            {
+                _perfectSlings++;
+                RunStats.perfects++;
+            }
+            else
+            {
+                _perfectSlings = 0;
+            }
+            var hud = UIController.instance;
+            if (hud != null) hud.SetPerfectCount(_perfectSlings);
+        }
+
+        // A snap already running goes on and picks up the new target; do not start a second one.
+        if (!isAngleCorrecting) StartCoroutine(CorrectAngleRoutine());
+
+        _particleDrift?.Stop();
+        SetTrails(false);
+    }
+
+    /// <summary>Judges the release from the current pivot: the car left at the ideal sideways distance.</summary>
+    public bool IsSlingExitPerfect()
+    {
+        var pivot = _slingPoint;
+        if (pivot == null) return false;
+        float r = transform.rotation % 180f;
+        if (r < 0f) r += 180f;
+        int k = (int)MathF.Round(r / 45f, MidpointRounding.ToEven);
+        Vector3 p = pivot.position, car = transform.position;
+        float d = k == 0 || k == 3 ? p.X - car.X : p.Y - car.Y;
+        _isSlingCheckedPerfect = true;
+        return MathF.Abs(_perfectDriftDistance - MathF.Abs(d)) <= _perfectDriftDelta;
+    }
+
+    /// <summary>The heading snap: turns toward <see cref="rotationTarget"/> a share of angleSpeed per second.</summary>
+    public IEnumerator CorrectAngleRoutine()
+    {
+        if (isAngleCorrecting) yield break;
+        isAngleCorrecting = true;
+        float r = transform.rotation;
+        if (MathF.Abs(r - rotationTarget) <= 0.01f)
+        {
+            isAngleCorrecting = false;
+            yield break;
+        }
+        float p = 0f;
+        while (true)
+        {
+            if (!isAngleCorrecting) yield break;
+            p += Time.deltaTime * angleSpeed;
+            rb?.MoveRotation(r + (rotationTarget - r) * p);
+            yield return WaitForEndOfFrame.Instance;
+            if (p >= 1f)
+            {
+                isAngleCorrecting = false;
+                yield break;
+            }
+        }
+    }
+
+    /// <summary>The rope: shoots from the car to the pivot, drawn just above both.</summary>
+    public IEnumerator ShowLine()
+    {
+        var line = _lineRenderer;
+        if (line == null) yield break;
+        line.positionCount = 2;
+        float p = 0f;
+        while (_isLineShow)
+        {
+            var pivot = _slingPoint;
+            if (pivot != null)
+            {
+                Vector3 a = transform.position;
+                Vector3 b = pivot.position;
+                a.Z -= 0.02f;
+                b.Z -= 0.02f;
+                line.SetPosition(0, a);
+                line.SetPosition(1, Vector3.Lerp(a, b, MathUtil.Clamp01(p)));
+            }
+            p += Time.deltaTime * _slingLineSpeed;
+            yield return null;
+        }
+    }
+
+    /// <summary>The sprite leans a share of the angle toward the pivot while hooked, and back when free.</summary>
+    public IEnumerator CarSpriteRotation()
+    {
+        _isCarSpriteRotate = true;
+        while (_isCarSpriteRotate)
+        {
+            var sprite = _carSpriteTransform;
+            if (sprite != null)
+            {
+                Vector2 up = transform.up;
+                var pivot = _slingPoint;
+                Vector2 v = isRotate && pivot != null ? pivot.position.XY() - transform.position.XY() : up;
+                float a = MathUtil.SignedAngle(up, v);
+                float target = a * _driftAngleMultiplier;
+                sprite.localRotation = MathUtil.MoveTowardsAngle(sprite.localRotation, target, Time.deltaTime * _driftAngleSpeed);
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary>Starts (true) or ends (false) a skid trail.</summary>
+    public void SetTrails(bool isOn)
+    {
+        if (isOn)
+        {
+            if (_trails == null) return;
+            _isTrailsOn = true;
+            var trail = PoolManager.Get(_trails);
+            _trailsCurrent = trail;
+            trail.transform.SetParent(transform, true);
+            trail.transform.SetPositionAndRotation(_trails.transform.position, _trails.transform.rotation);
+            trail.SetActive(true);
+        }
+        else
+        {
+            _isTrailsOn = false;
+            var trail = _trailsCurrent;
+            // Left lying where it is; it frees itself in its pool once it has faded.
+            if (trail != null && !trail.IsDestroyed && trail.transform.parent == transform)
+                trail.transform.SetParent(null, true);
+        }
+    }
+
+    /// <summary>Plays (true) or stops (false) the drift smoke.</summary>
+    public void Setparticles(bool isDrift)
+    {
+        if (_particleDrift == null) return;
+        if (isDrift) _particleDrift.Play();
+        else _particleDrift.Stop();
+    }
+
+    // ---- contacts, height, death, level-up ----
+
+    protected override void OnTriggerEnter2D(Collider2D c)
+    {
+        if (!isPlaying) return;
+        if (c.CompareTag(Tags.SLING_POINT))
+        {
+            if (c.transform != _slingPoint) _isSlingCheckedPerfect = false;
+            _slingPoint = c.transform;
+            isDetectedSlingPoint = true;
+            var score = ScoreHandler.instance;
+            if (score != null) score.score = score.score + 1;
+            return;
+        }
+        float h = heightDelta;
+        float dz = MathF.Abs(c.transform.position.Z - transform.position.Z);
+        if (c.CompareTag(Tags.HEIGHT_CHANGE))
+        {
+            if (dz <= 1.1f * h) ChangeHeight(c.transform.position.Z);
+            return;
+        }
+        if (c.CompareTag(Tags.WALL))
+        {
+            if (dz < 0.51f * h) Death();
+            return;
+        }
+        if (c.CompareTag(Tags.STAR))
+        {
+            c.gameObject.SetActive(false);
+            var score = ScoreHandler.instance;
+            if (score != null) score.specialPoints = score.specialPoints + 1;
+        }
+    }
+
+    protected override void OnTriggerExit2D(Collider2D c)
+    {
+        if (c.CompareTag(Tags.SLING_POINT) && c.transform == _slingPoint)
+        {
+            isDetectedSlingPoint = false;
+            _slingPoint = null;
+        }
+    }
+
+    /// <summary>Climbs to ride half a level above a marker at depth <paramref name="posZ"/>; never goes down.</summary>
+    public void ChangeHeight(float posZ)
+    {
+        float t = posZ - 0.5f * heightDelta;
+        var p = transform.position;
+        if (t < p.Z) transform.position = new Vector3(p.X, p.Y, t);
+    }
+
+    /// <summary>The crash: the car stops and the run ends. A hook is left as it is until the next release.</summary>
+    public void Death()
+    {
+        if (rb != null) rb.velocity = Vector2.Zero;
+        isPlaying = false;
+        _particleDrift?.Stop();
+        _particleSmoke?.Stop();
+        _particleDeath?.Play();
+        crash_audio?.Play();
+        screech_audio?.Stop();
+        RunStats.deaths++;
+        var gc = GameplayController.instance;
+        if (gc == null) Log.Error("Car: no game-state machine to report the crash to.");
+        else gc.Death();
+    }
+
+    /// <summary>Speeds up by 10 %, shows the banner and runs the car along the level-up piece.</summary>
+    public void LevelUp(float alignPos, bool isCoordX, float length)
+    {
+        speed *= 1.1f;
+        RunStats.levelUps++;
+        var hud = UIController.instance;
+        if (hud != null) hud.LeveUp();
+        StartCoroutine(LevelUpRoadMoving(alignPos, isCoordX, length));
+    }
+
+    /// <summary>Double speed along the piece, pulled onto its centre line, until it has covered <paramref name="length"/>.</summary>
+    public IEnumerator LevelUpRoadMoving(float alignPos, bool isCoordX, float length)
+    {
+        Vector2 start = transform.position.XY();
+        float s = isCoordX ? start.Y : start.X;
+        while (true)
+        {
+            Vector2 p = transform.position.XY();
+            float along = isCoordX ? p.Y : p.X;
+            if (MathF.Abs(along - s) >= length) yield break;
+            _cForce = speed * 2f;
+            float k = MathF.Min(Time.deltaTime, 1f);
+            if (isCoordX) p.X += (alignPos - p.X) * k;
+            else p.Y += (alignPos - p.Y) * k;
+            if (rb != null) rb.position = p;
+            else transform.position = new Vector3(p.X, p.Y, transform.position.Z);
+            yield return null;
+        }
+    }
+
+    /// <summary>Puts the car back at a saved pose, unhooked and at rest, riding half a level above the given depth.
+    /// Its speed is kept, so it moves off as fast as it was going.</summary>
+    public void SetPosition(Vector3 pos, float rot)
+    {
+        float h = heightDelta;
+        Detach();
+        isAngleCorrecting = false;
+        transform.position = new Vector3(pos.X, pos.Y, pos.Z - 0.5f * h);
+        transform.rotation = rot;
+        if (rb != null)
+        {
+            rb.velocity = Vector2.Zero;
+            // The snap started by the release above has already queued a turn from the old heading.
+            rb.MoveRotation(rot);
+        }
+    }
+
+    /// <summary>The car plays from every PLAY notice (start and continue); the crash stops it itself.</summary>
+    public void OnStateChanged(states state)
+    {
+        if (state == states.PLAY) isPlaying = true;
+    }
+}

@@ -1,0 +1,31 @@
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+/// <summary>Draws the skin in use on the car's sprite, and hides it while the shop is open.</summary>
+public sealed class CarSprite : Component
+{
+    internal SpriteRenderer? spriteRend;
+    /// <summary>The skin catalogue (scene data).</summary>
+    internal CarSkins? _skins;
+
+    protected override void Start() => spriteRend = GetComponent<SpriteRenderer>();
+
+    protected override void LateUpdate()
+    {
+        var rend = spriteRend;
+        if (rend == null) return;
+        var manager = QuarloGameManager.instance;
+        if (manager != null && manager.gameState == QuarloGameManager.GameState.shop)
+        {
+            if (rend.enabled) rend.enabled = false;
+            return;
+        }
+        if (_skins != null)
+        {
+            var sprite = _skins.GetCurrItemSprite();
+            if (sprite != null) rend.sprite = sprite;
+        }
+        if (!rend.enabled) rend.enabled = true;
+    }
+}

@@ -1,0 +1,59 @@
+using System.Collections;
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+/// <summary>The palette of background colours, and the fade to a random one on a level-up.</summary>
+public sealed class ColorsManager : Component
+{
+    public static ColorsManager? instance { get; private set; }
+
+    /// <summary>The palette (scene data).</summary>
+    public List<Color> colors = new();
+
+    const float lerperTime = 0.5f;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void OnCloned(CloneMap map) => colors = new List<Color>(colors);
+
+    /// <summary>A palette entry chosen uniformly at random; the camera's current colour when the palette is empty.</summary>
+    public Color GetRandomColor()
+    {
+        if (colors.Count == 0)
+        {
+            Log.Error("ColorsManager: the palette is empty; the background stays as it is.");
+            var cam = Camera.main;
+            return cam != null ? cam.backgroundColor : Color.Black;
+        }
+        return colors[GameRandom.Range(0, colors.Count)];
+    }
+
+    /// <summary>Fades the background to a random palette colour over half a second.</summary>
+    public void ChangeCameraColor() => StartCoroutine(ChangeCamColor());
+
+    IEnumerator ChangeCamColor()
+    {
+        var cam = Camera.main;
+        if (cam == null)
+        {
+            Log.Error("ColorsManager: no main camera to colour.");
+            yield break;
+        }
+        float lerper = 0f;
+        Color startingColor = cam.backgroundColor;
+        Color targetColor = instance != null ? instance.GetRandomColor() : GetRandomColor();
+        while (lerper <= 1f)
+        {
+            lerper += Time.deltaTime / lerperTime;
+            yield return WaitForEndOfFrame.Instance;
+            if (cam.IsDestroyed) yield break;
+            cam.backgroundColor = Color.Lerp(startingColor, targetColor, lerper);
+        }
+    }
+}

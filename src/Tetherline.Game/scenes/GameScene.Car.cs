@@ -1,0 +1,172 @@
+using System.Numerics;
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+public static partial class GameScene
+{
+    /// <summary>Where the car stands when the scene opens: on the first straight, riding half a level above it.</summary>
+    internal static readonly Vector3 CarStart = new(0f, 2f, -1.5f);
+    internal static readonly Vector2 CarColliderSize = new(1.0f, 1.8f);
+
+    /// <summary>The car of the scene being built, for the camera to follow.</summary>
+    static GameObject? s_car;
+
+    static partial void BuildCar() => BuildCarObjects();
+
+    internal static Car BuildCarObjects()
+    {
+        var skins = new GameObject("CarSkins").AddComponent<CarSkins>();
+        skins.ItemSprites = CarSkins.CreateDefaultSprites();
+
+        var go = new GameObject("Car") { tag = Tags.PLAYER };
+        go.transform.localPosition = CarStart;
+        s_car = go;
+
+        go.AddComponent<Rigidbody2D>();
+        var joint = go.AddComponent<DistanceJoint2D>();
+        joint.maxDistanceOnly = true;
+        joint.enabled = false;
+        var box = go.AddComponent<BoxCollider2D>();
+        box.isTrigger = true;
+        box.size = CarColliderSize;
+        go.AddComponent<FaceUp>();
+
+        var car = go.AddComponent<Car>();
+        car.speed = 7f;
+        car.force = 6f;
+        car.angleSpeed = 6f;
+
+        // The rope: drawn just above the car and the pivot.
+        var rope = go.AddComponent<LineRenderer>();
+        rope.width = 0.11f;
+        rope.color = new Color(1f, 0.93f, 0.74f);
+        rope.depthBias = -0.05f;
+        rope.positionCount = 0;
+        car._lineRenderer = rope;
+
+        var spriteGo = new GameObject("CarSprite", go.transform);
+        var sprite = spriteGo.AddComponent<SpriteRenderer>();
+        sprite.size = new Vector2(1.1f, 1.95f);
+        sprite.sprite = skins.ItemSprites[0];
+        spriteGo.AddComponent<CarSprite>()._skins = skins;
+        car._carSpriteTransform = spriteGo.transform;
+
+        car._trails = BuildTrailTemplate(go.transform);
+        car._particleSmoke = BuildExhaust(go.transform);
+        car._particleDrift = BuildDriftSmoke(go.transform);
+        car._particleDeath = BuildCrashBurst(go.transform);
+
+        car.crash_audio = Sound(go, SoundSynth.Crash(), 0.9f, false);
+        car.screech_audio = Sound(go, SoundSynth.Screech(), 0.4f, true);
+        car.swoosh_audio = Sound(go, SoundSynth.Swoosh(), 0.6f, false);
+        return car;
+    }
+
+    static AudioSource Sound(GameObject go, AudioClip clip, float volume, bool loop)
+    {
+        var source = go.AddComponent<AudioSource>();
+        source.clip = clip;
+        source.volume = volume;
+        source.loop = loop;
+        return source;
+    }
+
+    /// <summary>The skid-trail template: two tyre marks under the rear wheels. It stays switched off; the car lays
+    /// copies of it from the pool.</summary>
+    static GameObject BuildTrailTemplate(Transform car)
+    {
+        var trails = new GameObject("Trails", car);
+        trails.transform.localPosition = new Vector3(0f, -0.58f, 0f);
+        trails.AddComponent<TrailDisabler>();
+        for (int i = 0; i < 2; i++)
+        {
+            var mark = new GameObject(i == 0 ? "TrailL" : "TrailR", trails.transform);
+            mark.transform.localPosition = new Vector3(i == 0 ? -0.4f : 0.4f, 0f, 0f);
+            var trail = mark.AddComponent<TrailRenderer>();
+            trail.width = 0.2f;
+            trail.time = 2.5f;
+            trail.minVertexDistance = 0.12f;
+            trail.capacity = 160;
+            trail.color = new Color(0.06f, 0.06f, 0.08f, 0.5f);
+            // Under the car, above the road it was laid on.
+            trail.depthBias = 0.4f;
+            mark.AddComponent<TrailReset>();
+        }
+        trails.SetActive(false);
+        return trails;
+    }
+
+    static ParticleEffect BuildExhaust(Transform car)
+    {
+        var go = new GameObject("Smoke", car);
+        go.transform.localPosition = new Vector3(0.26f, -0.98f, 0f);
+        var fx = go.AddComponent<ParticleEffect>();
+        fx.capacity = 32;
+        fx.emissionRate = 16f;
+        fx.directionAngle = 180f;
+        fx.spreadAngle = 30f;
+        fx.startSpeedMin = 0.6f;
+        fx.startSpeedMax = 1.3f;
+        fx.lifetime = 0.55f;
+        fx.lifetimeVariation = 0.3f;
+        fx.startSize = 0.16f;
+        fx.endSize = 0.5f;
+        fx.startColor = new Color(0.86f, 0.87f, 0.9f, 0.45f);
+        fx.endColor = new Color(0.86f, 0.87f, 0.9f, 0f);
+        fx.drag = 1.5f;
+        fx.playOnEnable = true;
+        fx.depthBias = 0.05f;
+        fx.seed = 11;
+        return fx;
+    }
+
+    /// <summary>Drift smoke blows out of the bend: back and to the left for a right-hand turn, mirrored for a left one.</summary>
+    static ParticleEffect BuildDriftSmoke(Transform car)
+    {
+        var go = new GameObject("DriftSmoke", car);
+        go.transform.localPosition = new Vector3(0f, -0.7f, 0f);
+        var fx = go.AddComponent<ParticleEffect>();
+        fx.capacity = 96;
+        fx.emissionRate = 42f;
+        fx.directionAngle = 125f;
+        fx.spreadAngle = 50f;
+        fx.startRadius = 0.35f;
+        fx.startSpeedMin = 1f;
+        fx.startSpeedMax = 2.6f;
+        fx.lifetime = 0.9f;
+        fx.lifetimeVariation = 0.35f;
+        fx.startSize = 0.35f;
+        fx.endSize = 1.35f;
+        fx.startColor = new Color(0.94f, 0.94f, 0.97f, 0.55f);
+        fx.endColor = new Color(0.94f, 0.94f, 0.97f, 0f);
+        fx.drag = 2f;
+        fx.depthBias = 0.1f;
+        fx.seed = 23;
+        return fx;
+    }
+
+    static ParticleEffect BuildCrashBurst(Transform car)
+    {
+        var go = new GameObject("CrashBurst", car);
+        go.transform.localPosition = new Vector3(0f, 0.7f, 0f);
+        var fx = go.AddComponent<ParticleEffect>();
+        fx.capacity = 48;
+        fx.burstCount = 44;
+        fx.emissionRate = 0f;
+        fx.spreadAngle = 360f;
+        fx.startRadius = 0.3f;
+        fx.startSpeedMin = 2.5f;
+        fx.startSpeedMax = 8f;
+        fx.lifetime = 0.75f;
+        fx.lifetimeVariation = 0.4f;
+        fx.startSize = 0.3f;
+        fx.endSize = 0.06f;
+        fx.startColor = new Color(1f, 0.82f, 0.32f, 1f);
+        fx.endColor = new Color(0.85f, 0.25f, 0.12f, 0f);
+        fx.drag = 3f;
+        fx.depthBias = -0.1f;
+        fx.seed = 37;
+        return fx;
+    }
+}

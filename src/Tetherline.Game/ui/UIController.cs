@@ -1,0 +1,172 @@
+using System.Collections;
+using System.Globalization;
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+/// <summary>
+/// The in-game HUD: its panel follows the game state, a level-up banner shows for a while after a level-up
+/// piece, the perfect streak shows for a while after each judged release, and the scene's play, continue and
+/// restart buttons land here.
+/// </summary>
+public sealed class UIController : SingletonMono<UIController>
+{
+    // ---- scene data ----
+    internal GameObject? _panelGame;
+    internal GameObject? _panelDeath;
+    internal GameObject? _panelLevelUp;
+    internal float _levelUpTime = 1.5f;
+    internal UIText? _textPerfect;
+    internal float _textPerfectTime = 1.2f;
+    internal GameObject? _buttonSecondChance;
+    internal UIImage? _imageFillSecondChance;
+    internal float _timeSecondChance = 3f;
+
+    // ---- state ----
+    public float timer;
+    internal float _timerPerfect;
+    internal bool _isPerfectShowing;
+
+    Action<states>? _stateHandler;
+    GameplayController? _stateSource;
+    WaitForSeconds? _levelUpWait;
+
+    const string PerfectLabel = "完美: ";
+    static readonly object[] NoArgs = Array.Empty<object>();
+    // One text per streak length, made the first time it is needed, so a release builds no string twice.
+    static readonly string?[] PerfectTexts = new string?[256];
+
+    protected override void Start()
+    {
+        _stateSource = GameplayController.instance;
+        if (_stateSource == null)
+        {
+            Log.Error("UIController: no game-state machine; the HUD does not follow the game.");
+            return;
+        }
+        _stateHandler = OnStateChanged;
+        _stateSource.onSatateChanged += _stateHandler;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_stateSource != null && _stateHandler != null && !_stateSource.IsDestroyed)
+            _stateSource.onSatateChanged -= _stateHandler;
+        _stateSource = null;
+    }
+
+    public void OnStateChanged(states state)
+    {
+        switch (state)
+        {
+            case states.MENU:
+                SetActive(_panelGame, false);
+                SetActive(_panelDeath, false);
+                break;
+            case states.PLAY:
+                SetActive(_panelGame, true);
+                SetActive(_panelDeath, false);
+                break;
+            case states.DEATH:
+                SetActive(_panelGame, false);
+                Log.Info("death");
+                break;
+        }
+    }
+
+    public void OnClickPlay()
+    {
+        var gc = GameplayController.instance;
+        if (gc == null) { Log.Error("UIController: no game-state machine to play."); return; }
+        gc.Play();
+    }
+
+    /// <summary>Grants the continue (the rewarded video was watched).</summary>
+    public void OnClickSecondChance()
+    {
+        SecondChanceCallback();
+        timer = 0f;
+    }
+
+    void SecondChanceCallback()
+    {
+        var manager = QuarloGameManager.instance;
+        if (manager != null) manager.oneMoreChanceUsed = true;
+        var level = LevelController.instance;
+        if (level == null) Log.Error("UIController: no road generator; the car stays where it crashed.");
+        else level.ResetCar();
+        GameplayController.instance?.Play();
+        var gui = GUIManager.instance;
+        if (gui != null && !gui.IsDestroyed) gui.HideOneMoreChanceGUI();
+    }
+
+    /// <summary>Restarts the game: the state machine announces the menu and reloads the scene after this frame.</summary>
+    public void OnClickReload()
+    {
+        var gc = GameplayController.instance;
+        if (gc == null) { Log.Error("UIController: no game-state machine to restart."); return; }
+        gc.Reload();
+        Kavrin.EventManager.Instance.DispatchClientEvent(ClientEventType.ShowSettingBtn, NoArgs);
+        // Ads are best effort: a failed request must not stop the restart.
+        try
+        {
+            var sdk = SDKManager.Instance;
+            sdk.ShowBanner("0");
+            sdk.ShowInters();
+        }
+        catch (Exception e)
+        {
+            Log.Error("Ad request on restart failed: " + e.GetType().Name + ": " + e.Message);
+        }
+    }
+
+    /// <summary>Level-up banner and a new background colour.</summary>
+    public void LeveUp()
+    {
+        StartCoroutine(LevelUpShow());
+        var colors = ColorsManager.instance;
+        if (colors != null && !colors.IsDestroyed) colors.ChangeCameraColor();
+    }
+
+    public IEnumerator LevelUpShow()
+    {
+        SetActive(_panelLevelUp, true);
+        if (_levelUpWait == null || _levelUpWait.seconds != _levelUpTime) _levelUpWait = new WaitForSeconds(_levelUpTime);
+        yield return _levelUpWait;
+        SetActive(_panelLevelUp, false);
+    }
+
+    /// <summary>Shows the perfect streak ("完美: N", or nothing for a broken streak) for a while.</summary>
+    public void SetPerfectCount(int count)
+    {
+        if (_textPerfect != null) _textPerfect.text = PerfectText(count);
+        _timerPerfect = _textPerfectTime;
+        if (count >= 1 && !_isPerfectShowing) StartCoroutine(ShowPerfectText());
+    }
+
+    internal static string PerfectText(int count)
+    {
+        if (count <= 0) return "";
+        if (count < PerfectTexts.Length)
+            return PerfectTexts[count] ??= PerfectLabel + count.ToString(CultureInfo.InvariantCulture);
+        return PerfectLabel + count.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public IEnumerator ShowPerfectText()
+    {
+        _isPerfectShowing = true;
+        if (_textPerfect != null) SetActive(_textPerfect.gameObject, true);
+        while (_timerPerfect > 0f)
+        {
+            _timerPerfect -= Time.deltaTime;
+            yield return null;
+        }
+        if (_textPerfect != null) SetActive(_textPerfect.gameObject, false);
+        _isPerfectShowing = false;
+    }
+
+    static void SetActive(GameObject? go, bool on)
+    {
+        if (go != null && !go.IsDestroyed) go.SetActive(on);
+    }
+}
