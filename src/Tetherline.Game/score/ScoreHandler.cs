@@ -2,21 +2,6 @@ using Tetherline.Engine;
 
 namespace Tetherline.Game;
 
-/// <summary>An event whose listeners receive one int.</summary>
-public sealed class IntEvent
-{
-    readonly List<Action<int>> _listeners = new();
-
-    public void AddListener(Action<int> listener) => _listeners.Add(listener);
-    public void RemoveListener(Action<int> listener) => _listeners.Remove(listener);
-    public int ListenerCount => _listeners.Count;
-
-    public void Invoke(int value)
-    {
-        for (int i = 0; i < _listeners.Count; i++) _listeners[i](value);
-    }
-}
-
 /// <summary>A snapshot of a run.</summary>
 [Serializable]
 public sealed class ScoreHandlerData
