@@ -13,9 +13,11 @@ internal sealed class SpatialGrid
     /// <summary>Beyond this many cells a collider goes to the oversized list.</summary>
     public const int MaxCellsPerCollider = 256;
     const float CoordLimit = 1e9f;
+    // Enough for a road's worth of pieces to be laid ahead before those behind hand their cells back.
+    const int SpareCells = 256;
 
     readonly Dictionary<long, Cell> _cells = new(1024);
-    readonly Stack<Cell> _free = new(64);
+    readonly Stack<Cell> _free = new(SpareCells);
     readonly List<Collider2D> _oversized = new(8);
     float _cellSize, _inverse;
 
@@ -24,7 +26,7 @@ internal sealed class SpatialGrid
         _cellSize = cellSize;
         _inverse = 1f / cellSize;
         // Spare cells for bodies and the camera to wander into before the pool has filled from use.
-        for (int i = 0; i < 64; i++) _free.Push(new Cell());
+        for (int i = 0; i < SpareCells; i++) _free.Push(new Cell());
     }
 
     public float CellSize => _cellSize;
