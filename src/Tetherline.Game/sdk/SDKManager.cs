@@ -1,11 +1,193 @@
+using System.Collections;
 using Tetherline.Engine;
 
 namespace Tetherline.Game;
 
-// Outline: the ad manager's calls used by the game flow. Its body arrives with the SDK bridge.
-public sealed class SDKManager : Component
+/// <summary>
+/// The one place the game asks for ads, login, payment and gifts. It adds the game's ad policy on top of the
+/// bridge: interstitials come one real second after they are asked for (if one is ready), a return to the
+/// foreground shows a splash under a ten-second rule, and a login that has not succeeded is asked for again
+/// after each return.
+/// </summary>
+public sealed class SDKManager : Component, IClientEventListener
 {
-    public static SDKManager Instance => throw new NotImplementedException();
-    public void ShowBanner(string msg) => throw new NotImplementedException();
-    public void ShowInters() => throw new NotImplementedException();
+    public const string ObjectName = "SDKManager";
+    const float InterstitialDelay = 1f;
+    // Frame steps add up with rounding; a total this close to the delay has reached it.
+    const float DelayTolerance = 1e-4f;
+    const float LoginRetryDelay = 2.5f;
+
+    static SDKManager? _instance;
+    static readonly object[] NoArgs = Array.Empty<object>();
+    static readonly WaitForSeconds LoginRetryWait = new(LoginRetryDelay);
+    static readonly bool IsAndroid = OperatingSystem.IsAndroid();
+
+    Routine? cor;
+    /// <summary>Master switch for video offers; the screens read it.</summary>
+    public bool IsAdOpen = true;
+    float timer;
+    bool IsShow;
+    float offsetRealTime;
+    double lastRealTime;
+    bool _registered;
+
+    public static SDKManager Instance
+    {
+        get
+        {
+            if (_instance == null || _instance.IsDestroyed || _instance.gameObject.IsTemplate)
+            {
+                var go = new GameObject(ObjectName);
+                _instance = go.AddComponent<SDKManager>();
+                U8SDKCallback.InitCallback();
+                GameObject.DontDestroyOnLoad(go);
+            }
+            return _instance;
+        }
+    }
+
+    internal static void ResetForTests() => _instance = null;
+
+    /// <summary>An interstitial is waiting out its delay.</summary>
+    internal bool InterstitialPending => IsShow;
+
+    protected override void Start()
+    {
+        Kavrin.EventManager.Instance.RegisterClientEventListener(ClientEventType.ReturnGame, this);
+        _registered = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_registered) Kavrin.EventManager.Instance.UnRegisterClientEventListener(ClientEventType.ReturnGame, this);
+        _registered = false;
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
+    protected override void Update()
+    {
+        // The back and Home keys mean "leave" on a phone only; the desktop has its own ways out.
+        if (IsAndroid)
+        {
+            if (Input.GetKeyDown(KeyCode.Escape)) Exit();
+            if (Input.GetKeyDown(KeyCode.Home)) Exit();
+        }
+
+        // Real time, so the delay also runs out while the game is paused.
+        offsetRealTime = (float)(Time.realtimeSinceStartup - lastRealTime);
+        lastRealTime = Time.realtimeSinceStartup;
+
+        if (!IsShow) return;
+        timer += offsetRealTime;
+        if (timer < InterstitialDelay - DelayTolerance) return;
+        if (U8SDKInterface.Instance.getIntersFlag()) U8SDKInterface.Instance.ShowInters();
+        timer = 0;
+        IsShow = false;
+    }
+
+    protected override void OnApplicationPause(bool focus)
+    {
+        if (focus) return;
+        var receiver = U8SDKCallback.InitCallback();
+        if (!receiver.IsLogin && receiver.IsShowLogin)
+        {
+            if (cor != null) StopCoroutine(cor);
+            cor = StartCoroutine(WaitShowLogin());
+            return;
+        }
+        if (TimerTool.IsFirstShowSplash) ShowSplash();
+        else TimerTool.IsFirstShowSplash = true;
+    }
+
+    public void OnClientEventHandler(ClientEventType type, object[] param)
+    {
+        if (type == ClientEventType.ReturnGame) TimerTool.IsFirstShowSplash = false;
+    }
+
+    IEnumerator WaitShowLogin()
+    {
+        yield return LoginRetryWait;
+        var receiver = U8SDKCallback.InitCallback();
+        if (!receiver.IsLogin && receiver.IsShowLogin)
+        {
+            Login();
+            receiver.IsShowLogin = true;
+        }
+    }
+
+    // ---- requests ----
+
+    public void Login()
+    {
+        if (U8SDKCallback.InitCallback().IsLogin)
+        {
+            Log.Info("玩家已经登录");
+            return;
+        }
+        U8SDKInterface.Instance.Login();
+    }
+
+    public void ShowBanner(string msg) => U8SDKInterface.Instance.ShowBanner(msg);
+
+    public void HidenBanner() => U8SDKInterface.Instance.HideBanner();
+
+    /// <summary>Asks for an interstitial one real second from now; asking again restarts the second.</summary>
+    public void ShowInters()
+    {
+        IsShow = true;
+        timer = 0;
+    }
+
+    /// <summary>An interstitial now, if one is ready.</summary>
+    public void ShowInters2()
+    {
+        if (IsInterFlag()) U8SDKInterface.Instance.ShowInters();
+    }
+
+    public void ShowSplash()
+    {
+        if (!TimerTool.IsHaveShowSplash)
+        {
+            U8SDKInterface.Instance.ShowSplash();
+            TimerTool.IsHaveShowSplash = true;
+            TimerTool.SetLastDateTime();
+            return;
+        }
+        int s = TimerTool.GetSpawn();
+        if (s < 10)
+        {
+            ShowInters2();
+            return;
+        }
+        U8SDKInterface.Instance.ShowSplash();
+        TimerTool.SetLastDateTime();
+    }
+
+    /// <summary>A rewarded video if one is ready; its answer reaches the bridge's OnRewardVideo.</summary>
+    public void ShowReward()
+    {
+        var sdk = U8SDKInterface.Instance;
+        if (!sdk.getVideoFlag()) return;
+        Kavrin.EventManager.Instance.DispatchClientEvent(ClientEventType.ReturnGame, NoArgs);
+        sdk.ShowReward();
+    }
+
+    public void GetGift(string code) => U8SDKInterface.Instance.Gift(code);
+
+    /// <summary>Pays when logged in; otherwise asks for login and the payment has to be asked for again.</summary>
+    public void Pay(int Price, string ProductId, string ProductName, string ProductDesc)
+    {
+        if (U8SDKCallback.InitCallback().IsLogin) U8SDKInterface.Instance.Pay(Price, ProductId, ProductName, ProductDesc);
+        else U8SDKInterface.Instance.Login();
+    }
+
+    public void SetPropDeliveredComplete(string orderId) => U8SDKInterface.Instance.SetPropDeliveredComplete(orderId);
+
+    public void QueryGameDate(string url) => U8SDKInterface.Instance.queryGameData(url);
+
+    public void Exit() => U8SDKInterface.Instance.Exit();
+
+    public bool IsVideoFlag() => U8SDKInterface.Instance.getVideoFlag();
+
+    public bool IsInterFlag() => U8SDKInterface.Instance.getIntersFlag();
 }

@@ -1,0 +1,9 @@
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+public static partial class GameScene
+{
+    /// <summary>The SDK start-up, early in the scene so login is asked for at once.</summary>
+    static partial void BuildSdk() => new GameObject("FirstIn").AddComponent<FirstIn>();
+}

@@ -1,0 +1,29 @@
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+/// <summary>For a build without a host activity: every request only writes a log line, every flag answers yes.</summary>
+public sealed class SDKInterfaceDefault : U8SDKInterface
+{
+    public override void Login() => Log.Info("登录");
+    public override void Pay(int Price, string ProductId, string ProductName, string ProductDesc) =>
+        Log.Info("支付==价格" + Price + "  产品Id:" + ProductId + "  产品名称:" + ProductName + "  产品描述：" + ProductDesc);
+    public override void SetPropDeliveredComplete(string orderId) => Log.Info("分发道具完成：" + orderId);
+    public override void Gift(string msg) => Log.Info("兑换礼品：" + msg);
+    public override void ShowBanner(string msg) => Log.Info("显示Banner:" + msg);
+    public override void HideBanner() => Log.Info("HideBanner");
+    public override void ShowSplash() => Log.Info("显示闪屏");
+    public override void ShowInters() => Log.Info("显示插屏视频");
+    public override void ShowReward() => Log.Info("显示激励视频");
+    public override void Exit() => Log.Info("退出");
+    public override void queryGameData(string Url) => Log.Info("查询游戏数据：" + Url);
+    public override void Openforum() => Log.Info("打开论坛");
+    public override void OpenMoreGame() => Log.Info("打开更多游戏");
+    public override void showBigNative() => Log.Info("showBigNative");
+    public override void hideBigNative() => Log.Info("hideBigNative");
+    public override void checkBigNative() => Log.Info("checkBigNative");
+    public override bool getBigNativeFlag() => true;
+    public override bool getIntersFlag() => true;
+    public override bool getVideoFlag() => true;
+    public override bool isSupportExit() => true;
+}

@@ -1,0 +1,79 @@
+namespace Tetherline.Game;
+
+/// <summary>
+/// The channel SDK as the game sees it. One instance per process; the callback members hold one target
+/// each, so a caller assigns its handler just before the request that answers it.
+/// </summary>
+public abstract class U8SDKInterface
+{
+    public delegate void RewardVideo(string code);
+    public delegate void RedeemResult(int propNumber, string propType, string msg);
+    public delegate void InitSDKSuccessful();
+    public delegate void InitSDKFail();
+    public delegate void LoginSuccess();
+    public delegate void LoginFail();
+    public delegate void LoginOut();
+    public delegate void SwitchAccount();
+    public delegate void PayResult(int code, string productId, string orderId);
+    public delegate void ResourceResult(string msg);
+
+    public RewardVideo? OnRewardVideo;
+    public RedeemResult? OnRedeemResult;
+    public InitSDKSuccessful? OnInitSDKSuccessful;
+    public InitSDKFail? OnInitSDKFail;
+    public LoginSuccess? OnLoginSuccess;
+    public LoginFail? OnLoginFail;
+    public LoginOut? OnLoginOut;
+    public SwitchAccount? OnSwitchAccount;
+    public PayResult? OnPayResult;
+    public ResourceResult? OnResourceResult;
+
+    static U8SDKInterface? _instance;
+    static readonly object _createLock = new();
+
+    /// <summary>The bridge to the host activity when one is installed, otherwise the log-only stand-in.</summary>
+    public static U8SDKInterface Instance
+    {
+        get
+        {
+            var i = _instance;
+            if (i != null) return i;
+            lock (_createLock)
+            {
+                if (_instance == null)
+                {
+                    var activity = HostActivity.Current;
+                    _instance = activity != null ? new SDKInterfaceAndroid(activity) : new SDKInterfaceDefault();
+                }
+                return _instance;
+            }
+        }
+    }
+
+    /// <summary>Forgets the instance so the next use picks up the host installed now (tests run many games in one process).</summary>
+    internal static void ResetForTests()
+    {
+        lock (_createLock) _instance = null;
+    }
+
+    public abstract void Login();
+    public abstract void Pay(int Price, string ProductId, string ProductName, string ProductDesc);
+    public abstract void SetPropDeliveredComplete(string orderId);
+    public abstract void Gift(string msg);
+    public abstract void ShowBanner(string msg);
+    public abstract void HideBanner();
+    public abstract void ShowSplash();
+    public abstract void ShowInters();
+    public abstract void ShowReward();
+    public abstract void Exit();
+    public abstract void queryGameData(string Url);
+    public abstract void Openforum();
+    public abstract bool getBigNativeFlag();
+    public abstract bool getIntersFlag();
+    public abstract bool getVideoFlag();
+    public abstract void showBigNative();
+    public abstract void hideBigNative();
+    public abstract void checkBigNative();
+    public abstract void OpenMoreGame();
+    public abstract bool isSupportExit();
+}

@@ -1,0 +1,88 @@
+using Tetherline.Engine;
+using Tetherline.Game;
+
+namespace Tetherline.Tests.Sdk;
+
+public class PrivacyPolicyToolTests : IDisposable
+{
+    readonly MemoryLogSink _log = new();
+    readonly string _saved = PrivacyPolicyTool.ResourceDirectory;
+
+    public PrivacyPolicyToolTests()
+    {
+        SdkReset.All();
+        Log.ClearSinks();
+        Log.AddSink(_log);
+    }
+
+    public void Dispose()
+    {
+        PrivacyPolicyTool.ResourceDirectory = _saved;
+        Log.ClearSinks();
+        SdkReset.All();
+    }
+
+    [Fact]
+    public void The_build_loads_its_own_agreement_and_privacy_texts()
+    {
+        PrivacyPolicyTool.LoadUserAgreement();
+        Assert.StartsWith("Tetherline - User Agreement", PrivacyPolicyTool.UserAgreementContent);
+        Assert.StartsWith("Tetherline - Privacy Policy", PrivacyPolicyTool.PrivacyPolicyContent);
+        Assert.Equal(16100, PrivacyPolicyTool.UserAgreementHeight);
+        Assert.Equal(3300, PrivacyPolicyTool.PrivacyPolicyHeight);
+        Assert.Empty(_log.Entries);
+    }
+
+    [Fact]
+    public void The_shipped_texts_are_files_named_as_the_resources()
+    {
+        Assert.True(File.Exists(Path.Combine(PrivacyPolicyTool.ResourceDirectory, "用户协议_Lumaro.txt")));
+        Assert.True(File.Exists(Path.Combine(PrivacyPolicyTool.ResourceDirectory, "隐私政策_Lumaro.txt")));
+    }
+
+    [Fact]
+    public void Each_call_loads_again_and_the_last_one_wins()
+    {
+        var dir = Directory.CreateTempSubdirectory("tl-texts-");
+        try
+        {
+            PrivacyPolicyTool.ResourceDirectory = dir.FullName;
+            File.WriteAllText(Path.Combine(dir.FullName, "隐私政策_Lumaro.txt"), "P1");
+            File.WriteAllText(Path.Combine(dir.FullName, "用户协议_Lumaro.txt"), "A1");
+            File.WriteAllText(Path.Combine(dir.FullName, "隐私政策_Tovesk.txt"), "P2");
+            File.WriteAllText(Path.Combine(dir.FullName, "用户协议_Tovesk.txt"), "协议二");
+            PrivacyPolicyTool.LoadLumaroContent();
+            PrivacyPolicyTool.LoadToveskContent();
+            Assert.Equal("P2", PrivacyPolicyTool.PrivacyPolicyContent);
+            Assert.Equal("协议二", PrivacyPolicyTool.UserAgreementContent);
+            Assert.Equal(16300, PrivacyPolicyTool.UserAgreementHeight);
+            Assert.Equal(18100, PrivacyPolicyTool.PrivacyPolicyHeight);
+            PrivacyPolicyTool.LoadUserAgreement();
+            Assert.Equal("A1", PrivacyPolicyTool.UserAgreementContent);
+            Assert.Equal(3300, PrivacyPolicyTool.PrivacyPolicyHeight);
+        }
+        finally { dir.Delete(true); }
+    }
+
+    [Theory]
+    [InlineData(false, true, "", "", 0)]
+    [InlineData(true, false, "P", "", 0)]
+    public void A_missing_resource_stops_the_load_there_with_one_error(bool privacy, bool agreement, string expectPrivacy, string expectAgreement, int expectHeight)
+    {
+        var dir = Directory.CreateTempSubdirectory("tl-texts-");
+        try
+        {
+            PrivacyPolicyTool.ResourceDirectory = dir.FullName;
+            if (privacy) File.WriteAllText(Path.Combine(dir.FullName, "隐私政策_Lumaro.txt"), "P");
+            if (agreement) File.WriteAllText(Path.Combine(dir.FullName, "用户协议_Lumaro.txt"), "A");
+            PrivacyPolicyTool.LoadUserAgreement();
+            Assert.Equal(expectPrivacy, PrivacyPolicyTool.PrivacyPolicyContent);
+            Assert.Equal(expectAgreement, PrivacyPolicyTool.UserAgreementContent);
+            Assert.Equal(expectHeight, PrivacyPolicyTool.UserAgreementHeight);
+            Assert.Equal(expectHeight, PrivacyPolicyTool.PrivacyPolicyHeight);
+            var e = Assert.Single(_log.Entries);
+            Assert.Equal(LogLevel.Error, e.Level);
+        }
+        finally { dir.Delete(true); }
+    }
+}

@@ -1,0 +1,113 @@
+using Tetherline.Engine;
+using Tetherline.Game;
+using Tetherline.Tests.Engine;
+
+namespace Tetherline.Tests.Sdk;
+
+/// <summary>A host activity that records what the bridge sends and answers the flags as told.</summary>
+public sealed class FakeActivity : IHostActivity
+{
+    public readonly List<(int type, string msg)> Sent = new();
+    public readonly List<string> Methods = new();
+    public readonly List<object[]> Args = new();
+    public readonly List<string> Asked = new();
+    public bool Inters = true, Video = true, Native = true, Exit = true;
+    public bool ThrowOnCall, ThrowOnBool;
+
+    public void Call(string method, object[] args)
+    {
+        if (ThrowOnCall) throw new InvalidOperationException("host gone");
+        Methods.Add(method);
+        Args.Add(args);
+        if (method == "ReciveMessageFromGame") Sent.Add(((int)args[0], (string)args[1]));
+    }
+
+    public bool CallBool(string method)
+    {
+        Asked.Add(method);
+        if (ThrowOnBool) throw new InvalidOperationException("host gone");
+        return method switch
+        {
+            "getIntersFlag" => Inters,
+            "getVideoFlag" => Video,
+            "getBigNativeFlag" => Native,
+            "isSupportExit" => Exit,
+            _ => throw new MissingMethodException(method),
+        };
+    }
+
+    public int Count(int type)
+    {
+        int n = 0;
+        foreach (var s in Sent) if (s.type == type) n++;
+        return n;
+    }
+
+    public int AskedCount(string method)
+    {
+        int n = 0;
+        foreach (var a in Asked) if (a == method) n++;
+        return n;
+    }
+}
+
+/// <summary>Every process-wide piece of the SDK layer back to its first-start state.</summary>
+public static class SdkReset
+{
+    public static void All()
+    {
+        HostActivity.Current = null;
+        U8SDKInterface.ResetForTests();
+        U8SDKCallback.ResetForTests();
+        SDKManager.ResetForTests();
+        TimerTool.ResetForTests();
+        MainPanel.ResetForTests();
+        PrivacyPolicyTool.UserAgreementContent = "";
+        PrivacyPolicyTool.PrivacyPolicyContent = "";
+        PrivacyPolicyTool.UserAgreementHeight = 0;
+        PrivacyPolicyTool.PrivacyPolicyHeight = 0;
+        Time.timeScale = 1f;
+    }
+}
+
+/// <summary>A headless world with the SDK statics reset and (unless told otherwise) a fake host activity installed.</summary>
+public sealed class SdkFixture : IDisposable
+{
+    public readonly FakeActivity? Activity;
+    public readonly EngineFixture Engine;
+
+    public SdkFixture(bool withHost = true, Action? build = null, string sceneName = "test")
+    {
+        SdkReset.All();
+        if (withHost)
+        {
+            Activity = new FakeActivity();
+            HostActivity.Current = Activity;
+        }
+        Engine = new EngineFixture(build, sceneName);
+    }
+
+    public FakeActivity Host => Activity ?? throw new InvalidOperationException("no host in this fixture");
+    public HeadlessHost Headless => Engine.Host;
+    public MemoryLogSink LogSink => Engine.LogSink;
+    public int Errors => Engine.LogSink.Count(LogLevel.Error);
+    public void Step(int frames = 1) => Engine.Step(frames);
+
+    public int CountObjects(string name)
+    {
+        int n = 0;
+        var w = Engine.World;
+        for (int i = 0; i < w.RootCount; i++)
+        {
+            var r = w.GetRoot(i);
+            if (!r.IsDestroyed && r.name == name) n++;
+        }
+        return n;
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        SdkReset.All();
+    }
+}
