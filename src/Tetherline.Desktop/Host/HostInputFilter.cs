@@ -21,9 +21,11 @@ public sealed class HostInputFilter : IInputSource
     public void Poll(InputState state)
     {
         Inner?.Poll(state);
+        // The click that closes an overlay belongs to the overlay too.
+        bool wasModal = _host.Overlays.IsModal;
         try { _host.Tick(state); }
         catch (Exception e) { Log.Error("SDK host frame failed: " + e); }
-        if (!_host.Overlays.IsModal) return;
+        if (!wasModal && !_host.Overlays.IsModal) return;
         state.pointerHeld = false;
         state.pointerTapped = false;
         Array.Clear(state.keysHeld);

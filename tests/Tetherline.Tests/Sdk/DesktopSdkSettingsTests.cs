@@ -1,0 +1,93 @@
+using Tetherline.Desktop.Host;
+
+namespace Tetherline.Tests.Sdk;
+
+public class DesktopSdkSettingsTests
+{
+    [Fact]
+    public void Defaults_have_every_ad_ready_and_every_answer_succeed()
+    {
+        var s = DesktopSdkSettings.Parse(Array.Empty<string>(), new List<string>(), out var error)!;
+        Assert.Null(error);
+        Assert.True(s.IntersFlag && s.VideoFlag && s.BigNativeFlag && s.SupportExitFlag);
+        Assert.False(s.LoginFails || s.InitFails || s.PayFails || s.GiftFails || s.NoAds || s.OpenSdkPanel);
+        Assert.Equal(5, s.VideoSeconds);
+    }
+
+    [Theory]
+    [InlineData("--no-ads", "NoAds")]
+    [InlineData("--login-fails", "LoginFails")]
+    [InlineData("--init-fails", "InitFails")]
+    [InlineData("--pay-fails", "PayFails")]
+    [InlineData("--gift-fails", "GiftFails")]
+    [InlineData("--sdk-panel", "OpenSdkPanel")]
+    public void Switches_set_their_setting(string arg, string field)
+    {
+        var s = DesktopSdkSettings.Parse(new[] { arg }, new List<string>(), out _)!;
+        Assert.True((bool)typeof(DesktopSdkSettings).GetField(field)!.GetValue(s)!);
+    }
+
+    [Theory]
+    [InlineData("--inters-ready", "false", "IntersFlag", false)]
+    [InlineData("--video-ready", "false", "VideoFlag", false)]
+    [InlineData("--native-ready", "false", "BigNativeFlag", false)]
+    [InlineData("--support-exit", "false", "SupportExitFlag", false)]
+    [InlineData("--video-ready", "true", "VideoFlag", true)]
+    public void Flag_options_set_the_flag_answers(string arg, string value, string flag, bool expected)
+    {
+        var s = DesktopSdkSettings.Parse(new[] { arg, value }, new List<string>(), out _)!;
+        Assert.Equal(expected, (bool)typeof(DesktopSdkSettings).GetProperty(flag)!.GetValue(s)!);
+    }
+
+    [Fact]
+    public void No_ads_wins_over_ready_flags()
+    {
+        var s = DesktopSdkSettings.Parse(new[] { "--video-ready", "true", "--no-ads", "--inters-ready", "true" }, new List<string>(), out _)!;
+        Assert.False(s.VideoFlag || s.IntersFlag || s.BigNativeFlag || s.SupportExitFlag);
+    }
+
+    [Theory]
+    [InlineData("--video-seconds", "2.5", "VideoSeconds", 2.5)]
+    [InlineData("--inters-seconds", "0", "IntersSeconds", 0)]
+    [InlineData("--splash-seconds", "4", "SplashSeconds", 4)]
+    [InlineData("--login-seconds", "0", "LoginSeconds", 0)]
+    public void Durations_take_seconds(string arg, string value, string field, double expected)
+    {
+        var s = DesktopSdkSettings.Parse(new[] { arg, value }, new List<string>(), out _)!;
+        Assert.Equal(expected, (double)typeof(DesktopSdkSettings).GetField(field)!.GetValue(s)!);
+    }
+
+    [Theory]
+    [InlineData("--video-seconds")]
+    [InlineData("--video-seconds", "x")]
+    [InlineData("--video-seconds", "0")]
+    [InlineData("--video-seconds", "-1")]
+    [InlineData("--video-seconds", "NaN")]
+    [InlineData("--video-seconds", "1e9")]
+    [InlineData("--inters-ready")]
+    [InlineData("--inters-ready", "yes")]
+    [InlineData("--video-ready", "--no-ads")]
+    public void Bad_values_are_refused_with_a_message(params string[] args)
+    {
+        Assert.Null(DesktopSdkSettings.Parse(args, new List<string>(), out var error));
+        Assert.Contains(args[0], error);
+    }
+
+    [Fact]
+    public void Unknown_arguments_are_left_untouched_in_order()
+    {
+        var rest = new List<string>();
+        var s = DesktopSdkSettings.Parse(new[] { "--headless", "--video-seconds", "3", "--frames", "10", "--no-ads", "x" }, rest, out _);
+        Assert.NotNull(s);
+        Assert.Equal(new[] { "--headless", "--frames", "10", "x" }, rest);
+    }
+
+    [Fact]
+    public void The_usage_text_names_every_option()
+    {
+        foreach (var o in new[] { "--no-ads", "--inters-ready", "--video-ready", "--native-ready", "--support-exit", "--login-fails",
+                     "--init-fails", "--pay-fails", "--gift-fails", "--login-seconds", "--video-seconds", "--inters-seconds",
+                     "--splash-seconds", "--sdk-panel" })
+            Assert.Contains(o, DesktopSdkSettings.Usage);
+    }
+}
