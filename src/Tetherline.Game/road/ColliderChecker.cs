@@ -1,0 +1,18 @@
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+/// <summary>Relays the trigger contacts of a child collider to the piece that owns it.</summary>
+public sealed class ColliderChecker : Component
+{
+    public event Action<Collider2D>? onTriggerEnter2D;
+
+    public void Subscribe(Action<Collider2D> handler) => onTriggerEnter2D += handler;
+
+    public void Unsubscribe(Action<Collider2D> handler) => onTriggerEnter2D -= handler;
+
+    protected override void OnTriggerEnter2D(Collider2D other) => onTriggerEnter2D?.Invoke(other);
+
+    // A copy starts with no listeners: its own piece subscribes when it wakes.
+    protected override void OnCloned(CloneMap map) => onTriggerEnter2D = null;
+}

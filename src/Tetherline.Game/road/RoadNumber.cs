@@ -1,0 +1,40 @@
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+/// <summary>The turn number painted on a turning piece: always upright and never mirrored; it pops when the car drives over it.</summary>
+public sealed class RoadNumber : Component
+{
+    public const string PLAY_TRIGGER = "Play";
+
+    internal RoadAnimation? _anim;
+    internal float _scale = 1f;
+    internal WorldText? _text;
+
+    protected override void Awake()
+    {
+        _text = GetComponentInChildren<WorldText>(true);
+        _anim = GetComponent<RoadAnimation>();
+        _scale = transform.localScale.X;
+    }
+
+    protected override void OnEnable()
+    {
+        var parent = transform.parent;
+        if (parent != null) transform.localScale = parent.localScale * _scale;
+        transform.rotation = 0f;
+        var lc = LevelController.instance;
+        if (_text != null && lc != null) _text.text = NumberText.Get(lc.roadTurnsCurrent);
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (other.CompareTag(Tags.PLAYER)) _anim?.SetTrigger(PLAY_TRIGGER);
+    }
+
+    protected override void OnCloned(CloneMap map)
+    {
+        _anim = map.Map(_anim);
+        _text = map.Map(_text);
+    }
+}

@@ -1,0 +1,167 @@
+using System.Collections;
+using System.Numerics;
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+/// <summary>
+/// One hand-made section of road. On activation it takes its section number, reports the car's entry, hides its
+/// sling point once the car is past, and goes back to its pool when it has fallen far enough behind and is off screen.
+/// </summary>
+public sealed class RoadPart : SpawnChanceEntry
+{
+    internal int _direction;
+    internal SpriteRenderer? _slingPointSprite;
+    internal Transform? _check1;
+    internal Transform? _check2;
+    internal WorldText? _textCounter;
+    public int id;
+    internal ColliderChecker? _colliderIn;
+    internal readonly WaitForSeconds wfs = new(0.3f);
+    internal bool _isWaitCamera;
+
+    // Handlers and the wait routine are made once per copy, so reuse allocates nothing.
+    Action<int>? _checkPosition;
+    Action<Collider2D>? _onEnter;
+    CameraWait? _cameraWait;
+    LevelController? _subscribedTo;
+
+    public Vector3 check1Pos => _check1 != null ? _check1.localPosition : Vector3.Zero;
+    public Vector3 check2Pos => _check2 != null ? _check2.localPosition : Vector3.Zero;
+    public int direction => _direction;
+    public bool isWaitCamera => _isWaitCamera;
+
+    protected override void Awake()
+    {
+        _checkPosition = CheckPosition;
+        _onEnter = OnEnterTrigger;
+        _colliderIn ??= GetComponentInChildren<ColliderChecker>(true);
+        if (_colliderIn != null) _colliderIn.Subscribe(_onEnter);
+        else Log.Error("Road piece " + name + " has no entry trigger; its section is never reported.");
+    }
+
+    protected override void OnEnable()
+    {
+        var lc = LevelController.instance;
+        if (lc == null)
+        {
+            Log.Error("Road piece " + name + " activated without a road generator.");
+            return;
+        }
+        id = lc.generatedRoadParts;
+        if (_direction != 0 && _textCounter != null) _textCounter.text = NumberText.Get(lc.roadTurnsCurrent);
+        lc.onSectionEntered.AddListener(_checkPosition!);
+        _subscribedTo = lc;
+        if (_slingPointSprite != null) _slingPointSprite.gameObject.SetActive(true);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_subscribedTo != null && !_subscribedTo.IsDestroyed) _subscribedTo.onSectionEntered.RemoveListener(_checkPosition!);
+        _subscribedTo = null;
+        _isWaitCamera = false;
+    }
+
+    void OnEnterTrigger(Collider2D other)
+    {
+        if (!other.CompareTag(Tags.PLAYER)) return;
+        LevelController.instance?.EnterSection(id);
+    }
+
+    /// <summary>Hears every in-order section entry: hides a pivot that is behind the car, releases a piece far behind it.</summary>
+    public void CheckPosition(int pos)
+    {
+        if (id < pos && _slingPointSprite != null) _slingPointSprite.gameObject.SetActive(false);
+        var lc = LevelController.instance;
+        int behind = lc != null ? lc.blocksAfterCar : 0;
+        if (id + behind <= pos) Disable();
+    }
+
+    /// <summary>Goes back to the pool now, or once the camera no longer sees the piece.</summary>
+    public void Disable()
+    {
+        if (!IsInCameraView())
+        {
+            gameObject.SetActive(false);
+            return;
+        }
+        if (!_isWaitCamera && gameObject.activeInHierarchy)
+        {
+            _isWaitCamera = true;
+            StartCoroutine(WaitCamera());
+        }
+    }
+
+    /// <summary>Re-tests the camera every 0.3 s; the piece goes 0.3 s after the first test that no longer sees it.</summary>
+    public IEnumerator WaitCamera()
+    {
+        _cameraWait ??= new CameraWait(this);
+        _cameraWait.Restart();
+        return _cameraWait;
+    }
+
+    internal bool IsInCameraView()
+    {
+        var checker = LevelController.instance?.roadChecker;
+        if (checker == null || _check1 == null || _check2 == null) return false;
+        return checker.CheckCamera(_check1.position, _check2.position);
+    }
+
+    protected override void OnCloned(CloneMap map)
+    {
+        _slingPointSprite = map.Map(_slingPointSprite);
+        _check1 = map.Map(_check1);
+        _check2 = map.Map(_check2);
+        _textCounter = map.Map(_textCounter);
+        _colliderIn = map.Map(_colliderIn);
+        _checkPosition = null;
+        _onEnter = null;
+        _cameraWait = null;
+        _subscribedTo = null;
+        _isWaitCamera = false;
+    }
+
+    /// <summary>The camera wait written out as a reusable step machine (one per piece).</summary>
+    sealed class CameraWait : IEnumerator
+    {
+        readonly RoadPart _part;
+        bool _started, _detected, _finished;
+
+        public CameraWait(RoadPart part) { _part = part; }
+
+        public object? Current { get; private set; }
+
+        public void Restart()
+        {
+            _started = false;
+            _finished = false;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            if (_finished) return false;
+            if (!_started)
+            {
+                _started = true;
+                _detected = true;
+            }
+            if (_detected && _part._isWaitCamera)
+            {
+                _detected = _part.IsInCameraView();
+                Current = _part.wfs;
+                return true;
+            }
+            _finished = true;
+            Current = null;
+            if (_part._isWaitCamera)
+            {
+                _part._isWaitCamera = false;
+                _part.gameObject.SetActive(false);
+            }
+            return false;
+        }
+
+        public void Reset() => Restart();
+    }
+}

@@ -1,0 +1,42 @@
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+/// <summary>The chequered start line: it plays its send-off once the car has crossed it and is gone 3 s later.</summary>
+public sealed class StartLine : Component
+{
+    public const float REMOVE_DELAY = 3f;
+
+    internal bool done;
+    internal SpriteRenderer? spriteRend;
+    internal RoadAnimation? _anim;
+
+    public bool isDone => done;
+
+    protected override void Start()
+    {
+        spriteRend = GetComponent<SpriteRenderer>();
+        _anim ??= GetComponent<RoadAnimation>();
+    }
+
+    protected override void Update()
+    {
+        var car = Car.instance;
+        if (!done && car != null && car.transform.position.Y > transform.position.Y)
+        {
+            done = true;
+            _anim?.SetTrigger(RoadNumber.PLAY_TRIGGER);
+            GameObject.Destroy(gameObject, REMOVE_DELAY);
+        }
+        if (spriteRend == null) return;
+        var gm = QuarloGameManager.instance;
+        spriteRend.enabled = gm == null || gm.gameState != QuarloGameManager.GameState.shop;
+        if (_anim != null) spriteRend.color = Color.White.WithAlpha(1f - _anim.progress);
+    }
+
+    protected override void OnCloned(CloneMap map)
+    {
+        spriteRend = map.Map(spriteRend);
+        _anim = map.Map(_anim);
+    }
+}

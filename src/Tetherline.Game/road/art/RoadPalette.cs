@@ -1,0 +1,47 @@
+using System.Numerics;
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+/// <summary>Colours and shared sizes of the road's art.</summary>
+public static class RoadPalette
+{
+    public static readonly Color Asphalt = new(0.20f, 0.22f, 0.27f);
+    public static readonly Color AsphaltRim = new(0.09f, 0.10f, 0.13f);
+    public static readonly Color BoostAsphalt = new(0.24f, 0.19f, 0.34f);
+    public static readonly Color BoostRim = new(0.11f, 0.08f, 0.17f);
+    public static readonly Color Shadow = new(0f, 0f, 0f, 0.30f);
+    public static readonly Color EdgeLine = new(1f, 1f, 1f, 0.22f);
+    public static readonly Color Dash = new(1f, 1f, 1f, 0.42f);
+    public static readonly Color RacingLine = new(1f, 0.86f, 0.35f, 0.35f);
+    public static readonly Color KerbRed = new(0.88f, 0.20f, 0.24f);
+    public static readonly Color KerbWhite = new(0.96f, 0.95f, 0.93f);
+    public static readonly Color KerbBase = new(0.45f, 0.08f, 0.11f);
+    public static readonly Color Chevron = new(1f, 0.80f, 0.22f);
+    public static readonly Color Gem = new(0.30f, 0.86f, 1f);
+    public static readonly Color GemLight = new(0.80f, 0.97f, 1f);
+    public static readonly Color GemDark = new(0.10f, 0.50f, 0.80f);
+    public static readonly Color Label = new(1f, 1f, 1f, 0.80f);
+    public static readonly Color LabelShadow = new(0f, 0f, 0f, 0.35f);
+
+    /// <summary>World offset of every drop shadow: light from the upper left, whatever a piece's heading.</summary>
+    public static readonly Vector2 ShadowOffset = new(0.32f, -0.32f);
+
+    /// <summary>World units per canvas pixel when no camera is running (the game camera's 16-unit-high view).</summary>
+    public const float DefaultUnitsPerPixel = 16f / Screen.height;
+
+    /// <summary>True when a circle around a world point can be on screen (no camera: always).</summary>
+    public static bool MaybeVisible(Vector2 center, float radius)
+    {
+        var cam = Camera.main;
+        if (cam == null) return true;
+        var p = cam.transform.position;
+        float hh = cam.orthographicSize + radius;
+        float hw = cam.orthographicSize * Screen.width / Screen.height + radius;
+        return MathF.Abs(center.X - p.X) <= hw && MathF.Abs(center.Y - p.Y) <= hh;
+    }
+
+    public static float UnitsPerPixel => Camera.main?.WorldUnitsPerPixel ?? DefaultUnitsPerPixel;
+
+    public static Vector2 XY(Vector3 v) => new(v.X, v.Y);
+}

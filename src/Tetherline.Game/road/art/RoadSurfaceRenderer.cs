@@ -1,0 +1,213 @@
+using System.Numerics;
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+/// <summary>
+/// The asphalt of a piece: a darker rim round its floor (so each level stands out from the one below),
+/// the fill, faint edge lines, dashed centre lines and a dashed racing line round the bend.
+/// </summary>
+public sealed class RoadSurfaceRenderer : Renderer
+{
+    public RoadRect[] rects = Array.Empty<RoadRect>();
+    public RoadSegment[] edgeLines = Array.Empty<RoadSegment>();
+    public RoadSegment[] dashes = Array.Empty<RoadSegment>();
+    public RoadArc[] arcs = Array.Empty<RoadArc>();
+    public Color fill = RoadPalette.Asphalt;
+    public Color rim = RoadPalette.AsphaltRim;
+    public float rimWidth = 0.12f;
+
+    public const float DASH = 0.55f;
+    public const float GAP = 0.5f;
+
+    public override void Draw(IDraw2D g)
+    {
+        var t = transform;
+        if (!RoadArt.PieceVisible(t, rects)) return;
+        float rot = t.rotation;
+        var grow = new Vector2(rimWidth * 2f, rimWidth * 2f);
+        for (int i = 0; i < rects.Length; i++) g.Rect(RoadArt.World(t, rects[i].center), rects[i].size + grow, rot, Tint(rim));
+        for (int i = 0; i < rects.Length; i++) g.Rect(RoadArt.World(t, rects[i].center), rects[i].size, rot, Tint(fill));
+        var edge = Tint(RoadPalette.EdgeLine);
+        for (int i = 0; i < edgeLines.Length; i++)
+            g.Line(RoadArt.World(t, edgeLines[i].a), RoadArt.World(t, edgeLines[i].b), 0.07f, edge);
+        var dash = Tint(RoadPalette.Dash);
+        for (int i = 0; i < dashes.Length; i++) DrawDashed(g, RoadArt.World(t, dashes[i].a), RoadArt.World(t, dashes[i].b), dash);
+        var line = Tint(RoadPalette.RacingLine);
+        for (int i = 0; i < arcs.Length; i++) DrawDashedArc(g, t, arcs[i], line);
+    }
+
+    Color Tint(Color c) => new(c.r * color.r, c.g * color.g, c.b * color.b, c.a * color.a);
+
+    static void DrawDashed(IDraw2D g, Vector2 a, Vector2 b, Color c)
+    {
+        var d = b - a;
+        float len = d.Length();
+        if (len < 1e-4f) return;
+        d /= len;
+        for (float s = 0f; s < len; s += DASH + GAP)
+        {
+            float e = MathF.Min(s + DASH, len);
+            g.Line(a + d * s, a + d * e, 0.12f, c);
+        }
+    }
+
+    static void DrawDashedArc(IDraw2D g, Transform t, RoadArc arc, Color c)
+    {
+        float sweep = (arc.to - arc.from) * MathUtil.Deg2Rad;
+        float len = MathF.Abs(sweep) * arc.radius;
+        if (len < 1e-4f) return;
+        int n = Math.Max(1, (int)(len / (DASH + GAP)));
+        float step = sweep / n, dash = step * DASH / (DASH + GAP);
+        float a0 = arc.from * MathUtil.Deg2Rad;
+        for (int i = 0; i < n; i++)
+        {
+            float s = a0 + step * i + (step - dash) * 0.5f;
+            var p = arc.center + new Vector2(MathF.Cos(s), MathF.Sin(s)) * arc.radius;
+            var q = arc.center + new Vector2(MathF.Cos(s + dash), MathF.Sin(s + dash)) * arc.radius;
+            g.Line(RoadArt.World(t, p), RoadArt.World(t, q), 0.12f, c);
+        }
+    }
+}
+
+/// <summary>The drop shadow a piece casts on the level below it; it sorts under the car driving down there.</summary>
+public sealed class RoadShadowRenderer : Renderer
+{
+    public RoadRect[] rects = Array.Empty<RoadRect>();
+    public float grow = 0.12f;
+
+    public override void Draw(IDraw2D g)
+    {
+        var t = transform;
+        if (!RoadArt.PieceVisible(t, rects)) return;
+        float rot = t.rotation;
+        var size = new Vector2(grow * 2f, grow * 2f);
+        var c = new Color(RoadPalette.Shadow.r, RoadPalette.Shadow.g, RoadPalette.Shadow.b, RoadPalette.Shadow.a * color.a);
+        for (int i = 0; i < rects.Length; i++)
+            g.Rect(RoadArt.World(t, rects[i].center) + RoadPalette.ShadowOffset, rects[i].size + size, rot, c);
+    }
+}
+
+/// <summary>Red and white kerb blocks along a wall box.</summary>
+public sealed class KerbRenderer : Renderer
+{
+    public Vector2 size = Vector2.One;
+    public float blockLength = 0.6f;
+
+    public override void Draw(IDraw2D g)
+    {
+        var t = transform;
+        var c = RoadArt.World(t, Vector2.Zero);
+        if (!RoadPalette.MaybeVisible(c, MathF.Max(size.X, size.Y))) return;
+        float rot = t.rotation;
+        g.Rect(c, size, rot, RoadPalette.KerbBase);
+        bool alongX = size.X >= size.Y;
+        float len = alongX ? size.X : size.Y;
+        float thick = alongX ? size.Y : size.X;
+        int n = Math.Max(1, (int)MathF.Round(len / blockLength));
+        float block = len / n;
+        const float inset = 0.035f;
+        var blockSize = alongX ? new Vector2(block - inset, thick - inset * 2f) : new Vector2(thick - inset * 2f, block - inset);
+        for (int i = 0; i < n; i++)
+        {
+            float along = -len * 0.5f + block * (i + 0.5f);
+            var local = alongX ? new Vector2(along, 0f) : new Vector2(0f, along);
+            g.Rect(RoadArt.World(t, local), blockSize, rot, (i & 1) == 0 ? RoadPalette.KerbRed : RoadPalette.KerbWhite);
+        }
+    }
+}
+
+/// <summary>Boost chevrons up the middle of the level-up piece, with a glow running forward.</summary>
+public sealed class ChevronRenderer : Renderer
+{
+    public float fromY = 2f;
+    public float toY = 14f;
+    public float spacing = 1.5f;
+    public float halfWidth = 1.0f;
+
+    public override void Draw(IDraw2D g)
+    {
+        var t = transform;
+        var mid = RoadArt.World(t, new Vector2(0f, (fromY + toY) * 0.5f));
+        if (!RoadPalette.MaybeVisible(mid, (toY - fromY) * 0.5f + 2f)) return;
+        float phase = Time.time * 2.5f;
+        int k = 0;
+        for (float y = fromY; y <= toY + 1e-3f; y += spacing, k++)
+        {
+            float glow = 0.5f + 0.5f * MathF.Sin(phase - k * 0.9f);
+            var c = RoadPalette.Chevron.WithAlpha((0.25f + 0.6f * glow) * color.a);
+            var tip = RoadArt.World(t, new Vector2(0f, y));
+            var l = RoadArt.World(t, new Vector2(-halfWidth, y - 0.6f));
+            var r = RoadArt.World(t, new Vector2(halfWidth, y - 0.6f));
+            g.Line(l, tip, 0.26f, c);
+            g.Line(tip, r, 0.26f, c);
+        }
+    }
+}
+
+/// <summary>A cut gem (the collectable star) that gently pulses.</summary>
+public sealed class StarRenderer : Renderer
+{
+    public float radius = 0.42f;
+
+    public override void Draw(IDraw2D g)
+    {
+        var t = transform;
+        var c = RoadArt.World(t, Vector2.Zero);
+        if (!RoadPalette.MaybeVisible(c, radius * 2f)) return;
+        float pulse = 1f + 0.08f * MathF.Sin(Time.time * 4f + c.Y * 0.7f);
+        float h = radius * pulse, w = radius * 0.78f * pulse;
+        var top = c + new Vector2(0f, h);
+        var bottom = c - new Vector2(0f, h);
+        var left = c - new Vector2(w, 0f);
+        var right = c + new Vector2(w, 0f);
+        var shadow = RoadPalette.ShadowOffset * 0.6f;
+        var sc = RoadPalette.Shadow.WithAlpha(0.25f * color.a);
+        RoadArt.Diamond(g, top + shadow, left + shadow, bottom + shadow, right + shadow, sc);
+        RoadArt.Diamond(g, top, left, bottom, right, RoadPalette.GemDark.WithAlpha(color.a));
+        float k = 0.62f;
+        RoadArt.Diamond(g, c + (top - c) * k, c + (left - c) * k, c + (bottom - c) * k, c + (right - c) * k, RoadPalette.Gem.WithAlpha(color.a));
+        // A glint on the upper left facet.
+        RoadArt.Tri(g, c + (top - c) * 0.85f, c + (left - c) * 0.85f, c, RoadPalette.GemLight.WithAlpha(0.85f * color.a));
+    }
+}
+
+/// <summary>Shared drawing helpers for the road's renderers.</summary>
+public static class RoadArt
+{
+    public static Vector2 World(Transform t, Vector2 local)
+    {
+        var p = t.TransformPoint(new Vector3(local.X, local.Y, 0f));
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Whether any part of a piece drawn from these rectangles can be on screen.</summary>
+    public static bool PieceVisible(Transform t, RoadRect[] rects)
+    {
+        if (rects.Length == 0) return false;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int i = 0; i < rects.Length; i++)
+        {
+            minX = MathF.Min(minX, rects[i].left); maxX = MathF.Max(maxX, rects[i].right);
+            minY = MathF.Min(minY, rects[i].bottom); maxY = MathF.Max(maxY, rects[i].top);
+        }
+        var center = World(t, new Vector2((minX + maxX) * 0.5f, (minY + maxY) * 0.5f));
+        float radius = 0.5f * MathF.Sqrt((maxX - minX) * (maxX - minX) + (maxY - minY) * (maxY - minY)) + 0.5f;
+        return RoadPalette.MaybeVisible(center, radius);
+    }
+
+    /// <summary>A filled triangle whatever the winding of its corners.</summary>
+    public static void Tri(IDraw2D g, Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross >= 0f) g.Triangle(a, b, c, color);
+        else g.Triangle(a, c, b, color);
+    }
+
+    /// <summary>A four-cornered diamond (two triangles).</summary>
+    public static void Diamond(IDraw2D g, Vector2 top, Vector2 left, Vector2 bottom, Vector2 right, Color color)
+    {
+        Tri(g, top, left, bottom, color);
+        Tri(g, top, bottom, right, color);
+    }
+}

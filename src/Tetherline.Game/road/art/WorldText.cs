@@ -1,0 +1,37 @@
+using System.Numerics;
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+/// <summary>Text standing in the world, upright on screen, with a soft drop shadow; it pops while a trigger animation plays.</summary>
+public sealed class WorldText : Renderer
+{
+    public string text = "";
+    /// <summary>Letter height in world units.</summary>
+    public float worldSize = 1.2f;
+    public bool bold = true;
+    public bool shadow = true;
+    public float popScale = 0.45f;
+
+    RoadAnimation? _anim;
+    bool _animLooked;
+
+    protected override void OnCloned(CloneMap map)
+    {
+        _anim = null;
+        _animLooked = false;
+    }
+
+    public override void Draw(IDraw2D g)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        var p = RoadPalette.XY(transform.position);
+        if (!RoadPalette.MaybeVisible(p, worldSize * 2f)) return;
+        if (!_animLooked) { _anim = GetComponent<RoadAnimation>(); _animLooked = true; }
+        float scale = 1f;
+        if (_anim != null && _anim.isPlaying) scale += popScale * MathF.Sin(_anim.progress * MathF.PI);
+        float px = worldSize * scale / RoadPalette.UnitsPerPixel;
+        if (shadow) g.Text(text, p + RoadPalette.ShadowOffset * 0.35f * scale, px, RoadPalette.LabelShadow.WithAlpha(RoadPalette.LabelShadow.a * color.a), 0, bold);
+        g.Text(text, p, px, color, 0, bold);
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+public static partial class GameScene
+{
+    /// <summary>Random pieces laid after the straight start run; about 80 units of road ahead of the car.</summary>
+    public const int BLOCKS_BEFORE_CAR = 10;
+    /// <summary>Sections a piece stays behind the car before it may go back to its pool.</summary>
+    public const int BLOCKS_AFTER_CAR = 3;
+
+    static partial void BuildRoad() => BuildRoadObjects();
+
+    /// <summary>The road generator with its cursor and piece templates, and the start line.</summary>
+    internal static LevelController BuildRoadObjects()
+    {
+        var set = RoadTemplates.Create();
+
+        // The cursor's rotation at the start sets the heading of the start run: straight up.
+        var cursor = new GameObject("RoadChecker");
+        var checker = cursor.AddComponent<RoadChecker>();
+
+        var go = new GameObject("LevelController");
+        var level = go.AddComponent<LevelController>();
+        level._roadTemplates = set.Random;
+        level._roadTemplateLevelup = set.LevelUp;
+        level._roadChecker = checker;
+        level._blocksBeforeCar = BLOCKS_BEFORE_CAR;
+        level._blocksAfterCar = BLOCKS_AFTER_CAR;
+
+        // On the first straight, just ahead of the car's start at y 2, drawn just above that piece's asphalt.
+        RoadTemplates.CreateStartLine(new Vector3(0f, 3.2f, -0.05f));
+        return level;
+    }
+}
