@@ -6,12 +6,13 @@ namespace Tetherline.Game;
 /// <summary>
 /// A bot that plays like a person: it only presses and releases the primary pointer, at what it sees on screen.
 /// On the start prompt it taps; in a bend it presses once the sling point is in reach and still ahead, and lets go
-/// when the car points down the road out of the bend; after a crash it taps the restart button.
+/// when the car, straightening out, would line up best with the road out of the bend; after a crash it taps the
+/// restart button.
 /// </summary>
 public sealed class Autopilot : IInputSource
 {
-    /// <summary>A bit inside the car's hook reach, for the distance the car still covers before it looks.</summary>
-    public float hookMargin = 0.25f;
+    /// <summary>How far inside the car's hook reach the pivot must be.</summary>
+    public float hookMargin = 0.05f;
     /// <summary>Degrees before the exit heading at which it lets go; the heading snap does the rest.</summary>
     public float releaseLead = 3f;
     /// <summary>Frames a screen is looked at before its button is tapped.</summary>
@@ -30,6 +31,8 @@ public sealed class Autopilot : IInputSource
     Transform? _pivot;
     Transform? _donePivot;
     float _exitHeading;
+    bool _hasExitLine;
+    Vector2 _exitPoint, _exitDir;
     float _turnSign;
     int _holdFrames;
 
@@ -124,8 +127,9 @@ public sealed class Autopilot : IInputSource
         Vector2 carPos = car.transform.position.XY();
         Vector2 toPivot = seen.position.XY() - carPos;
         Vector2 up = car.transform.up;
-        float reach = car._radiusSlingPointMax - hookMargin - car.currentSpeed * Time.deltaTime;
-        if (toPivot.Length() > reach) return;
+        // The car looks at the press after this frame's move: judge the distance from where it will be then.
+        Vector2 after = toPivot - up * (car.currentSpeed * Time.deltaTime);
+        if (after.Length() > car._radiusSlingPointMax - hookMargin) return;
         float side = MathUtil.SignedAngle(up, toPivot);
         // Only a pivot that is still ahead of the car's side; one already behind is a bend missed.
         if (MathF.Abs(side) >= 100f) return;
@@ -133,7 +137,8 @@ public sealed class Autopilot : IInputSource
         _pivot = seen;
         _donePivot = seen;
         _turnSign = side >= 0f ? 1f : -1f;
-        _exitHeading = ExitHeading(seen, car.transform.rotation, _turnSign);
+        _exitHeading = ExitHeading(seen, car.transform.rotation, _turnSign, out _hasExitLine, out _exitPoint);
+        _exitDir = MathUtil.UpFromAngle(_exitHeading);
         _held = true;
         _holdFrames = 0;
         presses++;
@@ -143,16 +148,52 @@ public sealed class Autopilot : IInputSource
     {
         if (_pivot == null || car.slingPoint != _pivot || !car.isRotate) return true;
         if (_holdFrames > maxHoldFrames) return true;
+        float heading = car.transform.rotation;
         // Degrees still to turn, in the bend's own direction: 0..360, where just past the exit reads near 360.
-        float left = MathUtil.NormalizeAngle((_exitHeading - car.transform.rotation) * _turnSign);
-        return left <= releaseLead || left > 270f;
+        float left = MathUtil.NormalizeAngle((_exitHeading - heading) * _turnSign);
+        if (left > 270f) return true;
+        if (!_hasExitLine) return left <= releaseLead;
+        // Too early and the heading snap would square the car up to the wrong side.
+        if (left >= 44f) return false;
+        if (left <= 0.5f) return true;
+
+        // Let go when waiting one more frame would leave the car further off the exit's centre line.
+        float dt = Time.deltaTime > 0f ? Time.deltaTime : 1f / 60f;
+        float v = car.currentSpeed;
+        Vector2 pos = car.transform.position.XY();
+        float now = MathF.Abs(ExitError(pos, heading, v, dt, car.angleSpeed));
+        Vector2 pivot = _pivot.position.XY();
+        Vector2 arm = pos - pivot;
+        float r = arm.Length();
+        if (r < 0.1f) return true;
+        float step = v * dt / r * MathUtil.Rad2Deg * _turnSign;
+        Vector2 nextPos = pivot + arm.Rotate(step);
+        float next = MathF.Abs(ExitError(nextPos, heading + step, v, dt, car.angleSpeed));
+        return now <= next;
+    }
+
+    /// <summary>How far off the exit's centre line (signed, world units) the car ends up if it is let go now:
+    /// it runs on while the heading snap turns it a share of the way each frame.</summary>
+    float ExitError(Vector2 pos, float heading, float speed, float dt, float angleSpeed)
+    {
+        float c = heading % 90f;
+        if (c < 0f) c += 90f;
+        if (c / 45f > 1f) c -= 90f;
+        float target = heading - c;
+        float k = dt * angleSpeed;
+        float move = speed * dt;
+        // The frame of the release and the next still run on the old heading; then the snap's steps follow.
+        pos += MathUtil.UpFromAngle(heading) * (2f * move);
+        for (float p = 2f * k; p < 1f; p += k) pos += MathUtil.UpFromAngle(heading + (target - heading) * p) * move;
+        Vector2 d = pos - _exitPoint;
+        return _exitDir.X * d.Y - _exitDir.Y * d.X;
     }
 
     /// <summary>
-    /// Where the road leads out of the bend: the exit marker ("out") of the road piece that holds the pivot.
-    /// Without one, a quarter turn toward the pivot's side.
+    /// Where the road leads out of the bend: the exit marker ("out") of the road piece that holds the pivot, a
+    /// point on the exit's centre line. Without one, a quarter turn toward the pivot's side.
     /// </summary>
-    static float ExitHeading(Transform pivot, float heading, float turnSign)
+    static float ExitHeading(Transform pivot, float heading, float turnSign, out bool hasLine, out Vector2 point)
     {
         for (var t = pivot.parent; t != null; t = t.parent)
         {
@@ -161,10 +202,17 @@ public sealed class Autopilot : IInputSource
             {
                 float h = exit.rotation;
                 // A heading the car already has is no bend at all: take the quarter turn instead.
-                if (MathF.Abs(MathUtil.DeltaAngle(heading, h)) > 10f) return h;
+                if (MathF.Abs(MathUtil.DeltaAngle(heading, h)) > 10f)
+                {
+                    hasLine = true;
+                    point = exit.position.XY();
+                    return h;
+                }
                 break;
             }
         }
+        hasLine = false;
+        point = default;
         return MathUtil.NormalizeAngle(MathF.Round(heading / 90f) * 90f + 90f * turnSign);
     }
 }

@@ -59,6 +59,10 @@ public sealed class Car : SingletonMono<Car>
     public float currentSpeed => _cForce;
     public int perfectSlings => _perfectSlings;
 
+    /// <summary>The heading, 0..360. The car is a root object, so its own rotation is exact (the world value is
+    /// worked back out of a matrix, which can move a heading of exactly 22.5 to 22.500002).</summary>
+    float heading => transform.parent == null ? transform.localRotation : transform.rotation;
+
     float heightDelta
     {
         get
@@ -147,9 +151,9 @@ public sealed class Car : SingletonMono<Car>
                 SetTrails(true);
                 _particleDrift?.Play();
             }
-            float z0 = transform.rotation;
+            float z0 = heading;
             rb.LookAt2D(pivot);
-            rotTmp = transform.rotation - z0;
+            rotTmp = heading - z0;
             if (rotTmp > 180f) rotTmp -= 360f;
             if (rotTmp < -180f) rotTmp += 360f;
             if (_particleDrift != null) _particleDrift.transform.localScale = rotTmp > 0f ? Mirrored : Vector3.One;
@@ -194,7 +198,7 @@ public sealed class Car : SingletonMono<Car>
         isRotate = false;
         if (_distanceJoint != null) _distanceJoint.enabled = false;
 
-        float rotation = transform.rotation;
+        float rotation = heading;
         float c = rotation % 90f;
         if (c < 0f) c += 90f;
         if (MathF.Abs(c / 45f) > 1f) c -= 90f;
@@ -228,7 +232,7 @@ public sealed class Car : SingletonMono<Car>
     {
         var pivot = _slingPoint;
         if (pivot == null) return false;
-        float r = transform.rotation % 180f;
+        float r = heading % 180f;
         if (r < 0f) r += 180f;
         int k = (int)MathF.Round(r / 45f, MidpointRounding.ToEven);
         Vector3 p = pivot.position, car = transform.position;
@@ -242,7 +246,7 @@ public sealed class Car : SingletonMono<Car>
     {
         if (isAngleCorrecting) yield break;
         isAngleCorrecting = true;
-        float r = transform.rotation;
+        float r = heading;
         if (MathF.Abs(r - rotationTarget) <= 0.01f)
         {
             isAngleCorrecting = false;

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Tetherline.Engine;
+using Tetherline.Game;
+
+namespace Tetherline.Tests.CarTests;
+
+/// <summary>
+/// The real game scene on the headless host, with helpers to put the car somewhere quiet, away from the road,
+/// and to set out sling points, walls, markers and stars around it.
+/// </summary>
+public sealed class GameWorld : IDisposable
+{
+    public readonly MemoryLogSink LogSink = new();
+    public HeadlessHost Host { get; }
+
+    /// <summary>Far from the road the generator lays, so nothing but the test's own objects meet the car.</summary>
+    public static readonly Vector3 Quiet = new(5000f, 5000f, -1.5f);
+
+    public GameWorld(float step = 1f / 60f, int seed = 1)
+    {
+        Log.ClearSinks();
+        Log.AddSink(LogSink);
+        Prefs.UseMemory();
+        PoolManager.DisposeAll();
+        GameRandom.Seed(seed);
+        RunStats.Reset();
+        Host = new HeadlessHost(GameScene.CreateRegistry(), GameScene.Name, step);
+        Step(2);
+    }
+
+    public World World => Host.World;
+    public ScriptedInput Input => Host.Input;
+    public Car Car => Game.Car.instance ?? throw new InvalidOperationException("no car");
+    public UIController Hud => UIController.instance ?? throw new InvalidOperationException("no HUD");
+    public GameplayController Flow => GameplayController.instance ?? throw new InvalidOperationException("no state machine");
+    public LevelController Level => LevelController.instance ?? throw new InvalidOperationException("no road");
+    public ScoreHandler Score => ScoreHandler.instance ?? throw new InvalidOperationException("no score keeper");
+    public GUIManager Screens => GUIManager.instance ?? throw new InvalidOperationException("no screens");
+    public float HeightDelta => Level.heightDelta;
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>Starts a run the way the start prompt does.</summary>
+    public void StartRun()
+    {
+        QuarloGameManager.instance!.StartGame();
+        Step(1);
+    }
+
+    /// <summary>Puts the car at a pose, standing still (no target speed either), so only the test moves it.</summary>
+    public void Park(Vector3 position, float rotation = 0f)
+    {
+        var car = Car;
+        car.speed = 0f;
+        car._cForce = 0f;
+        car.transform.position = position;
+        car.transform.rotation = rotation;
+        car.rb!.velocity = Vector2.Zero;
+    }
+
+    /// <summary>A pivot with a square trigger zone around it, as the road's bends carry.</summary>
+    public GameObject AddPivot(Vector3 position, float zone = 8f) => AddBox(Tags.SLING_POINT, position, new Vector2(zone, zone));
+
+    public GameObject AddBox(string tag, Vector3 position, Vector2 size)
+    {
+        var go = new GameObject("Test" + tag) { tag = tag };
+        go.transform.position = position;
+        var box = go.AddComponent<BoxCollider2D>();
+        box.isTrigger = true;
+        box.size = size;
+        return go;
+    }
+
+    public void Press() => Input.PointerDown(360, 640);
+    public void Release() => Input.PointerUp();
+
+    public bool Logged(string text) => LogSink.Contains(text);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        PoolManager.DisposeAll();
+        Log.ClearSinks();
+    }
+}
