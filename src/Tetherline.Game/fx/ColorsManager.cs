@@ -53,7 +53,8 @@ public sealed class ColorsManager : Component
             lerper += Time.deltaTime / lerperTime;
             yield return WaitForEndOfFrame.Instance;
             if (cam.IsDestroyed) yield break;
-            cam.backgroundColor = Color.Lerp(startingColor, targetColor, lerper);
+            // The blend's arithmetic does not land exactly on the target; the last step does.
+            cam.backgroundColor = lerper >= 1f ? targetColor : Color.Lerp(startingColor, targetColor, lerper);
         }
     }
 }
