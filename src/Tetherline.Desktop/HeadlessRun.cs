@@ -11,6 +11,9 @@ public static class HeadlessRun
 
     public static RunSummary Run(DesktopOptions options, SceneRegistry scenes, IInputSource? input = null)
     {
+        if (options.Seed.HasValue) GameRandom.Seed(options.Seed.Value);
+        RunStats.Reset();
+        if (input == null && options.Autopilot) input = Autopilot.Create();
         using var host = new HeadlessHost(scenes, GameScene.Name, 1f / 60f, input);
         var summary = new RunSummary();
         int frames = options.Frames;
@@ -20,13 +23,7 @@ public static class HeadlessRun
         host.Step(warmUp);
         long started = Stopwatch.GetTimestamp();
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
-        int bestRunScore = 0;
-        for (int i = warmUp; i < frames; i++)
-        {
-            host.Step(1);
-            var score = ScoreHandler.instance;
-            if (score != null && score.score > bestRunScore) bestRunScore = score.score;
-        }
+        for (int i = warmUp; i < frames; i++) host.Step(1);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
         var elapsed = Stopwatch.GetElapsedTime(started);
         int measured = Math.Max(1, frames - warmUp);
@@ -42,7 +39,11 @@ public static class HeadlessRun
             summary.highScore = s.highScore;
             summary.diamonds = s.specialPoints;
         }
-        summary.bestRunScore = bestRunScore;
+        summary.bestRunScore = Math.Max(RunStats.bestRunScore, summary.score);
+        summary.levelUps = RunStats.levelUps;
+        summary.piecesLaid = RunStats.piecesLaid;
+        summary.perfects = RunStats.perfects;
+        summary.deaths = RunStats.deaths;
         summary.exceptions = host.World.ExceptionCount;
         return summary;
     }
