@@ -254,7 +254,7 @@ public sealed class HostOverlays
             int left = (int)Math.Ceiling(VideoRemaining);
             var ring = new Vector2(84, 84);
             g.Circle(ring, 44, Card);
-            g.Ring(ring, 36, 44, 0, 360 * (1 - done), Accent);
+            g.Ring(ring, 36, 44, 90, 90 + 360 * (1 - done), Accent); // from twelve o'clock
             g.Text(Number(left), ring, 34, Color.White, 0, true);
             g.Text("Watch to the end for your reward", new Vector2(360, 1010), 30, Color.White);
             DrawClose(g, true);

@@ -95,6 +95,13 @@ public sealed class MainPanel : Component
         back.color = new Color(0.08f, 0.09f, 0.12f, 0.94f);
         back.layer = Layer;
 
+        // A clear button over the whole panel takes the presses that miss the real buttons, so they do not
+        // reach the game underneath (the buttons come later and lie on top of it).
+        var blocker = new GameObject("Blocker", go.transform).AddComponent<UIButton>();
+        blocker.size = back.size;
+        blocker.color = Color.Clear;
+        blocker.layer = Layer;
+
         Text(go, "SDK test panel", new Vector2(0, -580), 44, true);
         var status = Text(go, "", new Vector2(0, -515), 30, false);
 

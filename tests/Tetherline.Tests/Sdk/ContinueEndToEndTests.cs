@@ -1,0 +1,135 @@
+using System.Numerics;
+using Tetherline.Desktop.Host;
+using Tetherline.Engine;
+using Tetherline.Game;
+
+namespace Tetherline.Tests.Sdk;
+
+/// <summary>
+/// The continue after a crash, through the real game scene on the headless host with the desktop SDK host behind
+/// the bridge: the rewarded video plays in the host's overlay, driven by scripted input.
+/// </summary>
+public sealed class ContinueEndToEndTests : IDisposable
+{
+    readonly MemoryLogSink _log = new();
+    readonly DesktopSdkHost _sdk;
+    readonly HeadlessHost _host;
+
+    public ContinueEndToEndTests()
+    {
+        SdkReset.All();
+        Log.ClearSinks();
+        Log.AddSink(_log);
+        Prefs.UseMemory();
+        GameRandom.Seed(7);
+        // No interstitial after the crash, so nothing covers the continue screen.
+        _sdk = DesktopSdkHost.Install(new DesktopSdkSettings { IntersReady = false, VideoSeconds = 3 });
+        _host = new HeadlessHost(GameScene.CreateRegistry(), GameScene.Name);
+        _sdk.Attach(_host.Loop);
+    }
+
+    public void Dispose()
+    {
+        _sdk.Dispose();
+        _host.Dispose();
+        Log.ClearSinks();
+        SdkReset.All();
+    }
+
+    HostOverlays Overlays => _sdk.Overlays;
+    static states State => GameplayController.instance!.state;
+
+    /// <summary>Starts a run and lets the car drive, unhooked, into the first wall.</summary>
+    void PlayUntilCrash()
+    {
+        _host.RunSeconds(1);
+        _host.Input.Tap(360, 640);
+        _host.Step();
+        Assert.Equal(states.PLAY, State);
+        for (int i = 0; i < 60 * 30 && State != states.DEATH; i++) _host.Step();
+        Assert.Equal(states.DEATH, State);
+        _host.Step(5);
+    }
+
+    [Fact]
+    public void A_video_watched_to_the_end_puts_the_car_back_at_the_saved_pose_and_it_drives_on()
+    {
+        PlayUntilCrash();
+        var car = Car.instance!;
+        var level = LevelController.instance!;
+        var saved = level._playerPositionCurrent;
+        float savedHeading = LevelController.SquareHeading(level._playerRotoaotionCurrent);
+        var crashedAt = car.transform.position;
+        Assert.True(Vector2.Distance(new Vector2(saved.X, saved.Y), new Vector2(crashedAt.X, crashedAt.Y)) > 0.5f);
+
+        var codes = new List<string>();
+        Vector3 back = default;
+        float backHeading = -1;
+        U8SDKInterface.Instance.OnRewardVideo = code =>
+        {
+            codes.Add(code);
+            if (code != "1") return;
+            UIController.instance!.OnClickSecondChance();
+            back = car.transform.position;
+            backHeading = car.transform.rotation;
+        };
+        SDKManager.Instance.ShowReward();
+        Assert.Equal(OverlayKind.Video, Overlays.Showing);
+        _host.RunSeconds(2.5);
+        Assert.Empty(codes);
+        Assert.Equal(states.DEATH, State);
+        _host.RunSeconds(0.6);
+
+        Assert.Equal(new[] { "1" }, codes);
+        Assert.Equal(states.PLAY, State);
+        Assert.Equal(saved.X, back.X, 3);
+        Assert.Equal(saved.Y, back.Y, 3);
+        Assert.Equal(savedHeading, backHeading, 1);
+
+        _host.RunSeconds(0.5);
+        var later = car.transform.position;
+        Assert.True(Vector2.Distance(new Vector2(back.X, back.Y), new Vector2(later.X, later.Y)) > 1f, "the car drives on");
+        Assert.Equal(states.PLAY, State);
+        Assert.Equal(0, _host.World.ExceptionCount);
+    }
+
+    [Fact]
+    public void Closing_the_video_early_sends_code_0_to_the_callback()
+    {
+        PlayUntilCrash();
+        var codes = new List<string>();
+        U8SDKInterface.Instance.OnRewardVideo = code =>
+        {
+            codes.Add(code);
+            if (code == "1") UIController.instance!.OnClickSecondChance();
+        };
+        SDKManager.Instance.ShowReward();
+        _host.RunSeconds(1);
+        _host.Input.Tap(HostOverlays.CloseButtonCenter.X, HostOverlays.CloseButtonCenter.Y);
+        _host.Step();
+        Assert.Equal(new[] { "0" }, codes);
+        Assert.Equal(states.DEATH, State);
+        _host.RunSeconds(4);
+        Assert.Single(codes);
+        Assert.Equal(0, _host.World.ExceptionCount);
+    }
+
+    [Fact]
+    public void The_continue_button_plays_the_video_and_a_finished_video_resumes_the_run()
+    {
+        PlayUntilCrash();
+        var screen = OneMoreChanceGUI.instance!;
+        Assert.True(screen.gameObject.activeInHierarchy);
+        var button = screen.resurrectionBtn!;
+        Assert.True(button.gameObject.activeInHierarchy);
+        var at = button.CanvasPosition;
+        _host.Input.Tap(at.X, at.Y);
+        _host.Step();
+        Assert.Equal(OverlayKind.Video, Overlays.Showing);
+        _host.RunSeconds(3.1);
+        Assert.Equal(OverlayKind.None, Overlays.Showing);
+        Assert.Equal(states.PLAY, State);
+        Assert.False(screen.gameObject.activeInHierarchy);
+        Assert.Equal(0, _host.World.ExceptionCount);
+    }
+}
