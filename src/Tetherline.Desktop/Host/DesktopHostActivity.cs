@@ -80,7 +80,7 @@ public sealed class DesktopHostActivity : IHostActivity
                 break;
             case SendAndroid.ShowInterVideo:
                 if (!Settings.IntersFlag) { Log.Info("SDK host: no interstitial ready"); break; }
-                if (!Overlays.ShowInterstitial(now, Settings.IntersSeconds)) Log.Info("SDK host: interstitial skipped, an ad is already up");
+                if (!Overlays.ShowInterstitial(now, Settings.IntersSeconds, Settings.IntersAutoCloseSeconds)) Log.Info("SDK host: interstitial skipped, an ad is already up");
                 break;
             case SendAndroid.BannerAD:
                 if (Settings.NoAds) break;

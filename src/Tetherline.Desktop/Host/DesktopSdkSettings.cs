@@ -27,6 +27,9 @@ public sealed class DesktopSdkSettings
     public double VideoSeconds = 5;
     /// <summary>Real seconds before an interstitial's close button works.</summary>
     public double IntersSeconds = 0;
+    /// <summary>An interstitial closes itself after this many real seconds; 0 waits for its close button
+    /// (unattended runs, such as the autopilot's, need it above 0).</summary>
+    public double IntersAutoCloseSeconds = 0;
     /// <summary>A splash closes itself after this many real seconds (it can be skipped sooner).</summary>
     public double SplashSeconds = 3;
     /// <summary>Open the SDK test panel at start.</summary>
@@ -54,6 +57,7 @@ public sealed class DesktopSdkSettings
   --video-seconds S         length of a rewarded video (default 5)
   --inters-seconds S        seconds before an interstitial can be closed (default 0)
   --splash-seconds S        seconds a splash stays up (default 3)
+  --inters-auto-close S     an interstitial closes itself after S seconds (default 0: waits for its button)
   --sdk-panel               open the SDK test panel at start (F9 opens and closes it)
 ";
 
@@ -84,6 +88,7 @@ public sealed class DesktopSdkSettings
                 case "--video-seconds": if (!Seconds(args, ref i, a, 0.1, ref s.VideoSeconds, out error)) return null; break;
                 case "--inters-seconds": if (!Seconds(args, ref i, a, 0, ref s.IntersSeconds, out error)) return null; break;
                 case "--splash-seconds": if (!Seconds(args, ref i, a, 0.1, ref s.SplashSeconds, out error)) return null; break;
+                case "--inters-auto-close": if (!Seconds(args, ref i, a, 0, ref s.IntersAutoCloseSeconds, out error)) return null; break;
                 default: rest.Add(a); break;
             }
         }

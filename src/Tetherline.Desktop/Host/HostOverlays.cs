@@ -44,7 +44,7 @@ public sealed class HostOverlays
     /// <summary>Input does not reach the game while this is true.</summary>
     public bool IsModal => Showing != OverlayKind.None || ExitDialogVisible;
 
-    double _now, _shownAt, _duration, _toastUntil;
+    double _now, _shownAt, _duration, _toastUntil, _autoClose;
     bool _videoQueued;
     double _queuedVideoSeconds;
     bool _prevHeld, _prevEscape, _prevEnter;
@@ -59,8 +59,14 @@ public sealed class HostOverlays
     public void HideNative() => NativeVisible = false;
     public void ShowExitDialog() => ExitDialogVisible = true;
 
-    /// <summary>An interstitial unless a full-window ad is already up; its close button works after the lock.</summary>
-    public bool ShowInterstitial(double now, double lockSeconds) => Open(OverlayKind.Interstitial, now, lockSeconds);
+    /// <summary>An interstitial unless a full-window ad is already up; its close button works after the lock, and
+    /// it closes itself after <paramref name="autoCloseSeconds"/> when that is above 0.</summary>
+    public bool ShowInterstitial(double now, double lockSeconds, double autoCloseSeconds = 0)
+    {
+        if (!Open(OverlayKind.Interstitial, now, lockSeconds)) return false;
+        _autoClose = autoCloseSeconds;
+        return true;
+    }
 
     /// <summary>A splash unless a full-window ad is already up; it closes itself after its time.</summary>
     public bool ShowSplash(double now, double seconds) => Open(OverlayKind.Splash, now, seconds);
@@ -139,7 +145,8 @@ public sealed class HostOverlays
                 else if (closePressed) result = OverlayEvent.VideoClosedEarly;
                 break;
             case OverlayKind.Interstitial:
-                if (closePressed && elapsed >= _duration) result = OverlayEvent.InterstitialClosed;
+                if ((closePressed && elapsed >= _duration) || (_autoClose > 0 && elapsed >= _autoClose - 1e-9))
+                    result = OverlayEvent.InterstitialClosed;
                 break;
             case OverlayKind.Splash:
                 if (elapsed >= _duration - 1e-9 || closePressed) result = OverlayEvent.SplashClosed;

@@ -133,3 +133,46 @@ public sealed class ContinueEndToEndTests : IDisposable
         Assert.Equal(0, _host.World.ExceptionCount);
     }
 }
+
+/// <summary>The bot playing for minutes behind the desktop host: ads come and go and never stall the run.</summary>
+public sealed class AutopilotWithHostTests
+{
+    [Fact]
+    public void The_autopilot_plays_on_through_banners_and_self_closing_interstitials()
+    {
+        SdkReset.All();
+        var log = new MemoryLogSink();
+        Log.ClearSinks();
+        Log.AddSink(log);
+        Prefs.UseMemory();
+        GameRandom.Seed(3);
+        RunStats.Reset();
+        try
+        {
+            using var sdk = DesktopSdkHost.Install(new DesktopSdkSettings { IntersAutoCloseSeconds = 1.5 });
+            using var host = new HeadlessHost(GameScene.CreateRegistry(), GameScene.Name, 1f / 60f, Autopilot.Create());
+            sdk.Attach(host.Loop);
+            int interstitials = 0, idle = 0, longestIdle = 0;
+            var last = OverlayKind.None;
+            for (int i = 0; i < 60 * 240; i++)
+            {
+                host.Step();
+                if (sdk.Overlays.Showing == OverlayKind.Interstitial && last != OverlayKind.Interstitial) interstitials++;
+                last = sdk.Overlays.Showing;
+                idle = GameplayController.instance!.state == states.PLAY ? 0 : idle + 1;
+                longestIdle = Math.Max(longestIdle, idle);
+            }
+            // Every crash brings an interstitial, and the bot is back on the road within seconds each time.
+            Assert.True(RunStats.deaths >= 1, "deaths: " + RunStats.deaths);
+            Assert.True(interstitials >= RunStats.deaths, "interstitials: " + interstitials + ", deaths: " + RunStats.deaths);
+            Assert.True(longestIdle < 60 * 5, "longest time off the road: " + longestIdle / 60f + " s");
+            Assert.True(U8SDKCallback.InitCallback().IsLogin);
+            Assert.Equal(0, host.World.ExceptionCount);
+        }
+        finally
+        {
+            Log.ClearSinks();
+            SdkReset.All();
+        }
+    }
+}

@@ -264,6 +264,18 @@ public class DesktopHostTests
     }
 
     [Fact]
+    public void For_unattended_runs_an_interstitial_can_close_itself()
+    {
+        using var g = new HostedGame(Settings(s => s.IntersAutoCloseSeconds = 1.5));
+        g.Step();
+        U8SDKInterface.Instance.ShowInters();
+        g.Seconds(1.4);
+        Assert.Equal(OverlayKind.Interstitial, g.Overlays.Showing);
+        g.Seconds(0.2);
+        Assert.Equal(OverlayKind.None, g.Overlays.Showing);
+    }
+
+    [Fact]
     public void A_video_asked_for_while_an_interstitial_is_up_plays_right_after_it()
     {
         using var g = new HostedGame();

@@ -51,6 +51,7 @@ public class DesktopSdkSettingsTests
     [InlineData("--inters-seconds", "0", "IntersSeconds", 0)]
     [InlineData("--splash-seconds", "4", "SplashSeconds", 4)]
     [InlineData("--login-seconds", "0", "LoginSeconds", 0)]
+    [InlineData("--inters-auto-close", "2", "IntersAutoCloseSeconds", 2)]
     public void Durations_take_seconds(string arg, string value, string field, double expected)
     {
         var s = DesktopSdkSettings.Parse(new[] { arg, value }, new List<string>(), out _)!;
@@ -87,7 +88,7 @@ public class DesktopSdkSettingsTests
     {
         foreach (var o in new[] { "--no-ads", "--inters-ready", "--video-ready", "--native-ready", "--support-exit", "--login-fails",
                      "--init-fails", "--pay-fails", "--gift-fails", "--login-seconds", "--video-seconds", "--inters-seconds",
-                     "--splash-seconds", "--sdk-panel" })
+                     "--splash-seconds", "--inters-auto-close", "--sdk-panel" })
             Assert.Contains(o, DesktopSdkSettings.Usage);
     }
 }
