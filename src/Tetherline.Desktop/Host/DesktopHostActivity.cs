@@ -16,6 +16,7 @@ namespace Tetherline.Desktop.Host;
 public sealed class DesktopHostActivity : IHostActivity
 {
     public const string ReceiveMethod = "ReciveMessageFromGame";
+    const int MaxRecorded = 1024;
 
     static readonly JsonWriterOptions JsonOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -33,7 +34,7 @@ public sealed class DesktopHostActivity : IHostActivity
     Func<bool>? _focusProbe;
     bool _focused = true;
 
-    /// <summary>Requests received, in order (type, payload); the host's own record of what the game asked.</summary>
+    /// <summary>Requests received, in order (type, payload): the host's record of what the game asked lately.</summary>
     public readonly List<(int type, string msg)> Received = new();
 
     public DesktopHostActivity(DesktopSdkSettings settings) { Settings = settings; }
@@ -54,7 +55,12 @@ public sealed class DesktopHostActivity : IHostActivity
         if (method != ReceiveMethod) throw new MissingMethodException("DesktopHostActivity", method);
         if (args == null || args.Length != 2 || args[0] is not int type || args[1] is not string msg)
             throw new ArgumentException(ReceiveMethod + " takes (int type, string msg)");
-        lock (_lock) Received.Add((type, msg));
+        lock (_lock)
+        {
+            // A record, not a log: keep the recent past only, however long the session.
+            if (Received.Count >= MaxRecorded) Received.RemoveRange(0, MaxRecorded / 2);
+            Received.Add((type, msg));
+        }
         Handle(type, msg);
     }
 

@@ -10,7 +10,9 @@ public sealed class SDKInterfaceDefault : U8SDKInterface
         Log.Info("支付==价格" + Price + "  产品Id:" + ProductId + "  产品名称:" + ProductName + "  产品描述：" + ProductDesc);
     public override void SetPropDeliveredComplete(string orderId) => Log.Info("分发道具完成：" + orderId);
     public override void Gift(string msg) => Log.Info("兑换礼品：" + msg);
-    public override void ShowBanner(string msg) => Log.Info("显示Banner:" + msg);
+    // Every caller passes "0"; its line is made once, so the banner asked for at each crash costs nothing.
+    const string BannerLine0 = "显示Banner:0";
+    public override void ShowBanner(string msg) => Log.Info(msg == "0" ? BannerLine0 : "显示Banner:" + msg);
     public override void HideBanner() => Log.Info("HideBanner");
     public override void ShowSplash() => Log.Info("显示闪屏");
     public override void ShowInters() => Log.Info("显示插屏视频");

@@ -474,6 +474,15 @@ public class DesktopHostTests
         Assert.Equal(1, g.Errors);
     }
 
+    [Fact]
+    public void The_record_of_requests_stays_bounded()
+    {
+        using var g = new HostedGame();
+        for (int i = 0; i < 5000; i++) SDKManager.Instance.ShowBanner("0");
+        Assert.InRange(g.Activity.Received.Count, 1, 1024);
+        Assert.Equal((4, "0"), g.Activity.Received[^1]);
+    }
+
     [Theory]
     [InlineData(7, "1", "{\"type\":7,\"msg\":\"1\"}")]
     [InlineData(5, "{\"a\":1}", "{\"type\":5,\"msg\":\"{\\\"a\\\":1}\"}")]
