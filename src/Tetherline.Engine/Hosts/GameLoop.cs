@@ -10,6 +10,7 @@ public interface IFrameDrawer
 /// The one game loop both hosts drive. Each frame runs, in this order:
 /// <list type="number">
 /// <item>time and input for the frame are taken (scaled step = real step × time scale);</item>
+/// <item>UI input: a press captures the button under the pointer, a release on it runs its clicks;</item>
 /// <item>foreground/background reports that arrived since the last frame are delivered;</item>
 /// <item><c>Start</c> of components that became active since the last frame;</item>
 /// <item>the physics step, which moves bodies, applies joints and reports trigger enters and exits;</item>
@@ -46,6 +47,7 @@ public sealed class GameLoop
     {
         Time.Reset(_realClock);
         Input.Reset();
+        UIInput.Reset();
         Application.ResetQuit();
         World.Current = World;
         World.LoadNow(firstScene);
@@ -67,6 +69,7 @@ public sealed class GameLoop
         int frame = Time.frameCount;
 
         Input.BeginFrame(_input);
+        UIInput.Process(World);
         DeliverQueued();
 
         World.RunStarts();

@@ -9,5 +9,12 @@ public sealed class UIText : UIElement
     /// <summary>-1 left, 0 centre, 1 right, within the box.</summary>
     public int alignment;
 
-    public override void Draw(IDraw2D g) => throw new NotImplementedException();
+    public override void Draw(IDraw2D g)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        var p = CanvasPosition;
+        int align = Math.Sign(alignment);
+        p.X += align * size.X * 0.5f;
+        g.Text(text, p, fontSize, color, align, bold);
+    }
 }

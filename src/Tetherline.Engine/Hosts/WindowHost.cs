@@ -1,0 +1,204 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Rl = Raylib_cs.Raylib;
+
+namespace Tetherline.Engine;
+
+/// <summary>What a window run does.</summary>
+public sealed class WindowOptions
+{
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+    public string Title { get; set; } = "Tetherline";
+    /// <summary>Frames to run before closing; 0 runs until the window is closed or the game quits.</summary>
+    public int Frames { get; set; }
+    /// <summary>Writes a PNG of the canvas at frame <see cref="ScreenshotFrame"/>, then closes.</summary>
+    public string? ScreenshotPath { get; set; }
+    /// <summary>The frame to capture (1 = the first); 0 means the last of <see cref="Frames"/> (or the first if that is 0).</summary>
+    public int ScreenshotFrame { get; set; }
+    /// <summary>Feeds the pointer instead of the mouse (the autopilot); the keyboard is read first, so it may keep the keys.</summary>
+    public IInputSource? Input { get; set; }
+    /// <summary>Drawn over the game after the UI pass, in canvas pixels (the host's own screens).</summary>
+    public Action<IDraw2D>? Overlay { get; set; }
+    public bool VSync { get; set; }
+    /// <summary>Frames per second to pace to; 0 follows <see cref="Application.targetFrameRate"/> (re-applied when it changes).</summary>
+    public int TargetFps { get; set; }
+    /// <summary>Opens the sound device for the run (it carries on silent if none opens).</summary>
+    public bool Audio { get; set; } = true;
+}
+
+/// <summary>
+/// Runs the game loop in a resizable window with a real clock: the canvas is letterboxed into the window, the
+/// mouse is mapped onto the canvas, focus loss and return are reported as background and foreground.
+/// Build it, attach anything that wraps <see cref="Loop"/>'s input, then <see cref="Run"/>.
+/// </summary>
+public sealed class WindowHost
+{
+    /// <summary>The longest step one frame may take, so a stall does not throw the game forward.</summary>
+    public const float MaxStepSeconds = 0.1f;
+
+    readonly string _firstScene;
+    readonly WindowOptions _options;
+    readonly Stopwatch _clock = new();
+    readonly WindowInput _input = new();
+    bool _ran;
+
+    public GameLoop Loop { get; }
+    public World World => Loop.World;
+    public WindowOptions Options => _options;
+    /// <summary>The drawer of the running window (null before <see cref="Run"/> opens it and after it closes).</summary>
+    public RaylibFrameDrawer? Drawer { get; private set; }
+
+    // ---- what the run measured ----
+    public int FramesRun { get; private set; }
+    /// <summary>Mean real seconds per frame, pacing wait included, over the frames after the first (which pays for
+    /// start-up); the last frame's length is not known and is left out too.</summary>
+    public double MeanFrameSeconds { get; private set; }
+    public double MaxFrameSeconds { get; private set; }
+    /// <summary>Null when no screenshot was asked for.</summary>
+    public bool? ScreenshotWritten { get; private set; }
+
+    public WindowHost(SceneRegistry scenes, string firstScene, WindowOptions? options = null)
+    {
+        _firstScene = firstScene;
+        _options = options ?? new WindowOptions();
+        _input.Override = _options.Input;
+        Loop = new GameLoop(scenes, () => _clock.Elapsed.TotalSeconds);
+        Loop.InputSource = _input;
+    }
+
+    /// <summary>The window's own input (mouse and keyboard), whatever wraps it.</summary>
+    public WindowInput WindowInput => _input;
+
+    /// <summary>Opens the window, runs until it closes, the game quits or the frame count is reached; returns
+    /// false when the window could not be opened or an asked-for screenshot was not written.</summary>
+    public bool Run()
+    {
+        if (_ran) throw new InvalidOperationException("A window host runs once.");
+        _ran = true;
+
+        if (!DisplayAvailable(out var why))
+        {
+            Log.Error("Window: could not open a window: " + why);
+            return false;
+        }
+        var flags = Raylib_cs.ConfigFlags.ResizableWindow;
+        if (_options.VSync) flags |= Raylib_cs.ConfigFlags.VSyncHint;
+        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(Math.Max(1, _options.Width), Math.Max(1, _options.Height), _options.Title);
+        if (!Rl.IsWindowReady())
+        {
+            Log.Error("Window: could not open a window");
+            return false;
+        }
+        // Escape is the game's back key, not a way out of the window
+        Rl.SetExitKey(Raylib_cs.KeyboardKey.Null);
+        Rl.SetWindowMinSize(90, 160);
+
+        int shotFrame = 0;
+        if (_options.ScreenshotPath != null)
+            shotFrame = _options.ScreenshotFrame > 0 ? _options.ScreenshotFrame : Math.Max(1, _options.Frames);
+
+        bool audio = _options.Audio && AudioDevice.OpenRaylib();
+        var drawer = new RaylibFrameDrawer { Overlay = _options.Overlay };
+        Drawer = drawer;
+        int appliedFps = -1;
+        bool focused = true;
+        double sum = 0, lastStart = 0;
+        int measured = 0;
+        try
+        {
+            _clock.Restart();
+            Loop.Start(_firstScene);
+            while (true)
+            {
+                if (Rl.WindowShouldClose() || Application.quitRequested) break;
+
+                int fps = _options.TargetFps > 0 ? _options.TargetFps : Application.targetFrameRate;
+                if (fps != appliedFps)
+                {
+                    appliedFps = fps;
+                    Rl.SetTargetFPS(Math.Max(0, fps));
+                }
+
+                bool nowFocused = Rl.IsWindowFocused() && !Rl.IsWindowMinimized();
+                if (nowFocused != focused)
+                {
+                    focused = nowFocused;
+                    Loop.ReportPause(!focused);
+                }
+
+                double start = _clock.Elapsed.TotalSeconds;
+                double step = FramesRun == 0 ? 1.0 / Math.Max(1, fps <= 0 ? 60 : fps) : start - lastStart;
+                // this step is the previous frame's length; the first frame's (start-up) is left out
+                if (FramesRun > 1)
+                {
+                    sum += step;
+                    measured++;
+                    if (step > MaxFrameSeconds) MaxFrameSeconds = step;
+                }
+                lastStart = start;
+
+                bool shoot = shotFrame > 0 && Loop.Frame + 1 == shotFrame;
+                if (shoot) drawer.RequestScreenshot(_options.ScreenshotPath!);
+                Loop.RunFrame((float)Math.Clamp(step, 0, MaxStepSeconds), drawer);
+                FramesRun++;
+
+                if (shoot)
+                {
+                    ScreenshotWritten = drawer.ScreenshotWritten == true;
+                    break;
+                }
+                if (_options.Frames > 0 && FramesRun >= _options.Frames) break;
+            }
+        }
+        finally
+        {
+            MeanFrameSeconds = measured > 0 ? sum / measured : 0;
+            Loop.Shutdown();
+            drawer.Dispose();
+            Drawer = null;
+            if (audio) AudioDevice.Close();
+            Rl.CloseWindow();
+        }
+        return ScreenshotWritten != false;
+    }
+
+    /// <summary>
+    /// Raylib carries on after its window system fails to start and then crashes in the first drawing call, so on
+    /// Linux the X display is tried first.
+    /// </summary>
+    public static bool DisplayAvailable(out string reason)
+    {
+        reason = "";
+        if (!OperatingSystem.IsLinux()) return true;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            reason = "no DISPLAY is set (run under an X server, e.g. xvfb-run)";
+            return false;
+        }
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
+        {
+            reason = "libX11 is not installed";
+            return false;
+        }
+        // left loaded: the window system loads it again straight after
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+        {
+            reason = "libX11 lacks XOpenDisplay";
+            return false;
+        }
+        unsafe
+        {
+            var display = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
+            if (display == IntPtr.Zero)
+            {
+                reason = "the X display " + Environment.GetEnvironmentVariable("DISPLAY") + " cannot be reached";
+                return false;
+            }
+            ((delegate* unmanaged<IntPtr, int>)close)(display);
+        }
+        return true;
+    }
+}

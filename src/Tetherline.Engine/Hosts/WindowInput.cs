@@ -1,0 +1,71 @@
+using System.Numerics;
+using Rl = Raylib_cs.Raylib;
+using Key = Raylib_cs.KeyboardKey;
+
+namespace Tetherline.Engine;
+
+/// <summary>
+/// Reads the window's mouse (left button, or the first touch) and keyboard into the frame's input, with the pointer
+/// mapped from window pixels through the letterbox onto the canvas. An override source, when set, is polled after
+/// the keyboard and stands in for the pointer (it may also keep or replace the keys).
+/// </summary>
+public sealed class WindowInput : IInputSource
+{
+    static readonly Key[] Keys = BuildKeys();
+    static readonly KeyCode[] FromRaylib = BuildReverse();
+
+    public IInputSource? Override { get; set; }
+
+    public void Poll(InputState state)
+    {
+        for (int i = 1; i < Keys.Length; i++) state.keysHeld[i] = Rl.IsKeyDown(Keys[i]);
+        // keys pressed and let go between two frames are still in Raylib's queue
+        for (int k = Rl.GetKeyPressed(); k != 0; k = Rl.GetKeyPressed())
+        {
+            if ((uint)k < (uint)FromRaylib.Length && FromRaylib[k] != KeyCode.None) state.keysPressed[(int)FromRaylib[k]] = true;
+        }
+
+        if (Override != null)
+        {
+            Override.Poll(state);
+            return;
+        }
+        var box = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        bool touch = Rl.GetTouchPointCount() > 0;
+        var window = touch ? Rl.GetTouchPosition(0) : Rl.GetMousePosition();
+        state.pointerHeld = touch || Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
+        state.pointerPosition = box.WindowToCanvas(window);
+        state.pointerTapped = false;
+    }
+
+    /// <summary>Our key → Raylib's key.</summary>
+    public static Key ToRaylib(KeyCode k) => (uint)k < (uint)Keys.Length ? Keys[(int)k] : Key.Null;
+
+    static Key[] BuildKeys()
+    {
+        var map = new Key[(int)KeyCode.Count];
+        map[(int)KeyCode.Space] = Key.Space;
+        map[(int)KeyCode.Escape] = Key.Escape;
+        map[(int)KeyCode.Enter] = Key.Enter;
+        map[(int)KeyCode.Backspace] = Key.Backspace;
+        map[(int)KeyCode.Tab] = Key.Tab;
+        map[(int)KeyCode.Home] = Key.Home;
+        map[(int)KeyCode.Up] = Key.Up;
+        map[(int)KeyCode.Down] = Key.Down;
+        map[(int)KeyCode.Left] = Key.Left;
+        map[(int)KeyCode.Right] = Key.Right;
+        for (int i = 0; i < 26; i++) map[(int)KeyCode.A + i] = Key.A + i;
+        for (int i = 0; i < 10; i++) map[(int)KeyCode.Alpha0 + i] = Key.Zero + i;
+        for (int i = 0; i < 12; i++) map[(int)KeyCode.F1 + i] = Key.F1 + i;
+        return map;
+    }
+
+    static KeyCode[] BuildReverse()
+    {
+        int max = 0;
+        for (int i = 0; i < Keys.Length; i++) max = Math.Max(max, (int)Keys[i]);
+        var reverse = new KeyCode[max + 1];
+        for (int i = 1; i < Keys.Length; i++) if (Keys[i] != Key.Null) reverse[(int)Keys[i]] = (KeyCode)i;
+        return reverse;
+    }
+}
