@@ -1,22 +1,21 @@
-using System.Collections;
 using Tetherline.Engine;
 
 namespace Tetherline.Game;
 
-/// <summary>On a dropped skid-trail copy: once none of its trails shows any more, it switches its object off,
-/// which frees the copy in its pool.</summary>
+/// <summary>On a dropped skid-trail copy: every <see cref="_checkDelay"/> seconds it looks whether any of its trails
+/// still shows, and once none does it switches its object off, which frees the copy in its pool. A timer rather
+/// than a routine, so that reusing a copy for every drift makes no garbage.</summary>
 public sealed class TrailDisabler : Component
 {
     internal float _checkDelay = 0.5f;
     internal List<TrailRenderer> _trails = new();
     internal bool _isCheck;
-    WaitForSeconds? _wfs;
+    float _timer;
 
     protected override void Awake()
     {
         _trails.Clear();
         gameObject.GetComponentsInChildren(_trails, true);
-        _wfs = new WaitForSeconds(_checkDelay);
     }
 
     protected override void OnCloned(CloneMap map) => _trails = new List<TrailRenderer>();
@@ -24,24 +23,22 @@ public sealed class TrailDisabler : Component
     protected override void OnEnable()
     {
         _isCheck = true;
-        StartCoroutine(Check());
+        _timer = _checkDelay;
     }
 
     protected override void OnDisable() => _isCheck = false;
 
-    public IEnumerator Check()
+    protected override void Update()
     {
-        do
-        {
-            yield return _wfs;
-            bool anyVisible = false;
-            for (int i = 0; i < _trails.Count; i++)
-                if (_trails[i].isVisible) anyVisible = true;
-            if (!anyVisible)
-            {
-                _isCheck = false;
-                gameObject.SetActive(false);
-            }
-        } while (_isCheck);
+        if (!_isCheck) return;
+        _timer -= Time.deltaTime;
+        if (_timer > 0f) return;
+        _timer += _checkDelay;
+        bool anyVisible = false;
+        for (int i = 0; i < _trails.Count; i++)
+            if (_trails[i].isVisible) anyVisible = true;
+        if (anyVisible) return;
+        _isCheck = false;
+        gameObject.SetActive(false);
     }
 }

@@ -1,0 +1,72 @@
+using Tetherline.Engine;
+using Tetherline.Game;
+using Tetherline.Tests.CarTests;
+
+namespace Tetherline.Tests.AutopilotTests;
+
+/// <summary>The bot plays the real game headless: it starts from the prompt, takes bends, crashes and restarts.</summary>
+public sealed class AutopilotTests
+{
+    [Fact]
+    public void TenMinutesWithSeedOneScoreAHundredInOneRunAndLevelUp()
+    {
+        using var w = new GameWorld(seed: 1);
+        var bot = Autopilot.Create();
+        w.Host.SetInputSource(bot);
+        int starts = 0;
+        var last = w.Flow.state;
+        for (int i = 0; i < 36000; i++)
+        {
+            w.Step();
+            var now = GameplayController.instance!.state;
+            if (now == states.PLAY && last == states.MENU) starts++;
+            last = now;
+        }
+
+        Assert.Equal(0, w.World.ExceptionCount);
+        Assert.True(RunStats.bestRunScore >= 100, "best run scored " + RunStats.bestRunScore);
+        Assert.True(RunStats.levelUps >= 1);
+        Assert.True(RunStats.perfects > 0);
+        Assert.True(RunStats.piecesLaid > RunStats.bestRunScore);
+        // Every crash was followed by a restart through the screens, and each restart by a new run.
+        Assert.True(starts >= RunStats.deaths, "starts " + starts + ", deaths " + RunStats.deaths);
+        Assert.True(starts >= 1);
+    }
+
+    [Fact]
+    public void TheBotPressesOnlyThePointerAndStartsFromThePrompt()
+    {
+        using var w = new GameWorld();
+        var bot = Autopilot.Create();
+        var state = new InputState();
+        w.Host.SetInputSource(bot);
+        Assert.Equal(states.MENU, w.Flow.state);
+        w.Step(60);
+        Assert.Equal(states.PLAY, w.Flow.state);
+        bot.Poll(state);
+        for (int k = 0; k < state.keysHeld.Length; k++)
+        {
+            Assert.False(state.keysHeld[k]);
+            Assert.False(state.keysPressed[k]);
+        }
+    }
+
+    [Fact]
+    public void ABendIsTakenWithOneHoldAndARelease()
+    {
+        using var w = new GameWorld();
+        w.StartRun();
+        var bot = Autopilot.Create();
+        w.Host.SetInputSource(bot);
+        var car = w.Car;
+        while (!car.isRotate && w.Host.Loop.Frame < 3000) w.Step();
+        Assert.True(car.isRotate);
+        int score = w.Score.score;
+        while (car.isRotate) w.Step();
+        w.Step(30);
+        Assert.Equal(states.PLAY, w.Flow.state);
+        // Straightened out on a quarter heading.
+        Assert.Equal(0f, car.transform.rotation % 90f, 1);
+        Assert.True(score >= 1);
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Tetherline.Engine;
+using Tetherline.Game;
+
+namespace Tetherline.Tests.CarTests;
+
+/// <summary>The car's, the camera's and the HUD's per-frame steps make no garbage, hooked or free.</summary>
+public sealed class CarAllocationTests
+{
+    static readonly Vector3 Spot = new(0f, -1000f, -1.5f);
+
+    [Fact]
+    public void DriftingRoundAPivotAndDrivingStraightAllocateNothing()
+    {
+        using var w = new GameWorld();
+        w.StartRun();
+        w.Park(Spot);
+        var car = w.Car;
+        car.speed = 7f;
+        car._cForce = 7f;
+        w.AddPivot(Spot + new Vector3(-1.9f, 0.5f, 1.5f), zone: 12f);
+        w.Step();
+        w.Press();
+        w.Step(180);
+        Assert.True(car.isRotate);
+        Assert.True(car.angleTest > 90f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Step(600);
+        long drifting = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(car.isRotate);
+        Assert.Equal(0, drifting);
+
+        w.Release();
+        w.Step(120);
+        Assert.False(car.isRotate);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        w.Step(300);
+        long straight = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, straight);
+        Assert.Equal(states.PLAY, w.Flow.state);
+    }
+}
