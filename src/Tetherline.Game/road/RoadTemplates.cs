@@ -302,7 +302,7 @@ public static class RoadTemplates
         {
             var go = Child("Number", at);
             var text = go.AddComponent<WorldText>();
-            text.worldSize = 1.5f;
+            text.worldSize = 1.3f;
             text.color = RoadPalette.Label;
             text.sortingOrder = 2;
             var anim = go.AddComponent<RoadAnimation>();

@@ -53,7 +53,7 @@ public sealed class RuleFixture : IDisposable
     public LevelController Level = null!;
     public readonly List<RoadPart> Templates;
 
-    public RuleFixture(List<RoadPart> templates, int seed = 3, RoadPart? levelup = null, int partsToLevelUp = 20)
+    public RuleFixture(List<RoadPart> templates, int seed = 3, RoadPart? levelup = null, int partsToLevelUp = 20, Action? build = null)
     {
         PoolManager.DisposeAll();
         GameRandom.Seed(seed);
@@ -69,6 +69,7 @@ public sealed class RuleFixture : IDisposable
             Level._blocksBeforeCar = 0;
             Level._blocksAfterCar = 3;
             Level._partsToLevelUp = partsToLevelUp;
+            build?.Invoke();
         });
         Engine.Step(1);
     }

@@ -19,6 +19,9 @@ public sealed class RoadSurfaceRenderer : Renderer
 
     public const float DASH = 0.55f;
     public const float GAP = 0.5f;
+    // The racing line round a pivot is drawn finer, so even a tight bend shows a few dashes.
+    public const float ARC_DASH = 0.3f;
+    public const float ARC_GAP = 0.25f;
 
     public override void Draw(IDraw2D g)
     {
@@ -57,15 +60,15 @@ public sealed class RoadSurfaceRenderer : Renderer
         float sweep = (arc.to - arc.from) * MathUtil.Deg2Rad;
         float len = MathF.Abs(sweep) * arc.radius;
         if (len < 1e-4f) return;
-        int n = Math.Max(1, (int)(len / (DASH + GAP)));
-        float step = sweep / n, dash = step * DASH / (DASH + GAP);
+        int n = Math.Max(1, (int)(len / (ARC_DASH + ARC_GAP)));
+        float step = sweep / n, dash = step * ARC_DASH / (ARC_DASH + ARC_GAP);
         float a0 = arc.from * MathUtil.Deg2Rad;
         for (int i = 0; i < n; i++)
         {
             float s = a0 + step * i + (step - dash) * 0.5f;
             var p = arc.center + new Vector2(MathF.Cos(s), MathF.Sin(s)) * arc.radius;
             var q = arc.center + new Vector2(MathF.Cos(s + dash), MathF.Sin(s + dash)) * arc.radius;
-            g.Line(RoadArt.World(t, p), RoadArt.World(t, q), 0.12f, c);
+            g.Line(RoadArt.World(t, p), RoadArt.World(t, q), 0.1f, c);
         }
     }
 }

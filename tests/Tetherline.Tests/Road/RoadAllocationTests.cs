@@ -1,0 +1,58 @@
+using System.Numerics;
+using Tetherline.Engine;
+using Tetherline.Game;
+
+namespace Tetherline.Tests.Road;
+
+public class RoadAllocationTests
+{
+    sealed class NullDraw : IDraw2D
+    {
+        public int Calls;
+        public void Rect(Vector2 c, Vector2 s, float r, Color col) => Calls++;
+        public void RoundedRect(Vector2 c, Vector2 s, float r, float rd, Color col) => Calls++;
+        public void Circle(Vector2 c, float rad, Color col) => Calls++;
+        public void Ring(Vector2 c, float i, float o, float a0, float a1, Color col) => Calls++;
+        public void Line(Vector2 a, Vector2 b, float w, Color col) => Calls++;
+        public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color col) => Calls++;
+        public void Text(string t, Vector2 p, float size, Color col, int al = 0, bool bold = false) => Calls++;
+        public float MeasureText(string t, float size, bool bold = false) => 0;
+    }
+
+    /// <summary>Once the pools hold enough copies, entering sections (new piece, numbers, releases) allocates next to
+    /// nothing and drawing the road nothing at all.</summary>
+    [Fact]
+    public void Section_entries_and_drawing_allocate_nothing_in_steady_play()
+    {
+        using var f = new RoadFixture(17, withCamera: true);
+        f.Step(15);
+        var level = f.Level;
+        var cam = f.CameraObject!.transform;
+        int section = 1;
+        void Enter()
+        {
+            // The view box off the road, so released pieces go at once (a wait for the camera starts a routine).
+            cam.position = new Vector3(-5000f, -5000f, -10f);
+            level.EnterSection(section++);
+        }
+        for (int i = 0; i < 600; i++) Enter();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Enter();
+        long sections = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The physics grid's cell lists still grow now and then as new ground is covered (a few hundred bytes at
+        // most here); a string, delegate or list made per section would cost far more over 100 sections.
+        Assert.InRange(sections, 0, 512);
+
+        var p = level.roadPartCurrent!.transform.position;
+        cam.position = new Vector3(p.X, p.Y, p.Z - 10f);
+        var draw = new NullDraw();
+        var list = f.World.Rendering;
+        for (int i = 0; i < list.RendererCount; i++) list.GetRenderer(i).Draw(draw);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int k = 0; k < 10; k++)
+            for (int i = 0; i < list.RendererCount; i++) list.GetRenderer(i).Draw(draw);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(draw.Calls > 100);
+    }
+}
