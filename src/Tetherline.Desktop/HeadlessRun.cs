@@ -9,12 +9,13 @@ public static class HeadlessRun
 {
     public const int StartUpFrames = 60;
 
-    public static RunSummary Run(DesktopOptions options, SceneRegistry scenes, IInputSource? input = null)
+    public static RunSummary Run(DesktopOptions options, SceneRegistry scenes, IInputSource? input = null, Action<GameLoop>? attach = null)
     {
         if (options.Seed.HasValue) GameRandom.Seed(options.Seed.Value);
         RunStats.Reset();
         if (input == null && options.Autopilot) input = Autopilot.Create();
         using var host = new HeadlessHost(scenes, GameScene.Name, 1f / 60f, input);
+        attach?.Invoke(host.Loop);
         var summary = new RunSummary();
         int frames = options.Frames;
 

@@ -1,3 +1,4 @@
+using Tetherline.Desktop.Host;
 using Tetherline.Engine;
 using Tetherline.Game;
 
@@ -5,18 +6,25 @@ namespace Tetherline.Desktop;
 
 public static class Program
 {
+    /// <summary>Unattended runs (the bot) close interstitials after this many seconds, as a player would.</summary>
+    const double BotClosesAdsAfter = 1.5;
+
     public static int Main(string[] args)
     {
         var options = DesktopOptions.Parse(args, out var error);
-        if (options == null)
+        var unknown = new List<string>();
+        var sdkSettings = options == null ? null : DesktopSdkSettings.Parse(options.Rest, unknown, out error);
+        if (options == null || sdkSettings == null || unknown.Count > 0)
         {
-            Console.Error.WriteLine("tetherline: " + error);
+            Console.Error.WriteLine("tetherline: " + (error ?? "unknown option " + unknown[0]));
             Console.Error.WriteLine("Try --help.");
             return 2;
         }
         if (options.Help)
         {
             Console.Out.Write(DesktopOptions.Usage);
+            Console.Out.WriteLine();
+            Console.Out.Write(DesktopSdkSettings.Usage);
             return 0;
         }
 
@@ -26,14 +34,30 @@ public static class Program
         else if (options.Headless) Prefs.UseMemory();
         else Prefs.Open(Prefs.DefaultDirectory());
 
+        if (options.Autopilot && sdkSettings.IntersAutoCloseSeconds <= 0) sdkSettings.IntersAutoCloseSeconds = BotClosesAdsAfter;
+        using var sdk = DesktopSdkHost.Install(sdkSettings);
         var scenes = GameScene.CreateRegistry();
+
         if (options.Headless)
         {
-            var summary = HeadlessRun.Run(options, scenes);
+            var summary = HeadlessRun.Run(options, scenes, null, loop => sdk.Attach(loop));
             Console.Out.WriteLine(summary.ToJson());
             return summary.exceptions == 0 ? 0 : 1;
         }
-        Console.Error.WriteLine("tetherline: the window host is not built into this version yet; use --headless --frames N");
-        return 1;
+
+        if (options.Seed.HasValue) GameRandom.Seed(options.Seed.Value);
+        RunStats.Reset();
+        var window = new WindowHost(scenes, GameScene.Name, new WindowOptions
+        {
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotFrame = options.Frames,
+            Input = options.Autopilot ? Autopilot.Create() : null,
+            Overlay = sdk.Draw,
+        });
+        sdk.Attach(window.Loop);
+        bool ok = window.Run();
+        Prefs.Flush();
+        return ok && window.World.ExceptionCount == 0 ? 0 : 1;
     }
 }
