@@ -301,17 +301,26 @@ public class WindowHostTests : IDisposable
         _out.WriteLine("unpaced: mean frame " + (host.MeanFrameSeconds * 1000).ToString("0.00") + " ms, worst " +
                        (host.MaxFrameSeconds * 1000).ToString("0.00") + " ms over " + host.FramesRun + " frames");
         Assert.True(host.MeanFrameSeconds < 1.0 / 30, "mean frame " + host.MeanFrameSeconds);
-        Assert.Equal(0, probe!.Allocated);
+        // The runtime's profile-guided recompiling can allocate a few bytes once, some frames in; anything the
+        // frame itself allocated would show on every one of the 170 frames.
+        Assert.True(probe!.FramesAllocating <= 1 && probe.Allocated <= 512,
+            probe.FramesAllocating + " frames allocated, " + probe.Allocated + " bytes in all");
     }
 
     sealed class AllocProbe : Component
     {
-        long _start;
-        public long Allocated = -1;
+        long _last;
+        public long Allocated;
+        public int FramesAllocating;
         protected internal override void Update()
         {
-            if (Time.frameCount == 60) _start = GC.GetAllocatedBytesForCurrentThread();
-            else if (Time.frameCount == 230) Allocated = GC.GetAllocatedBytesForCurrentThread() - _start;
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            if (Time.frameCount > 60 && Time.frameCount <= 230 && now > _last)
+            {
+                FramesAllocating++;
+                Allocated += now - _last;
+            }
+            _last = now;
         }
     }
 }
