@@ -27,9 +27,6 @@ public static class RoadPalette
     /// <summary>World offset of every drop shadow: light from the upper left, whatever a piece's heading.</summary>
     public static readonly Vector2 ShadowOffset = new(0.32f, -0.32f);
 
-    /// <summary>World units per canvas pixel when no camera is running (the game camera's 16-unit-high view).</summary>
-    public const float DefaultUnitsPerPixel = 16f / Screen.height;
-
     /// <summary>True when a circle around a world point can be on screen (no camera: always).</summary>
     public static bool MaybeVisible(Vector2 center, float radius)
     {
@@ -40,8 +37,6 @@ public static class RoadPalette
         float hw = cam.orthographicSize * Screen.width / Screen.height + radius;
         return MathF.Abs(center.X - p.X) <= hw && MathF.Abs(center.Y - p.Y) <= hh;
     }
-
-    public static float UnitsPerPixel => Camera.main?.WorldUnitsPerPixel ?? DefaultUnitsPerPixel;
 
     public static Vector2 XY(Vector3 v) => new(v.X, v.Y);
 }

@@ -30,8 +30,8 @@ public sealed class WorldText : Renderer
         if (!_animLooked) { _anim = GetComponent<RoadAnimation>(); _animLooked = true; }
         float scale = 1f;
         if (_anim != null && _anim.isPlaying) scale += popScale * MathF.Sin(_anim.progress * MathF.PI);
-        float px = worldSize * scale / RoadPalette.UnitsPerPixel;
-        if (shadow) g.Text(text, p + RoadPalette.ShadowOffset * 0.35f * scale, px, RoadPalette.LabelShadow.WithAlpha(RoadPalette.LabelShadow.a * color.a), 0, bold);
-        g.Text(text, p, px, color, 0, bold);
+        float size = worldSize * scale;
+        if (shadow) g.Text(text, p + RoadPalette.ShadowOffset * 0.35f * scale, size, RoadPalette.LabelShadow.WithAlpha(RoadPalette.LabelShadow.a * color.a), 0, bold);
+        g.Text(text, p, size, color, 0, bold);
     }
 }
