@@ -123,4 +123,24 @@ public class MainPanelTests
             for (int j = 0; j < i; j++) Assert.False(buttons[j].Contains(c), buttons[i].label + " overlaps " + buttons[j].label);
         }
     }
+    [Fact]
+    public void A_press_on_the_panel_lands_on_its_buttons_and_never_on_the_game()
+    {
+        using var g = new HostedGame();
+        g.Step();
+        var panel = MainPanel.Open();
+        g.Step();
+        var login = panel.FindButton("Login")!;
+        Assert.Same(login, UIInput.ButtonAt(g.Engine.World.Rendering, login.CanvasPosition));
+        var empty = new System.Numerics.Vector2(360, 1200);
+        var blocker = UIInput.ButtonAt(g.Engine.World.Rendering, empty);
+        Assert.NotNull(blocker);
+        Assert.Empty(blocker!.onClick);
+
+        int before = g.Requests(1);
+        g.Input.Tap(login.CanvasPosition.X, login.CanvasPosition.Y);
+        g.Step();
+        Assert.Equal(before + 1, g.Requests(1));
+    }
 }
+
