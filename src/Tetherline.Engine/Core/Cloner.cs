@@ -10,6 +10,9 @@ public sealed class CloneMap
 {
     internal readonly Dictionary<GameObject, GameObject> Objects = new();
     internal readonly Dictionary<Component, Component> Components = new();
+    internal readonly List<Component> Copies = new();
+
+    internal void Clear() { Objects.Clear(); Components.Clear(); Copies.Clear(); }
 
     public GameObject? Map(GameObject? original) =>
         original != null && Objects.TryGetValue(original, out var copy) ? copy : original;
@@ -37,11 +40,25 @@ public sealed class CloneMap
 
 internal static class Cloner
 {
+    // Pools copy the same templates again and again: one map, cleared per copy, saves rebuilding its tables.
+    static readonly CloneMap Shared = new();
+    static bool _sharedInUse;
+
     public static GameObject Clone(GameObject original, Transform? parent, Vector3? position = null, float? rotation = null)
     {
-        var map = new CloneMap();
-        var copy = CopyTree(original, map);
-        foreach (var pair in map.Components) pair.Value.OnCloned(map);
+        bool useShared = !_sharedInUse; // a copy made from inside OnCloned gets a map of its own
+        var map = useShared ? Shared : new CloneMap();
+        _sharedInUse = true;
+        GameObject copy;
+        try
+        {
+            copy = CopyTree(original, map);
+            for (int i = 0; i < map.Copies.Count; i++) map.Copies[i].OnCloned(map);
+        }
+        finally
+        {
+            if (useShared) { map.Clear(); _sharedInUse = false; }
+        }
 
         World? world = parent?.gameObject.world ?? World.Current;
         if (parent != null)
@@ -59,7 +76,7 @@ internal static class Cloner
 
     static GameObject CopyTree(GameObject source, CloneMap map)
     {
-        var copy = GameObject.CreateTemplate(source.name);
+        var copy = GameObject.CreateTemplate(source.name, source._components.Count, source.transform.childCount);
         copy.tag = source.tag;
         if (!source.activeSelf) copy.SetActive(false);
         copy.transform.CopyLocalFrom(source.transform);
@@ -70,6 +87,7 @@ internal static class Cloner
             if (original._destroyed) continue;
             var c = original.CloneShallow();
             map.Components[original] = c;
+            map.Copies.Add(c);
             copy.AddComponent(c);
         }
         for (int i = 0; i < source.transform.childCount; i++)

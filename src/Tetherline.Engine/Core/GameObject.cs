@@ -12,7 +12,7 @@ public sealed class GameObject
     public string tag = "Untagged";
     public Transform transform { get; }
 
-    internal readonly List<Component> _components = new();
+    internal readonly List<Component> _components;
     bool _activeSelf = true;
     bool _activeInHierarchy;
     internal World? _world;
@@ -22,10 +22,13 @@ public sealed class GameObject
     int _transformListeners;
 
     /// <summary>Creates an object in the running world (or a template when no world runs or a template parent is given).</summary>
-    public GameObject(string name = "GameObject", Transform? parent = null)
+    public GameObject(string name = "GameObject", Transform? parent = null) : this(name, parent, 4, 4) { }
+
+    GameObject(string name, Transform? parent, int componentCapacity, int childCapacity)
     {
         this.name = name;
-        transform = new Transform(this);
+        _components = new List<Component>(componentCapacity);
+        transform = new Transform(this, childCapacity);
         if (parent != null)
         {
             transform.SetParent(parent, false);
@@ -39,9 +42,11 @@ public sealed class GameObject
     }
 
     /// <summary>An object outside every world, to be copied with <see cref="Instantiate"/>.</summary>
-    public static GameObject CreateTemplate(string name)
+    public static GameObject CreateTemplate(string name) => CreateTemplate(name, 4, 4);
+
+    internal static GameObject CreateTemplate(string name, int componentCapacity, int childCapacity)
     {
-        var go = new GameObject(name, (Transform?)null);
+        var go = new GameObject(name, null, componentCapacity, childCapacity);
         if (go._world != null) { go._world.RemoveRoot(go); go._world = null; go._activeInHierarchy = false; }
         return go;
     }

@@ -11,7 +11,7 @@ public sealed class Transform
 {
     public GameObject gameObject { get; }
     Transform? _parent;
-    internal readonly List<Transform> _children = new();
+    internal readonly List<Transform> _children;
 
     Vector3 _localPosition;
     float _localRotation;
@@ -24,7 +24,7 @@ public sealed class Transform
     /// <summary>Bumped every time this transform or an ancestor changes; physics compares it to notice moves.</summary>
     public int changeStamp { get; private set; }
 
-    internal Transform(GameObject owner) { gameObject = owner; }
+    internal Transform(GameObject owner, int childCapacity = 4) { gameObject = owner; _children = new List<Transform>(childCapacity); }
 
     public Transform? parent => _parent;
     public int childCount => _children.Count;
