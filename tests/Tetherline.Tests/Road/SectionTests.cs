@@ -190,6 +190,37 @@ public class SectionTests
         Assert.True(onBeat, $"gone {since:0.###} s after the release");
     }
 
+    /// <summary>The game's own car and camera: the car is put at each piece's entry in turn, the camera follows it
+    /// and sizes its view box; pieces three sections behind go once that box no longer covers them.</summary>
+    [Fact]
+    public void Pieces_behind_the_car_go_once_the_game_camera_no_longer_sees_them()
+    {
+        using var f = new RoadFixture(8, withCar: true, configure: _ => GameScene.BuildCameraObjects());
+        f.Step(15);
+        var view = f.World.FindComponent<CameraController>()!._colliderCamera!;
+        var car = f.Car!;
+        bool sawWait = false;
+        for (int s = 1; s <= 40; s++)
+        {
+            var piece = f.PieceWithId(s)!;
+            car.transform.position = piece.transform.TransformPoint(new Vector3(0, 1.1f, 0)) - new Vector3(0, 0, 1.5f);
+            car.transform.rotation = piece.transform.rotation;
+            f.Step(2);
+            Assert.Equal(s, f.Level.sectionCounter);
+            foreach (var p in f.LivePieces()) sawWait |= p.isWaitCamera;
+            f.Step(40);
+            var seen = view.bounds;
+            foreach (var p in f.LivePieces())
+            {
+                if (p.id > s - GameScene.BLOCKS_AFTER_CAR) continue;
+                var area = Bounds2D.FromCorners(p._check1!.position.XY(), p._check2!.position.XY());
+                Assert.True(area.Overlaps(seen), $"piece {p.id} is off screen yet still laid at section {s}");
+            }
+            for (int id = s - GameScene.BLOCKS_AFTER_CAR + 1; id <= s; id++) Assert.NotNull(f.PieceWithId(id));
+        }
+        Assert.True(sawWait, "no piece ever had to wait for the camera");
+    }
+
     [Fact]
     public void A_straight_has_no_number_and_the_third_turn_reads_3_upright_even_when_mirrored()
     {
