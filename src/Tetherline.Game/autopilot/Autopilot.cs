@@ -16,7 +16,7 @@ public sealed class Autopilot : IInputSource
     /// <summary>Degrees before the exit heading at which it lets go; the heading snap does the rest.</summary>
     public float releaseLead = 3f;
     /// <summary>Frames a screen is looked at before its button is tapped.</summary>
-    public int reactionFrames = 20;
+    public int reactionFrames = 40;
     /// <summary>Longest hold, in frames, before it lets go whatever happens (a hook that went wrong).</summary>
     public int maxHoldFrames = 240;
 
@@ -47,8 +47,6 @@ public sealed class Autopilot : IInputSource
         state.pointerHeld = _held;
         state.pointerPosition = _position;
         state.pointerTapped = false;
-        Array.Clear(state.keysHeld);
-        Array.Clear(state.keysPressed);
     }
 
     void Decide()

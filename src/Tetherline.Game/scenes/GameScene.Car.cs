@@ -137,8 +137,8 @@ public static partial class GameScene
         fx.lifetime = 0.9f;
         fx.lifetimeVariation = 0.35f;
         fx.startSize = 0.35f;
-        fx.endSize = 1.35f;
-        fx.startColor = new Color(0.94f, 0.94f, 0.97f, 0.55f);
+        fx.endSize = 1.15f;
+        fx.startColor = new Color(0.94f, 0.94f, 0.97f, 0.5f);
         fx.endColor = new Color(0.94f, 0.94f, 0.97f, 0f);
         fx.drag = 2f;
         fx.depthBias = 0.1f;

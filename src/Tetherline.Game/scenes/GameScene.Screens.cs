@@ -7,7 +7,7 @@ public static partial class GameScene
 {
     internal static readonly Vector2 CanvasCentre = new(Screen.width * 0.5f, Screen.height * 0.5f);
     internal static readonly Vector2 CanvasSize = new(Screen.width, Screen.height);
-    internal static readonly Vector2 RestartButtonPos = new(360, 790);
+    internal static readonly Vector2 RestartButtonPos = new(360, 775);
 
     static partial void BuildScreens() => BuildScreenObjects();
 
@@ -55,8 +55,10 @@ public static partial class GameScene
         var screen = go.AddComponent<StartPromptGUI>();
         int band = LayerStartPrompt;
 
-        // The whole screen is the button: a tap anywhere starts.
-        var tapArea = Button(go.transform, "TapArea", CanvasCentre, CanvasSize, "", 10f, new Color(0.04f, 0.05f, 0.1f, 0.42f), Color.White, band + Back);
+        // The whole screen is the button: a tap anywhere starts. The button itself is see-through over a dimmed field.
+        Image(go.transform, "Dim", CanvasCentre, CanvasSize, new Color(0.04f, 0.05f, 0.1f, 0.42f), 0f, band + Back, ImageShape.Rect);
+        var tapArea = Button(go.transform, "TapArea", CanvasCentre, CanvasSize, "", 10f, Color.Clear, Color.White, band + Back);
+        tapArea.roundness = 0f;
         screen.playButton = tapArea;
 
         ShadowedText(go.transform, "Title", new Vector2(360, 330), new Vector2(680, 130), "TETHERLINE", 104f, Color.White, band);
@@ -70,10 +72,10 @@ public static partial class GameScene
         icon.layer = band + Front;
         screen.specialPointText = Text(go.transform, "Diamonds", new Vector2(400, 596), new Vector2(120, 50), "0", 38f, Color.White, true, band + Front, -1);
 
-        Image(go.transform, "PlayPillShadow", new Vector2(364, 918), new Vector2(450, 132), new Color(0f, 0f, 0f, 0.25f), 1f, band + Back);
-        Image(go.transform, "PlayPill", new Vector2(360, 910), new Vector2(450, 132), Gold, 1f, band + Shade);
-        Text(go.transform, "PlayLabel", new Vector2(360, 910), new Vector2(430, 100), "点击开始", 62f, Ink, true, band + Front);
-        Text(go.transform, "Hint", new Vector2(360, 1020), new Vector2(680, 44), "tap anywhere or press Space", 30f, new Color(1f, 1f, 1f, 0.8f), false, band + Front);
+        Image(go.transform, "PlayPillShadow", new Vector2(364, 1038), new Vector2(450, 132), new Color(0f, 0f, 0f, 0.25f), 1f, band + Back);
+        Image(go.transform, "PlayPill", new Vector2(360, 1030), new Vector2(450, 132), Gold, 1f, band + Shade);
+        Text(go.transform, "PlayLabel", new Vector2(360, 1030), new Vector2(430, 100), "点击开始", 62f, Ink, true, band + Front);
+        Text(go.transform, "Hint", new Vector2(360, 1140), new Vector2(680, 44), "tap anywhere or press Space", 30f, new Color(1f, 1f, 1f, 0.8f), false, band + Front);
         return screen;
     }
 
@@ -84,14 +86,14 @@ public static partial class GameScene
         int band = LayerContinue;
 
         Image(go.transform, "Dim", CanvasCentre, CanvasSize, new Color(0.03f, 0.03f, 0.07f, 0.6f), 0f, band + Back, ImageShape.Rect);
-        Image(go.transform, "Card", new Vector2(360, 640), new Vector2(580, 660), new Color(0.13f, 0.14f, 0.22f, 0.96f), 0.12f, band + Back);
-        Image(go.transform, "CardStripe", new Vector2(360, 318), new Vector2(580, 12), Gold, 0f, band + Shade, ImageShape.Rect);
-        ShadowedText(go.transform, "Title", new Vector2(360, 420), new Vector2(540, 100), "游戏结束", 76f, Color.White, band);
+        Image(go.transform, "Card", new Vector2(360, 640), new Vector2(580, 720), new Color(0.13f, 0.14f, 0.22f, 0.96f), 0.12f, band + Back);
+        ShadowedText(go.transform, "Title", new Vector2(360, 390), new Vector2(540, 100), "游戏结束", 76f, Color.White, band);
+        Image(go.transform, "Divider", new Vector2(360, 462), new Vector2(220, 8), Gold, 1f, band + Shade);
         screen.scoreText = Text(go.transform, "Score", new Vector2(360, 545), new Vector2(540, 80), "分数：0", 60f, Gold, true, band + Front);
         screen.highScoreText = Text(go.transform, "Best", new Vector2(360, 625), new Vector2(540, 56), "最高分：0", 40f, new Color(1f, 1f, 1f, 0.78f), false, band + Front);
 
         screen.restartButton = Button(go.transform, "Restart", RestartButtonPos, new Vector2(420, 124), "重新开始", 54f, Gold, Ink, band + Shade);
-        screen.resurrectionBtn = Button(go.transform, "Continue", new Vector2(360, 935), new Vector2(420, 110), "看视频继续", 46f,
+        screen.resurrectionBtn = Button(go.transform, "Continue", new Vector2(360, 920), new Vector2(420, 104), "看视频继续", 46f,
             new Color(0.3f, 0.78f, 0.52f), Color.White, band + Shade);
 
         go.SetActive(false);
