@@ -150,6 +150,24 @@ public sealed class ScreenTests
     }
 
     [Fact]
+    public void TheScreenManagerShowsAndHidesItsScreens()
+    {
+        using var w = new GameWorld();
+        var gui = w.Screens;
+        w.StartRun();
+        Assert.True(gui.inGameGUI!.gameObject.activeSelf);
+        gui.ShowOneMoreChanceGUI();
+        Assert.True(gui.oneMoreChanceGUI!.gameObject.activeSelf);
+        gui.HideOneMoreChanceGUI();
+        Assert.False(gui.oneMoreChanceGUI.gameObject.activeSelf);
+        gui.startPromptGUI!.gameObject.SetActive(false);
+        gui.ShowMainMenuGUI();
+        Assert.Equal(QuarloGameManager.GameState.menu, QuarloGameManager.instance!.gameState);
+        Assert.True(gui.startPromptGUI.gameObject.activeSelf);
+        Assert.Same(gui, GUIManager.instance);
+    }
+
+    [Fact]
     public void ThePromptTapDoesNotHookTheCar()
     {
         using var w = new GameWorld();
