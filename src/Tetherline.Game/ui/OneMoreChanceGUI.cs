@@ -18,6 +18,10 @@ public sealed class OneMoreChanceGUI : Component
     /// <summary>Raised when the video was watched to the end (scene data binds the HUD's second chance).</summary>
     public readonly List<Action> onRewardVideoSuccess = new();
 
+    /// <summary>Seconds the screen is up before Space or Enter restart, so a press meant for the last bend does not.</summary>
+    internal float _keyDelay = 0.6f;
+    float _shownFor;
+
     Action? _onRestart, _onContinue;
     U8SDKInterface.RewardVideo? _onReward;
 
@@ -38,8 +42,17 @@ public sealed class OneMoreChanceGUI : Component
         if (_onContinue != null) resurrectionBtn?.onClick.Remove(_onContinue);
     }
 
+    protected override void Update()
+    {
+        _shownFor += Time.unscaledDeltaTime;
+        if (_shownFor < _keyDelay) return;
+        // Keyboard players restart without reaching for the mouse.
+        if (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Enter)) OnRestartButtonClick();
+    }
+
     protected override void OnEnable()
     {
+        _shownFor = 0f;
         var score = ScoreHandler.instance;
         int run = score != null ? score.score : 0;
         int best = score != null ? score.highScore : 0;

@@ -48,6 +48,9 @@ public sealed class StartPromptGUI : Component
     public void OnPlayButtonClick()
     {
         if (!gameObject.activeInHierarchy) return;
+        // Only from the menu: a start in the middle of a run would wipe its score.
+        var flow = GameplayController.instance;
+        if (flow != null && flow.state != states.MENU) return;
         var manager = QuarloGameManager.instance;
         if (manager == null)
         {

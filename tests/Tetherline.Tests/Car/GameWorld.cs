@@ -40,10 +40,10 @@ public sealed class GameWorld : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
-    /// <summary>Starts a run the way the start prompt does.</summary>
+    /// <summary>Starts a run through the start prompt's own button.</summary>
     public void StartRun()
     {
-        QuarloGameManager.instance!.StartGame();
+        Screens.startPromptGUI!.playButton!.Click();
         Step(1);
     }
 

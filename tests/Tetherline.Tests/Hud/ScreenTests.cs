@@ -150,6 +150,39 @@ public sealed class ScreenTests
     }
 
     [Fact]
+    public void OnTheContinueScreenSpaceRestartsOnlyAfterAMoment()
+    {
+        using var w = new GameWorld();
+        w.StartRun();
+        w.Car.Death();
+        w.Step();
+        var car = w.Car;
+        w.Input.KeyTap(KeyCode.Space);
+        w.Step(2);
+        Assert.False(car.IsDestroyed);
+        Assert.Equal(states.DEATH, w.Flow.state);
+        w.Step(40);
+        w.Input.KeyTap(KeyCode.Space);
+        w.Step(2);
+        Assert.True(car.IsDestroyed);
+        Assert.Equal(states.MENU, w.Flow.state);
+    }
+
+    [Fact]
+    public void ALingeringPromptCannotRestartARunInProgress()
+    {
+        using var w = new GameWorld();
+        QuarloGameManager.instance!.StartGame();
+        w.Step();
+        w.Score.score = 9;
+        var prompt = w.Screens.startPromptGUI!;
+        Assert.True(prompt.gameObject.activeSelf);
+        prompt.OnPlayButtonClick();
+        Assert.Equal(9, w.Score.score);
+        Assert.Equal(states.PLAY, w.Flow.state);
+    }
+
+    [Fact]
     public void TheScreenManagerShowsAndHidesItsScreens()
     {
         using var w = new GameWorld();
