@@ -59,6 +59,14 @@ public static class RoadTemplates
     static readonly Sprite PivotSprite = new("pivot", new PivotArt(HOOK_RANGE));
     static readonly Sprite ChequerSprite = new("chequer", new ChequerArt());
 
+    static RoadTemplateSet? _shared;
+
+    /// <summary>
+    /// The templates the game scene lays. Templates live outside every scene and are never changed, so one set
+    /// serves every reload (building them again for each run would only make garbage).
+    /// </summary>
+    public static RoadTemplateSet Shared => _shared ??= Create();
+
     public static RoadTemplateSet Create() => new()
     {
         Straight = CreateStraight(),

@@ -15,7 +15,7 @@ public static partial class GameScene
     /// <summary>The road generator with its cursor and piece templates, and the start line.</summary>
     internal static LevelController BuildRoadObjects()
     {
-        var set = RoadTemplates.Create();
+        var set = RoadTemplates.Shared;
 
         // The cursor's rotation at the start sets the heading of the start run: straight up.
         var cursor = new GameObject("RoadChecker");
