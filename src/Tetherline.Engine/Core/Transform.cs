@@ -11,7 +11,9 @@ public sealed class Transform
 {
     public GameObject gameObject { get; }
     Transform? _parent;
-    internal readonly List<Transform> _children;
+    // Most objects are leaves: their child list is made on the first child.
+    List<Transform>? _children;
+    readonly int _childCapacity;
 
     Vector3 _localPosition;
     float _localRotation;
@@ -24,11 +26,13 @@ public sealed class Transform
     /// <summary>Bumped every time this transform or an ancestor changes; physics compares it to notice moves.</summary>
     public int changeStamp { get; private set; }
 
-    internal Transform(GameObject owner, int childCapacity = 4) { gameObject = owner; _children = new List<Transform>(childCapacity); }
+    internal Transform(GameObject owner, int childCapacity = 4) { gameObject = owner; _childCapacity = childCapacity; }
 
     public Transform? parent => _parent;
-    public int childCount => _children.Count;
-    public Transform GetChild(int index) => _children[index];
+    public int childCount => _children?.Count ?? 0;
+    public Transform GetChild(int index) => (_children ?? throw new ArgumentOutOfRangeException(nameof(index)))[index];
+
+    internal void RemoveChild(Transform child) => _children?.Remove(child);
     public Transform root { get { var t = this; while (t._parent != null) t = t._parent; return t; } }
 
     public Vector3 localPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
@@ -114,9 +118,9 @@ public sealed class Transform
 
         Vector3 wp = default; float wr = 0; bool mirrored = false;
         if (worldPositionStays) { wp = position; wr = rotation; mirrored = IsMirrored; }
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = newParent;
-        newParent?._children.Add(this);
+        if (newParent != null) (newParent._children ??= new List<Transform>(Math.Max(1, newParent._childCapacity))).Add(this);
         MarkDirty();
         if (worldPositionStays)
         {
@@ -139,9 +143,10 @@ public sealed class Transform
             int end = slash < 0 ? path.Length : slash;
             Transform? next = null;
             var span = path.AsSpan(start, end - start);
-            for (int i = 0; i < current._children.Count; i++)
+            var children = current._children;
+            for (int i = 0; children != null && i < children.Count; i++)
             {
-                if (span.SequenceEqual(current._children[i].gameObject.name)) { next = current._children[i]; break; }
+                if (span.SequenceEqual(children[i].gameObject.name)) { next = children[i]; break; }
             }
             if (next == null) return null;
             current = next;
@@ -162,7 +167,7 @@ public sealed class Transform
         changeStamp++;
         if (!_dirty) _dirty = true;
         gameObject.OnTransformChanged();
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        if (_children != null) for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
     void Refresh()

@@ -203,7 +203,7 @@ public sealed class World
         DestroyTree(go);
         if (go.transform.parent != null)
         {
-            go.transform.parent._children.Remove(go.transform);
+            go.transform.parent.RemoveChild(go.transform);
         }
         else RemoveRoot(go);
         _componentsRemoved = true;
