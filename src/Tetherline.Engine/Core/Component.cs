@@ -78,6 +78,23 @@ public abstract class Component
         return w.Routines.Start(this, routine);
     }
 
+    /// <summary>
+    /// Like <see cref="StartCoroutine"/>, but reuses the handle in <paramref name="slot"/> when its routine has
+    /// ended, and stores the running handle there: routines started again and again (at every hook, say) then
+    /// cost nothing once their body is a reusable object too.
+    /// </summary>
+    public Routine StartCoroutine(ref Routine? slot, IEnumerator routine)
+    {
+        var w = _gameObject?._world ?? throw new InvalidOperationException("Routines need a component in a running world.");
+        if (!gameObject.activeInHierarchy || IsDestroyed)
+        {
+            Log.Error("Routine not started: " + name + " is inactive.");
+            return Routine.Finished;
+        }
+        slot = w.Routines.Restart(this, slot, routine);
+        return slot;
+    }
+
     public void StopCoroutine(Routine? routine)
     {
         if (routine == null || routine.Owner != this) return;

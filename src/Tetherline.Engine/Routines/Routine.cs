@@ -19,10 +19,24 @@ public sealed class Routine
     internal int _lastStepFrame = -1;
     internal int _lastEndStepFrame = -1;
     internal bool _done;
+    internal bool _listed; // in the scheduler's list (a finished one stays there until the list is compacted)
 
     internal Routine(Component? owner, IEnumerator? body) { Owner = owner; _current = body; }
 
     public bool IsRunning => !_done;
+
+    /// <summary>Makes a finished handle run a new body (the handle's owner reuses it instead of allocating).</summary>
+    internal void Reinit(IEnumerator body)
+    {
+        _current = body;
+        _outer?.Clear();
+        _wait = WaitKind.None;
+        _until = 0;
+        _waitFor = null;
+        _lastStepFrame = -1;
+        _lastEndStepFrame = -1;
+        _done = false;
+    }
 
     public void Stop() { _done = true; _current = null; _outer = null; _waitFor = null; }
 

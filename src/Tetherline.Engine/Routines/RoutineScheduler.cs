@@ -14,8 +14,26 @@ public sealed class RoutineScheduler
     internal Routine Start(Component owner, IEnumerator body)
     {
         var r = new Routine(owner, body);
-        if (r.Step(Time.frameCount, _inEndPhase)) _routines.Add(r);
+        Run(r);
         return r;
+    }
+
+    /// <summary>Runs a new body on a finished handle of the same owner, or on a new handle when it is still busy.</summary>
+    internal Routine Restart(Component owner, Routine? handle, IEnumerator body)
+    {
+        if (handle == null || handle.IsRunning || handle.Owner != owner) return Start(owner, body);
+        handle.Reinit(body);
+        Run(handle);
+        return handle;
+    }
+
+    void Run(Routine r)
+    {
+        if (r.Step(Time.frameCount, _inEndPhase) && !r._listed)
+        {
+            r._listed = true;
+            _routines.Add(r);
+        }
     }
 
     internal void StopAll(Component owner)
@@ -51,7 +69,7 @@ public sealed class RoutineScheduler
 
     internal void Clear()
     {
-        foreach (var r in _routines) r.Stop();
+        foreach (var r in _routines) { r.Stop(); r._listed = false; }
         _routines.Clear();
     }
 
@@ -62,6 +80,7 @@ public sealed class RoutineScheduler
         {
             var r = _routines[i];
             if (!r._done) _routines[w++] = r;
+            else r._listed = false;
         }
         if (w < _routines.Count) _routines.RemoveRange(w, _routines.Count - w);
     }

@@ -186,7 +186,7 @@ public sealed class Car : SingletonMono<Car>
         }
         _isLineShow = true;
         swoosh_audio?.Play();
-        StartCoroutine(ShowLine());
+        StartCoroutine(ref _showLineRun, ShowLine());
     }
 
     /// <summary>Unhooks, judges the exit from the current pivot once, starts the heading snap and ends the drift.</summary>
@@ -221,7 +221,7 @@ public sealed class Car : SingletonMono<Car>
         }
 
         // A snap already running goes on and picks up the new target; do not start a second one.
-        if (!isAngleCorrecting) StartCoroutine(CorrectAngleRoutine());
+        if (!isAngleCorrecting) StartCoroutine(ref _snapRun, CorrectAngleRoutine());
 
         _particleDrift?.Stop();
         SetTrails(false);
@@ -241,53 +241,127 @@ public sealed class Car : SingletonMono<Car>
         return MathF.Abs(_perfectDriftDistance - MathF.Abs(d)) <= _perfectDriftDelta;
     }
 
-    /// <summary>The heading snap: turns toward <see cref="rotationTarget"/> a share of angleSpeed per second.</summary>
+    /// <summary>The heading snap: turns toward <see cref="rotationTarget"/> a share of angleSpeed per second.
+    /// Its steps are a reusable object (a new one only while the last snap is still winding down).</summary>
     public IEnumerator CorrectAngleRoutine()
     {
-        if (isAngleCorrecting) yield break;
-        isAngleCorrecting = true;
-        float r = heading;
-        if (MathF.Abs(r - rotationTarget) <= 0.01f)
-        {
-            isAngleCorrecting = false;
-            yield break;
-        }
-        float p = 0f;
-        while (true)
-        {
-            if (!isAngleCorrecting) yield break;
-            p += Time.deltaTime * angleSpeed;
-            rb?.MoveRotation(r + (rotationTarget - r) * p);
-            yield return WaitForEndOfFrame.Instance;
-            if (p >= 1f)
-            {
-                isAngleCorrecting = false;
-                yield break;
-            }
-        }
+        var steps = _snapRun != null && _snapRun.IsRunning ? new SnapSteps(this) : (_snapSteps ??= new SnapSteps(this));
+        steps.Restart();
+        return steps;
     }
 
     /// <summary>The rope: shoots from the car to the pivot, drawn just above both.</summary>
     public IEnumerator ShowLine()
     {
-        var line = _lineRenderer;
-        if (line == null) yield break;
-        line.positionCount = 2;
-        float p = 0f;
-        while (_isLineShow)
+        var steps = _showLineRun != null && _showLineRun.IsRunning ? new ShowLineSteps(this) : (_showLineSteps ??= new ShowLineSteps(this));
+        steps.Restart();
+        return steps;
+    }
+
+    // Hook and release come every couple of seconds; their routines reuse handles and step objects.
+    Routine? _snapRun, _showLineRun;
+    SnapSteps? _snapSteps;
+    ShowLineSteps? _showLineSteps;
+
+    protected override void OnCloned(CloneMap map)
+    {
+        // A copy makes its own step objects; these belong to the original car.
+        _snapRun = _showLineRun = null;
+        _snapSteps = null;
+        _showLineSteps = null;
+    }
+
+    /// <summary>The snap's steps: first step when started, then one turn step at the end of every frame.</summary>
+    sealed class SnapSteps : IEnumerator
+    {
+        readonly Car _car;
+        int _state;
+        float _r, _p;
+
+        public SnapSteps(Car car) { _car = car; }
+        public object? Current { get; private set; }
+        public void Restart() { _state = 0; Current = null; }
+        public void Reset() => Restart();
+
+        public bool MoveNext()
         {
-            var pivot = _slingPoint;
+            var car = _car;
+            switch (_state)
+            {
+                case 0:
+                    if (car.isAngleCorrecting) return Finish();
+                    car.isAngleCorrecting = true;
+                    _r = car.heading;
+                    if (MathF.Abs(_r - car.rotationTarget) <= 0.01f)
+                    {
+                        car.isAngleCorrecting = false;
+                        return Finish();
+                    }
+                    _p = 0f;
+                    return Turn();
+                case 1:
+                    if (_p >= 1f)
+                    {
+                        car.isAngleCorrecting = false;
+                        return Finish();
+                    }
+                    return Turn();
+                default:
+                    return false;
+            }
+        }
+
+        bool Turn()
+        {
+            var car = _car;
+            if (!car.isAngleCorrecting) return Finish();
+            _p += Time.deltaTime * car.angleSpeed;
+            car.rb?.MoveRotation(_r + (car.rotationTarget - _r) * _p);
+            _state = 1;
+            Current = WaitForEndOfFrame.Instance;
+            return true;
+        }
+
+        bool Finish() { _state = 2; Current = null; return false; }
+    }
+
+    /// <summary>The rope's steps: every frame while the rope is shown, the far end runs out toward the pivot.</summary>
+    sealed class ShowLineSteps : IEnumerator
+    {
+        readonly Car _car;
+        bool _started, _finished;
+        float _p;
+
+        public ShowLineSteps(Car car) { _car = car; }
+        public object? Current => null;
+        public void Restart() { _started = false; _finished = false; }
+        public void Reset() => Restart();
+
+        public bool MoveNext()
+        {
+            if (_finished) return false;
+            var car = _car;
+            var line = car._lineRenderer;
+            if (!_started)
+            {
+                _started = true;
+                if (line == null) { _finished = true; return false; }
+                line.positionCount = 2;
+                _p = 0f;
+            }
+            if (line == null || !car._isLineShow) { _finished = true; return false; }
+            var pivot = car._slingPoint;
             if (pivot != null)
             {
-                Vector3 a = transform.position;
+                Vector3 a = car.transform.position;
                 Vector3 b = pivot.position;
                 a.Z -= 0.02f;
                 b.Z -= 0.02f;
                 line.SetPosition(0, a);
-                line.SetPosition(1, Vector3.Lerp(a, b, MathUtil.Clamp01(p)));
+                line.SetPosition(1, Vector3.Lerp(a, b, MathUtil.Clamp01(_p)));
             }
-            p += Time.deltaTime * _slingLineSpeed;
-            yield return null;
+            _p += Time.deltaTime * car._slingLineSpeed;
+            return true;
         }
     }
 
