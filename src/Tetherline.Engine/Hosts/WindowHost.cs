@@ -184,13 +184,17 @@ public sealed class WindowHost
             return false;
         }
         // left loaded: the window system loads it again straight after
-        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)
+            || !NativeLibrary.TryGetExport(x11, "XInitThreads", out var initThreads))
         {
             reason = "libX11 lacks XOpenDisplay";
             return false;
         }
         unsafe
         {
+            // Xlib wants XInitThreads before any other call; the window system calls it too, but only after this
+            // probe, and a late call leaves Xlib's locking half set up (windows then fail to open now and then).
+            ((delegate* unmanaged<int>)initThreads)();
             var display = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
             if (display == IntPtr.Zero)
             {
