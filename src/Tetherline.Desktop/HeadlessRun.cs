@@ -7,7 +7,7 @@ namespace Tetherline.Desktop;
 /// <summary>Runs the game on the headless host for a number of frames and sums the run up.</summary>
 public static class HeadlessRun
 {
-    public const int StartUpFrames = 60;
+    public const int StartUpFrames = 180;
 
     public static RunSummary Run(DesktopOptions options, SceneRegistry scenes, IInputSource? input = null, Action<GameLoop>? attach = null)
     {
@@ -19,7 +19,8 @@ public static class HeadlessRun
         var summary = new RunSummary();
         int frames = options.Frames;
 
-        // Start-up is the first second: every Start, the road's opening pieces, the first pools.
+        // Start-up: every Start, the road's opening pieces and first pools, and the SDK's start (the login answer,
+        // then the first banner two seconds in).
         int warmUp = frames > 2 * StartUpFrames ? StartUpFrames : Math.Min(1, frames);
         host.Step(warmUp);
         long started = Stopwatch.GetTimestamp();

@@ -1,4 +1,5 @@
 using Tetherline.Desktop;
+using Tetherline.Desktop.Host;
 using Tetherline.Engine;
 using Tetherline.Game;
 
@@ -11,7 +12,9 @@ public class HeadlessRunTests
     {
         Prefs.UseMemory();
         var o = DesktopOptions.Parse(new[] { "--headless", "--frames", "10000" }, out _)!;
-        var summary = HeadlessRun.Run(o, GameScene.CreateRegistry());
+        // As the desktop runs it: behind the desktop SDK host, whose login answer and first banner come in start-up.
+        using var sdk = DesktopSdkHost.Install(new DesktopSdkSettings());
+        var summary = HeadlessRun.Run(o, GameScene.CreateRegistry(), null, loop => sdk.Attach(loop));
         Assert.Equal(10000, summary.frames);
         Assert.Equal("MENU", summary.state);
         Assert.Equal(0, summary.exceptions);
