@@ -13,15 +13,18 @@ public sealed class AutopilotTests
         using var w = new GameWorld(seed: 1);
         var bot = Autopilot.Create();
         w.Host.SetInputSource(bot);
-        int starts = 0;
+        int starts = 0, overlapChecks = 0;
         var last = w.Flow.state;
+        var live = new List<RoadPart>();
         for (int i = 0; i < 36000; i++)
         {
             w.Step();
             var now = GameplayController.instance!.state;
             if (now == states.PLAY && last == states.MENU) starts++;
             last = now;
+            if (i % 30 == 0) { AssertLaidPiecesDoNotOverlap(w.World, live); overlapChecks++; }
         }
+        Assert.True(overlapChecks > 1000);
 
         Assert.Equal(0, w.World.ExceptionCount);
         Assert.True(RunStats.bestRunScore >= 100, "best run scored " + RunStats.bestRunScore);
@@ -31,6 +34,24 @@ public sealed class AutopilotTests
         // Every crash was followed by a restart through the screens, and each restart by a new run.
         Assert.True(starts >= RunStats.deaths, "starts " + starts + ", deaths " + RunStats.deaths);
         Assert.True(starts >= 1);
+    }
+
+    /// <summary>No two pieces on the road share floor, except each piece with the one laid just before it.</summary>
+    static void AssertLaidPiecesDoNotOverlap(World world, List<RoadPart> live)
+    {
+        live.Clear();
+        world.FindComponents(live);
+        for (int a = 0; a < live.Count; a++)
+        {
+            var floorsA = Tetherline.Tests.Road.RoadFixture.FloorBounds(live[a]);
+            for (int b = a + 1; b < live.Count; b++)
+            {
+                if (Math.Abs(live[a].id - live[b].id) == 1) continue;
+                var floorsB = Tetherline.Tests.Road.RoadFixture.FloorBounds(live[b]);
+                Assert.False(Tetherline.Tests.Road.RoadFixture.FloorsIntersect(floorsA, floorsB),
+                    "pieces " + live[a].id + " and " + live[b].id + " overlap");
+            }
+        }
     }
 
     [Fact]
