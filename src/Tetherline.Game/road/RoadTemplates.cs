@@ -83,8 +83,8 @@ public static class RoadTemplates
         var b = new PieceBuilder("RoadStraight", 0, STRAIGHT_WEIGHT);
         b.Visual(RoadRect.FromEdges(-OUTER, 0, OUTER, L));
         b.Floor(RoadRect.FromEdges(-OUTER, ENTRY_GAP, OUTER, L), true);
-        b.Wall("WallLeft", RoadRect.FromEdges(-OUTER, 0, -HALF_LANE, L));
-        b.Wall("WallRight", RoadRect.FromEdges(HALF_LANE, 0, OUTER, L));
+        b.Wall(RoadRect.FromEdges(-OUTER, 0, -HALF_LANE, L));
+        b.Wall(RoadRect.FromEdges(HALF_LANE, 0, OUTER, L));
         b.Edge(-1.8f, 0, -1.8f, L);
         b.Edge(1.8f, 0, 1.8f, L);
         b.Dash(0, 0.3f, 0, L);
@@ -104,10 +104,10 @@ public static class RoadTemplates
         b.Visual(RoadRect.FromEdges(-x, y - OUTER, -OUTER, y + OUTER));
         b.Floor(RoadRect.FromEdges(-OUTER, ENTRY_GAP, OUTER, y + OUTER), false);
         b.Floor(RoadRect.FromEdges(-x, y - OUTER, -OUTER, y + OUTER), true);
-        b.Wall("WallOuterSide", RoadRect.FromEdges(HALF_LANE, 0, OUTER, y + OUTER));
-        b.Wall("WallOuterTop", RoadRect.FromEdges(-x, y + HALF_LANE, OUTER, y + OUTER));
-        b.Wall("WallInnerSide", RoadRect.FromEdges(-OUTER, 0, -HALF_LANE, y - HALF_LANE));
-        b.Wall("WallInnerBottom", RoadRect.FromEdges(-x, y - OUTER, -HALF_LANE, y - HALF_LANE));
+        b.Wall(RoadRect.FromEdges(HALF_LANE, 0, OUTER, y + OUTER));
+        b.Wall(RoadRect.FromEdges(-x, y + HALF_LANE, OUTER, y + OUTER));
+        b.Wall(RoadRect.FromEdges(-OUTER, 0, -HALF_LANE, y - HALF_LANE));
+        b.Wall(RoadRect.FromEdges(-x, y - OUTER, -HALF_LANE, y - HALF_LANE));
         b.Edge(1.8f, 0, 1.8f, y + 1.8f);
         b.Edge(-x, y + 1.8f, 1.8f, y + 1.8f);
         b.Edge(-1.8f, 0, -1.8f, y - 1.8f);
@@ -140,10 +140,10 @@ public static class RoadTemplates
         b.Floor(RoadRect.FromEdges(-D - OUTER, H, -OUTER, top), false);
         // The exit leg ends on the entry line too, so its floor keeps the same gap there.
         b.Floor(RoadRect.FromEdges(-D - OUTER, ENTRY_GAP, -D + OUTER, H), true);
-        b.Wall("WallRight", RoadRect.FromEdges(HALF_LANE, 0, OUTER, top));
-        b.Wall("WallLeft", RoadRect.FromEdges(-D - OUTER, 0, -D - HALF_LANE, top));
-        b.Wall("WallTop", RoadRect.FromEdges(-D - OUTER, top - WALL, OUTER, top));
-        b.Wall("WallMedian", RoadRect.FromEdges(-D + HALF_LANE, 0, -HALF_LANE, H));
+        b.Wall(RoadRect.FromEdges(HALF_LANE, 0, OUTER, top));
+        b.Wall(RoadRect.FromEdges(-D - OUTER, 0, -D - HALF_LANE, top));
+        b.Wall(RoadRect.FromEdges(-D - OUTER, top - WALL, OUTER, top));
+        b.Wall(RoadRect.FromEdges(-D + HALF_LANE, 0, -HALF_LANE, H));
         float e = top - WALL - 0.2f;
         b.Edge(1.8f, 0, 1.8f, e);
         b.Edge(-D - 1.8f, 0, -D - 1.8f, e);
@@ -166,8 +166,8 @@ public static class RoadTemplates
         var b = new PieceBuilder("RoadLevelUp", 0, 0);
         b.Visual(RoadRect.FromEdges(-OUTER, 0, OUTER, L));
         b.Floor(RoadRect.FromEdges(-OUTER, ENTRY_GAP, OUTER, L), true);
-        b.Wall("WallLeft", RoadRect.FromEdges(-OUTER, 0, -HALF_LANE, L));
-        b.Wall("WallRight", RoadRect.FromEdges(HALF_LANE, 0, OUTER, L));
+        b.Wall(RoadRect.FromEdges(-OUTER, 0, -HALF_LANE, L));
+        b.Wall(RoadRect.FromEdges(HALF_LANE, 0, OUTER, L));
         b.Edge(-1.8f, 0, -1.8f, L);
         b.Edge(1.8f, 0, 1.8f, L);
         b.surface.fill = RoadPalette.BoostAsphalt;
@@ -276,14 +276,23 @@ public static class RoadTemplates
         }
 
 
-        public void Wall(string name, RoadRect r)
+        GameObject? _walls;
+        KerbRenderer? _kerbs;
+        readonly List<RoadRect> _wallRects = new();
+
+        /// <summary>A wall: one more trigger box on the piece's single wall object, drawn by its one kerb renderer.
+        /// (One object for all walls keeps each pooled copy small.)</summary>
+        public void Wall(RoadRect r)
         {
-            var go = Child(name, r.center);
-            go.tag = Tags.WALL;
-            Box(go, r);
-            var kerb = go.AddComponent<KerbRenderer>();
-            kerb.size = r.size;
-            kerb.sortingOrder = 3;
+            if (_walls == null)
+            {
+                _walls = Child("Walls", Vector2.Zero);
+                _walls.tag = Tags.WALL;
+                _kerbs = _walls.AddComponent<KerbRenderer>();
+                _kerbs.sortingOrder = 3;
+            }
+            Box(_walls, r);
+            _wallRects.Add(r);
         }
 
         public void Edge(float ax, float ay, float bx, float by) => _edges.Add(new RoadSegment(new Vector2(ax, ay), new Vector2(bx, by)));
@@ -339,6 +348,7 @@ public static class RoadTemplates
             }
             part._check1 = Child("check1", new Vector2(minX - CHECK_MARGIN, minY - CHECK_MARGIN)).transform;
             part._check2 = Child("check2", new Vector2(maxX + CHECK_MARGIN, maxY + CHECK_MARGIN)).transform;
+            if (_kerbs != null) _kerbs.rects = _wallRects.ToArray();
             var visual = _visual.ToArray();
             surface.rects = visual;
             surface.edgeLines = _edges.ToArray();

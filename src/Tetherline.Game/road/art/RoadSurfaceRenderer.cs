@@ -94,28 +94,34 @@ public sealed class RoadShadowRenderer : Renderer
 /// <summary>Red and white kerb blocks along a wall box.</summary>
 public sealed class KerbRenderer : Renderer
 {
-    public Vector2 size = Vector2.One;
+    /// <summary>The walls, in the object's local frame. Shared by every copy of a template: never changed.</summary>
+    public RoadRect[] rects = Array.Empty<RoadRect>();
     public float blockLength = 0.6f;
 
     public override void Draw(IDraw2D g)
     {
         var t = transform;
-        var c = RoadArt.World(t, Vector2.Zero);
-        if (!RoadPalette.MaybeVisible(c, MathF.Max(size.X, size.Y))) return;
         float rot = t.rotation;
-        g.Rect(c, size, rot, RoadPalette.KerbBase);
-        bool alongX = size.X >= size.Y;
-        float len = alongX ? size.X : size.Y;
-        float thick = alongX ? size.Y : size.X;
-        int n = Math.Max(1, (int)MathF.Round(len / blockLength));
-        float block = len / n;
-        const float inset = 0.035f;
-        var blockSize = alongX ? new Vector2(block - inset, thick - inset * 2f) : new Vector2(thick - inset * 2f, block - inset);
-        for (int i = 0; i < n; i++)
+        for (int w = 0; w < rects.Length; w++)
         {
-            float along = -len * 0.5f + block * (i + 0.5f);
-            var local = alongX ? new Vector2(along, 0f) : new Vector2(0f, along);
-            g.Rect(RoadArt.World(t, local), blockSize, rot, (i & 1) == 0 ? RoadPalette.KerbRed : RoadPalette.KerbWhite);
+            var r = rects[w];
+            Vector2 size = r.size, center = r.center;
+            var c = RoadArt.World(t, center);
+            if (!RoadPalette.MaybeVisible(c, MathF.Max(size.X, size.Y))) continue;
+            g.Rect(c, size, rot, RoadPalette.KerbBase);
+            bool alongX = size.X >= size.Y;
+            float len = alongX ? size.X : size.Y;
+            float thick = alongX ? size.Y : size.X;
+            int n = Math.Max(1, (int)MathF.Round(len / blockLength));
+            float block = len / n;
+            const float inset = 0.035f;
+            var blockSize = alongX ? new Vector2(block - inset, thick - inset * 2f) : new Vector2(thick - inset * 2f, block - inset);
+            for (int i = 0; i < n; i++)
+            {
+                float along = -len * 0.5f + block * (i + 0.5f);
+                var local = alongX ? new Vector2(center.X + along, center.Y) : new Vector2(center.X, center.Y + along);
+                g.Rect(RoadArt.World(t, local), blockSize, rot, (i & 1) == 0 ? RoadPalette.KerbRed : RoadPalette.KerbWhite);
+            }
         }
     }
 }
