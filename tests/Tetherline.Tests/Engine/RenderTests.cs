@@ -25,9 +25,9 @@ public class RenderSortTests
     {
         using var f = new EngineFixture(() =>
         {
-            foreach (var spec in setup.Split(' '))
+            foreach (var entry in setup.Split(' '))
             {
-                var parts = spec.Split(':');
+                var parts = entry.Split(':');
                 var go = new GameObject(parts[0]);
                 go.transform.localPosition = new Vector3(0, 0, float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
                 var r = go.AddComponent<OrderProbe>();
