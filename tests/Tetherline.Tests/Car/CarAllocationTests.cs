@@ -13,11 +13,7 @@ public sealed class CarAllocationTests
     public void DriftingRoundAPivotAndDrivingStraightAllocateNothing()
     {
         using var w = new GameWorld();
-        w.StartRun();
-        w.Park(Spot);
-        var car = w.Car;
-        car.speed = 7f;
-        car._cForce = 7f;
+        var car = w.DriveFrom(Spot, 7f);
         w.AddPivot(Spot + new Vector3(-1.9f, 0.5f, 1.5f), zone: 12f);
         w.Step();
         w.Press();

@@ -132,11 +132,7 @@ public sealed class CarContactTests
     public void ACrashStopsTheCarEndsTheRunAndShowsTheContinueScreenNextFrame()
     {
         using var w = new GameWorld();
-        w.StartRun();
-        w.Park(Spot);
-        var car = w.Car;
-        car.speed = 7f;
-        car._cForce = 7f;
+        var car = w.DriveFrom(Spot, 7f);
         w.Step();
         w.AddBox(Tags.WALL, Spot + new Vector3(0f, 2f, 0f), new Vector2(4f, 0.3f));
         while (car.isPlaying && car.transform.position.Y < Spot.Y + 3f) w.Step();
@@ -190,11 +186,7 @@ public sealed class CarContactTests
     public void TheLevelUpRunGoesAtDoubleSpeedOntoTheCentreLineForItsLength()
     {
         using var w = new GameWorld();
-        w.StartRun();
-        w.Park(Spot);
-        var car = w.Car;
-        car.speed = 5f;
-        car._cForce = 5f;
+        var car = w.DriveFrom(Spot, 5f);
         car.force = 6f;
 
         car.LevelUp(Spot.X + 1f, true, 6f);
@@ -290,11 +282,7 @@ public sealed class CarContactTests
     public void ADriftLaysASkidTrailThatStaysBehindAndGoesBackToItsPoolOnceFaded()
     {
         using var w = new GameWorld();
-        w.StartRun();
-        w.Park(Spot);
-        var car = w.Car;
-        car.speed = 7f;
-        car._cForce = 7f;
+        var car = w.DriveFrom(Spot, 7f);
         w.AddPivot(Spot + new Vector3(-1.9f, 1f, 0f));
         w.Step();
         w.Press();

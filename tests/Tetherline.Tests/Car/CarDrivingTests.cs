@@ -99,11 +99,7 @@ public sealed class CarDrivingTests
     public void APressBeforeTheZoneIsNotAHookOnceInsideOnlyAFreshPressIs()
     {
         using var w = new GameWorld();
-        w.StartRun();
-        w.Park(Spot);
-        var car = w.Car;
-        car.speed = 4f;
-        car._cForce = 4f;
+        var car = w.DriveFrom(Spot, 4f);
         // Zone from 3.5 to 11.5 ahead of the car, pivot 1.9 to its left.
         var pivot = w.AddPivot(Spot + new Vector3(-1.9f, 7.5f, 1.5f));
 
@@ -270,11 +266,7 @@ public sealed class CarDrivingTests
     public void DriftSmokeBlowsOutOfTheBend(float heading, float side, float scaleX)
     {
         using var w = new GameWorld();
-        w.StartRun();
-        w.Park(Spot, heading);
-        var car = w.Car;
-        car.speed = 7f;
-        car._cForce = 7f;
+        var car = w.DriveFrom(Spot, 7f, heading);
         // The pivot a little behind abeam, on the left (side 1) or right (side -1), 1.9 away.
         Vector2 up = MathUtil.UpFromAngle(heading);
         Vector2 toPivot = up.Rotate(side * 95f) * 1.9f;
@@ -312,11 +304,7 @@ public sealed class CarDrivingTests
     public void HookedTheRopeOnlyShortensAndTheCarRunsRoundThePivot()
     {
         using var w = new GameWorld();
-        w.StartRun();
-        w.Park(Spot);
-        var car = w.Car;
-        car.speed = 7f;
-        car._cForce = 7f;
+        var car = w.DriveFrom(Spot, 7f);
         var pivot = w.AddPivot(Spot + new Vector3(-1.9f, 2.5f, 1.5f)).transform;
         w.Step();
         w.Press();

@@ -59,6 +59,17 @@ public sealed class GameWorld : IDisposable
     }
 
     /// <summary>A pivot with a square trigger zone around it, as the road's bends carry.</summary>
+    /// <summary>Starts a run and puts the car at a spot, already going at the given speed (no ramp).</summary>
+    public Car DriveFrom(Vector3 spot, float speed, float rotation = 0f)
+    {
+        StartRun();
+        Park(spot, rotation);
+        var car = Car;
+        car.speed = speed;
+        car._cForce = speed;
+        return car;
+    }
+
     public GameObject AddPivot(Vector3 position, float zone = 8f) => AddBox(Tags.SLING_POINT, position, new Vector2(zone, zone));
 
     public GameObject AddBox(string tag, Vector3 position, Vector2 size)
