@@ -36,17 +36,7 @@ public static class SoundSynth
     {
         long key = ((long)kind << 32) | (uint)seed;
         if (Cache.TryGetValue(key, out var clip)) return clip;
-        var rng = new FxRandom(seed * 7919 + (int)kind);
-        clip = kind switch
-        {
-            Kind.Click => MakeClick(ref rng),
-            Kind.Crash => MakeCrash(ref rng),
-            Kind.Screech => MakeScreech(ref rng),
-            Kind.Swoosh => MakeSwoosh(ref rng),
-            Kind.Chime => MakeChime(ref rng),
-            Kind.LevelUp => MakeLevelUp(ref rng),
-            _ => MakeMusic(ref rng),
-        };
+        clip = Make(kind, seed);
         Cache[key] = clip;
         return clip;
     }
@@ -54,7 +44,11 @@ public static class SoundSynth
     /// <summary>Makes the clip again, bypassing the cache (tests compare the two).</summary>
     internal static AudioClip Fresh(string kindName, int seed)
     {
-        var kind = Enum.Parse<Kind>(kindName);
+        return Make(Enum.Parse<Kind>(kindName), seed);
+    }
+
+    static AudioClip Make(Kind kind, int seed)
+    {
         var rng = new FxRandom(seed * 7919 + (int)kind);
         return kind switch
         {
