@@ -10,6 +10,7 @@ Characters kept:
   * every character in assets/fonts/extra-chars.txt
   * every non-ASCII character in any *.cs file under src/ (bin/ and obj/
     skipped), including ones written as \\uXXXX, \\UXXXXXXXX or \\xH..H escapes
+  * every character of the text tables, assets/texts/lang/*.json
 """
 
 import os
@@ -62,6 +63,22 @@ def source_chars(src_dir):
                     cps.add(cp)
             for cp in cps:
                 found.setdefault(cp, path)
+    return found
+
+
+def table_chars(lang_dir):
+    """Every character of the language tables (keys included: cheap, and never wrong)."""
+    found = {}
+    if not os.path.isdir(lang_dir):
+        return found
+    for name in sorted(os.listdir(lang_dir)):
+        if not name.endswith(".json"):
+            continue
+        path = os.path.join(lang_dir, name)
+        with open(path, encoding="utf-8-sig") as f:
+            for c in f.read():
+                if ord(c) > 0x7E:
+                    found.setdefault(ord(c), path)
     return found
 
 
@@ -134,6 +151,7 @@ def build(repo):
     codepoints = set(range(0x20, 0x7F))
     codepoints |= extra_chars(extra_path)
     from_src = source_chars(src_dir)
+    from_src.update({cp: p for cp, p in table_chars(os.path.join(repo, "assets", "texts", "lang")).items() if cp not in from_src})
     codepoints |= set(from_src)
     codepoints = {cp for cp in codepoints if wanted(cp)}
 

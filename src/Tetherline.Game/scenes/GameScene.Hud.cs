@@ -37,7 +37,7 @@ public static partial class GameScene
         Image(banner.transform, "Ribbon", new Vector2(360, 430), new Vector2(560, 150), new Color(1f, 1f, 1f, 0.94f), 0.5f, LayerHud + Back);
         Image(banner.transform, "Stripe", new Vector2(360, 494), new Vector2(460, 8), Gold, 1f, LayerHud + Shade);
         Text(banner.transform, "Title", new Vector2(360, 410), new Vector2(520, 90), "升级！", 76f, Ink, true, LayerHud + Front);
-        Text(banner.transform, "Sub", new Vector2(360, 466), new Vector2(520, 40), "LEVEL UP  +10% SPEED", 26f, new Color(0.35f, 0.33f, 0.42f), true, LayerHud + Front);
+        Text(banner.transform, "Sub", new Vector2(360, 466), new Vector2(520, 40), GameText.Get("hud.levelUp.sub"), 26f, new Color(0.35f, 0.33f, 0.42f), true, LayerHud + Front);
         banner.SetActive(false);
         hud._panelLevelUp = banner;
         hud._levelUpTime = 1.6f;

@@ -62,7 +62,7 @@ public static partial class GameScene
         screen.playButton = tapArea;
 
         ShadowedText(go.transform, "Title", new Vector2(360, 330), new Vector2(680, 130), "TETHERLINE", 104f, Color.White, band);
-        Text(go.transform, "Tagline", new Vector2(360, 415), new Vector2(680, 44), "hold to hook  -  let go to straighten", 30f, new Color(1f, 1f, 1f, 0.82f), false, band + Front);
+        Text(go.transform, "Tagline", new Vector2(360, 415), new Vector2(680, 44), GameText.Get("menu.tagline"), 30f, new Color(1f, 1f, 1f, 0.82f), false, band + Front);
 
         Image(go.transform, "ScoreCard", new Vector2(360, 560), new Vector2(420, 150), new Color(0f, 0f, 0f, 0.26f), 0.4f, band + Back);
         screen.highscoreText = Text(go.transform, "Best", new Vector2(360, 528), new Vector2(400, 60), "最高分：0", 46f, Color.White, true, band + Front);
@@ -74,7 +74,7 @@ public static partial class GameScene
 
         Image(go.transform, "PlayPillShadow", new Vector2(364, 1038), new Vector2(450, 132), new Color(0f, 0f, 0f, 0.25f), 1f, band + Back);
         Image(go.transform, "PlayPill", new Vector2(360, 1030), new Vector2(450, 132), Gold, 1f, band + Shade);
-        Text(go.transform, "PlayLabel", new Vector2(360, 1030), new Vector2(430, 100), "点击开始", 62f, Ink, true, band + Front);
+        Text(go.transform, "PlayLabel", new Vector2(360, 1030), new Vector2(430, 100), GameText.Get("menu.play"), 62f, Ink, true, band + Front);
         Text(go.transform, "Hint", new Vector2(360, 1140), new Vector2(680, 44), "tap anywhere or press Space", 30f, new Color(1f, 1f, 1f, 0.8f), false, band + Front);
         return screen;
     }
@@ -92,8 +92,8 @@ public static partial class GameScene
         screen.scoreText = Text(go.transform, "Score", new Vector2(360, 545), new Vector2(540, 80), "分数：0", 60f, Gold, true, band + Front);
         screen.highScoreText = Text(go.transform, "Best", new Vector2(360, 625), new Vector2(540, 56), "最高分：0", 40f, new Color(1f, 1f, 1f, 0.78f), false, band + Front);
 
-        screen.restartButton = Button(go.transform, "Restart", RestartButtonPos, new Vector2(420, 124), "重新开始", 54f, Gold, Ink, band + Shade);
-        screen.resurrectionBtn = Button(go.transform, "Continue", new Vector2(360, 920), new Vector2(420, 104), "看视频继续", 46f,
+        screen.restartButton = Button(go.transform, "Restart", RestartButtonPos, new Vector2(420, 124), GameText.Get("crash.restart"), 54f, Gold, Ink, band + Shade);
+        screen.resurrectionBtn = Button(go.transform, "Continue", new Vector2(360, 920), new Vector2(420, 104), GameText.Get("crash.continue"), 46f,
             new Color(0.3f, 0.78f, 0.52f), Color.White, band + Shade);
 
         go.SetActive(false);

@@ -1,0 +1,111 @@
+using System.Text.Json;
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+public enum Language { Chinese, English }
+
+/// <summary>
+/// Every text of the game's own, by key, in Chinese and English. The tables are data
+/// (assets/texts/lang/zh.json and en.json, flat objects of key to text); a key missing from the current
+/// language shows the other language's text and logs once, a key missing from both shows the key itself.
+/// </summary>
+public static class GameText
+{
+    public const string ChineseFile = "zh.json";
+    public const string EnglishFile = "en.json";
+
+    static Dictionary<string, string> s_zh = new(StringComparer.Ordinal);
+    static Dictionary<string, string> s_en = new(StringComparer.Ordinal);
+    static readonly HashSet<string> s_reportedMissing = new(StringComparer.Ordinal);
+    static bool s_loaded;
+
+    public static Language Current { get; private set; } = Language.Chinese;
+
+    /// <summary>Raised after the language changes, so screens can refresh their labels.</summary>
+    public static event Action? LanguageChanged;
+
+    /// <summary>Where the tables live: assets/texts/lang next to the program, or in the source tree above it.</summary>
+    public static string? TableDirectory { get; private set; }
+
+    public static void SetLanguage(Language language)
+    {
+        if (language == Current) return;
+        Current = language;
+        LanguageChanged?.Invoke();
+    }
+
+    /// <summary>The text of <paramref name="key"/> in the current language.</summary>
+    public static string Get(string key) => Get(key, Current);
+
+    public static string Get(string key, Language language)
+    {
+        EnsureLoaded();
+        var first = language == Language.Chinese ? s_zh : s_en;
+        if (first.TryGetValue(key, out var text)) return text;
+        var other = language == Language.Chinese ? s_en : s_zh;
+        if (s_reportedMissing.Add(key + "|" + language))
+            Log.Error("Text \"" + key + "\" has no " + (language == Language.Chinese ? "Chinese" : "English") + " entry; showing " +
+                      (other.ContainsKey(key) ? "the other language's" : "the key"));
+        return other.TryGetValue(key, out var fallback) ? fallback : key;
+    }
+
+    /// <summary>Every key of one table (tests compare the two).</summary>
+    public static IReadOnlyCollection<string> Keys(Language language)
+    {
+        EnsureLoaded();
+        return (language == Language.Chinese ? s_zh : s_en).Keys;
+    }
+
+    /// <summary>Loads both tables from <paramref name="directory"/>; a missing or malformed table is one error line and stays empty.</summary>
+    public static void Load(string directory)
+    {
+        TableDirectory = directory;
+        s_zh = ReadTable(Path.Combine(directory, ChineseFile));
+        s_en = ReadTable(Path.Combine(directory, EnglishFile));
+        s_reportedMissing.Clear();
+        s_loaded = true;
+    }
+
+    static void EnsureLoaded()
+    {
+        if (s_loaded) return;
+        Load(FindTableDirectory(AppContext.BaseDirectory) ?? Path.Combine(AppContext.BaseDirectory, "assets", "texts", "lang"));
+    }
+
+    internal static string? FindTableDirectory(string startDirectory)
+    {
+        for (var dir = new DirectoryInfo(startDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets", "texts", "lang");
+            if (File.Exists(Path.Combine(candidate, ChineseFile))) return candidate;
+            // the repository root is as far as the search goes
+            if (File.Exists(Path.Combine(dir.FullName, "Tetherline.slnx"))) break;
+        }
+        return null;
+    }
+
+    static Dictionary<string, string> ReadTable(string path)
+    {
+        var table = new Dictionary<string, string>(StringComparer.Ordinal);
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Error("Text table " + path + " is not a JSON object; its texts are missing");
+                return table;
+            }
+            foreach (var entry in doc.RootElement.EnumerateObject())
+            {
+                if (entry.Value.ValueKind == JsonValueKind.String) table[entry.Name] = entry.Value.GetString()!;
+                else Log.Error("Text table " + path + ": \"" + entry.Name + "\" is not a string; skipped");
+            }
+        }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException || e is JsonException)
+        {
+            Log.Error("Text table " + path + " could not be read (" + e.Message + "); its texts are missing");
+        }
+        return table;
+    }
+}
