@@ -11,6 +11,10 @@ public sealed class World
 
     readonly List<GameObject> _roots = new(256);
     readonly List<Component> _components = new(1024);
+    // The components whose type has the step, in creation order (the order every phase runs in); most
+    // components have neither, and visiting them cost more than all the game's own code.
+    readonly List<Component> _updaters = new(64);
+    readonly List<Component> _lateUpdaters = new(64);
     List<Component> _pendingStart = new(64), _pendingStartSpare = new(64);
     readonly List<Component> _deferredActivations = new(256);
     readonly List<GameObject> _destroyObjects = new(32);
@@ -38,6 +42,9 @@ public sealed class World
     public int RootCount => _roots.Count;
     public GameObject GetRoot(int i) => _roots[i];
     public int ComponentCount => _components.Count;
+    /// <summary>Components visited by the Update and LateUpdate phases (those whose type has the step).</summary>
+    public int UpdaterCount => _updaters.Count;
+    public int LateUpdaterCount => _lateUpdaters.Count;
 
     internal void CountException() => ExceptionCount++;
 
@@ -47,7 +54,13 @@ public sealed class World
 
     // ---- component lifecycle ----
 
-    internal void Register(Component c) => _components.Add(c);
+    internal void Register(Component c)
+    {
+        _components.Add(c);
+        var steps = ComponentSteps.Of(c.GetType());
+        if ((steps & ComponentSteps.Steps.Update) != 0) _updaters.Add(c);
+        if ((steps & ComponentSteps.Steps.LateUpdate) != 0) _lateUpdaters.Add(c);
+    }
 
     internal void Activate(Component c)
     {
@@ -108,7 +121,7 @@ public sealed class World
 
     // ---- phases ----
 
-    internal enum Phase { Awake, OnEnable, Start, Update, LateUpdate, OnDisable, OnDestroy }
+    internal enum Phase { Awake, OnEnable, Start, OnDisable, OnDestroy }
 
     void Call(Component c, Phase phase)
     {
@@ -119,8 +132,6 @@ public sealed class World
                 case Phase.Awake: c.Awake(); break;
                 case Phase.OnEnable: c.OnEnable(); break;
                 case Phase.Start: c.Start(); break;
-                case Phase.Update: c.Update(); break;
-                case Phase.LateUpdate: c.LateUpdate(); break;
                 case Phase.OnDisable: c.OnDisable(); break;
                 case Phase.OnDestroy: c.OnDestroy(); break;
             }
@@ -151,21 +162,27 @@ public sealed class World
 
     internal void RunUpdates()
     {
-        int n = _components.Count;
+        var list = _updaters;
+        int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _components[i];
-            if (c._started && c._enabledActive && !c._destroyed) Call(c, Phase.Update);
+            var c = list[i];
+            if (!c._started || !c._enabledActive || c._destroyed) continue;
+            try { c.Update(); }
+            catch (Exception e) { ExceptionCount++; Log.Error("Update of " + c + " failed: " + e); }
         }
     }
 
     internal void RunLateUpdates()
     {
-        int n = _components.Count;
+        var list = _lateUpdaters;
+        int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _components[i];
-            if (c._started && c._enabledActive && !c._destroyed) Call(c, Phase.LateUpdate);
+            var c = list[i];
+            if (!c._started || !c._enabledActive || c._destroyed) continue;
+            try { c.LateUpdate(); }
+            catch (Exception e) { ExceptionCount++; Log.Error("LateUpdate of " + c + " failed: " + e); }
         }
     }
 
@@ -264,13 +281,20 @@ public sealed class World
     void CompactComponents()
     {
         _componentsRemoved = false;
+        Compact(_components);
+        Compact(_updaters);
+        Compact(_lateUpdaters);
+    }
+
+    static void Compact(List<Component> list)
+    {
         int w = 0;
-        for (int i = 0; i < _components.Count; i++)
+        for (int i = 0; i < list.Count; i++)
         {
-            var c = _components[i];
-            if (!c.IsDestroyed) _components[w++] = c;
+            var c = list[i];
+            if (!c.IsDestroyed) list[w++] = c;
         }
-        if (w < _components.Count) _components.RemoveRange(w, _components.Count - w);
+        if (w < list.Count) list.RemoveRange(w, list.Count - w);
     }
 
     // ---- scenes ----

@@ -1,0 +1,91 @@
+using Tetherline.Engine;
+
+namespace Tetherline.Tests.Engine;
+
+/// <summary>The frame phases visit only components whose type has the step, in creation order.</summary>
+public class StepListTests
+{
+    static readonly List<string> s_calls = new();
+
+    sealed class Idle : Component { }
+
+    class Updater : Component
+    {
+        public string Id = "";
+        protected internal override void Update() => s_calls.Add(Id + ".Update");
+    }
+
+    // Inherits its step from the base: still an updater.
+    sealed class DerivedUpdater : Updater { }
+
+    sealed class LateOnly : Component
+    {
+        public string Id = "";
+        protected internal override void LateUpdate() => s_calls.Add(Id + ".Late");
+    }
+
+    sealed class Thrower : Component
+    {
+        protected internal override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void Only_components_with_a_step_are_visited_and_order_is_creation_order()
+    {
+        s_calls.Clear();
+        using var f = new EngineFixture(() =>
+        {
+            var go = new GameObject("a");
+            for (int i = 0; i < 50; i++) go.AddComponent<Idle>();
+            go.AddComponent<LateOnly>().Id = "L1";
+            go.AddComponent<Updater>().Id = "U1";
+            go.AddComponent<DerivedUpdater>().Id = "D1";
+            new GameObject("b").AddComponent<Updater>().Id = "U2";
+        });
+        Assert.Equal(3, f.World.UpdaterCount);
+        Assert.Equal(1, f.World.LateUpdaterCount);
+        f.Step();
+        Assert.Equal(new[] { "U1.Update", "D1.Update", "U2.Update", "L1.Late" }, s_calls);
+    }
+
+    [Fact]
+    public void Lists_follow_activation_and_destruction()
+    {
+        s_calls.Clear();
+        Updater? kept = null, gone = null;
+        using var f = new EngineFixture(() =>
+        {
+            kept = new GameObject("kept").AddComponent<Updater>();
+            kept.Id = "K";
+            gone = new GameObject("gone").AddComponent<Updater>();
+            gone.Id = "G";
+        });
+        f.Step();
+        gone!.gameObject.SetActive(false);
+        s_calls.Clear();
+        f.Step();
+        Assert.Equal(new[] { "K.Update" }, s_calls);
+        gone.gameObject.SetActive(true);
+        GameObject.Destroy(kept!.gameObject);
+        f.Step(); // the destroyed one still runs the frame it was destroyed in
+        s_calls.Clear();
+        f.Step();
+        Assert.Equal(new[] { "G.Update" }, s_calls);
+        Assert.Equal(1, f.World.UpdaterCount);
+    }
+
+    [Fact]
+    public void A_failing_step_is_logged_and_the_rest_of_the_phase_runs()
+    {
+        s_calls.Clear();
+        using var f = new EngineFixture(() =>
+        {
+            new GameObject("t").AddComponent<Thrower>();
+            new GameObject("u").AddComponent<Updater>().Id = "U";
+        });
+        f.Step();
+        Assert.Equal(new[] { "U.Update" }, s_calls);
+        Assert.Equal(1, f.World.ExceptionCount);
+        Assert.True(f.LogSink.Contains("Update of t (Thrower) failed"));
+    }
+}
