@@ -24,10 +24,22 @@ public class GameWindowTests
 
         public void Poll(InputState state)
         {
-            if (Shot) { Application.Quit(); return; }
-            _bot.Poll(state);
             var car = Car.instance;
             var cam = Camera.main;
+            if (Shot)
+            {
+                // Input is polled before the frame steps, so the scene now is exactly what the last frame drew.
+                if (car != null && car._slingPoint != null && cam != null)
+                {
+                    CarOnCanvas = cam.WorldToScreenPoint(car.transform.position);
+                    PivotOnCanvas = cam.WorldToScreenPoint(car._slingPoint.position);
+                }
+                var score = InGameGUI.instance?.scoreText;
+                if (score != null) { ScoreText = score.text; ScoreAt = score.CanvasPosition; ScoreSize = score.size; }
+                Application.Quit();
+                return;
+            }
+            _bot.Poll(state);
             var line = car?._lineRenderer;
             bool hooked = car != null && car.isRotate && car._slingPoint != null && line != null && line.positionCount == 2
                           && GameplayController.instance?.state == states.PLAY;
@@ -36,10 +48,6 @@ public class GameWindowTests
             if (HookedFrames < 16 || cam == null || Window?.Drawer == null) return;
             Window.Drawer.RequestScreenshot(Path);
             Shot = true;
-            CarOnCanvas = cam.WorldToScreenPoint(car!.transform.position);
-            PivotOnCanvas = cam.WorldToScreenPoint(car._slingPoint!.position);
-            var score = InGameGUI.instance?.scoreText;
-            if (score != null) { ScoreText = score.text; ScoreAt = score.CanvasPosition; ScoreSize = score.size; }
         }
     }
 
