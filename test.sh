@@ -7,7 +7,9 @@ cd "$(dirname "${BASH_SOURCE[0]}")"
 
 cmd=(dotnet test Tetherline.slnx -c Release --logger "console;verbosity=normal" "$@")
 if [[ -z "${DISPLAY:-}" ]] && command -v xvfb-run >/dev/null 2>&1; then
-    cmd=(xvfb-run -a -s "-screen 0 1280x1400x24" "${cmd[@]}")
+    # -noreset: the server stays up between clients, so a display probe that lets go just before a
+    # window opens never meets a server in the middle of a reset.
+    cmd=(xvfb-run -a -s "-screen 0 1280x1400x24 -noreset" "${cmd[@]}")
 fi
 
 log="$(mktemp)"

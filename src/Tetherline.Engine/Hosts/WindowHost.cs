@@ -77,7 +77,10 @@ public sealed class WindowHost
         if (_ran) throw new InvalidOperationException("A window host runs once.");
         _ran = true;
 
-        if (!DisplayAvailable(out var why))
+        // The probe's connection stays open until the window has its own, so a virtual X server that resets when
+        // its last client leaves cannot reset between the two.
+        using var display = DisplayHold.Open(out var why);
+        if (display == null)
         {
             Log.Error("Window: could not open a window: " + why);
             return false;
@@ -87,6 +90,7 @@ public sealed class WindowHost
         Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(Math.Max(1, _options.Width), Math.Max(1, _options.Height), _options.Title);
+        display.Dispose();
         if (!Rl.IsWindowReady())
         {
             Log.Error("Window: could not open a window");
@@ -165,44 +169,10 @@ public sealed class WindowHost
         return ScreenshotWritten != false;
     }
 
-    /// <summary>
-    /// Raylib carries on after its window system fails to start and then crashes in the first drawing call, so on
-    /// Linux the X display is tried first.
-    /// </summary>
+    /// <summary>Whether a window could be opened now (the display is tried and let go again).</summary>
     public static bool DisplayAvailable(out string reason)
     {
-        reason = "";
-        if (!OperatingSystem.IsLinux()) return true;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            reason = "no DISPLAY is set (run under an X server, e.g. xvfb-run)";
-            return false;
-        }
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
-        {
-            reason = "libX11 is not installed";
-            return false;
-        }
-        // left loaded: the window system loads it again straight after
-        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)
-            || !NativeLibrary.TryGetExport(x11, "XInitThreads", out var initThreads))
-        {
-            reason = "libX11 lacks XOpenDisplay";
-            return false;
-        }
-        unsafe
-        {
-            // Xlib wants XInitThreads before any other call; the window system calls it too, but only after this
-            // probe, and a late call leaves Xlib's locking half set up (windows then fail to open now and then).
-            ((delegate* unmanaged<int>)initThreads)();
-            var display = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
-            if (display == IntPtr.Zero)
-            {
-                reason = "the X display " + Environment.GetEnvironmentVariable("DISPLAY") + " cannot be reached";
-                return false;
-            }
-            ((delegate* unmanaged<IntPtr, int>)close)(display);
-        }
-        return true;
+        using var hold = DisplayHold.Open(out reason);
+        return hold != null;
     }
 }

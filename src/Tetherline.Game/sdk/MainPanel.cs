@@ -119,7 +119,12 @@ public sealed class MainPanel : Component
         });
         panel.Button(go, 4, "Interstitial now", () => SDKManager.Instance.ShowInters2());
         panel.Button(go, 5, "Splash", () => SDKManager.Instance.ShowSplash());
-        panel.Button(go, 6, "Reward video", () => SDKManager.Instance.ShowReward());
+        panel.Button(go, 6, "Reward video", () =>
+        {
+            // Each request takes its handler out of the bridge's slot, so each press installs it again.
+            U8SDKInterface.Instance.OnRewardVideo = RewardLog;
+            SDKManager.Instance.ShowReward();
+        });
         panel.Button(go, 7, "Flags", () =>
         {
             var sdk = U8SDKInterface.Instance;

@@ -87,7 +87,11 @@ public sealed class SDKInterfaceAndroid : U8SDKInterface
     public override void HideBanner() => SendMessageToAndroid(SendAndroid.HideBanner, "");
     public override void ShowSplash() => SendMessageToAndroid(SendAndroid.ShowSplash, "");
     public override void ShowInters() => SendMessageToAndroid(SendAndroid.ShowInterVideo, "");
-    public override void ShowReward() => SendMessageToAndroid(SendAndroid.ShowRewardedVideo, "");
+    public override void ShowReward()
+    {
+        BeginRewardRequest();
+        SendMessageToAndroid(SendAndroid.ShowRewardedVideo, "");
+    }
     public override void Exit() => SendMessageToAndroid(SendAndroid.Exit, "");
     public override void queryGameData(string Url) => SendMessageToAndroid(SendAndroid.queryGameData, Url);
     public override void Openforum() => SendMessageToAndroid(SendAndroid.OpenMoment, "");

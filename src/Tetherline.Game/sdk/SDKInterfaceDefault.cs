@@ -16,7 +16,11 @@ public sealed class SDKInterfaceDefault : U8SDKInterface
     public override void HideBanner() => Log.Info("HideBanner");
     public override void ShowSplash() => Log.Info("显示闪屏");
     public override void ShowInters() => Log.Info("显示插屏视频");
-    public override void ShowReward() => Log.Info("显示激励视频");
+    public override void ShowReward()
+    {
+        BeginRewardRequest();
+        Log.Info("显示激励视频");
+    }
     public override void Exit() => Log.Info("退出");
     public override void queryGameData(string Url) => Log.Info("查询游戏数据：" + Url);
     public override void Openforum() => Log.Info("打开论坛");

@@ -152,7 +152,19 @@ public sealed class U8SDKCallback : Component
     public void OnSwitchAccount() => U8SDKInterface.Instance.OnSwitchAccount?.Invoke();
     public void OnPayResult(int code, string productId, string orderId) => U8SDKInterface.Instance.OnPayResult?.Invoke(code, productId, orderId);
     public void OnRedeemResult(int propNumber, string propType, string msg) => U8SDKInterface.Instance.OnRedeemResult?.Invoke(propNumber, propType, msg);
-    public void OnRewardVideo(string code) => U8SDKInterface.Instance.OnRewardVideo?.Invoke(code);
+    /// <summary>
+    /// A video's result goes once to the handler that asked for that video. An answer nobody asked for (a late or
+    /// repeated one, a "closed" after a "rewarded") gets one line and changes nothing.
+    /// </summary>
+    public void OnRewardVideo(string code)
+    {
+        if (!U8SDKInterface.Instance.TakeRewardAnswer(out var handler))
+        {
+            Log.Info("SDK: rewarded-video answer \"" + Snippet(code ?? "") + "\" with no video asked for; ignored.");
+            return;
+        }
+        handler?.Invoke(code ?? "");
+    }
     public void OnResourceResult(string msg) => U8SDKInterface.Instance.OnResourceResult?.Invoke(msg);
 
     // ---- decoding ----

@@ -28,6 +28,46 @@ public abstract class U8SDKInterface
     public PayResult? OnPayResult;
     public ResourceResult? OnResourceResult;
 
+    // ---- a rewarded-video answer is honoured once, for the request that asked for it ----
+    RewardVideo? _rewardAsker;
+    bool _rewardAwaited;
+
+    /// <summary>A rewarded video has been asked for and its answer has not come yet.</summary>
+    public bool RewardAnswerAwaited => _rewardAwaited;
+
+    /// <summary>
+    /// Called as a rewarded video is asked for: the handler in <see cref="OnRewardVideo"/> now is the one the answer
+    /// goes to, once. The slot is emptied, so every request installs its own handler and a handler left over from an
+    /// earlier screen never hears a later answer.
+    /// </summary>
+    protected void BeginRewardRequest()
+    {
+        _rewardAsker = OnRewardVideo;
+        OnRewardVideo = null;
+        _rewardAwaited = true;
+    }
+
+    /// <summary>Closes the open request and hands over its handler (which may be empty); false when no video was asked for.</summary>
+    public bool TakeRewardAnswer(out RewardVideo? handler)
+    {
+        handler = _rewardAsker;
+        bool awaited = _rewardAwaited;
+        _rewardAsker = null;
+        _rewardAwaited = false;
+        return awaited;
+    }
+
+    /// <summary>A handler that can no longer act on the answer (its screen is gone) withdraws its request.</summary>
+    public void CancelRewardRequest(RewardVideo handler)
+    {
+        if (_rewardAwaited && _rewardAsker == handler)
+        {
+            _rewardAsker = null;
+            _rewardAwaited = false;
+        }
+        if (OnRewardVideo == handler) OnRewardVideo = null;
+    }
+
     static U8SDKInterface? _instance;
     static readonly object _createLock = new();
 

@@ -40,6 +40,8 @@ public sealed class OneMoreChanceGUI : Component
         if (instance == this) instance = null;
         if (_onRestart != null) restartButton?.onClick.Remove(_onRestart);
         if (_onContinue != null) resurrectionBtn?.onClick.Remove(_onContinue);
+        // A video still playing when this scene goes must not act on the next one's run.
+        if (_onReward != null) U8SDKInterface.Instance.CancelRewardRequest(_onReward);
     }
 
     protected override void Update()

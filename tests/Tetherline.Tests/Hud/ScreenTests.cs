@@ -126,10 +126,8 @@ public sealed class ScreenTests
         screen.resurrectionBtn!.gameObject.SetActive(true);
         screen.OnOneMoreChanceButtonClick();
         Assert.False(screen.gameObject.activeSelf);
-        var slot = U8SDKInterface.Instance.OnRewardVideo;
-        Assert.NotNull(slot);
-
-        slot!("1");
+        Assert.True(U8SDKInterface.Instance.RewardAnswerAwaited);
+        U8SDKCallback.InitCallback().Dowork(7, "1");
         Assert.Equal(states.PLAY, w.Flow.state);
         Assert.True(QuarloGameManager.instance!.oneMoreChanceUsed);
         Assert.True(w.Car.isPlaying);
@@ -143,7 +141,7 @@ public sealed class ScreenTests
         screen.resurrectionBtn.gameObject.SetActive(true);
         screen.OnOneMoreChanceButtonClick();
         var car = w.Car;
-        U8SDKInterface.Instance.OnRewardVideo!("0");
+        U8SDKCallback.InitCallback().Dowork(7, "0");
         w.Step();
         Assert.True(car.IsDestroyed);
         Assert.Equal(states.MENU, w.Flow.state);

@@ -453,9 +453,10 @@ public class DesktopHostTests
         Assert.Equal(1, g.Errors);
         Assert.Contains("no \"ToveskReceive\" receiver", g.LogSink.Entries[^1].Text);
         U8SDKCallback.InitCallback();
-        g.Activity.Answer(0, 7, "1");
         var codes = new List<string>();
         U8SDKInterface.Instance.OnRewardVideo = codes.Add;
+        SDKManager.Instance.ShowReward();
+        g.Activity.Answer(0, 7, "1");
         g.Step();
         Assert.Equal(new[] { "1" }, codes);
         Assert.Equal(1, g.Errors);

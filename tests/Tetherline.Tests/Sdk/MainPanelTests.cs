@@ -38,6 +38,7 @@ public class MainPanelTests
     {
         using var f = new SdkFixture();
         var panel = MainPanel.Open();
+        SDKManager.Instance.ShowReward(); // a video's answer counts only for a video asked for
         U8SDKCallback.InitCallback().recieveMessageFromAndroid(envelope);
         Assert.True(f.LogSink.Contains(line));
         Assert.Equal(line, panel.Status);

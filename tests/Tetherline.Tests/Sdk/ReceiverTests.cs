@@ -48,6 +48,8 @@ public class ReceiverTests
     {
         using var f = new SdkFixture();
         var calls = Record();
+        // A video's answer counts only for a video asked for.
+        U8SDKInterface.Instance.ShowReward();
         U8SDKCallback.InitCallback().recieveMessageFromAndroid(envelope);
         Assert.Equal(new[] { expected }, calls);
         Assert.Equal(0, f.Errors);
@@ -175,6 +177,7 @@ public class ReceiverTests
         var got = new List<string>();
         U8SDKInterface.Instance.OnRewardVideo = c => got.Add("first:" + c);
         U8SDKInterface.Instance.OnRewardVideo = c => got.Add("second:" + c);
+        U8SDKInterface.Instance.ShowReward();
         U8SDKCallback.InitCallback().recieveMessageFromAndroid("{\"type\":7,\"msg\":\"1\"}");
         Assert.Equal(new[] { "second:1" }, got);
     }
