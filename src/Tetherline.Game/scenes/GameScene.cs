@@ -23,6 +23,7 @@ public static partial class GameScene
     static void Build()
     {
         BuildCore();
+        BuildSound();
         BuildSdk();
         BuildRoad();
         BuildCar();
@@ -32,6 +33,7 @@ public static partial class GameScene
     }
 
     static partial void BuildCore();
+    static partial void BuildSound();
     static partial void BuildSdk();
     static partial void BuildRoad();
     static partial void BuildCar();

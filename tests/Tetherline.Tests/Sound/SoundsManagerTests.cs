@@ -1,0 +1,115 @@
+using Tetherline.Engine;
+using Tetherline.Game;
+using Tetherline.Tests.CarTests;
+
+namespace Tetherline.Tests.Sound;
+
+public class SoundsManagerTests : IDisposable
+{
+    readonly GameWorld _w = new();
+
+    public void Dispose()
+    {
+        _w.Dispose();
+        SoundsManager.audioEnabled = true;
+        AudioListener.volume = 1f;
+    }
+
+    static SoundsManager Manager => SoundsManager.instance ?? throw new InvalidOperationException("no sounds manager");
+
+    List<Transform> SourcesNamed(string name)
+    {
+        var found = new List<Transform>();
+        var t = Manager.transform;
+        for (int i = 0; i < t.childCount; i++) if (t.GetChild(i).gameObject.name == name) found.Add(t.GetChild(i));
+        return found;
+    }
+
+    [Fact]
+    public void A_click_plays_on_a_child_named_after_its_clip_which_goes_when_the_click_ends()
+    {
+        var click = Manager.gameSounds[SoundsManager.MENU_CLICK];
+        string name = click.name + "_AudioSource";
+        Manager.PlayMenuButtonSound();
+        var sources = SourcesNamed(name);
+        Assert.Single(sources);
+        var source = sources[0].gameObject.GetComponent<AudioSource>()!;
+        Assert.Same(click, source.clip);
+        Assert.True(source.isPlaying);
+        Assert.Equal(GameScene.ClickVolume, source.volume);
+
+        // still there while the click plays, gone by the end of the frame in which it stopped
+        int frames = (int)Math.Ceiling(click.length * 60f);
+        _w.Step(frames - 1);
+        Assert.Single(SourcesNamed(name));
+        _w.Step(2);
+        Assert.Empty(SourcesNamed(name));
+        Assert.True(source.IsDestroyed);
+    }
+
+    [Fact]
+    public void Sounds_overlap_each_on_its_own_source()
+    {
+        Manager.PlayMenuButtonSound();
+        _w.Step(1);
+        Manager.PlayMenuButtonSound();
+        Manager.Play(SoundSynth.Crash());
+        Assert.Equal(2, SourcesNamed(SoundSynth.Click().name + "_AudioSource").Count);
+        Assert.Single(SourcesNamed(SoundSynth.Crash().name + "_AudioSource"));
+        _w.Step(120);
+        Assert.Equal(0, Manager.transform.childCount);
+    }
+
+    [Fact]
+    public void Playing_without_a_clip_or_a_missing_entry_logs_and_plays_nothing()
+    {
+        Manager.Play(null);
+        Assert.True(_w.Logged("SoundsManager: no clip to play."));
+        Manager.gameSounds.Clear();
+        Manager.PlayMenuButtonSound();
+        Assert.True(_w.Logged("SoundsManager: no sound at index 0"));
+        Assert.Equal(0, Manager.transform.childCount);
+    }
+
+    [Fact]
+    public void The_switch_sets_the_listener_volume_every_frame_and_a_direct_change_lasts_one_frame()
+    {
+        _w.Step(1);
+        Assert.Equal(1f, AudioListener.volume);
+
+        // the tutorial's sound button writes the listener volume directly: the next frame undoes it
+        AudioListener.volume = 0f;
+        Assert.Equal(0f, AudioListener.volume);
+        _w.Step(1);
+        Assert.Equal(1f, AudioListener.volume);
+
+        SoundsManager.audioEnabled = false;
+        _w.Step(1);
+        Assert.Equal(0f, AudioListener.volume);
+        AudioListener.volume = 1f;
+        _w.Step(1);
+        Assert.Equal(0f, AudioListener.volume);
+
+        // the switch is not kept in the scene: a reload keeps it off, a fresh launch would begin with it on
+        _w.Flow.Reload();
+        _w.Step(2);
+        Assert.Equal(0f, AudioListener.volume);
+        SoundsManager.audioEnabled = true;
+        _w.Step(1);
+        Assert.Equal(1f, AudioListener.volume);
+    }
+
+    [Fact]
+    public void A_reload_removes_sources_still_playing_and_the_new_scene_has_its_own_manager()
+    {
+        var old = Manager;
+        old.Play(SoundSynth.Crash());
+        var source = old.transform.GetChild(0).gameObject;
+        _w.Flow.Reload();
+        _w.Step(2);
+        Assert.True(source.IsDestroyed);
+        Assert.True(old.IsDestroyed);
+        Assert.NotSame(old, Manager);
+        Assert.Equal(0, Manager.transform.childCount);
+    }
+}
