@@ -13,6 +13,10 @@ public sealed class DesktopOptions
     public string? ScreenshotPath;
     public bool Help;
     public bool Verbose;
+    /// <summary>Headless: the refresh rate of the display whose clock feeds the game steps (null: one step a frame).</summary>
+    public double? DisplayHz;
+    /// <summary>Headless: how far (a share of a frame) each display frame may be off.</summary>
+    public double DisplayJitter;
     /// <summary>Arguments this parser does not know, left for the SDK host's own options.</summary>
     public readonly List<string> Rest = new();
 
@@ -23,7 +27,9 @@ Usage: Tetherline.Desktop [options]
 
   (no options)          play in a window
   --headless            run without a window, on a fixed 1/60 s clock
-  --frames N            run N frames, then stop (headless: print a JSON summary line)
+  --frames N            run N game steps of 1/60 s, then stop and print a JSON summary line
+  --display-hz H        headless: feed the game steps from the clock of an H Hz display
+  --display-jitter P    headless: each display frame off by up to P (0..0.9) of its length
   --autopilot           let the bot play (it presses and releases like a player)
   --seed N              fix every random draw of the run
   --screenshot PATH     window only: write a PNG of frame N (with --frames N) and exit
@@ -55,6 +61,14 @@ Usage: Tetherline.Desktop [options]
                     if (!TryInt(args, ref i, out int seed)) { error = "--seed needs a whole number"; return null; }
                     o.Seed = seed;
                     break;
+                case "--display-hz":
+                    if (!TryDouble(args, ref i, out double hz) || hz < 1 || hz > 1000) { error = "--display-hz needs a refresh rate from 1 to 1000"; return null; }
+                    o.DisplayHz = hz;
+                    break;
+                case "--display-jitter":
+                    if (!TryDouble(args, ref i, out double jitter) || jitter < 0 || jitter > 0.9) { error = "--display-jitter needs a share from 0 to 0.9"; return null; }
+                    o.DisplayJitter = jitter;
+                    break;
                 case "--prefs":
                     if (!TryText(args, ref i, out var dir)) { error = "--prefs needs a directory"; return null; }
                     o.PrefsDirectory = dir;
@@ -71,6 +85,8 @@ Usage: Tetherline.Desktop [options]
         if (o.ScreenshotPath != null && o.Headless) { error = "--screenshot needs the window (drop --headless)"; return null; }
         if (o.ScreenshotPath != null && o.Frames <= 0) { error = "--screenshot needs --frames N to say which frame"; return null; }
         if (o.Headless && o.Frames <= 0) { error = "--headless needs --frames N"; return null; }
+        if (!o.Headless && (o.DisplayHz.HasValue || o.DisplayJitter > 0)) { error = "--display-hz and --display-jitter are for --headless runs (a window has its own display)"; return null; }
+        if (o.DisplayJitter > 0 && !o.DisplayHz.HasValue) o.DisplayHz = 60;
         return o;
     }
 
@@ -79,6 +95,15 @@ Usage: Tetherline.Desktop [options]
         value = 0;
         if (i + 1 >= args.Count) return false;
         if (!int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out value)) return false;
+        i++;
+        return true;
+    }
+
+    static bool TryDouble(IReadOnlyList<string> args, ref int i, out double value)
+    {
+        value = 0;
+        if (i + 1 >= args.Count) return false;
+        if (!double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out value) || !double.IsFinite(value)) return false;
         i++;
         return true;
     }

@@ -14,9 +14,9 @@ public static class HeadlessRun
         if (options.Seed.HasValue) GameRandom.Seed(options.Seed.Value);
         RunStats.Reset();
         if (input == null && options.Autopilot) input = Autopilot.Create();
-        using var host = new HeadlessHost(scenes, GameScene.Name, 1f / 60f, input);
+        var display = options.DisplayHz.HasValue ? new DisplayClock(options.DisplayHz.Value, options.DisplayJitter, options.Seed ?? 1) : null;
+        using var host = new HeadlessHost(scenes, GameScene.Name, FixedStepClock.StepSeconds, input, display);
         attach?.Invoke(host.Loop);
-        var summary = new RunSummary();
         int frames = options.Frames;
 
         // Start-up: every Start, the road's opening pieces and first pools, and the SDK's start (the login answer,
@@ -30,23 +30,8 @@ public static class HeadlessRun
         var elapsed = Stopwatch.GetElapsedTime(started);
         int measured = Math.Max(1, frames - warmUp);
 
-        summary.frames = frames;
-        summary.fps = measured / Math.Max(elapsed.TotalSeconds, 1e-9);
-        summary.allocBytesPerFrame = allocated / (double)measured;
-        summary.state = GameplayController.instance != null ? GameplayController.instance.state.ToString() : "MENU";
-        var s = ScoreHandler.instance;
-        if (s != null)
-        {
-            summary.score = s.score;
-            summary.highScore = s.highScore;
-            summary.diamonds = s.specialPoints;
-        }
-        summary.bestRunScore = Math.Max(RunStats.bestRunScore, summary.score);
-        summary.levelUps = RunStats.levelUps;
-        summary.piecesLaid = RunStats.piecesLaid;
-        summary.perfects = RunStats.perfects;
-        summary.deaths = RunStats.deaths;
-        summary.exceptions = host.World.ExceptionCount;
+        var summary = new RunSummary();
+        summary.Fill(host.World, frames, measured / Math.Max(elapsed.TotalSeconds, 1e-9), allocated / (double)measured);
         return summary;
     }
 }

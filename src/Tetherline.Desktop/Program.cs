@@ -47,17 +47,32 @@ public static class Program
 
         if (options.Seed.HasValue) GameRandom.Seed(options.Seed.Value);
         RunStats.Reset();
-        var window = new WindowHost(scenes, GameScene.Name, new WindowOptions
+        RunSummary? windowSummary = null;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+        WindowHost? window = null;
+        window = new WindowHost(scenes, GameScene.Name, new WindowOptions
         {
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.Frames,
             Input = options.Autopilot ? Autopilot.Create() : null,
             Overlay = sdk.Draw,
+            Finished = world =>
+            {
+                if (options.Frames <= 0) return;
+                // The same line as a headless run; its speed and bytes are those of the window, drawing included.
+                int steps = Math.Max(1, window!.FramesRun);
+                var elapsed = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
+                windowSummary = new RunSummary();
+                windowSummary.Fill(world, window.FramesRun, steps / Math.Max(elapsed, 1e-9),
+                    (GC.GetAllocatedBytesForCurrentThread() - allocBefore) / (double)steps);
+            },
         });
         sdk.Attach(window.Loop);
         bool ok = window.Run();
         Prefs.Flush();
+        if (windowSummary != null) Console.Out.WriteLine(windowSummary.ToJson());
         return ok && window.World.ExceptionCount == 0 ? 0 : 1;
     }
 }

@@ -1,8 +1,10 @@
 using System.Text.Json;
+using Tetherline.Engine;
+using Tetherline.Game;
 
 namespace Tetherline.Desktop;
 
-/// <summary>The one JSON line a headless run prints last on stdout.</summary>
+/// <summary>The one JSON line a run with --frames N (headless or window) prints last on stdout.</summary>
 public sealed class RunSummary
 {
     public int frames;
@@ -13,6 +15,28 @@ public sealed class RunSummary
     public double allocBytesPerFrame;
     public int levelUps, piecesLaid, perfects, deaths;
     public int exceptions;
+
+    /// <summary>Takes the game's figures from the world that ran and the process's run counters.</summary>
+    public void Fill(World world, int framesRun, double stepsPerSecond, double bytesPerFrame)
+    {
+        frames = framesRun;
+        fps = stepsPerSecond;
+        allocBytesPerFrame = bytesPerFrame;
+        state = GameplayController.instance != null ? GameplayController.instance.state.ToString() : "MENU";
+        var s = ScoreHandler.instance;
+        if (s != null)
+        {
+            score = s.score;
+            highScore = s.highScore;
+            diamonds = s.specialPoints;
+        }
+        bestRunScore = Math.Max(RunStats.bestRunScore, score);
+        levelUps = RunStats.levelUps;
+        piecesLaid = RunStats.piecesLaid;
+        perfects = RunStats.perfects;
+        deaths = RunStats.deaths;
+        exceptions = world.ExceptionCount;
+    }
 
     public string ToJson()
     {

@@ -83,6 +83,13 @@ public sealed class GameLoop
         Prefs.FlushIfDue(Time.realtimeSinceStartup);
     }
 
+    /// <summary>Draws the world as the last step left it, without stepping (a display faster than the game step).</summary>
+    public void Draw(IFrameDrawer drawer)
+    {
+        World.Current = World;
+        drawer.Draw(World);
+    }
+
     void DeliverQueued()
     {
         if (_pauseReports.Count == 0 && _mainThreadQueue.Count == 0) return;

@@ -10,11 +10,11 @@ public sealed class WindowOptions
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
     public string Title { get; set; } = "Tetherline";
-    /// <summary>Frames to run before closing; 0 runs until the window is closed or the game quits.</summary>
+    /// <summary>Game steps to run before closing; 0 runs until the window is closed or the game quits.</summary>
     public int Frames { get; set; }
     /// <summary>Writes a PNG of the canvas at frame <see cref="ScreenshotFrame"/>, then closes.</summary>
     public string? ScreenshotPath { get; set; }
-    /// <summary>The frame to capture (1 = the first); 0 means the last of <see cref="Frames"/> (or the first if that is 0).</summary>
+    /// <summary>The game step to capture (1 = the first); 0 means the last of <see cref="Frames"/> (or the first if that is 0).</summary>
     public int ScreenshotFrame { get; set; }
     /// <summary>Feeds the pointer instead of the mouse (the autopilot); the keyboard is read first, so it may keep the keys.</summary>
     public IInputSource? Input { get; set; }
@@ -23,20 +23,20 @@ public sealed class WindowOptions
     public bool VSync { get; set; }
     /// <summary>Frames per second to pace to; 0 follows <see cref="Application.targetFrameRate"/> (re-applied when it changes).</summary>
     public int TargetFps { get; set; }
+    /// <summary>Called once the last frame has run, while the scene still stands (a run's summary reads it).</summary>
+    public Action<World>? Finished { get; set; }
     /// <summary>Opens the sound device for the run (it carries on silent if none opens).</summary>
     public bool Audio { get; set; } = true;
 }
 
 /// <summary>
-/// Runs the game loop in a resizable window with a real clock: the canvas is letterboxed into the window, the
+/// Runs the game loop in a resizable window with a real clock, in fixed 1/60 s game steps (<see cref="FixedStepClock"/>):
+/// each drawn frame runs the steps its real time is worth and draws after the last of them. The canvas is letterboxed into the window, the
 /// mouse is mapped onto the canvas, focus loss and return are reported as background and foreground.
 /// Build it, attach anything that wraps <see cref="Loop"/>'s input, then <see cref="Run"/>.
 /// </summary>
 public sealed class WindowHost
 {
-    /// <summary>The longest step one frame may take, so a stall does not throw the game forward.</summary>
-    public const float MaxStepSeconds = 0.1f;
-
     readonly string _firstScene;
     readonly WindowOptions _options;
     readonly Stopwatch _clock = new();
@@ -50,8 +50,11 @@ public sealed class WindowHost
     public RaylibFrameDrawer? Drawer { get; private set; }
 
     // ---- what the run measured ----
+    /// <summary>Game steps run (each 1/60 s of game time).</summary>
     public int FramesRun { get; private set; }
-    /// <summary>Mean real seconds per frame, pacing wait included, over the frames after the first (which pays for
+    /// <summary>Frames drawn to the window (a drawn frame runs zero or more game steps).</summary>
+    public int FramesDrawn { get; private set; }
+    /// <summary>Mean real seconds per drawn frame, pacing wait included, over the frames after the first (which pays for
     /// start-up); the last frame's length is not known and is left out too.</summary>
     public double MeanFrameSeconds { get; private set; }
     public double MaxFrameSeconds { get; private set; }
@@ -111,6 +114,7 @@ public sealed class WindowHost
         bool focused = true;
         double sum = 0, lastStart = 0;
         int measured = 0;
+        var steps = new FixedStepClock();
         try
         {
             _clock.Restart();
@@ -134,20 +138,37 @@ public sealed class WindowHost
                 }
 
                 double start = _clock.Elapsed.TotalSeconds;
-                double step = FramesRun == 0 ? 1.0 / Math.Max(1, fps <= 0 ? 60 : fps) : start - lastStart;
-                // this step is the previous frame's length; the first frame's (start-up) is left out
-                if (FramesRun > 1)
+                // the first drawn frame (start-up) runs one step; after it, the previous frame's real length
+                double frame = FramesDrawn == 0 ? FixedStepClock.StepSeconds : start - lastStart;
+                if (FramesDrawn > 1)
                 {
-                    sum += step;
+                    sum += frame;
                     measured++;
-                    if (step > MaxFrameSeconds) MaxFrameSeconds = step;
+                    if (frame > MaxFrameSeconds) MaxFrameSeconds = frame;
                 }
                 lastStart = start;
 
-                bool shoot = shotFrame > 0 && Loop.Frame + 1 == shotFrame;
-                if (shoot) drawer.RequestScreenshot(_options.ScreenshotPath!);
-                Loop.RunFrame((float)Math.Clamp(step, 0, MaxStepSeconds), drawer);
-                FramesRun++;
+                int due = steps.Advance(frame);
+                // never past the frame asked for: a run of N frames is N game steps, as on the headless host
+                if (_options.Frames > 0) due = Math.Min(due, _options.Frames - FramesRun);
+                if (shotFrame > 0) due = Math.Min(due, shotFrame - Loop.Frame);
+                bool shoot = false;
+                if (due == 0)
+                {
+                    // a display faster than the game: show the same step again, keep what was pressed meanwhile
+                    _input.HoldEventsForNextStep();
+                    Loop.Draw(drawer);
+                }
+                for (int i = 0; i < due; i++)
+                {
+                    bool last = i == due - 1;
+                    shoot = last && shotFrame > 0 && Loop.Frame + 1 == shotFrame;
+                    if (shoot) drawer.RequestScreenshot(_options.ScreenshotPath!);
+                    Loop.RunFrame(FixedStepClock.StepSeconds, last ? drawer : null);
+                    FramesRun++;
+                    if (Application.quitRequested) break;
+                }
+                FramesDrawn++;
 
                 if (shoot)
                 {
@@ -159,6 +180,8 @@ public sealed class WindowHost
         }
         finally
         {
+            try { _options.Finished?.Invoke(Loop.World); }
+            catch (Exception e) { Log.Error("Window: the end-of-run step failed: " + e.Message); }
             MeanFrameSeconds = measured > 0 ? sum / measured : 0;
             Loop.Shutdown();
             drawer.Dispose();

@@ -16,14 +16,31 @@ public sealed class WindowInput : IInputSource
 
     public IInputSource? Override { get; set; }
 
+    // Presses seen in drawn frames that ran no game step, handed to the next step.
+    readonly bool[] _heldKeyPresses = new bool[(int)KeyCode.Count];
+    bool _heldPointerPress;
+
+    /// <summary>A drawn frame runs no game step: keep its key and button presses for the next step, so a quick tap
+    /// between two steps is not lost (Raylib forgets them when the frame ends).</summary>
+    public void HoldEventsForNextStep()
+    {
+        DrainKeyPresses(_heldKeyPresses);
+        if (Rl.IsMouseButtonPressed(Raylib_cs.MouseButton.Left)) _heldPointerPress = true;
+    }
+
     public void Poll(InputState state)
     {
         for (int i = 1; i < Keys.Length; i++) state.keysHeld[i] = Rl.IsKeyDown(Keys[i]);
         // keys pressed and let go between two frames are still in Raylib's queue
-        for (int k = Rl.GetKeyPressed(); k != 0; k = Rl.GetKeyPressed())
+        DrainKeyPresses(state.keysPressed);
+        for (int i = 0; i < _heldKeyPresses.Length; i++)
         {
-            if ((uint)k < (uint)FromRaylib.Length && FromRaylib[k] != KeyCode.None) state.keysPressed[(int)FromRaylib[k]] = true;
+            if (!_heldKeyPresses[i]) continue;
+            state.keysPressed[i] = true;
+            _heldKeyPresses[i] = false;
         }
+        bool heldPress = _heldPointerPress;
+        _heldPointerPress = false;
 
         if (Override != null)
         {
@@ -35,7 +52,16 @@ public sealed class WindowInput : IInputSource
         var window = touch ? Rl.GetTouchPosition(0) : Rl.GetMousePosition();
         state.pointerHeld = touch || Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
         state.pointerPosition = box.WindowToCanvas(window);
-        state.pointerTapped = false;
+        // pressed and already let go again since the last step
+        state.pointerTapped = heldPress && !state.pointerHeld;
+    }
+
+    static void DrainKeyPresses(bool[] into)
+    {
+        for (int k = Rl.GetKeyPressed(); k != 0; k = Rl.GetKeyPressed())
+        {
+            if ((uint)k < (uint)FromRaylib.Length && FromRaylib[k] != KeyCode.None) into[(int)FromRaylib[k]] = true;
+        }
     }
 
     /// <summary>Our key → Raylib's key.</summary>

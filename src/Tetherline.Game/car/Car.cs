@@ -241,7 +241,8 @@ public sealed class Car : SingletonMono<Car>
         return MathF.Abs(_perfectDriftDistance - MathF.Abs(d)) <= _perfectDriftDelta;
     }
 
-    /// <summary>The heading snap: turns toward <see cref="rotationTarget"/> a share of angleSpeed per second.
+    /// <summary>The heading snap: turns toward <see cref="rotationTarget"/> a share of angleSpeed per second and
+    /// finishes exactly on it, whatever the step.
     /// Its steps are a reusable object (a new one only while the last snap is still winding down).</summary>
     public IEnumerator CorrectAngleRoutine()
     {
@@ -315,8 +316,11 @@ public sealed class Car : SingletonMono<Car>
         {
             var car = _car;
             if (!car.isAngleCorrecting) return Finish();
-            _p += Time.deltaTime * car.angleSpeed;
-            car.rb?.MoveRotation(_r + (car.rotationTarget - _r) * _p);
+            // The blend stops at the target: left unclamped, the last step overshoots by whatever share of a step
+            // the frame time leaves, and the car runs on a few degrees crooked.
+            _p = MathF.Min(1f, _p + Time.deltaTime * car.angleSpeed);
+            float to = _p >= 1f ? car.rotationTarget : _r + (car.rotationTarget - _r) * _p;
+            car.rb?.MoveRotation(to);
             _state = 1;
             Current = WaitForEndOfFrame.Instance;
             return true;

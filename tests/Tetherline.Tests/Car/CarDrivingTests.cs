@@ -143,9 +143,41 @@ public sealed class CarDrivingTests
         Assert.True(car.isAngleCorrecting);
         w.Step(20);
         Assert.False(car.isAngleCorrecting);
-        // The last step may pass the target by one step's share (here a tenth of the way).
-        float off = MathF.Abs(MathUtil.DeltaAngle(car.transform.rotation, target));
-        Assert.True(off <= MathF.Abs(heading - target) * 0.11f + 0.01f, "heading " + car.transform.rotation);
+        Assert.Equal(MathUtil.NormalizeAngle(target), MathUtil.NormalizeAngle(car.transform.rotation));
+    }
+
+    /// <summary>Steps whose share of the snap (6 a second) does not divide 1: 0.3, 0.12, 0.1, 0.041666.</summary>
+    public static TheoryData<float, float> SnapSteps()
+    {
+        var data = new TheoryData<float, float>();
+        foreach (float step in new[] { 1f / 20f, 1f / 50f, 1f / 60f, 1f / 144f })
+            foreach (float heading in new[] { 12.5f, 80f, 137f, 199.3f, 296f, 352.2f })
+                data.Add(step, heading);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(SnapSteps))]
+    public void TheSnapEndsExactlyOnItsQuarterAtAnyStep(float step, float heading)
+    {
+        using var w = new GameWorld(step);
+        w.StartRun();
+        w.Park(Spot, heading);
+        var car = w.Car;
+        w.Press();
+        w.Step();
+        w.Release();
+        w.Step();
+        float target = MathUtil.NormalizeAngle(car.rotationTarget);
+        Assert.Equal(0f, target % 90f);
+        // the car is a root object: its own rotation is exact (the world one is read back from a matrix)
+        for (int i = 0; i < 200 && car.isAngleCorrecting; i++) w.Step();
+        w.Step();
+        Assert.False(car.isAngleCorrecting);
+        Assert.Equal(target, MathUtil.NormalizeAngle(car.transform.localRotation));
+        // and it stays there: the car runs on straight
+        w.Step(10);
+        Assert.Equal(target, MathUtil.NormalizeAngle(car.transform.localRotation));
     }
 
     [Fact]

@@ -14,6 +14,10 @@ public class CommandLineTests
     [InlineData("--headless", "--headless needs --frames")]
     [InlineData("--headless --frames 10 --screenshot a.png", "--screenshot needs the window")]
     [InlineData("--screenshot a.png", "--screenshot needs --frames")]
+    [InlineData("--headless --frames 10 --display-hz 0", "--display-hz needs")]
+    [InlineData("--headless --frames 10 --display-hz fast", "--display-hz needs")]
+    [InlineData("--headless --frames 10 --display-jitter 2", "--display-jitter needs")]
+    [InlineData("--frames 10 --display-hz 50", "are for --headless runs")]
     public void Bad_values_are_refused_with_a_reason(string line, string reason)
     {
         var o = DesktopOptions.Parse(line.Split(' '), out var error);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tetherline.Desktop;
 using Tetherline.Desktop.Host;
 using Tetherline.Engine;
 using Tetherline.Game;
@@ -24,30 +25,29 @@ public class GameWindowTests
 
         public void Poll(InputState state)
         {
-            var car = Car.instance;
-            var cam = Camera.main;
-            if (Shot)
-            {
-                // Input is polled before the frame steps, so the scene now is exactly what the last frame drew.
-                if (car != null && car._slingPoint != null && cam != null)
-                {
-                    CarOnCanvas = cam.WorldToScreenPoint(car.transform.position);
-                    PivotOnCanvas = cam.WorldToScreenPoint(car._slingPoint.position);
-                }
-                var score = InGameGUI.instance?.scoreText;
-                if (score != null) { ScoreText = score.text; ScoreAt = score.CanvasPosition; ScoreSize = score.size; }
-                Application.Quit();
-                return;
-            }
+            if (Shot) { Application.Quit(); return; }
             _bot.Poll(state);
+            var car = Car.instance;
             var line = car?._lineRenderer;
             bool hooked = car != null && car.isRotate && car._slingPoint != null && line != null && line.positionCount == 2
                           && GameplayController.instance?.state == states.PLAY;
             HookedFrames = hooked ? HookedFrames + 1 : 0;
+        }
+
+        /// <summary>While the frame is drawn (it may come after several game steps): once the rope has run out for
+        /// a few frames, take this very frame, with where the car and its post are in it.</summary>
+        public void OnDraw()
+        {
+            var car = Car.instance;
+            var cam = Camera.main;
             // The rope runs out in a fifth of a second; a few frames more and it is fully drawn.
-            if (HookedFrames < 16 || cam == null || Window?.Drawer == null) return;
+            if (Shot || HookedFrames < 16 || car == null || car._slingPoint == null || cam == null || Window?.Drawer == null) return;
             Window.Drawer.RequestScreenshot(Path);
             Shot = true;
+            CarOnCanvas = cam.WorldToScreenPoint(car.transform.position);
+            PivotOnCanvas = cam.WorldToScreenPoint(car._slingPoint.position);
+            var score = InGameGUI.instance?.scoreText;
+            if (score != null) { ScoreText = score.text; ScoreAt = score.CanvasPosition; ScoreSize = score.size; }
         }
     }
 
@@ -67,7 +67,7 @@ public class GameWindowTests
         var camera = new SwingCamera { Path = shot };
         var window = new WindowHost(GameScene.CreateRegistry(), GameScene.Name, new WindowOptions
         {
-            Frames = 3000, Input = camera, Overlay = sdk.Draw, Audio = false, Width = 360, Height = 640,
+            Frames = 3000, Input = camera, Overlay = g => { sdk.Draw(g); camera.OnDraw(); }, Audio = false, Width = 360, Height = 640,
         });
         camera.Window = window;
         sdk.Attach(window.Loop);
@@ -122,5 +122,37 @@ public class GameWindowTests
             File.Delete(shot);
             Log.ClearSinks();
         }
+    }
+
+    /// <summary>The game's own figures of a run (not the machine's speed or bytes).</summary>
+    static string Figures(RunSummary s) =>
+        string.Join(",", s.frames, s.state, s.score, s.highScore, s.diamonds, s.bestRunScore, s.levelUps, s.piecesLaid, s.perfects, s.deaths);
+
+    [WindowFact]
+    public void A_seeded_window_run_plays_exactly_as_the_headless_run_of_as_many_frames()
+    {
+        const int frames = 900;
+        Log.ClearSinks();
+        Prefs.UseMemory();
+        PoolManager.DisposeAll();
+        var o = Tetherline.Desktop.DesktopOptions.Parse(new[] { "--headless", "--autopilot", "--seed", "4", "--frames", frames.ToString() }, out _)!;
+        var headless = Tetherline.Desktop.HeadlessRun.Run(o, GameScene.CreateRegistry());
+        PoolManager.DisposeAll();
+
+        Prefs.UseMemory();
+        GameRandom.Seed(4);
+        RunStats.Reset();
+        RunSummary? windowed = null;
+        var window = new WindowHost(GameScene.CreateRegistry(), GameScene.Name, new WindowOptions
+        {
+            Frames = frames, Input = Autopilot.Create(), Audio = false, Width = 360, Height = 640,
+            Finished = world => { windowed = new RunSummary(); windowed.Fill(world, frames, 0, 0); },
+        });
+        Assert.True(window.Run());
+        PoolManager.DisposeAll();
+        Assert.Equal(frames, window.FramesRun);
+        Assert.NotNull(windowed);
+        Assert.True(headless.score > 0, Figures(headless));
+        Assert.Equal(Figures(headless), Figures(windowed!));
     }
 }
