@@ -5,7 +5,7 @@ namespace Tetherline.Engine;
 /// out over a few milliseconds; loops are seamless (the last sample runs smoothly into the first). Every clip is
 /// peak-normalised to about -3 dBFS, so set loudness with the source's volume. Clips are cached per kind and seed.
 /// </summary>
-public static class SoundSynth
+public static partial class SoundSynth
 {
     public const int SampleRate = AudioClip.DefaultSampleRate;
     /// <summary>Peak level of every clip (-3 dBFS).</summary>
@@ -29,7 +29,7 @@ public static class SoundSynth
     public static AudioClip Chime(int seed = 1) => Get(Kind.Chime, seed);
     /// <summary>A level-up jingle: a rising arpeggio ending on a held chord (about 1.1 s).</summary>
     public static AudioClip LevelUp(int seed = 1) => Get(Kind.LevelUp, seed);
-    /// <summary>A soft music bed: four bars of pad, bass and arpeggio (10 s, seamless).</summary>
+    /// <summary>The music track: 32 bars of drums, bass, pads, arpeggio and lead in five sections (about 61 s, seamless).</summary>
     public static AudioClip Music(int seed = 1) => Get(Kind.Music, seed);
 
     static AudioClip Get(Kind kind, int seed)
@@ -216,70 +216,6 @@ public static class SoundSynth
             float env = Smooth(t / 0.004f) * MathF.Exp(-t / decay) * Smooth((duration - t) / release);
             float ph = TwoPi * freq * t;
             float s = MathF.Sin(ph) + MathF.Sin(3f * ph) / 6f + MathF.Sin(5f * ph) / 15f;
-            b[start + i] += s * env * gain;
-        }
-    }
-
-    static AudioClip MakeMusic(ref FxRandom rng)
-    {
-        const float bpm = 96f;
-        const float beat = 60f / bpm;
-        const float bar = beat * 4f;
-        int n = Samples(bar * 4f);
-        var b = new float[n];
-        // Cmaj7, Am7, Fmaj7, G6 in semitones from C4
-        int[][] chords = { new[] { 0, 4, 7, 11 }, new[] { -3, 0, 4, 7 }, new[] { -7, -3, 0, 4 }, new[] { -5, -1, 2, 4 } };
-        int[] pattern = { 0, 1, 2, 3, 2, 1, 2, 3 };
-        float swing = 0.97f + rng.Next01() * 0.06f;
-        for (int c = 0; c < 4; c++)
-        {
-            float barStart = c * bar;
-            var chord = chords[c];
-            // pad: every chord note, soft, swelling in and out within the bar
-            for (int k = 0; k < chord.Length; k++) AddPad(b, barStart, bar, Note(chord[k]), 0.16f);
-            // bass: the root two octaves down, on beats 1 and 3
-            AddPluck(b, barStart, beat * 2f, Note(chord[0] - 24), 0.5f, 0.55f, 1f);
-            AddPluck(b, barStart + beat * 2f, beat * 2f, Note(chord[0] - 24), 0.5f, 0.45f, 1f);
-            // arpeggio: eighth notes an octave up
-            for (int s = 0; s < 8; s++)
-            {
-                float at = barStart + s * beat * 0.5f;
-                float accent = s % 2 == 0 ? 1f : 0.75f * swing;
-                AddPluck(b, at, beat * 0.5f, Note(chord[pattern[s]] + 12), 0.12f, 0.22f * accent, 0.3f);
-            }
-        }
-        LowPass(b, 4500f);
-        return Finish("music", b, loop: true);
-    }
-
-    static float Note(int semitonesFromC4) => 261.6256f * MathF.Pow(2f, semitonesFromC4 / 12f);
-
-    /// <summary>A slow-swelling pad note that is back at zero by the end of its slot, so bars join without clicks.</summary>
-    static void AddPad(float[] b, float at, float duration, float freq, float gain)
-    {
-        int start = Samples(at), count = Samples(duration);
-        for (int i = 0; i < count && start + i < b.Length; i++)
-        {
-            float t = i / (float)SampleRate;
-            float x = t / duration;
-            float env = Smooth(t / 0.25f) * Smooth((duration - t) / 0.35f) * (1f - 0.25f * x);
-            float ph = TwoPi * freq * t;
-            float s = MathF.Sin(ph) + 0.5f * MathF.Sin(TwoPi * freq * 1.003f * t) + 0.15f * MathF.Sin(2f * ph);
-            b[start + i] += s * env * gain;
-        }
-    }
-
-    /// <summary>A plucked note (fast attack, exponential decay) that ends at zero within its slot.</summary>
-    static void AddPluck(float[] b, float at, float duration, float freq, float decay, float gain, float brightness)
-    {
-        int start = Samples(at), count = Samples(duration);
-        float release = MathF.Min(0.04f, duration * 0.3f);
-        for (int i = 0; i < count && start + i < b.Length; i++)
-        {
-            float t = i / (float)SampleRate;
-            float env = Smooth(t / 0.005f) * MathF.Exp(-t / decay) * Smooth((duration - t) / release);
-            float ph = TwoPi * freq * t;
-            float s = MathF.Sin(ph) + brightness * (0.3f * MathF.Sin(2f * ph) * MathF.Exp(-t / 0.06f));
             b[start + i] += s * env * gain;
         }
     }

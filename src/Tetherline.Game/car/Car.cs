@@ -494,6 +494,7 @@ public sealed class Car : SingletonMono<Car>
         RunStats.levelUps++;
         var hud = UIController.instance;
         if (hud != null) hud.LeveUp();
+        SoundsManager.instance?.PlayLevelUpSound();
         StartCoroutine(LevelUpRoadMoving(alignPos, isCoordX, length));
     }
 

@@ -191,6 +191,7 @@ public static class RoadTemplates
             box.isTrigger = true;
             box.size = new Vector2(0.9f, 0.9f);
             star.AddComponent<StarRenderer>().sortingOrder = 4;
+            star.AddComponent<DiamondSoundScript>();
         }
         lu._colliderIn = b.part._colliderIn;
         return b.Finish();

@@ -7,10 +7,11 @@ public static partial class GameScene
     // Levels of the mix: effects sit well above the music, and no two loud ones together reach full scale.
     internal const float ClickVolume = 0.5f;
     internal const float DiamondVolume = 0.45f;
+    internal const float MusicVolume = 0.32f;
 
     static partial void BuildSound() => BuildSoundObjects();
 
-    /// <summary>The sounds manager with its template source and clips.</summary>
+    /// <summary>The sounds manager with its template source and clips, and the music.</summary>
     internal static SoundsManager BuildSoundObjects()
     {
         var go = new GameObject("SoundsManager");
@@ -28,6 +29,19 @@ public static partial class GameScene
         diamond.clip = SoundSynth.Chime();
         diamond.volume = DiamondVolume;
         manager.DiamondSound = diamond;
+
+        BuildMusic();
         return manager;
+    }
+
+    /// <summary>The music object. Only the first one built is kept: later loads of the scene find it playing.</summary>
+    static void BuildMusic()
+    {
+        var go = new GameObject("BackgroundMusic");
+        var source = go.AddComponent<AudioSource>();
+        source.clip = SoundSynth.Music();
+        source.volume = MusicVolume;
+        source.loop = true;
+        go.AddComponent<BackgroundMusic>();
     }
 }

@@ -25,7 +25,7 @@ public class AudioSynthTests
     [InlineData("Swoosh", 0.2, 0.6, false)]
     [InlineData("Chime", 0.3, 1.0, false)]
     [InlineData("LevelUp", 0.6, 1.6, false)]
-    [InlineData("Music", 6.0, 20.0, true)]
+    [InlineData("Music", 60.0, 70.0, true)]
     public void Clip_has_its_length_a_level_near_minus_3_dBFS_and_real_content(string kind, double minSeconds, double maxSeconds, bool loop)
     {
         var clip = Make(kind, 1);

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Tetherline.Engine;
+using Tetherline.Game;
+using Tetherline.Tests.CarTests;
+
+namespace Tetherline.Tests.Sound;
+
+public class BackgroundMusicTests : IDisposable
+{
+    readonly GameWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    static BackgroundMusic Music => BackgroundMusic.instance ?? throw new InvalidOperationException("no music");
+
+    List<BackgroundMusic> AllMusic()
+    {
+        var found = new List<BackgroundMusic>();
+        _w.World.FindComponents(found);
+        found.RemoveAll(m => m.IsDestroyed);
+        return found;
+    }
+
+    [Fact]
+    public void One_looping_music_source_plays_from_the_start_and_survives_reloads()
+    {
+        var music = Music;
+        var source = music.bgMusicAudiosource!;
+        Assert.True(source.isPlaying);
+        Assert.True(source.loop);
+        Assert.Equal(GameScene.MusicVolume, music.currentVolume);
+        Assert.True(source.clip!.length >= 60f, "the track repeats after " + source.clip.length + " s");
+
+        for (int reload = 0; reload < 3; reload++)
+        {
+            _w.Flow.Reload();
+            _w.Step(3);
+            Assert.Same(music, BackgroundMusic.instance);
+            Assert.Single(AllMusic());
+            Assert.Same(source, music.bgMusicAudiosource);
+            Assert.True(source.isPlaying);
+            Assert.False(music.IsDestroyed);
+        }
+        // the newcomer of each load removed its whole object
+        Assert.Equal(1, CountObjects("BackgroundMusic"));
+    }
+
+    int CountObjects(string name)
+    {
+        int n = 0;
+        for (int i = 0; i < _w.World.RootCount; i++)
+        {
+            var go = _w.World.GetRoot(i);
+            if (go.name == name && !go.IsDestroyed) n++;
+        }
+        return n;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fade_takes_half_a_second_and_ends_exactly_on_its_level(bool fadeIn)
+    {
+        var music = Music;
+        var source = music.bgMusicAudiosource!;
+        if (fadeIn) { source.volume = 0f; }
+        float target = fadeIn ? music.currentVolume : 0f;
+        music.FadeMusic(fadeIn);
+
+        _w.Step(15);
+        Assert.InRange(source.volume, 0.3f * music.currentVolume, 0.7f * music.currentVolume);
+        _w.Step(20);
+        Assert.Equal(target, source.volume);
+        // and stays there until the other fade
+        _w.Step(120);
+        Assert.Equal(target, source.volume);
+        Assert.Equal(GameScene.MusicVolume, music.currentVolume);
+    }
+
+    [Fact]
+    public void A_fade_asked_for_while_the_game_is_paused_still_finishes()
+    {
+        Time.timeScale = 0f;
+        Music.FadeMusic(false);
+        _w.Step(40);
+        Assert.Equal(0f, Music.bgMusicAudiosource!.volume);
+        Time.timeScale = 1f;
+    }
+
+    [Fact]
+    public void The_home_buttons_fade_out_runs_through_the_reload_then_the_music_comes_back_to_its_level()
+    {
+        var music = Music;
+        var source = music.bgMusicAudiosource!;
+        music.FadeMusic(false);
+        _w.Step(1);
+        _w.Flow.Reload();
+        // the fade is not cut by the reload: it reaches silence
+        bool reachedSilence = false;
+        for (int i = 0; i < 40 && !reachedSilence; i++) { _w.Step(1); reachedSilence = source.volume == 0f; }
+        Assert.True(reachedSilence, "volume " + source.volume);
+        _w.Step(40);
+        Assert.Equal(music.currentVolume, source.volume);
+        Assert.True(source.isPlaying);
+    }
+}
+
+public class DiamondSoundTests : IDisposable
+{
+    readonly GameWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    GameObject? FindRoot(string name)
+    {
+        for (int i = 0; i < _w.World.RootCount; i++)
+        {
+            var go = _w.World.GetRoot(i);
+            if (go.name == name && !go.IsDestroyed) return go;
+        }
+        return null;
+    }
+
+    [Fact]
+    public void The_diamond_sound_outlives_its_star_and_goes_three_seconds_later()
+    {
+        var car = _w.DriveFrom(GameWorld.Quiet, 6f);
+        var star = _w.AddBox(Tags.STAR, GameWorld.Quiet + new Vector3(0f, 1.5f, 0f), new Vector2(0.9f, 0.9f));
+        star.AddComponent<DiamondSoundScript>();
+        int diamonds = _w.Score.specialPoints;
+
+        GameObject? sound = null;
+        for (int i = 0; i < 60 && sound == null; i++) { _w.Step(1); sound = FindRoot(DiamondSoundScript.SOUND_OBJECT_NAME); }
+        Assert.NotNull(sound);
+        Assert.Equal(diamonds + 1, _w.Score.specialPoints);
+        Assert.False(star.activeSelf);
+
+        var source = sound!.GetComponent<AudioSource>()!;
+        var template = SoundsManager.instance!.DiamondSound!;
+        Assert.Same(template.clip, source.clip);
+        Assert.Equal(template.volume, source.volume);
+        Assert.True(source.isPlaying);
+
+        // the star is hidden and even destroyed: the sound runs on
+        GameObject.Destroy(star);
+        _w.Step(10);
+        Assert.True(source.isPlaying);
+        Assert.False(sound.IsDestroyed);
+
+        _w.Step(60 * 3 - 15);
+        Assert.False(sound.IsDestroyed);
+        _w.Step(10);
+        Assert.True(sound.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_level_up_pieces_stars_carry_the_diamond_sound()
+    {
+        var stars = new List<DiamondSoundScript>();
+        RoadTemplates.CreateLevelUp().gameObject.GetComponentsInChildren(stars, true);
+        Assert.Equal(RoadTemplates.LEVELUP_STARS, stars.Count);
+    }
+}
