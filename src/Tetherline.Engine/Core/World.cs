@@ -28,6 +28,8 @@ public sealed class World
     public RoutineScheduler Routines { get; } = new();
     public Physics2DWorld Physics { get; }
     public RenderList Rendering { get; } = new();
+    /// <summary>The UI tweens, stepped after the frame steps.</summary>
+    public TweenRunner Tweens { get; } = new();
     public SceneRegistry Scenes { get; }
     public string activeSceneName { get; private set; } = "";
     /// <summary>Exceptions caught from components and routines since the world started.</summary>
@@ -376,5 +378,6 @@ public sealed class World
         _scratchRoots.AddRange(_roots);
         foreach (var root in _scratchRoots) DestroyImmediate(root);
         Routines.Clear();
+        Tweens.Clear();
     }
 }

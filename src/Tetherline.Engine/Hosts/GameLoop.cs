@@ -15,6 +15,7 @@ public interface IFrameDrawer
 /// <item><c>Start</c> of components that became active since the last frame;</item>
 /// <item>the physics step, which moves bodies, applies joints and reports trigger enters and exits;</item>
 /// <item><c>Update</c> of every active component (the per-frame steps);</item>
+/// <item>tweens advance (each on scaled or real time, as it was told);</item>
 /// <item>routines waiting for the next frame, a delay or another routine are resumed;</item>
 /// <item><c>LateUpdate</c> of every active component (the after-frame steps);</item>
 /// <item>drawing (window host only);</item>
@@ -75,6 +76,7 @@ public sealed class GameLoop
         World.RunStarts();
         World.Physics.Step(Time.deltaTime);
         World.RunUpdates();
+        World.Tweens.Step(Time.deltaTime, Time.unscaledDeltaTime);
         World.Routines.ResumeFrame(frame);
         World.RunLateUpdates();
         drawer?.Draw(World);

@@ -26,4 +26,7 @@ public interface IDraw2D
     void Text(string text, Vector2 position, float size, Color color, int alignment = 0, bool bold = false);
     /// <summary>Width of the widest line, in the pass's units.</summary>
     float MeasureText(string text, float size, bool bold = false);
+    /// <summary>Only the part of later drawing inside this canvas box shows, until <see cref="EndClip"/> (UI pass only).</summary>
+    void BeginClip(UIRect canvasBox) { }
+    void EndClip() { }
 }

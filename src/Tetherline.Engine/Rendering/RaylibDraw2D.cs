@@ -182,6 +182,26 @@ public sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
         else if (cross < 0f) Rl.DrawTriangle(a, b, c, color);
     }
 
+    // ---- clipping ----
+
+    bool _clipping;
+
+    public void BeginClip(UIRect canvasBox)
+    {
+        if (_clipping) Rl.EndScissorMode();
+        int x = (int)MathF.Floor(canvasBox.min.X), y = (int)MathF.Floor(canvasBox.min.Y);
+        int w = Math.Max(0, (int)MathF.Ceiling(canvasBox.max.X) - x), h = Math.Max(0, (int)MathF.Ceiling(canvasBox.max.Y) - y);
+        Rl.BeginScissorMode(x, y, w, h);
+        _clipping = true;
+    }
+
+    public void EndClip()
+    {
+        if (!_clipping) return;
+        Rl.EndScissorMode();
+        _clipping = false;
+    }
+
     // ---- text ----
 
     public void Text(string text, Vector2 position, float size, Color color, int alignment = 0, bool bold = false)

@@ -31,8 +31,13 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
     public bool? ScreenshotWritten { get; private set; }
     public Letterbox LastLetterbox { get; private set; } = new(1f, 0f, 0f);
 
+    // made once: a lambda over the world would be a new object every frame
+    readonly Action<UIElement, Exception> _uiFailed;
+    World? _drawing;
+
     public RaylibFrameDrawer()
     {
+        _uiFailed = (e, ex) => Failed(_drawing ?? World.Current!, e, ex);
         Draw2D = new RaylibDraw2D();
         _canvas = Rl.LoadRenderTexture(Screen.width, Screen.height);
         Rl.SetTextureFilter(_canvas.Texture, Raylib_cs.TextureFilter.Bilinear);
@@ -85,13 +90,8 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
         }
 
         g.BeginCanvas();
-        list.SortUI();
-        for (int i = 0; i < list.UICount; i++)
-        {
-            var e = list.GetUI(i);
-            try { e.Draw(g); }
-            catch (Exception ex) { Failed(world, e, ex); }
-        }
+        _drawing = world;
+        UIPass.Draw(list, g, _uiFailed);
         if (Overlay != null)
         {
             try { Overlay(g); }

@@ -27,24 +27,32 @@ public sealed class UIButton : UIElement
         }
     }
 
+    /// <summary>True while a press that started on this button is held inside it (the pressed look).</summary>
+    public bool isPressed => interactable && UIInput.IsPressed(this);
+
     public override void Draw(IDraw2D g)
     {
-        var c = CanvasPosition;
-        var face = color;
+        var frame = GetFrame();
+        var box = frame.Rect;
+        var c = box.center;
+        var size = box.size;
+        var face = DrawColor(color);
         if (!interactable) face = new Color(face.r * 0.6f, face.g * 0.6f, face.b * 0.6f, face.a * 0.6f);
+        float rot = CanvasRotation;
         // A darker lip under the face; pressing pushes the face down onto it.
         float lip = MathF.Min(6f, size.Y * 0.08f);
-        bool pressed = interactable && UIInput.IsPressed(this);
+        bool pressed = isPressed;
         var faceSize = new Vector2(size.X, size.Y - lip);
         var shade = new Color(face.r * 0.62f, face.g * 0.62f, face.b * 0.62f, face.a);
-        g.RoundedRect(c + new Vector2(0, lip * 0.5f), faceSize, 0, roundness, shade);
+        g.RoundedRect(c + new Vector2(0, lip * 0.5f), faceSize, rot, roundness, shade);
         var at = c + new Vector2(0, pressed ? lip * 0.5f : -lip * 0.5f);
         if (pressed) face = new Color(face.r * 0.85f, face.g * 0.85f, face.b * 0.85f, face.a);
-        g.RoundedRect(at, faceSize, 0, roundness, face);
+        g.RoundedRect(at, faceSize, rot, roundness, face);
         if (label.Length > 0)
         {
-            var text = interactable ? labelColor : labelColor.WithAlpha(labelColor.a * 0.6f);
-            g.Text(label, at, fontSize, text, 0, labelBold);
+            var text = DrawColor(labelColor);
+            if (!interactable) text = text.WithAlpha(text.a * 0.6f);
+            g.Text(label, at, fontSize * MathF.Abs(frame.scale.Y), text, 0, labelBold);
         }
     }
 }

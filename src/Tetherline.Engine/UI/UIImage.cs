@@ -19,14 +19,18 @@ public sealed class UIImage : UIElement
 
     public override void Draw(IDraw2D g)
     {
-        var c = CanvasPosition;
+        var box = CanvasRect;
+        var c = box.center;
+        var size = box.size;
+        var color = DrawColor(this.color);
+        float rot = CanvasRotation;
         if (sprite != null)
         {
-            SpriteFrame.Draw(g, sprite, c, size, color);
+            if (color.a > 0f) SpriteFrame.Draw(g, sprite, c, size, rot, color);
             return;
         }
         float fill = MathUtil.Clamp01(fillAmount);
-        if (fill <= 0f || color.a <= 0f) return;
+        if (fill <= 0f || color.a <= 0f || size.X <= 0f || size.Y <= 0f) return;
         float radius = MathF.Min(size.X, size.Y) * 0.5f;
         bool whole = fill >= 1f;
         // on screen, counter-clockwise from 3 o'clock: the fill ends at the top and starts "sweep" before it
@@ -34,12 +38,12 @@ public sealed class UIImage : UIElement
         switch (shape)
         {
             case ImageShape.Rect:
-                if (whole) g.Rect(c, size, 0, color);
-                else RadialBox(g, c, 0f, fill);
+                if (whole) g.Rect(c, size, rot, color);
+                else RadialBox(g, c, size, 0f, fill, color);
                 break;
             case ImageShape.RoundedRect:
-                if (whole) g.RoundedRect(c, size, 0, roundness, color);
-                else RadialBox(g, c, MathUtil.Clamp01(roundness) * radius, fill);
+                if (whole) g.RoundedRect(c, size, rot, roundness, color);
+                else RadialBox(g, c, size, MathUtil.Clamp01(roundness) * radius, fill, color);
                 break;
             case ImageShape.Circle:
                 if (whole) g.Circle(c, radius, color);
@@ -53,7 +57,7 @@ public sealed class UIImage : UIElement
     }
 
     /// <summary>The part of the (rounded) box swept clockwise from the top, as a fan of triangles from the centre.</summary>
-    void RadialBox(IDraw2D g, Vector2 c, float cornerRadius, float fill)
+    void RadialBox(IDraw2D g, Vector2 c, Vector2 size, float cornerRadius, float fill, Color color)
     {
         float hw = size.X * 0.5f, hh = size.Y * 0.5f;
         if (hw <= 0f || hh <= 0f) return;
@@ -110,10 +114,11 @@ sealed class SpriteFrame : IDraw2D
     static Transform? _frame;
     IDraw2D? _inner;
 
-    public static void Draw(IDraw2D g, Sprite sprite, Vector2 canvasCenter, Vector2 size, Color tint)
+    public static void Draw(IDraw2D g, Sprite sprite, Vector2 canvasCenter, Vector2 size, float rotation, Color tint)
     {
         var frame = _frame ??= GameObject.CreateTemplate("UI sprite frame").transform;
         frame.localPosition = new Vector3(canvasCenter.X, -canvasCenter.Y, 0f);
+        frame.localRotation = rotation;
         Instance._inner = g;
         try { sprite.art.Draw(Instance, frame, size, tint, false); }
         finally { Instance._inner = null; }

@@ -3,20 +3,29 @@ using System.Numerics;
 namespace Tetherline.Engine;
 
 /// <summary>
-/// Button presses, worked out by the game loop right after each frame's input is read (on every host). A press
-/// captures the topmost interactable button under the pointer (highest layer, last drawn); the release fires its
-/// clicks if the pointer is still inside it. A press and release in one frame (a tap) clicks too.
+/// Button presses and scroll drags, worked out by the game loop right after each frame's input is read (on every
+/// host). A press captures the topmost interactable button under the pointer (highest layer, last drawn) and the
+/// scroll view it lies in, if any (or the topmost scroll view under the pointer when no button is hit). Once the
+/// pointer has travelled past the scroll view's drag threshold the press is a drag: the content follows the pointer
+/// and the button is let go without a click. Otherwise the release fires the button's clicks if the pointer is still
+/// inside it. A press and release in one frame (a tap) clicks too.
 /// </summary>
 public static class UIInput
 {
     static UIButton? _captured;
+    static UIScrollView? _scroll;
+    static Vector2 _pressPoint;
+    static bool _dragging;
 
-    /// <summary>True from the frame a press lands on a button until the frame it is released, both included;
-    /// game code that reacts to presses anywhere on the screen checks it to leave button presses alone.</summary>
+    /// <summary>True from the frame a press lands on a button or a scroll view until the frame it is released, both
+    /// included; game code that reacts to presses anywhere on the screen checks it to leave those presses alone.</summary>
     public static bool pointerOverUI { get; private set; }
 
-    /// <summary>The button the current press started on, if any.</summary>
+    /// <summary>The button the current press started on, if any (none once the press became a drag).</summary>
     public static UIButton? capturedButton => _captured;
+
+    /// <summary>The scroll view being dragged, if any.</summary>
+    public static UIScrollView? draggedScrollView => _dragging ? _scroll : null;
 
     /// <summary>True while the press that started on this button is held and still inside it (its pressed look).</summary>
     public static bool IsPressed(UIButton button) =>
@@ -25,6 +34,8 @@ public static class UIInput
     internal static void Reset()
     {
         _captured = null;
+        _scroll = null;
+        _dragging = false;
         pointerOverUI = false;
     }
 
@@ -33,12 +44,43 @@ public static class UIInput
         bool down = Input.GetMouseButtonDown(0);
         bool up = Input.GetMouseButtonUp(0);
         var p = Input.mousePosition;
-        if (down) _captured = ButtonAt(world.Rendering, p);
-        pointerOverUI = _captured != null;
+        if (down)
+        {
+            _captured = ButtonAt(world.Rendering, p);
+            _scroll = _captured != null ? EnclosingScrollView(_captured) : ScrollViewAt(world.Rendering, p);
+            _scroll?.StopMovement();
+            _pressPoint = p;
+            _dragging = false;
+        }
+        if (_scroll != null && (_scroll.IsDestroyed || !_scroll.isActiveAndEnabled))
+        {
+            _scroll = null;
+            _dragging = false;
+        }
+        if (_scroll != null && !down && !up) FollowDrag(_scroll, p);
+        pointerOverUI = _captured != null || _scroll != null;
         if (!up) return;
         var button = _captured;
+        if (_dragging) _scroll?.EndDrag();
         _captured = null;
+        _scroll = null;
+        _dragging = false;
         if (button != null && Usable(button) && button.Contains(p)) button.Click();
+    }
+
+    static void FollowDrag(UIScrollView scroll, Vector2 p)
+    {
+        if (!_dragging)
+        {
+            var travel = p - _pressPoint;
+            if (!scroll.horizontal) travel.X = 0f;
+            if (!scroll.vertical) travel.Y = 0f;
+            if (travel.Length() < scroll.dragThreshold) return;
+            _dragging = true;
+            _captured = null;
+            scroll.BeginDrag(_pressPoint);
+        }
+        scroll.Drag(p);
     }
 
     /// <summary>The topmost interactable, active button whose box holds the canvas point.</summary>
@@ -50,5 +92,26 @@ public static class UIInput
         return null;
     }
 
-    static bool Usable(UIButton b) => b.interactable && !b.IsDestroyed && b.isActiveAndEnabled;
+    /// <summary>The topmost active scroll view whose viewport holds the canvas point.</summary>
+    public static UIScrollView? ScrollViewAt(RenderList list, Vector2 canvasPoint)
+    {
+        list.SortUI();
+        for (int i = list.UICount - 1; i >= 0; i--)
+            if (list.GetUI(i) is UIScrollView s && !s.IsDestroyed && s.isActiveAndEnabled && s.GroupInteractable && s.Contains(canvasPoint)) return s;
+        return null;
+    }
+
+    static UIScrollView? EnclosingScrollView(UIElement e)
+    {
+        var t = e.transform.parent;
+        while (t != null)
+        {
+            var s = t.gameObject.GetComponent<UIScrollView>();
+            if (s != null && s.isActiveAndEnabled) return s;
+            t = t.parent;
+        }
+        return null;
+    }
+
+    static bool Usable(UIButton b) => b.interactable && !b.IsDestroyed && b.isActiveAndEnabled && b.GroupInteractable;
 }

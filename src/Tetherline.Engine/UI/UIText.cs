@@ -1,20 +1,148 @@
+using System.Numerics;
+using System.Text;
+
 namespace Tetherline.Engine;
 
-/// <summary>A line (or a few lines) of text on the canvas.</summary>
+/// <summary>
+/// Text in a box: aligned left, centre or right and top, middle or bottom; with <see cref="wrap"/> on, lines break
+/// to fit the box's width (between words, and between any two Chinese characters, never before closing punctuation).
+/// The wrapped lines are worked out again only when the text, the width or the font changes.
+/// </summary>
 public sealed class UIText : UIElement
 {
+    /// <summary>Line pitch as a share of the font size (the drawer's own spacing).</summary>
+    public const float LineAdvance = 1.2f;
+
     public string text = "";
     public float fontSize = 40f;
     public bool bold;
     /// <summary>-1 left, 0 centre, 1 right, within the box.</summary>
     public int alignment;
+    /// <summary>-1 top, 0 middle, 1 bottom, within the box.</summary>
+    public int verticalAlignment;
+    public bool wrap;
+
+    string? _wrappedFrom;
+    string _wrapped = "";
+    float _wrappedWidth, _wrappedSize;
+    bool _wrappedBold;
+    readonly StringBuilder _builder = new(64);
 
     public override void Draw(IDraw2D g)
     {
         if (string.IsNullOrEmpty(text)) return;
-        var p = CanvasPosition;
+        var frame = GetFrame();
+        var box = frame.Rect;
+        float scale = MathF.Abs(frame.scale.Y);
+        float px = fontSize * scale;
+        if (px <= 0f) return;
+        var c = DrawColor(color);
+        if (c.a <= 0f) return;
+        string shown = wrap ? Wrapped(g, frame.size.X) : text;
+        int lines = LineCount(shown);
+        float height = px + (lines - 1) * px * LineAdvance;
         int align = Math.Sign(alignment);
-        p.X += align * size.X * 0.5f;
-        g.Text(text, p, fontSize, color, align, bold);
+        int valign = Math.Sign(verticalAlignment);
+        var p = box.center;
+        p.X += align * box.size.X * 0.5f;
+        p.Y += valign * (box.size.Y - height) * 0.5f;
+        g.Text(shown, p, px, c, align, bold);
     }
+
+    /// <summary>The text with line breaks put in to fit <paramref name="width"/> pixels (unscaled), measured by <paramref name="g"/>.</summary>
+    public string Wrapped(IDraw2D g, float width)
+    {
+        if (ReferenceEquals(_wrappedFrom, text) && _wrappedWidth == width && _wrappedSize == fontSize && _wrappedBold == bold)
+            return _wrapped;
+        _wrappedFrom = text;
+        _wrappedWidth = width;
+        _wrappedSize = fontSize;
+        _wrappedBold = bold;
+        _wrapped = TextWrap.Wrap(text, width, fontSize, bold, g, _builder);
+        return _wrapped;
+    }
+
+    /// <summary>Height the text takes at its font size: one line, plus the pitch of every further line.</summary>
+    public float PreferredHeight(IDraw2D g)
+    {
+        if (string.IsNullOrEmpty(text)) return 0f;
+        int lines = LineCount(wrap ? Wrapped(g, GetFrame().size.X) : text);
+        return fontSize + (lines - 1) * fontSize * LineAdvance;
+    }
+
+    static int LineCount(string s)
+    {
+        int n = 1;
+        for (int i = 0; i < s.Length; i++) if (s[i] == '\n') n++;
+        return n;
+    }
+}
+
+/// <summary>Greedy line breaking for mixed Latin and Chinese text.</summary>
+public static class TextWrap
+{
+    public static string Wrap(string text, float width, float size, bool bold, IDraw2D g, StringBuilder? scratch = null)
+    {
+        if (string.IsNullOrEmpty(text) || width <= 0f) return text ?? "";
+        var sb = scratch ?? new StringBuilder(text.Length + 8);
+        sb.Clear();
+        int lineStart = 0;
+        while (lineStart < text.Length)
+        {
+            int hardEnd = text.IndexOf('\n', lineStart);
+            if (hardEnd < 0) hardEnd = text.Length;
+            WrapParagraph(text, lineStart, hardEnd, width, size, bold, g, sb);
+            if (hardEnd < text.Length) sb.Append('\n');
+            lineStart = hardEnd + 1;
+        }
+        return sb.ToString();
+    }
+
+    static void WrapParagraph(string text, int start, int end, float width, float size, bool bold, IDraw2D g, StringBuilder sb)
+    {
+        int lineStart = start;
+        while (lineStart < end)
+        {
+            // the longest run from lineStart that fits and ends at a break point; a word too long for any line stands alone
+            int next = -1, runEnd = lineStart;
+            for (int i = lineStart + 1; i <= end; i++)
+            {
+                if (i < end && !CanBreakBefore(text, i)) continue;
+                int e = TrimEnd(text, lineStart, i);
+                bool fits = g.MeasureText(text.Substring(lineStart, e - lineStart), size, bold) <= width;
+                if (!fits && next >= 0) break;
+                next = i;
+                runEnd = e;
+                if (!fits) break;
+            }
+            sb.Append(text, lineStart, runEnd - lineStart);
+            lineStart = next;
+            while (lineStart < end && text[lineStart] == ' ') lineStart++;
+            if (lineStart < end) sb.Append('\n');
+        }
+    }
+
+    static int TrimEnd(string text, int start, int end)
+    {
+        while (end > start && text[end - 1] == ' ') end--;
+        return end;
+    }
+
+    /// <summary>A line may start at <paramref name="i"/>: after a space, or next to a Chinese character, unless the
+    /// character there is punctuation that closes (it stays with what it follows).</summary>
+    static bool CanBreakBefore(string text, int i)
+    {
+        char c = text[i], prev = text[i - 1];
+        if (IsClosing(c)) return false;
+        if (IsOpening(prev)) return false;
+        if (prev == ' ' && c != ' ') return true;
+        return IsWide(c) || IsWide(prev);
+    }
+
+    static bool IsWide(char c) => c >= 0x2E80 && c <= 0xFFEF;
+
+    static bool IsClosing(char c) => c is '，' or '。' or '！' or '？' or '、' or '；' or '：' or '）' or '》' or '」' or '』' or '】' or '…'
+        or ',' or '.' or '!' or '?' or ';' or ':' or ')';
+
+    static bool IsOpening(char c) => c is '（' or '《' or '「' or '『' or '【' or '(';
 }

@@ -11,8 +11,9 @@ public sealed class DiamondIcon : UIElement
 
     public override void Draw(IDraw2D g)
     {
-        var c = CanvasPosition;
-        float w = size.X * 0.5f, h = size.Y * 0.5f;
+        var box = CanvasRect;
+        var c = box.center;
+        float w = box.size.X * 0.5f, h = box.size.Y * 0.5f;
         // Canvas y runs down: the crown is the upper third, the pavilion the point below it.
         var left = new Vector2(c.X - w, c.Y - h * 0.3f);
         var right = new Vector2(c.X + w, c.Y - h * 0.3f);
@@ -27,5 +28,5 @@ public sealed class DiamondIcon : UIElement
         g.Triangle(topR, mid, right, Tint(light));
     }
 
-    Color Tint(Color a) => new(a.r * color.r, a.g * color.g, a.b * color.b, a.a * color.a);
+    Color Tint(Color a) => new(a.r * color.r, a.g * color.g, a.b * color.b, a.a * color.a * EffectiveAlpha);
 }

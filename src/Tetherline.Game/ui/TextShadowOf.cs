@@ -14,8 +14,12 @@ public sealed class TextShadowOf : UIElement
         var s = source;
         if (s == null || s.text.Length == 0) return;
         var p = CanvasPosition;
-        if (s.alignment < 0) p.X -= s.size.X * 0.5f;
-        else if (s.alignment > 0) p.X += s.size.X * 0.5f;
-        g.Text(s.text, p, s.fontSize, color, s.alignment, s.bold);
+        var w = CanvasSize.X;
+        if (s.alignment < 0) p.X -= w * 0.5f;
+        else if (s.alignment > 0) p.X += w * 0.5f;
+        // the shadow fades with its text
+        var c = DrawColor(color);
+        c = c.WithAlpha(c.a * s.color.a * MathUtil.Clamp01(s.alpha));
+        g.Text(s.text, p, s.fontSize * MathF.Abs(GetFrame().scale.Y), c, s.alignment, s.bold);
     }
 }
