@@ -10,6 +10,9 @@ namespace Tetherline.Game;
 public sealed class Pool
 {
     static readonly Vector3 OutOfSight = new(-10000f, -10000f, -10000f);
+    // Holder names only need to differ; drawing them from the seeded game random would let the number of
+    // pools a scene makes change the road it lays.
+    static readonly Random s_holderNames = new();
 
     GameObject m_Original;
     GameObject _parent;
@@ -29,7 +32,7 @@ public sealed class Pool
     public int Count => _pool.Count;
     public GameObject this[int index] => _pool[index];
 
-    GameObject CreateHolder() => new("Pool_" + m_Original.name + "_" + GameRandom.Range(0, 10000));
+    GameObject CreateHolder() => new("Pool_" + m_Original.name + "_" + s_holderNames.Next(0, 10000));
 
     public void InstantiateNewObject()
     {

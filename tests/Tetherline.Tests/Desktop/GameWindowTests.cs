@@ -94,8 +94,18 @@ public class GameWindowTests
                 Assert.True(onRope >= 6, "rope pixels " + onRope + " of 11 between " + camera.CarOnCanvas + " and " + camera.PivotOnCanvas);
 
                 // The car: its body colour (skin 0 is red) where the car is.
-                var body = Rl.GetImageColor(image, (int)camera.CarOnCanvas.X, (int)camera.CarOnCanvas.Y);
-                Assert.True(body.R > body.G + 60 && body.R > body.B + 60, "car body " + body);
+                // The rope ends on the car, so look just beside the rope's line, on both sides.
+                var along = Vector2.Normalize(camera.PivotOnCanvas - camera.CarOnCanvas);
+                var across = new Vector2(-along.Y, along.X) * 7f;
+                bool red = false;
+                var bodies = new List<Raylib_cs.Color>();
+                foreach (var p in new[] { camera.CarOnCanvas + across, camera.CarOnCanvas - across })
+                {
+                    var body = Rl.GetImageColor(image, (int)MathF.Round(p.X), (int)MathF.Round(p.Y));
+                    bodies.Add(body);
+                    red |= body.R > body.G + 60 && body.R > body.B + 60;
+                }
+                Assert.True(red, "car body " + string.Join(", ", bodies));
 
                 // The road: asphalt covers a good share of the picture.
                 int asphalt = 0, samples = 0;

@@ -28,12 +28,23 @@ public class PoolTests
         return t;
     }
 
-    static string ExpectedHolder(string name, int seed, int draw = 0)
+    static void AssertHolderName(string name, GameObject holder)
     {
-        var r = new Random(seed);
-        int n = 0;
-        for (int i = 0; i <= draw; i++) n = r.Next(0, 10000);
-        return "Pool_" + name + "_" + n;
+        var prefix = "Pool_" + name + "_";
+        Assert.StartsWith(prefix, holder.name);
+        Assert.True(int.TryParse(holder.name.AsSpan(prefix.Length), out int n) && n >= 0 && n < 10000, holder.name);
+    }
+
+    [Fact]
+    public void Making_pools_draws_nothing_from_the_seeded_game_random()
+    {
+        using var f = NewWorld();
+        GameRandom.Seed(99);
+        int expected = GameRandom.Range(0, 1_000_000);
+        GameRandom.Seed(99);
+        PoolManager.Add(Template("a"), 2);
+        PoolManager.Get(Template("b"));
+        Assert.Equal(expected, GameRandom.Range(0, 1_000_000));
     }
 
     [Fact]
@@ -45,7 +56,7 @@ public class PoolTests
         PoolManager.Add(t, 3);
         var pool = PoolManager.poolOf(t);
         Assert.Equal(3, pool.Count);
-        Assert.Equal(ExpectedHolder("piece", 7), pool.holder.name);
+        AssertHolderName("piece", pool.holder);
         Assert.Same(pool.holder, GameObject.Find(pool.holder.name));
         for (int i = 0; i < 3; i++)
         {
@@ -201,8 +212,8 @@ public class PoolTests
         var second = PoolManager.poolOf(t);
         Assert.NotSame(firstPool, second);
         Assert.NotSame(firstHolder, second.holder);
-        Assert.Equal(ExpectedHolder("piece", 1234, 0), firstHolder.name);
-        Assert.Equal(ExpectedHolder("piece", 1234, 1), second.holder.name);
+        AssertHolderName("piece", firstHolder);
+        AssertHolderName("piece", second.holder);
         f.Step();
         Assert.True(firstCopy.IsDestroyed);
         Assert.False(second[0].IsDestroyed);

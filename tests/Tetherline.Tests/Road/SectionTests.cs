@@ -135,7 +135,8 @@ public class SectionTests
         Assert.True(turn.gameObject.activeSelf);
         Assert.Equal(turn, f.PieceWithId(k));
         level.EnterSection(k + 3);
-        Assert.False(turn.gameObject.activeSelf);
+        // Released; the piece laid in the same step may take the same copy straight back, under its new number.
+        Assert.True(!turn.gameObject.activeSelf || turn.id > k + 3, "piece " + k + " still live as " + turn.id);
         Assert.Null(f.PieceWithId(k));
         Assert.Null(f.PieceWithId(k - 1));
         Assert.NotNull(f.PieceWithId(k + 1));
