@@ -7,6 +7,15 @@ public interface ISpriteArt
     void Draw(IDraw2D g, Transform t, System.Numerics.Vector2 size, Color tint, bool flipX);
 }
 
+/// <summary>
+/// Art that can also draw its outline as one flat shape, for drop shadows: drawing the layered art itself in a
+/// see-through colour would darken every place where its parts overlap.
+/// </summary>
+public interface ISilhouetteArt
+{
+    void DrawSilhouette(IDraw2D g, Transform t, System.Numerics.Vector2 size, Color color, bool flipX);
+}
+
 /// <summary>A named picture made by code.</summary>
 public sealed class Sprite
 {
@@ -22,6 +31,14 @@ public sealed class SpriteRenderer : Renderer
     public Sprite? sprite;
     public System.Numerics.Vector2 size = System.Numerics.Vector2.One;
     public bool flipX;
+    /// <summary>Draw only the sprite's outline, flat in <see cref="Renderer.color"/> (art without an outline is drawn tinted).</summary>
+    public bool silhouette;
 
-    public override void Draw(IDraw2D g) => sprite?.art.Draw(g, transform, size, color, flipX);
+    public override void Draw(IDraw2D g)
+    {
+        var s = sprite;
+        if (s == null) return;
+        if (silhouette && s.art is ISilhouetteArt outline) outline.DrawSilhouette(g, transform, size, color, flipX);
+        else s.art.Draw(g, transform, size, color, flipX);
+    }
 }

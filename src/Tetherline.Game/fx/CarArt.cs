@@ -7,7 +7,7 @@ namespace Tetherline.Game;
 /// A top-down car facing up its box: body, roof, glass, wheels, lights and a racing stripe, in one colourway.
 /// Drawn in the unit box of its renderer, so the renderer's size sets the car's length and width.
 /// </summary>
-public sealed class CarArt : ISpriteArt
+public sealed class CarArt : ISpriteArt, ISilhouetteArt
 {
     public readonly Color body, accent, roof;
     public bool stripe;
@@ -17,7 +17,6 @@ public sealed class CarArt : ISpriteArt
     static readonly Color GlassShine = new(0.55f, 0.68f, 0.82f, 0.55f);
     static readonly Color HeadLight = new(1f, 0.96f, 0.72f);
     static readonly Color TailLight = new(0.95f, 0.16f, 0.18f);
-    static readonly Color Shadow = new(0f, 0f, 0f, 0.28f);
 
     public CarArt(Color body, Color accent, Color roof, bool stripe = true)
     {
@@ -32,9 +31,7 @@ public sealed class CarArt : ISpriteArt
         float rot = t.rotation;
         float fx = flipX ? -1f : 1f;
 
-        // Shadow falls the same way whatever the car's heading.
         var c = World(t, size, fx, 0f, 0f);
-        g.RoundedRect(c + new Vector2(0.07f, -0.09f) * size.Y, Scale(size, 0.9f, 1.0f), rot, 0.5f, Mul(Shadow, tint));
 
         // Wheels stick out a little past the body.
         for (int i = 0; i < 4; i++)
@@ -72,6 +69,10 @@ public sealed class CarArt : ISpriteArt
         g.Rect(World(t, size, fx, -0.27f, -0.485f), Scale(size, 0.16f, 0.035f), rot, Mul(TailLight, tint));
         g.Rect(World(t, size, fx, 0.27f, -0.485f), Scale(size, 0.16f, 0.035f), rot, Mul(TailLight, tint));
     }
+
+    /// <summary>The car's outline, wheels included, as one rounded box.</summary>
+    public void DrawSilhouette(IDraw2D g, Transform t, Vector2 size, Color color, bool flipX) =>
+        g.RoundedRect(World(t, size, 1f, 0f, 0f), Scale(size, 0.96f, 1.0f), t.rotation, 0.5f, color);
 
     static Vector2 World(Transform t, Vector2 size, float fx, float x, float y)
     {

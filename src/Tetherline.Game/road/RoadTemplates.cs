@@ -58,6 +58,7 @@ public static class RoadTemplates
 
     static readonly Sprite PivotSprite = new("pivot", new PivotArt(HOOK_RANGE));
     static readonly Sprite ChequerSprite = new("chequer", new ChequerArt());
+    static readonly Sprite GemSprite = new("gem outline", new GemOutlineArt(StarRenderer.RADIUS));
 
     static RoadTemplateSet? _shared;
 
@@ -190,8 +191,10 @@ public static class RoadTemplates
             var box = star.AddComponent<BoxCollider2D>();
             box.isTrigger = true;
             box.size = new Vector2(0.9f, 0.9f);
-            star.AddComponent<StarRenderer>().sortingOrder = 4;
+            var gem = star.AddComponent<StarRenderer>();
+            gem.sortingOrder = 4;
             star.AddComponent<DiamondSoundScript>();
+            ShadowLight.Add(star, ShadowLight.STAR_HEIGHT, false, GemSprite, depth: 0f);
         }
         lu._colliderIn = b.part._colliderIn;
         return b.Finish();
@@ -218,13 +221,14 @@ public static class RoadTemplates
         public readonly GameObject root;
         public readonly RoadPart part;
         public readonly RoadSurfaceRenderer surface;
-        readonly RoadShadowRenderer _shadow;
         readonly List<RoadRect> _visual = new();
         readonly List<RoadRect> _floors = new();
         readonly List<RoadSegment> _edges = new();
         readonly List<RoadSegment> _dashes = new();
         readonly List<RoadArc> _arcs = new();
         int _floorCount;
+        /// <summary>The shadow is a little larger than the asphalt, so it shows past the rim too.</summary>
+        const float ShadowGrow = 0.12f;
 
         public PieceBuilder(string name, int direction, int weight)
         {
@@ -233,10 +237,6 @@ public static class RoadTemplates
             part = root.AddComponent<RoadPart>();
             part._direction = direction;
             part._spawnChance = weight;
-            _shadow = root.AddComponent<RoadShadowRenderer>();
-            _shadow.sortingOrder = -1;
-            // Under the car on the level below, over that level's road.
-            _shadow.depthBias = 2f;
             surface = root.AddComponent<RoadSurfaceRenderer>();
 
             var marker = Child("HeightChange", Vector2.Zero);
@@ -314,6 +314,7 @@ public static class RoadTemplates
             sr.size = new Vector2(0.8f, 0.8f);
             sr.sortingOrder = 5;
             part._slingPointSprite = sr;
+            ShadowLight.Add(go, ShadowLight.PIVOT_HEIGHT, false, depth: 0f);
         }
 
         public void Label(Vector2 at)
@@ -355,7 +356,9 @@ public static class RoadTemplates
             surface.edgeLines = _edges.ToArray();
             surface.dashes = _dashes.ToArray();
             surface.arcs = _arcs.ToArray();
-            _shadow.rects = visual;
+            // The piece's step above the road before it, and the height of an overpass over older road.
+            var outline = new Sprite(root.name + " outline", new RoadOutlineArt(visual, ShadowGrow));
+            ShadowLight.Add(root, ShadowLight.ROAD_HEIGHT, false, outline, ShadowLight.ROAD_DEPTH);
             return part;
         }
     }

@@ -50,6 +50,7 @@ public static partial class GameScene
         sprite.size = new Vector2(1.1f, 1.95f);
         sprite.sprite = skins.ItemSprites[0];
         spriteGo.AddComponent<CarSprite>()._skins = skins;
+        ShadowLight.Add(spriteGo, ShadowLight.CAR_HEIGHT, true);
         car._carSpriteTransform = spriteGo.transform;
 
         car._trails = BuildTrailTemplate(go.transform);

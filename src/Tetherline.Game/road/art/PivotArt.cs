@@ -6,7 +6,7 @@ namespace Tetherline.Game;
 /// <summary>
 /// The sling point: a round post with a bright ring, inside a faint circle that shows how far the rope reaches.
 /// </summary>
-public sealed class PivotArt : ISpriteArt
+public sealed class PivotArt : ISpriteArt, ISilhouetteArt
 {
     public static readonly Color ZoneFill = new(1f, 1f, 1f, 0.045f);
     public static readonly Color ZoneRing = new(1f, 1f, 1f, 0.24f);
@@ -29,10 +29,19 @@ public sealed class PivotArt : ISpriteArt
         g.Ring(c, zoneRadius - 0.05f - 0.03f * pulse, zoneRadius, 0f, 360f, Mul(ZoneRing.WithAlpha(ZoneRing.a * (0.7f + 0.3f * pulse)), tint));
 
         float r = 0.5f * MathF.Max(size.X, size.Y);
-        g.Circle(c + RoadPalette.ShadowOffset * 0.5f, r * 1.05f, Mul(RoadPalette.Shadow, tint));
         g.Circle(c, r, Mul(PostBase, tint));
         g.Ring(c, r * 0.62f, r * 0.9f, 0f, 360f, Mul(PostRing, tint));
         g.Circle(c, r * 0.36f, Mul(PostCap, tint));
+    }
+
+    /// <summary>The post alone: the reach circle is paint on the road and casts nothing.</summary>
+    public void DrawSilhouette(IDraw2D g, Transform t, Vector2 size, Color color, bool flipX)
+    {
+        var p = t.position;
+        var c = new Vector2(p.X, p.Y);
+        float r = 0.5f * MathF.Max(size.X, size.Y);
+        if (!RoadPalette.MaybeVisible(c, r)) return;
+        g.Circle(c, r, color);
     }
 
     static Color Mul(Color a, Color b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);

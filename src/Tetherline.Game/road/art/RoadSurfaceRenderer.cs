@@ -73,21 +73,26 @@ public sealed class RoadSurfaceRenderer : Renderer
     }
 }
 
-/// <summary>The drop shadow a piece casts on the level below it; it sorts under the car driving down there.</summary>
-public sealed class RoadShadowRenderer : Renderer
+/// <summary>
+/// The flat outline of a piece's asphalt, for its drop shadow: the piece's rectangles, a little grown, in the frame
+/// of the object it is drawn at (so a mirrored piece casts a mirrored shadow).
+/// </summary>
+public sealed class RoadOutlineArt : ISpriteArt, ISilhouetteArt
 {
-    public RoadRect[] rects = Array.Empty<RoadRect>();
-    public float grow = 0.12f;
+    /// <summary>Shared with the piece's surface; never changed.</summary>
+    public readonly RoadRect[] rects;
+    public readonly float grow;
 
-    public override void Draw(IDraw2D g)
+    public RoadOutlineArt(RoadRect[] rects, float grow) { this.rects = rects; this.grow = grow; }
+
+    public void Draw(IDraw2D g, Transform t, Vector2 size, Color tint, bool flipX) => DrawSilhouette(g, t, size, tint, flipX);
+
+    public void DrawSilhouette(IDraw2D g, Transform t, Vector2 size, Color color, bool flipX)
     {
-        var t = transform;
         if (!RoadArt.PieceVisible(t, rects)) return;
         float rot = t.rotation;
-        var size = new Vector2(grow * 2f, grow * 2f);
-        var c = new Color(RoadPalette.Shadow.r, RoadPalette.Shadow.g, RoadPalette.Shadow.b, RoadPalette.Shadow.a * color.a);
-        for (int i = 0; i < rects.Length; i++)
-            g.Rect(RoadArt.World(t, rects[i].center) + RoadPalette.ShadowOffset, rects[i].size + size, rot, c);
+        var extra = new Vector2(grow * 2f, grow * 2f);
+        for (int i = 0; i < rects.Length; i++) g.Rect(RoadArt.World(t, rects[i].center), rects[i].size + extra, rot, color);
     }
 }
 
@@ -157,7 +162,8 @@ public sealed class ChevronRenderer : Renderer
 /// <summary>A cut gem (the collectable star) that gently pulses.</summary>
 public sealed class StarRenderer : Renderer
 {
-    public float radius = 0.42f;
+    public const float RADIUS = 0.42f;
+    public float radius = RADIUS;
 
     public override void Draw(IDraw2D g)
     {
@@ -170,14 +176,29 @@ public sealed class StarRenderer : Renderer
         var bottom = c - new Vector2(0f, h);
         var left = c - new Vector2(w, 0f);
         var right = c + new Vector2(w, 0f);
-        var shadow = RoadPalette.ShadowOffset * 0.6f;
-        var sc = RoadPalette.Shadow.WithAlpha(0.25f * color.a);
-        RoadArt.Diamond(g, top + shadow, left + shadow, bottom + shadow, right + shadow, sc);
         RoadArt.Diamond(g, top, left, bottom, right, RoadPalette.GemDark.WithAlpha(color.a));
         float k = 0.62f;
         RoadArt.Diamond(g, c + (top - c) * k, c + (left - c) * k, c + (bottom - c) * k, c + (right - c) * k, RoadPalette.Gem.WithAlpha(color.a));
         // A glint on the upper left facet.
         RoadArt.Tri(g, c + (top - c) * 0.85f, c + (left - c) * 0.85f, c, RoadPalette.GemLight.WithAlpha(0.85f * color.a));
+    }
+}
+
+/// <summary>The gem's outline, for its drop shadow: the diamond a <see cref="StarRenderer"/> of that radius draws.</summary>
+public sealed class GemOutlineArt : ISpriteArt, ISilhouetteArt
+{
+    public readonly float radius;
+
+    public GemOutlineArt(float radius) { this.radius = radius; }
+
+    public void Draw(IDraw2D g, Transform t, Vector2 size, Color tint, bool flipX) => DrawSilhouette(g, t, size, tint, flipX);
+
+    public void DrawSilhouette(IDraw2D g, Transform t, Vector2 size, Color color, bool flipX)
+    {
+        var c = RoadArt.World(t, Vector2.Zero);
+        if (!RoadPalette.MaybeVisible(c, radius * 2f)) return;
+        float h = radius, w = radius * 0.78f;
+        RoadArt.Diamond(g, c + new Vector2(0f, h), c - new Vector2(w, 0f), c - new Vector2(0f, h), c + new Vector2(w, 0f), color);
     }
 }
 

@@ -1,0 +1,170 @@
+using System.Collections;
+using System.Numerics;
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+/// <summary>
+/// Gives the object it sits on a drop shadow: a dark see-through outline of its sprite on a child object, placed
+/// at a fixed world offset (every shadow falls the same way, whatever the object's heading; a longer offset reads
+/// as a greater height) and just behind the object in depth. The shadow hides while the shop is open.
+/// </summary>
+public sealed class ShadowParallax : Component
+{
+    public const string GO_NAME = "[Generated] Shadow";
+    public static readonly Color ShadowColor = new(0f, 0f, 0f, 0.3f);
+
+    /// <summary>World offset of the shadow from the object (scene data).</summary>
+    public Vector2 offset;
+    /// <summary>Added to the object's z for the shadow.</summary>
+    public float depth = 0.01f;
+    /// <summary>Place the shadow once on each activation (objects that do not move while active).</summary>
+    public bool isUpdateOnEnable;
+    /// <summary>Keep placing the shadow every frame while active (objects that move).</summary>
+    public bool isUpdate;
+    /// <summary>
+    /// What the shadow shows for an object drawn by something other than a sprite renderer (road pieces, stars),
+    /// with its size; when none, the shadow shows the object's own sprite at the sprite's size.
+    /// </summary>
+    public Sprite? shadowSprite;
+    public Vector2 shadowSize = Vector2.One;
+
+    internal SpriteRenderer? spr;
+    internal GameObject? _shadow;
+    internal Vector3 pos;
+    internal bool _isUpdateNow;
+
+    /// <summary>The object's own picture, whose sprite (for a sprite renderer) and drawing order the shadow follows.</summary>
+    Renderer? _source;
+    /// <summary>True when this component made the shadow; one found ready-made is left as it is.</summary>
+    bool _made;
+    Routine? _updaterRun;
+    PlacementSteps? _placementSteps;
+
+    public GameObject? shadow => _shadow;
+
+    protected override void Awake()
+    {
+        _source = FindSource();
+        // Made with its template, and copied with it.
+        if (_shadow != null) return;
+        var existing = transform.Find(GO_NAME);
+        if (existing != null)
+        {
+            _shadow = existing.gameObject;
+            // A shadow made beforehand is used as it is; its renderer is what the shop hides.
+            spr = _shadow.GetComponent<SpriteRenderer>();
+            return;
+        }
+        MakeShadow();
+    }
+
+    /// <summary>
+    /// Makes the shadow child. Called at creation, or by the scene data on a template, so that pooled copies carry
+    /// their shadow from the start instead of each making one when first used.
+    /// </summary>
+    public void MakeShadow()
+    {
+        if (_shadow != null) return;
+        _source ??= FindSource();
+        var go = new GameObject(GO_NAME, transform);
+        _shadow = go;
+        _made = true;
+        SetPosition();
+        // No rotation of its own, so it turns with the object; its size is the object's own.
+        go.transform.localRotation = 0f;
+        go.transform.localScale = Vector3.One;
+        spr = go.AddComponent<SpriteRenderer>();
+        spr.silhouette = true;
+        spr.color = ShadowColor;
+        CopyPicture(spr);
+    }
+
+    protected override void OnCloned(CloneMap map)
+    {
+        _shadow = map.Map(_shadow);
+        spr = map.Map(spr);
+        _source = null;
+        _updaterRun = null;
+        _placementSteps = null;
+    }
+
+    protected override void OnEnable()
+    {
+        if (isUpdateOnEnable) SetPosition();
+        if (isUpdate)
+        {
+            _isUpdateNow = true;
+            StartCoroutine(ref _updaterRun, Updater());
+        }
+    }
+
+    protected override void OnDisable() => _isUpdateNow = false;
+
+    protected override void Update()
+    {
+        var r = spr;
+        if (r == null) return;
+        var manager = QuarloGameManager.instance;
+        bool show = manager == null || manager.gameState != QuarloGameManager.GameState.shop;
+        if (r.enabled != show) r.enabled = show;
+        if (show && _made) CopyPicture(r);
+    }
+
+    /// <summary>Shadow at the object's world position plus <see cref="offset"/>, <see cref="depth"/> further back.</summary>
+    public void SetPosition()
+    {
+        if (_shadow == null) return;
+        var p = transform.position;
+        pos = new Vector3(p.X + offset.X, p.Y + offset.Y, p.Z + depth);
+        _shadow.transform.position = pos;
+    }
+
+    /// <summary>Places the shadow now and then once every frame while <see cref="_isUpdateNow"/>.</summary>
+    public IEnumerator Updater()
+    {
+        var steps = _placementSteps ??= new PlacementSteps(this);
+        return steps;
+    }
+
+    Renderer? FindSource()
+    {
+        for (int i = 0; i < gameObject.componentCount; i++)
+            if (gameObject.GetComponentAt(i) is Renderer r) return r;
+        return null;
+    }
+
+    /// <summary>The shadow shows the outline of what the object shows now (a skin change swaps the car's sprite).</summary>
+    void CopyPicture(SpriteRenderer r)
+    {
+        if (shadowSprite != null)
+        {
+            r.sprite = shadowSprite;
+            r.size = shadowSize;
+            r.flipX = false;
+        }
+        else if (_source is SpriteRenderer own)
+        {
+            r.sprite = own.sprite;
+            r.size = own.size;
+            r.flipX = own.flipX;
+        }
+        if (_source != null) r.sortingOrder = _source.sortingOrder - 1;
+    }
+
+    /// <summary>The placement loop's steps: a reusable object, so a reactivation makes no garbage.</summary>
+    sealed class PlacementSteps : IEnumerator
+    {
+        readonly ShadowParallax _owner;
+        public PlacementSteps(ShadowParallax owner) { _owner = owner; }
+        public object? Current => null;
+        public void Reset() { }
+
+        public bool MoveNext()
+        {
+            if (!_owner._isUpdateNow) return false;
+            _owner.SetPosition();
+            return true;
+        }
+    }
+}
