@@ -83,6 +83,7 @@ public sealed class World
         c._enabledActive = true;
         if (c is Renderer r) Rendering.Add(r);
         else if (c is UIElement ui) Rendering.Add(ui);
+        else if (c is Camera cam) Rendering.Add(cam);
         else if (c is Collider2D col) Physics.Register(col);
         Call(c, Phase.OnEnable);
         if (!c._started && !c._startQueued) { c._startQueued = true; _pendingStart.Add(c); }
@@ -94,6 +95,7 @@ public sealed class World
         c._enabledActive = false;
         if (c is Renderer r) Rendering.Remove(r);
         else if (c is UIElement ui) Rendering.Remove(ui);
+        else if (c is Camera cam) Rendering.Remove(cam);
         else if (c is Collider2D col) Physics.Unregister(col);
         Call(c, Phase.OnDisable);
     }

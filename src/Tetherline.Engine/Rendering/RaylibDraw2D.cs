@@ -25,7 +25,7 @@ public sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
     readonly Vector2[] _fan = new Vector2[80];
 
     bool _world;
-    Vector2 _camera;
+    Vector2 _camera, _origin = new(Screen.width * 0.5f, Screen.height * 0.5f);
     float _scale = 1f;
 
     public RaylibDraw2D()
@@ -69,10 +69,15 @@ public sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
     // ---- passes ----
 
     /// <summary>World pass: <paramref name="cameraPosition"/> lands on the canvas centre, y flips.</summary>
-    public void BeginWorld(Vector2 cameraPosition, float worldUnitsPerPixel)
+    public void BeginWorld(Vector2 cameraPosition, float worldUnitsPerPixel) =>
+        BeginWorld(cameraPosition, worldUnitsPerPixel, new Vector2(Screen.width * 0.5f, Screen.height * 0.5f));
+
+    /// <summary>World pass of a camera whose viewport is centred on <paramref name="viewportCentre"/> (canvas pixels).</summary>
+    public void BeginWorld(Vector2 cameraPosition, float worldUnitsPerPixel, Vector2 viewportCentre)
     {
         _world = true;
         _camera = cameraPosition;
+        _origin = viewportCentre;
         _scale = worldUnitsPerPixel > 0 ? 1f / worldUnitsPerPixel : 1f;
     }
 
@@ -84,7 +89,7 @@ public sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
     }
 
     Vector2 Map(Vector2 p) => _world
-        ? new Vector2((p.X - _camera.X) * _scale + Screen.width * 0.5f, (_camera.Y - p.Y) * _scale + Screen.height * 0.5f)
+        ? new Vector2((p.X - _camera.X) * _scale + _origin.X, (_camera.Y - p.Y) * _scale + _origin.Y)
         : p;
 
     internal static RlColor ToRaylib(Color c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));

@@ -6,7 +6,7 @@ namespace Tetherline.Engine;
 
 /// <summary>
 /// Draws a finished frame into the 720x1280 canvas texture: the world pass under the main camera (every renderer,
-/// far to near), then the UI pass in canvas pixels (by layer), then the host's overlay; the canvas is then shown
+/// far to near), each enabled overlay camera's world pass clipped to its viewport, then the UI pass in canvas pixels (by layer), then the host's overlay; the canvas is then shown
 /// letterboxed in the window. Needs an open window.
 /// </summary>
 public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
@@ -76,17 +76,13 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
         var bg = hasCamera ? cam!.backgroundColor.WithAlpha(1f) : Color.Black;
         Rl.ClearBackground(RaylibDraw2D.ToRaylib(bg));
 
-        if (hasCamera)
+        list.SortRenderers();
+        if (hasCamera) DrawWorld(world, cam!);
+        for (int i = 0; i < list.CameraCount; i++)
         {
-            var p = cam!.transform.position;
-            g.BeginWorld(new Vector2(p.X, p.Y), cam.WorldUnitsPerPixel);
-            list.SortRenderers();
-            for (int i = 0; i < list.RendererCount; i++)
-            {
-                var r = list.GetRenderer(i);
-                try { r.Draw(g); }
-                catch (Exception e) { Failed(world, r, e); }
-            }
+            var overlay = list.GetCamera(i);
+            if (!overlay.isOverlay || overlay.IsDestroyed || !overlay.isActiveAndEnabled) continue;
+            DrawOverlayCamera(world, overlay);
         }
 
         g.BeginCanvas();
@@ -100,6 +96,37 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
 
         Rl.EndBlendMode();
         Rl.EndTextureMode();
+    }
+
+    void DrawWorld(World world, Camera cam)
+    {
+        var g = Draw2D;
+        var list = world.Rendering;
+        var p = cam.transform.position;
+        g.BeginWorld(new Vector2(p.X, p.Y), cam.WorldUnitsPerPixel, cam.ViewportCentre);
+        for (int i = 0; i < list.RendererCount; i++)
+        {
+            var r = list.GetRenderer(i);
+            if (!cam.Draws(r)) continue;
+            try { r.Draw(g); }
+            catch (Exception e) { Failed(world, r, e); }
+        }
+    }
+
+    /// <summary>An overlay camera draws its renderers clipped to its viewport, over the main camera's picture.</summary>
+    void DrawOverlayCamera(World world, Camera cam)
+    {
+        int x = (int)MathF.Round(cam.viewportMin.X), y = (int)MathF.Round(cam.viewportMin.Y);
+        int w = (int)MathF.Round(cam.viewportSize.X), h = (int)MathF.Round(cam.viewportSize.Y);
+        if (w <= 0 || h <= 0) return;
+        Rl.BeginScissorMode(x, y, w, h);
+        if (cam.clearViewport)
+        {
+            Draw2D.BeginCanvas();
+            Draw2D.Rect(cam.viewportMin + cam.viewportSize * 0.5f, cam.viewportSize, 0f, cam.backgroundColor);
+        }
+        DrawWorld(world, cam);
+        Rl.EndScissorMode();
     }
 
     void Failed(World world, Component? what, Exception e)

@@ -5,12 +5,19 @@ public sealed class RenderList
 {
     readonly List<Renderer> _renderers = new(512);
     readonly List<UIElement> _ui = new(128);
+    readonly List<Camera> _cameras = new(4);
 
     public int RendererCount => _renderers.Count;
     public Renderer GetRenderer(int i) => _renderers[i];
     public int UICount => _ui.Count;
     public UIElement GetUI(int i) => _ui[i];
 
+    /// <summary>Enabled cameras in the order they were enabled; the overlay ones are drawn after the main one in this order.</summary>
+    public int CameraCount => _cameras.Count;
+    public Camera GetCamera(int i) => _cameras[i];
+
+    internal void Add(Camera c) { if (!_cameras.Contains(c)) _cameras.Add(c); }
+    internal void Remove(Camera c) => _cameras.Remove(c);
     internal void Add(Renderer r) => _renderers.Add(r);
     internal void Remove(Renderer r) => _renderers.Remove(r);
     internal void Add(UIElement e) => _ui.Add(e);

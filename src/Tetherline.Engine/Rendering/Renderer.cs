@@ -10,6 +10,8 @@ public abstract class Renderer : Component
     public int sortingOrder;
     /// <summary>Added to the object's world z when sorting, to lift or sink a renderer without moving it.</summary>
     public float depthBias;
+    /// <summary>0..31: which cameras draw it (see <see cref="Camera.cullingMask"/>).</summary>
+    public int renderLayer;
 
     public float SortDepth => transform.position.Z + depthBias;
 
