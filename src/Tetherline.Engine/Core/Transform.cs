@@ -33,6 +33,9 @@ public sealed class Transform
     public Transform GetChild(int index) => (_children ?? throw new ArgumentOutOfRangeException(nameof(index)))[index];
 
     internal void RemoveChild(Transform child) => _children?.Remove(child);
+
+    /// <summary>This object's place among its parent's children (0 for an object without a parent).</summary>
+    public int GetSiblingIndex() => _parent?._children?.IndexOf(this) ?? 0;
     public Transform root { get { var t = this; while (t._parent != null) t = t._parent; return t; } }
 
     public Vector3 localPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }

@@ -49,6 +49,10 @@ public static class Input
 
     public static Vector2 mousePosition => Current.pointerPosition;
 
+    /// <summary>Touch screens may track several fingers; the desktop has one pointer either way, so this only
+    /// records the game's wish (screens that want one finger turn it off while they are open).</summary>
+    public static bool multiTouchEnabled = true;
+
     /// <summary>Button 0 is the primary pointer: left mouse button or first touch.</summary>
     public static bool GetMouseButtonDown(int button) => button == 0 && _pointerDown;
     public static bool GetMouseButton(int button) => button == 0 && _pointer;

@@ -21,6 +21,8 @@ public static partial class GameScene
         var cam = go.AddComponent<Camera>();
         cam.orthographicSize = CameraHalfHeight;
         cam.backgroundColor = colors.colors[0];
+        // The item shop's row is seen through its own camera only.
+        cam.cullingMask = ~(1 << ShopLayer);
         var view = go.AddComponent<BoxCollider2D>();
         view.isTrigger = true;
         var follow = go.AddComponent<CameraController>();

@@ -30,6 +30,7 @@ public static partial class GameScene
         BuildCamera();
         BuildHud();
         BuildScreens();
+        BuildShops();
     }
 
     static partial void BuildCore();
@@ -40,4 +41,5 @@ public static partial class GameScene
     static partial void BuildCamera();
     static partial void BuildHud();
     static partial void BuildScreens();
+    static partial void BuildShops();
 }

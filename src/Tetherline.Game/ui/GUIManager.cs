@@ -14,6 +14,11 @@ public sealed class GUIManager : Component
     public StartPromptGUI? startPromptGUI;
     public InGameGUI? inGameGUI;
     public OneMoreChanceGUI? oneMoreChanceGUI;
+    /// <summary>The item shop's screen; opened through the item shop itself, which shows it.</summary>
+    public Component? shopGUI;
+
+    /// <summary>Opens the item shop (scene data: the shop's own opener, until a shop is built it is missing).</summary>
+    public Action? openItemShop;
 
     protected override void Awake() => instance = this;
 
@@ -27,6 +32,17 @@ public sealed class GUIManager : Component
     public void ShowOneMoreChanceGUI() => Show(oneMoreChanceGUI, true);
 
     public void HideOneMoreChanceGUI() => Show(oneMoreChanceGUI, false);
+
+    /// <summary>Opens the item shop.</summary>
+    public void ShowShopGUI()
+    {
+        if (openItemShop == null)
+        {
+            Log.Error("GUIManager: this build has no item shop.");
+            return;
+        }
+        openItemShop();
+    }
 
     public void ShowMainMenuGUI()
     {

@@ -12,7 +12,8 @@ public readonly ref struct SkinPen
 {
     readonly IDraw2D _g;
     readonly Transform _t;
-    readonly Vector2 _size;
+    // _size places points (the transform scales them); _scaled sizes shapes, which the transform does not reach
+    readonly Vector2 _size, _scaled;
     readonly float _fx, _rot;
     readonly Color _tint;
 
@@ -21,6 +22,8 @@ public readonly ref struct SkinPen
         _g = g;
         _t = t;
         _size = size;
+        var s = t.lossyScale;
+        _scaled = new Vector2(size.X * MathF.Abs(s.X), size.Y * MathF.Abs(s.Y));
         _tint = tint;
         _fx = flipX ? -1f : 1f;
         _rot = t.rotation;
@@ -40,7 +43,7 @@ public readonly ref struct SkinPen
     }
 
     /// <summary>A disc whose radius is a share of the car's width.</summary>
-    public void Disc(float x, float y, float radius, Color c) => _g.Circle(At(x, y), radius * _size.X, Tint(c));
+    public void Disc(float x, float y, float radius, Color c) => _g.Circle(At(x, y), radius * _scaled.X, Tint(c));
 
     public void PairDisc(float x, float y, float radius, Color c)
     {
@@ -60,12 +63,12 @@ public readonly ref struct SkinPen
 
     /// <summary>A line whose width is a share of the car's width.</summary>
     public void Stroke(float ax, float ay, float bx, float by, float width, Color c) =>
-        _g.Line(At(ax, ay), At(bx, by), width * _size.X, Tint(c));
+        _g.Line(At(ax, ay), At(bx, by), width * _scaled.X, Tint(c));
 
     /// <summary>The soft shadow under the whole car, offset the same way whatever the heading.</summary>
     public void Shadow(float w, float h, float roundness)
     {
-        var c = At(0f, 0f) + new Vector2(0.07f, -0.09f) * _size.Y;
+        var c = At(0f, 0f) + new Vector2(0.07f, -0.09f) * _scaled.Y;
         _g.RoundedRect(c, Size(w, h), _rot, roundness, Tint(SkinPalette.Shadow));
     }
 
@@ -82,7 +85,7 @@ public readonly ref struct SkinPen
         return new Vector2(p.X, p.Y);
     }
 
-    Vector2 Size(float w, float h) => new(_size.X * w, _size.Y * h);
+    Vector2 Size(float w, float h) => new(_scaled.X * w, _scaled.Y * h);
 
     Color Tint(Color c) => new(c.r * _tint.r, c.g * _tint.g, c.b * _tint.b, c.a * _tint.a);
 }

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+public static partial class GameScene
+{
+    /// <summary>The render layer of the item shop's row: only the shop camera draws it.</summary>
+    internal const int ShopLayer = 5;
+    internal const int LayerItemShop = 40;
+    /// <summary>Where the row stands in the world, well away from the road's start.</summary>
+    internal static readonly Vector3 ItemRowOrigin = new(1000f, 1000f, 0f);
+    /// <summary>The stage on the canvas that the shop camera fills.</summary>
+    internal static readonly Vector2 ItemStageMin = new(0f, 300f), ItemStageSize = new(720f, 580f);
+    internal const float ItemStageHalfHeight = 2.9f;
+    internal const float ItemSize = 0.9f;
+    /// <summary>Screen pixels of drag turned into the scroller's units (the row follows the finger one to one).</summary>
+    internal const float ItemScrollSensibility = 0.5f;
+
+    internal static readonly Color ShopNavy = new(0.11f, 0.12f, 0.23f);
+    internal static readonly Color ShopStage = new(0.19f, 0.21f, 0.38f);
+    internal static readonly Color ShopGreen = new(0.3f, 0.78f, 0.52f);
+
+    /// <summary>Name, price, owned by default: the item shop's goods in row order.</summary>
+    internal static readonly (string name, EmblemArt.Kind art, int price, bool owned)[] ShopGoods =
+    {
+        ("Star", EmblemArt.Kind.Star, 0, true),
+        ("Heart", EmblemArt.Kind.Heart, 50, false),
+        ("Bolt", EmblemArt.Kind.Bolt, 100, false),
+        ("Flame", EmblemArt.Kind.Flame, 150, false),
+        ("Shield", EmblemArt.Kind.Shield, 200, false),
+        ("Rocket", EmblemArt.Kind.Rocket, 300, false),
+        ("Gem", EmblemArt.Kind.Gem, 400, false),
+        ("Crown", EmblemArt.Kind.Crown, 500, false),
+    };
+
+    static partial void BuildShops()
+    {
+        BuildItemShop();
+    }
+
+    /// <summary>The item row in the world, its camera and scroller, and its screen.</summary>
+    internal static ShopHandler BuildItemShop()
+    {
+        var root = new GameObject("ItemShop");
+        var handler = root.AddComponent<ShopHandler>();
+        var scroll = root.AddComponent<ScrollHandler>();
+        scroll.scrollSensibility = ItemScrollSensibility;
+        scroll.enabled = false;
+
+        var container = new GameObject("ShopItemContainer", root.transform);
+        container.transform.localPosition = ItemRowOrigin;
+        container.AddComponent<ShopItemContainer>();
+        foreach (var (name, art, price, owned) in ShopGoods)
+        {
+            var go = new GameObject(name, container.transform);
+            var sprite = go.AddComponent<SpriteRenderer>();
+            sprite.sprite = new Sprite("item_" + name, new EmblemArt(art));
+            sprite.size = new Vector2(ItemSize, ItemSize);
+            sprite.renderLayer = ShopLayer;
+            var item = go.AddComponent<ShopItem>();
+            item.price = price;
+            item.unlockedByDefault = owned;
+            go.AddComponent<ShopItemTag>().renderLayer = ShopLayer;
+        }
+
+        var camGo = new GameObject("ShopCamera", root.transform);
+        camGo.transform.localPosition = new Vector3(ItemRowOrigin.X, ItemRowOrigin.Y, ItemRowOrigin.Z - 10f);
+        var cam = camGo.AddComponent<Camera>();
+        cam.isOverlay = true;
+        cam.cullingMask = 1 << ShopLayer;
+        cam.orthographicSize = ItemStageHalfHeight;
+        cam.viewportMin = ItemStageMin;
+        cam.viewportSize = ItemStageSize;
+        cam.backgroundColor = ShopStage;
+        cam.enabled = false;
+        camGo.AddComponent<ShopCamera>();
+        // The light stays with the camera, behind the row.
+        var light = new GameObject("StageLight", camGo.transform);
+        light.transform.localPosition = new Vector3(0f, 0f, 11f);
+        var glow = light.AddComponent<ShopStageLight>();
+        glow.renderLayer = ShopLayer;
+        glow.radius = ItemStageHalfHeight * 0.85f;
+        glow.color = new Color(0.55f, 0.62f, 1f, 0.45f);
+
+        var screen = BuildShopGUI();
+        var gui = GUIManager.instance ?? GameObject.FindObjectOfType<GUIManager>();
+        if (gui != null)
+        {
+            gui.shopGUI = screen;
+            gui.openItemShop = handler.Activate;
+        }
+        else Log.Error("Item shop: no screen manager in the scene to open it.");
+        return handler;
+    }
+
+    static ShopGUI BuildShopGUI()
+    {
+        var go = new GameObject("ShopGUI");
+        var screen = go.AddComponent<ShopGUI>();
+        int band = LayerItemShop;
+        float stageBottom = ItemStageMin.Y + ItemStageSize.Y;
+
+        // Panels round the stage; the stage itself is the shop camera's picture.
+        Image(go.transform, "Top", new Vector2(360, ItemStageMin.Y * 0.5f), new Vector2(720, ItemStageMin.Y), ShopNavy, 0f, band + Back, ImageShape.Rect);
+        Image(go.transform, "Bottom", new Vector2(360, (stageBottom + Screen.height) * 0.5f), new Vector2(720, Screen.height - stageBottom), ShopNavy, 0f, band + Back, ImageShape.Rect);
+        Image(go.transform, "StageTopEdge", new Vector2(360, ItemStageMin.Y + 3), new Vector2(720, 6), Gold, 0f, band + Shade, ImageShape.Rect);
+        Image(go.transform, "StageBottomEdge", new Vector2(360, stageBottom - 3), new Vector2(720, 6), Gold, 0f, band + Shade, ImageShape.Rect);
+
+        screen.backButton = Button(go.transform, "Back", new Vector2(78, 92), new Vector2(108, 96), "<", 56f, new Color(1f, 1f, 1f, 0.14f), Color.White, band + Shade);
+        ShadowedText(go.transform, "Title", new Vector2(360, 92), new Vector2(420, 80), GameText.Get("shop.items.title"), 58f, Color.White, band);
+        Text(go.transform, "Hint", new Vector2(360, 226), new Vector2(680, 40), GameText.Get("shop.items.hint"), 30f, new Color(1f, 1f, 1f, 0.8f), false, band + Front);
+
+        Image(go.transform, "BalancePill", new Vector2(604, 92), new Vector2(180, 64), new Color(0f, 0f, 0f, 0.3f), 1f, band + Shade);
+        var icon = new GameObject("BalanceIcon", go.transform).AddComponent<DiamondIcon>();
+        icon.anchoredPosition = new Vector2(546, 92);
+        icon.size = new Vector2(36, 32);
+        icon.layer = band + Front;
+        screen.specialPointsText = Text(go.transform, "Balance", new Vector2(636, 92), new Vector2(110, 50), "0", 40f, Color.White, true, band + Front, -1);
+
+        screen.selectedItemText = ShadowedText(go.transform, "ItemName", new Vector2(360, stageBottom + 80), new Vector2(640, 80), "", 60f, Color.White, band);
+        var priceIcon = new GameObject("PriceIcon", go.transform).AddComponent<DiamondIcon>();
+        priceIcon.anchoredPosition = new Vector2(318, stageBottom + 160);
+        priceIcon.size = new Vector2(40, 36);
+        priceIcon.layer = band + Front;
+        screen.bottomSpecialPointImage = priceIcon;
+        screen.selectedItemPriceText = Text(go.transform, "ItemPrice", new Vector2(400, stageBottom + 160), new Vector2(120, 56), "0", 48f, Gold, true, band + Front, -1);
+
+        var buttonAt = new Vector2(360, stageBottom + 290);
+        screen.unlockButton = Button(go.transform, "Unlock", buttonAt, new Vector2(440, 128), GameText.Get("shop.items.unlock"), 56f, Gold, Ink, band + Shade);
+        screen.playButton = Button(go.transform, "Use", buttonAt, new Vector2(440, 128), GameText.Get("shop.items.use"), 56f, ShopGreen, Color.White, band + Shade);
+
+        go.SetActive(false);
+        return screen;
+    }
+}

@@ -1,0 +1,28 @@
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+/// <summary>The item shop's own camera: an overlay that shows the item row inside the shop screen.</summary>
+public sealed class ShopCamera : Component
+{
+    public static ShopCamera? instance { get; private set; }
+
+    public Camera? currentCamera;
+
+    protected override void Awake()
+    {
+        instance = this;
+        currentCamera = GetComponent<Camera>();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void CameraActive(bool on)
+    {
+        if (currentCamera == null) Log.Error("ShopCamera: no camera on " + gameObject.name + ".");
+        else currentCamera.enabled = on;
+    }
+}

@@ -1,0 +1,117 @@
+using System.Globalization;
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+/// <summary>
+/// The item shop's screen around the shop camera's window: the centred item's name and price, the balance, and
+/// either an unlock button (locked item) or a play button (owned item), plus a back button.
+/// </summary>
+public sealed class ShopGUI : Component
+{
+    public static ShopGUI? instance { get; private set; }
+
+    public UIText? selectedItemText;
+    public UIText? selectedItemPriceText;
+    public UIText? specialPointsText;
+    public UIButton? unlockButton;
+    public UIButton? playButton;
+    public UIButton? backButton;
+    public UIElement? bottomSpecialPointImage;
+
+    Action? _unlock, _play, _back;
+    // The texts are rewritten only when what they show changes, so an open shop allocates nothing.
+    ShopItem? _shownItem;
+    int _shownPrice = -1, _shownBalance = -1;
+
+    protected override void Awake()
+    {
+        instance = this;
+        unlockButton?.onClick.Add(_unlock = onUnlockButtonClick);
+        playButton?.onClick.Add(_play = onPlayButtonClick);
+        backButton?.onClick.Add(_back = OnBackButtonClick);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+        if (_unlock != null) unlockButton?.onClick.Remove(_unlock);
+        if (_play != null) playButton?.onClick.Remove(_play);
+        if (_back != null) backButton?.onClick.Remove(_back);
+    }
+
+    protected override void Start()
+    {
+        unlockButton?.gameObject.SetActive(false);
+        playButton?.gameObject.SetActive(false);
+    }
+
+    protected override void LateUpdate()
+    {
+        var shop = ShopHandler.instance;
+        var item = shop?.selectedItem;
+        if (item == null) return;
+        if (item != _shownItem)
+        {
+            _shownItem = item;
+            if (selectedItemText != null) selectedItemText.text = DisplayName(item);
+        }
+        if (item.price != _shownPrice)
+        {
+            _shownPrice = item.price;
+            if (selectedItemPriceText != null) selectedItemPriceText.text = item.price.ToString(CultureInfo.InvariantCulture);
+        }
+        int balance = ScoreHandler.instance?.specialPoints ?? 0;
+        if (balance != _shownBalance)
+        {
+            _shownBalance = balance;
+            if (specialPointsText != null) specialPointsText.text = balance.ToString(CultureInfo.InvariantCulture);
+        }
+        bool owned = item.unlocked;
+        SetEnabled(bottomSpecialPointImage, !owned);
+        SetEnabled(selectedItemPriceText, !owned);
+        SetShown(unlockButton, !owned);
+        SetShown(playButton, owned);
+    }
+
+    /// <summary>The item's name as the player reads it (its object name is its saved identity).</summary>
+    public static string DisplayName(ShopItem item) => GameText.Get("shop.item." + item.gameObject.name);
+
+    static void SetEnabled(Component? c, bool on)
+    {
+        if (c != null && c.enabled != on) c.enabled = on;
+    }
+
+    static void SetShown(Component? c, bool on)
+    {
+        if (c != null && c.gameObject.activeSelf != on) c.gameObject.SetActive(on);
+    }
+
+    static void Click() => SoundsManager.instance?.PlayMenuButtonSound();
+
+    public void onUnlockButtonClick()
+    {
+        Click();
+        var item = ShopHandler.instance?.selectedItem;
+        var score = ScoreHandler.instance;
+        if (item == null || score == null) return;
+        if (item.price <= score.specialPoints) item.Buy();
+    }
+
+    public void onPlayButtonClick()
+    {
+        Click();
+        var shop = ShopHandler.instance;
+        GUIManager.instance?.ShowMainMenuGUI();
+        if (shop == null) return;
+        shop.Deactivate();
+        shop.SetShopItemToUse(shop.selectedItem);
+    }
+
+    public void OnBackButtonClick()
+    {
+        Click();
+        GUIManager.instance?.ShowMainMenuGUI();
+        ShopHandler.instance?.Deactivate();
+    }
+}

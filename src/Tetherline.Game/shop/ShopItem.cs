@@ -1,0 +1,42 @@
+using System.Numerics;
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+/// <summary>One priced item of the item shop's row. Its identity (what the saved lists hold) is its object's name.</summary>
+public sealed class ShopItem : Component
+{
+    /// <summary>How a locked item is drawn until it is bought.</summary>
+    public static readonly Color LockedTint = new(0.36f, 0.37f, 0.48f);
+
+    public int price;
+    public bool unlockedByDefault;
+    public bool unlocked;
+    public SpriteRenderer? sprite;
+    public Vector3 originalScale;
+
+    protected override void Awake()
+    {
+        sprite = GetComponent<SpriteRenderer>();
+        originalScale = transform.localScale;
+    }
+
+    protected override void Start()
+    {
+        var shop = ShopHandler.instance;
+        unlocked = unlockedByDefault || (shop != null && shop.GetBoughtItemsNames().Contains(gameObject.name));
+        if (sprite != null) sprite.color = unlocked ? Color.White : LockedTint;
+    }
+
+    public void Buy()
+    {
+        unlocked = true;
+        if (sprite != null) sprite.color = Color.White;
+        var shop = ShopHandler.instance;
+        if (shop == null) Log.Error("ShopItem: no item shop in the scene to record the purchase of " + gameObject.name + ".");
+        else shop.UnlockShopItem(this);
+    }
+
+    /// <summary>The item's width in the world at its original scale (its row is laid out from it).</summary>
+    public float Width => sprite == null ? 0f : sprite.size.X * MathF.Abs(originalScale.X);
+}
