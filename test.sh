@@ -1,9 +1,16 @@
 #!/usr/bin/env bash
-# Runs the whole test suite. Window tests need a display: when none is set
-# and xvfb-run is installed, the run happens on a virtual X server.
+# Runs the whole test suite. First gets the Debian packages the tests need
+# (tools/debian-packages; installed when run as root, named otherwise). Window
+# tests need a display: when none is set, the run happens on a virtual X server.
 set -euo pipefail
 
 cd "$(dirname "${BASH_SOURCE[0]}")"
+# shellcheck source=tools/debian-packages.sh
+source tools/debian-packages.sh
+
+# the window libraries and a virtual display: installed when run as root
+ensure_debian_packages test.sh test || exit 1
+ensure_dotnet test.sh || exit 1
 
 cmd=(dotnet test Tetherline.slnx -c Release --logger "console;verbosity=normal" "$@")
 if [[ -z "${DISPLAY:-}" ]] && command -v xvfb-run >/dev/null 2>&1; then

@@ -47,7 +47,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public bool TryOpen()
     {
-        Raylib.InitAudioDevice();
+        using (SoundLibraryMessages.WhileOpening()) Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady()) return false;
         Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         _open = true;

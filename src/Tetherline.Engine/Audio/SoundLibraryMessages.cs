@@ -1,0 +1,89 @@
+using System.Runtime.InteropServices;
+using System.Text.RegularExpressions;
+using Raylib_cs;
+
+namespace Tetherline.Engine;
+
+/// <summary>
+/// Keeps the sound library's own chatter out of the terminal while the device opens. With no sound card ALSA prints
+/// some thirty error lines of its own (and Raylib one warning) before our single "runs silent" line; while the device
+/// opens, ALSA's messages are caught and summed up in one line of our log instead (debug when no device opened, info
+/// when one did), and Raylib's warning is held back. Afterwards ALSA prints as it always does, so a machine with
+/// sound sees no change. Use as <c>using (SoundLibraryMessages.WhileOpening()) Raylib.InitAudioDevice();</c>.
+/// </summary>
+internal static unsafe partial class SoundLibraryMessages
+{
+    const string AlsaLibrary = "libasound.so.2";
+    // the level the window host runs Raylib at, restored once the device has opened
+    const TraceLogLevel RaylibLevelAfterOpening = TraceLogLevel.Warning;
+
+    static delegate* unmanaged<IntPtr, int> _setHandler;
+    static bool _looked;
+    static int _caught;
+    static string? _first;
+
+    /// <summary>Messages ALSA sent our way during the last opening (tests).</summary>
+    internal static int LastCaught { get; private set; }
+
+    /// <summary>Catches ALSA's messages and holds back Raylib's warnings until the returned scope ends.</summary>
+    public static Scope WhileOpening()
+    {
+        _caught = 0;
+        _first = null;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        if (FindAlsa()) _setHandler((IntPtr)(delegate* unmanaged<sbyte*, int, sbyte*, int, sbyte*, void>)&OnAlsaError);
+        return new Scope(true);
+    }
+
+    public readonly struct Scope : IDisposable
+    {
+        readonly bool _active;
+        internal Scope(bool active) => _active = active;
+
+        public void Dispose()
+        {
+            if (!_active) return;
+            // back to ALSA's own printing
+            if (_setHandler != null) _setHandler(IntPtr.Zero);
+            Raylib.SetTraceLogLevel(RaylibLevelAfterOpening);
+            LastCaught = _caught;
+            if (_caught == 0) return;
+            var line = "Audio: the sound library reported " + _caught + " error" + (_caught == 1 ? "" : "s")
+                       + " while opening the device (first: " + _first + ")";
+            if (Raylib.IsAudioDeviceReady()) Log.Info(line);
+            else Log.Debug(line);
+        }
+    }
+
+    /// <summary>Loads ALSA the way the sound backend will (the same library, so the handler applies to it).</summary>
+    static bool FindAlsa()
+    {
+        if (_looked) return _setHandler != null;
+        _looked = true;
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad(AlsaLibrary, out var alsa)) return false;
+        if (!NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var set)) return false;
+        _setHandler = (delegate* unmanaged<IntPtr, int>)set;
+        return true;
+    }
+
+    /// <summary>
+    /// ALSA's handler is variadic (file, line, function, err, fmt, ...); the fixed part is all we read, so the
+    /// format's placeholders stay unfilled and are shown as "...".
+    /// </summary>
+    [UnmanagedCallersOnly]
+    static void OnAlsaError(sbyte* file, int line, sbyte* function, int err, sbyte* fmt)
+    {
+        Interlocked.Increment(ref _caught);
+        if (_first != null) return;
+        try
+        {
+            var text = Placeholder().Replace(Marshal.PtrToStringUTF8((IntPtr)fmt) ?? "", "...");
+            _first = (Marshal.PtrToStringUTF8((IntPtr)function) ?? "?") + ": " + text
+                     + (err != 0 ? " (" + Marshal.GetPInvokeErrorMessage(Math.Abs(err)) + ")" : "");
+        }
+        catch (Exception e) { _first = e.GetType().Name; }
+    }
+
+    [GeneratedRegex("%[-+ #0-9.*]*[hlLqjzt]*[diouxXeEfgGcspn]")]
+    private static partial Regex Placeholder();
+}
