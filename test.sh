@@ -29,10 +29,14 @@ rc=0
 # ("Total tests: N" / "Passed: N" / "Failed: N" / "Skipped: N" blocks).
 awk '
     /^[[:space:]]*Total tests:/ { seen = 1 }
+    /Test Run Aborted/ { aborted = 1 }
     /^[[:space:]]*Passed:[[:space:]]*[0-9]+[[:space:]]*$/  { passed  += $2 }
     /^[[:space:]]*Failed:[[:space:]]*[0-9]+[[:space:]]*$/  { failed  += $2 }
     /^[[:space:]]*Skipped:[[:space:]]*[0-9]+[[:space:]]*$/ { skipped += $2 }
-    END { if (seen) printf "Tests: %d passed, %d failed, %d skipped\n", passed, failed, skipped }
+    END {
+        if (aborted) printf "Tests: the run was aborted (a test host crashed) after %d passed, %d failed\n", passed, failed
+        else if (seen) printf "Tests: %d passed, %d failed, %d skipped\n", passed, failed, skipped
+    }
 ' "$log"
 
 exit "$rc"
