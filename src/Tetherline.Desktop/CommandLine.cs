@@ -17,6 +17,8 @@ public sealed class DesktopOptions
     public double? DisplayHz;
     /// <summary>Headless: how far (a share of a frame) each display frame may be off.</summary>
     public double DisplayJitter;
+    /// <summary>Writes what the player hears to this WAV file (headless and window).</summary>
+    public string? AudioWavPath;
     /// <summary>Arguments this parser does not know, left for the SDK host's own options.</summary>
     public readonly List<string> Rest = new();
 
@@ -30,6 +32,8 @@ Usage: Tetherline.Desktop [options]
   --frames N            run N game steps of 1/60 s, then stop and print a JSON summary line
   --display-hz H        headless: feed the game steps from the clock of an H Hz display
   --display-jitter P    headless: each display frame off by up to P (0..0.9) of its length
+  --audio-wav PATH      write what the player hears to a WAV file (44.1 kHz mono 16-bit),
+                        headless too (there the sound follows the 1/60 s steps)
   --autopilot           let the bot play (it presses and releases like a player)
   --seed N              fix every random draw of the run
   --screenshot PATH     window only: write a PNG of frame N (with --frames N) and exit
@@ -68,6 +72,10 @@ Usage: Tetherline.Desktop [options]
                 case "--display-jitter":
                     if (!TryDouble(args, ref i, out double jitter) || jitter < 0 || jitter > 0.9) { error = "--display-jitter needs a share from 0 to 0.9"; return null; }
                     o.DisplayJitter = jitter;
+                    break;
+                case "--audio-wav":
+                    if (!TryText(args, ref i, out var wav)) { error = "--audio-wav needs a file path"; return null; }
+                    o.AudioWavPath = wav;
                     break;
                 case "--prefs":
                     if (!TryText(args, ref i, out var dir)) { error = "--prefs needs a directory"; return null; }

@@ -15,6 +15,14 @@ public static class HeadlessRun
         RunStats.Reset();
         if (input == null && options.Autopilot) input = Autopilot.Create();
         var display = options.DisplayHz.HasValue ? new DisplayClock(options.DisplayHz.Value, options.DisplayJitter, options.Seed ?? 1) : null;
+        // the mix starts with the first step, so the file lines up with the run's frames
+        bool sound = options.AudioWavPath != null && AudioDevice.OpenFile(options.AudioWavPath);
+        try { return RunHost(options, scenes, input, attach, display, sound); }
+        finally { if (sound) AudioDevice.Close(); }
+    }
+
+    static RunSummary RunHost(DesktopOptions options, SceneRegistry scenes, IInputSource? input, Action<GameLoop>? attach, DisplayClock? display, bool sound)
+    {
         using var host = new HeadlessHost(scenes, GameScene.Name, FixedStepClock.StepSeconds, input, display);
         attach?.Invoke(host.Loop);
         int frames = options.Frames;
@@ -32,6 +40,7 @@ public static class HeadlessRun
 
         var summary = new RunSummary();
         summary.Fill(host.World, frames, measured / Math.Max(elapsed.TotalSeconds, 1e-9), allocated / (double)measured);
+        if (sound) summary.audioPeak = AudioDevice.mixer?.PeakSample;
         return summary;
     }
 }

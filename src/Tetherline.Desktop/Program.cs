@@ -58,6 +58,7 @@ public static class Program
             ScreenshotFrame = options.Frames,
             Input = options.Autopilot ? Autopilot.Create() : null,
             Overlay = sdk.Draw,
+            AudioWavPath = options.AudioWavPath,
             Finished = world =>
             {
                 if (options.Frames <= 0) return;

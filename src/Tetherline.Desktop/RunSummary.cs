@@ -15,6 +15,8 @@ public sealed class RunSummary
     public double allocBytesPerFrame;
     public int levelUps, piecesLaid, perfects, deaths;
     public int exceptions;
+    /// <summary>The loudest sample of the mix (0..32767; full scale is 32767), when the run wrote its sound.</summary>
+    public int? audioPeak;
 
     /// <summary>Takes the game's figures from the world that ran and the process's run counters.</summary>
     public void Fill(World world, int framesRun, double stepsPerSecond, double bytesPerFrame)
@@ -57,6 +59,7 @@ public sealed class RunSummary
             w.WriteNumber("perfects", perfects);
             w.WriteNumber("deaths", deaths);
             w.WriteNumber("exceptions", exceptions);
+            if (audioPeak.HasValue) w.WriteNumber("audioPeak", audioPeak.Value);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(ms.ToArray());

@@ -20,6 +20,8 @@ internal interface IAudioBackend
     /// <summary>Per-frame upkeep of a playing voice (refills streams).</summary>
     void Update(int voice);
     void SetMasterVolume(float volume);
+    /// <summary>Moves the output on by one game step of this many real seconds (called once a step).</summary>
+    void Pump(float stepSeconds);
     /// <summary>Stops and frees every voice and clip, then closes the device.</summary>
     void Shutdown();
 }
@@ -40,17 +42,20 @@ internal sealed class SilentAudioBackend : IAudioBackend
     public void SetLooping(int voice, bool loop) { }
     public void Update(int voice) { }
     public void SetMasterVolume(float volume) { }
+    public void Pump(float stepSeconds) { }
     public void Shutdown() { }
 }
 
 /// <summary>
-/// The sound output. Silent until a host opens the Raylib device with <see cref="OpenRaylib"/>; the window host does
-/// that at start and calls <see cref="Close"/> at exit, the headless host stays silent. Sources behave the same
-/// either way (their <c>isPlaying</c> follows the real-time clock), so game logic never depends on the device.
+/// The sound output. Silent until a host opens it: the window host opens the sound device through Raylib
+/// (<see cref="OpenRaylib"/>), optionally writing the same mix to a WAV file; a headless run may write the mix to a
+/// file alone (<see cref="OpenFile"/>). Sources behave the same either way (their <c>isPlaying</c> follows the
+/// real-time clock), so game logic never depends on the output.
 /// </summary>
 public static class AudioDevice
 {
     public const string NoDeviceMessage = "Audio: no sound device could be opened; the game runs silent.";
+    public const string FileOnlyMessage = "Audio: no sound device could be opened; the sound goes to the file only.";
 
     static IAudioBackend _backend = SilentAudioBackend.Instance;
 
@@ -59,11 +64,43 @@ public static class AudioDevice
     /// <summary>Changes whenever the backend does, so sources drop voices of a closed device.</summary>
     internal static int Generation { get; private set; }
 
-    /// <summary>True while sound reaches a real device.</summary>
+    /// <summary>True while sound reaches an output (a device or a file).</summary>
     public static bool isOpen => _backend.IsDevice;
 
-    /// <summary>Opens the default sound device through Raylib; false (and the game runs silent) when there is none.</summary>
-    public static bool OpenRaylib() => Open(new RaylibAudioBackend());
+    /// <summary>The mixer of the open output (null while silent).</summary>
+    public static AudioMixer? mixer => (_backend as MixerAudioBackend)?.Mixer;
+
+    /// <summary>True while a real sound device is fed.</summary>
+    public static bool hasDevice => _backend is MixerAudioBackend m && m.HasDevice;
+
+    /// <summary>Opens the default sound device through Raylib; with <paramref name="wavPath"/> the same mix is also
+    /// written to that file (and only there when no device opens). False when nothing is heard or written.</summary>
+    public static bool OpenRaylib(string? wavPath = null) => OpenMixer(new RaylibStreamOutput(), wavPath);
+
+    /// <summary>Writes the mix to a WAV file, with no device (headless runs).</summary>
+    public static bool OpenFile(string wavPath) => OpenMixer(null, wavPath);
+
+    internal static bool OpenMixer(IAudioDeviceOutput? device, string? wavPath)
+    {
+        if (_backend.IsDevice) return true;
+        bool deviceOpen = false;
+        if (device != null)
+        {
+            try { deviceOpen = device.TryOpen(); }
+            catch (Exception e)
+            {
+                // a missing native library ends up here; the reason goes to the debug log only
+                Log.Debug("Audio: " + e.GetType().Name + ": " + e.Message);
+            }
+        }
+        var wav = wavPath != null ? WavFileWriter.Create(wavPath) : null;
+        if (device != null && !deviceOpen) Log.Info(wav != null ? FileOnlyMessage : NoDeviceMessage);
+        if (!deviceOpen && wav == null) return false;
+        return Open(new MixerAudioBackend(deviceOpen ? device : null, wav));
+    }
+
+    /// <summary>Moves the output on by one game step (the game loop calls this at the end of every step).</summary>
+    public static void Pump(float stepSeconds) => _backend.Pump(stepSeconds);
 
     internal static bool Open(IAudioBackend candidate)
     {

@@ -66,10 +66,13 @@ public sealed class AudioSource : Component
         StartVoice(c, p);
     }
 
+    /// <summary>Stops the sound. A one-shot whose time is already up is left to finish on the device, which plays
+    /// a little behind the game's clock.</summary>
     public void Stop()
     {
+        bool sounding = _playing && (loop || _loopSeen || Now < _endTime);
         _playing = false;
-        if (HasVoice) AudioDevice.Backend.Stop(_voice);
+        if (sounding && HasVoice) AudioDevice.Backend.Stop(_voice);
     }
 
     float EffectiveVolume => float.IsNaN(volume) ? 0f : volume < 0f ? 0f : volume > 1f ? 1f : volume;

@@ -82,6 +82,7 @@ public sealed class GameLoop
         drawer?.Draw(World);
         World.Routines.ResumeEndOfFrame(frame);
         World.EndFrame();
+        AudioDevice.Pump(realStep);
         Prefs.FlushIfDue(Time.realtimeSinceStartup);
     }
 

@@ -27,6 +27,8 @@ public sealed class WindowOptions
     public Action<World>? Finished { get; set; }
     /// <summary>Opens the sound device for the run (it carries on silent if none opens).</summary>
     public bool Audio { get; set; } = true;
+    /// <summary>Also writes the mix the device gets to this WAV file (with <see cref="Audio"/> off, to the file only).</summary>
+    public string? AudioWavPath { get; set; }
 }
 
 /// <summary>
@@ -107,7 +109,8 @@ public sealed class WindowHost
         if (_options.ScreenshotPath != null)
             shotFrame = _options.ScreenshotFrame > 0 ? _options.ScreenshotFrame : Math.Max(1, _options.Frames);
 
-        bool audio = _options.Audio && AudioDevice.OpenRaylib();
+        string? wav = _options.AudioWavPath;
+        bool audio = _options.Audio ? AudioDevice.OpenRaylib(wav) : wav != null && AudioDevice.OpenFile(wav);
         var drawer = new RaylibFrameDrawer { Overlay = _options.Overlay };
         Drawer = drawer;
         int appliedFps = -1;

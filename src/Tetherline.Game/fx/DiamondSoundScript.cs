@@ -2,7 +2,8 @@ using Tetherline.Engine;
 
 namespace Tetherline.Game;
 
-/// <summary>On a star: the pickup sound, on an object of its own so hiding the star does not cut it.</summary>
+/// <summary>On a star: the pickup sound, on an object of its own at the scene root (the sounds manager keeps it
+/// for three seconds), so hiding the star does not cut it.</summary>
 public sealed class DiamondSoundScript : Component
 {
     /// <summary>How long the sound's object lives (the chime is shorter).</summary>
@@ -11,17 +12,13 @@ public sealed class DiamondSoundScript : Component
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        var template = SoundsManager.instance?.DiamondSound;
-        if (template == null)
+        var manager = SoundsManager.instance;
+        var template = manager?.DiamondSound;
+        if (manager == null || template == null)
         {
             Log.Error("DiamondSoundScript: no diamond sound in the scene; the pickup is silent.");
             return;
         }
-        var go = new GameObject(SOUND_OBJECT_NAME);
-        var source = go.AddComponent<AudioSource>();
-        source.clip = template.clip;
-        source.volume = template.volume;
-        source.Play();
-        GameObject.Destroy(go, SOUND_LIFETIME);
+        manager.PlayLoose(template.clip, template.volume, SOUND_LIFETIME, SOUND_OBJECT_NAME);
     }
 }

@@ -4,10 +4,12 @@ using Tetherline.Engine;
 namespace Tetherline.Game;
 
 /// <summary>
-/// Plays short sounds, each on its own copy of <see cref="baseSource"/> that removes itself once the sound has
-/// finished, so sounds overlap freely. Holds the global sound switch: while a manager exists it rewrites the
-/// listener volume every frame, so the switch silences everything (music included) and any other direct change of
-/// the listener volume lasts until the next frame only.
+/// Plays short sounds, each on its own copy of <see cref="baseSource"/> under this object, named after its clip,
+/// which goes away once the sound has finished; so sounds overlap freely. Holds the global sound switch: while a
+/// manager exists it rewrites the listener volume every frame, so the switch silences everything (music included)
+/// and any other direct change of the listener volume lasts until the next frame only.
+/// Finished copies are switched off and kept aside for the next sound instead of being thrown away, so sounds in
+/// play (the level-up sting, the diamond pickups) cost no memory once as many copies exist as ever play at once.
 /// </summary>
 public sealed class SoundsManager : Component
 {
@@ -17,6 +19,7 @@ public sealed class SoundsManager : Component
     public const int LEVEL_UP = 1;
     /// <summary>What a temporary source's object is named: the clip's name followed by this.</summary>
     public const string SOURCE_SUFFIX = "_AudioSource";
+    public const string SPARES_NAME = "SoundSpares";
 
     public static SoundsManager? instance { get; private set; }
 
@@ -30,9 +33,19 @@ public sealed class SoundsManager : Component
     /// <summary>Clip and volume of the diamond pickup sound.</summary>
     public AudioSource? DiamondSound;
 
+    GameObject? _spares;
+    readonly Queue<AudioSource> _spareCopies = new();
+    readonly Queue<AudioSource> _spareLoose = new();
+    readonly Stack<SoundRun> _spareRuns = new();
+    readonly Dictionary<AudioClip, string> _sourceNames = new(ReferenceEqualityComparer.Instance);
     bool _noBaseLogged;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        _spares = new GameObject(SPARES_NAME);
+        _spares.SetActive(false);
+    }
 
     protected override void OnDestroy()
     {
@@ -62,27 +75,18 @@ public sealed class SoundsManager : Component
     public void Play(AudioClip? clip)
     {
         if (clip == null) { Log.Error("SoundsManager: no clip to play."); return; }
-        StartCoroutine(PlayAndDestroySource(clip));
+        var run = (SoundRun)PlayAndDestroySource(clip);
+        StartCoroutine(ref run.handle, run);
     }
 
-    /// <summary>Plays <paramref name="clip"/> on a fresh copy of the template, named after the clip, and removes
-    /// the copy once it has stopped playing (checked at once and then at the end of every frame).</summary>
+    /// <summary>A routine that plays <paramref name="clip"/> on a copy of the template, named after the clip and
+    /// placed under this object, and removes the copy once it has stopped playing (checked at once and then at the
+    /// end of every frame).</summary>
     public IEnumerator PlayAndDestroySource(AudioClip clip)
     {
-        if (baseSource == null)
-        {
-            if (!_noBaseLogged) { _noBaseLogged = true; Log.Error("SoundsManager: no template source; sounds are not played."); }
-            yield break;
-        }
-        var source = CreateTempSource(baseSource);
-        if (source == null) yield break;
-        source.transform.SetParent(transform, true);
-        source.gameObject.name = clip.name + SOURCE_SUFFIX;
-        source.clip = clip;
-        source.loop = false;
-        source.Play();
-        while (!source.IsDestroyed && source.isPlaying) yield return WaitForEndOfFrame.Instance;
-        GameObject.Destroy(source.gameObject);
+        var run = TakeRun();
+        run.StartCopy(clip);
+        return run;
     }
 
     /// <summary>The audio source of a copy of <paramref name="audioSource"/>'s object, placed at the scene root.</summary>
@@ -97,5 +101,140 @@ public sealed class SoundsManager : Component
             GameObject.Destroy(copy);
         }
         return source;
+    }
+
+    /// <summary>Plays a clip at a volume on a source of its own at the scene root, belonging to no other object,
+    /// for <paramref name="seconds"/> of game time (the diamond pickup).</summary>
+    public void PlayLoose(AudioClip? clip, float volume, float seconds, string objectName)
+    {
+        if (clip == null) { Log.Error("SoundsManager: no clip to play."); return; }
+        var run = TakeRun();
+        run.StartLoose(clip, volume, seconds, objectName);
+        StartCoroutine(ref run.handle, run);
+    }
+
+    SoundRun TakeRun() => _spareRuns.Count > 0 ? _spareRuns.Pop() : new SoundRun(this);
+
+    AudioSource? TakeCopy()
+    {
+        while (_spareCopies.Count > 0)
+        {
+            var spare = _spareCopies.Dequeue();
+            if (spare.IsDestroyed) continue;
+            spare.transform.SetParent(transform, true);
+            spare.gameObject.SetActive(true);
+            return spare;
+        }
+        if (baseSource == null)
+        {
+            if (!_noBaseLogged) { _noBaseLogged = true; Log.Error("SoundsManager: no template source; sounds are not played."); }
+            return null;
+        }
+        var source = CreateTempSource(baseSource);
+        source?.transform.SetParent(transform, true);
+        return source;
+    }
+
+    AudioSource TakeLoose(string objectName)
+    {
+        while (_spareLoose.Count > 0)
+        {
+            var spare = _spareLoose.Dequeue();
+            if (spare.IsDestroyed) continue;
+            spare.transform.SetParent(null, true);
+            spare.gameObject.name = objectName;
+            spare.gameObject.SetActive(true);
+            return spare;
+        }
+        return new GameObject(objectName).AddComponent<AudioSource>();
+    }
+
+    string SourceName(AudioClip clip)
+    {
+        if (!_sourceNames.TryGetValue(clip, out var n)) _sourceNames[clip] = n = clip.name + SOURCE_SUFFIX;
+        return n;
+    }
+
+    /// <summary>Switches a finished source off and keeps it for the next sound.</summary>
+    void Park(AudioSource source, bool loose)
+    {
+        if (source.IsDestroyed) return;
+        if (_spares == null || _spares.IsDestroyed) { GameObject.Destroy(source.gameObject); return; }
+        source.gameObject.SetActive(false);
+        source.transform.SetParent(_spares.transform, false);
+        (loose ? _spareLoose : _spareCopies).Enqueue(source);
+    }
+
+    /// <summary>One sound's routine: plays on its source, then parks the source. Reused from sound to sound.</summary>
+    sealed class SoundRun : IEnumerator
+    {
+        readonly SoundsManager _owner;
+        public Routine? handle;
+        AudioSource? _source;
+        AudioClip? _clip;
+        bool _loose, _started;
+        WaitForSeconds? _wait;
+
+        public SoundRun(SoundsManager owner) => _owner = owner;
+
+        public object? Current { get; private set; }
+
+        public void StartCopy(AudioClip clip)
+        {
+            _clip = clip;
+            _loose = false;
+            _started = false;
+            _source = null;
+            Current = null;
+        }
+
+        public void StartLoose(AudioClip clip, float volume, float seconds, string objectName)
+        {
+            _clip = clip;
+            _loose = true;
+            _started = false;
+            if (_wait == null || _wait.seconds != seconds) _wait = new WaitForSeconds(seconds);
+            _source = _owner.TakeLoose(objectName);
+            _source.volume = volume;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            if (!_started)
+            {
+                _started = true;
+                if (!_loose)
+                {
+                    _source = _owner.TakeCopy();
+                    if (_source == null) return Finish();
+                    _source.gameObject.name = _owner.SourceName(_clip!);
+                }
+                _source!.clip = _clip;
+                _source.loop = false;
+                _source.Play();
+                if (_loose) { Current = _wait; return true; }
+            }
+            // a loose sound's time is up
+            if (_loose) return Finish();
+            if (_source != null && !_source.IsDestroyed && _source.isPlaying)
+            {
+                Current = WaitForEndOfFrame.Instance;
+                return true;
+            }
+            return Finish();
+        }
+
+        bool Finish()
+        {
+            if (_source != null) _owner.Park(_source, _loose);
+            _source = null;
+            _clip = null;
+            Current = null;
+            _owner._spareRuns.Push(this);
+            return false;
+        }
+
+        public void Reset() { }
     }
 }

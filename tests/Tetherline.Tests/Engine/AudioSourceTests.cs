@@ -35,6 +35,7 @@ sealed class FakeAudioBackend : IAudioBackend
     public void SetLooping(int voice, bool loop) => Looping[voice] = loop;
     public void Update(int voice) => Updates++;
     public void SetMasterVolume(float volume) => Master = volume;
+    public void Pump(float stepSeconds) { }
     public void Shutdown() { ShutDown = true; _open = false; }
 }
 

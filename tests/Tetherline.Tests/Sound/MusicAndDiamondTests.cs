@@ -145,12 +145,15 @@ public class DiamondSoundTests : IDisposable
         GameObject.Destroy(star);
         _w.Step(10);
         Assert.True(source.isPlaying);
-        Assert.False(sound.IsDestroyed);
+        Assert.True(sound.activeInHierarchy);
 
         _w.Step(60 * 3 - 15);
-        Assert.False(sound.IsDestroyed);
+        Assert.True(sound.activeInHierarchy);
         _w.Step(10);
-        Assert.True(sound.IsDestroyed);
+        // gone from the scene (kept switched off for the next pickup)
+        Assert.False(sound.activeInHierarchy);
+        Assert.Null(FindRoot(DiamondSoundScript.SOUND_OBJECT_NAME));
+        Assert.False(source.isPlaying);
     }
 
     [Fact]

@@ -25,6 +25,13 @@ public class SoundsManagerTests : IDisposable
         return found;
     }
 
+    GameObject Root(string name)
+    {
+        for (int i = 0; i < _w.World.RootCount; i++)
+            if (_w.World.GetRoot(i).name == name && !_w.World.GetRoot(i).IsDestroyed) return _w.World.GetRoot(i);
+        throw new InvalidOperationException("no " + name);
+    }
+
     [Fact]
     public void A_click_plays_on_a_child_named_after_its_clip_which_goes_when_the_click_ends()
     {
@@ -44,7 +51,34 @@ public class SoundsManagerTests : IDisposable
         Assert.Single(SourcesNamed(name));
         _w.Step(2);
         Assert.Empty(SourcesNamed(name));
-        Assert.True(source.IsDestroyed);
+        // kept aside, switched off, for the next sound
+        Assert.False(source.gameObject.activeInHierarchy);
+        Assert.False(source.isPlaying);
+
+        Manager.PlayMenuButtonSound();
+        Assert.Same(source, SourcesNamed(name)[0].gameObject.GetComponent<AudioSource>());
+        Assert.True(source.isPlaying);
+    }
+
+    [Fact]
+    public void Sounds_in_play_cost_no_memory_once_their_copies_exist()
+    {
+        var template = Manager.DiamondSound!;
+        void Round()
+        {
+            Manager.PlayLevelUpSound();
+            for (int i = 0; i < 5; i++)
+            {
+                Manager.PlayLoose(template.clip, template.volume, DiamondSoundScript.SOUND_LIFETIME, DiamondSoundScript.SOUND_OBJECT_NAME);
+                _w.Step(6);
+            }
+            _w.Step(240);
+        }
+        Round();
+        Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int r = 0; r < 5; r++) Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]
@@ -58,6 +92,7 @@ public class SoundsManagerTests : IDisposable
         Assert.Single(SourcesNamed(SoundSynth.Crash().name + "_AudioSource"));
         _w.Step(120);
         Assert.Equal(0, Manager.transform.childCount);
+        Assert.Equal(3, Root(SoundsManager.SPARES_NAME).transform.childCount);
     }
 
     [Fact]

@@ -1,0 +1,102 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+
+namespace Tetherline.Engine;
+
+/// <summary>
+/// Writes mono 16-bit PCM to a WAV file as it comes. The header's sizes are filled in on <see cref="Close"/> (and
+/// kept right at every flush), so a run cut short still leaves a readable file.
+/// </summary>
+public sealed class WavFileWriter : IDisposable
+{
+    const int HeaderBytes = 44;
+    // Header sizes are rewritten about every this many samples (a few seconds).
+    const long HeaderRefreshSamples = 4L * AudioClip.DefaultSampleRate;
+
+    readonly FileStream _file;
+    readonly int _sampleRate;
+    readonly byte[] _header = new byte[HeaderBytes];
+    long _samples, _samplesAtHeader;
+    bool _closed;
+
+    public string Path { get; }
+    public long SamplesWritten => _samples;
+
+    WavFileWriter(string path, FileStream file, int sampleRate)
+    {
+        Path = path;
+        _file = file;
+        _sampleRate = sampleRate;
+        WriteHeader();
+    }
+
+    /// <summary>Creates (or replaces) the file; null, with one log line, when it cannot be written.</summary>
+    public static WavFileWriter? Create(string path, int sampleRate = AudioClip.DefaultSampleRate)
+    {
+        try
+        {
+            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
+            return new WavFileWriter(path, file, sampleRate);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error("Audio: cannot write the sound file " + path + ": " + e.Message);
+            return null;
+        }
+    }
+
+    public void Write(ReadOnlySpan<short> samples)
+    {
+        if (_closed || samples.Length == 0) return;
+        try
+        {
+            _file.Write(MemoryMarshal.AsBytes(samples));
+            _samples += samples.Length;
+            if (_samples - _samplesAtHeader >= HeaderRefreshSamples) WriteHeader();
+        }
+        catch (IOException e)
+        {
+            Log.Error("Audio: writing the sound file " + Path + " failed: " + e.Message + "; the rest is not written.");
+            Close();
+        }
+    }
+
+    void WriteHeader()
+    {
+        long dataBytes = Math.Min(_samples * 2, uint.MaxValue - HeaderBytes);
+        var h = _header.AsSpan();
+        Tag(h, 0, "RIFF"); BinaryPrimitives.WriteUInt32LittleEndian(h.Slice(4), (uint)(dataBytes + HeaderBytes - 8)); Tag(h, 8, "WAVE");
+        Tag(h, 12, "fmt "); BinaryPrimitives.WriteInt32LittleEndian(h.Slice(16), 16);
+        BinaryPrimitives.WriteInt16LittleEndian(h.Slice(20), 1); // PCM
+        BinaryPrimitives.WriteInt16LittleEndian(h.Slice(22), 1); // mono
+        BinaryPrimitives.WriteInt32LittleEndian(h.Slice(24), _sampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(h.Slice(28), _sampleRate * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(h.Slice(32), 2);
+        BinaryPrimitives.WriteInt16LittleEndian(h.Slice(34), 16);
+        Tag(h, 36, "data"); BinaryPrimitives.WriteUInt32LittleEndian(h.Slice(40), (uint)dataBytes);
+        long end = _file.Position;
+        _file.Position = 0;
+        _file.Write(_header, 0, HeaderBytes);
+        _file.Position = Math.Max(end, HeaderBytes);
+        _samplesAtHeader = _samples;
+    }
+
+    static void Tag(Span<byte> s, int at, string tag) { for (int i = 0; i < 4; i++) s[at + i] = (byte)tag[i]; }
+
+    public void Close()
+    {
+        if (_closed) return;
+        _closed = true;
+        try
+        {
+            WriteHeader();
+            _file.Flush();
+        }
+        catch (IOException e) { Log.Error("Audio: finishing the sound file " + Path + " failed: " + e.Message); }
+        finally { _file.Dispose(); }
+    }
+
+    public void Dispose() => Close();
+}
