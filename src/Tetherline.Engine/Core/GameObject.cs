@@ -117,7 +117,17 @@ public sealed class GameObject
         if (_activeSelf == value) return;
         _activeSelf = value;
         bool parentActive = transform.parent == null ? _world != null : transform.parent.gameObject._activeInHierarchy;
+        var w = _world;
+        if (!value || w == null || w.IsDeferring)
+        {
+            UpdateActiveInHierarchy(parentActive && _activeSelf);
+            return;
+        }
+        // The whole tree is marked active before any of it wakes, so a parent's Awake and OnEnable already see its
+        // children active (as when a scene is built).
+        int batch = w.BeginActivationBatch();
         UpdateActiveInHierarchy(parentActive && _activeSelf);
+        w.EndActivationBatch(batch);
     }
 
     internal void UpdateActiveInHierarchy(bool value)

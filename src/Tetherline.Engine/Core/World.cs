@@ -112,16 +112,51 @@ public sealed class World
     /// data can set every field before anything wakes up.</summary>
     public void BeginDeferred() => _deferDepth++;
 
+    internal bool IsDeferring => _deferDepth > 0;
+
+    /// <summary>Starts collecting the activations of one object tree; returns where its batch begins.</summary>
+    internal int BeginActivationBatch()
+    {
+        _deferDepth++;
+        return _deferredActivations.Count;
+    }
+
+    /// <summary>Runs the activations collected since <paramref name="start"/>, in tree order, and drops them.</summary>
+    internal void EndActivationBatch(int start)
+    {
+        _deferDepth--;
+        // an activation may activate more trees: those run in batches of their own, appended after this one and removed
+        int end = _deferredActivations.Count;
+        RunActivations(start, end);
+        _deferredActivations.RemoveRange(start, end - start);
+    }
+
     public void EndDeferred()
     {
         if (--_deferDepth > 0) return;
-        for (int i = 0; i < _deferredActivations.Count; i++)
-        {
-            var c = _deferredActivations[i];
-            if (!c._destroyed && c._gameObject != null && c.gameObject.activeInHierarchy) Activate(c);
-        }
+        RunActivations(0, _deferredActivations.Count);
         _deferredActivations.Clear();
     }
+
+    /// <summary>Every component of the batch is created (Awake) before any of them is enabled, so an OnEnable that
+    /// reaches into another object of the same tree finds it created.</summary>
+    void RunActivations(int start, int end)
+    {
+        for (int i = start; i < end; i++)
+        {
+            var c = _deferredActivations[i];
+            if (c._awoken || !Live(c)) continue;
+            c._awoken = true;
+            Call(c, Phase.Awake);
+        }
+        for (int i = start; i < end; i++)
+        {
+            var c = _deferredActivations[i];
+            if (Live(c)) Activate(c);
+        }
+    }
+
+    static bool Live(Component c) => !c._destroyed && c._gameObject != null && c.gameObject.activeInHierarchy;
 
     // ---- phases ----
 

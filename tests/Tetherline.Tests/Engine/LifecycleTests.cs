@@ -184,4 +184,35 @@ public class LifecycleTests
         Assert.True(fired);
         Time.timeScale = 1;
     }
+
+    /// <summary>On activation, reads what its child looks like: whether it is active and whether it was created.</summary>
+    sealed class ParentProbe : Component
+    {
+        public ChildProbe? child;
+        public readonly List<string> Seen = new();
+        protected internal override void OnEnable() => Seen.Add(child!.gameObject.activeInHierarchy + " " + child.created);
+    }
+
+    sealed class ChildProbe : Component
+    {
+        public bool created;
+        protected internal override void Awake() => created = true;
+    }
+
+    [Fact]
+    public void An_activated_tree_is_active_and_created_throughout_before_any_of_it_is_enabled()
+    {
+        ParentProbe? parent = null;
+        using var f = new EngineFixture(() =>
+        {
+            var root = new GameObject("root");
+            root.SetActive(false);
+            parent = root.AddComponent<ParentProbe>();
+            parent.child = new GameObject("child", root.transform).AddComponent<ChildProbe>();
+        });
+        f.Step();
+        Assert.Empty(parent!.Seen);
+        parent.gameObject.SetActive(true);
+        Assert.Equal(new[] { "True True" }, parent.Seen);
+    }
 }

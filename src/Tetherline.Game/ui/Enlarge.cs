@@ -1,0 +1,45 @@
+using System.Collections;
+using System.Numerics;
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+/// <summary>Grows its element from nothing past its size by an overshoot, then settles back on it.</summary>
+public class Enlarge : GUIEffect
+{
+    /// <summary>The element's scale when it was made: where it settles.</summary>
+    public Vector3 finalSize;
+    /// <summary>Scale units per second, measured along the (x, y) diagonal.</summary>
+    public float enlargmentVelocity = 4f;
+    public float maxDilatationOffset = 0.15f;
+    public bool reachedMaxDilatation;
+
+    protected override void Awake() => finalSize = transform.localScale;
+
+    protected override void OnEnable() => transform.localScale = Vector3.Zero;
+
+    public override IEnumerator startEffect()
+    {
+        transform.localScale = Vector3.Zero;
+        reachedMaxDilatation = false;
+        isFinished = false;
+        isExecuting = true;
+        yield return null;
+    }
+
+    public override void EffectUpdate()
+    {
+        var target = reachedMaxDilatation
+            ? new Vector2(finalSize.X, finalSize.Y)
+            : new Vector2(finalSize.X + maxDilatationOffset, finalSize.Y + maxDilatationOffset);
+        var s = ScaleSteps.MoveTowards(transform.localScale, target, enlargmentVelocity * FrameTime);
+        transform.localScale = new Vector3(s, 0f);
+        if (s.X != target.X) return;
+        if (!reachedMaxDilatation) reachedMaxDilatation = true;
+        else
+        {
+            isExecuting = false;
+            isFinished = true;
+        }
+    }
+}

@@ -1,0 +1,89 @@
+using System.Collections;
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+/// <summary>
+/// A panel that shows through its elements' spawn effects and hides through their disappearance effects: on
+/// activation every element spawns (all side by side); <see cref="deactivateCanvas"/> locks the buttons at once,
+/// lets the elements disappear and deactivates the panel after <see cref="secondsToWaitBeforeDeactivating"/>.
+/// </summary>
+public class GUICanvas : Component
+{
+    public GUIElement[] guiElements = Array.Empty<GUIElement>();
+    public float secondsToWaitBeforeDeactivating = 0.3f;
+
+    readonly List<GUIElement> _found = new();
+    readonly List<UIButton> _buttons = new();
+    Routine? _closing;
+
+    protected override void Awake()
+    {
+        _found.Clear();
+        gameObject.GetComponentsInChildren(_found);
+        guiElements = _found.ToArray();
+    }
+
+    protected override void OnCloned(CloneMap map)
+    {
+        var mapped = new GUIElement[guiElements.Length];
+        for (int i = 0; i < mapped.Length; i++) mapped[i] = map.Map(guiElements[i])!;
+        guiElements = mapped;
+    }
+
+    protected override void OnEnable() => Activation();
+
+    void Activation()
+    {
+        for (int i = 0; i < guiElements.Length; i++)
+        {
+            var d = guiElements[i].disappearEffects;
+            for (int j = 0; j < d.Count; j++) if (d[j] != null) d[j].isExecuting = false;
+        }
+        spawnCanvasElements();
+    }
+
+    /// <summary>Activates the panel and runs the showing steps again (twice in this frame if it was inactive).</summary>
+    public void activateCanvas()
+    {
+        gameObject.SetActive(true);
+        Activation();
+    }
+
+    public void spawnCanvasElements()
+    {
+        SetButtons(true);
+        for (int i = 0; i < guiElements.Length; i++)
+        {
+            var e = guiElements[i];
+            if (e != null && !e.IsDestroyed && e.gameObject.activeInHierarchy) e.StartCoroutine(e.spawn());
+        }
+    }
+
+    public void deactivateCanvas()
+    {
+        if (!gameObject.activeInHierarchy) return;
+        StartCoroutine(ref _closing, Closing());
+    }
+
+    IEnumerator Closing()
+    {
+        SetButtons(false);
+        for (int i = 0; i < guiElements.Length; i++)
+        {
+            var s = guiElements[i].spawnEffects;
+            for (int j = 0; j < s.Count; j++) if (s[j] != null) s[j].isExecuting = false;
+        }
+        for (int i = 0; i < guiElements.Length; i++)
+            if (guiElements[i] != null && !guiElements[i].IsDestroyed) guiElements[i].disappear();
+        if (secondsToWaitBeforeDeactivating > 0f) yield return new WaitForSecondsRealtime(secondsToWaitBeforeDeactivating);
+        gameObject.SetActive(false);
+    }
+
+    void SetButtons(bool interactable)
+    {
+        _buttons.Clear();
+        gameObject.GetComponentsInChildren(_buttons, includeInactive: true);
+        for (int i = 0; i < _buttons.Count; i++) _buttons[i].interactable = interactable;
+    }
+}
