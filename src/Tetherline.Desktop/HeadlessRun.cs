@@ -33,13 +33,15 @@ public static class HeadlessRun
         host.Step(warmUp);
         long started = Stopwatch.GetTimestamp();
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = warmUp; i < frames; i++) host.Step(1);
+        int ran = warmUp;
+        // A quit (a termination signal, the SDK's exit) ends the run early; the host then shuts down and saves.
+        for (; ran < frames && !Application.quitRequested; ran++) host.Step(1);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
         var elapsed = Stopwatch.GetElapsedTime(started);
-        int measured = Math.Max(1, frames - warmUp);
+        int measured = Math.Max(1, ran - warmUp);
 
         var summary = new RunSummary();
-        summary.Fill(host.World, frames, measured / Math.Max(elapsed.TotalSeconds, 1e-9), allocated / (double)measured);
+        summary.Fill(host.World, ran, measured / Math.Max(elapsed.TotalSeconds, 1e-9), allocated / (double)measured);
         if (sound) summary.audioPeak = AudioDevice.mixer?.PeakSample;
         return summary;
     }

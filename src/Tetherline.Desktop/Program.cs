@@ -9,6 +9,11 @@ public static class Program
     /// <summary>Unattended runs (the bot) close interstitials after this many seconds, as a player would.</summary>
     const double BotClosesAdsAfter = 1.5;
 
+    static void SayStopped(QuitOnSignal signals)
+    {
+        if (signals.Received != null) Log.Info("Stopped on " + signals.Received + (Prefs.Saving ? "; progress saved." : "."));
+    }
+
     public static int Main(string[] args)
     {
         var options = DesktopOptions.Parse(args, out var error);
@@ -30,6 +35,7 @@ public static class Program
 
         Log.AddSink(new ConsoleLogSink { Minimum = options.Verbose ? LogLevel.Debug : LogLevel.Info });
 
+        using var signals = new QuitOnSignal();
         if (options.PrefsDirectory != null) Prefs.Open(options.PrefsDirectory);
         else if (options.Headless) Prefs.UseMemory();
         else Prefs.Open(Prefs.DefaultDirectory());
@@ -41,6 +47,7 @@ public static class Program
         if (options.Headless)
         {
             var summary = HeadlessRun.Run(options, scenes, null, loop => sdk.Attach(loop));
+            SayStopped(signals);
             Console.Out.WriteLine(summary.ToJson());
             return summary.exceptions == 0 ? 0 : 1;
         }
@@ -74,6 +81,7 @@ public static class Program
         bool ok = window.Run();
         Prefs.Flush();
         if (windowSummary != null) Console.Out.WriteLine(windowSummary.ToJson());
+        SayStopped(signals);
         return ok && window.World.ExceptionCount == 0 ? 0 : 1;
     }
 }

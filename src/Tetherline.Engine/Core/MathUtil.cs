@@ -7,6 +7,13 @@ public static class MathUtil
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
 
+    /// <summary>a + b, held at the ends of the int range instead of wrapping (saved counters and balances).</summary>
+    public static int SaturatingAdd(int a, int b)
+    {
+        long sum = (long)a + b;
+        return sum > int.MaxValue ? int.MaxValue : sum < int.MinValue ? int.MinValue : (int)sum;
+    }
+
     /// <summary>An angle in degrees brought into 0..360.</summary>
     public static float NormalizeAngle(float degrees)
     {

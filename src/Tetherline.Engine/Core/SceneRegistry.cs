@@ -18,4 +18,13 @@ public static class SceneManager
     /// <summary>Loads the scene at the end of this frame; objects marked to survive loads stay.</summary>
     public static void LoadScene(string name) => W.RequestLoad(name);
     public static string activeSceneName => W.activeSceneName;
+
+    /// <summary>
+    /// Raised as a scene goes, just before its objects are destroyed: what belongs to that scene and is kept outside
+    /// it (registries of its objects) lets go here, rather than when the load was asked for, since the old scene
+    /// still runs to the end of that frame.
+    /// </summary>
+    public static event Action? sceneUnloading;
+
+    internal static void RaiseSceneUnloading() => sceneUnloading?.Invoke();
 }

@@ -34,7 +34,10 @@ public static class Application
     /// <summary>Frames per second the window host paces itself to; the headless host ignores it.</summary>
     public static int targetFrameRate { get; set; } = 60;
     public static bool isQuitting { get; internal set; }
-    public static bool quitRequested { get; private set; }
-    public static void Quit() => quitRequested = true;
-    internal static void ResetQuit() { quitRequested = false; isQuitting = false; }
+    // Set from a signal handler's thread too; read by the loop every frame.
+    static volatile bool _quitRequested;
+    public static bool quitRequested => _quitRequested;
+    /// <summary>Ends the run after the current frame (the hosts then shut down and save).</summary>
+    public static void Quit() => _quitRequested = true;
+    internal static void ResetQuit() { _quitRequested = false; isQuitting = false; }
 }

@@ -349,6 +349,7 @@ public sealed class World
             Log.Error("Scene not found: " + sceneName);
             return;
         }
+        SceneManager.RaiseSceneUnloading();
         _scratchRoots.Clear();
         _scratchRoots.AddRange(_roots);
         foreach (var root in _scratchRoots)

@@ -83,7 +83,7 @@ public sealed class GameLoop
         World.Routines.ResumeEndOfFrame(frame);
         World.EndFrame();
         AudioDevice.Pump(realStep);
-        Prefs.FlushIfDue(Time.realtimeSinceStartup);
+        Prefs.FlushIfDue();
     }
 
     /// <summary>Draws the world as the last step left it, without stepping (a display faster than the game step).</summary>

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Security.Cryptography;
 using Microsoft.Win32.SafeHandles;
 
 namespace Tetherline.Engine;
@@ -5,14 +7,65 @@ namespace Tetherline.Engine;
 /// <summary>Writes a file so that a crash leaves either the old or the new content, never half of one.</summary>
 public static class AtomicFile
 {
-    public static void Write(string path, string tempPath, ReadOnlySpan<byte> content)
+    const string TempSuffix = ".tmp";
+
+    /// <summary>
+    /// Writes through a symbolic link to its final target (the link stays a link), by way of a temp file beside the
+    /// target that gets a fresh random name and is created exclusively, so nothing planted under that name is followed.
+    /// </summary>
+    public static void Write(string path, ReadOnlySpan<byte> content)
     {
-        using (SafeFileHandle handle = File.OpenHandle(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        string target = FinalTarget(path);
+        string folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(target))!;
+        string temp = System.IO.Path.Combine(folder, TempPrefix(System.IO.Path.GetFileName(target)) + Convert.ToHexString(RandomNumberGenerator.GetBytes(8)) + TempSuffix);
+        try
         {
-            RandomAccess.Write(handle, content, 0);
-            RandomAccess.FlushToDisk(handle);
+            using (SafeFileHandle handle = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                RandomAccess.Write(handle, content, 0);
+                RandomAccess.FlushToDisk(handle);
+            }
+            File.Move(temp, target, overwrite: true);
         }
-        File.Move(tempPath, path, overwrite: true);
+        catch
+        {
+            try { File.Delete(temp); } catch (Exception) { /* the write's own error is the one to report */ }
+            throw;
+        }
+    }
+
+    /// <summary>Where a write to this path lands: the final target when the path is a symbolic link, else the path.</summary>
+    public static string FinalTarget(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.LinkTarget == null) return path;
+        return info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
+    }
+
+    /// <summary>Removes temp files that a killed process left beside this file (only ones named as this class names them).</summary>
+    public static void RemoveLeftoverTemps(string path)
+    {
+        try
+        {
+            string target = FinalTarget(path);
+            string folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(target))!;
+            foreach (var leftover in System.IO.Directory.EnumerateFiles(folder, TempPrefix(System.IO.Path.GetFileName(target)) + "*" + TempSuffix))
+                File.Delete(leftover); // a link among them is removed as a link; its target is not touched
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Debug("Leftover temp files beside " + path + " not removed: " + e.Message);
+        }
+    }
+
+    static string TempPrefix(string fileName) => "." + fileName + ".";
+
+    static string AsideName(string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string aside = path + ".corrupt-" + stamp;
+        for (int n = 1; File.Exists(aside); n++) aside = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return aside;
     }
 
     /// <summary>Moves an unreadable file aside under a dated name and returns that name (or null if even that failed).</summary>
@@ -20,13 +73,26 @@ public static class AtomicFile
     {
         try
         {
-            string aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-            int n = 1;
-            while (File.Exists(aside)) aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) + "-" + n++;
+            string aside = AsideName(path);
             File.Move(path, aside);
             return aside;
         }
-        catch (Exception)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Keeps a copy of a file as it is under a dated name, leaving the file in place; null if that failed.</summary>
+    public static string? CopyAside(string path)
+    {
+        try
+        {
+            string aside = AsideName(path);
+            File.Copy(path, aside);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }

@@ -12,20 +12,25 @@ public sealed class PlainPrefsStore
 {
     readonly Dictionary<string, int> _ints = new();
     readonly Dictionary<string, string> _strings = new();
-    readonly string? _path, _tempPath;
+    readonly string? _path;
     readonly ArrayBufferWriter<byte> _buffer = new(4096);
     Utf8JsonWriter? _writer;
     bool _writable = true;
     bool _writeErrorLogged;
     public bool IsDirty { get; private set; }
+    /// <summary>Files written so far.</summary>
+    public int Writes { get; private set; }
+    /// <summary>False when this store only reads: a file it could not read, or a saves folder another copy holds.</summary>
+    public bool IsWritable => _writable;
 
     /// <summary>A store in memory only (nothing is read or written).</summary>
     public PlainPrefsStore() { _writable = false; }
 
-    public PlainPrefsStore(string path)
+    /// <param name="readOnly">Read the file but never write it (another copy of the game owns the folder).</param>
+    public PlainPrefsStore(string path, bool readOnly = false)
     {
         _path = path;
-        _tempPath = path + ".tmp";
+        _writable = !readOnly;
         Load();
     }
 
@@ -54,33 +59,73 @@ public sealed class PlainPrefsStore
         if (_path == null || !File.Exists(_path)) return;
         byte[] bytes;
         try { bytes = File.ReadAllBytes(_path); }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            var aside = AtomicFile.KeepAside(_path);
-            if (aside == null) _writable = false;
-            Log.Error("Preferences file " + _path + " could not be read (" + e.Message + "); " +
-                      (aside != null ? "kept as " + aside : "left untouched and not written this session") + "; using defaults.");
+            // Not damage: the file may be fine and readable again later (permissions, a locked disk). Leave it be.
+            _writable = false;
+            Log.Error("Preferences file " + _path + " cannot be read (" + e.Message + "); it is left as it is and nothing is saved "
+                      + "this session. Check the file's permissions; playing on defaults.");
             return;
         }
+        JsonDocument doc;
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
-            if (root.TryGetProperty("ints", out var ints))
-                foreach (var p in ints.EnumerateObject()) _ints[p.Name] = p.Value.GetInt32();
-            if (root.TryGetProperty("strings", out var strings))
-                foreach (var p in strings.EnumerateObject()) _strings[p.Name] = p.Value.GetString() ?? "";
+            doc = JsonDocument.Parse(bytes);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) { doc.Dispose(); throw new JsonException("not a JSON object"); }
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        catch (JsonException e)
         {
-            _ints.Clear();
-            _strings.Clear();
             var aside = AtomicFile.KeepAside(_path);
             if (aside == null) _writable = false;
             Log.Error("Preferences file " + _path + " is corrupt (" + e.Message + "); " +
                       (aside != null ? "kept as " + aside : "left untouched and not written this session") + "; using defaults.");
+            return;
         }
+        using (doc)
+        {
+            // Each value that reads well is kept; only the bad ones fall back to their defaults.
+            var bad = new List<string>();
+            var root = doc.RootElement;
+            if (root.TryGetProperty("ints", out var ints))
+            {
+                if (ints.ValueKind != JsonValueKind.Object) bad.Add("ints");
+                else
+                    foreach (var p in ints.EnumerateObject())
+                    {
+                        if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v)) _ints[p.Name] = v;
+                        else bad.Add(p.Name);
+                    }
+            }
+            if (root.TryGetProperty("strings", out var strings))
+            {
+                if (strings.ValueKind != JsonValueKind.Object) bad.Add("strings");
+                else
+                    foreach (var p in strings.EnumerateObject())
+                    {
+                        if (p.Value.ValueKind == JsonValueKind.String) _strings[p.Name] = p.Value.GetString() ?? "";
+                        else bad.Add(p.Name);
+                    }
+            }
+            if (bad.Count == 0) return;
+            // The next save drops the bad values, so the copy is made once, before that.
+            var copy = _writable ? AtomicFile.CopyAside(_path) : null;
+            Log.Error("Preferences file " + _path + ": " + bad.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                      + " value(s) could not be read (" + KeyList(bad) + "); they start from their defaults and every other value is kept"
+                      + (copy != null ? "; the file as it was is kept as " + copy : "") + ".");
+        }
+    }
+
+    static string KeyList(List<string> keys)
+    {
+        const int Shown = 5;
+        var sb = new System.Text.StringBuilder();
+        for (int i = 0; i < keys.Count && i < Shown; i++)
+        {
+            if (i > 0) sb.Append(", ");
+            sb.Append('"').Append(LogText.Snippet(keys[i], 40)).Append('"');
+        }
+        if (keys.Count > Shown) sb.Append(", ...");
+        return sb.ToString();
     }
 
     /// <summary>Writes the file now if anything changed.</summary>
@@ -88,7 +133,7 @@ public sealed class PlainPrefsStore
     {
         if (!IsDirty) return;
         IsDirty = false;
-        if (!_writable || _path == null || _tempPath == null) return;
+        if (!_writable || _path == null) return;
         _buffer.ResetWrittenCount();
         if (_writer == null) _writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
         else _writer.Reset(_buffer);
@@ -103,8 +148,8 @@ public sealed class PlainPrefsStore
         _writer.Flush();
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(_path)!);
-            AtomicFile.Write(_path, _tempPath, _buffer.WrittenSpan);
+            AtomicFile.Write(_path, _buffer.WrittenSpan);
+            Writes++;
             _writeErrorLogged = false;
         }
         catch (Exception e)

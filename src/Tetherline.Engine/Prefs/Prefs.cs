@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Tetherline.Engine;
 
 /// <summary>Where the two preference stores live and when they are written.</summary>
@@ -12,8 +14,14 @@ public static class Prefs
     public static SecurePrefsStore Secure { get; private set; } = new();
     public static string? Directory { get; private set; }
 
-    static double _lastFlush;
-    const double FlushInterval = 1.0;
+    /// <summary>False when this session saves nothing (see the log: a folder that is a file, or held by another copy).</summary>
+    public static bool Saving => Plain.IsWritable || Secure.IsWritable;
+
+    static SavesFolderLock? _lock;
+    // Real time, whatever clock the game runs on: a headless run many times faster than real time must not write
+    // (and sync) its files many times a second.
+    static long _lastFlush = Stopwatch.GetTimestamp();
+    static readonly TimeSpan FlushInterval = TimeSpan.FromSeconds(1);
 
     /// <summary>$XDG_CONFIG_HOME/tetherline, or ~/.config/tetherline.</summary>
     public static string DefaultDirectory()
@@ -30,17 +38,67 @@ public static class Prefs
         return string.IsNullOrEmpty(v) ? SecurePrefsStore.DefaultPassphrase : v;
     }
 
+    /// <summary>
+    /// Opens both stores in a saves folder (creating it). A path that is not a usable folder plays on defaults in
+    /// memory; a folder another running copy holds is read but not written.
+    /// </summary>
     public static void Open(string directory, string? passphrase = null)
     {
         Flush();
+        ReleaseFolder();
         Directory = directory;
-        Plain = new PlainPrefsStore(System.IO.Path.Combine(directory, PlainFileName));
-        Secure = new SecurePrefsStore(System.IO.Path.Combine(directory, SecureFileName), passphrase ?? PassphraseSetting());
+        var problem = PrepareFolder(directory);
+        if (problem != null)
+        {
+            Log.Error(problem);
+            Plain = new PlainPrefsStore();
+            Secure = new SecurePrefsStore();
+            return;
+        }
+        _lock = SavesFolderLock.TryTake(directory);
+        bool readOnly = _lock == null;
+        if (readOnly)
+            Log.Error("Another copy of the game is using the saves folder " + directory + ". This copy reads it but saves nothing, "
+                      + "so its progress is not kept; close the other copy to save again.");
+        string plainPath = System.IO.Path.Combine(directory, PlainFileName), securePath = System.IO.Path.Combine(directory, SecureFileName);
+        if (!readOnly)
+        {
+            AtomicFile.RemoveLeftoverTemps(plainPath);
+            AtomicFile.RemoveLeftoverTemps(securePath);
+        }
+        Plain = new PlainPrefsStore(plainPath, readOnly);
+        Secure = new SecurePrefsStore(securePath, passphrase ?? PassphraseSetting(), readOnly);
+    }
+
+    /// <summary>Null when the folder exists (or was made); else the one line that says what is wrong and what to do.</summary>
+    static string? PrepareFolder(string directory)
+    {
+        if (File.Exists(directory))
+            return "The saves folder " + directory + " is a file, not a folder, so progress cannot be saved. Move or rename that file, "
+                   + "or choose another folder with --prefs DIR; playing on defaults without saving.";
+        try
+        {
+            System.IO.Directory.CreateDirectory(directory);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return "The saves folder " + directory + " cannot be made (" + e.Message + "). Check the path and its permissions, "
+                   + "or choose another folder with --prefs DIR; playing on defaults without saving.";
+        }
+    }
+
+    static void ReleaseFolder()
+    {
+        _lock?.Dispose();
+        _lock = null;
     }
 
     /// <summary>Stores that live in memory only (tests that do not care about files).</summary>
     public static void UseMemory()
     {
+        Flush();
+        ReleaseFolder();
         Directory = null;
         Plain = new PlainPrefsStore();
         Secure = new SecurePrefsStore();
@@ -52,10 +110,12 @@ public static class Prefs
         Secure.Flush();
     }
 
-    internal static void FlushIfDue(double now)
+    /// <summary>Writes what changed, at most about once a second of real time.</summary>
+    internal static void FlushIfDue()
     {
         if (!Plain.IsDirty && !Secure.IsDirty) return;
-        if (now - _lastFlush < FlushInterval) return;
+        long now = Stopwatch.GetTimestamp();
+        if (Stopwatch.GetElapsedTime(_lastFlush, now) < FlushInterval) return;
         _lastFlush = now;
         Flush();
     }

@@ -18,6 +18,8 @@ public sealed class SecurePrefsStore
     readonly Dictionary<string, bool> _isBool = new();
     readonly Dictionary<string, string> _hiddenNames = new();
     readonly Dictionary<string, string> _sealedByHidden = new(); // hidden name -> sealed value, as on disk
+    // Entries that did not open (damaged, or sealed under another passphrase): written back exactly as they were read.
+    readonly Dictionary<string, string> _unopened = new();       // hidden name -> raw JSON value
     readonly string? _path;
     readonly byte[] _key = new byte[32];
     readonly byte[] _nameKey = new byte[32];
@@ -25,6 +27,12 @@ public sealed class SecurePrefsStore
     readonly string _passphrase;
     bool _writable = true, _writeErrorLogged;
     public bool IsDirty { get; private set; }
+    /// <summary>Files written so far.</summary>
+    public int Writes { get; private set; }
+    /// <summary>False when this store only reads (see the constructor and the log).</summary>
+    public bool IsWritable => _writable;
+    /// <summary>Entries on disk that did not open and are kept as they are.</summary>
+    public int UnopenedEntries => _unopened.Count;
 
     /// <summary>A store in memory only.</summary>
     public SecurePrefsStore(string passphrase = DefaultPassphrase)
@@ -35,9 +43,11 @@ public sealed class SecurePrefsStore
         DeriveKeys();
     }
 
-    public SecurePrefsStore(string path, string passphrase)
+    /// <param name="readOnly">Read the file but never write it (another copy of the game owns the folder).</param>
+    public SecurePrefsStore(string path, string passphrase, bool readOnly = false)
     {
         _path = path;
+        _writable = !readOnly;
         _passphrase = passphrase;
         RandomNumberGenerator.Fill(_salt);
         Load();
@@ -117,23 +127,33 @@ public sealed class SecurePrefsStore
         return true;
     }
 
-    Dictionary<string, string>? _pending;
+    Dictionary<string, string>? _pending; // hidden name -> raw JSON value, until the keys are derived
 
     void Load()
     {
         if (_path == null || !File.Exists(_path)) return;
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(_path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _writable = false;
+            Log.Error("Secure preferences file " + _path + " cannot be read (" + e.Message + "); it is left as it is and nothing is saved "
+                      + "to it this session. Check the file's permissions; skins start from their defaults.");
+            return;
+        }
         try
         {
-            var bytes = File.ReadAllBytes(_path);
             using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
-            _salt = Convert.FromBase64String(root.GetProperty("salt").GetString() ?? throw new JsonException("no salt"));
+            if (root.ValueKind != JsonValueKind.Object) throw new JsonException("not a JSON object");
+            if (!root.TryGetProperty("salt", out var saltElement) || saltElement.ValueKind != JsonValueKind.String) throw new JsonException("no salt");
+            _salt = Convert.FromBase64String(saltElement.GetString()!);
             if (_salt.Length < 8) throw new JsonException("salt too short");
+            if (!root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Object) throw new JsonException("no entries");
             _pending = new Dictionary<string, string>();
-            foreach (var p in root.GetProperty("entries").EnumerateObject())
-                _pending[p.Name] = p.Value.GetString() ?? throw new JsonException("entry is not a string");
+            foreach (var p in entries.EnumerateObject()) _pending[p.Name] = p.Value.GetRawText();
         }
-        catch (Exception e)
+        catch (Exception e) when (e is JsonException or FormatException)
         {
             Corrupt(e.Message);
         }
@@ -142,27 +162,55 @@ public sealed class SecurePrefsStore
     void DecryptPending()
     {
         if (_pending == null) return;
+        int opened = 0;
         foreach (var pair in _pending)
         {
-            if (!TryOpen(pair.Key, pair.Value, out var key, out var value, out var isBool) || HiddenName(key) != pair.Key)
+            if (TryOpenRaw(pair.Key, pair.Value, out var key, out var value, out var isBool, out var sealedValue) && HiddenName(key) == pair.Key)
             {
-                Corrupt("an entry failed to decrypt (damaged file or a different passphrase)");
-                return;
+                _values[key] = value;
+                _isBool[key] = isBool;
+                _sealedByHidden[pair.Key] = sealedValue;
+                opened++;
             }
-            _values[key] = value;
-            _isBool[key] = isBool;
-            _sealedByHidden[pair.Key] = pair.Value;
+            else _unopened[pair.Key] = pair.Value;
         }
+        int total = _pending.Count;
         _pending = null;
+        if (_unopened.Count == 0) return;
+        string count = _unopened.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (opened == 0)
+        {
+            // Most likely a different passphrase setting: writing now would bury the player's data under it.
+            _writable = false;
+            _values.Clear(); _isBool.Clear(); _sealedByHidden.Clear();
+            Log.Error("Secure preferences file " + _path + ": none of its " + count + " entries open with the current passphrase setting ("
+                      + Prefs.PassphraseVariable + "), or the file is damaged. It is left as it is and not written this session; "
+                      + "skins start from their defaults and come back when the passphrase that wrote the file is set again.");
+            return;
+        }
+        Log.Error("Secure preferences file " + _path + ": " + count + " of " + total.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                  + " entries do not open (damaged, or sealed under another passphrase); they are kept in the file as they are and the rest are read.");
+    }
+
+    bool TryOpenRaw(string hidden, string raw, out string key, out int value, out bool isBool, out string sealedValue)
+    {
+        key = ""; value = 0; isBool = false; sealedValue = "";
+        try
+        {
+            using var doc = JsonDocument.Parse(raw);
+            if (doc.RootElement.ValueKind != JsonValueKind.String) return false;
+            sealedValue = doc.RootElement.GetString() ?? "";
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException) { return false; }
+        return TryOpen(hidden, sealedValue, out key, out value, out isBool);
     }
 
     void Corrupt(string why)
     {
         _pending = null;
-        _values.Clear(); _isBool.Clear(); _sealedByHidden.Clear(); _hiddenNames.Clear();
+        _values.Clear(); _isBool.Clear(); _sealedByHidden.Clear(); _hiddenNames.Clear(); _unopened.Clear();
         RandomNumberGenerator.Fill(_salt = new byte[16]);
-        DeriveKeys();
-        var aside = _path != null ? AtomicFile.KeepAside(_path) : null;
+        var aside = _path != null && _writable ? AtomicFile.KeepAside(_path) : null;
         if (aside == null) _writable = false;
         Log.Error("Secure preferences file " + _path + " is unreadable (" + why + "); " +
                   (aside != null ? "kept as " + aside : "left untouched and not written this session") + "; using defaults.");
@@ -181,13 +229,19 @@ public sealed class SecurePrefsStore
             w.WriteString("salt", Convert.ToBase64String(_salt));
             w.WriteStartObject("entries");
             foreach (var pair in _sealedByHidden) w.WriteString(pair.Key, pair.Value);
+            foreach (var pair in _unopened)
+            {
+                if (_sealedByHidden.ContainsKey(pair.Key)) continue; // set again since: the new value wins
+                w.WritePropertyName(pair.Key);
+                w.WriteRawValue(pair.Value);
+            }
             w.WriteEndObject();
             w.WriteEndObject();
         }
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(_path)!);
-            AtomicFile.Write(_path, _path + ".tmp", ms.ToArray());
+            AtomicFile.Write(_path, ms.ToArray());
+            Writes++;
             _writeErrorLogged = false;
         }
         catch (Exception e)

@@ -450,7 +450,7 @@ public sealed class Car : SingletonMono<Car>
         {
             c.gameObject.SetActive(false);
             var score = ScoreHandler.instance;
-            if (score != null) score.specialPoints = score.specialPoints + 1;
+            if (score != null) score.AddSpecialPoints(1);
         }
     }
 

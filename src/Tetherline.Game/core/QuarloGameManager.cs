@@ -43,7 +43,7 @@ public sealed class QuarloGameManager : Component
     public void StartGame()
     {
         ResetGame(true, true);
-        numberOfGames = numberOfGames + 1;
+        numberOfGames = MathUtil.SaturatingAdd(numberOfGames, 1);
         var gui = GUIManager.instance;
         if (gui == null || gui.IsDestroyed) Log.Error("In-game screen not shown: no screen manager in the scene.");
         else

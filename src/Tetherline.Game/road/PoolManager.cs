@@ -10,6 +10,13 @@ public static class PoolManager
 {
     static readonly Dictionary<GameObject, Pool> _pools = new();
 
+    // A restart empties the pools when it is asked for, but the old scene runs on to the end of that frame and can
+    // make pools again (the road's start-up routine lays a piece per frame); their holders go with that scene, so
+    // the registry lets go of every pool as the scene goes.
+    static PoolManager() => SceneManager.sceneUnloading += ForgetAll;
+
+    static void ForgetAll() => _pools.Clear();
+
     public static void Add(GameObject obj, int size)
     {
         if (_pools.ContainsKey(obj)) return;

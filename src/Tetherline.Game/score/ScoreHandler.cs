@@ -43,7 +43,8 @@ public sealed class ScoreHandler : Component
         set
         {
             _score = value;
-            lifeTimeScore = SaturatingAdd(lifeTimeScore, value);
+            // The lifetime total grows by the triangular number of each run; keep it from wrapping negative.
+            lifeTimeScore = MathUtil.SaturatingAdd(lifeTimeScore, value);
             if (_score <= highScore) return;
             if (!highscoreScoredInThisSession && OnScoredHighscore != null) OnScoredHighscore.Invoke(_score);
             highscoreScoredInThisSession = true;
@@ -69,6 +70,9 @@ public sealed class ScoreHandler : Component
         set => PlayerPrefs.SetInt(SPECIALPOINTS, value < 0 ? 0 : value);
     }
 
+    /// <summary>Adds (or, negative, takes) diamonds: a full balance stays full, and it never goes below 0.</summary>
+    public void AddSpecialPoints(int delta) => specialPoints = MathUtil.SaturatingAdd(specialPoints, delta);
+
     public void reset()
     {
         score = 0;
@@ -82,12 +86,5 @@ public sealed class ScoreHandler : Component
     {
         score = data.score;
         highscoreScoredInThisSession = data.highScoreScoredInThisSession;
-    }
-
-    // The lifetime total grows by the triangular number of each run; keep it from wrapping negative.
-    static int SaturatingAdd(int a, int b)
-    {
-        long sum = (long)a + b;
-        return sum > int.MaxValue ? int.MaxValue : sum < int.MinValue ? int.MinValue : (int)sum;
     }
 }

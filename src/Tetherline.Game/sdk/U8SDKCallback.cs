@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Tetherline.Engine;
 using U8SDK;
@@ -128,8 +127,8 @@ public sealed class U8SDKCallback : Component
                 OnSwitchAccount();
                 break;
             default:
-                // A type this game does not know means the two sides disagree on the protocol: say so once.
-                Log.Error("SDK message dropped (unknown type " + Type.ToString(CultureInfo.InvariantCulture) + ").");
+                // Types outside the table are ignored; a debug line helps when the two sides disagree on the protocol.
+                Log.Debug("SDK message ignored (type " + Type.ToString(CultureInfo.InvariantCulture) + " is not one this game reads).");
                 break;
         }
     }
@@ -262,18 +261,5 @@ public sealed class U8SDKCallback : Component
     }
 
     /// <summary>A short, single-line echo of untrusted text for the log.</summary>
-    public static string Snippet(string data)
-    {
-        const int Max = 120;
-        var sb = new StringBuilder(Math.Min(data.Length, Max) + 8);
-        for (int i = 0; i < data.Length && i < Max; i++)
-        {
-            char c = data[i];
-            if (c < ' ' || c == '\u007f' || char.IsSurrogate(c) || c == '\u2028' || c == '\u2029')
-                sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
-            else sb.Append(c);
-        }
-        if (data.Length > Max) sb.Append("...");
-        return sb.ToString();
-    }
+    public static string Snippet(string data) => LogText.Snippet(data);
 }

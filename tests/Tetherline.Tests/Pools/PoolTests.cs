@@ -242,7 +242,7 @@ public class PoolTests
     }
 
     [Fact]
-    public void A_pool_whose_scene_was_reloaded_without_emptying_makes_a_new_holder()
+    public void A_scene_reloaded_without_emptying_the_pools_gets_fresh_pools_with_live_holders()
     {
         using var f = NewWorld();
         var t = Template();
@@ -255,7 +255,26 @@ public class PoolTests
         Assert.True(oldHolder.IsDestroyed);
         var got = PoolManager.Get(t);
         Assert.False(got.IsDestroyed);
-        Assert.False(pool.holder.IsDestroyed);
+        var fresh = PoolManager.poolOf(t);
+        Assert.NotSame(pool, fresh);
+        Assert.False(fresh.holder.IsDestroyed);
+        Assert.Same(fresh.holder.transform, got.transform.parent);
+        Assert.Equal(0, f.LogSink.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_pool_used_after_its_holder_went_makes_a_new_holder()
+    {
+        using var f = NewWorld();
+        var t = Template();
+        var pool = new Pool(t, 1);
+        var oldHolder = pool.holder;
+        pool.Get().SetActive(true);
+        SceneManager.LoadScene("test");
+        f.Step();
+        Assert.True(oldHolder.IsDestroyed);
+        var got = pool.Get();
+        Assert.False(got.IsDestroyed);
         Assert.NotSame(oldHolder, pool.holder);
         Assert.Same(pool.holder.transform, got.transform.parent);
         Assert.True(f.LogSink.Contains("was destroyed; making a new one."));

@@ -90,10 +90,6 @@ public class ReceiverTests
     [InlineData("{\"type\":7,\"msg\":\"\\ud800\"}")]
     [InlineData("{\"type\":\"\\udc00\",\"msg\":\"1\"}")]
     [InlineData("{\"type\":6,\"msg\":\"{\\\"propNumber\\\":1,\\\"propType\\\":\\\"\\\\ud800\\\",\\\"msg\\\":\\\"m\\\"}\"}")]
-    // unknown types
-    [InlineData("{\"type\":11,\"msg\":\"1\"}")]
-    [InlineData("{\"type\":-1,\"msg\":\"1\"}")]
-    [InlineData("{\"type\":2147483647,\"msg\":\"\"}")]
     // pay payloads
     [InlineData("{\"type\":5,\"msg\":\"\"}")]
     [InlineData("{\"type\":5,\"msg\":\"payResult=0\"}")]
@@ -124,6 +120,26 @@ public class ReceiverTests
         Assert.False(receiver.IsShowLogin);
         Assert.Equal(1, f.Errors);
         Assert.Contains("SDK message dropped", f.LogSink.Entries[^1].Text);
+    }
+
+    [Theory]
+    [InlineData("{\"type\":11,\"msg\":\"1\"}")]
+    [InlineData("{\"type\":-1,\"msg\":\"1\"}")]
+    [InlineData("{\"type\":\"12\",\"msg\":\"\"}")]
+    [InlineData("{\"type\":2147483647,\"msg\":\"\"}")]
+    [InlineData("{\"type\":-2147483648,\"msg\":\"x\"}")]
+    public void Types_outside_the_table_are_ignored_with_a_debug_line_at_most(string envelope)
+    {
+        using var f = new SdkFixture();
+        var calls = Record();
+        U8SDKInterface.Instance.ShowReward();
+        var receiver = U8SDKCallback.InitCallback();
+        receiver.recieveMessageFromAndroid(envelope);
+        Assert.Empty(calls);
+        Assert.True(U8SDKInterface.Instance.RewardAnswerAwaited);
+        Assert.False(receiver.IsLogin);
+        Assert.All(f.LogSink.Entries, e => Assert.Equal(LogLevel.Debug, e.Level));
+        Assert.Equal(0, f.Errors);
     }
 
     [Fact]
@@ -277,6 +293,7 @@ public class ReceiverTests
         };
         const string Alphabet = "{}[]\":,0123456789-+.eEtypmsgrunlfa \\\n\t\u0000\u00ff中\ud800";
         var cases = new List<string>();
+        int outsideTable = 0; // well-formed, of a type the game does not read: ignored without an error
 
         // Every proper prefix of a compact envelope is broken JSON.
         foreach (var v in valid)
@@ -300,7 +317,7 @@ public class ReceiverTests
             {
                 case 0: cases.Add("{\"type\":" + badTypes[rng.Next(badTypes.Length)] + ",\"msg\":\"1\"}"); break;
                 case 1: cases.Add("{\"type\":" + (rng.Next(2) == 0 ? 5 : 6) + ",\"msg\":\"" + badInner[rng.Next(badInner.Length)] + "\"}"); break;
-                case 2: cases.Add("{\"type\":" + (11 + rng.Next(1000)) * (rng.Next(2) == 0 ? 1 : -1) + ",\"msg\":\"1\"}"); break;
+                case 2: cases.Add("{\"type\":" + (11 + rng.Next(1000)) * (rng.Next(2) == 0 ? 1 : -1) + ",\"msg\":\"1\"}"); outsideTable++; break;
                 default: cases.Add("{\"kind\":7,\"msg\":\"" + rng.Next() + "\"}"); break;
             }
         }
@@ -319,7 +336,8 @@ public class ReceiverTests
         Assert.Empty(calls);
         Assert.False(receiver.IsLogin);
         Assert.False(receiver.IsShowLogin);
-        Assert.Equal(cases.Count, f.Errors - before);
+        Assert.Equal(cases.Count - outsideTable, f.Errors - before);
+        Assert.True(outsideTable > 0);
         Assert.Equal(0, f.Engine.World.ExceptionCount);
     }
 
