@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Tetherline.Tests.Desktop;
+
+/// <summary>The game as a real process (the built desktop program), its output collected as it runs.</summary>
+public sealed class GameProcess : IDisposable
+{
+    readonly Process _p;
+    readonly StringBuilder _out = new(), _err = new();
+
+    GameProcess(Process p)
+    {
+        _p = p;
+        _p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_out) _out.AppendLine(e.Data); };
+        _p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_err) _err.AppendLine(e.Data); };
+        _p.BeginOutputReadLine();
+        _p.BeginErrorReadLine();
+    }
+
+    public static string ProgramPath => typeof(Tetherline.Desktop.Program).Assembly.Location;
+
+    static string Dotnet()
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        return string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet) ? "dotnet" : dotnet;
+    }
+
+    /// <summary>Starts the game with these arguments; <paramref name="prefix"/> runs it under another program (setpriv ...).</summary>
+    public static GameProcess Start(IEnumerable<string> args, IDictionary<string, string>? env = null, IReadOnlyList<string>? prefix = null)
+    {
+        var psi = new ProcessStartInfo(prefix != null ? prefix[0] : Dotnet())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (prefix != null)
+        {
+            for (int i = 1; i < prefix.Count; i++) psi.ArgumentList.Add(prefix[i]);
+            psi.ArgumentList.Add(Dotnet());
+        }
+        psi.ArgumentList.Add(ProgramPath);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (env != null) foreach (var pair in env) psi.Environment[pair.Key] = pair.Value;
+        return new GameProcess(Process.Start(psi)!);
+    }
+
+    public int Id => _p.Id;
+    public bool HasExited => _p.HasExited;
+    public string Stdout { get { lock (_out) return _out.ToString(); } }
+    public string Stderr { get { lock (_err) return _err.ToString(); } }
+
+    /// <summary>Sends a signal by name (TERM, INT, KILL).</summary>
+    public void Signal(string name)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + name, _p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }, UseShellExecute = false })!;
+        kill.WaitForExit();
+    }
+
+    /// <summary>Waits for the exit; the exit code, or null if it did not end in time (it is then killed).</summary>
+    public int? WaitExit(int milliseconds)
+    {
+        if (!_p.WaitForExit(milliseconds))
+        {
+            _p.Kill(true);
+            return null;
+        }
+        _p.WaitForExit(); // drains the output readers
+        return _p.ExitCode;
+    }
+
+    /// <summary>Polls until the condition holds or the time runs out.</summary>
+    public static bool WaitUntil(Func<bool> condition, int milliseconds)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.ElapsedMilliseconds < milliseconds)
+        {
+            if (condition()) return true;
+            Thread.Sleep(20);
+        }
+        return condition();
+    }
+
+    public void Dispose()
+    {
+        try { if (!_p.HasExited) _p.Kill(true); } catch (InvalidOperationException) { }
+        _p.Dispose();
+    }
+}
