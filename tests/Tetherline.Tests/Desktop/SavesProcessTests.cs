@@ -53,18 +53,22 @@ public class SavesProcessTests
     }
 
     [WindowFact]
-    public void A_window_run_stopped_by_SIGTERM_saves_and_exits_cleanly()
+    public void A_window_run_stopped_by_SIGTERM_saves_its_last_moment_and_exits_cleanly()
     {
         using var s = new SavesFolder();
-        using var game = GameProcess.Start(new[] { "--autopilot", "--prefs", s.Dir });
+        // --frames far beyond the run, so the window prints its summary line when it ends.
+        using var game = GameProcess.Start(new[] { "--autopilot", "--frames", "100000000", "--prefs", s.Dir });
         Assert.True(GameProcess.WaitUntil(() => File.Exists(s.PlainPath), 60_000), "no save within 60 s: " + game.Stderr);
-        Thread.Sleep(500);
+        Thread.Sleep(1500);
         game.Signal("TERM");
         Assert.Equal(0, game.WaitExit(20_000));
         Assert.Contains("Stopped on SIGTERM; progress saved.", game.Stderr);
+        var summary = Summary(game);
+        var disk = OnDisk(s.Dir)!.Value;
+        Assert.Equal(summary.GetProperty("highScore").GetInt32(), disk.best);
+        Assert.Equal(summary.GetProperty("diamonds").GetInt32(), disk.diamonds);
         Prefs.Open(s.Dir);
         Assert.Empty(s.Errors);
-        Assert.True(PlayerPrefs.GetInt("NUMBER_OF_GAMES") >= 1);
     }
 
     [Fact]
