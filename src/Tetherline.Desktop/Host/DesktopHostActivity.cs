@@ -36,6 +36,8 @@ public sealed class DesktopHostActivity : IHostActivity
 
     /// <summary>Requests received, in order (type, payload): the host's record of what the game asked lately.</summary>
     public readonly List<(int type, string msg)> Received = new();
+    /// <summary>Envelopes handed to the game, in order (the same bounded record).</summary>
+    public readonly List<string> Answered = new();
 
     public DesktopHostActivity(DesktopSdkSettings settings) { Settings = settings; }
 
@@ -89,7 +91,7 @@ public sealed class DesktopHostActivity : IHostActivity
                 if (!Overlays.ShowInterstitial(now, Settings.IntersSeconds, Settings.IntersAutoCloseSeconds)) Log.Info("SDK host: interstitial skipped, an ad is already up");
                 break;
             case SendAndroid.BannerAD:
-                if (Settings.NoAds) break;
+                if (!Settings.ShowsDisplayAds) break;
                 Overlays.ShowBanner();
                 break;
             case SendAndroid.HideBanner:
@@ -98,7 +100,7 @@ public sealed class DesktopHostActivity : IHostActivity
             case SendAndroid.ShowRewardedVideo:
                 // Nothing ready means no answer at all, as on a phone.
                 if (!Settings.VideoFlag) { Log.Info("SDK host: no rewarded video ready"); break; }
-                Overlays.ShowVideo(now, Settings.VideoSeconds);
+                Overlays.ShowVideo(now, Settings.RewardSeconds, asRewardCard: Settings.Ads == AdsMode.None);
                 break;
             case SendAndroid.Gift:
                 HandleGift(msg, now);
@@ -114,7 +116,7 @@ public sealed class DesktopHostActivity : IHostActivity
                 else Application.Quit();
                 break;
             case SendAndroid.ShowSplash:
-                if (Settings.NoAds) break;
+                if (!Settings.ShowsDisplayAds) break;
                 if (!Overlays.ShowSplash(now, Settings.SplashSeconds)) Log.Info("SDK host: splash skipped, an ad is already up");
                 break;
             case SendAndroid.queryGameData:
@@ -307,6 +309,8 @@ public sealed class DesktopHostActivity : IHostActivity
                 if (item.due <= now + 1e-9)
                 {
                     string envelope = item.envelope;
+                    if (Answered.Count >= MaxRecorded) Answered.RemoveRange(0, MaxRecorded / 2);
+                    Answered.Add(envelope);
                     _loop.Post(() => Deliver(envelope));
                 }
                 else _outbox[w++] = item;

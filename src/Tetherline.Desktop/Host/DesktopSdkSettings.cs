@@ -3,6 +3,16 @@ using Tetherline.Engine;
 
 namespace Tetherline.Desktop.Host;
 
+/// <summary>What the stand-in does with ads.</summary>
+public enum AdsMode
+{
+    /// <summary>The desktop's default: no banner, no interstitial, splash or native ad (never ready); a rewarded
+    /// video is an honest short card that grants the reward after a countdown.</summary>
+    None,
+    /// <summary>The full simulation of the store's ads, for trying the bridge's contract.</summary>
+    Demo,
+}
+
 /// <summary>
 /// How the desktop stand-in for the channel SDK answers: which ads are ready, whether login, payment and gifts
 /// succeed, how long the ads last. Set from the command line, or directly by tests.
@@ -15,6 +25,11 @@ public sealed class DesktopSdkSettings
     public bool SupportExit = true;
     /// <summary>No ads at all: every flag answers false and banner, splash and native ads stay hidden.</summary>
     public bool NoAds;
+    /// <summary>Made in code the host simulates every ad (tests drive the contract with it); the command line
+    /// starts from <see cref="AdsMode.None"/>, the desktop's default.</summary>
+    public AdsMode Ads = AdsMode.Demo;
+    /// <summary>How long the reward card of <see cref="AdsMode.None"/> counts down, in real seconds.</summary>
+    public const double RewardCardSeconds = 3;
     public bool LoginFails;
     public bool InitFails;
     public bool PayFails;
@@ -37,14 +52,21 @@ public sealed class DesktopSdkSettings
     /// <summary>The key that opens and closes the SDK test panel.</summary>
     public KeyCode PanelKey = KeyCode.F9;
 
-    public bool IntersFlag => !NoAds && IntersReady;
+    bool Demo => !NoAds && Ads == AdsMode.Demo;
+    public bool IntersFlag => Demo && IntersReady;
     public bool VideoFlag => !NoAds && VideoReady;
-    public bool BigNativeFlag => !NoAds && BigNativeReady;
+    public bool BigNativeFlag => Demo && BigNativeReady;
+    /// <summary>Banner and splash requests are shown (only in the demo).</summary>
+    public bool ShowsDisplayAds => Demo;
+    /// <summary>Seconds a rewarded video lasts: the demo's video, or the reward card's countdown.</summary>
+    public double RewardSeconds => Ads == AdsMode.Demo ? VideoSeconds : RewardCardSeconds;
     public bool SupportExitFlag => !NoAds && SupportExit;
 
     public const string Usage =
 @"SDK host options (the desktop stand-in for the store's ad, login and payment service):
-  --no-ads                  every ad flag answers false; no banner, splash or native ad
+  --ads none|demo           none (default): no banner, interstitial, splash or native ad; a rewarded
+                            video is a 3-second continue card. demo: every ad simulated, as on a phone
+  --no-ads                  every ad flag answers false (rewarded videos too)
   --inters-ready true|false interstitials ready (default true)
   --video-ready true|false  rewarded videos ready (default true)
   --native-ready true|false native ads ready (default true)
@@ -68,7 +90,7 @@ public sealed class DesktopSdkSettings
     public static DesktopSdkSettings? Parse(IReadOnlyList<string> args, List<string> rest, out string? error)
     {
         error = null;
-        var s = new DesktopSdkSettings();
+        var s = new DesktopSdkSettings { Ads = AdsMode.None };
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
@@ -80,6 +102,12 @@ public sealed class DesktopSdkSettings
                 case "--pay-fails": s.PayFails = true; break;
                 case "--gift-fails": s.GiftFails = true; break;
                 case "--sdk-panel": s.OpenSdkPanel = true; break;
+                case "--ads":
+                    string? mode = i + 1 < args.Count ? args[++i] : null;
+                    if (mode == "none") s.Ads = AdsMode.None;
+                    else if (mode == "demo") s.Ads = AdsMode.Demo;
+                    else { error = "--ads needs none or demo"; return null; }
+                    break;
                 case "--inters-ready": if (!Bool(args, ref i, a, ref s.IntersReady, out error)) return null; break;
                 case "--video-ready": if (!Bool(args, ref i, a, ref s.VideoReady, out error)) return null; break;
                 case "--native-ready": if (!Bool(args, ref i, a, ref s.BigNativeReady, out error)) return null; break;

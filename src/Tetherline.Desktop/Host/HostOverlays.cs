@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tetherline.Engine;
+using Tetherline.Game;
 
 namespace Tetherline.Desktop.Host;
 
@@ -45,7 +46,7 @@ public sealed class HostOverlays
     public bool IsModal => Showing != OverlayKind.None || ExitDialogVisible;
 
     double _now, _shownAt, _duration, _toastUntil, _autoClose;
-    bool _videoQueued;
+    bool _videoQueued, _rewardCard;
     double _queuedVideoSeconds;
     bool _prevHeld, _prevEscape, _prevEnter;
     Vector2 _pressAt;
@@ -71,13 +72,18 @@ public sealed class HostOverlays
     /// <summary>A splash unless a full-window ad is already up; it closes itself after its time.</summary>
     public bool ShowSplash(double now, double seconds) => Open(OverlayKind.Splash, now, seconds);
 
-    /// <summary>A rewarded video: at once, or right after the full-window ad that is up now.</summary>
-    public void ShowVideo(double now, double seconds)
+    /// <summary>A rewarded video: at once, or right after the full-window ad that is up now. As a reward card it is
+    /// no ad at all, only a short countdown card that says what it is (the desktop's default).</summary>
+    public void ShowVideo(double now, double seconds, bool asRewardCard = false)
     {
+        _rewardCard = asRewardCard;
         if (Open(OverlayKind.Video, now, seconds)) return;
         _videoQueued = true;
         _queuedVideoSeconds = seconds;
     }
+
+    /// <summary>The video up now is the honest reward card rather than a simulated ad.</summary>
+    public bool ShowingRewardCard => Showing == OverlayKind.Video && _rewardCard;
 
     public void ShowToast(string text, double now)
     {
@@ -135,7 +141,8 @@ public sealed class HostOverlays
 
         if (Showing == OverlayKind.None) return OverlayEvent.None;
         double elapsed = now - _shownAt;
-        bool closePressed = escape || (click && InCircle(_pressAt, releaseAt, CloseButtonCenter, CloseButtonRadius));
+        var closeAt = ShowingRewardCard ? CardCloseCenter : CloseButtonCenter;
+        bool closePressed = escape || (click && InCircle(_pressAt, releaseAt, closeAt, CloseButtonRadius));
         OverlayEvent result = OverlayEvent.None;
         switch (Showing)
         {
@@ -233,6 +240,7 @@ public sealed class HostOverlays
 
     void DrawFullWindow(IDraw2D g)
     {
+        if (ShowingRewardCard) { DrawRewardCard(g); return; }
         double elapsed = Math.Max(0, _now - _shownAt);
         g.Rect(CanvasCenter, Canvas, 0, Dim);
         string title = Showing switch
@@ -284,9 +292,34 @@ public sealed class HostOverlays
         }
     }
 
-    static void DrawClose(IDraw2D g, bool active)
+    // the reward card: a panel in the middle of the screen, the game dimmed but visible behind it
+    static readonly Vector2 CardCenter = new(360, 620);
+    static readonly Vector2 CardSize = new(600, 520);
+    static readonly Vector2 CardRing = new(360, 640);
+    const float CardRingRadius = 92;
+
+    void DrawRewardCard(IDraw2D g)
     {
-        var c = CloseButtonCenter;
+        double elapsed = Math.Max(0, _now - _shownAt);
+        float done = (float)Math.Clamp(elapsed / Math.Max(_duration, 1e-6), 0, 1);
+        g.Rect(CanvasCenter, Canvas, 0, new Color(0, 0, 0, 0.55f));
+        g.RoundedRect(CardCenter, CardSize, 0, 0.1f, Card);
+        g.Text(GameText.Get("host.card.title"), CardCenter + new Vector2(0, -190), 52, Color.White, 0, true);
+        g.Circle(CardRing, CardRingRadius, Road);
+        g.Ring(CardRing, CardRingRadius - 14, CardRingRadius, 90, 90 + 360 * (1 - done), Accent); // from twelve o'clock
+        g.Text(Number((int)Math.Ceiling(VideoRemaining)), CardRing, 72, Color.White, 0, true);
+        g.Text(GameText.Get("host.card.line"), CardCenter + new Vector2(0, 160), 30, Muted);
+        g.Text(GameText.Get("host.card.close"), CardCenter + new Vector2(0, 205), 26, Muted);
+        DrawClose(g, true, CardCloseCenter);
+    }
+
+    /// <summary>The reward card's close button (its top-right corner).</summary>
+    public static readonly Vector2 CardCloseCenter = new(600, 400);
+
+    static void DrawClose(IDraw2D g, bool active) => DrawClose(g, active, CloseButtonCenter);
+
+    static void DrawClose(IDraw2D g, bool active, Vector2 c)
+    {
         g.Circle(c, CloseButtonRadius, active ? new Color(0.95f, 0.95f, 0.95f) : new Color(0.4f, 0.4f, 0.45f));
         if (!active) return;
         const float d = 16;

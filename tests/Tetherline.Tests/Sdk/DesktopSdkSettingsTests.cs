@@ -5,11 +5,13 @@ namespace Tetherline.Tests.Sdk;
 public class DesktopSdkSettingsTests
 {
     [Fact]
-    public void Defaults_have_every_ad_ready_and_every_answer_succeed()
+    public void Defaults_show_no_ads_offer_the_reward_card_and_every_answer_succeeds()
     {
         var s = DesktopSdkSettings.Parse(Array.Empty<string>(), new List<string>(), out var error)!;
         Assert.Null(error);
-        Assert.True(s.IntersFlag && s.VideoFlag && s.BigNativeFlag && s.SupportExitFlag);
+        Assert.Equal(AdsMode.None, s.Ads);
+        Assert.True(s.VideoFlag && s.SupportExitFlag);
+        Assert.False(s.IntersFlag || s.BigNativeFlag || s.ShowsDisplayAds);
         Assert.False(s.LoginFails || s.InitFails || s.PayFails || s.GiftFails || s.NoAds || s.OpenSdkPanel);
         Assert.Equal(5, s.VideoSeconds);
     }
