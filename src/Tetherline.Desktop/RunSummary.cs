@@ -17,6 +17,10 @@ public sealed class RunSummary
     public int exceptions;
     /// <summary>The loudest sample of the mix (0..32767; full scale is 32767), when the run wrote its sound.</summary>
     public int? audioPeak;
+    public int fallbacks;
+    /// <summary>Pieces laid per exit heading: up, left, down, right.</summary>
+    public int[] headings = new int[4];
+    public int templatesUsed;
 
     /// <summary>Takes the game's figures from the world that ran and the process's run counters.</summary>
     public void Fill(World world, int framesRun, double stepsPerSecond, double bytesPerFrame)
@@ -38,6 +42,9 @@ public sealed class RunSummary
         perfects = RunStats.perfects;
         deaths = RunStats.deaths;
         exceptions = world.ExceptionCount;
+        fallbacks = RunStats.fallbacks;
+        headings = (int[])RunStats.headings.Clone();
+        templatesUsed = RunStats.templatesUsed.Count;
     }
 
     public string ToJson()
@@ -58,6 +65,11 @@ public sealed class RunSummary
             w.WriteNumber("piecesLaid", piecesLaid);
             w.WriteNumber("perfects", perfects);
             w.WriteNumber("deaths", deaths);
+            w.WriteNumber("fallbacks", fallbacks);
+            w.WriteStartArray("headings");
+            foreach (int h in headings) w.WriteNumberValue(h);
+            w.WriteEndArray();
+            w.WriteNumber("templatesUsed", templatesUsed);
             w.WriteNumber("exceptions", exceptions);
             if (audioPeak.HasValue) w.WriteNumber("audioPeak", audioPeak.Value);
             w.WriteEndObject();

@@ -188,11 +188,20 @@ public sealed class Autopilot : IInputSource
     }
 
     /// <summary>
-    /// Where the road leads out of the bend: the exit marker ("out") of the road piece that holds the pivot, a
-    /// point on the exit's centre line. Without one, a quarter turn toward the pivot's side.
+    /// Where the road leads out of the bend: the post's own exit marker ("exit"), else the exit marker ("out") of
+    /// the road piece that holds the pivot, a point on the exit's centre line. Without one, a quarter turn toward
+    /// the pivot's side.
     /// </summary>
     static float ExitHeading(Transform pivot, float heading, float turnSign, out bool hasLine, out Vector2 point)
     {
+        // A post that marks the way out of its own turn (pieces with several turns have one per post).
+        var own = pivot.Find("exit");
+        if (own != null && MathF.Abs(MathUtil.DeltaAngle(heading, own.rotation)) > 10f)
+        {
+            hasLine = true;
+            point = own.position.XY();
+            return own.rotation;
+        }
         for (var t = pivot.parent; t != null; t = t.parent)
         {
             var exit = t.Find("out");

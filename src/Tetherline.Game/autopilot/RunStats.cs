@@ -13,6 +13,20 @@ public static class RunStats
     public static int deaths;
     /// <summary>Highest run score seen in any run.</summary>
     public static int bestRunScore;
+    /// <summary>Pieces laid by the no-fit fallback (a straight laid without an overlap test).</summary>
+    public static int fallbacks;
+    /// <summary>Pieces laid per exit heading: up, left, down, right.</summary>
+    public static readonly int[] headings = new int[4];
+    /// <summary>Names of the pieces laid so far (each template once).</summary>
+    public static readonly HashSet<string> templatesUsed = new();
+
+    /// <summary>A piece was laid with this exit heading (degrees).</summary>
+    public static void CountLaid(string template, float exitHeading)
+    {
+        int quarter = (int)MathF.Round(exitHeading / 90f) & 3;
+        headings[quarter]++;
+        templatesUsed.Add(template);
+    }
 
     public static void Reset()
     {
@@ -21,5 +35,8 @@ public static class RunStats
         perfects = 0;
         deaths = 0;
         bestRunScore = 0;
+        fallbacks = 0;
+        Array.Clear(headings);
+        templatesUsed.Clear();
     }
 }

@@ -54,6 +54,10 @@ public sealed class Car : SingletonMono<Car>
 
     static readonly Vector3 Mirrored = new(-1f, 1f, 1f);
 
+    /// <summary>Depth, in road levels, within which a wall, post or star is on the car's own level: the road it
+    /// rides and the next piece it climbs onto, half a level either side.</summary>
+    const float ON_LEVEL = 0.51f;
+
     /// <summary>The pivot of the zone the car is in, or null.</summary>
     public Transform? slingPoint => _slingPoint;
     public float currentSpeed => _cForce;
@@ -425,8 +429,12 @@ public sealed class Car : SingletonMono<Car>
     protected override void OnTriggerEnter2D(Collider2D c)
     {
         if (!isPlaying) return;
+        float h = heightDelta;
+        float dz = MathF.Abs(c.transform.position.Z - transform.position.Z);
         if (c.CompareTag(Tags.SLING_POINT))
         {
+            // Road crossing over or under this level carries posts the car cannot reach (nor score).
+            if (dz >= ON_LEVEL * h) return;
             if (c.transform != _slingPoint) _isSlingCheckedPerfect = false;
             _slingPoint = c.transform;
             isDetectedSlingPoint = true;
@@ -434,8 +442,6 @@ public sealed class Car : SingletonMono<Car>
             if (score != null) score.score = score.score + 1;
             return;
         }
-        float h = heightDelta;
-        float dz = MathF.Abs(c.transform.position.Z - transform.position.Z);
         if (c.CompareTag(Tags.HEIGHT_CHANGE))
         {
             if (dz <= 1.1f * h) ChangeHeight(c.transform.position.Z);
@@ -443,11 +449,12 @@ public sealed class Car : SingletonMono<Car>
         }
         if (c.CompareTag(Tags.WALL))
         {
-            if (dz < 0.51f * h) Death();
+            if (dz < ON_LEVEL * h) Death();
             return;
         }
         if (c.CompareTag(Tags.STAR))
         {
+            if (dz >= ON_LEVEL * h) return;
             c.gameObject.SetActive(false);
             var score = ScoreHandler.instance;
             if (score != null) score.AddSpecialPoints(1);

@@ -13,6 +13,9 @@ namespace Tetherline.Game;
 public sealed class LevelController : SingletonMono<LevelController>
 {
     internal const int MAX_CANDIDATES = 100;
+    /// <summary>A new piece may cross road laid this many pieces before it or earlier: it passes over it that many
+    /// levels higher, where neither its walls nor its posts meet a car down there (nor theirs a car up here).</summary>
+    public const int CROSS_OVER_LEVELS = 2;
     internal const int START_STRAIGHTS = 5;
 
     internal List<RoadPart> _roadTemplates = new();
@@ -149,6 +152,7 @@ public sealed class LevelController : SingletonMono<LevelController>
             roadrot = exit.rotation;
         }
         road.SetActive(true);
+        RunStats.CountLaid(road.name, roadrot);
         _partId++;
         roadpos.Z -= _heightDelta;
         if (_roadChecker != null)
@@ -210,6 +214,7 @@ public sealed class LevelController : SingletonMono<LevelController>
         {
             chosen = roadLine;
             isInvert = firstInvert;
+            RunStats.fallbacks++;
             Log.Info("No road piece fits after 100 tries; laying a straight one.");
             if (chosen == null) return null;
         }
@@ -246,8 +251,33 @@ public sealed class LevelController : SingletonMono<LevelController>
         return !IsTaken(t.check1Pos, t.check2Pos, isInvert);
     }
 
-    bool IsTaken(Vector3 check1, Vector3 check2, bool isInvert) =>
-        _roadChecker != null && _roadChecker.CheckRoad(check1, check2, isInvert, _roadPartCurrent);
+    /// <summary>The candidate's area meets road it may not cross: the last piece (beyond its own exit floor) or the
+    /// one before it. Road older than that lies far enough below to pass over.</summary>
+    bool IsTaken(Vector3 check1, Vector3 check2, bool isInvert)
+    {
+        if (_roadChecker == null) return false;
+        var hits = _roadChecker.GetOverlapped(check1, check2, isInvert);
+        int crossable = _partId - CROSS_OVER_LEVELS;
+        for (int i = 0; i < hits.Count; i++)
+        {
+            var go = hits[i].gameObject;
+            if (!go.CompareTag(Tags.ROAD) || go == _roadPartCurrent) continue;
+            var piece = PieceOf(go);
+            if (piece != null && piece.id <= crossable) continue;
+            return true;
+        }
+        return false;
+    }
+
+    static RoadPart? PieceOf(GameObject go)
+    {
+        for (var t = go.transform; t != null; t = t.parent)
+        {
+            var part = t.gameObject.GetComponent<RoadPart>();
+            if (part != null) return part;
+        }
+        return null;
+    }
 
     /// <summary>A piece reports the car's entry; only the next section in order counts.</summary>
     public void EnterSection(int roadId)

@@ -12,6 +12,8 @@ public sealed class RoadPart : SpawnChanceEntry
 {
     internal int _direction;
     internal SpriteRenderer? _slingPointSprite;
+    /// <summary>The posts after the first on a piece with several turns; shown and hidden with it.</summary>
+    internal SpriteRenderer[] _moreSlingPointSprites = Array.Empty<SpriteRenderer>();
     internal Transform? _check1;
     internal Transform? _check2;
     internal WorldText? _textCounter;
@@ -53,6 +55,7 @@ public sealed class RoadPart : SpawnChanceEntry
         lc.onSectionEntered.AddListener(_checkPosition!);
         _subscribedTo = lc;
         if (_slingPointSprite != null) _slingPointSprite.gameObject.SetActive(true);
+        for (int i = 0; i < _moreSlingPointSprites.Length; i++) _moreSlingPointSprites[i].gameObject.SetActive(true);
     }
 
     protected override void OnDisable()
@@ -71,7 +74,11 @@ public sealed class RoadPart : SpawnChanceEntry
     /// <summary>Hears every in-order section entry: hides a pivot that is behind the car, releases a piece far behind it.</summary>
     public void CheckPosition(int pos)
     {
-        if (id < pos && _slingPointSprite != null) _slingPointSprite.gameObject.SetActive(false);
+        if (id < pos)
+        {
+            if (_slingPointSprite != null) _slingPointSprite.gameObject.SetActive(false);
+            for (int i = 0; i < _moreSlingPointSprites.Length; i++) _moreSlingPointSprites[i].gameObject.SetActive(false);
+        }
         var lc = LevelController.instance;
         int behind = lc != null ? lc.blocksAfterCar : 0;
         if (id + behind <= pos) Disable();
@@ -110,6 +117,12 @@ public sealed class RoadPart : SpawnChanceEntry
     protected override void OnCloned(CloneMap map)
     {
         _slingPointSprite = map.Map(_slingPointSprite);
+        if (_moreSlingPointSprites.Length > 0)
+        {
+            var posts = new SpriteRenderer[_moreSlingPointSprites.Length];
+            for (int i = 0; i < posts.Length; i++) posts[i] = map.Map(_moreSlingPointSprites[i])!;
+            _moreSlingPointSprites = posts;
+        }
         _check1 = map.Map(_check1);
         _check2 = map.Map(_check2);
         _textCounter = map.Map(_textCounter);

@@ -11,9 +11,11 @@ public sealed class RoadTemplateSet
     public required RoadPart BendLong { get; init; }
     public required RoadPart Hairpin { get; init; }
     public required RoadPart LevelUp { get; init; }
+    /// <summary>Every random piece in pick order; the short straight comes first (it is also the start run and the fallback).</summary>
+    public required IReadOnlyList<RoadPart> All { get; init; }
 
-    /// <summary>The random pieces in pick order; the straight comes first (it is also the start run and the fallback).</summary>
-    public List<RoadPart> Random => new() { Straight, Bend, BendLong, Hairpin };
+    /// <summary>The random pieces in pick order, as a list of the generator's own.</summary>
+    public List<RoadPart> Random => new(All);
 }
 
 /// <summary>
@@ -44,17 +46,31 @@ public static class RoadTemplates
     public const int LEVELUP_STARS = 5;
 
     /// <summary>
-    /// Turn values: a quarter turn counts 2 and the U-turn 4, so the generator's turn window (a running sum within
-    /// ±2) keeps every heading within a quarter turn of straight up the screen. The road never heads back down,
-    /// so it cannot close in on itself and the no-fit fallback never has to lay road over road.
+    /// Turn values: a quarter turn counts 1 and a U-turn 2, so the generator's turn window (a running sum within ±2)
+    /// lets the road head up, left, right and down the screen. Where it comes back over older road it passes
+    /// over it, a level or more nearer the camera.
     /// </summary>
-    public const int BEND_DIRECTION = 2;
-    public const int HAIRPIN_DIRECTION = 4;
+    public const int BEND_DIRECTION = 1;
+    public const int HAIRPIN_DIRECTION = 2;
+
+    // Post distances from the centre lines: the three bend radii and the U-turn's (half the gap between its legs).
+    public const float RADIUS_TIGHT = 1.5f;
+    public const float RADIUS_WIDE = 2.4f;
+    public const float RADIUS_U = HAIRPIN_GAP / 2f;
 
     public const int STRAIGHT_WEIGHT = 3;
-    public const int BEND_WEIGHT = 5;
+    public const int STRAIGHT_LONG_WEIGHT = 2;
+    public const int BEND_TIGHT_WEIGHT = 3;
+    public const int BEND_WEIGHT = 4;
     public const int BEND_LONG_WEIGHT = 2;
     public const int HAIRPIN_WEIGHT = 2;
+    public const int S_BEND_WEIGHT = 2;
+    public const int CHICANE_WEIGHT = 2;
+    public const int DOUBLE_HAIRPIN_WEIGHT = 1;
+    public const int SWEEPER_WEIGHT = 1;
+    public const int ZIGZAG_WEIGHT = 1;
+    public const int LATE_APEX_WEIGHT = 2;
+    public const int WIDE_U_WEIGHT = 1;
 
     static readonly Sprite PivotSprite = new("pivot", new PivotArt(HOOK_RANGE));
     static readonly Sprite ChequerSprite = new("chequer", new ChequerArt());
@@ -68,14 +84,73 @@ public static class RoadTemplates
     /// </summary>
     public static RoadTemplateSet Shared => _shared ??= Create();
 
-    public static RoadTemplateSet Create() => new()
+    public static RoadTemplateSet Create()
     {
-        Straight = CreateStraight(),
-        Bend = CreateBend("RoadBend", 5f, 5f, BEND_WEIGHT),
-        BendLong = CreateBend("RoadBendLong", 8f, 7f, BEND_LONG_WEIGHT),
-        Hairpin = CreateHairpin(),
-        LevelUp = CreateLevelUp(),
-    };
+        var straight = CreateStraight();
+        var bend = FromPath("RoadBend", BEND_WEIGHT, new RoadPath().Run(2.8f).Left(BEND_PIVOT).Run(2.8f));
+        var bendLong = FromPath("RoadBendLong", BEND_LONG_WEIGHT, new RoadPath().Run(5.8f).Left(RADIUS_WIDE).Run(4.8f));
+        var hairpin = FromPath("RoadHairpin", HAIRPIN_WEIGHT, new RoadPath().Run(4.6f).ULeft(RADIUS_U).Run(4.6f));
+        var all = new List<RoadPart>
+        {
+            straight,
+            FromPath("RoadStraightLong", STRAIGHT_LONG_WEIGHT, new RoadPath().Run(12f)),
+            FromPath("RoadBendTight", BEND_TIGHT_WEIGHT, new RoadPath().Run(2f).Left(RADIUS_TIGHT).Run(2f)),
+            bend,
+            bendLong,
+            hairpin,
+            // Left then right: the road steps aside and goes on the same way.
+            FromPath("RoadSBend", S_BEND_WEIGHT, new RoadPath().Run(2f).Left(BEND_PIVOT).Run(8f).Right(BEND_PIVOT).Run(2f)),
+            // A quick tight jink the other way round, on a shorter middle.
+            FromPath("RoadChicane", CHICANE_WEIGHT, new RoadPath().Run(1f).Right(RADIUS_TIGHT).Run(6f).Left(RADIUS_TIGHT).Run(1f)),
+            // Up, back down beside itself, and up again: two U-turns the opposite ways.
+            FromPath("RoadDoubleHairpin", DOUBLE_HAIRPIN_WEIGHT, new RoadPath().Run(13f).ULeft(RADIUS_U).Run(8f).URight(RADIUS_U).Run(8f)),
+            // Two wide quarter turns the same way with a run between: a long sweep round to the way back.
+            FromPath("RoadSweeper", SWEEPER_WEIGHT, new RoadPath().Run(4f).Left(RADIUS_WIDE).Run(7f).Left(RADIUS_WIDE).Run(4f)),
+            FromPath("RoadZigzag", ZIGZAG_WEIGHT, new RoadPath().Run(2f).Left(BEND_PIVOT).Run(8f).Right(BEND_PIVOT).Run(8f).Left(BEND_PIVOT).Run(2f)),
+            // A long run into a tight corner: the post comes up late.
+            FromPath("RoadLateApex", LATE_APEX_WEIGHT, new RoadPath().Run(10f).Left(RADIUS_TIGHT).Run(3f)),
+            FromPath("RoadWideU", WIDE_U_WEIGHT, new RoadPath().Run(3f).ULeft(RADIUS_WIDE).Run(3f)),
+        };
+        return new RoadTemplateSet
+        {
+            Straight = straight,
+            Bend = bend,
+            BendLong = bendLong,
+            Hairpin = hairpin,
+            LevelUp = CreateLevelUp(),
+            All = all,
+        };
+    }
+
+    /// <summary>
+    /// A piece laid along a path: its lane, walls, edge lines and centre dashes, a post with its racing line at
+    /// every turn, and its exit. Its turn value is the path's quarter turns (left positive).
+    /// </summary>
+    public static RoadPart FromPath(string name, int weight, RoadPath path)
+    {
+        var shape = new RoadPathShape(path);
+        int direction = path.Direction;
+        var b = new PieceBuilder(name, direction, weight);
+        for (int i = 0; i < shape.Lanes.Count; i++)
+        {
+            var lane = shape.Lanes[i];
+            b.Visual(lane);
+            // The floors keep clear of the entry line, so a candidate's area never meets the piece it follows.
+            if (lane.bottom < ENTRY_GAP) lane = RoadRect.FromEdges(lane.left, ENTRY_GAP, lane.right, lane.top);
+            if (lane.top > lane.bottom) b.Floor(lane, i == shape.Lanes.Count - 1);
+        }
+        foreach (var w in shape.Walls) b.Wall(w);
+        foreach (var e in shape.Edges) b.Edge(e.a.X, e.a.Y, e.b.X, e.b.Y);
+        foreach (var d in shape.Dashes) b.Dash(d.a.X, d.a.Y, d.b.X, d.b.Y);
+        foreach (var post in shape.Posts)
+        {
+            b.RacingLine(post.line);
+            b.Pivot(post.at, post.exitPoint, post.exitHeading);
+        }
+        if (direction != 0) b.Label(new Vector2(0, 1.9f));
+        b.Out(shape.Exit, shape.ExitHeading);
+        return b.Finish();
+    }
 
     /// <summary>A straight piece, 6 long.</summary>
     public static RoadPart CreateStraight()
@@ -90,73 +165,6 @@ public static class RoadTemplates
         b.Edge(1.8f, 0, 1.8f, L);
         b.Dash(0, 0.3f, 0, L);
         b.Out(new Vector2(0, L), 0f);
-        return b.Finish();
-    }
-
-    /// <summary>
-    /// A 90° bend to the left (mirrored, to the right): the entry leg runs up to the exit centre line at
-    /// <paramref name="y"/>, the exit leg runs left to x = -<paramref name="x"/>. The pivot stands on the inside,
-    /// 1.9 from both centre lines, so a car on the centre line swings round it at the perfect release distance.
-    /// </summary>
-    public static RoadPart CreateBend(string name, float y, float x, int weight)
-    {
-        var b = new PieceBuilder(name, BEND_DIRECTION, weight);
-        b.Visual(RoadRect.FromEdges(-OUTER, 0, OUTER, y + OUTER));
-        b.Visual(RoadRect.FromEdges(-x, y - OUTER, -OUTER, y + OUTER));
-        b.Floor(RoadRect.FromEdges(-OUTER, ENTRY_GAP, OUTER, y + OUTER), false);
-        b.Floor(RoadRect.FromEdges(-x, y - OUTER, -OUTER, y + OUTER), true);
-        b.Wall(RoadRect.FromEdges(HALF_LANE, 0, OUTER, y + OUTER));
-        b.Wall(RoadRect.FromEdges(-x, y + HALF_LANE, OUTER, y + OUTER));
-        b.Wall(RoadRect.FromEdges(-OUTER, 0, -HALF_LANE, y - HALF_LANE));
-        b.Wall(RoadRect.FromEdges(-x, y - OUTER, -HALF_LANE, y - HALF_LANE));
-        b.Edge(1.8f, 0, 1.8f, y + 1.8f);
-        b.Edge(-x, y + 1.8f, 1.8f, y + 1.8f);
-        b.Edge(-1.8f, 0, -1.8f, y - 1.8f);
-        b.Edge(-x, y - 1.8f, -1.8f, y - 1.8f);
-        var pivot = new Vector2(-BEND_PIVOT, y - BEND_PIVOT);
-        if (y - BEND_PIVOT > 3.6f) b.Dash(0, 3.2f, 0, y - BEND_PIVOT - 0.4f);
-        b.Dash(pivot.X - 0.4f, y, -x, y);
-        b.RacingLine(new RoadArc(pivot, BEND_PIVOT, 0f, 90f));
-        b.Pivot(pivot);
-        b.Label(new Vector2(0, 1.9f));
-        b.Out(new Vector2(-x, y), 90f);
-        return b.Finish();
-    }
-
-    /// <summary>
-    /// A U-turn to the left (mirrored, to the right): up the entry leg, round the pivot at the tip of the median and
-    /// back along a leg 4.6 to the left. Its turn value only lets it in while the road runs across the screen, so it
-    /// folds the road upwards; the return leg clears the bend it came out of by 0.2.
-    /// </summary>
-    public static RoadPart CreateHairpin()
-    {
-        const float H = 4.5f;
-        const float D = HAIRPIN_GAP;
-        float top = H + D / 2f + HALF_LANE + WALL; // lane round the pivot, as wide as the legs
-        var b = new PieceBuilder("RoadHairpin", HAIRPIN_DIRECTION, HAIRPIN_WEIGHT);
-        b.Visual(RoadRect.FromEdges(-OUTER, 0, OUTER, top));
-        b.Visual(RoadRect.FromEdges(-D - OUTER, H, OUTER, top));
-        b.Visual(RoadRect.FromEdges(-D - OUTER, 0, -D + OUTER, top));
-        b.Floor(RoadRect.FromEdges(-OUTER, ENTRY_GAP, OUTER, top), false);
-        b.Floor(RoadRect.FromEdges(-D - OUTER, H, -OUTER, top), false);
-        // The exit leg ends on the entry line too, so its floor keeps the same gap there.
-        b.Floor(RoadRect.FromEdges(-D - OUTER, ENTRY_GAP, -D + OUTER, H), true);
-        b.Wall(RoadRect.FromEdges(HALF_LANE, 0, OUTER, top));
-        b.Wall(RoadRect.FromEdges(-D - OUTER, 0, -D - HALF_LANE, top));
-        b.Wall(RoadRect.FromEdges(-D - OUTER, top - WALL, OUTER, top));
-        b.Wall(RoadRect.FromEdges(-D + HALF_LANE, 0, -HALF_LANE, H));
-        float e = top - WALL - 0.2f;
-        b.Edge(1.8f, 0, 1.8f, e);
-        b.Edge(-D - 1.8f, 0, -D - 1.8f, e);
-        b.Edge(-D - 1.8f, e, 1.8f, e);
-        b.Edge(-1.8f, 0, -1.8f, H);
-        b.Edge(-D + 1.8f, 0, -D + 1.8f, H);
-        var pivot = new Vector2(-D / 2f, H);
-        b.Dash(-D, H - 0.4f, -D, 0.3f);
-        b.RacingLine(new RoadArc(pivot, D / 2f, 0f, 180f));
-        b.Pivot(pivot);
-        b.Label(new Vector2(0, 1.9f));
-        b.Out(new Vector2(-D, 0), 180f);
         return b.Finish();
     }
 
@@ -302,7 +310,9 @@ public static class RoadTemplates
 
         public void RacingLine(RoadArc arc) => _arcs.Add(arc);
 
-        public void Pivot(Vector2 at)
+        /// <summary>A post in its square zone; its child "exit" marks where the road leads out of its turn (the bot
+        /// aims for it). The first post is the piece's own marker; the others go on its list.</summary>
+        public void Pivot(Vector2 at, Vector2 exitPoint, float exitHeading)
         {
             var go = Child("SlingPoint", at);
             go.tag = Tags.SLING_POINT;
@@ -313,9 +323,15 @@ public static class RoadTemplates
             sr.sprite = PivotSprite;
             sr.size = new Vector2(0.8f, 0.8f);
             sr.sortingOrder = 5;
-            part._slingPointSprite = sr;
             ShadowLight.Add(go, ShadowLight.PIVOT_HEIGHT, false, depth: 0f);
+            var exit = new GameObject("exit", go.transform);
+            exit.transform.localPosition = new Vector3(exitPoint.X - at.X, exitPoint.Y - at.Y, 0f);
+            exit.transform.localRotation = exitHeading;
+            if (part._slingPointSprite == null) part._slingPointSprite = sr;
+            else _morePosts.Add(sr);
         }
+
+        readonly List<SpriteRenderer> _morePosts = new();
 
         public void Label(Vector2 at)
         {
@@ -351,6 +367,7 @@ public static class RoadTemplates
             part._check1 = Child("check1", new Vector2(minX - CHECK_MARGIN, minY - CHECK_MARGIN)).transform;
             part._check2 = Child("check2", new Vector2(maxX + CHECK_MARGIN, maxY + CHECK_MARGIN)).transform;
             if (_kerbs != null) _kerbs.rects = _wallRects.ToArray();
+            part._moreSlingPointSprites = _morePosts.ToArray();
             var visual = _visual.ToArray();
             surface.rects = visual;
             surface.edgeLines = _edges.ToArray();

@@ -36,7 +36,7 @@ public sealed class AutopilotTests
         Assert.True(starts >= 1);
     }
 
-    /// <summary>No two pieces on the road share floor, except each piece with the one laid just before it.</summary>
+    /// <summary>Pieces on the road share floor only where one crosses over road at least two levels below it.</summary>
     static void AssertLaidPiecesDoNotOverlap(World world, List<RoadPart> live)
     {
         live.Clear();
@@ -46,7 +46,7 @@ public sealed class AutopilotTests
             var floorsA = Tetherline.Tests.Road.RoadFixture.FloorBounds(live[a]);
             for (int b = a + 1; b < live.Count; b++)
             {
-                if (Math.Abs(live[a].id - live[b].id) == 1) continue;
+                if (Math.Abs(live[a].id - live[b].id) >= LevelController.CROSS_OVER_LEVELS) continue;
                 var floorsB = Tetherline.Tests.Road.RoadFixture.FloorBounds(live[b]);
                 Assert.False(Tetherline.Tests.Road.RoadFixture.FloorsIntersect(floorsA, floorsB),
                     "pieces " + live[a].id + " and " + live[b].id + " overlap");

@@ -89,6 +89,35 @@ public sealed class CarContactTests
         Assert.Equal(!kills, w.Car.isPlaying);
     }
 
+    /// <summary>Where the road crosses over or under the car's level, that road's posts and stars are out of reach:
+    /// no point, no hook, no diamond. On the car's own level (the road it rides and the next, half a level off) they count.</summary>
+    [Theory]
+    [InlineData(0.5f, true)]
+    [InlineData(-0.5f, true)]
+    [InlineData(1.5f, false)]
+    [InlineData(-1.5f, false)]
+    [InlineData(-2.5f, false)]
+    public void PostsAndStarsCountOnlyOnTheCarsOwnLevel(float levels, bool counts)
+    {
+        using var w = new GameWorld();
+        w.StartRun();
+        w.Park(Spot);
+        var car = w.Car;
+        int diamonds = w.Score.specialPoints;
+        float z = levels * w.HeightDelta;
+        var pivot = w.AddPivot(Spot + new Vector3(-1.9f, 1f, z));
+        var star = w.AddBox(Tags.STAR, Spot + new Vector3(0f, 0.5f, z), new Vector2(0.6f, 0.6f));
+        w.Step();
+        Assert.Equal(counts ? 1 : 0, w.Score.score);
+        Assert.Equal(counts, car.isDetectedSlingPoint);
+        Assert.Equal(counts ? pivot.transform : null, car.slingPoint);
+        Assert.Equal(!counts, star.activeSelf);
+        Assert.Equal(diamonds + (counts ? 1 : 0), w.Score.specialPoints);
+        w.Press();
+        w.Step();
+        Assert.Equal(counts, car.isRotate);
+    }
+
     [Theory]
     [InlineData(-1.1f, true)]
     [InlineData(-1.11f, false)]

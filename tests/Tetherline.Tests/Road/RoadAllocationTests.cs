@@ -35,7 +35,8 @@ public class RoadAllocationTests
             cam.position = new Vector3(-5000f, -5000f, -10f);
             level.EnterSection(section++);
         }
-        for (int i = 0; i < 600; i++) Enter();
+        // Thirteen templates, some rare: their pools take a good many sections to reach the most copies ever live.
+        for (int i = 0; i < 1200; i++) Enter();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++) Enter();

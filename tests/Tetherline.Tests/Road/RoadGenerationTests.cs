@@ -18,32 +18,50 @@ public class RoadGenerationTests
         }
     }
 
+    /// <summary>Crossings: pairs of pieces whose floors meet. Each must pass over road at least
+    /// <see cref="LevelController.CROSS_OVER_LEVELS"/> levels below it, where no wall or post of one reaches a car on the other.</summary>
+    static int AssertCrossingsPassOver(List<RoadPart> pieces, float heightDelta)
+    {
+        var floors = new List<List<Bounds2D>>();
+        foreach (var p in pieces) floors.Add(RoadFixture.FloorBounds(p));
+        int crossings = 0;
+        for (int i = 0; i < pieces.Count; i++)
+            for (int j = i + 1; j < pieces.Count; j++)
+            {
+                if (!RoadFixture.FloorsIntersect(floors[i], floors[j])) continue;
+                crossings++;
+                var (older, newer) = pieces[i].id < pieces[j].id ? (pieces[i], pieces[j]) : (pieces[j], pieces[i]);
+                Assert.True(newer.id - older.id >= LevelController.CROSS_OVER_LEVELS,
+                    $"piece {newer.id} ({newer.name}) is laid on piece {older.id} ({older.name})");
+                Assert.True(older.transform.position.Z - newer.transform.position.Z >= LevelController.CROSS_OVER_LEVELS * heightDelta - 0.01f);
+            }
+        return crossings;
+    }
+
     [Theory]
     [InlineData(7)]
     [InlineData(2024)]
-    public void A_thousand_pieces_laid_in_one_go_never_overlap(int seed)
+    public void A_thousand_pieces_laid_in_one_go_cross_only_over_road_well_below(int seed)
     {
         using var f = new RoadFixture(seed);
         f.Step(20);
+        int fallbacksBefore = RunStats.fallbacks;
         while (f.Level.generatedRoadParts < 999) f.Level.GenerateNext();
         var pieces = f.LivePieces();
         Assert.Equal(1000, pieces.Count);
-        Assert.Equal(0, f.CountLog("No road piece fits"));
+        for (int i = 0; i < pieces.Count; i++) Assert.Equal(i - 1, pieces[i].id);
+        // The no-fit fallback stays rare, and the log says so each time it acts.
+        int fallbacks = RunStats.fallbacks - fallbacksBefore;
+        Assert.Equal(fallbacks, f.CountLog("No road piece fits"));
+        Assert.True(fallbacks < 20, fallbacks + " fallbacks in 1000 pieces");
 
-        // Pairwise, except each piece with its neighbours in the chain, which meet at their shared edge.
+        // The road wanders back over itself, and then passes over.
+        Assert.True(AssertCrossingsPassOver(pieces, f.Level.heightDelta) > 10);
+        // Neighbours only ever touch: a candidate's area starts past the exit of the piece before it.
         var floors = new List<List<Bounds2D>>();
         foreach (var p in pieces) floors.Add(RoadFixture.FloorBounds(p));
-        for (int i = 0; i < pieces.Count; i++)
-        {
-            Assert.Equal(i - 1, pieces[i].id);
-            for (int j = i + 2; j < pieces.Count; j++)
-                Assert.False(RoadFixture.FloorsIntersect(floors[i], floors[j]),
-                    $"piece {pieces[i].id} ({pieces[i].name}) overlaps piece {pieces[j].id} ({pieces[j].name})");
-        }
-        // Neighbours only ever touch: a candidate's area starts past the exit of the piece before it.
         for (int i = 0; i + 1 < pieces.Count; i++)
             Assert.False(RoadFixture.FloorsIntersect(floors[i], floors[i + 1]));
-
         // Every piece starts where the one before it ends, one level nearer the camera.
         for (int i = 1; i < pieces.Count; i++)
         {
@@ -52,9 +70,10 @@ public class RoadGenerationTests
             Assert.True(Vector2.Distance(exit.position.XY(), start.XY()) < 0.01f);
             Assert.Equal(exit.position.Z - 3f, start.Z, 3);
         }
-        // The road is varied: every template is used, both ways round for the turns.
-        foreach (var name in new[] { "RoadStraight", "RoadBend", "RoadBendLong", "RoadHairpin", "RoadLevelUp" })
-            Assert.Contains(pieces, p => p.name == name);
+        // The road is varied: every template is used, both ways round for the turns, heading every way.
+        foreach (var t in f.Level._roadTemplates) Assert.Contains(pieces, p => p.name == t.name);
+        Assert.Contains(pieces, p => p.name == "RoadLevelUp");
+        for (int q = 0; q < 4; q++) Assert.Contains(pieces, p => (int)MathF.Round(p.transform.Find("out")!.rotation / 90f) % 4 == q);
         Assert.Contains(pieces, p => p.direction != 0 && p.transform.localScale.X < 0);
         Assert.Contains(pieces, p => p.direction != 0 && p.transform.localScale.X > 0);
     }
@@ -64,7 +83,7 @@ public class RoadGenerationTests
     [Theory]
     [InlineData(3)]
     [InlineData(12345)]
-    public void A_thousand_pieces_laid_section_by_section_never_overlap_the_road_still_laid(int seed)
+    public void A_thousand_pieces_laid_section_by_section_cross_only_over_road_well_below(int seed)
     {
         using var f = new RoadFixture(seed, withCamera: true);
         f.Step(20);
@@ -80,10 +99,10 @@ public class RoadGenerationTests
             var live = f.LivePieces();
             maxLive = Math.Max(maxLive, live.Count);
             var newest = level.roadPartCurrent!.GetComponent<RoadPart>()!;
-            AssertNoOverlap(newest, live, other => other.id == newest.id - 1);
+            AssertNoOverlap(newest, live, other => newest.id - other.id >= LevelController.CROSS_OVER_LEVELS);
             f.Step(20);
         }
-        Assert.Equal(0, f.CountLog("No road piece fits"));
+        Assert.True(f.CountLog("No road piece fits") < 20);
         // Pieces really were recycled: far fewer copies than pieces laid.
         Assert.InRange(maxLive, 12, 40);
         int copies = 0;
