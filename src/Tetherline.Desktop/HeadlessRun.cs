@@ -42,7 +42,11 @@ public static class HeadlessRun
 
         var summary = new RunSummary();
         summary.Fill(host.World, ran, measured / Math.Max(elapsed.TotalSeconds, 1e-9), allocated / (double)measured);
-        if (sound) summary.audioPeak = AudioDevice.mixer?.PeakSample;
+        if (sound)
+        {
+            summary.audioPeak = AudioDevice.mixer?.PeakSample;
+            summary.audioLimitedSamples = AudioDevice.mixer?.LimitedSamples;
+        }
         return summary;
     }
 }

@@ -17,6 +17,8 @@ public sealed class RunSummary
     public int exceptions;
     /// <summary>The loudest sample of the mix (0..32767; full scale is 32767), when the run wrote its sound.</summary>
     public int? audioPeak;
+    /// <summary>How many samples of the mix the master limiter had to bend.</summary>
+    public long? audioLimitedSamples;
     public int fallbacks;
     /// <summary>Pieces laid per exit heading: up, left, down, right.</summary>
     public int[] headings = new int[4];
@@ -72,6 +74,7 @@ public sealed class RunSummary
             w.WriteNumber("templatesUsed", templatesUsed);
             w.WriteNumber("exceptions", exceptions);
             if (audioPeak.HasValue) w.WriteNumber("audioPeak", audioPeak.Value);
+            if (audioLimitedSamples.HasValue) w.WriteNumber("audioLimitedSamples", audioLimitedSamples.Value);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(ms.ToArray());

@@ -38,6 +38,8 @@ public sealed class AudioMixer
 
     /// <summary>The loudest sample rendered so far, as a magnitude (0..32767).</summary>
     public int PeakSample { get; private set; }
+    /// <summary>Samples the limiter had to bend (the mix went above its threshold).</summary>
+    public long LimitedSamples { get; private set; }
     /// <summary>Samples rendered so far.</summary>
     public long SamplesRendered { get; private set; }
     public int VoicesInUse => MaxVoices - _freeCount;
@@ -137,16 +139,22 @@ public sealed class AudioMixer
         float m0 = _appliedMaster, m1 = _master;
         float step = (m1 - m0) / n;
         int peak = PeakSample;
+        long limited = 0;
         for (int i = 0; i < n; i++)
         {
-            float y = MasterLimiter.Apply(block[i] * (m0 + step * (i + 1)));
-            int s = (int)MathF.Round(y * 32767f);
+            float x = block[i] * (m0 + step * (i + 1));
+            if (x > MasterLimiter.Threshold || x < -MasterLimiter.Threshold) limited++;
+            float y = MasterLimiter.Apply(x);
+            // the inverse of reading a clip, so a quiet sound comes out sample for sample as it went in
+            int s = (int)MathF.Round(y * 32768f);
+            if (s > short.MaxValue) s = short.MaxValue;
             output[i] = (short)s;
             if (s < 0) s = -s;
             if (s > peak) peak = s;
         }
         _appliedMaster = m1;
         PeakSample = peak;
+        LimitedSamples += limited;
         SamplesRendered += n;
     }
 
