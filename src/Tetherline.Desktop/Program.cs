@@ -39,6 +39,7 @@ public static class Program
         if (options.PrefsDirectory != null) Prefs.Open(options.PrefsDirectory);
         else if (options.Headless) Prefs.UseMemory();
         else Prefs.Open(Prefs.DefaultDirectory());
+        GameSettings.ApplyAtLaunch();
 
         if (options.Autopilot && sdkSettings.IntersAutoCloseSeconds <= 0) sdkSettings.IntersAutoCloseSeconds = BotClosesAdsAfter;
         using var sdk = DesktopSdkHost.Install(sdkSettings);

@@ -53,6 +53,26 @@ public sealed class FontCoverageTests
 
     [Theory]
     [MemberData(nameof(FontFiles))]
+    public void FontCoversEveryCharacterOfTheTextTables(string relativePath)
+    {
+        var covered = CmapReader.CoveredCodePoints(File.ReadAllBytes(Path.Combine(RepoRoot.Path, relativePath)));
+        var missing = new SortedDictionary<int, string>();
+        var tables = Directory.GetFiles(Path.Combine(RepoRoot.Path, "assets", "texts", "lang"), "*.json");
+        Assert.NotEmpty(tables);
+        foreach (var table in tables.Order(StringComparer.Ordinal))
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(table));
+            foreach (var entry in doc.RootElement.EnumerateObject())
+                foreach (var rune in (entry.Value.GetString() ?? "").EnumerateRunes())
+                    if (!IsInvisible(rune) && !covered.Contains(rune.Value))
+                        missing.TryAdd(rune.Value, Path.GetFileName(table) + " \"" + entry.Name + "\"");
+        }
+        Assert.True(missing.Count == 0, $"{relativePath} lacks characters of the text tables. {RegenerateHint}\n"
+            + string.Join("\n", missing.Select(kv => $"  U+{kv.Key:X4} '{char.ConvertFromUtf32(kv.Key)}' in {kv.Value}")));
+    }
+
+    [Theory]
+    [MemberData(nameof(FontFiles))]
     public void FontCoversPrintableAsciiAndExtraChars(string relativePath)
     {
         var covered = CmapReader.CoveredCodePoints(File.ReadAllBytes(Path.Combine(RepoRoot.Path, relativePath)));
