@@ -11,6 +11,7 @@ Characters kept:
   * every non-ASCII character in any *.cs file under src/ (bin/ and obj/
     skipped), including ones written as \\uXXXX, \\UXXXXXXXX or \\xH..H escapes
   * every character of the text tables, assets/texts/lang/*.json
+  * every character of the text resources, assets/texts/*.txt (agreement, privacy)
 """
 
 import os
@@ -66,13 +67,13 @@ def source_chars(src_dir):
     return found
 
 
-def table_chars(lang_dir):
-    """Every character of the language tables (keys included: cheap, and never wrong)."""
+def table_chars(lang_dir, suffix=".json"):
+    """Every character of the language tables (keys included: cheap, and never wrong), or of the text resources."""
     found = {}
     if not os.path.isdir(lang_dir):
         return found
     for name in sorted(os.listdir(lang_dir)):
-        if not name.endswith(".json"):
+        if not name.endswith(suffix):
             continue
         path = os.path.join(lang_dir, name)
         with open(path, encoding="utf-8-sig") as f:
@@ -152,6 +153,7 @@ def build(repo):
     codepoints |= extra_chars(extra_path)
     from_src = source_chars(src_dir)
     from_src.update({cp: p for cp, p in table_chars(os.path.join(repo, "assets", "texts", "lang")).items() if cp not in from_src})
+    from_src.update({cp: p for cp, p in table_chars(os.path.join(repo, "assets", "texts"), ".txt").items() if cp not in from_src})
     codepoints |= set(from_src)
     codepoints = {cp for cp in codepoints if wanted(cp)}
 

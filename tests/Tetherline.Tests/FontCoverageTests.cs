@@ -51,6 +51,25 @@ public sealed class FontCoverageTests
         }
     }
 
+    /// <summary>The agreement and privacy texts (assets/texts/*.txt, both languages) and the text tables are drawn
+    /// with the game's font too: every character of them must be in it.</summary>
+    [Theory]
+    [MemberData(nameof(FontFiles))]
+    public void FontCoversEveryCharacterOfTheTextResourcesAndTables(string relativePath)
+    {
+        var covered = CmapReader.CoveredCodePoints(File.ReadAllBytes(Path.Combine(RepoRoot.Path, relativePath)));
+        var texts = Path.Combine(RepoRoot.Path, "assets", "texts");
+        var files = Directory.EnumerateFiles(texts, "*.txt").Concat(Directory.EnumerateFiles(Path.Combine(texts, "lang"), "*.json")).Order(StringComparer.Ordinal).ToList();
+        Assert.Contains(files, f => Path.GetFileName(f) == "用户协议_Lumaro.en.txt");
+        var missing = new SortedDictionary<int, string>();
+        foreach (var file in files)
+            foreach (var rune in File.ReadAllText(file).EnumerateRunes())
+                if (rune.Value > 0x7E && !IsInvisible(rune) && !covered.Contains(rune.Value))
+                    missing.TryAdd(rune.Value, Path.GetFileName(file));
+        Assert.True(missing.Count == 0, $"{relativePath} lacks " + string.Join(", ", missing.Select(kv => $"U+{kv.Key:X4} '{char.ConvertFromUtf32(kv.Key)}' ({kv.Value})"))
+                                        + $". {RegenerateHint}");
+    }
+
     [Theory]
     [MemberData(nameof(FontFiles))]
     public void FontCoversEveryCharacterOfTheTextTables(string relativePath)

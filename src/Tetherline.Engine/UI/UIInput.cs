@@ -5,7 +5,8 @@ namespace Tetherline.Engine;
 /// <summary>
 /// Button presses and scroll drags, worked out by the game loop right after each frame's input is read (on every
 /// host). A press captures the topmost interactable button under the pointer (highest layer, last drawn) and the
-/// scroll view it lies in, if any (or the topmost scroll view under the pointer when no button is hit). Once the
+/// scroll view it lies in, if any; a scroll view above every button under the pointer takes the press itself
+/// (see <see cref="PressTargetAt"/>). Once the
 /// pointer has travelled past the scroll view's drag threshold the press is a drag: the content follows the pointer
 /// and the button is let go without a click. Otherwise the release fires the button's clicks if the pointer is still
 /// inside it. A press and release in one frame (a tap) clicks too.
@@ -46,8 +47,7 @@ public static class UIInput
         var p = Input.mousePosition;
         if (down)
         {
-            _captured = ButtonAt(world.Rendering, p);
-            _scroll = _captured != null ? EnclosingScrollView(_captured) : ScrollViewAt(world.Rendering, p);
+            PressTargetAt(world.Rendering, p, out _captured, out _scroll);
             _scroll?.StopMovement();
             _pressPoint = p;
             _dragging = false;
@@ -92,12 +92,47 @@ public static class UIInput
         return null;
     }
 
+    /// <summary>
+    /// What a press at the canvas point lands on: the topmost button there (with the scroll view it lies in), or, when
+    /// a scroll view lies above every button there, that scroll view (with a button of its own content under the point,
+    /// if any). So a panel's scrolled text above a full-screen button behind the panel still scrolls.
+    /// </summary>
+    public static void PressTargetAt(RenderList list, Vector2 canvasPoint, out UIButton? button, out UIScrollView? scroll)
+    {
+        list.SortUI();
+        button = null;
+        scroll = null;
+        for (int i = list.UICount - 1; i >= 0; i--)
+        {
+            var e = list.GetUI(i);
+            if (e is UIButton b && Usable(b) && b.Contains(canvasPoint))
+            {
+                button = b;
+                scroll = EnclosingScrollView(b);
+                return;
+            }
+            if (e is UIScrollView s && UsableView(s) && s.Contains(canvasPoint))
+            {
+                scroll = s;
+                for (int j = i - 1; j >= 0; j--)
+                    if (list.GetUI(j) is UIButton inner && Usable(inner) && inner.transform.IsChildOf(s.transform) && inner.Contains(canvasPoint))
+                    {
+                        button = inner;
+                        break;
+                    }
+                return;
+            }
+        }
+    }
+
+    static bool UsableView(UIScrollView s) => !s.IsDestroyed && s.isActiveAndEnabled && s.GroupInteractable;
+
     /// <summary>The topmost active scroll view whose viewport holds the canvas point.</summary>
     public static UIScrollView? ScrollViewAt(RenderList list, Vector2 canvasPoint)
     {
         list.SortUI();
         for (int i = list.UICount - 1; i >= 0; i--)
-            if (list.GetUI(i) is UIScrollView s && !s.IsDestroyed && s.isActiveAndEnabled && s.GroupInteractable && s.Contains(canvasPoint)) return s;
+            if (list.GetUI(i) is UIScrollView s && UsableView(s) && s.Contains(canvasPoint)) return s;
         return null;
     }
 

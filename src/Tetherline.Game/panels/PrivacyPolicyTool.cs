@@ -3,8 +3,10 @@ using Tetherline.Engine;
 namespace Tetherline.Game;
 
 /// <summary>
-/// The user agreement and privacy policy texts, loaded once at start-up from text resources and kept for
-/// the panels, with the heights their text boxes get.
+/// The user agreement and privacy policy texts, loaded at start-up from text resources and kept for the panels,
+/// with the heights their text boxes get. The texts are in the current language (<see cref="GameText.Current"/>)
+/// and follow it when it changes. A resource is read from disk once per process; every later load (each scene
+/// start calls one) takes it from memory.
 /// </summary>
 public static class PrivacyPolicyTool
 {
@@ -13,41 +15,106 @@ public static class PrivacyPolicyTool
     public static int UserAgreementHeight;
     public static int PrivacyPolicyHeight;
 
+    /// <summary>What the English copy of a resource adds to its name ("name.en.txt"); the plain name is the Chinese one.</summary>
+    public const string EnglishSuffix = ".en";
+
     /// <summary>Where text resources live: assets/texts next to the program (tests point it elsewhere).</summary>
     internal static string ResourceDirectory = Path.Combine(AppContext.BaseDirectory, "assets", "texts");
+
+    sealed record TextSet(string PrivacyResource, string AgreementResource, int AgreementHeight, int PrivacyHeight);
+
+    static readonly TextSet Tovesk = new("隐私政策_Tovesk", "用户协议_Tovesk", 16300, 18100);
+    static readonly TextSet Lumaro = new("隐私政策_Lumaro", "用户协议_Lumaro", 16100, 3300);
+
+    // Keyed by full path: a resource is read once per process, found or not.
+    static readonly Dictionary<string, string?> s_read = new(StringComparer.Ordinal);
+    static TextSet? s_lastSet;
+
+    static PrivacyPolicyTool()
+    {
+        GameText.LanguageChanged += () =>
+        {
+            if (s_lastSet != null) LoadSet(s_lastSet);
+        };
+    }
+
+    /// <summary>Raised after the texts were (re)loaded, so an open panel can show the new ones.</summary>
+    public static event Action? ContentChanged;
 
     /// <summary>The loader this build uses.</summary>
     public static void LoadUserAgreement() => LoadLumaroContent();
 
-    public static void LoadToveskContent() => LoadSet("隐私政策_Tovesk", "用户协议_Tovesk", 16300, 18100);
+    public static void LoadToveskContent() => LoadSet(Tovesk);
 
-    public static void LoadLumaroContent() => LoadSet("隐私政策_Lumaro", "用户协议_Lumaro", 16100, 3300);
+    public static void LoadLumaroContent() => LoadSet(Lumaro);
 
     /// <summary>A missing resource stops the load there; what would have come after keeps its old value.</summary>
-    static void LoadSet(string privacyResource, string agreementResource, int agreementHeight, int privacyHeight)
+    static void LoadSet(TextSet set)
     {
-        var privacy = LoadText(privacyResource);
-        if (privacy == null) return;
-        PrivacyPolicyContent = privacy;
-        var agreement = LoadText(agreementResource);
-        if (agreement == null) return;
-        UserAgreementContent = agreement;
-        UserAgreementHeight = agreementHeight;
-        PrivacyPolicyHeight = privacyHeight;
-    }
-
-    /// <summary>A text resource by name (the file "name.txt", UTF-8), or null with an error line.</summary>
-    internal static string? LoadText(string name)
-    {
-        var path = Path.Combine(ResourceDirectory, name + ".txt");
+        s_lastSet = set;
         try
         {
-            return File.ReadAllText(path);
+            var privacy = LoadText(set.PrivacyResource);
+            if (privacy == null) return;
+            PrivacyPolicyContent = privacy;
+            var agreement = LoadText(set.AgreementResource);
+            if (agreement == null) return;
+            UserAgreementContent = agreement;
+            UserAgreementHeight = set.AgreementHeight;
+            PrivacyPolicyHeight = set.PrivacyHeight;
         }
-        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
+        finally
         {
-            Log.Error("Text resource \"" + name + "\" could not be loaded: " + e.Message);
-            return null;
+            ContentChanged?.Invoke();
         }
+    }
+
+    /// <summary>
+    /// A text resource by name in the current language (the file "name.txt" for Chinese, "name.en.txt" for English,
+    /// UTF-8), or null with an error line. An English copy that is missing falls back to the Chinese one.
+    /// </summary>
+    internal static string? LoadText(string name)
+    {
+        if (GameText.Current == Language.English)
+        {
+            var english = Read(name + EnglishSuffix, reportMissing: false);
+            if (english != null) return english;
+            if (s_reportedFallback.Add(name)) Log.Info("Text resource \"" + name + "\" has no English copy; showing the Chinese one.");
+        }
+        return Read(name, reportMissing: true);
+    }
+
+    static readonly HashSet<string> s_reportedFallback = new(StringComparer.Ordinal);
+
+    static string? Read(string name, bool reportMissing)
+    {
+        var path = Path.Combine(ResourceDirectory, name + ".txt");
+        if (!s_read.TryGetValue(path, out var text))
+        {
+            try
+            {
+                text = File.ReadAllText(path);
+            }
+            catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
+            {
+                text = null;
+                if (!reportMissing) { s_read[path] = null; return null; }
+                Log.Error("Text resource \"" + name + "\" could not be loaded: " + e.Message);
+            }
+            s_read[path] = text;
+            return text;
+        }
+        if (text == null && reportMissing) Log.Error("Text resource \"" + name + "\" could not be loaded.");
+        return text;
+    }
+
+    /// <summary>How many resource files have been read from disk (tests check that scene loads read none).</summary>
+    internal static int FilesRead => s_read.Count;
+
+    /// <summary>Forgets what was read (tests that write resources of their own).</summary>
+    internal static void ForgetReadTexts()
+    {
+        s_read.Clear();
+        s_reportedFallback.Clear();
     }
 }

@@ -91,7 +91,7 @@ public static partial class GameScene
         return img;
     }
 
-    internal static UIButton Button(Transform parent, string name, Vector2 pos, Vector2 size, string label, float fontSize,
+    internal static UIButton Button(Transform? parent, string name, Vector2 pos, Vector2 size, string label, float fontSize,
         Color color, Color labelColor, int layer)
     {
         var b = new GameObject(name, parent).AddComponent<UIButton>();

@@ -31,6 +31,7 @@ public static partial class GameScene
         BuildHud();
         BuildScreens();
         BuildShops();
+        BuildPanels();
     }
 
     static partial void BuildCore();
@@ -42,4 +43,5 @@ public static partial class GameScene
     static partial void BuildHud();
     static partial void BuildScreens();
     static partial void BuildShops();
+    static partial void BuildPanels();
 }

@@ -1,0 +1,216 @@
+using System.Numerics;
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+public static partial class GameScene
+{
+    internal const int LayerSettingButton = 40;
+    internal const int LayerSettings = 50;
+    internal const int LayerInfoPanel = 60;
+    internal const int LayerHelp = 70;
+
+    internal static readonly Color PanelCard = new(0.13f, 0.14f, 0.22f, 1f);
+    internal static readonly Color PanelDim = new(0.02f, 0.03f, 0.07f, 0.72f);
+    internal static readonly Color PanelWell = new(0.08f, 0.09f, 0.15f, 1f);
+    internal static readonly Color PanelText = new(0.92f, 0.93f, 0.97f);
+    internal static readonly Color LinkFace = new(0.26f, 0.29f, 0.42f);
+
+    /// <summary>Font size of the long texts: 524 pixels hold about 20 Chinese characters or 40 English letters a line.</summary>
+    internal const float LongTextSize = 26f;
+
+    /// <summary>Height of one row of the settings list, and the gap between rows.</summary>
+    internal const float SettingRowHeight = 84f;
+    internal const float SettingRowGap = 16f;
+
+    /// <summary>The settings list of the scene being built, for more rows to be added to.</summary>
+    internal static UIElement? s_settingsList;
+
+    static partial void BuildPanels() => BuildPanelObjects();
+
+    /// <summary>The settings button on the menu, the settings panel with its entry buttons, the agreement, privacy
+    /// and contact panels and the help panel. Every panel object starts active: it hides itself once created.</summary>
+    internal static void BuildPanelObjects()
+    {
+        BuildSettingButton();
+        BuildSettingPanel();
+        BuildTextPanel<UiCanvas_UserAgreement>("UiCanvas_UserAgreement", "agreement.title", "UserContent_UserAgreement", "CloseButton_UserAgreement");
+        BuildTextPanel<UiCanvas_PrivacyPolicy>("UiCanvas_PrivacyPolicy", "privacy.title", "UserContent_PrivacyPolicy", "CloseButton_PrivacyPolicy");
+        BuildEmailPanel();
+    }
+
+    static UIButton BuildSettingButton()
+    {
+        var b = Button(null, "BtnSetting", new Vector2(68, 66), new Vector2(84, 84), "", 10f, new Color(0f, 0f, 0f, 0.28f), Color.White, LayerSettingButton);
+        b.roundness = 1f;
+        var gear = new GameObject("Gear", b.transform).AddComponent<GearIcon>();
+        gear.size = new Vector2(46, 46);
+        gear.layer = LayerSettingButton + Front;
+        b.gameObject.AddComponent<BtnSetting>();
+        return b;
+    }
+
+    /// <summary>A panel root: group opacity and the panel's component, over a dimmed screen that swallows presses.</summary>
+    static GameObject PanelRoot<T>(string name, int band) where T : InfoPanel, new()
+    {
+        var go = new GameObject(name);
+        go.AddComponent<UIGroup>();
+        go.AddComponent<T>();
+        Image(go.transform, "Dim", CanvasCentre, CanvasSize, PanelDim, 0f, band + Back, ImageShape.Rect);
+        // Presses on the panel go no further (not to the menu's tap-to-start area under it).
+        var blocker = Button(go.transform, "Blocker", CanvasCentre, CanvasSize, "", 10f, Color.Clear, Color.Clear, band + Back);
+        blocker.roundness = 0f;
+        return go;
+    }
+
+    static void BuildSettingPanel()
+    {
+        int band = LayerSettings;
+        var go = PanelRoot<UiCanvas_SettingPanel>("UiCanvas_SettingPanel", band);
+        var t = go.transform;
+        Image(t, "Card", new Vector2(360, 640), new Vector2(600, 980), PanelCard, 0.1f, band + Back);
+        ShadowedText(t, "Title", new Vector2(360, 230), new Vector2(540, 90), GameText.Get("settings.title"), 64f, Color.White, band);
+        Image(t, "Divider", new Vector2(360, 290), new Vector2(180, 8), Gold, 1f, band + Shade);
+
+        // The settings, one row each, top down; room for several more before the links below.
+        var list = Image(t, "SettingsList", new Vector2(360, 520), new Vector2(520, 420), Color.Clear, 0f, band + Back);
+        var grid = list.gameObject.AddComponent<UIGridLayout>();
+        grid.cellSize = new Vector2(520, SettingRowHeight);
+        grid.spacing = new Vector2(0, SettingRowGap);
+        grid.constraintCount = 1;
+        grid.fitContent = false;
+        s_settingsList = list;
+        var sound = SettingRow("SoundRow", "settings.sound");
+        var toggle = Button(sound, "SoundSwitch", new Vector2(160, 0), new Vector2(180, 72), "", 38f, SoundSwitch.SwitchOn, Color.White, band + Shade);
+        toggle.gameObject.AddComponent<SoundSwitch>();
+
+        // The other panels' entry buttons.
+        Image(t, "LinksDivider", new Vector2(360, 770), new Vector2(520, 2), new Color(1f, 1f, 1f, 0.12f), 0f, band + Back, ImageShape.Rect);
+        LinkButton<UserAgreementButton>(t, "UserAgreementButton", new Vector2(225, 830), "settings.agreement", band);
+        LinkButton<PrivacyPolicyButton>(t, "PrivacyPolicyButton", new Vector2(495, 830), "settings.privacy", band);
+        LinkButton<EmailButton>(t, "EmailButton", new Vector2(225, 930), "settings.contact", band);
+        BuildHelpPanel(t, new Vector2(495, 930));
+
+        Button(t, "CloseButton_SettingPanel", new Vector2(360, 1055), new Vector2(320, 96), GameText.Get("panel.close"), 44f, Gold, Ink, band + Shade);
+    }
+
+    /// <summary>One row of the settings list: its name on the left; the row's control goes right of centre.</summary>
+    internal static Transform SettingRow(string name, string labelKey)
+    {
+        var list = s_settingsList ?? throw new InvalidOperationException("no settings list in the scene being built");
+        int band = LayerSettings;
+        var row = new GameObject(name, list.transform).AddComponent<UIImage>();
+        row.size = new Vector2(520, SettingRowHeight);
+        row.color = new Color(1f, 1f, 1f, 0.05f);
+        row.roundness = 0.3f;
+        row.layer = band + Back;
+        var label = new GameObject("Label", row.transform).AddComponent<UIText>();
+        label.anchoredPosition = new Vector2(-90, 0);
+        label.size = new Vector2(300, 60);
+        label.text = GameText.Get(labelKey);
+        label.fontSize = 38f;
+        label.color = PanelText;
+        label.alignment = -1;
+        label.layer = band + Front;
+        return row.transform;
+    }
+
+    static UIButton LinkButton<T>(Transform parent, string name, Vector2 pos, string labelKey, int band) where T : PanelEntryButton, new()
+    {
+        var b = LinkStyleButton(parent, name, pos, labelKey, band);
+        b.gameObject.AddComponent<T>();
+        return b;
+    }
+
+    static UIButton LinkStyleButton(Transform parent, string name, Vector2 pos, string labelKey, int band) =>
+        Button(parent, name, pos, new Vector2(250, 80), GameText.Get(labelKey), 32f, LinkFace, Color.White, band + Shade);
+
+    static void BuildTextPanel<T>(string name, string titleKey, string textName, string closeName) where T : TextPanel, new()
+    {
+        int band = LayerInfoPanel;
+        var go = PanelRoot<T>(name, band);
+        var t = go.transform;
+        Image(t, "Card", new Vector2(360, 640), new Vector2(640, 1160), PanelCard, 0.06f, band + Back);
+        ShadowedText(t, "Title", new Vector2(360, 135), new Vector2(580, 80), GameText.Get(titleKey), 52f, Color.White, band);
+
+        // The scroll view's viewport; its content is as wide as the viewport and as tall as the text's box.
+        var view = new GameObject("ScrollView", t).AddComponent<UIScrollView>();
+        view.anchoredPosition = new Vector2(360, 645);
+        view.size = new Vector2(580, 870);
+        view.horizontal = false;
+        view.vertical = true;
+        view.color = PanelWell;
+        view.layer = band + Shade;
+        var content = new GameObject("Content", view.transform).AddComponent<UIImage>();
+        content.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 0f));
+        content.pivot = new Vector2(0.5f, 0f);
+        content.anchoredPosition = new Vector2(0f, 24f);
+        content.size = Vector2.Zero;
+        content.color = Color.Clear;
+        content.layer = band + Shade;
+        view.content = content;
+        var text = new GameObject(textName, content.transform).AddComponent<UIText>();
+        text.SetAnchor(new Vector2(0.5f, 0f));
+        text.pivot = new Vector2(0.5f, 0f);
+        text.size = new Vector2(TextPanel.TEXT_WIDTH, 0f);
+        text.fontSize = LongTextSize;
+        text.color = PanelText;
+        text.alignment = -1;
+        text.verticalAlignment = -1;
+        text.wrap = true;
+        text.layer = band + Front;
+
+        Button(t, closeName, new Vector2(360, 1150), new Vector2(320, 90), GameText.Get("panel.close"), 42f, Gold, Ink, band + Shade);
+    }
+
+    static void BuildEmailPanel()
+    {
+        int band = LayerInfoPanel;
+        var go = PanelRoot<UiCanvas_EmailPanel>("UiCanvas_EmailPanel", band);
+        var t = go.transform;
+        Image(t, "Card", new Vector2(360, 640), new Vector2(600, 640), PanelCard, 0.1f, band + Back);
+        ShadowedText(t, "Title", new Vector2(360, 390), new Vector2(540, 80), GameText.Get("contact.title"), 56f, Color.White, band);
+        var body = Text(t, "Body", new Vector2(360, 620), new Vector2(520, 300), GameText.Get("contact.body"), 30f, PanelText, false, band + Front);
+        body.wrap = true;
+        Button(t, "Btn_Close_UserPanel", new Vector2(360, 860), new Vector2(320, 90), GameText.Get("panel.close"), 42f, Gold, Ink, band + Shade);
+    }
+
+    /// <summary>The help panel: its button sits with the settings panel's links; its inner panel covers the screen.</summary>
+    static void BuildHelpPanel(Transform settings, Vector2 buttonAt)
+    {
+        int band = LayerHelp;
+        var go = new GameObject("HelperPanel", settings);
+        LinkStyleButton(go.transform, "BtnHelp", buttonAt, "settings.help", LayerSettings);
+        var panel = new GameObject("Panel", go.transform);
+        Image(panel.transform, "Dim", CanvasCentre, CanvasSize, PanelDim, 0f, band + Back, ImageShape.Rect);
+        var blocker = Button(panel.transform, "Blocker", CanvasCentre, CanvasSize, "", 10f, Color.Clear, Color.Clear, band + Back);
+        blocker.roundness = 0f;
+        var card = Image(panel.transform, "Image", new Vector2(360, 640), new Vector2(640, 900), PanelCard, 0.08f, band + Back);
+        ShadowedText(card.transform, "Title", new Vector2(0, -360), new Vector2(580, 80), GameText.Get("help.title"), 56f, Color.White, band);
+        var body = Text(card.transform, "Body", new Vector2(0, -20), new Vector2(560, 560), GameText.Get("help.body"), 30f, PanelText, false, band + Front);
+        body.wrap = true;
+        Button(card.transform, "BtnReturn", new Vector2(0, 360), new Vector2(320, 90), GameText.Get("panel.back"), 42f, Gold, Ink, band + Shade);
+        go.AddComponent<HelperPanel>();
+    }
+}
+
+/// <summary>A gear drawn by code: a toothed ring round a hole.</summary>
+public sealed class GearIcon : UIElement
+{
+    const int Teeth = 8;
+
+    public override void Draw(IDraw2D g)
+    {
+        var c = CanvasPosition;
+        var col = DrawColor(color);
+        float r = MathF.Min(CanvasSize.X, CanvasSize.Y) * 0.5f;
+        for (int i = 0; i < Teeth; i++)
+        {
+            float a = i * (360f / Teeth);
+            float rad = a * MathUtil.Deg2Rad;
+            var at = c + new Vector2(MathF.Cos(rad), MathF.Sin(rad)) * r * 0.78f;
+            g.Rect(at, new Vector2(r * 0.42f, r * 0.36f), -a, col);
+        }
+        g.Ring(c, r * 0.34f, r * 0.8f, 0f, 360f, col);
+    }
+}
