@@ -15,7 +15,7 @@ public sealed class PanelTests : IDisposable
     public void Dispose()
     {
         GameText.SetLanguage(Language.Chinese);
-        SoundsManager.audioEnabled = true;
+        GameSettings.SoundOn = true;
     }
 
     static void Raise(ClientEventType type) => Kavrin.EventManager.Instance.DispatchClientEvent(type, NoArgs);
@@ -166,6 +166,7 @@ public sealed class PanelTests : IDisposable
         toggle.Click();
         w.Step();
         Assert.False(SoundsManager.audioEnabled);
+        Assert.False(GameSettings.SoundOn);
         Assert.Equal(0f, AudioListener.volume);
         Assert.Equal("关", toggle.label);
         toggle.Click();
