@@ -16,8 +16,8 @@ public static partial class SoundSynth
     const int SixteenthSamples = BeatSamples / 4;
 
     // Levels inside the track (it is normalised as a whole afterwards).
-    const float KickGain = 0.9f, ClapGain = 0.45f, HatGain = 0.15f, OpenHatGain = 0.11f, CymbalGain = 0.16f;
-    const float BassGain = 0.42f, PadGain = 0.075f, ArpGain = 0.11f, LeadGain = 0.26f, RiserGain = 0.16f;
+    const float KickGain = 0.75f, ClapGain = 0.45f, HatGain = 0.24f, OpenHatGain = 0.16f, CymbalGain = 0.2f;
+    const float BassGain = 0.42f, PadGain = 0.08f, ArpGain = 0.13f, LeadGain = 0.34f, RiserGain = 0.18f;
     // Bass and pads dip under every kick and come back within an eighth: the track pumps.
     const float DuckDepth = 0.5f, DuckSeconds = 0.07f;
 

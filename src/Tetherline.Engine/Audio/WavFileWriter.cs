@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
 
 namespace Tetherline.Engine;
 
@@ -13,16 +14,22 @@ public sealed class WavFileWriter : IDisposable
     // Header sizes are rewritten about every this many samples (a few seconds).
     const long HeaderRefreshSamples = 4L * AudioClip.DefaultSampleRate;
 
-    readonly FileStream _file;
+    const int BufferBytes = 1 << 16;
+
+    // Positioned writes through the handle: no seeking, nothing allocated per write.
+    readonly SafeFileHandle _file;
     readonly int _sampleRate;
     readonly byte[] _header = new byte[HeaderBytes];
+    readonly byte[] _buffer = new byte[BufferBytes];
+    int _buffered;
+    long _fileOffset = HeaderBytes;
     long _samples, _samplesAtHeader;
     bool _closed;
 
     public string Path { get; }
     public long SamplesWritten => _samples;
 
-    WavFileWriter(string path, FileStream file, int sampleRate)
+    WavFileWriter(string path, SafeFileHandle file, int sampleRate)
     {
         Path = path;
         _file = file;
@@ -37,7 +44,7 @@ public sealed class WavFileWriter : IDisposable
         {
             var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
+            var file = File.OpenHandle(path, FileMode.Create, FileAccess.Write, FileShare.Read);
             return new WavFileWriter(path, file, sampleRate);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -52,9 +59,17 @@ public sealed class WavFileWriter : IDisposable
         if (_closed || samples.Length == 0) return;
         try
         {
-            _file.Write(MemoryMarshal.AsBytes(samples));
+            var bytes = MemoryMarshal.AsBytes(samples);
+            while (bytes.Length > 0)
+            {
+                int n = Math.Min(bytes.Length, BufferBytes - _buffered);
+                bytes.Slice(0, n).CopyTo(_buffer.AsSpan(_buffered));
+                _buffered += n;
+                bytes = bytes.Slice(n);
+                if (_buffered == BufferBytes) FlushBuffer();
+            }
             _samples += samples.Length;
-            if (_samples - _samplesAtHeader >= HeaderRefreshSamples) WriteHeader();
+            if (_samples - _samplesAtHeader >= HeaderRefreshSamples) { FlushBuffer(); WriteHeader(); }
         }
         catch (IOException e)
         {
@@ -76,11 +91,16 @@ public sealed class WavFileWriter : IDisposable
         BinaryPrimitives.WriteInt16LittleEndian(h.Slice(32), 2);
         BinaryPrimitives.WriteInt16LittleEndian(h.Slice(34), 16);
         Tag(h, 36, "data"); BinaryPrimitives.WriteUInt32LittleEndian(h.Slice(40), (uint)dataBytes);
-        long end = _file.Position;
-        _file.Position = 0;
-        _file.Write(_header, 0, HeaderBytes);
-        _file.Position = Math.Max(end, HeaderBytes);
+        RandomAccess.Write(_file, _header, 0);
         _samplesAtHeader = _samples;
+    }
+
+    void FlushBuffer()
+    {
+        if (_buffered == 0) return;
+        RandomAccess.Write(_file, _buffer.AsSpan(0, _buffered), _fileOffset);
+        _fileOffset += _buffered;
+        _buffered = 0;
     }
 
     static void Tag(Span<byte> s, int at, string tag) { for (int i = 0; i < 4; i++) s[at + i] = (byte)tag[i]; }
@@ -91,8 +111,8 @@ public sealed class WavFileWriter : IDisposable
         _closed = true;
         try
         {
+            FlushBuffer();
             WriteHeader();
-            _file.Flush();
         }
         catch (IOException e) { Log.Error("Audio: finishing the sound file " + Path + " failed: " + e.Message); }
         finally { _file.Dispose(); }

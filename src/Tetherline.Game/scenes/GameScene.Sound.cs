@@ -7,7 +7,7 @@ public static partial class GameScene
     // Levels of the mix: effects sit well above the music, and no two loud ones together reach full scale.
     internal const float ClickVolume = 0.5f;
     internal const float DiamondVolume = 0.45f;
-    internal const float MusicVolume = 0.32f;
+    internal const float MusicVolume = 0.45f;
 
     static partial void BuildSound() => BuildSoundObjects();
 
