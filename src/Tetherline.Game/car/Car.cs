@@ -114,6 +114,12 @@ public sealed class Car : SingletonMono<Car>
         }
         SetSmokeActive(true);
         if (rb == null) return;
+        if (_heldForResume)
+        {
+            // Put back by a continue: standing at the saved pose until the countdown ends or the player presses.
+            rb.velocity = Vector2.Zero;
+            return;
+        }
 
         float dt = Time.deltaTime;
         if (_cForce < speed)
@@ -128,8 +134,16 @@ public sealed class Car : SingletonMono<Car>
 
         rb.velocity = transform.up * _cForce;
 
-        if (Input.GetPrimaryDown() && isDetectedSlingPoint) Attach();
-        if (Input.GetPrimaryUp()) Detach();
+        // The press that ended a countdown only starts the car; neither it nor its release hooks or is judged.
+        bool down = Input.GetPrimaryDown() && Time.frameCount != _resumedByPressFrame;
+        bool up = Input.GetPrimaryUp();
+        if (up && _ignoreNextRelease)
+        {
+            _ignoreNextRelease = false;
+            up = false;
+        }
+        if (down && isDetectedSlingPoint) Attach();
+        if (up) Detach();
 
         if (!isRotate)
         {
@@ -502,7 +516,7 @@ public sealed class Car : SingletonMono<Car>
         var hud = UIController.instance;
         if (hud != null) hud.LeveUp();
         SoundsManager.instance?.PlayLevelUpSound();
-        StartCoroutine(LevelUpRoadMoving(alignPos, isCoordX, length));
+        _levelUpRun = StartCoroutine(LevelUpRoadMoving(alignPos, isCoordX, length));
     }
 
     /// <summary>Double speed along the piece, pulled onto its centre line, until it has covered <paramref name="length"/>.</summary>
@@ -526,11 +540,15 @@ public sealed class Car : SingletonMono<Car>
     }
 
     /// <summary>Puts the car back at a saved pose, unhooked and at rest, riding half a level above the given depth.
-    /// Its speed is kept, so it moves off as fast as it was going.</summary>
+    /// Its speed is kept, so it moves off as fast as it was going. The rope is let go without a release being
+    /// judged (the player let go of nothing: no streak change, no perfect text), and a level-up run still going
+    /// from before the crash ends.</summary>
     public void SetPosition(Vector3 pos, float rot)
     {
         float h = heightDelta;
-        Detach();
+        LetGoOfRope();
+        if (_levelUpRun != null && _levelUpRun.IsRunning) StopCoroutine(_levelUpRun);
+        _levelUpRun = null;
         isAngleCorrecting = false;
         transform.position = new Vector3(pos.X, pos.Y, pos.Z - 0.5f * h);
         transform.rotation = rot;
@@ -539,6 +557,42 @@ public sealed class Car : SingletonMono<Car>
             rb.velocity = Vector2.Zero;
             // The snap started by the release above has already queued a turn from the old heading.
             rb.MoveRotation(rot);
+        }
+    }
+
+    /// <summary>Unhooks without judging a release or starting a heading snap: the rope goes, the drift ends.</summary>
+    void LetGoOfRope()
+    {
+        _isLineShow = false;
+        if (_lineRenderer != null) _lineRenderer.positionCount = 0;
+        isRotate = false;
+        if (_distanceJoint != null) _distanceJoint.enabled = false;
+        _particleDrift?.Stop();
+        SetTrails(false);
+        screech_audio?.Stop();
+    }
+
+    // ---- the wait after a continue ----
+    bool _heldForResume;
+    bool _ignoreNextRelease;
+    int _resumedByPressFrame = -1;
+    Routine? _levelUpRun;
+
+    /// <summary>The car stands still (playing, so it feels the zone it stands in) until <see cref="Resume"/>.</summary>
+    public bool isHeldForResume => _heldForResume;
+
+    public void HoldForResume() => _heldForResume = true;
+
+    /// <summary>Drives off again. When a press ended the wait, that press and its release are the player's "go",
+    /// not a hook.</summary>
+    public void Resume(bool byPress)
+    {
+        if (!_heldForResume) return;
+        _heldForResume = false;
+        if (byPress)
+        {
+            _resumedByPressFrame = Time.frameCount;
+            _ignoreNextRelease = true;
         }
     }
 

@@ -15,6 +15,8 @@ public sealed class RoadPartLevelup : Component
     internal List<Transform> _stars = new();
 
     Action<Collider2D>? _onEnter;
+    // Set once the car has levelled up here; a car put back inside the piece by a continue does not level up twice.
+    bool _fired;
 
     public IReadOnlyList<Transform> stars => _stars;
 
@@ -33,12 +35,13 @@ public sealed class RoadPartLevelup : Component
 
     protected override void OnEnable()
     {
+        _fired = false;
         for (int i = 0; i < _stars.Count; i++) _stars[i].gameObject.SetActive(true);
     }
 
     public void OnColliderEnter(Collider2D collider)
     {
-        if (!collider.CompareTag(Tags.PLAYER)) return;
+        if (!collider.CompareTag(Tags.PLAYER) || _fired) return;
         if (_alignPoint == null || _endPoint == null)
         {
             Log.Error("Level-up piece " + name + " lacks its align or end point.");
@@ -51,6 +54,7 @@ public sealed class RoadPartLevelup : Component
             Log.Error("Level-up piece entered with no car in the scene.");
             return;
         }
+        _fired = true;
         car.LevelUp(alignPos, isCoordX, length);
     }
 

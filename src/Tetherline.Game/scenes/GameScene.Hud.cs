@@ -42,6 +42,15 @@ public static partial class GameScene
         hud._panelLevelUp = banner;
         hud._levelUpTime = 1.6f;
 
+        // The count after a continue: on its own object, so it runs while the in-game panel comes and goes.
+        var countdown = new GameObject("ResumeCountdown", go.transform).AddComponent<ResumeCountdown>();
+        var countPanel = new GameObject("PanelCountdown", countdown.transform);
+        Image(countPanel.transform, "Disc", new Vector2(360, 560), new Vector2(230, 230), new Color(0.08f, 0.08f, 0.12f, 0.55f), 1f, LayerHud + Back, ImageShape.Circle);
+        countdown._number = ShadowedText(countPanel.transform, "Number", new Vector2(360, 552), new Vector2(260, 200), "3", 150f, Color.White, LayerHud);
+        Text(countPanel.transform, "Hint", new Vector2(360, 712), new Vector2(600, 50), GameText.Get("hud.resume.hint"), 30f, Color.White, true, LayerHud + Front);
+        countdown._panel = countPanel;
+        hud._resumeCountdown = countdown;
+
         panel.SetActive(false);
         return hud;
     }

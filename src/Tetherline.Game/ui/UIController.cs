@@ -21,6 +21,8 @@ public sealed class UIController : SingletonMono<UIController>
     internal GameObject? _buttonSecondChance;
     internal UIImage? _imageFillSecondChance;
     internal float _timeSecondChance = 3f;
+    /// <summary>The count the car waits under after a continue.</summary>
+    internal ResumeCountdown? _resumeCountdown;
 
     // ---- state ----
     public float timer;
@@ -96,6 +98,8 @@ public sealed class UIController : SingletonMono<UIController>
         if (level == null) Log.Error("UIController: no road generator; the car stays where it crashed.");
         else level.ResetCar();
         GameplayController.instance?.Play();
+        // The car stands at the saved pose until a 3-2-1 ends or the player presses.
+        if (_resumeCountdown != null) _resumeCountdown.Begin();
         var gui = GUIManager.instance;
         if (gui != null && !gui.IsDestroyed) gui.HideOneMoreChanceGUI();
     }

@@ -260,11 +260,17 @@ public sealed class CarContactTests
         var saved = w.Level._playerPositionCurrent;
         float savedHeading = LevelController.SquareHeading(w.Level._playerRotoaotionCurrent);
         float speed = car._cForce;
+        int streak = car._perfectSlings;
+        string perfectText = w.Hud._textPerfect!.text;
+        bool judged = car._isSlingCheckedPerfect;
         w.Hud.OnClickSecondChance();
 
         Assert.False(car.isRotate);
         Assert.False(car._distanceJoint.enabled);
-        Assert.True(car._isSlingCheckedPerfect, "the release in the zone is judged");
+        // The rope is let go, but the player let go of nothing: no release is judged.
+        Assert.Equal(judged, car._isSlingCheckedPerfect);
+        Assert.Equal(streak, car._perfectSlings);
+        Assert.Equal(perfectText, w.Hud._textPerfect.text);
         Assert.Equal(saved.X, car.transform.position.X, 3);
         Assert.Equal(saved.Y, car.transform.position.Y, 3);
         Assert.Equal(saved.Z, car.transform.position.Z, 3);
@@ -279,6 +285,7 @@ public sealed class CarContactTests
         w.Step();
         Assert.Equal(0f, MathUtil.DeltaAngle(savedHeading, car.transform.rotation), 2);
         Assert.True(w.Hud._panelGame!.activeSelf);
+        Assert.True(car.isHeldForResume, "the car waits for the count");
     }
 
     [Fact]

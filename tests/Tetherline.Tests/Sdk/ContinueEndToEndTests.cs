@@ -86,7 +86,11 @@ public sealed class ContinueEndToEndTests : IDisposable
         Assert.Equal(saved.Y, back.Y, 3);
         Assert.Equal(savedHeading, backHeading, 1);
 
-        _host.RunSeconds(0.5);
+        // It stands through the 3-2-1, then drives on.
+        _host.RunSeconds(2.5);
+        var waiting = car.transform.position;
+        Assert.True(Vector2.Distance(new Vector2(back.X, back.Y), new Vector2(waiting.X, waiting.Y)) < 0.01f, "the car waits for the count");
+        _host.RunSeconds(1.0);
         var later = car.transform.position;
         Assert.True(Vector2.Distance(new Vector2(back.X, back.Y), new Vector2(later.X, later.Y)) > 1f, "the car drives on");
         Assert.Equal(states.PLAY, State);

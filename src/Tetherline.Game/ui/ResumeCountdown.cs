@@ -1,0 +1,92 @@
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+/// <summary>
+/// After a continue: the car stands at its saved pose under a big 3, 2, 1 counted in real time; it drives off when
+/// the count ends, or at once when the player presses.
+/// </summary>
+public sealed class ResumeCountdown : Component
+{
+    /// <summary>Seconds counted down.</summary>
+    public float seconds = 3f;
+    /// <summary>Each number starts this much larger and shrinks to its size within its second.</summary>
+    public float pop = 0.45f;
+    internal UIText? _number;
+    internal GameObject? _panel;
+
+    float _left;
+    float _fontSize;
+    bool _running;
+
+    public bool isRunning => _running;
+    public float secondsLeft => _running ? _left : 0f;
+
+    protected override void Awake()
+    {
+        if (_number != null) _fontSize = _number.fontSize;
+        Show(false);
+    }
+
+    /// <summary>Holds the car and starts the count.</summary>
+    public void Begin()
+    {
+        var car = Car.instance;
+        if (car == null)
+        {
+            Log.Error("ResumeCountdown: no car to hold.");
+            return;
+        }
+        car.HoldForResume();
+        _left = MathF.Max(0.01f, seconds);
+        _running = true;
+        Show(true);
+        ShowNumber();
+    }
+
+    protected override void Update()
+    {
+        if (!_running) return;
+        var car = Car.instance;
+        if (car == null || !car.isHeldForResume || !car.isPlaying)
+        {
+            Finish();
+            return;
+        }
+        if (Input.GetPrimaryDown())
+        {
+            car.Resume(true);
+            Finish();
+            return;
+        }
+        _left -= Time.unscaledDeltaTime;
+        if (_left <= 0f)
+        {
+            car.Resume(false);
+            Finish();
+            return;
+        }
+        ShowNumber();
+    }
+
+    void ShowNumber()
+    {
+        if (_number == null) return;
+        int whole = (int)MathF.Ceiling(_left);
+        _number.text = NumberText.Get(whole);
+        float intoSecond = 1f - (_left - (whole - 1));
+        _number.fontSize = _fontSize * (1f + pop * MathF.Max(0f, 1f - intoSecond * 3f));
+    }
+
+    void Finish()
+    {
+        _running = false;
+        Show(false);
+    }
+
+    void Show(bool on)
+    {
+        var go = _panel ?? _number?.gameObject;
+        if (go != null && go.activeSelf != on) go.SetActive(on);
+    }
+}
