@@ -3,7 +3,7 @@ namespace Tetherline.Engine;
 /// <summary>What sources play through: a real device or nothing. Voices are small integer handles owned by one source.</summary>
 internal interface IAudioBackend
 {
-    /// <summary>True when sound actually reaches a device.</summary>
+    /// <summary>True when sound actually reaches an output (a device or a file).</summary>
     bool IsDevice { get; }
     /// <summary>Opens the device; false when there is none.</summary>
     bool TryOpen();

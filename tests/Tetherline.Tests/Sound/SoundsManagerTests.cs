@@ -61,6 +61,18 @@ public class SoundsManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_level_up_plays_the_sting()
+    {
+        var car = _w.DriveFrom(GameWorld.Quiet, 6f);
+        var sting = Manager.gameSounds[SoundsManager.LEVEL_UP];
+        Assert.Empty(SourcesNamed(sting.name + "_AudioSource"));
+        car.LevelUp(GameWorld.Quiet.X, false, 5f);
+        var sources = SourcesNamed(sting.name + "_AudioSource");
+        Assert.Single(sources);
+        Assert.True(sources[0].gameObject.GetComponent<AudioSource>()!.isPlaying);
+    }
+
+    [Fact]
     public void Sounds_in_play_cost_no_memory_once_their_copies_exist()
     {
         var template = Manager.DiamondSound!;
