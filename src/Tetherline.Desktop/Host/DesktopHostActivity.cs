@@ -200,9 +200,11 @@ public sealed class DesktopHostActivity : IHostActivity
     // ---- answers ----
 
     /// <summary>An envelope {"type": type, "msg": msg} due at a real time.</summary>
-    public void Answer(double due, int type, string msg)
+    public void Answer(double due, int type, string msg) => Inject(due, Envelope(type, msg));
+
+    /// <summary>Any text, due at a real time, delivered as an envelope would be (what a faulty or hostile native side sends).</summary>
+    public void Inject(double due, string envelope)
     {
-        var envelope = Envelope(type, msg);
         lock (_lock) _outbox.Add((due, envelope));
     }
 
