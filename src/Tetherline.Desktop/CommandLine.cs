@@ -9,6 +9,8 @@ public sealed class DesktopOptions
     public int Frames;
     public string? PrefsDirectory;
     public bool Autopilot;
+    /// <summary>Headless: also report the managed heap after full collections at a quarter of the run and at its end.</summary>
+    public bool Soak;
     public int? Seed;
     public string? ScreenshotPath;
     public bool Help;
@@ -35,6 +37,10 @@ Usage: Tetherline.Desktop [options]
   --audio-wav PATH      write what the player hears to a WAV file (44.1 kHz mono 16-bit),
                         headless too (there the sound follows the 1/60 s steps)
   --autopilot           let the bot play (it presses and releases like a player)
+  --soak                headless: also report the managed heap after a full collection
+                        shortly after restarts, the largest of up to five samples in the
+                        first and in the last quarter of the run (heapFirstQuarter,
+                        heapLastQuarter)
   --seed N              fix every random draw of the run
   --screenshot PATH     window only: write a PNG of frame N (with --frames N) and exit
   --prefs DIR           keep both preference stores in DIR
@@ -56,6 +62,7 @@ Usage: Tetherline.Desktop [options]
             {
                 case "--headless": o.Headless = true; break;
                 case "--autopilot": o.Autopilot = true; break;
+                case "--soak": o.Soak = true; break;
                 case "--help": case "-h": o.Help = true; break;
                 case "--verbose": o.Verbose = true; break;
                 case "--frames":

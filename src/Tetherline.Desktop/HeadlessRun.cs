@@ -34,14 +34,21 @@ public static class HeadlessRun
         long started = Stopwatch.GetTimestamp();
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
         int ran = warmUp;
+        var heap = options.Soak ? new HeapSamples(frames) : null;
         // A quit (a termination signal, the SDK's exit) ends the run early; the host then shuts down and saves.
-        for (; ran < frames && !Application.quitRequested; ran++) host.Step(1);
+        for (; ran < frames && !Application.quitRequested; ran++)
+        {
+            heap?.At(ran, ScoreHandler.instance);
+            host.Step(1);
+        }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
         var elapsed = Stopwatch.GetElapsedTime(started);
         int measured = Math.Max(1, ran - warmUp);
 
         var summary = new RunSummary();
         summary.Fill(host.World, ran, measured / Math.Max(elapsed.TotalSeconds, 1e-9), allocated / (double)measured);
+        summary.heapFirstQuarter = heap?.FirstQuarter;
+        summary.heapLastQuarter = heap?.LastQuarter;
         if (sound)
         {
             summary.audioPeak = AudioDevice.mixer?.PeakSample;

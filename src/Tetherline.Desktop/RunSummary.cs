@@ -23,6 +23,8 @@ public sealed class RunSummary
     /// <summary>Pieces laid per exit heading: up, left, down, right.</summary>
     public int[] headings = new int[4];
     public int templatesUsed;
+    /// <summary>Soak runs: the largest managed heap after a full collection among the restarts sampled in the first and in the last quarter.</summary>
+    public long? heapFirstQuarter, heapLastQuarter;
 
     /// <summary>Takes the game's figures from the world that ran and the process's run counters.</summary>
     public void Fill(World world, int framesRun, double stepsPerSecond, double bytesPerFrame)
@@ -75,6 +77,8 @@ public sealed class RunSummary
             w.WriteNumber("exceptions", exceptions);
             if (audioPeak.HasValue) w.WriteNumber("audioPeak", audioPeak.Value);
             if (audioLimitedSamples.HasValue) w.WriteNumber("audioLimitedSamples", audioLimitedSamples.Value);
+            if (heapFirstQuarter.HasValue) w.WriteNumber("heapFirstQuarter", heapFirstQuarter.Value);
+            if (heapLastQuarter.HasValue) w.WriteNumber("heapLastQuarter", heapLastQuarter.Value);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(ms.ToArray());
