@@ -14,6 +14,9 @@ public static class Program
         if (signals.Received != null) Log.Info("Stopped on " + signals.Received + (Prefs.Saving ? "; progress saved." : "."));
     }
 
+    /// <summary>Esc does something in the game everywhere but on the bare main menu, so only there may it leave fullscreen.</summary>
+    static readonly Func<bool> EscapeIsFree = () => GameplayController.instance?.state == states.MENU && !MainPanel.IsOpen;
+
     public static int Main(string[] args)
     {
         var options = DesktopOptions.Parse(args, out var error);
@@ -67,6 +70,9 @@ public static class Program
             Input = options.Autopilot ? Autopilot.Create() : null,
             Overlay = sdk.Draw,
             AudioWavPath = options.AudioWavPath,
+            // a player's window keeps its place; runs of a set length (screenshots, checks) leave it alone
+            PlacementFile = options.Frames <= 0 && Prefs.Directory != null ? Path.Combine(Prefs.Directory, WindowPlacement.FileName) : null,
+            EscapeIsFree = EscapeIsFree,
             Finished = world =>
             {
                 if (options.Frames <= 0) return;

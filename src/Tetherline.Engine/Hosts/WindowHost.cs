@@ -25,6 +25,10 @@ public sealed class WindowOptions
     public int TargetFps { get; set; }
     /// <summary>Called once the last frame has run, while the scene still stands (a run's summary reads it).</summary>
     public Action<World>? Finished { get; set; }
+    /// <summary>Where the window's place, size and fullscreen state are kept between launches; null keeps nothing.</summary>
+    public string? PlacementFile { get; set; }
+    /// <summary>True when Esc would do nothing in the game, so it may leave fullscreen instead (null: always).</summary>
+    public Func<bool>? EscapeIsFree { get; set; }
     /// <summary>Opens the sound device for the run (it carries on silent if none opens).</summary>
     public bool Audio { get; set; } = true;
     /// <summary>Also writes the mix the device gets to this WAV file (with <see cref="Audio"/> off, to the file only).</summary>
@@ -72,6 +76,9 @@ public sealed class WindowHost
         Loop.InputSource = _input;
     }
 
+    /// <summary>Fullscreen and the remembered place of the open window (null before <see cref="Run"/> opens it).</summary>
+    public WindowConventions? Conventions { get; private set; }
+
     /// <summary>The window's own input (mouse and keyboard), whatever wraps it.</summary>
     public WindowInput WindowInput => _input;
 
@@ -90,7 +97,8 @@ public sealed class WindowHost
             Log.Error("Window: could not open a window: " + why);
             return false;
         }
-        var flags = Raylib_cs.ConfigFlags.ResizableWindow;
+        // high-DPI: the window opens at the monitor's scale and draws at its full pixel count, not blown up
+        var flags = Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.HighDpiWindow;
         if (_options.VSync) flags |= Raylib_cs.ConfigFlags.VSyncHint;
         Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Rl.SetConfigFlags(flags);
@@ -103,7 +111,10 @@ public sealed class WindowHost
         }
         // Escape is the game's back key, not a way out of the window
         Rl.SetExitKey(Raylib_cs.KeyboardKey.Null);
-        Rl.SetWindowMinSize(90, 160);
+        Rl.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        var conventions = new WindowConventions(_options.PlacementFile, _options.EscapeIsFree, _input);
+        Conventions = conventions;
+        conventions.Restore();
 
         int shotFrame = 0;
         if (_options.ScreenshotPath != null)
@@ -139,6 +150,8 @@ public sealed class WindowHost
                     focused = nowFocused;
                     Loop.ReportPause(!focused);
                 }
+
+                conventions.Update();
 
                 double start = _clock.Elapsed.TotalSeconds;
                 // the first drawn frame (start-up) runs one step; after it, the previous frame's real length
@@ -185,6 +198,7 @@ public sealed class WindowHost
         {
             try { _options.Finished?.Invoke(Loop.World); }
             catch (Exception e) { Log.Error("Window: the end-of-run step failed: " + e.Message); }
+            conventions.Save();
             MeanFrameSeconds = measured > 0 ? sum / measured : 0;
             Loop.Shutdown();
             drawer.Dispose();

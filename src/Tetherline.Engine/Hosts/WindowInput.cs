@@ -28,6 +28,12 @@ public sealed class WindowInput : IInputSource
         if (Rl.IsMouseButtonPressed(Raylib_cs.MouseButton.Left)) _heldPointerPress = true;
     }
 
+    // Keys the window itself used (fullscreen switches): hidden from the game until let go.
+    readonly bool[] _swallowed = new bool[(int)KeyCode.Count];
+
+    /// <summary>The window used this press of <paramref name="key"/>: the game does not see it, nor the key held.</summary>
+    public void Swallow(KeyCode key) => _swallowed[(int)key] = true;
+
     public void Poll(InputState state)
     {
         for (int i = 1; i < Keys.Length; i++) state.keysHeld[i] = Rl.IsKeyDown(Keys[i]);
@@ -38,6 +44,14 @@ public sealed class WindowInput : IInputSource
             if (!_heldKeyPresses[i]) continue;
             state.keysPressed[i] = true;
             _heldKeyPresses[i] = false;
+        }
+        GamepadInput.AddTo(state);
+        for (int i = 0; i < _swallowed.Length; i++)
+        {
+            if (!_swallowed[i]) continue;
+            state.keysPressed[i] = false;
+            if (state.keysHeld[i]) state.keysHeld[i] = false;
+            else _swallowed[i] = false;
         }
         bool heldPress = _heldPointerPress;
         _heldPointerPress = false;

@@ -1,0 +1,106 @@
+using Rl = Raylib_cs.Raylib;
+using Key = Raylib_cs.KeyboardKey;
+
+namespace Tetherline.Engine;
+
+/// <summary>
+/// What players expect of a desktop window: F11 or Alt+Enter switch borderless fullscreen on and off, Esc leaves
+/// fullscreen when the game has nothing open for Esc to close, and the window's place, size and fullscreen state
+/// come back on the next launch. Keys used here do not reach the game.
+/// </summary>
+public sealed class WindowConventions
+{
+    readonly string? _placementFile;
+    readonly Func<bool> _escapeIsFree;
+    readonly WindowInput _input;
+    // the windowed place while fullscreen, to go back to (and to keep)
+    WindowPlacement? _windowed;
+
+    public bool Fullscreen { get; private set; }
+
+    /// <summary>The open window's conventions (null without a window): the settings' fullscreen switch goes here.</summary>
+    public static WindowConventions? Current { get; private set; }
+
+    /// <param name="placementFile">Where the window's place is kept; null keeps nothing.</param>
+    /// <param name="escapeIsFree">True when Esc would do nothing in the game (no panel open).</param>
+    public WindowConventions(string? placementFile, Func<bool>? escapeIsFree, WindowInput input)
+    {
+        _placementFile = placementFile;
+        _escapeIsFree = escapeIsFree ?? (() => true);
+        _input = input;
+        Current = this;
+    }
+
+    /// <summary>Right after the window opens: back to where it was last time.</summary>
+    public void Restore()
+    {
+        if (_placementFile == null) return;
+        var kept = WindowPlacement.Load(_placementFile)?.OnScreen(Monitors());
+        if (kept == null) return;
+        Rl.SetWindowSize(kept.Width, kept.Height);
+        Rl.SetWindowPosition(kept.X, kept.Y);
+        if (kept.Fullscreen) SetFullscreen(true);
+    }
+
+    /// <summary>Once a frame, before the game reads its input.</summary>
+    public void Update()
+    {
+        bool alt = Rl.IsKeyDown(Key.LeftAlt) || Rl.IsKeyDown(Key.RightAlt);
+        if (Rl.IsKeyPressed(Key.F11))
+        {
+            _input.Swallow(KeyCode.F11);
+            SetFullscreen(!Fullscreen);
+        }
+        else if (alt && Rl.IsKeyPressed(Key.Enter))
+        {
+            _input.Swallow(KeyCode.Enter);
+            SetFullscreen(!Fullscreen);
+        }
+        else if (Fullscreen && Rl.IsKeyPressed(Key.Escape) && _escapeIsFree())
+        {
+            _input.Swallow(KeyCode.Escape);
+            SetFullscreen(false);
+        }
+    }
+
+    /// <summary>Borderless fullscreen on the window's monitor, or back to the window it was.</summary>
+    public void SetFullscreen(bool on)
+    {
+        if (on == Fullscreen) return;
+        if (on) _windowed = Now(false);
+        Rl.ToggleBorderlessWindowed();
+        Fullscreen = on;
+        if (!on && _windowed != null)
+        {
+            Rl.SetWindowSize(_windowed.Width, _windowed.Height);
+            Rl.SetWindowPosition(_windowed.X, _windowed.Y);
+        }
+        Log.Info("Window: fullscreen " + (on ? "on" : "off"));
+    }
+
+    /// <summary>As the window closes: keep its place for the next launch.</summary>
+    public void Save()
+    {
+        if (ReferenceEquals(Current, this)) Current = null;
+        if (_placementFile == null) return;
+        var place = Fullscreen && _windowed != null ? _windowed with { Fullscreen = true } : Now(Fullscreen);
+        place.Save(_placementFile);
+    }
+
+    static WindowPlacement Now(bool fullscreen)
+    {
+        var p = Rl.GetWindowPosition();
+        return new WindowPlacement((int)p.X, (int)p.Y, Rl.GetScreenWidth(), Rl.GetScreenHeight(), fullscreen);
+    }
+
+    static List<(int, int, int, int)> Monitors()
+    {
+        var list = new List<(int, int, int, int)>();
+        for (int i = 0; i < Rl.GetMonitorCount(); i++)
+        {
+            var at = Rl.GetMonitorPosition(i);
+            list.Add(((int)at.X, (int)at.Y, Rl.GetMonitorWidth(i), Rl.GetMonitorHeight(i)));
+        }
+        return list;
+    }
+}
