@@ -13,6 +13,8 @@ public sealed class DesktopOptions
     public bool Soak;
     public int? Seed;
     public string? ScreenshotPath;
+    /// <summary>A screen to open at start (see <see cref="Tetherline.Game.ScreenOpener.Names"/>).</summary>
+    public string? Screen;
     public bool Help;
     public bool Verbose;
     /// <summary>Headless: the refresh rate of the display whose clock feeds the game steps (null: one step a frame).</summary>
@@ -43,6 +45,8 @@ Usage: Tetherline.Desktop [options]
                         heapLastQuarter)
   --seed N              fix every random draw of the run
   --screenshot PATH     window only: write a PNG of frame N (with --frames N) and exit
+  --screen NAME         open a screen at start: menu, skinshop, itemshop, pause,
+                        tutorial, continue, gameover, results
   --prefs DIR           keep both preference stores in DIR
                         (default: $XDG_CONFIG_HOME/tetherline or ~/.config/tetherline;
                          headless runs without --prefs keep them in memory only)
@@ -87,6 +91,14 @@ Usage: Tetherline.Desktop [options]
                 case "--prefs":
                     if (!TryText(args, ref i, out var dir)) { error = "--prefs needs a directory"; return null; }
                     o.PrefsDirectory = dir;
+                    break;
+                case "--screen":
+                    if (!TryText(args, ref i, out var screen) || !Tetherline.Game.ScreenOpener.IsKnown(screen))
+                    {
+                        error = "--screen needs one of: " + string.Join(", ", Tetherline.Game.ScreenOpener.Names);
+                        return null;
+                    }
+                    o.Screen = screen;
                     break;
                 case "--screenshot":
                     if (!TryText(args, ref i, out var path)) { error = "--screenshot needs a file path"; return null; }

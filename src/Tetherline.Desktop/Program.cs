@@ -50,7 +50,11 @@ public static class Program
 
         if (options.Headless)
         {
-            var summary = HeadlessRun.Run(options, scenes, null, loop => sdk.Attach(loop));
+            var summary = HeadlessRun.Run(options, scenes, null, loop =>
+            {
+                sdk.Attach(loop);
+                if (options.Screen != null) OpenAtStart(loop, options.Screen);
+            });
             SayStopped(signals);
             Console.Out.WriteLine(summary.ToJson());
             return summary.exceptions == 0 ? 0 : 1;
@@ -85,10 +89,15 @@ public static class Program
             },
         });
         sdk.Attach(window.Loop);
+        if (options.Screen != null) OpenAtStart(window.Loop, options.Screen);
         bool ok = window.Run();
         Prefs.Flush();
         if (windowSummary != null) Console.Out.WriteLine(windowSummary.ToJson());
         SayStopped(signals);
         return ok && window.World.ExceptionCount == 0 ? 0 : 1;
     }
+
+    /// <summary>Opens a named screen once the game scene is up.</summary>
+    static void OpenAtStart(GameLoop loop, string screen) =>
+        loop.Post(() => new GameObject("ScreenOpener").AddComponent<ScreenOpener>().screen = screen);
 }

@@ -5,9 +5,9 @@ namespace Tetherline.Game;
 
 /// <summary>
 /// A bot that plays like a person: it only presses and releases the primary pointer, at what it sees on screen.
-/// On the start prompt it taps; in a bend it presses once the sling point is in reach and still ahead, and lets go
-/// when the car, straightening out, would line up best with the road out of the bend; after a crash it taps the
-/// restart button.
+/// On the main menu it taps play; in a bend it presses once the sling point is in reach and still ahead, and lets go
+/// when the car, straightening out, would line up best with the road out of the bend; after a crash it turns the
+/// continue down and taps restart.
 /// </summary>
 public sealed class Autopilot : IInputSource
 {
@@ -76,18 +76,21 @@ public sealed class Autopilot : IInputSource
         }
     }
 
+    /// <summary>The main menu's play button, while the menu is up.</summary>
     static UIButton? StartButton()
     {
         var gui = GUIManager.instance;
-        var screen = gui != null && !gui.IsDestroyed ? gui.startPromptGUI : null;
+        var screen = gui != null && !gui.IsDestroyed ? gui.mainMenuGUI : null;
         return screen != null && screen.gameObject.activeInHierarchy ? screen.playButton : null;
     }
 
+    /// <summary>After a crash: it turns the continue down, then restarts from the final game-over screen.</summary>
     static UIButton? RestartButton()
     {
         var gui = GUIManager.instance;
         var screen = gui != null && !gui.IsDestroyed ? gui.oneMoreChanceGUI : null;
-        return screen != null && screen.gameObject.activeInHierarchy ? screen.restartButton : null;
+        if (screen == null || !screen.gameObject.activeInHierarchy) return null;
+        return screen.offersContinue ? screen.gameOverButton : screen.reloadButton;
     }
 
     void TapWhenShown(UIButton? button)

@@ -135,7 +135,8 @@ public sealed class Car : SingletonMono<Car>
         rb.velocity = transform.up * _cForce;
 
         // The press that ended a countdown only starts the car; neither it nor its release hooks or is judged.
-        bool down = Input.GetPrimaryDown() && Time.frameCount != _resumedByPressFrame;
+        // A press that lands on a button (pause, how to play) is the button's, not the rope's.
+        bool down = Input.GetPrimaryDown() && Time.frameCount != _resumedByPressFrame && UIInput.capturedButton == null;
         bool up = Input.GetPrimaryUp();
         if (up && _ignoreNextRelease)
         {

@@ -2,12 +2,10 @@ using Tetherline.Engine;
 
 namespace Tetherline.Game;
 
-/// <summary>Draws the skin in use on the car's sprite, and hides it while the shop is open.</summary>
+/// <summary>Draws the skin in use (the main menu's catalogue) on the car's sprite, and hides it while the shop is open.</summary>
 public sealed class CarSprite : Component
 {
     internal SpriteRenderer? spriteRend;
-    /// <summary>The skin catalogue (scene data).</summary>
-    internal CarSkins? _skins;
 
     protected override void Start() => spriteRend = GetComponent<SpriteRenderer>();
 
@@ -21,9 +19,10 @@ public sealed class CarSprite : Component
             if (rend.enabled) rend.enabled = false;
             return;
         }
-        if (_skins != null)
+        var menu = MainMenuGUI.instance;
+        if (menu != null && !menu.IsDestroyed)
         {
-            var sprite = _skins.GetCurrItemSprite();
+            var sprite = menu.GetCurrItemSprite();
             if (sprite != null) rend.sprite = sprite;
         }
         if (!rend.enabled) rend.enabled = true;

@@ -16,9 +16,6 @@ public static partial class GameScene
 
     internal static Car BuildCarObjects()
     {
-        var skins = new GameObject("CarSkins").AddComponent<CarSkins>();
-        skins.ItemSprites = CarSkins.CreateDefaultSprites();
-
         var go = new GameObject("Car") { tag = Tags.PLAYER };
         go.transform.localPosition = CarStart;
         s_car = go;
@@ -48,8 +45,7 @@ public static partial class GameScene
         var spriteGo = new GameObject("CarSprite", go.transform);
         var sprite = spriteGo.AddComponent<SpriteRenderer>();
         sprite.size = new Vector2(1.1f, 1.95f);
-        sprite.sprite = skins.ItemSprites[0];
-        spriteGo.AddComponent<CarSprite>()._skins = skins;
+        spriteGo.AddComponent<CarSprite>();
         ShadowLight.Add(spriteGo, ShadowLight.CAR_HEIGHT, true);
         car._carSpriteTransform = spriteGo.transform;
 

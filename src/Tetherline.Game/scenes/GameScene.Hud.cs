@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tetherline.Engine;
+using static Tetherline.Game.UiTheme;
 
 namespace Tetherline.Game;
 
@@ -8,13 +9,16 @@ public static partial class GameScene
     // Each screen draws in its own band of layers: backgrounds, then text shadows, then everything on top.
     internal const int LayerInGame = 0;
     internal const int LayerHud = 10;
-    internal const int LayerStartPrompt = 20;
+    internal const int LayerMainMenu = 20;
     internal const int LayerContinue = 30;
-    internal const int Back = 0, Shade = 1, Front = 2;
+    internal const int LayerPause = 40;
+    internal const int LayerTutorial = 50;
+    internal const int Dimmer = 0, Back = 1, Shade = 2, Front = 3;
 
-    internal static readonly Color Ink = new(0.11f, 0.1f, 0.16f);
-    internal static readonly Color Gold = new(1f, 0.8f, 0.24f);
-    internal static readonly Color TextShadow = new(0f, 0f, 0f, 0.3f);
+    internal static readonly Color Ink = UiTheme.Ink;
+    internal static readonly Color Gold = UiTheme.Gold;
+    internal static readonly Color TextShadow = UiTheme.TextShadow;
+
 
     static partial void BuildHud() => BuildHudObjects();
 
@@ -28,16 +32,23 @@ public static partial class GameScene
         var panel = new GameObject("PanelGame", go.transform);
         hud._panelGame = panel;
 
-        var perfect = ShadowedText(panel.transform, "TextPerfect", new Vector2(360, 270), new Vector2(600, 80), "", 58f, Gold, LayerHud);
+        // The streak reads on a dark pill: gold straight on the yellow grounds was nearly invisible.
+        var perfectGo = Part(panel.transform, "TextPerfect");
+        var plate = perfectGo.AddComponent<TextPlate>();
+        var perfect = Text(perfectGo, new Vector2(360, 262), new Vector2(600, 80), "", Heading, Gold, true, LayerHud + Front);
+        plate.source = perfect;
+        plate.size = new Vector2(0, 84);
+        plate.color = Plate;
+        plate.layer = LayerHud + Back;
         perfect.gameObject.SetActive(false);
         hud._textPerfect = perfect;
         hud._textPerfectTime = 1.2f;
 
         var banner = new GameObject("PanelLevelUp", panel.transform);
-        Image(banner.transform, "Ribbon", new Vector2(360, 430), new Vector2(560, 150), new Color(1f, 1f, 1f, 0.94f), 0.5f, LayerHud + Back);
-        Image(banner.transform, "Stripe", new Vector2(360, 494), new Vector2(460, 8), Gold, 1f, LayerHud + Shade);
-        Text(banner.transform, "Title", new Vector2(360, 410), new Vector2(520, 90), "升级！", 76f, Ink, true, LayerHud + Front);
-        Text(banner.transform, "Sub", new Vector2(360, 466), new Vector2(520, 40), GameText.Get("hud.levelUp.sub"), 26f, new Color(0.35f, 0.33f, 0.42f), true, LayerHud + Front);
+        Image(banner, new Vector2(360, 430), new Vector2(560, 150), new Color(1f, 1f, 1f, 0.94f), 0.5f, LayerHud + Back);
+        Image(banner, new Vector2(360, 494), new Vector2(460, 8), Gold, 1f, LayerHud + Shade);
+        Text(banner, new Vector2(360, 410), new Vector2(520, 90), "升级！", Title, Ink, true, LayerHud + Front);
+        Text(banner, new Vector2(360, 466), new Vector2(520, 40), GameText.Get("hud.levelUp.sub"), Caption, new Color(0.35f, 0.33f, 0.42f), true, LayerHud + Front);
         banner.SetActive(false);
         hud._panelLevelUp = banner;
         hud._levelUpTime = 1.6f;
@@ -56,11 +67,17 @@ public static partial class GameScene
     }
 
     // ---- small builders for canvas widgets (positions in canvas pixels, origin top-left) ----
+    //
+    // Widgets that show and hide together share one object: each is a component of it, placed on the canvas by
+    // its own position. An object costs far more than a component, and the scene is built again on every restart.
+    // Objects holding widgets hang under an object without one, so their positions are canvas positions.
 
-    internal static UIText Text(Transform parent, string name, Vector2 pos, Vector2 size, string text, float fontSize,
+    internal static GameObject Part(Transform parent, string name) => new(name, parent);
+
+    internal static UIText Text(GameObject on, Vector2 pos, Vector2 size, string text, float fontSize,
         Color color, bool bold, int layer, int alignment = 0)
     {
-        var t = new GameObject(name, parent).AddComponent<UIText>();
+        var t = on.AddComponent<UIText>();
         t.anchoredPosition = pos;
         t.size = size;
         t.text = text;
@@ -72,25 +89,25 @@ public static partial class GameScene
         return t;
     }
 
-    /// <summary>Bold text over a soft drop shadow; the shadow is a child, so both show and hide together. Drawn in the
+    /// <summary>Bold text over a soft drop shadow on the same object, so both show and hide together. Drawn in the
     /// front layer of the band, the shadow in the one below it.</summary>
-    internal static UIText ShadowedText(Transform parent, string name, Vector2 pos, Vector2 size, string text, float fontSize,
+    internal static UIText ShadowedText(GameObject on, Vector2 pos, Vector2 size, string text, float fontSize,
         Color color, int band, int alignment = 0)
     {
-        var main = Text(parent, name, pos, size, text, fontSize, color, true, band + Front, alignment);
-        var shadow = new GameObject(name + "Shadow", main.transform).AddComponent<TextShadowOf>();
+        var shadow = on.AddComponent<TextShadowOf>();
+        var main = Text(on, pos, size, text, fontSize, color, true, band + Front, alignment);
         shadow.source = main;
-        shadow.anchoredPosition = new Vector2(3f, 4f);
+        shadow.anchoredPosition = pos + new Vector2(3f, 4f);
         shadow.size = size;
         shadow.color = TextShadow;
         shadow.layer = band + Shade;
         return main;
     }
 
-    internal static UIImage Image(Transform parent, string name, Vector2 pos, Vector2 size, Color color, float roundness, int layer,
+    internal static UIImage Image(GameObject on, Vector2 pos, Vector2 size, Color color, float roundness, int layer,
         ImageShape shape = ImageShape.RoundedRect)
     {
-        var img = new GameObject(name, parent).AddComponent<UIImage>();
+        var img = on.AddComponent<UIImage>();
         img.anchoredPosition = pos;
         img.size = size;
         img.color = color;
@@ -100,10 +117,10 @@ public static partial class GameScene
         return img;
     }
 
-    internal static UIButton Button(Transform? parent, string name, Vector2 pos, Vector2 size, string label, float fontSize,
+    internal static UIButton Button(GameObject on, Vector2 pos, Vector2 size, string label, float fontSize,
         Color color, Color labelColor, int layer)
     {
-        var b = new GameObject(name, parent).AddComponent<UIButton>();
+        var b = on.AddComponent<UIButton>();
         b.anchoredPosition = pos;
         b.size = size;
         b.label = label;
@@ -113,4 +130,22 @@ public static partial class GameScene
         b.layer = layer;
         return b;
     }
+
+    // ---- the same widgets, each on an object of its own under a parent ----
+
+    internal static UIText Text(Transform parent, string name, Vector2 pos, Vector2 size, string text, float fontSize,
+        Color color, bool bold, int layer, int alignment = 0) =>
+        Text(new GameObject(name, parent), pos, size, text, fontSize, color, bold, layer, alignment);
+
+    internal static UIText ShadowedText(Transform parent, string name, Vector2 pos, Vector2 size, string text, float fontSize,
+        Color color, int band, int alignment = 0) =>
+        ShadowedText(new GameObject(name, parent), pos, size, text, fontSize, color, band, alignment);
+
+    internal static UIImage Image(Transform parent, string name, Vector2 pos, Vector2 size, Color color, float roundness, int layer,
+        ImageShape shape = ImageShape.RoundedRect) =>
+        Image(new GameObject(name, parent), pos, size, color, roundness, layer, shape);
+
+    internal static UIButton Button(Transform? parent, string name, Vector2 pos, Vector2 size, string label, float fontSize,
+        Color color, Color labelColor, int layer) =>
+        Button(new GameObject(name, parent), pos, size, label, fontSize, color, labelColor, layer);
 }

@@ -3,19 +3,33 @@ using Tetherline.Engine;
 namespace Tetherline.Game;
 
 /// <summary>
-/// Shows and hides the game's screens. Each screen is an object of its own (scene data); showing a screen
-/// activates that object and hiding it deactivates it.
+/// Holds every screen of the game scene and shows and hides them. Each screen is an object of its own (scene
+/// data); showing a screen activates that object and hiding it deactivates it.
 /// </summary>
 public sealed class GUIManager : Component
 {
     public static GUIManager? instance { get; private set; }
 
-    /// <summary>The start prompt, shown when the scene opens (the main menu's place until it arrives).</summary>
-    public StartPromptGUI? startPromptGUI;
-    public InGameGUI? inGameGUI;
-    public OneMoreChanceGUI? oneMoreChanceGUI;
+    public TutorialGUI? tutorialGUI;
+    public PauseGUI? pauseGUI;
     /// <summary>The item shop's screen; opened through the item shop itself, which shows it.</summary>
     public Component? shopGUI;
+    public GameOverGUI? gameOverGUI;
+    public MainMenuGUI? mainMenuGUI;
+    public OneMoreChanceGUI? oneMoreChanceGUI;
+    public InGameGUI? inGameGUI;
+    /// <summary>The older game-over screen's end-game button.</summary>
+    public GameObject? endGameButton;
+    /// <summary>The older game-over screen's continue button.</summary>
+    public GameObject? oneMoreChangeBtn;
+
+    /// <summary>
+    /// Builders of the screens that only a player's action opens (scene data). Each is built the first time it is
+    /// shown, so the restart after every crash does not pay for screens most runs never open.
+    /// </summary>
+    public Func<TutorialGUI>? tutorialBuilder;
+    public Func<PauseGUI>? pauseBuilder;
+    public Func<GUIManager, GameOverGUI>? gameOverBuilder;
 
     /// <summary>Opens the item shop (scene data: the shop's own opener, until a shop is built it is missing).</summary>
     public Action? openItemShop;
@@ -29,6 +43,51 @@ public sealed class GUIManager : Component
 
     public void ShowInGameGUI() => Show(inGameGUI, true);
 
+    /// <summary>The older game-over screen: its continue button shows only when a video is ready.</summary>
+    public void ShowGameOverGUI()
+    {
+        if (gameOverGUI == null && gameOverBuilder != null) gameOverGUI = gameOverBuilder(this);
+        Show(gameOverGUI, true);
+        bool adOpen = false, video = false;
+        try
+        {
+            var sdk = SDKManager.Instance;
+            adOpen = sdk.IsAdOpen;
+            video = adOpen && sdk.IsVideoFlag();
+        }
+        catch (Exception e) { Log.Error("Video check failed: " + e.GetType().Name + ": " + e.Message); }
+        if (adOpen)
+        {
+            endGameButton?.SetActive(!video);
+            oneMoreChangeBtn?.SetActive(video);
+        }
+        else
+        {
+            endGameButton?.SetActive(true);
+            oneMoreChangeBtn?.SetActive(false);
+        }
+    }
+
+    public void HideGameOverGUI() => Show(gameOverGUI, false);
+
+    public void ShowTutorialGUI()
+    {
+        if (tutorialGUI == null && tutorialBuilder != null) tutorialGUI = tutorialBuilder();
+        if (Present(tutorialGUI)) tutorialGUI!.Activate();
+    }
+
+    public void HideTutorialGUI()
+    {
+        if (Present(tutorialGUI)) tutorialGUI!.Deactivate();
+    }
+
+    public void ShowPauseGUI()
+    {
+        if (pauseGUI == null && pauseBuilder != null) pauseGUI = pauseBuilder();
+        if (Present(pauseGUI)) pauseGUI!.Activate();
+    }
+
+    /// <summary>Activates the continue screen's object; the screen works out its buttons and countdown as it comes up.</summary>
     public void ShowOneMoreChanceGUI() => Show(oneMoreChanceGUI, true);
 
     public void HideOneMoreChanceGUI() => Show(oneMoreChanceGUI, false);
@@ -48,16 +107,21 @@ public sealed class GUIManager : Component
     {
         var manager = QuarloGameManager.instance;
         if (manager != null) manager.gameState = QuarloGameManager.GameState.menu;
-        Show(startPromptGUI, true);
+        Show(mainMenuGUI, true);
+    }
+
+    /// <summary>True while a screen is up.</summary>
+    public static bool IsShown(Component? screen) => screen != null && !screen.IsDestroyed && screen.gameObject.activeSelf;
+
+    static bool Present(Component? screen)
+    {
+        if (screen != null && !screen.IsDestroyed) return true;
+        Log.Error("GUIManager: a screen is missing from the scene.");
+        return false;
     }
 
     static void Show(Component? screen, bool on)
     {
-        if (screen == null || screen.IsDestroyed)
-        {
-            Log.Error("GUIManager: a screen is missing from the scene.");
-            return;
-        }
-        screen.gameObject.SetActive(on);
+        if (Present(screen)) screen!.gameObject.SetActive(on);
     }
 }

@@ -2,22 +2,34 @@ using Tetherline.Engine;
 
 namespace Tetherline.Game;
 
-/// <summary>The in-game overlay: run score and diamond balance.</summary>
+/// <summary>The in-game overlay: run score and diamond balance, and the pause and how-to-play buttons.</summary>
 public sealed class InGameGUI : Component
 {
     public static InGameGUI? instance { get; private set; }
 
     public UIText? scoreText;
     public UIText? specialPointsText;
+    public UIButton? pauseButton;
+    public UIButton? tutorialButton;
 
     readonly NumberLabel _score = new();
     readonly NumberLabel _diamonds = new();
+    Action? _onPause, _onTutorial;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        _onPause = OnPauseButtonClick;
+        _onTutorial = OnTutorialButtonClick;
+        pauseButton?.onClick.Add(_onPause);
+        tutorialButton?.onClick.Add(_onTutorial);
+    }
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        if (_onPause != null) pauseButton?.onClick.Remove(_onPause);
+        if (_onTutorial != null) tutorialButton?.onClick.Remove(_onTutorial);
     }
 
     protected override void LateUpdate()
@@ -26,5 +38,24 @@ public sealed class InGameGUI : Component
         if (score == null) return;
         if (scoreText != null) scoreText.text = _score.Get(score.score);
         if (specialPointsText != null) specialPointsText.text = _diamonds.Get(score.specialPoints);
+    }
+
+    public void OnTutorialButtonClick()
+    {
+        MenuSound.Click();
+        GUIManager.instance?.ShowTutorialGUI();
+    }
+
+    public void OnPauseButtonClick()
+    {
+        MenuSound.Click();
+        GUIManager.instance?.ShowPauseGUI();
+        try
+        {
+            var sdk = SDKManager.Instance;
+            sdk.ShowBanner("0");
+            sdk.ShowInters();
+        }
+        catch (Exception e) { Log.Error("Ad request on pause failed: " + e.GetType().Name + ": " + e.Message); }
     }
 }

@@ -2,14 +2,25 @@ using System.Globalization;
 
 namespace Tetherline.Game;
 
-/// <summary>A label followed by a number, rebuilt only when the number changes.</summary>
+/// <summary>A label followed by a number, rebuilt only when the number (or the label) changes.</summary>
 public sealed class NumberLabel
 {
-    readonly string _prefix;
+    string _prefix;
     int _value;
     string? _text;
 
     public NumberLabel(string prefix = "") { _prefix = prefix; }
+
+    public string Prefix
+    {
+        get => _prefix;
+        set
+        {
+            if (value == _prefix) return;
+            _prefix = value;
+            _text = null;
+        }
+    }
 
     public string Get(int value)
     {

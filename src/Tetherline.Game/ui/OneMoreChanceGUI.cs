@@ -1,56 +1,76 @@
+using System.Collections;
+using System.Globalization;
 using Tetherline.Engine;
 
 namespace Tetherline.Game;
 
 /// <summary>
-/// The screen after a crash: the run's score and the best, a restart button and, once per run when a rewarded
-/// video is ready, a continue button. It comes up on the frame after the crash.
+/// The screen after a crash. Once per run, when a rewarded video is ready, it offers the continue under a
+/// three-second countdown ring, with a game-over button beside it; without a continue it is the final game-over
+/// screen, whose reload button starts again from the main menu. It comes up on the frame after the crash.
 /// </summary>
 public sealed class OneMoreChanceGUI : Component
 {
     public static OneMoreChanceGUI? instance { get; private set; }
 
-    public UIText? scoreText;
-    public UIText? highScoreText;
-    public UIButton? restartButton;
-    /// <summary>The continue button: watch a rewarded video, then drive on from the last section.</summary>
-    public UIButton? resurrectionBtn;
+    /// <summary>Seconds the countdown ring runs.</summary>
+    public const float CountdownSeconds = 3f;
+
     /// <summary>Raised when the video was watched to the end (scene data binds the HUD's second chance).</summary>
     public readonly List<Action> onRewardVideoSuccess = new();
+    public UIImage? handleImg;
+    public UIText? countdownTxt;
+    /// <summary>The continue button: watch a rewarded video, then drive on from the last section.</summary>
+    public UIButton? resurrectionBtn;
+    public UIText? scoreText;
+    public UIText? highScoreText;
+    /// <summary>The countdown ring and its digit.</summary>
+    public GameObject? Timer;
 
-    /// <summary>Seconds the screen is up before Space or Enter restart, so a press meant for the last bend does not.</summary>
+    /// <summary>Declines the continue: the screen comes back as the final game-over screen.</summary>
+    public UIButton? gameOverButton;
+    /// <summary>The final game-over screen's restart.</summary>
+    public UIButton? reloadButton;
+    public UIText? titleText;
+    /// <summary>The card behind the offer, and the shorter one behind the final screen.</summary>
+    public GameObject? offerPanel, finalPanel;
+    public string continueTitle = "";
+    public string gameOverTitle = "";
+
+    /// <summary>Seconds the final screen is up before Space or Enter restart, so a press meant for the last bend does not.</summary>
     internal float _keyDelay = 0.6f;
     float _shownFor;
 
-    Action? _onRestart, _onContinue;
+    Action? _onContinue, _onGameOver, _onReload;
     U8SDKInterface.RewardVideo? _onReward;
+
+    static readonly string[] Digits = { "0", "1", "2", "3" };
+    float _remaining;
 
     protected override void Awake()
     {
         instance = this;
-        _onRestart = OnRestartButtonClick;
         _onContinue = OnOneMoreChanceButtonClick;
+        _onGameOver = OnGameOverButtonClick;
+        _onReload = OnReloadButtonClick;
         _onReward = OnRewardVideo;
-        restartButton?.onClick.Add(_onRestart);
         resurrectionBtn?.onClick.Add(_onContinue);
+        gameOverButton?.onClick.Add(_onGameOver);
+        reloadButton?.onClick.Add(_onReload);
     }
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
-        if (_onRestart != null) restartButton?.onClick.Remove(_onRestart);
         if (_onContinue != null) resurrectionBtn?.onClick.Remove(_onContinue);
+        if (_onGameOver != null) gameOverButton?.onClick.Remove(_onGameOver);
+        if (_onReload != null) reloadButton?.onClick.Remove(_onReload);
         // A video still playing when this scene goes must not act on the next one's run.
         if (_onReward != null) U8SDKInterface.Instance.CancelRewardRequest(_onReward);
     }
 
-    protected override void Update()
-    {
-        _shownFor += Time.unscaledDeltaTime;
-        if (_shownFor < _keyDelay) return;
-        // Keyboard players restart without reaching for the mouse.
-        if (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Enter)) OnRestartButtonClick();
-    }
+    /// <summary>True while the screen offers the continue (not the final game-over screen).</summary>
+    public bool offersContinue { get; private set; }
 
     protected override void OnEnable()
     {
@@ -58,9 +78,53 @@ public sealed class OneMoreChanceGUI : Component
         var score = ScoreHandler.instance;
         int run = score != null ? score.score : 0;
         int best = score != null ? score.highScore : 0;
-        if (scoreText != null) scoreText.text = "分数：" + run.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (highScoreText != null) highScoreText.text = "最高分：" + best.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (resurrectionBtn != null) resurrectionBtn.gameObject.SetActive(ContinueOffered());
+        if (scoreText != null) scoreText.text = "分数：" + run.ToString(CultureInfo.InvariantCulture);
+        if (highScoreText != null) highScoreText.text = "最高分：" + best.ToString(CultureInfo.InvariantCulture);
+
+        offersContinue = ContinueOffered();
+        if (titleText != null) titleText.text = offersContinue ? continueTitle : gameOverTitle;
+        resurrectionBtn?.gameObject.SetActive(offersContinue);
+        gameOverButton?.gameObject.SetActive(offersContinue);
+        reloadButton?.gameObject.SetActive(!offersContinue);
+        offerPanel?.SetActive(offersContinue);
+        finalPanel?.SetActive(!offersContinue);
+        // The final screen shows no ring: a countdown frozen at 3 would promise a continue that is not there.
+        Timer?.SetActive(offersContinue);
+        if (offersContinue) StartCoroutine(Countdown());
+    }
+
+    /// <summary>Shows the screen and its countdown ring.</summary>
+    public void Activate()
+    {
+        gameObject.SetActive(true);
+        Timer?.SetActive(true);
+    }
+
+    public void Deactivate() => gameObject.SetActive(false);
+
+    IEnumerator Countdown()
+    {
+        if (countdownTxt != null) countdownTxt.text = Digits[3];
+        _remaining = CountdownSeconds;
+        while (true)
+        {
+            _remaining -= Time.deltaTime;
+            int shown = (int)_remaining;
+            if (countdownTxt != null) countdownTxt.text = shown >= 0 && shown < Digits.Length ? Digits[shown] : Digits[0];
+            if (handleImg != null) handleImg.fillAmount = _remaining / CountdownSeconds;
+            yield return null;
+            if (_remaining <= 0f) break;
+        }
+        // Only the ring goes: both buttons wait for the player.
+        Timer?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        _shownFor += Time.unscaledDeltaTime;
+        if (offersContinue || _shownFor < _keyDelay) return;
+        // Keyboard players restart with the key they drive with.
+        if (Input.GetKeyDown(KeyCode.Space)) OnReloadButtonClick();
     }
 
     /// <summary>A continue is offered once per run, and only when the ads are on and a video is ready.</summary>
@@ -83,6 +147,7 @@ public sealed class OneMoreChanceGUI : Component
     /// <summary>Hides the screen and asks for the rewarded video; its answer decides between continue and restart.</summary>
     public void OnOneMoreChanceButtonClick()
     {
+        MenuSound.Click();
         gameObject.SetActive(false);
         try
         {
@@ -96,7 +161,8 @@ public sealed class OneMoreChanceGUI : Component
         }
     }
 
-    /// <summary>"1" is a video watched to the end; anything else ends the run with a restart.</summary>
+    /// <summary>"1" is a video watched to the end; anything else ends the run with a restart. The bridge hands each
+    /// request its one answer.</summary>
     void OnRewardVideo(string code)
     {
         if (code == "1")
@@ -109,9 +175,25 @@ public sealed class OneMoreChanceGUI : Component
         else gc.Reload();
     }
 
-    /// <summary>Starts a new run through the HUD's restart.</summary>
-    public void OnRestartButtonClick()
+    /// <summary>Declines the continue: the same screen comes back without it, as the final game-over screen.</summary>
+    public void OnGameOverButtonClick()
     {
+        MenuSound.Click();
+        gameObject.SetActive(false);
+        var manager = QuarloGameManager.instance;
+        if (manager == null)
+        {
+            Log.Error("OneMoreChanceGUI: no game manager for the game over.");
+            return;
+        }
+        manager.oneMoreChanceUsed = true;
+        manager.StartCoroutine(manager.GameOverRoutine(0f));
+    }
+
+    /// <summary>Starts a new run through the HUD's restart (the menu comes back with the reloaded scene).</summary>
+    public void OnReloadButtonClick()
+    {
+        MenuSound.Click();
         var hud = UIController.instance;
         if (hud == null)
         {

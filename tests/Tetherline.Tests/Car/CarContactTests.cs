@@ -292,7 +292,7 @@ public sealed class CarContactTests
     public void TheCarSpriteShowsTheSkinInUseAndHidesInTheShop()
     {
         using var w = new GameWorld();
-        var skins = GameObject.FindObjectOfType<CarSkins>()!;
+        var skins = MainMenuGUI.instance!;
         var sprite = w.Car._carSpriteTransform!.gameObject.GetComponent<SpriteRenderer>()!;
         w.Step();
         Assert.Same(skins.ItemSprites[0], sprite.sprite);

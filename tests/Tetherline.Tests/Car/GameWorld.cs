@@ -40,10 +40,10 @@ public sealed class GameWorld : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
-    /// <summary>Starts a run through the start prompt's own button.</summary>
+    /// <summary>Starts a run through the main menu's play button.</summary>
     public void StartRun()
     {
-        Screens.startPromptGUI!.playButton!.Click();
+        Screens.mainMenuGUI!.playButton!.Click();
         Step(1);
     }
 

@@ -137,7 +137,7 @@ public sealed class HudTests
             w.Step();
             Assert.True(oldCar.IsDestroyed);
             Assert.NotSame(oldCar, w.Car);
-            Assert.True(w.Screens.startPromptGUI!.gameObject.activeSelf);
+            Assert.True(w.Screens.mainMenuGUI!.gameObject.activeSelf);
             Assert.Equal(0, w.World.ExceptionCount);
         }
         finally

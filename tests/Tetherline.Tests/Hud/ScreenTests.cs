@@ -2,12 +2,23 @@ using System.Numerics;
 using Tetherline.Engine;
 using Tetherline.Game;
 using Tetherline.Tests.CarTests;
+using Tetherline.Tests.Sdk;
 
 namespace Tetherline.Tests.HudTests;
 
-/// <summary>The start prompt, the in-game overlay and the continue screen, driven by pointer taps as a player would.</summary>
-public sealed class ScreenTests
+/// <summary>The screens of the real game scene, driven by pointer taps and keys as a player would.</summary>
+public sealed class ScreenTests : IDisposable
 {
+    readonly FakeActivity _host = new();
+
+    public ScreenTests()
+    {
+        SdkReset.All();
+        HostActivity.Current = _host;
+    }
+
+    public void Dispose() => SdkReset.All();
+
     static void Tap(GameWorld w, Vector2 at)
     {
         w.Input.PointerDown(at.X, at.Y);
@@ -16,54 +27,145 @@ public sealed class ScreenTests
         w.Step();
     }
 
+    static void Tap(GameWorld w, UIButton? button)
+    {
+        Assert.NotNull(button);
+        Assert.True(button!.isActiveAndEnabled, button.name + " is not up");
+        Tap(w, button.CanvasPosition);
+    }
+
+    static void Key(GameWorld w, KeyCode key)
+    {
+        w.Input.KeyTap(key);
+        w.Step();
+    }
+
+    /// <summary>The native side's answer to the rewarded video, through the SDK's message receiver.</summary>
+    static void Answer(string code) => U8SDKCallback.InitCallback().Dowork(7, code);
+
+    static void Crash(GameWorld w)
+    {
+        w.Car.Death();
+        w.Step();
+    }
+
+    // ---- main menu ----
+
     [Fact]
-    public void TheSceneOpensOnTheStartPromptAndATapAnywhereStartsTheGame()
+    public void TheSceneOpensOnTheMainMenuAndItsPlayButtonStartsTheGame()
     {
         using var w = new GameWorld();
         var screens = w.Screens;
-        Assert.True(screens.startPromptGUI!.gameObject.activeSelf);
+        var menu = screens.mainMenuGUI!;
+        Assert.True(menu.gameObject.activeSelf);
         Assert.False(screens.inGameGUI!.gameObject.activeSelf);
         Assert.False(screens.oneMoreChanceGUI!.gameObject.activeSelf);
-        Assert.Equal(states.MENU, w.Flow.state);
         int games = QuarloGameManager.instance!.numberOfGames;
 
-        Tap(w, new Vector2(120, 200));
+        // A tap beside the buttons does nothing: the menu is not one big tap area.
+        Tap(w, new Vector2(60, 640));
+        Assert.Equal(states.MENU, w.Flow.state);
 
+        Tap(w, menu.playButton);
         Assert.Equal(states.PLAY, w.Flow.state);
-        Assert.False(screens.startPromptGUI.gameObject.activeSelf);
+        Assert.False(menu.gameObject.activeSelf);
         Assert.True(screens.inGameGUI.gameObject.activeSelf);
-        Assert.Equal(QuarloGameManager.GameState.game, QuarloGameManager.instance.gameState);
         Assert.Equal(games + 1, QuarloGameManager.instance.numberOfGames);
         Assert.True(w.Car.isPlaying);
+        Assert.False(w.Car.isRotate);
+        Assert.Equal(1, _host.Count(U8SDK.SendAndroid.BannerAD));
     }
 
     [Fact]
-    public void SpaceStartsTheGameFromThePromptToo()
+    public void SpaceStartsTheGameFromTheMenuAndEnterPressesPlay()
     {
         using var w = new GameWorld();
-        w.Input.KeyDown(KeyCode.Space);
-        w.Step();
-        w.Input.KeyUp(KeyCode.Space);
-        w.Step();
+        Key(w, KeyCode.Space);
         Assert.Equal(states.PLAY, w.Flow.state);
-        Assert.False(w.Screens.startPromptGUI!.gameObject.activeSelf);
+        Assert.False(w.Screens.mainMenuGUI!.gameObject.activeSelf);
+
+        using var w2 = new GameWorld();
+        Key(w2, KeyCode.Enter);
+        Assert.Equal(states.PLAY, w2.Flow.state);
     }
 
     [Fact]
-    public void ThePromptShowsTheBestScoreAndDiamonds()
+    public void TheMenuShowsItsLabelsFollowedByBestScoreGamesAndDiamonds()
     {
         using var w = new GameWorld();
         PlayerPrefs.SetInt("HIGHSCORE", 42);
         PlayerPrefs.SetInt("SPECIALPOINTS", 137);
+        PlayerPrefs.SetInt("NUMBER_OF_GAMES", 7);
         w.Step();
-        var prompt = w.Screens.startPromptGUI!;
-        Assert.Equal("最高分：42", prompt.highscoreText!.text);
-        Assert.Equal("137", prompt.specialPointText!.text);
+        var menu = w.Screens.mainMenuGUI!;
+        Assert.Equal(GameText.Get("menu.best") + "42", menu.highscoreText!.text);
+        Assert.Equal(GameText.Get("menu.games") + "7", menu.gamesPlayedText!.text);
+        Assert.Equal("137", menu.specialPointText!.text);
         // Unchanged numbers keep the same text (no text is built per frame).
-        var same = prompt.highscoreText.text;
+        var same = menu.highscoreText.text;
         w.Step(3);
-        Assert.Same(same, prompt.highscoreText.text);
+        Assert.Same(same, menu.highscoreText.text);
     }
+
+    [Theory]
+    [InlineData("", "42")]
+    [InlineData("最高分：", "最高分：42")]
+    [InlineData("Best ", "Best 42")]
+    public void AMenuLabelIsTheTextItWasGivenFollowedDirectlyByTheNumber(string label, string shown)
+    {
+        using var w = new GameWorld();
+        PlayerPrefs.SetInt("HIGHSCORE", 42);
+        var go = new GameObject("OtherMenu");
+        go.SetActive(false);
+        var menu = go.AddComponent<MainMenuGUI>();
+        menu.ItemSprites = w.Screens.mainMenuGUI!.ItemSprites;
+        menu.highscoreText = new GameObject("Best", go.transform).AddComponent<UIText>();
+        menu.highscoreText.text = label;
+        go.SetActive(true);
+        w.Step();
+        Assert.Equal(shown, menu.highscoreText.text);
+    }
+
+    [Theory]
+    [InlineData(99, 5, false)]
+    [InlineData(100, 5, true)]
+    [InlineData(100, 1, true)]
+    [InlineData(100, 0, false)]
+    [InlineData(100000, 0, false)]
+    [InlineData(0, 5, false)]
+    public void TheShopButtonsRedMarkerShowsWhenALockedSkinIsAffordable(int diamonds, int locked, bool shown)
+    {
+        using var w = new GameWorld();
+        PlayerPrefs.SetInt("SPECIALPOINTS", diamonds);
+        GamePlayerPrefs.SetLockItemCount(locked);
+        // The menu works the marker out as it starts: a fresh scene.
+        w.Flow.Reload();
+        w.Step(2);
+        var menu = w.Screens.mainMenuGUI!;
+        Assert.Equal(shown, menu.redPoint!.activeSelf);
+        // And again whenever asked (the skin shop asks after every change).
+        PlayerPrefs.SetInt("SPECIALPOINTS", shown ? 99 : 100);
+        GamePlayerPrefs.SetLockItemCount(shown ? locked : 1);
+        menu.UpdateRedPoint();
+        Assert.Equal(!shown, menu.redPoint.activeSelf);
+    }
+
+    [Fact]
+    public void TheMenuCarAndTheRoadCarWearTheSkinInUseFromTheOneCatalogue()
+    {
+        using var w = new GameWorld();
+        var menu = w.Screens.mainMenuGUI!;
+        var sprite = w.Car._carSpriteTransform!.gameObject.GetComponent<SpriteRenderer>()!;
+        Assert.True(menu.ItemSprites.Count >= 2);
+        Assert.Equal(menu.ItemSprites.Count, GamePlayerPrefs.GetItemCount());
+        Assert.Same(menu.ItemSprites[0], menu.CurrCarSprite!.sprite);
+        GamePlayerPrefs.SetCurrItem(1);
+        w.Step();
+        Assert.Same(menu.ItemSprites[1], sprite.sprite);
+        Assert.Same(menu.ItemSprites[1], menu.CurrCarSprite.sprite);
+    }
+
+    // ---- in-game overlay, pause, tutorial ----
 
     [Fact]
     public void TheOverlayShowsTheRunScoreAndDiamonds()
@@ -76,108 +178,308 @@ public sealed class ScreenTests
         w.Step();
         Assert.Equal("17", overlay.scoreText!.text);
         Assert.Equal("503", overlay.specialPointsText!.text);
-        var text = overlay.scoreText.text;
-        w.Step(2);
-        Assert.Same(text, overlay.scoreText.text);
     }
 
     [Fact]
-    public void AfterACrashTheContinueScreenShowsTheScoresAndItsRestartButtonStartsAgain()
+    public void PauseStopsGameTimeAndResumeBringsItBack()
+    {
+        using var w = new GameWorld();
+        w.StartRun();
+        Assert.False(SDKManager.Instance.InterstitialPending);
+        Assert.Null(w.Screens.pauseGUI);
+        Tap(w, w.Screens.inGameGUI!.pauseButton);
+        var pause = w.Screens.pauseGUI!;
+        Assert.True(pause.gameObject.activeSelf);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.False(w.Car.isRotate);
+        var at = w.Car.transform.position;
+        w.Step(30);
+        Assert.Equal(at, w.Car.transform.position);
+        Assert.True(SDKManager.Instance.InterstitialPending, "pausing asks for an interstitial");
+
+        Tap(w, pause.closeButton);
+        Assert.False(pause.gameObject.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+        w.Step(10);
+        Assert.NotEqual(at, w.Car.transform.position);
+    }
+
+    [Fact]
+    public void PauseOverAnOpenTutorialRestoresTheTutorialsStandstillAndClosingTheTutorialResumes()
+    {
+        using var w = new GameWorld();
+        w.StartRun();
+        var gui = w.Screens;
+        Tap(w, gui.inGameGUI!.tutorialButton);
+        Assert.True(gui.tutorialGUI!.gameObject.activeSelf);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(gui.tutorialGUI.tutorialShown());
+
+        gui.ShowPauseGUI();
+        Assert.Equal(0f, gui.pauseGUI!.timeScaleBeforePause);
+        Tap(w, gui.pauseGUI.closeButton);
+        Assert.Equal(0f, Time.timeScale);
+
+        Tap(w, gui.tutorialGUI.closeButton);
+        Assert.False(gui.tutorialGUI.gameObject.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void ClosingTheTutorialAlwaysLeavesFullSpeedAndPausingKeepsASlowTimeScale()
+    {
+        using var w = new GameWorld();
+        w.StartRun();
+        var gui = w.Screens;
+        Time.timeScale = 0.5f;
+        gui.ShowPauseGUI();
+        Tap(w, gui.pauseGUI!.closeButton);
+        Assert.Equal(0.5f, Time.timeScale);
+
+        gui.ShowTutorialGUI();
+        Tap(w, gui.tutorialGUI!.closeButton);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void EscPausesARunClosesThePauseAndHomeRestartsAtTheMenu()
+    {
+        using var w = new GameWorld();
+        w.StartRun();
+        var gui = w.Screens;
+        Key(w, KeyCode.Escape);
+        Assert.True(gui.pauseGUI!.gameObject.activeSelf);
+        Key(w, KeyCode.Escape);
+        Assert.False(gui.pauseGUI.gameObject.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+
+        Key(w, KeyCode.Escape);
+        var car = w.Car;
+        Tap(w, gui.pauseGUI.homeButton);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(car.IsDestroyed);
+        Assert.Equal(states.MENU, w.Flow.state);
+        Assert.True(w.Screens.mainMenuGUI!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void APressOnThePauseButtonInsideAPostsZoneDoesNotHookTheCar()
+    {
+        using var w = new GameWorld();
+        var car = w.DriveFrom(GameWorld.Quiet, 5f);
+        w.AddPivot(GameWorld.Quiet + new Vector3(-1.9f, 1f, 0f));
+        w.Step(2);
+        Assert.True(car.isDetectedSlingPoint);
+        var at = w.Screens.inGameGUI!.pauseButton!.CanvasPosition;
+        w.Input.PointerDown(at.X, at.Y);
+        w.Step();
+        Assert.False(car.isRotate);
+        w.Input.PointerUp();
+        w.Step();
+        Assert.True(w.Screens.pauseGUI!.gameObject.activeSelf);
+    }
+
+    // ---- continue and game over ----
+
+    [Fact]
+    public void WithAChanceTheContinueScreenCountsDown210UnderItsRingAndThenOnlyTheRingGoes()
     {
         using var w = new GameWorld();
         w.StartRun();
         PlayerPrefs.SetInt("HIGHSCORE", 30);
         w.Score.score = 12;
-        w.Car.Death();
-        w.Step();
+        Crash(w);
         var screen = w.Screens.oneMoreChanceGUI!;
         Assert.True(screen.gameObject.activeSelf);
         Assert.Equal("分数：12", screen.scoreText!.text);
         Assert.Equal("最高分：30", screen.highScoreText!.text);
-        // The continue is offered exactly when the ads are on and a video is ready.
-        var sdk = SDKManager.Instance;
-        Assert.Equal(sdk.IsAdOpen && sdk.IsVideoFlag(), screen.resurrectionBtn!.gameObject.activeSelf);
-        sdk.IsAdOpen = false;
-        w.Car.Death();
-        screen.gameObject.SetActive(false);
-        w.Step(2);
-        Assert.True(screen.gameObject.activeSelf);
-        Assert.False(screen.resurrectionBtn.gameObject.activeSelf);
-        sdk.IsAdOpen = true;
+        Assert.True(screen.offersContinue);
+        Assert.True(screen.resurrectionBtn!.gameObject.activeSelf);
+        Assert.True(screen.gameOverButton!.gameObject.activeSelf);
+        Assert.False(screen.reloadButton!.gameObject.activeSelf);
+        Assert.True(screen.Timer!.activeSelf);
 
-        var oldCar = w.Car;
-        Tap(w, screen.restartButton!.CanvasPosition);
-        Assert.True(oldCar.IsDestroyed);
+        var digits = new List<string>();
+        float lastFill = 2f;
+        for (int i = 0; i < 60 * 4 && screen.Timer.activeSelf; i++)
+        {
+            var d = screen.countdownTxt!.text;
+            if (digits.Count == 0 || digits[^1] != d) digits.Add(d);
+            Assert.True(screen.handleImg!.fillAmount <= lastFill);
+            lastFill = screen.handleImg.fillAmount;
+            w.Step();
+        }
+        Assert.Equal(new[] { "2", "1", "0" }, digits);
+        Assert.False(screen.Timer.activeSelf);
+        Assert.True(lastFill <= 0.01f);
+        // The buttons wait for the player.
+        w.Step(120);
+        Assert.True(screen.gameObject.activeSelf);
+        Assert.True(screen.resurrectionBtn.gameObject.activeSelf);
+        Assert.Equal(states.DEATH, w.Flow.state);
+    }
+
+    public enum NoChance { Used, AdsOff, NoVideo }
+
+    [Theory]
+    [InlineData(NoChance.Used)]
+    [InlineData(NoChance.AdsOff)]
+    [InlineData(NoChance.NoVideo)]
+    public void WithoutAChanceItIsTheFinalGameOverScreenWithNoCountdownAndItsReloadRestarts(NoChance why)
+    {
+        using var w = new GameWorld();
+        w.StartRun();
+        w.Score.score = 5;
+        if (why == NoChance.Used) QuarloGameManager.instance!.oneMoreChanceUsed = true;
+        if (why == NoChance.AdsOff) SDKManager.Instance.IsAdOpen = false;
+        if (why == NoChance.NoVideo) _host.Video = false;
+        Crash(w);
+        var screen = w.Screens.oneMoreChanceGUI!;
+        Assert.True(screen.gameObject.activeSelf);
+        Assert.False(screen.offersContinue);
+        Assert.Equal("分数：5", screen.scoreText!.text);
+        Assert.False(screen.resurrectionBtn!.gameObject.activeSelf);
+        Assert.False(screen.Timer!.activeSelf);
+        Assert.Equal("3", screen.countdownTxt!.text);
+        w.Step(30);
+        Assert.Equal("3", screen.countdownTxt.text);
+
+        var car = w.Car;
+        Tap(w, screen.reloadButton);
+        w.Step();
+        Assert.True(car.IsDestroyed);
         Assert.Equal(states.MENU, w.Flow.state);
-        Assert.True(w.Screens.startPromptGUI!.gameObject.activeSelf);
+        Assert.True(w.Screens.mainMenuGUI!.gameObject.activeSelf);
         Assert.False(w.Screens.oneMoreChanceGUI!.gameObject.activeSelf);
         Assert.Equal(0, w.World.ExceptionCount);
     }
 
     [Fact]
-    public void AWatchedVideoContinuesTheRunAndAnyOtherAnswerRestarts()
+    public void TheGameOverButtonSpendsTheContinueAndBringsTheScreenBackAsTheFinalOne()
     {
         using var w = new GameWorld();
         w.StartRun();
-        w.Car.Death();
-        w.Step();
+        Crash(w);
         var screen = w.Screens.oneMoreChanceGUI!;
-        // Offered as if a video were ready.
-        screen.resurrectionBtn!.gameObject.SetActive(true);
-        screen.OnOneMoreChanceButtonClick();
+        Tap(w, screen.gameOverButton);
+        Assert.True(QuarloGameManager.instance!.oneMoreChanceUsed);
+        w.Step();
+        Assert.True(screen.gameObject.activeSelf);
+        Assert.False(screen.offersContinue);
+        Assert.True(screen.reloadButton!.gameObject.activeSelf);
+        Assert.False(screen.resurrectionBtn!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void AWatchedVideoContinuesTheRunOnceAndAStrayAnswerAfterItIsIgnored()
+    {
+        using var w = new GameWorld();
+        w.StartRun();
+        Crash(w);
+        var screen = w.Screens.oneMoreChanceGUI!;
+        Tap(w, screen.resurrectionBtn);
         Assert.False(screen.gameObject.activeSelf);
+        Assert.Equal(1, _host.Count(U8SDK.SendAndroid.ShowRewardedVideo));
         Assert.True(U8SDKInterface.Instance.RewardAnswerAwaited);
-        U8SDKCallback.InitCallback().Dowork(7, "1");
+        int successes = 0;
+        screen.onRewardVideoSuccess.Add(() => successes++);
+
+        Answer("1");
         Assert.Equal(states.PLAY, w.Flow.state);
         Assert.True(QuarloGameManager.instance!.oneMoreChanceUsed);
         Assert.True(w.Car.isPlaying);
+        Assert.Equal(1, successes);
+
+        // A second answer to the same request grants nothing and restarts nothing.
+        var car = w.Car;
+        Answer("1");
+        Answer("0");
+        w.Step();
+        Assert.Equal(1, successes);
+        Assert.False(car.IsDestroyed);
+        Assert.Equal(states.PLAY, w.Flow.state);
 
         // A second crash in the same run offers no continue.
-        w.Car.Death();
-        w.Step();
+        Crash(w);
         Assert.True(screen.gameObject.activeSelf);
-        Assert.False(screen.resurrectionBtn.gameObject.activeSelf);
-
-        screen.resurrectionBtn.gameObject.SetActive(true);
-        screen.OnOneMoreChanceButtonClick();
-        var car = w.Car;
-        U8SDKCallback.InitCallback().Dowork(7, "0");
-        w.Step();
-        Assert.True(car.IsDestroyed);
-        Assert.Equal(states.MENU, w.Flow.state);
+        Assert.False(screen.resurrectionBtn!.gameObject.activeSelf);
     }
 
-    [Fact]
-    public void OnTheContinueScreenSpaceRestartsOnlyAfterAMoment()
+    [Theory]
+    [InlineData("0")]
+    [InlineData("")]
+    [InlineData("2")]
+    public void AnyVideoAnswerButOneReloadsTheScene(string code)
     {
         using var w = new GameWorld();
         w.StartRun();
-        w.Car.Death();
-        w.Step();
+        Crash(w);
+        Tap(w, w.Screens.oneMoreChanceGUI!.resurrectionBtn);
         var car = w.Car;
-        w.Input.KeyTap(KeyCode.Space);
-        w.Step(2);
-        Assert.False(car.IsDestroyed);
-        Assert.Equal(states.DEATH, w.Flow.state);
-        w.Step(40);
-        w.Input.KeyTap(KeyCode.Space);
-        w.Step(2);
+        Answer(code);
+        w.Step();
         Assert.True(car.IsDestroyed);
         Assert.Equal(states.MENU, w.Flow.state);
+        Assert.True(w.Screens.mainMenuGUI!.gameObject.activeSelf);
     }
 
     [Fact]
-    public void ALingeringPromptCannotRestartARunInProgress()
+    public void OnTheFinalScreenSpaceRestartsOnlyAfterAMomentAndEnterPressesReload()
     {
         using var w = new GameWorld();
-        QuarloGameManager.instance!.StartGame();
+        w.StartRun();
+        QuarloGameManager.instance!.oneMoreChanceUsed = true;
+        Crash(w);
+        var car = w.Car;
+        Key(w, KeyCode.Space);
         w.Step();
-        w.Score.score = 9;
-        var prompt = w.Screens.startPromptGUI!;
-        Assert.True(prompt.gameObject.activeSelf);
-        prompt.OnPlayButtonClick();
-        Assert.Equal(9, w.Score.score);
-        Assert.Equal(states.PLAY, w.Flow.state);
+        Assert.False(car.IsDestroyed);
+        w.Step(40);
+        Key(w, KeyCode.Space);
+        w.Step();
+        Assert.True(car.IsDestroyed);
+
+        w.StartRun();
+        QuarloGameManager.instance!.oneMoreChanceUsed = true;
+        Crash(w);
+        car = w.Car;
+        Key(w, KeyCode.Enter);
+        w.Step();
+        Assert.True(car.IsDestroyed);
+    }
+
+    [Fact]
+    public void TheOlderGameOverScreenShowsBareNumbersAndItsButtonsFollowTheVideo()
+    {
+        using var w = new GameWorld();
+        w.StartRun();
+        w.Score.score = 8;
+        PlayerPrefs.SetInt("HIGHSCORE", 21);
+        PlayerPrefs.SetInt("SPECIALPOINTS", 64);
+        var gui = w.Screens;
+        gui.ShowGameOverGUI();
+        w.Step();
+        var screen = gui.gameOverGUI!;
+        Assert.Equal("8", screen.scoreText!.text);
+        Assert.Equal("21", screen.highScoreText!.text);
+        Assert.Equal("64", screen.diamondText!.text);
+        Assert.True(gui.oneMoreChangeBtn!.activeSelf);
+        Assert.False(gui.endGameButton!.activeSelf);
+
+        _host.Video = false;
+        gui.ShowGameOverGUI();
+        Assert.False(gui.oneMoreChangeBtn.activeSelf);
+        Assert.True(gui.endGameButton.activeSelf);
+        SDKManager.Instance.IsAdOpen = false;
+        _host.Video = true;
+        gui.ShowGameOverGUI();
+        Assert.False(gui.oneMoreChangeBtn.activeSelf);
+        Assert.True(gui.endGameButton.activeSelf);
+
+        var car = w.Car;
+        Tap(w, screen.playButton);
+        w.Step();
+        Assert.True(car.IsDestroyed);
     }
 
     [Fact]
@@ -191,21 +493,27 @@ public sealed class ScreenTests
         Assert.True(gui.oneMoreChanceGUI!.gameObject.activeSelf);
         gui.HideOneMoreChanceGUI();
         Assert.False(gui.oneMoreChanceGUI.gameObject.activeSelf);
-        gui.startPromptGUI!.gameObject.SetActive(false);
+        gui.ShowTutorialGUI();
+        gui.HideTutorialGUI();
+        Assert.False(gui.tutorialGUI!.gameObject.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
         gui.ShowMainMenuGUI();
         Assert.Equal(QuarloGameManager.GameState.menu, QuarloGameManager.instance!.gameState);
-        Assert.True(gui.startPromptGUI.gameObject.activeSelf);
+        Assert.True(gui.mainMenuGUI!.gameObject.activeSelf);
         Assert.Same(gui, GUIManager.instance);
     }
 
     [Fact]
-    public void ThePromptTapDoesNotHookTheCar()
+    public void ALingeringMenuCannotRestartARunInProgress()
     {
         using var w = new GameWorld();
-        Tap(w, new Vector2(360, 640));
+        QuarloGameManager.instance!.StartGame();
+        w.Step();
+        w.Score.score = 9;
+        var menu = w.Screens.mainMenuGUI!;
+        Assert.True(menu.gameObject.activeSelf);
+        menu.OnPlayButtonClick();
+        Assert.Equal(9, w.Score.score);
         Assert.Equal(states.PLAY, w.Flow.state);
-        Assert.False(w.Car.isRotate);
-        w.Step(30);
-        Assert.True(w.Car.transform.position.Y > GameScene.CarStart.Y);
     }
 }

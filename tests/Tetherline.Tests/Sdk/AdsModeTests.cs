@@ -107,7 +107,7 @@ public sealed class NoAdsRunTests : IDisposable
     void CrashAndPressContinue()
     {
         RunWatchingForAds(1);
-        _host.Input.Tap(360, 640);
+        _host.Input.Tap(GameScene.PlayButtonPos.X, GameScene.PlayButtonPos.Y);
         RunWatchingForAds(0.1);
         Assert.Equal(states.PLAY, State);
         for (int i = 0; i < 60 * 30 && State != states.DEATH; i++) RunWatchingForAds(1.0 / 60);

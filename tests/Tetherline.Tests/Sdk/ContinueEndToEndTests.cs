@@ -39,11 +39,11 @@ public sealed class ContinueEndToEndTests : IDisposable
     HostOverlays Overlays => _sdk.Overlays;
     static states State => GameplayController.instance!.state;
 
-    /// <summary>Starts a run and lets the car drive, unhooked, into the first wall.</summary>
+    /// <summary>Starts a run from the main menu's play button and lets the car drive, unhooked, into the first wall.</summary>
     void PlayUntilCrash()
     {
         _host.RunSeconds(1);
-        _host.Input.Tap(360, 640);
+        _host.Input.Tap(GameScene.PlayButtonPos.X, GameScene.PlayButtonPos.Y);
         _host.Step();
         Assert.Equal(states.PLAY, State);
         for (int i = 0; i < 60 * 30 && State != states.DEATH; i++) _host.Step();

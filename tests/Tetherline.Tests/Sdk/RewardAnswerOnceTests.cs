@@ -39,7 +39,7 @@ public sealed class RewardAnswerOnceTests : IDisposable
     void StartRun()
     {
         _host.RunSeconds(1);
-        _host.Input.Tap(360, 640);
+        _host.Input.Tap(GameScene.PlayButtonPos.X, GameScene.PlayButtonPos.Y);
         _host.Step();
         Assert.Equal(states.PLAY, State);
     }

@@ -1,0 +1,80 @@
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+/// <summary>
+/// The older game-over screen: run score, best score and diamonds as bare numbers under their own labels, with
+/// play again, the item shop, and leaderboard and share buttons that only click for now.
+/// </summary>
+public sealed class GameOverGUI : Component
+{
+    public UIText? scoreText;
+    public UIText? highScoreText;
+    public UIText? diamondText;
+
+    public UIButton? playButton;
+    public UIButton? shopButton;
+    public UIButton? leaderboardButton;
+    public UIButton? shareButton;
+    /// <summary>The continue on this screen: the same rewarded video as the continue screen's.</summary>
+    public UIButton? continueButton;
+
+    readonly NumberLabel _score = new(), _best = new(), _diamonds = new();
+    Action? _play, _shop, _leaderboard, _share, _continue;
+
+    protected override void Awake()
+    {
+        playButton?.onClick.Add(_play = OnPlayButtonClick);
+        shopButton?.onClick.Add(_shop = OnBallShopClick);
+        leaderboardButton?.onClick.Add(_leaderboard = OnLeaderboardButtonClick);
+        shareButton?.onClick.Add(_share = OnShareButtonClick);
+        continueButton?.onClick.Add(_continue = OnContinueButtonClick);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_play != null) playButton?.onClick.Remove(_play);
+        if (_shop != null) shopButton?.onClick.Remove(_shop);
+        if (_leaderboard != null) leaderboardButton?.onClick.Remove(_leaderboard);
+        if (_share != null) shareButton?.onClick.Remove(_share);
+        if (_continue != null) continueButton?.onClick.Remove(_continue);
+    }
+
+    protected override void LateUpdate()
+    {
+        var score = ScoreHandler.instance;
+        if (score == null) return;
+        if (scoreText != null) scoreText.text = _score.Get(score.score);
+        if (highScoreText != null) highScoreText.text = _best.Get(score.highScore);
+        if (diamondText != null) diamondText.text = _diamonds.Get(score.specialPoints);
+    }
+
+    public void Deactivate() => gameObject.SetActive(false);
+
+    public void OnBallShopClick()
+    {
+        MenuSound.Click();
+        gameObject.SetActive(false);
+        GUIManager.instance?.ShowShopGUI();
+    }
+
+    public void OnPlayButtonClick()
+    {
+        var gc = GameplayController.instance;
+        if (gc == null) Log.Error("GameOverGUI: no game-state machine to restart.");
+        else gc.Reload();
+    }
+
+    public void OnLeaderboardButtonClick() => MenuSound.Click();
+    public void OnShareButtonClick() => MenuSound.Click();
+    public void OnRateButtonClick() => MenuSound.Click();
+    public void OnLikeButtonClick() => MenuSound.Click();
+
+    void OnContinueButtonClick()
+    {
+        gameObject.SetActive(false);
+        var chance = OneMoreChanceGUI.instance;
+        if (chance == null) Log.Error("GameOverGUI: no continue screen to ask for the video.");
+        else chance.OnOneMoreChanceButtonClick();
+    }
+}

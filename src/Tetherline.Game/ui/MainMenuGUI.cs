@@ -1,0 +1,207 @@
+using System.Globalization;
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+/// <summary>
+/// The main menu: play, the two shops, rate and quit; best score, games played and the diamond balance; the skin
+/// in use. Its <see cref="ItemSprites"/> is the game's one skin catalogue, whose order gives every skin its index.
+/// </summary>
+public sealed class MainMenuGUI : Component
+{
+    public static MainMenuGUI? instance { get; private set; }
+
+    /// <summary>Diamonds at which one random skin can be bought; the shop button's red marker shows from here.</summary>
+    public const int RedPointDiamonds = 100;
+
+    public UIImage? CurrCarSprite;
+    public List<Sprite> ItemSprites = new();
+    /// <summary>The skin-shop panel.</summary>
+    public GameObject? shop;
+    public GameObject? redPoint;
+    public UIText? highscoreText;
+    public UIText? gamesPlayedText;
+    public UIText? specialPointText;
+
+    public UIButton? playButton;
+    public UIButton? skinShopButton;
+    public UIButton? itemShopButton;
+    public UIButton? rateButton;
+    public UIButton? quitButton;
+
+    /// <summary>Opens the store page in the system's browser (scene data: the rating manager's opener).</summary>
+    public Action? openStorePage;
+
+    string _highscoreLabel = "", _gamesPlayedLabel = "";
+    readonly NumberLabel _best = new(), _games = new(), _diamonds = new();
+    int _badIndexLogged = -1;
+    static readonly object[] NoArgs = Array.Empty<object>();
+    Action? _play, _skins, _items, _rate, _quit;
+
+    protected override void OnCloned(CloneMap map) => ItemSprites = new List<Sprite>(ItemSprites);
+
+    protected override void Awake()
+    {
+        instance = this;
+        _highscoreLabel = highscoreText?.text ?? "";
+        _gamesPlayedLabel = gamesPlayedText?.text ?? "";
+        _best.Prefix = _highscoreLabel;
+        _games.Prefix = _gamesPlayedLabel;
+        Bind(playButton, _play = OnPlayButtonClick);
+        Bind(skinShopButton, _skins = OnSkinShopButtonClick);
+        Bind(itemShopButton, _items = OnShopButtonClick);
+        Bind(rateButton, _rate = OnRateButtonClick);
+        Bind(quitButton, _quit = QuitBtn);
+    }
+
+    static void Bind(UIButton? button, Action action) => button?.onClick.Add(action);
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+        if (_play != null) playButton?.onClick.Remove(_play);
+        if (_skins != null) skinShopButton?.onClick.Remove(_skins);
+        if (_items != null) itemShopButton?.onClick.Remove(_items);
+        if (_rate != null) rateButton?.onClick.Remove(_rate);
+        if (_quit != null) quitButton?.onClick.Remove(_quit);
+    }
+
+    protected override void Start()
+    {
+        GamePlayerPrefs.SetItemCount(ItemSprites.Count);
+        UpdateRedPoint();
+        shop?.SetActive(false);
+        GetCurrItemSprite();
+    }
+
+    protected override void Update()
+    {
+        // Space is the keyboard's one touch: from the menu it starts the run.
+        if (Input.GetKeyDown(KeyCode.Space) && !ShopOpen) OnPlayButtonClick();
+    }
+
+    protected override void LateUpdate() => Refresh();
+
+    void Refresh()
+    {
+        var score = ScoreHandler.instance;
+        if (score != null)
+        {
+            if (highscoreText != null) highscoreText.text = _best.Get(score.highScore);
+            if (specialPointText != null) specialPointText.text = _diamonds.Get(score.specialPoints);
+        }
+        var manager = QuarloGameManager.instance;
+        if (manager != null && gamesPlayedText != null) gamesPlayedText.text = _games.Get(manager.numberOfGames);
+    }
+
+    /// <summary>The red marker shows while a skin is still locked and the balance buys one.</summary>
+    public void UpdateRedPoint()
+    {
+        if (redPoint == null) return;
+        var score = ScoreHandler.instance;
+        int diamonds = score != null ? score.specialPoints : 0;
+        redPoint.SetActive(GamePlayerPrefs.GetLockItemCount() >= 1 && diamonds >= RedPointDiamonds);
+    }
+
+    /// <summary>The sprite of the skin in use, shown on the menu's car; skin 0 when the saved index is not in the catalogue.</summary>
+    public Sprite? GetCurrItemSprite()
+    {
+        if (ItemSprites.Count == 0) return null;
+        int i = GamePlayerPrefs.GetCurrItem();
+        if ((uint)i >= (uint)ItemSprites.Count)
+        {
+            if (_badIndexLogged != i)
+            {
+                _badIndexLogged = i;
+                Log.Error("MainMenuGUI: saved skin " + i.ToString(CultureInfo.InvariantCulture) + " is not in the catalogue of " +
+                          ItemSprites.Count.ToString(CultureInfo.InvariantCulture) + "; showing skin 0.");
+            }
+            i = 0;
+        }
+        var sprite = ItemSprites[i];
+        if (CurrCarSprite != null) CurrCarSprite.sprite = sprite;
+        return sprite;
+    }
+
+    bool ShopOpen => shop != null && shop.activeInHierarchy;
+
+    /// <summary>Opens the skin shop over the menu.</summary>
+    public void ShowShop()
+    {
+        if (shop == null)
+        {
+            Log.Error("MainMenuGUI: this build has no skin shop.");
+            return;
+        }
+        shop.SetActive(true);
+        Ads(true);
+    }
+
+    void OnSkinShopButtonClick()
+    {
+        MenuSound.Click();
+        ShowShop();
+    }
+
+    /// <summary>Leaves the menu for the item shop.</summary>
+    public void OnShopButtonClick()
+    {
+        MenuSound.Click();
+        var gui = GUIManager.instance;
+        if (gui == null || gui.openItemShop == null)
+        {
+            Log.Error("MainMenuGUI: this build has no item shop.");
+            return;
+        }
+        gameObject.SetActive(false);
+        gui.ShowShopGUI();
+    }
+
+    public void OnPlayButtonClick()
+    {
+        if (!gameObject.activeInHierarchy) return;
+        // Only from the menu: a start in the middle of a run would wipe its score.
+        var flow = GameplayController.instance;
+        if (flow != null && flow.state != states.MENU) return;
+        var manager = QuarloGameManager.instance;
+        if (manager == null)
+        {
+            Log.Error("MainMenuGUI: no game manager to start the game.");
+            return;
+        }
+        MenuSound.Click();
+        Kavrin.EventManager.Instance.DispatchClientEvent(ClientEventType.HidenSetingBtn, NoArgs);
+        manager.StartGame();
+        gameObject.SetActive(false);
+        Ads(false);
+    }
+
+    public void OnRateButtonClick()
+    {
+        MenuSound.Click();
+        if (openStorePage == null)
+        {
+            Log.Error("MainMenuGUI: no store page to rate the game on.");
+            return;
+        }
+        openStorePage();
+    }
+
+    public void QuitBtn()
+    {
+        Log.Info("quit");
+        Application.Quit();
+    }
+
+    /// <summary>A banner, and for the shop an interstitial as well; ads are best effort.</summary>
+    static void Ads(bool interstitial)
+    {
+        try
+        {
+            var sdk = SDKManager.Instance;
+            sdk.ShowBanner("0");
+            if (interstitial) sdk.ShowInters();
+        }
+        catch (Exception e) { Log.Error("Ad request from the menu failed: " + e.GetType().Name + ": " + e.Message); }
+    }
+}

@@ -1,0 +1,18 @@
+namespace Tetherline.Game;
+
+/// <summary>The menu buttons' click and the game's one sound switch, as every screen uses them.</summary>
+public static class MenuSound
+{
+    public static bool audioEnabled
+    {
+        get => SoundsManager.audioEnabled;
+        set
+        {
+            // Through the kept settings, so the choice outlives the session.
+            GameSettings.SoundOn = value;
+            SoundsManager.ApplySwitch();
+        }
+    }
+
+    public static void Click() => SoundsManager.instance?.PlayMenuButtonSound();
+}

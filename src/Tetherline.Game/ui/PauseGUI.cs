@@ -1,0 +1,75 @@
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+/// <summary>
+/// The pause screen: game time stands still while it is up. Closing it brings back the time scale it found;
+/// home restarts the game from the main menu.
+/// </summary>
+public sealed class PauseGUI : Component
+{
+    public UIButton? soundButton;
+    /// <summary>The sound button's pictogram.</summary>
+    public UIImage? soundIcon;
+    public Sprite? soundEnabledImage;
+    public Sprite? soundDisabledImage;
+    public UIButton? closeButton;
+    public UIButton? homeButton;
+
+    public float timeScaleBeforePause = 1f;
+
+    Action? _close, _home, _sound;
+
+    protected override void Awake()
+    {
+        closeButton?.onClick.Add(_close = OnCloseButtonClick);
+        homeButton?.onClick.Add(_home = onHomeButtonClick);
+        soundButton?.onClick.Add(_sound = OnSoundButtonClick);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_close != null) closeButton?.onClick.Remove(_close);
+        if (_home != null) homeButton?.onClick.Remove(_home);
+        if (_sound != null) soundButton?.onClick.Remove(_sound);
+    }
+
+    public void Activate()
+    {
+        timeScaleBeforePause = Time.timeScale;
+        Time.timeScale = 0f;
+        gameObject.SetActive(true);
+    }
+
+    public void Deactivate(float newTimeScale)
+    {
+        Time.timeScale = newTimeScale;
+        gameObject.SetActive(false);
+    }
+
+    public void OnCloseButtonClick()
+    {
+        MenuSound.Click();
+        Deactivate(timeScaleBeforePause);
+        try { SDKManager.Instance.ShowBanner("0"); }
+        catch (Exception e) { Log.Error("Banner request on resume failed: " + e.GetType().Name + ": " + e.Message); }
+    }
+
+    public void onHomeButtonClick()
+    {
+        MenuSound.Click();
+        Deactivate(1f);
+        var gc = GameplayController.instance;
+        if (gc == null) Log.Error("PauseGUI: no game-state machine to restart.");
+        else gc.Reload();
+    }
+
+    public void OnSoundButtonClick()
+    {
+        MenuSound.Click();
+        MenuSound.audioEnabled = !MenuSound.audioEnabled;
+    }
+
+    protected override void Update() =>
+        SoundButton.Show(soundButton, soundIcon, soundEnabledImage, soundDisabledImage, MenuSound.audioEnabled);
+}

@@ -1,0 +1,66 @@
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+/// <summary>
+/// The screens' keys: Esc opens the pause screen during a run and closes the topmost panel anywhere else; Enter
+/// presses the topmost screen's main button. (Space, the keyboard's touch, is handled where it drives: the car and the menu.)
+/// </summary>
+public sealed class ScreenKeys : Component
+{
+    public GUIManager? screens;
+
+    protected override void Update()
+    {
+        bool esc = Input.GetKeyDown(KeyCode.Escape);
+        bool enter = Input.GetKeyDown(KeyCode.Enter);
+        if (!esc && !enter) return;
+        var gui = screens;
+        if (gui == null || gui.IsDestroyed) return;
+        if (esc) Escape(gui);
+        else Press(MainButton(gui));
+    }
+
+    static void Escape(GUIManager gui)
+    {
+        if (GUIManager.IsShown(gui.tutorialGUI)) { Press(gui.tutorialGUI!.closeButton); return; }
+        if (GUIManager.IsShown(gui.pauseGUI)) { Press(gui.pauseGUI!.closeButton); return; }
+        var menu = gui.mainMenuGUI;
+        if (menu != null && menu.shop != null && menu.shop.activeInHierarchy && GUIManager.IsShown(menu))
+        {
+            menu.shop.SetActive(false);
+            menu.UpdateRedPoint();
+            return;
+        }
+        if (GUIManager.IsShown(gui.oneMoreChanceGUI))
+        {
+            // Esc on the offer declines it; the final screen stays until the player restarts.
+            var chance = gui.oneMoreChanceGUI!;
+            if (chance.offersContinue) Press(chance.gameOverButton);
+            return;
+        }
+        var flow = GameplayController.instance;
+        if (flow != null && flow.state == states.PLAY && GUIManager.IsShown(gui.inGameGUI)) Press(gui.inGameGUI!.pauseButton);
+    }
+
+    /// <summary>The main button of the topmost screen that is up, if it has one.</summary>
+    static UIButton? MainButton(GUIManager gui)
+    {
+        if (GUIManager.IsShown(gui.tutorialGUI)) return gui.tutorialGUI!.closeButton;
+        if (GUIManager.IsShown(gui.pauseGUI)) return gui.pauseGUI!.closeButton;
+        if (GUIManager.IsShown(gui.oneMoreChanceGUI))
+        {
+            var chance = gui.oneMoreChanceGUI!;
+            return chance.offersContinue ? chance.resurrectionBtn : chance.reloadButton;
+        }
+        if (GUIManager.IsShown(gui.gameOverGUI)) return gui.gameOverGUI!.playButton;
+        var menu = gui.mainMenuGUI;
+        if (GUIManager.IsShown(menu) && !(menu!.shop != null && menu.shop.activeInHierarchy)) return menu.playButton;
+        return null;
+    }
+
+    static void Press(UIButton? button)
+    {
+        if (button != null && !button.IsDestroyed && button.isActiveAndEnabled && button.interactable) button.Click();
+    }
+}

@@ -1,0 +1,70 @@
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+/// <summary>The how-to-play screen: game time stands still while it is up, and closing it always resumes at full speed.</summary>
+public sealed class TutorialGUI : Component
+{
+    public string tutorialShownPlayerPrefsString = "TUTORIALSHOWN";
+    public UIButton? soundButton;
+    public UIImage? soundIcon;
+    public Sprite? soundEnabledImage;
+    public Sprite? soundDisabledImage;
+    public UIButton? closeButton;
+
+    Action? _close, _sound;
+
+    protected override void Awake()
+    {
+        closeButton?.onClick.Add(_close = OnCloseButtonClick);
+        soundButton?.onClick.Add(_sound = OnSoundButtonClick);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_close != null) closeButton?.onClick.Remove(_close);
+        if (_sound != null) soundButton?.onClick.Remove(_sound);
+    }
+
+    public void Activate()
+    {
+        PlayerPrefs.SetInt(tutorialShownPlayerPrefsString, 1);
+        Time.timeScale = 0f;
+        gameObject.SetActive(true);
+    }
+
+    public void Deactivate()
+    {
+        Time.timeScale = 1f;
+        gameObject.SetActive(false);
+    }
+
+    public void OnCloseButtonClick()
+    {
+        MenuSound.Click();
+        Time.timeScale = 1f;
+        gameObject.SetActive(false);
+    }
+
+    public void onHomeButtonClick() { }
+
+    public bool tutorialShown() => PlayerPrefs.GetInt(tutorialShownPlayerPrefsString, 0) != 0;
+
+    public void ShowIfNeverAppeared()
+    {
+        if (PlayerPrefs.GetInt(tutorialShownPlayerPrefsString, 0) != 0) return;
+        PlayerPrefs.SetInt(tutorialShownPlayerPrefsString, 1);
+        Time.timeScale = 0f;
+        gameObject.SetActive(true);
+    }
+
+    /// <summary>Flips the game's one sound switch, as the pause screen does, so the choice lasts.</summary>
+    public void OnSoundButtonClick()
+    {
+        MenuSound.Click();
+        MenuSound.audioEnabled = !MenuSound.audioEnabled;
+    }
+
+    protected override void Update() =>
+        SoundButton.Show(soundButton, soundIcon, soundEnabledImage, soundDisabledImage, MenuSound.audioEnabled);
+}
