@@ -8,8 +8,10 @@ namespace Tetherline.Game;
 /// which goes away once the sound has finished; so sounds overlap freely. Holds the global sound switch: while a
 /// manager exists it rewrites the listener volume every frame, so the switch silences everything (music included)
 /// and any other direct change of the listener volume lasts until the next frame only.
-/// Finished copies are switched off and kept aside for the next sound instead of being thrown away, so sounds in
-/// play (the level-up sting, the diamond pickups) cost no memory once as many copies exist as ever play at once.
+/// Finished copies are switched off and kept aside (on an object kept across scene loads) for the next sound
+/// instead of being thrown away, so sounds in play (the level-up sting, the diamond pickups) cost no memory once as
+/// many copies exist as ever play at once, and a restart does not make them again. A reload still removes the
+/// sources that are playing.
 /// </summary>
 public sealed class SoundsManager : Component
 {
@@ -33,18 +35,26 @@ public sealed class SoundsManager : Component
     /// <summary>Clip and volume of the diamond pickup sound.</summary>
     public AudioSource? DiamondSound;
 
-    GameObject? _spares;
-    readonly Queue<AudioSource> _spareCopies = new();
-    readonly Queue<AudioSource> _spareLoose = new();
-    readonly Stack<SoundRun> _spareRuns = new();
-    readonly Dictionary<AudioClip, string> _sourceNames = new(ReferenceEqualityComparer.Instance);
+    static GameObject? s_spares;
+    static readonly Queue<AudioSource> s_spareCopies = new();
+    static readonly Queue<AudioSource> s_spareLoose = new();
+    static readonly Stack<SoundRun> s_spareRuns = new();
+    static readonly Dictionary<AudioClip, string> s_sourceNames = new(ReferenceEqualityComparer.Instance);
     bool _noBaseLogged;
 
     protected override void Awake()
     {
         instance = this;
-        _spares = new GameObject(SPARES_NAME);
-        _spares.SetActive(false);
+        if (s_spares == null || s_spares.IsDestroyed || s_spares.world != gameObject.world)
+        {
+            // a new world (the first load, or a test's): what was kept belonged to the old one
+            s_spareCopies.Clear();
+            s_spareLoose.Clear();
+            s_spareRuns.Clear();
+            s_spares = new GameObject(SPARES_NAME);
+            s_spares.SetActive(false);
+            GameObject.DontDestroyOnLoad(s_spares);
+        }
     }
 
     protected override void OnDestroy()
@@ -113,22 +123,30 @@ public sealed class SoundsManager : Component
         StartCoroutine(ref run.handle, run);
     }
 
-    SoundRun TakeRun() => _spareRuns.Count > 0 ? _spareRuns.Pop() : new SoundRun(this);
+    SoundRun TakeRun()
+    {
+        var run = s_spareRuns.Count > 0 ? s_spareRuns.Pop() : new SoundRun();
+        run.owner = this;
+        return run;
+    }
 
     AudioSource? TakeCopy()
     {
-        while (_spareCopies.Count > 0)
-        {
-            var spare = _spareCopies.Dequeue();
-            if (spare.IsDestroyed) continue;
-            spare.transform.SetParent(transform, true);
-            spare.gameObject.SetActive(true);
-            return spare;
-        }
         if (baseSource == null)
         {
             if (!_noBaseLogged) { _noBaseLogged = true; Log.Error("SoundsManager: no template source; sounds are not played."); }
             return null;
+        }
+        while (s_spareCopies.Count > 0)
+        {
+            var spare = s_spareCopies.Dequeue();
+            if (spare.IsDestroyed) continue;
+            spare.transform.SetParent(transform, true);
+            // a spare may come from an earlier load of the scene: this scene's template decides how it sounds
+            spare.volume = baseSource.volume;
+            spare.pitch = baseSource.pitch;
+            spare.gameObject.SetActive(true);
+            return spare;
         }
         var source = CreateTempSource(baseSource);
         source?.transform.SetParent(transform, true);
@@ -137,9 +155,9 @@ public sealed class SoundsManager : Component
 
     AudioSource TakeLoose(string objectName)
     {
-        while (_spareLoose.Count > 0)
+        while (s_spareLoose.Count > 0)
         {
-            var spare = _spareLoose.Dequeue();
+            var spare = s_spareLoose.Dequeue();
             if (spare.IsDestroyed) continue;
             spare.transform.SetParent(null, true);
             spare.gameObject.name = objectName;
@@ -149,33 +167,31 @@ public sealed class SoundsManager : Component
         return new GameObject(objectName).AddComponent<AudioSource>();
     }
 
-    string SourceName(AudioClip clip)
+    static string SourceName(AudioClip clip)
     {
-        if (!_sourceNames.TryGetValue(clip, out var n)) _sourceNames[clip] = n = clip.name + SOURCE_SUFFIX;
+        if (!s_sourceNames.TryGetValue(clip, out var n)) s_sourceNames[clip] = n = clip.name + SOURCE_SUFFIX;
         return n;
     }
 
     /// <summary>Switches a finished source off and keeps it for the next sound.</summary>
-    void Park(AudioSource source, bool loose)
+    static void Park(AudioSource source, bool loose)
     {
         if (source.IsDestroyed) return;
-        if (_spares == null || _spares.IsDestroyed) { GameObject.Destroy(source.gameObject); return; }
+        if (s_spares == null || s_spares.IsDestroyed || s_spares.world != source.gameObject.world) { GameObject.Destroy(source.gameObject); return; }
         source.gameObject.SetActive(false);
-        source.transform.SetParent(_spares.transform, false);
-        (loose ? _spareLoose : _spareCopies).Enqueue(source);
+        source.transform.SetParent(s_spares.transform, false);
+        (loose ? s_spareLoose : s_spareCopies).Enqueue(source);
     }
 
     /// <summary>One sound's routine: plays on its source, then parks the source. Reused from sound to sound.</summary>
     sealed class SoundRun : IEnumerator
     {
-        readonly SoundsManager _owner;
+        public SoundsManager owner = null!;
         public Routine? handle;
         AudioSource? _source;
         AudioClip? _clip;
         bool _loose, _started;
         WaitForSeconds? _wait;
-
-        public SoundRun(SoundsManager owner) => _owner = owner;
 
         public object? Current { get; private set; }
 
@@ -194,7 +210,7 @@ public sealed class SoundsManager : Component
             _loose = true;
             _started = false;
             if (_wait == null || _wait.seconds != seconds) _wait = new WaitForSeconds(seconds);
-            _source = _owner.TakeLoose(objectName);
+            _source = owner.TakeLoose(objectName);
             _source.volume = volume;
             Current = null;
         }
@@ -206,9 +222,9 @@ public sealed class SoundsManager : Component
                 _started = true;
                 if (!_loose)
                 {
-                    _source = _owner.TakeCopy();
+                    _source = owner.TakeCopy();
                     if (_source == null) return Finish();
-                    _source.gameObject.name = _owner.SourceName(_clip!);
+                    _source.gameObject.name = SourceName(_clip!);
                 }
                 _source!.clip = _clip;
                 _source.loop = false;
@@ -227,11 +243,11 @@ public sealed class SoundsManager : Component
 
         bool Finish()
         {
-            if (_source != null) _owner.Park(_source, _loose);
+            if (_source != null) Park(_source, _loose);
             _source = null;
             _clip = null;
             Current = null;
-            _owner._spareRuns.Push(this);
+            s_spareRuns.Push(this);
             return false;
         }
 

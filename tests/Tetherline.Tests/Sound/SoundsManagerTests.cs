@@ -147,6 +147,23 @@ public class SoundsManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_restart_plays_on_the_copies_kept_from_before()
+    {
+        Manager.PlayMenuButtonSound();
+        var first = Manager.transform.GetChild(0).gameObject;
+        _w.Step(30);
+        Assert.False(first.activeInHierarchy);
+
+        _w.Flow.Reload();
+        _w.Step(2);
+        Assert.False(first.IsDestroyed);
+        Manager.PlayMenuButtonSound();
+        Assert.Same(first, Manager.transform.GetChild(0).gameObject);
+        Assert.True(first.GetComponent<AudioSource>()!.isPlaying);
+        Assert.Equal(GameScene.ClickVolume, first.GetComponent<AudioSource>()!.volume);
+    }
+
+    [Fact]
     public void A_reload_removes_sources_still_playing_and_the_new_scene_has_its_own_manager()
     {
         var old = Manager;
