@@ -124,6 +124,7 @@ public sealed class WindowHost
         bool audio = _options.Audio ? AudioDevice.OpenRaylib(wav) : wav != null && AudioDevice.OpenFile(wav);
         var drawer = new RaylibFrameDrawer { Overlay = _options.Overlay };
         Drawer = drawer;
+        ScreenCapture.Use(drawer.WriteCanvas);
         int appliedFps = -1;
         bool focused = true;
         double sum = 0, lastStart = 0;
@@ -203,6 +204,7 @@ public sealed class WindowHost
             Loop.Shutdown();
             drawer.Dispose();
             Drawer = null;
+            ScreenCapture.Use(null);
             if (audio) AudioDevice.Close();
             Rl.CloseWindow();
         }

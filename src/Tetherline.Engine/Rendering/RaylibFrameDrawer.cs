@@ -47,6 +47,9 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
     /// <summary>Writes the canvas of the next frame drawn to a PNG file.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
+    /// <summary>Writes the canvas as last drawn to a PNG file now (main thread, between frames).</summary>
+    public bool WriteCanvas(string path) => WriteScreenshot(path);
+
     /// <summary>Writes the whole window, bars included, when the current or next frame is shown (checks of the letterbox).</summary>
     internal void RequestWindowShot(string path) => _windowShotPath = path;
     string? _windowShotPath;

@@ -30,6 +30,7 @@ public static partial class GameScene
         BuildCamera();
         BuildHud();
         BuildScreens();
+        BuildWidgets();
         BuildShops();
         BuildPanels();
     }
@@ -42,6 +43,7 @@ public static partial class GameScene
     static partial void BuildCamera();
     static partial void BuildHud();
     static partial void BuildScreens();
+    static partial void BuildWidgets();
     static partial void BuildShops();
     static partial void BuildPanels();
 }

@@ -1,0 +1,33 @@
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+/// <summary>A diamonds-for-a-video button. Nothing in this build shows the video, so it only clicks and locks itself.</summary>
+public sealed class GetCoinsButton : Component
+{
+    public const string PRODUCT_NAME = "Tetherline";
+
+    public int minCoinsToReward;
+    public int maxCoinsToReward;
+
+    UIButton? _button;
+
+    protected override void Awake() => _button = GetComponent<UIButton>();
+
+    public void OnClick()
+    {
+        SoundsManager.instance?.PlayMenuButtonSound();
+        if (_button != null) _button.interactable = false;
+    }
+
+    public void OnVideoWatched()
+    {
+        var score = ScoreHandler.instance;
+        if (score == null) return;
+        // the upper bound is left out, as in every random range of the game
+        int reward = maxCoinsToReward > minCoinsToReward ? GameRandom.Range(minCoinsToReward, maxCoinsToReward) : minCoinsToReward;
+        score.specialPoints += reward;
+    }
+
+    public void OnVideoSkipped() => Util.ShowPopUp(PRODUCT_NAME, "Please watch the entire video to get the reward!");
+}

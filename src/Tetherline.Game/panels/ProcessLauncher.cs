@@ -1,0 +1,59 @@
+using Tetherline.Engine;
+using System.ComponentModel;
+using System.Diagnostics;
+
+namespace Tetherline.Game;
+
+/// <summary>Starts a program with one argument (no shell in between). Tests put a recorder in its place.</summary>
+public interface IProcessLauncher
+{
+    /// <summary>True when the program started; otherwise false with the reason.</summary>
+    bool TryStart(string program, string argument, out string? error);
+}
+
+/// <summary>Starts real programs: the argument is handed over as one word, never read by a shell.</summary>
+public sealed class SystemProcessLauncher : IProcessLauncher
+{
+    public bool TryStart(string program, string argument, out string? error)
+    {
+        var info = new ProcessStartInfo { FileName = program, UseShellExecute = false };
+        info.ArgumentList.Add(argument);
+        try
+        {
+            using var process = Process.Start(info);
+            error = process == null ? program + " did not start" : null;
+            return process != null;
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+}
+
+/// <summary>Opens web addresses in the system browser through the desktop's opener.</summary>
+public static class UrlOpener
+{
+    public const string OPENER = "xdg-open";
+
+    /// <summary>The program that opens addresses (the desktop's own opener unless changed).</summary>
+    public static string opener = OPENER;
+
+    public static IProcessLauncher launcher = new SystemProcessLauncher();
+
+    /// <summary>Opens <paramref name="url"/> if it is an http or https address; anything else, or an opener that is
+    /// missing, is one log line.</summary>
+    public static bool Open(string? url)
+    {
+        if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url, UriKind.Absolute, out var uri)
+            || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        {
+            Log.Error("Not opening \"" + url + "\": it is not a web address.");
+            return false;
+        }
+        if (launcher.TryStart(opener, url, out var error)) return true;
+        Log.Error("Could not open " + url + " in the browser (" + opener + ": " + error + ").");
+        return false;
+    }
+}

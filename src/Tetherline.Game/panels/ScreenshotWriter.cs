@@ -1,0 +1,16 @@
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+/// <summary>Writes a picture of the screen to a PNG file. Tests put a recorder in its place.</summary>
+public interface IScreenshotWriter
+{
+    /// <summary>True when the file was written (a failure has already been logged).</summary>
+    bool Write(string path);
+}
+
+/// <summary>The window's last drawn frame.</summary>
+public sealed class WindowScreenshotWriter : IScreenshotWriter
+{
+    public bool Write(string path) => ScreenCapture.WriteLastFrame(path);
+}

@@ -1,0 +1,74 @@
+using System.Collections;
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+/// <summary>
+/// Shares a picture of the game. The desktop has no share sheet: the screenshot is saved in the user's pictures
+/// folder (<c>XDG_PICTURES_DIR</c>, or ~/Pictures) and the prompt says where; a picture that cannot be written is
+/// one log line.
+/// </summary>
+public sealed class ShareManager : Component
+{
+    public const string FILE_PREFIX = "tetherline-";
+
+    public static ShareManager? instance { get; private set; }
+    public static IScreenshotWriter screenshotWriter = new WindowScreenshotWriter();
+
+    public string shareMessage = "";
+
+    /// <summary>The last picture written, or null.</summary>
+    public string? lastPicturePath { get; private set; }
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void share()
+    {
+        if (!gameObject.activeInHierarchy) return;
+        StartCoroutine(Capture());
+    }
+
+    IEnumerator Capture()
+    {
+        // the picture is of a finished frame
+        yield return WaitForEndOfFrame.Instance;
+        var path = PicturePath(DateTime.Now);
+        try { Directory.CreateDirectory(Path.GetDirectoryName(path)!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error("Share: cannot make the pictures folder for " + path + ": " + e.Message);
+            yield break;
+        }
+        if (!screenshotWriter.Write(path))
+        {
+            Log.Error("Share: the screenshot could not be written to " + path);
+            yield break;
+        }
+        lastPicturePath = path;
+        Log.Info("Share: " + shareMessage + " " + path);
+        TextPrompt.Instance?.ShowText(transform, GameText.Get("share.saved") + path, transform.parent);
+    }
+
+    /// <summary>Where a picture taken at <paramref name="when"/> goes: a file named after the moment, in the pictures folder.</summary>
+    public static string PicturePath(DateTime when) =>
+        Path.Combine(PicturesFolder(), FILE_PREFIX + when.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) + ".png");
+
+    /// <summary><c>XDG_PICTURES_DIR</c> (with a leading $HOME expanded) when it is an absolute path, else ~/Pictures.</summary>
+    public static string PicturesFolder()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var xdg = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR")?.Trim().Trim('"');
+        if (!string.IsNullOrEmpty(xdg))
+        {
+            if (xdg.StartsWith("$HOME", StringComparison.Ordinal)) xdg = home + xdg.Substring("$HOME".Length);
+            if (Path.IsPathRooted(xdg)) return xdg;
+            Log.Error("XDG_PICTURES_DIR is not an absolute path (\"" + xdg + "\"); pictures go to ~/Pictures");
+        }
+        return Path.Combine(home, "Pictures");
+    }
+}

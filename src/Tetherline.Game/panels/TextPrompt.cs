@@ -1,0 +1,90 @@
+using System.Numerics;
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+/// <summary>
+/// The game's one floating prompt ("钻石不足" when a purchase is short): shown at an object's place on the canvas, it
+/// rises 200 pixels over 2 seconds while it fades in for half a second and out for one and a half, then parks at
+/// (0, 0), transparent. A new prompt replaces one in flight: the old tweens stop where they are, without their ends.
+/// </summary>
+public sealed class TextPrompt : Component
+{
+    public const float RISE = 200f;
+    public const float RISE_SECONDS = 2f;
+    public const float FADE_IN_SECONDS = 0.5f;
+    public const float FADE_OUT_SECONDS = 1.5f;
+    /// <summary>Where the prompt waits before its first use: far off the canvas.</summary>
+    public static readonly Vector2 ParkedPosition = new(0f, -10000f);
+
+    public static TextPrompt? Instance { get; private set; }
+
+    public UIText? textComponent;
+
+    // made once, so a prompt costs no memory per showing
+    Action? _riseDone, _fadeInDone;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        _riseDone = RiseDone;
+        _fadeInDone = FadeInDone;
+    }
+
+    protected override void Start()
+    {
+        textComponent = GetComponent<UIText>();
+        if (textComponent != null) textComponent.anchoredPosition = ParkedPosition;
+        else Log.Error("TextPrompt: " + name + " has no text; prompts show nothing.");
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void ShowText(Transform? child, string tip, Transform? canvas)
+    {
+        textComponent ??= GetComponent<UIText>();
+        var text = textComponent;
+        if (text == null)
+        {
+            Log.Error("TextPrompt: no text to show \"" + tip + "\" on.");
+            return;
+        }
+        // the layout box and the text are one widget here
+        Tweens.Kill(text);
+        if (child == null) child = transform;
+        text.text = tip;
+        // Measured in the prompt's own parent: the caller names the canvas its object lives on, and the prompt lands
+        // over the object even when it hangs elsewhere.
+        var p = RectTool.MousePointToCanvasPoint(child, canvas == transform.parent ? canvas : transform.parent);
+        text.anchoredPosition = p;
+        // the canvas's y runs down: rising is toward a smaller y
+        Tweens.MoveAnchoredY(text, p.Y - RISE, RISE_SECONDS).OnComplete(_riseDone!);
+        Tweens.Fade(text, 1f, FADE_IN_SECONDS).OnComplete(_fadeInDone!);
+    }
+
+    void RiseDone()
+    {
+        if (textComponent != null) textComponent.anchoredPosition = Vector2.Zero;
+    }
+
+    void FadeInDone()
+    {
+        if (textComponent != null) Tweens.Fade(textComponent, 0f, FADE_OUT_SECONDS);
+    }
+
+    /// <summary>Makes a bare prompt object (a 200x40 white text of size 30) under the scene object "Canvas", without
+    /// a <see cref="TextPrompt"/> on it.</summary>
+    public static Transform CreateText()
+    {
+        var canvas = GameObject.Find("Canvas");
+        var go = new GameObject("TextPrompt", canvas?.transform);
+        var t = go.AddComponent<UIText>();
+        t.size = new Vector2(200f, 40f);
+        t.color = Color.White;
+        t.fontSize = 30f;
+        return go.transform;
+    }
+}

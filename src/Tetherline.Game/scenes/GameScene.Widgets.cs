@@ -1,0 +1,39 @@
+using System.Numerics;
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+public static partial class GameScene
+{
+    internal const int LayerPrompt = 90;
+    /// <summary>The store page the rate button opens.</summary>
+    internal const string StoreUrl = "https://example.com/tetherline";
+    internal static readonly Vector2 PromptBox = new(660, 160);
+    internal const float PromptFontSize = 44f;
+
+    static partial void BuildWidgets() => BuildWidgetObjects();
+
+    /// <summary>The floating prompt (over every screen), the rating and the sharing entry points.</summary>
+    internal static TextPrompt BuildWidgetObjects()
+    {
+        var go = new GameObject("TextPrompt");
+        var text = go.AddComponent<UIText>();
+        text.size = PromptBox;
+        text.fontSize = PromptFontSize;
+        text.bold = true;
+        text.wrap = true;
+        text.color = Color.White;
+        text.layer = LayerPrompt + Front;
+        var shadow = new GameObject("TextPromptShadow", go.transform).AddComponent<TextShadowOf>();
+        shadow.source = text;
+        shadow.anchoredPosition = new Vector2(3f, 4f);
+        shadow.size = PromptBox;
+        shadow.color = new Color(0f, 0f, 0f, 0.55f);
+        shadow.layer = LayerPrompt + Shade;
+        var prompt = go.AddComponent<TextPrompt>();
+
+        new GameObject("RateManager").AddComponent<RateManager>().androidAppStoreUrl = StoreUrl;
+        new GameObject("ShareManager").AddComponent<ShareManager>().shareMessage = "Tetherline";
+        return prompt;
+    }
+}
