@@ -206,6 +206,7 @@ public sealed class WindowHost
             Drawer = null;
             ScreenCapture.Use(null);
             if (audio) AudioDevice.Close();
+            _input.Close();
             Rl.CloseWindow();
         }
         return ScreenshotWritten != false;

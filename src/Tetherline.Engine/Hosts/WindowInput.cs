@@ -61,13 +61,39 @@ public sealed class WindowInput : IInputSource
             Override.Poll(state);
             return;
         }
+        bool clicked = ClickSinceLastStep();
         var box = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         bool touch = Rl.GetTouchPointCount() > 0;
         var window = touch ? Rl.GetTouchPosition(0) : Rl.GetMousePosition();
         state.pointerHeld = touch || Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
         state.pointerPosition = box.WindowToCanvas(window);
         // pressed and already let go again since the last step
-        state.pointerTapped = heldPress && !state.pointerHeld;
+        state.pointerTapped = (heldPress || clicked) && !state.pointerHeld;
+    }
+
+    // The X server's own button events: a click pressed and let go within one batch of window events is seen too.
+    X11ButtonEvents? _buttonEvents;
+    bool _buttonEventsTried;
+
+    bool ClickSinceLastStep()
+    {
+        if (!_buttonEventsTried)
+        {
+            _buttonEventsTried = true;
+            _buttonEvents = X11ButtonEvents.TryOpen();
+        }
+        if (_buttonEvents == null) return false;
+        // the events are the whole screen's: only a click on this window, while it has the focus, is ours
+        bool clicked = _buttonEvents.DrainClick();
+        return clicked && Rl.IsWindowFocused() && Rl.IsCursorOnScreen();
+    }
+
+    /// <summary>Lets go of the X server connection (the window is closing).</summary>
+    public void Close()
+    {
+        _buttonEvents?.Dispose();
+        _buttonEvents = null;
+        _buttonEventsTried = false;
     }
 
     static void DrainKeyPresses(bool[] into)
