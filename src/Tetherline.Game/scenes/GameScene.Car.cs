@@ -47,6 +47,7 @@ public static partial class GameScene
         sprite.size = new Vector2(1.1f, 1.95f);
         spriteGo.AddComponent<CarSprite>();
         ShadowLight.Add(spriteGo, ShadowLight.CAR_HEIGHT, true);
+        BuildBridgeGhost(go, spriteGo, sprite);
         car._carSpriteTransform = spriteGo.transform;
 
         car._trails = BuildTrailTemplate(go.transform);
@@ -58,6 +59,22 @@ public static partial class GameScene
         car.screech_audio = Sound(go, SoundSynth.Screech(), 0.4f, true);
         car.swoosh_audio = Sound(go, SoundSynth.Swoosh(), 0.6f, false);
         return car;
+    }
+
+    /// <summary>A faint copy of the car, drawn over everything while a bridge hides the car.</summary>
+    static void BuildBridgeGhost(GameObject car, GameObject spriteGo, SpriteRenderer carSprite)
+    {
+        var ghostGo = new GameObject("BridgeGhost", spriteGo.transform);
+        var ghost = ghostGo.AddComponent<SpriteRenderer>();
+        ghost.sprite = carSprite.sprite;
+        ghost.size = carSprite.size;
+        ghost.color = BridgeGhost.GhostColor;
+        // In front of every level of road.
+        ghost.depthBias = -1000f;
+        ghost.enabled = false;
+        var watcher = car.AddComponent<BridgeGhost>();
+        watcher._ghost = ghost;
+        watcher._carSprite = carSprite;
     }
 
     static AudioSource Sound(GameObject go, AudioClip clip, float volume, bool loop)

@@ -194,3 +194,41 @@ public sealed class ShadowTests
         }
     }
 }
+
+/// <summary>The car under road laid over its own: a faint copy of it is drawn over the bridge.</summary>
+public sealed class BridgeGhostTests
+{
+    static readonly Vector3 Spot = new(0f, -1000f, -1.5f);
+
+    [Theory]
+    [InlineData(2, true)]   // road two levels up crosses over the car
+    [InlineData(5, true)]
+    [InlineData(1, false)]  // the next piece, about to be climbed onto
+    [InlineData(0, false)]  // the car's own road
+    public void The_copy_shows_only_under_road_more_than_a_level_above(int levelsUp, bool shown)
+    {
+        using var w = new GameWorld();
+        var car = w.DriveFrom(Spot, 0f);
+        var ghost = car.GetComponent<BridgeGhost>()!;
+        float roadZ = Spot.Z + w.HeightDelta * 0.5f;
+        var floor = w.AddBox(Tags.ROAD, new Vector3(Spot.X, Spot.Y, roadZ - levelsUp * w.HeightDelta), new Vector2(6f, 6f));
+        w.Step(2);
+        Assert.Equal(shown, ghost.isUnderBridge);
+        Assert.Equal(shown, ghost._ghost!.enabled);
+        if (!shown) return;
+        Assert.True(ghost._ghost.SortDepth < floor.transform.position.Z - 100f, "drawn over every level of road");
+
+        QuarloGameManager.instance!.gameState = QuarloGameManager.GameState.shop;
+        w.Step();
+        Assert.False(ghost._ghost.enabled);
+        QuarloGameManager.instance.gameState = QuarloGameManager.GameState.game;
+        w.Step();
+        Assert.True(ghost._ghost.enabled);
+
+        // Out from under it (the bridge goes back to its pool): the copy goes.
+        floor.SetActive(false);
+        w.Step(2);
+        Assert.False(ghost.isUnderBridge);
+        Assert.False(ghost._ghost.enabled);
+    }
+}

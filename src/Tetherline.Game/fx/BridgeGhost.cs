@@ -1,0 +1,72 @@
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+/// <summary>
+/// While the car drives under road laid over its own (two or more levels up), the bridge hides it; a faint copy of the
+/// car drawn over everything keeps it in sight. Sits on the car: it keeps the road floors the car's box
+/// overlaps (from its trigger contacts, in a list made once) and shows the copy while one of them lies more than a
+/// level above the car's own road.
+/// </summary>
+public sealed class BridgeGhost : Component
+{
+    public const int MAX_FLOORS = 16;
+    public static readonly Color GhostColor = new(1f, 1f, 1f, 0.5f);
+
+    /// <summary>The faint copy's renderer, on the car's sprite object (scene data).</summary>
+    internal SpriteRenderer? _ghost;
+    /// <summary>The car's own picture, whose sprite and size the copy takes.</summary>
+    internal SpriteRenderer? _carSprite;
+
+    readonly List<Collider2D> _floors = new(MAX_FLOORS);
+
+    public bool isUnderBridge { get; private set; }
+
+    protected override void OnCloned(CloneMap map)
+    {
+        _ghost = map.Map(_ghost);
+        _carSprite = map.Map(_carSprite);
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (!other.CompareTag(Tags.ROAD) || _floors.Contains(other)) return;
+        // More floors than any crossing brings are ignored rather than grown into.
+        if (_floors.Count < MAX_FLOORS) _floors.Add(other);
+    }
+
+    protected override void OnTriggerExit2D(Collider2D other) => _floors.Remove(other);
+
+    protected override void OnDisable()
+    {
+        _floors.Clear();
+        isUnderBridge = false;
+        if (_ghost != null) _ghost.enabled = false;
+    }
+
+    protected override void LateUpdate()
+    {
+        var level = LevelController.instance;
+        float h = level != null ? level.heightDelta : 3f;
+        // The car rides half a level above its own road; a floor beyond the next level up is a bridge over it.
+        float bridgeBelow = transform.position.Z - h;
+        bool under = false;
+        for (int i = 0; i < _floors.Count; i++)
+        {
+            var f = _floors[i];
+            if (f.isActiveAndEnabled && f.transform.position.Z < bridgeBelow) { under = true; break; }
+        }
+        isUnderBridge = under;
+        var ghost = _ghost;
+        if (ghost == null) return;
+        var manager = QuarloGameManager.instance;
+        bool show = under && (manager == null || manager.gameState != QuarloGameManager.GameState.shop);
+        if (ghost.enabled != show) ghost.enabled = show;
+        if (show && _carSprite != null)
+        {
+            ghost.sprite = _carSprite.sprite;
+            ghost.size = _carSprite.size;
+            ghost.flipX = _carSprite.flipX;
+        }
+    }
+}
