@@ -5,10 +5,12 @@ namespace Tetherline.Game;
 
 public static partial class GameScene
 {
-    internal const int LayerSettingButton = 40;
-    internal const int LayerSettings = 50;
-    internal const int LayerInfoPanel = 60;
-    internal const int LayerHelp = 70;
+    /// <summary>Over the main menu, under every screen opened from it (the shops cover it).</summary>
+    internal const int LayerSettingButton = 25;
+    /// <summary>The panels come above every screen.</summary>
+    internal const int LayerSettings = 90;
+    internal const int LayerInfoPanel = 100;
+    internal const int LayerHelp = 110;
 
     internal static readonly Color PanelCard = new(0.13f, 0.14f, 0.22f, 1f);
     internal static readonly Color PanelDim = new(0.02f, 0.03f, 0.07f, 0.72f);
