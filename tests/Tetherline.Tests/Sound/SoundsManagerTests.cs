@@ -167,6 +167,7 @@ public class SoundsManagerTests : IDisposable
     public void A_reload_removes_sources_still_playing_and_the_new_scene_has_its_own_manager()
     {
         var old = Manager;
+        Assert.Same(SoundSynth.Crash(), _w.Car.crash_audio!.clip);
         old.Play(SoundSynth.Crash());
         var source = old.transform.GetChild(0).gameObject;
         _w.Flow.Reload();
@@ -175,5 +176,9 @@ public class SoundsManagerTests : IDisposable
         Assert.True(old.IsDestroyed);
         Assert.NotSame(old, Manager);
         Assert.Equal(0, Manager.transform.childCount);
+        // the clips are made once per process: the new scene has the very same ones
+        Assert.Equal(old.gameSounds, Manager.gameSounds);
+        Assert.Same(old.DiamondSound!.clip, Manager.DiamondSound!.clip);
+        Assert.Same(SoundSynth.Crash(), _w.Car.crash_audio!.clip);
     }
 }
