@@ -10,6 +10,7 @@ public static partial class GameScene
     internal const string StoreUrl = "https://example.com/tetherline";
     internal static readonly Vector2 PromptBox = new(660, 160);
     internal const float PromptFontSize = 44f;
+    internal static readonly Color PromptPlate = new(0.07f, 0.08f, 0.13f, 0.86f);
 
     static partial void BuildWidgets() => BuildWidgetObjects();
 
@@ -30,6 +31,11 @@ public static partial class GameScene
         shadow.size = PromptBox;
         shadow.color = new Color(0f, 0f, 0f, 0.55f);
         shadow.layer = LayerPrompt + Shade;
+        // a dark plate under the words: white on it reads over the road, the car and every screen
+        var plate = new GameObject("TextPromptPlate", go.transform).AddComponent<TextPlate>();
+        plate.source = text;
+        plate.color = PromptPlate;
+        plate.layer = LayerPrompt + Back;
         var prompt = go.AddComponent<TextPrompt>();
 
         new GameObject("RateManager").AddComponent<RateManager>().androidAppStoreUrl = StoreUrl;
