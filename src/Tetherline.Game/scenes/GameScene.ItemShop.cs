@@ -36,6 +36,7 @@ public static partial class GameScene
 
     static partial void BuildShops()
     {
+        BuildSkinShop();
         BuildItemShop();
     }
 
@@ -128,7 +129,7 @@ public static partial class GameScene
 
         var buttonAt = new Vector2(360, stageBottom + 290);
         screen.unlockButton = Button(go.transform, "Unlock", buttonAt, new Vector2(440, 128), GameText.Get("shop.items.unlock"), 56f, Gold, Ink, band + Shade);
-        screen.playButton = Button(go.transform, "Use", buttonAt, new Vector2(440, 128), GameText.Get("shop.items.use"), 56f, ShopGreen, Color.White, band + Shade);
+        screen.playButton = Button(go.transform, "Use", buttonAt, new Vector2(440, 128), GameText.Get("shop.items.use"), 56f, ShopGreen, Ink, band + Shade);
 
         go.SetActive(false);
         return screen;

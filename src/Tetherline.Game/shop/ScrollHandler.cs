@@ -37,10 +37,14 @@ public sealed class ScrollHandler : Component
         scrollPower = 0f;
     }
 
+    /// <summary>The touch is down on the row, not on one of the screen's buttons (those presses are theirs).</summary>
+    public static bool TouchHeld => Input.GetMouseButton(0) && !UIInput.pointerOverUI;
+    public static bool TouchDown => Input.GetMouseButtonDown(0) && !UIInput.pointerOverUI;
+
     protected override void Update()
     {
         scrollPower = Decay(scrollPower);
-        if (!Input.GetMouseButton(0))
+        if (!TouchHeld)
         {
             isScrolling = false;
             return;

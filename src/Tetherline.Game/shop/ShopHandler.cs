@@ -92,10 +92,10 @@ public sealed class ShopHandler : Component
 
     void StepRow(ScrollHandler scroll, Transform container)
     {
-        if (Input.GetMouseButtonDown(0))
+        if (ScrollHandler.TouchDown)
             for (int i = 0; i < shopItems.Count; i++) shopItems[i].transform.localScale = shopItems[i].originalScale;
 
-        if (Input.GetMouseButton(0))
+        if (ScrollHandler.TouchHeld)
         {
             Shift(container, scroll.positionVariation / DragPerUnit);
             return;
@@ -142,9 +142,13 @@ public sealed class ShopHandler : Component
         return best;
     }
 
+    static readonly object[] NoArgs = Array.Empty<object>();
+
     public void Activate()
     {
         ShowScreen(true);
+        // The shop's back button sits where the settings button does; the settings wait for the menu.
+        Kavrin.EventManager.Instance.DispatchClientEvent(ClientEventType.HidenSetingBtn, NoArgs);
         var manager = QuarloGameManager.instance;
         if (manager != null)
         {
@@ -164,6 +168,7 @@ public sealed class ShopHandler : Component
         ShopCamera.instance?.CameraActive(false);
         if (ScrollHandler.instance != null) ScrollHandler.instance.enabled = false;
         ShowScreen(false);
+        Kavrin.EventManager.Instance.DispatchClientEvent(ClientEventType.ShowSettingBtn, NoArgs);
     }
 
     static void ShowScreen(bool on)

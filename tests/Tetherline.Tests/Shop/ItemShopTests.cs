@@ -16,7 +16,8 @@ public class ItemShopTests
     {
         var w = new GameWorld();
         w.Score.specialPoints = diamonds;
-        w.Screens.ShowShopGUI();
+        // the player's way in: the main menu's shop button
+        MainMenuGUI.instance!.itemShopButton!.Click();
         w.Step(30);
         return w;
     }
@@ -63,6 +64,7 @@ public class ItemShopTests
         Assert.True(ScrollHandler.instance!.isActiveAndEnabled);
         Assert.True(Gui.gameObject.activeSelf);
         Assert.False(Input.multiTouchEnabled);
+        Assert.Null(GameObject.FindObjectOfType<BtnSetting>());   // the settings button gives the back button its corner
         var first = Shop.shopItems[0];
         Assert.Same(first, Shop.selectedItem);
         Assert.Equal(first.originalScale * ShopHandler.SelectedScale, first.transform.localScale);
@@ -182,12 +184,13 @@ public class ItemShopTests
         SceneManager.LoadScene(GameScene.Name);
         w.Step(3);
         Assert.Equal("Heart", Shop.shopItemToUse!.gameObject.name);
-        w.Screens.ShowShopGUI();
+        MainMenuGUI.instance!.itemShopButton!.Click();
         w.Step(2);
         Gui.backButton!.Click();
         w.Step(2);
         Assert.Equal(QuarloGameManager.GameState.menu, QuarloGameManager.instance!.gameState);
         Assert.True(GameObject.Find("CarSprite")!.GetComponent<SpriteRenderer>()!.enabled);
+        Assert.NotNull(GameObject.FindObjectOfType<BtnSetting>());
     }
 
     [Fact]
@@ -202,5 +205,24 @@ public class ItemShopTests
         w.StartRun();
         for (int i = 0; i < 5; i++) { w.Press(); w.Step(10); w.Release(); w.Step(5); }
         Assert.Equal(container, ShopItemContainer.instance!.transform.position);
+    }
+
+    [Fact]
+    public void Pressing_the_unlock_button_neither_scrolls_the_row_nor_shrinks_the_centred_item()
+    {
+        using var w = OpenShop(20);
+        Drag(w, 500, 20, -10);
+        w.Step(60);
+        var heart = Shop.selectedItem!;
+        var button = Gui.unlockButton!.CanvasPosition;
+        w.Input.PointerDown(button.X, button.Y);
+        w.Step(5);
+        w.Input.MovePointer(button.X - 60, button.Y);
+        w.Step(5);
+        Assert.Equal(heart.originalScale * ShopHandler.SelectedScale, heart.transform.localScale);
+        Assert.InRange(OffCentre(heart), -Near, Near);
+        w.Input.PointerUp();
+        w.Step(30);
+        Assert.Same(heart, Shop.selectedItem);
     }
 }

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+public static partial class GameScene
+{
+    internal const int LayerSkinShop = 45;
+    internal static readonly Vector2 SkinTileSize = new(200f, 400f);
+    internal const float SkinTileSpacing = 18f;
+    internal static readonly Vector2 SkinStripPos = new(360f, 620f), SkinStripSize = new(640f, 440f);
+    internal static readonly Vector2 RandomButtonPos = new(360f, 972f), VideoButtonPos = new(360f, 1108f);
+
+    internal static readonly Color ShopCard = new(0.13f, 0.14f, 0.22f, 0.98f);
+    internal static readonly Color ShopTile = new(0.22f, 0.24f, 0.36f);
+    internal static readonly Color ShopMuted = new(0.78f, 0.79f, 0.86f);
+    internal static readonly Color NumberPlate = new(0.06f, 0.06f, 0.1f);
+
+    /// <summary>The skin-shop panel over the main menu: title, balance, the strip of skin tiles, the random purchase
+    /// and the video reward. It starts active; the main menu closes it at its first frame.</summary>
+    internal static ShopManager? BuildSkinShop()
+    {
+        var menu = MainMenuGUI.instance ?? GameObject.FindObjectOfType<MainMenuGUI>();
+        var panel = new GameObject("SkinShop");
+        int band = LayerSkinShop;
+
+        Image(panel.transform, "Dim", CanvasCentre, CanvasSize, new Color(0.03f, 0.03f, 0.07f, 0.7f), 0f, band + Back, ImageShape.Rect);
+        // Presses on the panel stay on the panel.
+        var blocker = Button(panel.transform, "Blocker", CanvasCentre, CanvasSize, "", 10f, Color.Clear, Color.White, band + Back);
+        blocker.roundness = 0f;
+        Image(panel.transform, "Card", new Vector2(360, 650), new Vector2(680, 1060), ShopCard, 0.08f, band + Back);
+
+        ShadowedText(panel.transform, "Title", new Vector2(360, 196), new Vector2(460, 80), GameText.Get("shop.skins.title"), 64f, Color.White, band);
+        var close = Button(panel.transform, "Close", new Vector2(626, 190), new Vector2(92, 92), "X", 44f, ShopTile, Color.White, band + Shade);
+        close.roundness = 1f;
+
+        Image(panel.transform, "BalancePill", new Vector2(360, 300), new Vector2(220, 64), new Color(0f, 0f, 0f, 0.32f), 1f, band + Shade);
+        var icon = new GameObject("BalanceIcon", panel.transform).AddComponent<DiamondIcon>();
+        icon.anchoredPosition = new Vector2(300, 300);
+        icon.size = new Vector2(36, 32);
+        icon.layer = band + Front;
+        var coins = Text(panel.transform, "Balance", new Vector2(396, 300), new Vector2(120, 50), "0", 40f, Color.White, true, band + Front, -1);
+
+        var view = new GameObject("Strip", panel.transform).AddComponent<UIScrollView>();
+        view.anchoredPosition = SkinStripPos;
+        view.size = SkinStripSize;
+        view.layer = band + Back;
+        var scroll = view.gameObject.AddComponent<ScrollManager>();
+        var content = new GameObject("Content", view.transform).AddComponent<UIMask>();
+        content.clipping = false;
+        content.SetAnchor(UIElement.AnchorTopLeft);
+        content.pivot = UIElement.AnchorTopLeft;
+        content.size = new Vector2(SkinStripSize.X, SkinStripSize.Y);
+        var grid = content.gameObject.AddComponent<UIGridLayout>();
+        grid.cellSize = SkinTileSize;
+        grid.spacing = new Vector2(SkinTileSpacing, 0f);
+        grid.paddingLeft = SkinTileSpacing * 0.5f;
+        grid.paddingTop = (SkinStripSize.Y - SkinTileSize.Y) * 0.5f;
+        grid.fill = GridFill.Columns;
+        grid.constraintCount = 1;
+        grid.fitContent = false;
+        view.content = content;
+
+        var owned = Text(panel.transform, "Owned", new Vector2(360, 868), new Vector2(600, 44), "", 30f, ShopMuted, false, band + Front);
+
+        var random = Button(panel.transform, "RandomBtn", RandomButtonPos, new Vector2(500, 124), "", 10f, Gold, Ink, band + Shade);
+        Text(random.transform, "Label", new Vector2(-62, -3), new Vector2(280, 70), GameText.Get("shop.skins.random"), 48f, Ink, true, band + Front);
+        var priceIcon = new GameObject("PriceIcon", random.transform).AddComponent<DiamondIcon>();
+        priceIcon.anchoredPosition = new Vector2(110, -3);
+        priceIcon.size = new Vector2(36, 32);
+        priceIcon.layer = band + Front;
+        Text(random.transform, "Price", new Vector2(180, -3), new Vector2(100, 60), "100", 44f, Ink, true, band + Front);
+
+        var video = Button(panel.transform, "WatchVideoBtn", VideoButtonPos, new Vector2(500, 104), "", 10f, ShopGreen, Color.White, band + Shade);
+        Text(video.transform, "Label", new Vector2(-40, -3), new Vector2(300, 60), GameText.Get("shop.skins.video"), 40f, Ink, true, band + Front);
+        var rewardIcon = new GameObject("RewardIcon", video.transform).AddComponent<DiamondIcon>();
+        rewardIcon.anchoredPosition = new Vector2(120, -3);
+        rewardIcon.size = new Vector2(32, 28);
+        rewardIcon.layer = band + Front;
+        Text(video.transform, "Reward", new Vector2(186, -3), new Vector2(100, 56), "+50", 40f, Ink, true, band + Front);
+
+        var shop = panel.AddComponent<ShopManager>();
+        shop.Content = content;
+        shop.ItemTemplate = BuildSkinTile(band);
+        shop.RandomBtn = random.gameObject;
+        shop.WatchVideoBtn = video.gameObject;
+        shop.CoinText = coins;
+        shop.OwnedText = owned;
+        shop.scrollManager = scroll;
+        random.onClick.Add(() => { SoundsManager.instance?.PlayMenuButtonSound(); shop.RandomBuyItem(); });
+        video.onClick.Add(() => { SoundsManager.instance?.PlayMenuButtonSound(); shop.WatchVideoHandle(); });
+        close.onClick.Add(() => { SoundsManager.instance?.PlayMenuButtonSound(); shop.Close(); menu?.UpdateRedPoint(); });
+
+        if (menu != null) menu.shop = panel;
+        else Log.Error("Skin shop: no main menu in the scene to open it.");
+        return shop;
+    }
+
+    /// <summary>One skin tile: a raised card (the button), the gold highlight behind it, the skin, its number and the check mark.</summary>
+    static GameObject BuildSkinTile(int band)
+    {
+        var tile = GameObject.CreateTemplate("ItemTemplate");
+        var face = tile.AddComponent<UIButton>();
+        face.size = SkinTileSize;
+        face.color = ShopTile;
+        face.roundness = 0.16f;
+        face.layer = band + Shade;
+        var view = tile.AddComponent<ItemView>();
+
+        var glow = new GameObject("Highlight", tile.transform).AddComponent<UIImage>();
+        glow.size = SkinTileSize + new Vector2(14, 14);
+        glow.color = Gold;
+        glow.roundness = 0.2f;
+        glow.layer = band + Back;
+        view.highlightImg = glow;
+
+        var img = new GameObject("Skin", tile.transform).AddComponent<UIImage>();
+        img.anchoredPosition = new Vector2(0, -22);
+        img.size = new Vector2(136, 242);
+        img.layer = band + Front;
+        view.ItemImg = img;
+
+        // The number's own dark plate keeps both of its colours readable (4.5:1 or more).
+        var plate = new GameObject("NumberPlate", tile.transform).AddComponent<UIImage>();
+        plate.anchoredPosition = new Vector2(0, 160);
+        plate.size = new Vector2(84, 50);
+        plate.color = NumberPlate;
+        plate.roundness = 1f;
+        plate.layer = band + Front;
+
+        var number = new GameObject("Number", tile.transform).AddComponent<UIText>();
+        number.anchoredPosition = new Vector2(0, 158);
+        number.size = new Vector2(160, 50);
+        number.fontSize = 40f;
+        number.bold = true;
+        number.layer = band + Front;
+        view.ValueText = number;
+
+        var check = new GameObject("Check", tile.transform).AddComponent<CheckMarkIcon>();
+        check.anchoredPosition = new Vector2(66, -166);
+        check.size = new Vector2(54, 54);
+        check.layer = band + Front;
+        view.CheckImg = check;
+
+        var padlock = new GameObject("Lock", tile.transform).AddComponent<LockIcon>();
+        padlock.anchoredPosition = new Vector2(0, -22);
+        padlock.size = new Vector2(64, 64);
+        padlock.color = ShopMuted;
+        padlock.layer = band + Front + 1;
+        view.LockImg = padlock;
+        return tile;
+    }
+}

@@ -1,0 +1,245 @@
+using System.Globalization;
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+/// <summary>
+/// The skin shop panel: one tile per skin of the main menu's catalogue in a horizontal scroll view, a random
+/// purchase (100 diamonds for one skin picked at random among the locked ones), a rewarded video worth 50
+/// diamonds, and choosing any owned skin as the one the car wears. Ownership and the skin in use live only in
+/// the saved data; the locked and unlocked lists are rebuilt from it on every refresh.
+/// </summary>
+public sealed class ShopManager : Component
+{
+    public const int VideoReward = 50;
+    public const string ShortText = "钻石不足";
+
+    public static ShopManager? instance { get; private set; }
+
+    public List<Sprite> ItemSprites = new();
+    public UIElement? Content;
+    public GameObject? ItemTemplate;
+    public GameObject? RandomBtn;
+    public GameObject? WatchVideoBtn;
+    public UIText? CoinText;
+    public ScrollManager? scrollManager;
+    public readonly List<ItemView> ItemViews = new();
+    public readonly List<ItemView> LockItems = new();
+    public readonly List<ItemView> UnLockItems = new();
+    public int mCostCoin = 100;
+    public int mCurrItemIndex;
+
+    /// <summary>The owned-count line under the tiles (our own addition: "3 / 13").</summary>
+    public UIText? OwnedText;
+
+    U8SDKInterface.RewardVideo? _onReward;
+    readonly NumberLabel _coins = new();
+
+    protected override void Awake()
+    {
+        instance = this;
+        _onReward = OnRewardVideo;
+        var menu = MainMenuGUI.instance;
+        if (menu == null) Log.Error("ShopManager: no main menu, so no skin catalogue; the shop is empty.");
+        else ItemSprites = menu.ItemSprites;
+        InitData();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+        // A video still playing when the scene goes must not pay into the next one.
+        if (_onReward != null) U8SDKInterface.Instance.CancelRewardRequest(_onReward);
+    }
+
+    protected override void OnEnable()
+    {
+        if (WatchVideoBtn != null) WatchVideoBtn.SetActive(VideoOffered());
+        UpdateData();
+    }
+
+    protected override void Start() => UpdateData();
+
+    static bool VideoOffered()
+    {
+        try
+        {
+            var sdk = SDKManager.Instance;
+            return sdk.IsAdOpen && sdk.IsVideoFlag();
+        }
+        catch (Exception e)
+        {
+            Log.Error("Video check failed; no video offered in the shop: " + e.GetType().Name + ": " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>One tile per skin, in catalogue order, and the content sized to hold them in a row.</summary>
+    public void InitData()
+    {
+        if (Content == null || ItemTemplate == null)
+        {
+            Log.Error("ShopManager: the tile strip or the tile template is missing; no tiles are built.");
+            return;
+        }
+        for (int i = 0; i < ItemSprites.Count; i++)
+        {
+            var tile = GameObject.Instantiate(ItemTemplate, Content.transform);
+            tile.name = "Item" + i.ToString(CultureInfo.InvariantCulture);
+            tile.SetActive(true);
+            var view = tile.GetComponent<ItemView>();
+            if (view == null)
+            {
+                Log.Error("ShopManager: the tile template has no ItemView.");
+                return;
+            }
+            if (view.ItemImg != null) view.ItemImg.sprite = ItemSprites[i];
+            view.Index = i;
+            ItemViews.Add(view);
+            scrollManager?.BikeTrans.Add(tile.transform);
+        }
+        var grid = Content.GetComponent<UIGridLayout>();
+        if (grid != null)
+        {
+            Content.size = new System.Numerics.Vector2((grid.cellSize.X + grid.spacing.X) * ItemSprites.Count, Content.size.Y);
+            grid.Rebuild();
+        }
+    }
+
+    /// <summary>Rebuilds both lists from the saved data, then the balance, the lock count, the menu's marker and the random button.</summary>
+    public void UpdateData()
+    {
+        UnLockItems.Clear();
+        LockItems.Clear();
+        for (int i = 0; i < ItemViews.Count; i++)
+        {
+            var view = ItemViews[i];
+            if (GamePlayerPrefs.IsBuyedItem(view.Index)) UnLockItems.Add(view);
+            else LockItems.Add(view);
+        }
+        if (CoinText != null) CoinText.text = _coins.Get(Balance);
+        if (OwnedText != null) OwnedText.text = GameText.Get("shop.skins.owned") + " " +
+            UnLockItems.Count.ToString(CultureInfo.InvariantCulture) + " / " + ItemViews.Count.ToString(CultureInfo.InvariantCulture);
+        GamePlayerPrefs.SetLockItemCount(LockItems.Count);
+        MainMenuGUI.instance?.UpdateRedPoint();
+        RandomBtn?.SetActive(LockItems.Count > 0);
+        // The tiles' look follows the saved data on every refresh too.
+        UpdateItemState();
+    }
+
+    static int Balance => ScoreHandler.instance?.specialPoints ?? 0;
+
+    static void SetBalance(int value)
+    {
+        var score = ScoreHandler.instance;
+        if (score == null) Log.Error("ShopManager: no score keeper; the balance is unchanged.");
+        else score.specialPoints = value;
+    }
+
+    /// <summary>An owned skin becomes the one in use; a locked one is left alone.</summary>
+    public void ClickItem(int _index)
+    {
+        if (!GamePlayerPrefs.IsBuyedItem(_index)) return;
+        GamePlayerPrefs.SetCurrItem(_index);
+        UpdateItemState();
+    }
+
+    public void SelectItem(int _index) => SetSelectItem(_index);
+
+    public void SetSelectItem(int _index)
+    {
+        GamePlayerPrefs.SetCurrItem(_index);
+        UpdateItemState();
+    }
+
+    public void UpdateItemState()
+    {
+        for (int i = 0; i < ItemViews.Count; i++) ItemViews[i].UpdateState();
+    }
+
+    /// <summary>Spends 100 diamonds on one skin picked at random among the locked ones, puts it in use and scrolls to it.</summary>
+    public void RandomBuyItem()
+    {
+        if (LockItems.Count == 0) return;
+        int balance = Balance;
+        if (balance < mCostCoin)
+        {
+            ShowShort();
+            return;
+        }
+        SetBalance(Diamonds.Spend(balance, mCostCoin));
+        int r = GameRandom.Range(0, LockItems.Count);
+        var bought = LockItems[r];
+        mCurrItemIndex = bought.Index;
+        LockItems.RemoveAt(r);
+        UnLockItems.Add(bought);
+        GamePlayerPrefs.SetBuyedItem(mCurrItemIndex);
+        UpdateData();
+        GamePlayerPrefs.SetCurrItem(mCurrItemIndex);
+        UpdateItemState();
+        if (scrollManager != null && Content != null && Content.size.X > 0f)
+            scrollManager.SetTargetPos(TileX(bought) / Content.size.X);
+        RandomBtn?.SetActive(LockItems.Count > 0);
+    }
+
+    /// <summary>The tile's horizontal place in the strip, from the strip's left edge to the tile's left edge.</summary>
+    static float TileX(ItemView tile)
+    {
+        var e = tile.GetComponent<UIElement>();
+        if (e == null) return 0f;
+        return e.anchoredPosition.X - e.size.X * e.pivot.X;
+    }
+
+    void ShowShort()
+    {
+        // The floating prompt arrives with the prompts; until then the shortfall is one log line.
+        Log.Info(ShortText);
+    }
+
+    /// <summary>Asks for a rewarded video; a "1" answer to this request pays 50 diamonds, once.</summary>
+    public void WatchVideoHandle()
+    {
+        try
+        {
+            U8SDKInterface.Instance.OnRewardVideo = _onReward;
+            SDKManager.Instance.ShowReward();
+        }
+        catch (Exception e)
+        {
+            Log.Error("Rewarded video request failed: " + e.GetType().Name + ": " + e.Message);
+        }
+    }
+
+    void OnRewardVideo(string code)
+    {
+        if (code != "1") return;
+        SetBalance(Diamonds.Add(Balance, VideoReward));
+        UpdateData();
+    }
+
+    public Sprite? GetCurrItemSprite()
+    {
+        int i = GamePlayerPrefs.GetCurrItem();
+        return (uint)i < (uint)ItemSprites.Count ? ItemSprites[i] : null;
+    }
+
+    public void Close()
+    {
+        gameObject.SetActive(false);
+        try
+        {
+            SDKManager.Instance.ShowBanner("0");
+            SDKManager.Instance.ShowInters();
+        }
+        catch (Exception e) { Log.Error("Shop close ads failed: " + e.GetType().Name + ": " + e.Message); }
+    }
+
+    /// <summary>Test routine: moves a random locked tile to the unlocked list in memory only, charging and saving nothing.</summary>
+    public void RandomSelectItemBtn()
+    {
+        if (LockItems.Count == 0) return;
+        int r = GameRandom.Range(0, LockItems.Count);
+        UnLockItems.Add(LockItems[r]);
+        LockItems.RemoveAt(r);
+    }
+}
