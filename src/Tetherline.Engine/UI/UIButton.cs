@@ -5,13 +5,16 @@ namespace Tetherline.Engine;
 /// <summary>A pressable box: a press and release of the pointer inside it fires <see cref="onClick"/>.</summary>
 public sealed class UIButton : UIElement
 {
-    public readonly List<Action> onClick = new();
+    public List<Action> onClick { get; private set; } = new();
     public bool interactable = true;
     public string label = "";
     public float fontSize = 40f;
     public Color labelColor = Color.White;
     public bool labelBold = true;
     public float roundness = 0.35f;
+
+    // A copy (a tile made from a template) gets its own list, so its clicks reach only its own handlers.
+    protected internal override void OnCloned(CloneMap map) => onClick = new List<Action>(onClick);
 
     /// <summary>Runs every click action; one that throws is logged and the rest still run.</summary>
     public void Click()
