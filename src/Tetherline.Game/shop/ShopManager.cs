@@ -190,10 +190,16 @@ public sealed class ShopManager : Component
         return e.anchoredPosition.X - e.size.X * e.pivot.X;
     }
 
+    /// <summary>"钻石不足" rises over the panel, inside the panel's parent.</summary>
     void ShowShort()
     {
-        // The floating prompt arrives with the prompts; until then the shortfall is one log line.
-        Log.Info(ShortText);
+        var prompt = TextPrompt.Instance;
+        if (prompt == null)
+        {
+            Log.Info(ShortText + " (no prompt in the scene to show it)");
+            return;
+        }
+        prompt.ShowText(transform, ShortText, transform.parent);
     }
 
     /// <summary>Asks for a rewarded video; a "1" answer to this request pays 50 diamonds, once.</summary>

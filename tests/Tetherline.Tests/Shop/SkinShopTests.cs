@@ -68,7 +68,9 @@ public sealed class SkinShopTests : IDisposable
         Assert.Equal(99, _w.Score.specialPoints);
         Assert.Equal(SkinCount - 1, Shop.LockItems.Count);
         Assert.Equal(0, GamePlayerPrefs.GetCurrItem());
-        Assert.True(_w.Logged(ShopManager.ShortText));
+        var prompt = TextPrompt.Instance;
+        Assert.NotNull(prompt);
+        Assert.Equal(ShopManager.ShortText, prompt!.textComponent!.text);
         Assert.True(Shop.RandomBtn!.activeSelf);
     }
 
