@@ -58,6 +58,8 @@ public sealed class PauseGUI : Component
     public void onHomeButtonClick()
     {
         MenuSound.Click();
+        // the music fades out over the restart (it comes back for the new menu)
+        BackgroundMusic.instance?.FadeMusic(false);
         Deactivate(1f);
         var gc = GameplayController.instance;
         if (gc == null) Log.Error("PauseGUI: no game-state machine to restart.");

@@ -88,6 +88,24 @@ public class BackgroundMusicTests : IDisposable
     }
 
     [Fact]
+    public void The_pause_screens_home_button_fades_the_music_out_over_the_restart()
+    {
+        var source = Music.bgMusicAudiosource!;
+        _w.StartRun();
+        _w.Screens.ShowPauseGUI();
+        _w.Step(1);
+        _w.Screens.pauseGUI!.homeButton!.Click();
+        _w.Step(5);
+        Assert.InRange(source.volume, 0.01f, 0.9f * Music.currentVolume);
+        bool reachedSilence = false;
+        for (int i = 0; i < 40 && !reachedSilence; i++) { _w.Step(1); reachedSilence = source.volume == 0f; }
+        Assert.True(reachedSilence);
+        _w.Step(40);
+        Assert.Equal(Music.currentVolume, source.volume);
+        Assert.Same(source, Music.bgMusicAudiosource);
+    }
+
+    [Fact]
     public void The_home_buttons_fade_out_runs_through_the_reload_then_the_music_comes_back_to_its_level()
     {
         var music = Music;
