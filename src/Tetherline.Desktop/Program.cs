@@ -8,6 +8,8 @@ public static class Program
 {
     /// <summary>Unattended runs (the bot) close interstitials after this many seconds, as a player would.</summary>
     const double BotClosesAdsAfter = 1.5;
+    /// <summary>How long a window run that cannot save says so at its start.</summary>
+    const double SavingOffNoticeSeconds = 6;
 
     static void SayStopped(QuitOnSignal signals)
     {
@@ -90,6 +92,9 @@ public static class Program
         });
         sdk.Attach(window.Loop);
         if (options.Screen != null) OpenAtStart(window.Loop, options.Screen);
+        // The log says why in full; the player sees it too, since nothing of this session will be kept.
+        if (Prefs.Directory != null && !Prefs.Saving)
+            sdk.Overlays.ShowToast(GameText.Get(Prefs.HeldByAnotherCopy ? "saves.otherCopy" : "saves.unusable"), 0, SavingOffNoticeSeconds);
         bool ok = window.Run();
         Prefs.Flush();
         if (windowSummary != null) Console.Out.WriteLine(windowSummary.ToJson());

@@ -85,10 +85,10 @@ public sealed class HostOverlays
     /// <summary>The video up now is the honest reward card rather than a simulated ad.</summary>
     public bool ShowingRewardCard => Showing == OverlayKind.Video && _rewardCard;
 
-    public void ShowToast(string text, double now)
+    public void ShowToast(string text, double now, double seconds = ToastSeconds)
     {
         ToastText = text;
-        _toastUntil = now + ToastSeconds;
+        _toastUntil = now + seconds;
     }
 
     bool Open(OverlayKind kind, double now, double seconds)

@@ -16,6 +16,8 @@ public static class Prefs
 
     /// <summary>False when this session saves nothing (see the log: a folder that is a file, or held by another copy).</summary>
     public static bool Saving => Plain.IsWritable || Secure.IsWritable;
+    /// <summary>The saves folder is held by another running copy of the game (this one reads it and saves nothing).</summary>
+    public static bool HeldByAnotherCopy { get; private set; }
 
     static SavesFolderLock? _lock;
     // Real time, whatever clock the game runs on: a headless run many times faster than real time must not write
@@ -47,6 +49,7 @@ public static class Prefs
         Flush();
         ReleaseFolder();
         Directory = directory;
+        HeldByAnotherCopy = false;
         var problem = PrepareFolder(directory);
         if (problem != null)
         {
@@ -57,6 +60,7 @@ public static class Prefs
         }
         _lock = SavesFolderLock.TryTake(directory);
         bool readOnly = _lock == null;
+        HeldByAnotherCopy = readOnly;
         if (readOnly)
             Log.Error("Another copy of the game is using the saves folder " + directory + ". This copy reads it but saves nothing, "
                       + "so its progress is not kept; close the other copy to save again.");
