@@ -11,6 +11,8 @@ public sealed class DesktopOptions
     public bool Autopilot;
     /// <summary>Headless: also report the managed heap after full collections at a quarter of the run and at its end.</summary>
     public bool Soak;
+    /// <summary>The bot's hand: "precise" (the default) or "human".</summary>
+    public string AutopilotProfile = "precise";
     public int? Seed;
     public string? ScreenshotPath;
     /// <summary>A screen to open at start (see <see cref="Tetherline.Game.ScreenOpener.Names"/>).</summary>
@@ -38,7 +40,9 @@ Usage: Tetherline.Desktop [options]
   --display-jitter P    headless: each display frame off by up to P (0..0.9) of its length
   --audio-wav PATH      write what the player hears to a WAV file (44.1 kHz mono 16-bit),
                         headless too (there the sound follows the 1/60 s steps)
-  --autopilot           let the bot play (it presses and releases like a player)
+  --autopilot [PROFILE] let the bot play (it presses and releases like a player); PROFILE is
+                        precise (the default: presses in reach, lets go on the best frame) or
+                        human (reacts in 150-300 ms, lets go up to 60 ms off, sometimes presses late)
   --soak                headless: also report the managed heap after a full collection
                         shortly after restarts, the largest of up to five samples in the
                         first and in the last quarter of the run (heapFirstQuarter,
@@ -55,6 +59,10 @@ Usage: Tetherline.Desktop [options]
 ";
 
     /// <summary>Parses; on a bad value returns null and sets the error text.</summary>
+    /// <summary>The bot this command line asks for (its own draws seeded from the run's seed).</summary>
+    public Tetherline.Game.Autopilot CreateAutopilot() =>
+        Tetherline.Game.Autopilot.Create(Tetherline.Game.AutopilotProfile.Named(AutopilotProfile) ?? Tetherline.Game.AutopilotProfile.Precise, Seed ?? 1);
+
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
@@ -65,7 +73,14 @@ Usage: Tetherline.Desktop [options]
             switch (a)
             {
                 case "--headless": o.Headless = true; break;
-                case "--autopilot": o.Autopilot = true; break;
+                case "--autopilot":
+                    o.Autopilot = true;
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        if (Tetherline.Game.AutopilotProfile.Named(args[i + 1]) == null) { error = "--autopilot takes precise or human, not " + args[i + 1]; return null; }
+                        o.AutopilotProfile = args[++i];
+                    }
+                    break;
                 case "--soak": o.Soak = true; break;
                 case "--help": case "-h": o.Help = true; break;
                 case "--verbose": o.Verbose = true; break;

@@ -13,7 +13,7 @@ public static class HeadlessRun
     {
         if (options.Seed.HasValue) GameRandom.Seed(options.Seed.Value);
         RunStats.Reset();
-        if (input == null && options.Autopilot) input = Autopilot.Create();
+        if (input == null && options.Autopilot) input = options.CreateAutopilot();
         var display = options.DisplayHz.HasValue ? new DisplayClock(options.DisplayHz.Value, options.DisplayJitter, options.Seed ?? 1) : null;
         // the mix starts with the first step, so the file lines up with the run's frames
         bool sound = options.AudioWavPath != null && AudioDevice.OpenFile(options.AudioWavPath);

@@ -73,7 +73,7 @@ public static class Program
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.Frames,
-            Input = options.Autopilot ? Autopilot.Create() : null,
+            Input = options.Autopilot ? options.CreateAutopilot() : null,
             Overlay = sdk.Draw,
             AudioWavPath = options.AudioWavPath,
             // a player's window keeps its place; runs of a set length (screenshots, checks) leave it alone

@@ -25,6 +25,8 @@ public sealed class RunSummary
     public int templatesUsed;
     /// <summary>Soak runs: the largest managed heap after a full collection among the restarts sampled in the first and in the last quarter.</summary>
     public long? heapFirstQuarter, heapLastQuarter;
+    /// <summary>Finished runs: score and level-ups reached.</summary>
+    public List<(int score, int level)> runs = new();
 
     /// <summary>Takes the game's figures from the world that ran and the process's run counters.</summary>
     public void Fill(World world, int framesRun, double stepsPerSecond, double bytesPerFrame)
@@ -49,6 +51,7 @@ public sealed class RunSummary
         fallbacks = RunStats.fallbacks;
         headings = (int[])RunStats.headings.Clone();
         templatesUsed = RunStats.templatesUsed.Count;
+        runs = new List<(int score, int level)>(RunStats.runs);
     }
 
     public string ToJson()
@@ -74,6 +77,16 @@ public sealed class RunSummary
             foreach (int h in headings) w.WriteNumberValue(h);
             w.WriteEndArray();
             w.WriteNumber("templatesUsed", templatesUsed);
+            // score and level-ups of each finished run, in order
+            w.WriteStartArray("runs");
+            foreach (var (score, level) in runs)
+            {
+                w.WriteStartArray();
+                w.WriteNumberValue(score);
+                w.WriteNumberValue(level);
+                w.WriteEndArray();
+            }
+            w.WriteEndArray();
             w.WriteNumber("exceptions", exceptions);
             if (audioPeak.HasValue) w.WriteNumber("audioPeak", audioPeak.Value);
             if (audioLimitedSamples.HasValue) w.WriteNumber("audioLimitedSamples", audioLimitedSamples.Value);

@@ -38,6 +38,23 @@ public sealed class Autopilot : IInputSource
 
     public static Autopilot Create() => new();
 
+    /// <summary>A bot with a hand like <paramref name="profile"/>; its own random draws come from <paramref name="seed"/>
+    /// (never the game's, so the road is the same whoever drives).</summary>
+    public static Autopilot Create(AutopilotProfile profile, int seed) => new() { _profile = profile, _random = new Random(seed) };
+
+    AutopilotProfile _profile = AutopilotProfile.Precise;
+    Random _random = new(1);
+    public AutopilotProfile profile => _profile;
+
+    // The human hand: when the current post was first seen, how long before it may press, and how far off its release is.
+    Transform? _noticed;
+    float _noticedAt;
+    float _pressDelay;
+    float _releaseOffset;
+    float _releaseDueAt = -1f;
+
+    float Draw(float min, float max) => min + (float)_random.NextDouble() * (max - min);
+
     /// <summary>Presses so far (all kinds), for tests.</summary>
     public int presses { get; private set; }
 
@@ -120,7 +137,7 @@ public sealed class Autopilot : IInputSource
         if (_held)
         {
             _holdFrames++;
-            if (ShouldRelease(car)) { _held = false; _pivot = null; }
+            if (ReleaseNow(car)) { _held = false; _pivot = null; _releaseDueAt = -1f; }
             return;
         }
 
@@ -128,12 +145,23 @@ public sealed class Autopilot : IInputSource
         Vector2 carPos = car.transform.position.XY();
         Vector2 toPivot = seen.position.XY() - carPos;
         Vector2 up = car.transform.up;
-        // The car looks at the press after this frame's move: judge the distance from where it will be then.
-        Vector2 after = toPivot - up * (car.currentSpeed * Time.deltaTime);
-        if (after.Length() > car._radiusSlingPointMax - hookMargin) return;
         float side = MathUtil.SignedAngle(up, toPivot);
         // Only a pivot that is still ahead of the car's side; one already behind is a bend missed.
         if (MathF.Abs(side) >= 100f) return;
+        if (seen != _noticed)
+        {
+            // The car looks at the press after this frame's move: judge the distance from where it will be then.
+            Vector2 after = toPivot - up * (car.currentSpeed * Time.deltaTime);
+            if (after.Length() > car._radiusSlingPointMax - hookMargin) return;
+            // In reach (its ring is drawn round the post): the hand gets there a reaction time later, sometimes later still.
+            _noticed = seen;
+            _noticedAt = Time.time;
+            _pressDelay = Draw(_profile.reactionMin, _profile.reactionMax);
+            if (_profile.latePressChance > 0f && _random.NextDouble() < _profile.latePressChance)
+                _pressDelay += Draw(_profile.latePressMin, _profile.latePressMax);
+            _releaseOffset = Draw(-_profile.releaseJitter, _profile.releaseJitter);
+        }
+        if (Time.time - _noticedAt < _pressDelay - 1e-4f) return;
 
         _pivot = seen;
         _donePivot = seen;
@@ -145,11 +173,51 @@ public sealed class Autopilot : IInputSource
         presses++;
     }
 
-    bool ShouldRelease(Car car)
+    /// <summary>The best moment to let go, shifted by this bend's error: late by waiting, early by looking ahead.</summary>
+    bool ReleaseNow(Car car)
+    {
+        if (_pivot == null || car.slingPoint != _pivot || !car.isRotate) return true;
+        float offset = _releaseOffset;
+        if (offset >= 0f)
+        {
+            if (_releaseDueAt < 0f && ShouldRelease(car, 0)) _releaseDueAt = Time.time + offset;
+            return _releaseDueAt >= 0f && Time.time >= _releaseDueAt - 1e-4f;
+        }
+        float dt = Time.deltaTime > 0f ? Time.deltaTime : 1f / 60f;
+        // Early, but not so early that the car still points nearer the old way than the new (the snap would turn it back).
+        float left = MathUtil.NormalizeAngle((_exitHeading - car.transform.rotation) * _turnSign);
+        if (left >= EarliestRelease && left <= 270f) return ShouldRelease(car);
+        return ShouldRelease(car, (int)MathF.Round(-offset / dt));
+    }
+
+    /// <summary>Degrees still to turn below which even an early hand lets go.</summary>
+    const float EarliestRelease = 40f;
+
+    /// <summary>Whether the best release comes within <paramref name="framesAhead"/> frames of swinging on.</summary>
+    bool ShouldRelease(Car car, int framesAhead)
+    {
+        if (framesAhead <= 0) return ShouldRelease(car);
+        if (_pivot == null) return true;
+        float dt = Time.deltaTime > 0f ? Time.deltaTime : 1f / 60f;
+        Vector2 pivot = _pivot.position.XY();
+        Vector2 arm = car.transform.position.XY() - pivot;
+        float r = arm.Length();
+        if (r < 0.1f) return true;
+        float stepAngle = car.currentSpeed * dt / r * MathUtil.Rad2Deg * _turnSign;
+        for (int k = 0; k <= framesAhead; k++)
+        {
+            float turned = stepAngle * k;
+            if (ShouldReleaseAt(car, pivot + arm.Rotate(turned), car.transform.rotation + turned)) return true;
+        }
+        return false;
+    }
+
+    bool ShouldRelease(Car car) => ShouldReleaseAt(car, car.transform.position.XY(), car.transform.rotation);
+
+    bool ShouldReleaseAt(Car car, Vector2 pos, float heading)
     {
         if (_pivot == null || car.slingPoint != _pivot || !car.isRotate) return true;
         if (_holdFrames > maxHoldFrames) return true;
-        float heading = car.transform.rotation;
         // Degrees still to turn, in the bend's own direction: 0..360, where just past the exit reads near 360.
         float left = MathUtil.NormalizeAngle((_exitHeading - heading) * _turnSign);
         if (left > 270f) return true;
@@ -161,7 +229,6 @@ public sealed class Autopilot : IInputSource
         // Let go when waiting one more frame would leave the car further off the exit's centre line.
         float dt = Time.deltaTime > 0f ? Time.deltaTime : 1f / 60f;
         float v = car.currentSpeed;
-        Vector2 pos = car.transform.position.XY();
         float now = MathF.Abs(ExitError(pos, heading, v, dt, car.angleSpeed));
         Vector2 pivot = _pivot.position.XY();
         Vector2 arm = pos - pivot;

@@ -20,6 +20,11 @@ public static class RunStats
     /// <summary>Names of the pieces laid so far (each template once).</summary>
     public static readonly HashSet<string> templatesUsed = new();
 
+    /// <summary>Every finished run: its score and the level-ups it reached, in order.</summary>
+    public static readonly List<(int score, int level)> runs = new();
+
+    public static void CountRunEnd(int score, int level) => runs.Add((score, level));
+
     /// <summary>A piece was laid with this exit heading (degrees).</summary>
     public static void CountLaid(string template, float exitHeading)
     {
@@ -38,5 +43,6 @@ public static class RunStats
         fallbacks = 0;
         Array.Clear(headings);
         templatesUsed.Clear();
+        runs.Clear();
     }
 }

@@ -16,6 +16,8 @@ public sealed class Car : SingletonMono<Car>
     public float speed = 7f;
     public float force = 6f;
     public float angleSpeed = 6f;
+    /// <summary>Share of its target speed the car runs at along a level-up piece (the ramp then brings it back).</summary>
+    public float levelUpBoost = 2f;
     internal GameObject? _trails;
     internal ParticleEffect? _particleSmoke;
     internal ParticleEffect? _particleDrift;
@@ -504,6 +506,7 @@ public sealed class Car : SingletonMono<Car>
         crash_audio?.Play();
         screech_audio?.Stop();
         RunStats.deaths++;
+        RunStats.CountRunEnd(ScoreHandler.instance != null ? ScoreHandler.instance.score : 0, _levelUpsThisRun);
         var gc = GameplayController.instance;
         if (gc == null) Log.Error("Car: no game-state machine to report the crash to.");
         else gc.Death();
@@ -514,13 +517,14 @@ public sealed class Car : SingletonMono<Car>
     {
         speed *= 1.1f;
         RunStats.levelUps++;
+        _levelUpsThisRun++;
         var hud = UIController.instance;
         if (hud != null) hud.LeveUp();
         SoundsManager.instance?.PlayLevelUpSound();
         _levelUpRun = StartCoroutine(LevelUpRoadMoving(alignPos, isCoordX, length));
     }
 
-    /// <summary>Double speed along the piece, pulled onto its centre line, until it has covered <paramref name="length"/>.</summary>
+    /// <summary>Boosted speed along the piece, pulled onto its centre line, until it has covered <paramref name="length"/>.</summary>
     public IEnumerator LevelUpRoadMoving(float alignPos, bool isCoordX, float length)
     {
         Vector2 start = transform.position.XY();
@@ -530,7 +534,7 @@ public sealed class Car : SingletonMono<Car>
             Vector2 p = transform.position.XY();
             float along = isCoordX ? p.Y : p.X;
             if (MathF.Abs(along - s) >= length) yield break;
-            _cForce = speed * 2f;
+            _cForce = speed * levelUpBoost;
             float k = MathF.Min(Time.deltaTime, 1f);
             if (isCoordX) p.X += (alignPos - p.X) * k;
             else p.Y += (alignPos - p.Y) * k;
@@ -578,6 +582,7 @@ public sealed class Car : SingletonMono<Car>
     bool _ignoreNextRelease;
     int _resumedByPressFrame = -1;
     Routine? _levelUpRun;
+    int _levelUpsThisRun;
 
     /// <summary>The car stands still (playing, so it feels the zone it stands in) until <see cref="Resume"/>.</summary>
     public bool isHeldForResume => _heldForResume;

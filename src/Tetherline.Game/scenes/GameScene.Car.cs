@@ -9,6 +9,12 @@ public static partial class GameScene
     internal static readonly Vector3 CarStart = new(0f, 2f, -1.5f);
     internal static readonly Vector2 CarColliderSize = new(1.0f, 1.8f);
 
+    // The difficulty curve (measured with the human-profile bot, see the README): a start slow enough to learn on,
+    // 10 % more at every level-up, and a level-up rush whose extra speed is gone within 2 s at any level.
+    internal const float CAR_SPEED = 5f;
+    internal const float CAR_FORCE = 10f;
+    internal const float LEVEL_UP_BOOST = 1.4f;
+
     /// <summary>The car of the scene being built, for the camera to follow.</summary>
     static GameObject? s_car;
 
@@ -30,9 +36,10 @@ public static partial class GameScene
         go.AddComponent<FaceUp>();
 
         var car = go.AddComponent<Car>();
-        car.speed = 7f;
-        car.force = 6f;
+        car.speed = CAR_SPEED;
+        car.force = CAR_FORCE;
         car.angleSpeed = 6f;
+        car.levelUpBoost = LEVEL_UP_BOOST;
 
         // The rope: drawn just above the car and the pivot.
         var rope = go.AddComponent<LineRenderer>();

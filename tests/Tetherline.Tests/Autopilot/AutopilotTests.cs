@@ -1,3 +1,4 @@
+using Tetherline.Desktop;
 using Tetherline.Engine;
 using Tetherline.Game;
 using Tetherline.Tests.CarTests;
@@ -89,5 +90,34 @@ public sealed class AutopilotTests
         // Straightened out on a quarter heading.
         Assert.Equal(0f, car.transform.rotation % 90f, 1);
         Assert.True(score >= 1);
+    }
+}
+
+/// <summary>The human hand: slower, less exact, and so a shorter run than the precise one on the same road.</summary>
+public sealed class HumanAutopilotTests
+{
+    static RunSummary Play(string profile, int seed)
+    {
+        Prefs.UseMemory();
+        PoolManager.DisposeAll();
+        var o = DesktopOptions.Parse(new[] { "--headless", "--autopilot", profile, "--seed", seed.ToString(), "--frames", "36000" }, out _)!;
+        var s = HeadlessRun.Run(o, GameScene.CreateRegistry());
+        PoolManager.DisposeAll();
+        return s;
+    }
+
+    [Fact]
+    public void The_human_hand_crashes_more_than_the_precise_one_and_repeats_itself_for_a_seed()
+    {
+        var precise = Play("precise", 2);
+        var human = Play("human", 2);
+        var again = Play("human", 2);
+        Assert.True(human.deaths > precise.deaths, "deaths: human " + human.deaths + ", precise " + precise.deaths);
+        Assert.True(human.bestRunScore < precise.bestRunScore);
+        // still a player: it takes bends, scores and levels up
+        Assert.True(human.bestRunScore >= 20 && human.levelUps >= 1 && human.perfects > 0, human.ToJson());
+        Assert.Equal(human.deaths, human.runs.Count);
+        Assert.Equal(human.ToJson().Split("\"fps\"")[0], again.ToJson().Split("\"fps\"")[0]);
+        Assert.Equal(string.Join(";", human.runs), string.Join(";", again.runs));
     }
 }

@@ -212,25 +212,51 @@ public sealed class CarContactTests
     }
 
     [Fact]
-    public void TheLevelUpRunGoesAtDoubleSpeedOntoTheCentreLineForItsLength()
+    public void TheLevelUpRunGoesAtItsBoostedSpeedOntoTheCentreLineForItsLength()
     {
         using var w = new GameWorld();
         var car = w.DriveFrom(Spot, 5f);
-        car.force = 6f;
+        float boosted = 5.5f * car.levelUpBoost;
+        Assert.True(car.levelUpBoost > 1f);
 
         car.LevelUp(Spot.X + 1f, true, 6f);
-        Assert.Equal(11f, car._cForce, 4);
+        Assert.Equal(boosted, car._cForce, 4);
         float startY = car.transform.position.Y;
         w.Step(20);
-        Assert.Equal(11f, car._cForce, 4);
+        Assert.Equal(boosted, car._cForce, 4);
         float x = car.transform.position.X;
         Assert.InRange(x, Spot.X + 0.2f, Spot.X + 1f);
 
         while (car.transform.position.Y - startY < 6.5f) w.Step();
         w.Step(2);
         // The run is over: the ramp brings the speed back down.
-        Assert.True(car._cForce < 11f);
+        Assert.True(car._cForce < boosted);
         Assert.True(car._cForce > 5.5f);
+    }
+
+    /// <summary>The level-up's extra speed is gone within 2 s of the run's end, however fast the car already goes.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(12)]
+    [InlineData(20)]
+    public void TheLevelUpsExtraSpeedSettlesWithinTwoSeconds(int earlierLevelUps)
+    {
+        using var w = new GameWorld();
+        var car = w.DriveFrom(Spot, 5f);
+        // as fast as after that many level-ups, from the scene's own start speed
+        float target = GameScene.CAR_SPEED * MathF.Pow(1.1f, earlierLevelUps);
+        car.speed = target;
+        car._cForce = target;
+        car.LevelUp(Spot.X, true, 3f);
+        float startY = car.transform.position.Y;
+        while (car.transform.position.Y - startY < 3f) w.Step();
+        w.Step();
+        Assert.True(car._cForce > car.speed + 0.5f, "the rush");
+        int frames = 0;
+        float settled = car.force * w.Host.StepSeconds + 1e-3f;
+        while (MathF.Abs(car._cForce - car.speed) > settled && frames < 600) { w.Step(); frames++; }
+        Assert.True(frames <= 120, "settled after " + frames / 60f + " s at speed " + car.speed);
     }
 
     [Fact]

@@ -18,6 +18,7 @@ public class CommandLineTests
     [InlineData("--headless --frames 10 --display-hz fast", "--display-hz needs")]
     [InlineData("--headless --frames 10 --display-jitter 2", "--display-jitter needs")]
     [InlineData("--frames 10 --display-hz 50", "are for --headless runs")]
+    [InlineData("--autopilot sloppy", "--autopilot takes precise or human")]
     public void Bad_values_are_refused_with_a_reason(string line, string reason)
     {
         var o = DesktopOptions.Parse(line.Split(' '), out var error);
@@ -36,5 +37,18 @@ public class CommandLineTests
         Assert.Equal(-7, o.Seed);
         Assert.Equal("/tmp/p", o.PrefsDirectory);
         Assert.Equal(new[] { "--no-ads" }, o.Rest);
+    }
+
+    [Theory]
+    [InlineData("--autopilot", "precise")]
+    [InlineData("--autopilot human", "human")]
+    [InlineData("--autopilot precise --seed 3", "precise")]
+    [InlineData("--autopilot human --seed 3", "human")]
+    public void The_autopilot_takes_an_optional_profile(string line, string profile)
+    {
+        var o = DesktopOptions.Parse(line.Split(' '), out var error);
+        Assert.Null(error);
+        Assert.True(o!.Autopilot);
+        Assert.Equal(profile, o.CreateAutopilot().profile.Name);
     }
 }

@@ -86,7 +86,7 @@ public class LevelUpTests
         car.transform.rotation = 90f;
         f.Engine.Step(2);
         Assert.Equal(before * 1.1f, car.speed, 4);
-        Assert.Equal(car.speed * 2f, car.currentSpeed, 3);
+        Assert.Equal(car.speed * car.levelUpBoost, car.currentSpeed, 3);
         // Pulled towards the centre line (world y of the align point) while it runs.
         var align = piece.GetComponent<RoadPartLevelup>()!._alignPoint!.position;
         f.Engine.Step(30);

@@ -154,7 +154,8 @@ public sealed class AutopilotWithHostTests
         try
         {
             using var sdk = DesktopSdkHost.Install(new DesktopSdkSettings { IntersAutoCloseSeconds = 1.5 });
-            using var host = new HeadlessHost(GameScene.CreateRegistry(), GameScene.Name, 1f / 60f, Autopilot.Create());
+            // The human hand, which crashes now and then, so the crash ads come.
+            using var host = new HeadlessHost(GameScene.CreateRegistry(), GameScene.Name, 1f / 60f, Autopilot.Create(AutopilotProfile.Human, 3));
             sdk.Attach(host.Loop);
             int interstitials = 0, idle = 0, longestIdle = 0;
             var last = OverlayKind.None;
