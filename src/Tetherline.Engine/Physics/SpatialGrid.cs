@@ -8,7 +8,8 @@ namespace Tetherline.Engine;
 /// </summary>
 internal sealed class SpatialGrid
 {
-    sealed class Cell { public readonly List<Collider2D> Items = new(8); }
+    // Room for several road levels crossing in one cell (floors, walls, zones) before a list has to grow.
+    sealed class Cell { public readonly List<Collider2D> Items = new(32); }
 
     /// <summary>Beyond this many cells a collider goes to the oversized list.</summary>
     public const int MaxCellsPerCollider = 256;

@@ -59,6 +59,8 @@ public sealed class Car : SingletonMono<Car>
     /// <summary>Depth, in road levels, within which a wall, post or star is on the car's own level: the road it
     /// rides and the next piece it climbs onto, half a level either side.</summary>
     const float ON_LEVEL = 0.51f;
+    /// <summary>Degrees off a level-up piece's line at which the car has left its run.</summary>
+    const float LEVEL_UP_OFF_AXIS = 45f;
 
     /// <summary>The pivot of the zone the car is in, or null.</summary>
     public Transform? slingPoint => _slingPoint;
@@ -487,6 +489,10 @@ public sealed class Car : SingletonMono<Car>
         }
     }
 
+    /// <summary>Whether something at depth <paramref name="z"/> is on the car's own level (the road it rides or the
+    /// next piece it climbs onto).</summary>
+    public bool IsOnLevelOf(float z) => MathF.Abs(z - transform.position.Z) < ON_LEVEL * heightDelta;
+
     /// <summary>Climbs to ride half a level above a marker at depth <paramref name="posZ"/>; never goes down.</summary>
     public void ChangeHeight(float posZ)
     {
@@ -534,6 +540,9 @@ public sealed class Car : SingletonMono<Car>
             Vector2 p = transform.position.XY();
             float along = isCoordX ? p.Y : p.X;
             if (MathF.Abs(along - s) >= length) yield break;
+            // Turned off the piece's line (hooked round a post): the run along it is over.
+            float offAxis = MathF.Abs(MathUtil.DeltaAngle(heading, isCoordX ? 0f : 90f));
+            if (MathF.Min(offAxis, 180f - offAxis) > LEVEL_UP_OFF_AXIS) yield break;
             _cForce = speed * levelUpBoost;
             float k = MathF.Min(Time.deltaTime, 1f);
             if (isCoordX) p.X += (alignPos - p.X) * k;

@@ -54,6 +54,8 @@ public sealed class RoadPartLevelup : Component
             Log.Error("Level-up piece entered with no car in the scene.");
             return;
         }
+        // A car on road crossing over or under this piece passes its trigger without driving it.
+        if (!car.IsOnLevelOf(transform.position.Z)) return;
         _fired = true;
         car.LevelUp(alignPos, isCoordX, length);
     }

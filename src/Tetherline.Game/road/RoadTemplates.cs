@@ -87,29 +87,29 @@ public static class RoadTemplates
     public static RoadTemplateSet Create()
     {
         var straight = CreateStraight();
-        var bend = FromPath("RoadBend", BEND_WEIGHT, new RoadPath().Run(2.8f).Left(BEND_PIVOT).Run(2.8f));
+        var bend = FromPath("RoadBend", BEND_WEIGHT, new RoadPath().Run(3.2f).Left(BEND_PIVOT).Run(3.2f));
         var bendLong = FromPath("RoadBendLong", BEND_LONG_WEIGHT, new RoadPath().Run(5.8f).Left(RADIUS_WIDE).Run(4.8f));
         var hairpin = FromPath("RoadHairpin", HAIRPIN_WEIGHT, new RoadPath().Run(4.6f).ULeft(RADIUS_U).Run(4.6f));
         var all = new List<RoadPart>
         {
             straight,
             FromPath("RoadStraightLong", STRAIGHT_LONG_WEIGHT, new RoadPath().Run(12f)),
-            FromPath("RoadBendTight", BEND_TIGHT_WEIGHT, new RoadPath().Run(2f).Left(RADIUS_TIGHT).Run(2f)),
+            FromPath("RoadBendTight", BEND_TIGHT_WEIGHT, new RoadPath().Run(3f).Left(RADIUS_TIGHT).Run(3f)),
             bend,
             bendLong,
             hairpin,
             // Left then right: the road steps aside and goes on the same way.
-            FromPath("RoadSBend", S_BEND_WEIGHT, new RoadPath().Run(2f).Left(BEND_PIVOT).Run(8f).Right(BEND_PIVOT).Run(2f)),
+            FromPath("RoadSBend", S_BEND_WEIGHT, new RoadPath().Run(3.2f).Left(BEND_PIVOT).Run(8f).Right(BEND_PIVOT).Run(3.2f)),
             // A quick tight jink the other way round, on a shorter middle.
-            FromPath("RoadChicane", CHICANE_WEIGHT, new RoadPath().Run(1f).Right(RADIUS_TIGHT).Run(6f).Left(RADIUS_TIGHT).Run(1f)),
+            FromPath("RoadChicane", CHICANE_WEIGHT, new RoadPath().Run(3f).Right(RADIUS_TIGHT).Run(6f).Left(RADIUS_TIGHT).Run(3f)),
             // Up, back down beside itself, and up again: two U-turns the opposite ways.
             FromPath("RoadDoubleHairpin", DOUBLE_HAIRPIN_WEIGHT, new RoadPath().Run(13f).ULeft(RADIUS_U).Run(8f).URight(RADIUS_U).Run(8f)),
             // Two wide quarter turns the same way with a run between: a long sweep round to the way back.
-            FromPath("RoadSweeper", SWEEPER_WEIGHT, new RoadPath().Run(4f).Left(RADIUS_WIDE).Run(7f).Left(RADIUS_WIDE).Run(4f)),
-            FromPath("RoadZigzag", ZIGZAG_WEIGHT, new RoadPath().Run(2f).Left(BEND_PIVOT).Run(8f).Right(BEND_PIVOT).Run(8f).Left(BEND_PIVOT).Run(2f)),
+            FromPath("RoadSweeper", SWEEPER_WEIGHT, new RoadPath().Run(4f).Left(RADIUS_WIDE).Run(8f).Left(RADIUS_WIDE).Run(4f)),
+            FromPath("RoadZigzag", ZIGZAG_WEIGHT, new RoadPath().Run(3.2f).Left(BEND_PIVOT).Run(8f).Right(BEND_PIVOT).Run(8f).Left(BEND_PIVOT).Run(3.2f)),
             // A long run into a tight corner: the post comes up late.
             FromPath("RoadLateApex", LATE_APEX_WEIGHT, new RoadPath().Run(10f).Left(RADIUS_TIGHT).Run(3f)),
-            FromPath("RoadWideU", WIDE_U_WEIGHT, new RoadPath().Run(3f).ULeft(RADIUS_WIDE).Run(3f)),
+            FromPath("RoadWideU", WIDE_U_WEIGHT, new RoadPath().Run(3.7f).ULeft(RADIUS_WIDE).Run(3.7f)),
         };
         return new RoadTemplateSet
         {
@@ -121,6 +121,10 @@ public static class RoadTemplates
             All = all,
         };
     }
+
+    /// <summary>Straight road every piece keeps between its entry or exit and the level of its first or last post,
+    /// so the car is let go of one post before it enters the next one's zone (a zone reaches 3.7 round its post).</summary>
+    public const float POST_CLEARANCE = 3.5f;
 
     /// <summary>
     /// A piece laid along a path: its lane, walls, edge lines and centre dashes, a post with its racing line at

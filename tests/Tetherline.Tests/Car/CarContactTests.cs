@@ -234,6 +234,23 @@ public sealed class CarContactTests
         Assert.True(car._cForce > 5.5f);
     }
 
+    [Fact]
+    public void TheLevelUpRunEndsWhenTheCarTurnsOffThePiecesLine()
+    {
+        using var w = new GameWorld();
+        var car = w.DriveFrom(Spot, 5f);
+        car.LevelUp(Spot.X, true, 12f);
+        w.Step(5);
+        Assert.Equal(5.5f * car.levelUpBoost, car._cForce, 4);
+        // hooked round a post out of the piece: heading across its line, the run along it can never finish
+        car.transform.rotation = 90f;
+        w.Step(30);
+        Assert.True(car._cForce < 5.5f * car.levelUpBoost - 1f, "still boosted: " + car._cForce);
+        float y = car.transform.position.Y;
+        w.Step(30);
+        Assert.Equal(y, car.transform.position.Y, 3);
+    }
+
     /// <summary>The level-up's extra speed is gone within 2 s of the run's end, however fast the car already goes.</summary>
     [Theory]
     [InlineData(0)]

@@ -94,12 +94,14 @@ public class GameWindowTests
                 Assert.True(onRope >= 6, "rope pixels " + onRope + " of 11 between " + camera.CarOnCanvas + " and " + camera.PivotOnCanvas);
 
                 // The car: its body colour (skin 0 is red) where the car is.
-                // The rope ends on the car, so look just beside the rope's line, on both sides.
+                // The rope ends on the car, so look just beside the rope's line, on both sides, near and a little
+                // further out (the skin's racing stripes run down the car's middle).
                 var along = Vector2.Normalize(camera.PivotOnCanvas - camera.CarOnCanvas);
-                var across = new Vector2(-along.Y, along.X) * 7f;
+                var across = new Vector2(-along.Y, along.X);
                 bool red = false;
                 var bodies = new List<Raylib_cs.Color>();
-                foreach (var p in new[] { camera.CarOnCanvas + across, camera.CarOnCanvas - across })
+                foreach (var p in new[] { camera.CarOnCanvas + across * 7f, camera.CarOnCanvas - across * 7f,
+                             camera.CarOnCanvas + across * 16f, camera.CarOnCanvas - across * 16f })
                 {
                     var body = Rl.GetImageColor(image, (int)MathF.Round(p.X), (int)MathF.Round(p.Y));
                     bodies.Add(body);

@@ -20,7 +20,7 @@ public class SoakTests
         Prefs.UseMemory();
         try
         {
-            var o = DesktopOptions.Parse(new[] { "--headless", "--autopilot", "--soak", "--seed", "1", "--frames", "1000000" }, out _)!;
+            var o = DesktopOptions.Parse(new[] { "--headless", "--autopilot", "human", "--soak", "--seed", "1", "--frames", "1000000" }, out _)!;
             using var sdk = DesktopSdkHost.Install(new DesktopSdkSettings { IntersAutoCloseSeconds = 1.5 });
             var summary = HeadlessRun.Run(o, GameScene.CreateRegistry(), null, loop => sdk.Attach(loop));
             Assert.Equal(1_000_000, summary.frames);

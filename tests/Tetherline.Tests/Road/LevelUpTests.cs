@@ -93,6 +93,27 @@ public class LevelUpTests
         Assert.True(MathF.Abs(car.transform.position.Y - align.Y) < 0.6f * 0.9f);
     }
 
+    /// <summary>Road crossing over a level-up piece: a car up there (or down under it) drives through its trigger
+    /// without levelling up.</summary>
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(1f)]
+    public void A_car_on_another_level_passes_the_level_up_trigger_without_levelling_up(float levelsAway)
+    {
+        var set = RoadTemplates.Create();
+        Car? car = null;
+        using var f = new RuleFixture(set.Random, levelup: set.LevelUp, build: () => car = GameScene.BuildCarObjects());
+        var piece = f.Level.PrepareRoad(set.LevelUp, false)!;
+        f.Level.GenerateRoadPart(piece);
+        float before = car!.speed;
+        var entry = piece.transform.TransformPoint(new Vector3(0f, 1.1f, 0));
+        // riding half a level above a road two levels away from the piece's own
+        car.transform.position = new Vector3(entry.X, entry.Y, entry.Z - 1.5f + levelsAway * 2f * f.Level.heightDelta);
+        f.Engine.Step(2);
+        Assert.Equal(before, car.speed);
+        Assert.NotEqual(car.speed * car.levelUpBoost, car.currentSpeed, 3);
+    }
+
     [Fact]
     public void Stars_taken_on_one_use_are_back_when_the_piece_is_reused()
     {
