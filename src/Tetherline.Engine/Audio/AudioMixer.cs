@@ -172,10 +172,26 @@ public sealed class AudioMixer
         {
             // the usual case: every sample as made, no interpolation
             int p = (int)pos;
+            float g = g0;
             while (i < n)
             {
                 int run = Math.Min(n - i, length - p);
-                for (int k = 0; k < run; k++, i++) block[i] += samples[p + k] * ShortScale * (g0 + gainStep * (i + 1));
+                var dst = block.Slice(i, run);
+                var src = samples.AsSpan(p, run);
+                if (gainStep == 0f)
+                {
+                    float k = g * ShortScale;
+                    for (int j = 0; j < dst.Length; j++) dst[j] += src[j] * k;
+                }
+                else
+                {
+                    for (int j = 0; j < dst.Length; j++)
+                    {
+                        g += gainStep;
+                        dst[j] += src[j] * ShortScale * g;
+                    }
+                }
+                i += run;
                 p += run;
                 if (p >= length)
                 {
