@@ -26,7 +26,6 @@ public sealed class UIText : UIElement
     string _wrapped = "";
     float _wrappedWidth, _wrappedSize;
     bool _wrappedBold;
-    readonly StringBuilder _builder = new(64);
 
     public override void Draw(IDraw2D g)
     {
@@ -58,7 +57,7 @@ public sealed class UIText : UIElement
         _wrappedWidth = width;
         _wrappedSize = fontSize;
         _wrappedBold = bold;
-        _wrapped = TextWrap.Wrap(text, width, fontSize, bold, g, _builder);
+        _wrapped = TextWrap.Wrap(text, width, fontSize, bold, g);
         return _wrapped;
     }
 
@@ -81,10 +80,13 @@ public sealed class UIText : UIElement
 /// <summary>Greedy line breaking for mixed Latin and Chinese text.</summary>
 public static class TextWrap
 {
-    public static string Wrap(string text, float width, float size, bool bold, IDraw2D g, StringBuilder? scratch = null)
+    // one scratch buffer for every text (the UI runs on the main thread), so texts that never wrap cost nothing
+    static readonly StringBuilder Scratch = new(64);
+
+    public static string Wrap(string text, float width, float size, bool bold, IDraw2D g)
     {
         if (string.IsNullOrEmpty(text) || width <= 0f) return text ?? "";
-        var sb = scratch ?? new StringBuilder(text.Length + 8);
+        var sb = Scratch;
         sb.Clear();
         int lineStart = 0;
         while (lineStart < text.Length)
