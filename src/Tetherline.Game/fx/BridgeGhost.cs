@@ -11,7 +11,7 @@ namespace Tetherline.Game;
 public sealed class BridgeGhost : Component
 {
     public const int MAX_FLOORS = 16;
-    public static readonly Color GhostColor = new(1f, 1f, 1f, 0.5f);
+    public static readonly Color GhostColor = new(1f, 1f, 1f, 0.4f);
 
     /// <summary>The faint copy's renderer, on the car's sprite object (scene data).</summary>
     internal SpriteRenderer? _ghost;
