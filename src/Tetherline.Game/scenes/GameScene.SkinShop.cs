@@ -11,7 +11,7 @@ public static partial class GameScene
     internal static readonly Vector2 SkinStripPos = new(360f, 620f), SkinStripSize = new(640f, 440f);
     internal static readonly Vector2 RandomButtonPos = new(360f, 972f), VideoButtonPos = new(360f, 1108f);
 
-    internal static readonly Color ShopCard = new(0.13f, 0.14f, 0.22f, 0.98f);
+    internal static readonly Color ShopCard = new(0.13f, 0.14f, 0.22f);
     internal static readonly Color ShopTile = new(0.22f, 0.24f, 0.36f);
     internal static readonly Color ShopMuted = new(0.78f, 0.79f, 0.86f);
     internal static readonly Color NumberPlate = new(0.06f, 0.06f, 0.1f);

@@ -177,17 +177,24 @@ public sealed class ShopManager : Component
         UpdateData();
         GamePlayerPrefs.SetCurrItem(mCurrItemIndex);
         UpdateItemState();
-        if (scrollManager != null && Content != null && Content.size.X > 0f)
-            scrollManager.SetTargetPos(TileX(bought) / Content.size.X);
+        if (scrollManager != null) scrollManager.SetTargetPos(CentringPos(bought));
         RandomBtn?.SetActive(LockItems.Count > 0);
     }
 
-    /// <summary>The tile's horizontal place in the strip, from the strip's left edge to the tile's left edge.</summary>
-    static float TileX(ItemView tile)
+    /// <summary>
+    /// The strip's scroll position that puts the tile in the middle of the view (as near as the strip's ends allow).
+    /// The tile's share of the strip's width alone would leave the last skins partly or wholly out of view, since
+    /// the position runs over the strip's width less the view's.
+    /// </summary>
+    float CentringPos(ItemView tile)
     {
         var e = tile.GetComponent<UIElement>();
-        if (e == null) return 0f;
-        return e.anchoredPosition.X - e.size.X * e.pivot.X;
+        var view = scrollManager?.scrollView;
+        if (e == null || view == null || Content == null) return 0f;
+        float range = Content.size.X - view.size.X;
+        if (range <= 0f) return 0f;
+        float centre = e.anchoredPosition.X + e.size.X * (0.5f - e.pivot.X);
+        return Math.Clamp((centre - view.size.X * 0.5f) / range, 0f, 1f);
     }
 
     /// <summary>"钻石不足" rises over the panel, inside the panel's parent.</summary>

@@ -88,13 +88,30 @@ public sealed class SkinShopTests : IDisposable
         Assert.Equal(SkinCount - 2, GamePlayerPrefs.GetLockItemCount());
         Assert.True(Shop.ItemViews[bought].Selected);
         Assert.False(Shop.ItemViews[0].Selected);
-        // the strip jumped so that the new tile's left edge sits at its share of the strip's width
-        var tile = Shop.ItemViews[bought].GetComponent<UIElement>()!;
-        float expected = (tile.anchoredPosition.X - tile.size.X * tile.pivot.X) / Shop.Content!.size.X;
         Assert.True(_w.Logged("targetPos: "));
-        var view = Shop.scrollManager!.scrollView!;
-        Assert.Equal(Math.Clamp(expected, 0f, 1f), view.horizontalNormalizedPosition, 3);
-        Assert.True(view.horizontalNormalizedPosition > 0f || bought <= 1);
+        AssertTileInView(bought);
+    }
+
+    /// <summary>The tile lies wholly inside the strip's view.</summary>
+    static void AssertTileInView(int index)
+    {
+        var view = Shop.scrollManager!.scrollView!.CanvasRect;
+        var tile = Shop.ItemViews[index].GetComponent<UIElement>()!.CanvasRect;
+        Assert.True(tile.min.X >= view.min.X - 0.5f && tile.max.X <= view.max.X + 0.5f,
+            "tile " + index + " spans " + tile.min.X + ".." + tile.max.X + ", the view " + view.min.X + ".." + view.max.X);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    [InlineData(12)]   // the last skin: its share of the strip's width would scroll it mostly out of view
+    public void After_a_purchase_the_new_skin_is_scrolled_into_view(int skin)
+    {
+        Open(100, skin);
+        ClickRandom();
+        Assert.Equal(skin, GamePlayerPrefs.GetCurrItem());
+        _w.Step(1);
+        AssertTileInView(skin);
     }
 
     [Fact]
@@ -228,5 +245,18 @@ public sealed class SkinShopTests : IDisposable
         MainMenuGUI.instance!.skinShopButton!.Click();
         _w.Step(1);
         Assert.False(Shop.WatchVideoBtn.activeSelf);
+    }
+
+    [Fact]
+    public void The_car_and_the_menu_wear_the_skin_just_bought()
+    {
+        Open(100, 7);
+        ClickRandom();
+        Shop.Close();
+        _w.Step(2);
+        var catalogue = MainMenuGUI.instance!.ItemSprites;
+        var car = _w.Car._carSpriteTransform!.gameObject.GetComponent<SpriteRenderer>()!;
+        Assert.Same(catalogue[7], car.sprite);
+        Assert.Same(catalogue[7], MainMenuGUI.instance.CurrCarSprite!.sprite);
     }
 }
