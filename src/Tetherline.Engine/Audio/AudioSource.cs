@@ -14,6 +14,8 @@ public sealed class AudioSource : Component
     public float volume = 1f;
     /// <summary>Playback speed (and length) factor, 1 = as made.</summary>
     public float pitch = 1f;
+    /// <summary>The volume setting this source answers to (<see cref="AudioGroups"/>).</summary>
+    public AudioGroup group = AudioGroup.Effects;
     /// <summary>Plays each time the source is enabled (music, ambient loops).</summary>
     public bool playOnEnable;
 
@@ -75,7 +77,7 @@ public sealed class AudioSource : Component
         if (sounding && HasVoice) AudioDevice.Backend.Stop(_voice);
     }
 
-    float EffectiveVolume => float.IsNaN(volume) ? 0f : volume < 0f ? 0f : volume > 1f ? 1f : volume;
+    float EffectiveVolume => (float.IsNaN(volume) ? 0f : volume < 0f ? 0f : volume > 1f ? 1f : volume) * AudioGroups.Gain(group);
     float SafePitch => float.IsNaN(pitch) ? 1f : pitch < 0.05f ? 0.05f : pitch > 8f ? 8f : pitch;
     bool HasVoice => _voice >= 0 && _voiceGeneration == AudioDevice.Generation;
 

@@ -32,14 +32,14 @@ public static class GameSettings
     public static int MusicVolume
     {
         get => ReadInt(MusicVolumeKey, DefaultMusicVolume, 0, 100);
-        set { Prefs.Plain.SetInt(MusicVolumeKey, Math.Clamp(value, 0, 100)); Changed?.Invoke(); }
+        set { Prefs.Plain.SetInt(MusicVolumeKey, Math.Clamp(value, 0, 100)); ApplyVolumes(); Changed?.Invoke(); }
     }
 
     /// <summary>0 to 100.</summary>
     public static int EffectsVolume
     {
         get => ReadInt(EffectsVolumeKey, DefaultEffectsVolume, 0, 100);
-        set { Prefs.Plain.SetInt(EffectsVolumeKey, Math.Clamp(value, 0, 100)); Changed?.Invoke(); }
+        set { Prefs.Plain.SetInt(EffectsVolumeKey, Math.Clamp(value, 0, 100)); ApplyVolumes(); Changed?.Invoke(); }
     }
 
     /// <summary>The stored language; before one is stored, the system's (see <see cref="ApplyAtLaunch"/>).</summary>
@@ -76,6 +76,13 @@ public static class GameSettings
         }
         GameText.SetLanguage(Language);
         SoundsManager.audioEnabled = SoundOn;
+        ApplyVolumes();
+    }
+
+    static void ApplyVolumes()
+    {
+        AudioGroups.music = MusicVolume / 100f;
+        AudioGroups.effects = EffectsVolume / 100f;
     }
 
     /// <summary>An int in [min, max]; anything else stored is put back to its default, with one log line.</summary>

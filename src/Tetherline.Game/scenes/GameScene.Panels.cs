@@ -22,8 +22,8 @@ public static partial class GameScene
     internal const float LongTextSize = 26f;
 
     /// <summary>Height of one row of the settings list, and the gap between rows.</summary>
-    internal const float SettingRowHeight = 84f;
-    internal const float SettingRowGap = 16f;
+    internal const float SettingRowHeight = 72f;
+    internal const float SettingRowGap = 10f;
 
     /// <summary>The settings list of the scene being built, for more rows to be added to.</summary>
     internal static UIElement? s_settingsList;
@@ -83,8 +83,9 @@ public static partial class GameScene
         grid.fitContent = false;
         s_settingsList = list;
         var sound = SettingRow("SoundRow", "settings.sound");
-        var toggle = Button(sound, "SoundSwitch", new Vector2(160, 0), new Vector2(180, 72), "", 38f, SoundSwitch.SwitchOn, Color.White, band + Shade);
+        var toggle = Button(sound, "SoundSwitch", new Vector2(160, 0), new Vector2(180, 62), "", 36f, SoundSwitch.SwitchOn, Color.White, band + Shade);
         toggle.gameObject.AddComponent<SoundSwitch>();
+        BuildDesktopSettings(band);
 
         // The other panels' entry buttons.
         Image(t, "LinksDivider", new Vector2(360, 770), new Vector2(520, 2), new Color(1f, 1f, 1f, 0.12f), 0f, band + Back, ImageShape.Rect);

@@ -39,6 +39,7 @@ public static partial class GameScene
     {
         var go = new GameObject("BackgroundMusic");
         var source = go.AddComponent<AudioSource>();
+        source.group = AudioGroup.Music;
         source.clip = SoundSynth.Music();
         source.volume = MusicVolume;
         source.loop = true;

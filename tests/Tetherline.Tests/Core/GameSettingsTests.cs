@@ -24,6 +24,7 @@ public sealed class GameSettingsTests : IDisposable
         Log.ClearSinks();
         GameText.SetLanguage(Language.Chinese);
         SoundsManager.audioEnabled = true;
+        AudioGroups.music = AudioGroups.effects = 1f;
         Directory.Delete(_dir, true);
     }
 
@@ -63,6 +64,8 @@ public sealed class GameSettingsTests : IDisposable
         GameSettings.ApplyAtLaunch();
         Assert.False(SoundsManager.audioEnabled);
         Assert.Equal(Language.English, GameText.Current);
+        Assert.Equal(0.35f, AudioGroups.music, 3);
+        Assert.Equal(0.6f, AudioGroups.effects, 3);
         Assert.Equal(0, _log.Count(LogLevel.Error));
     }
 

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Tetherline.Engine;
+
+namespace Tetherline.Game;
+
+public static partial class GameScene
+{
+    /// <summary>The desktop's rows of the settings list: the two volumes, fullscreen and the language.</summary>
+    static void BuildDesktopSettings(int band)
+    {
+        VolumeRow("MusicVolumeRow", "settings.music", AudioGroup.Music, band);
+        VolumeRow("EffectsVolumeRow", "settings.effects", AudioGroup.Effects, band);
+        var full = SettingRow("FullscreenRow", "settings.fullscreen");
+        Button(full, "FullscreenSwitch", new Vector2(160, 0), new Vector2(180, 62), "", 36f, SoundSwitch.SwitchOff, Color.White, band + Shade)
+            .gameObject.AddComponent<FullscreenSwitch>();
+        var lang = SettingRow("LanguageRow", "settings.language");
+        Button(lang, "LanguageSwitch", new Vector2(160, 0), new Vector2(180, 62), "", 34f, LinkFace, Color.White, band + Shade)
+            .gameObject.AddComponent<LanguageSwitch>();
+    }
+
+    static void VolumeRow(string name, string labelKey, AudioGroup group, int band)
+    {
+        var row = SettingRow(name, labelKey);
+        var minus = Button(row, "Lower", new Vector2(100, 0), new Vector2(62, 62), "-", 40f, SoundSwitch.SwitchOff, Color.White, band + Shade);
+        var down = minus.gameObject.AddComponent<VolumeStep>();
+        down.group = group;
+        down.direction = -1;
+        var plus = Button(row, "Raise", new Vector2(220, 0), new Vector2(62, 62), "+", 40f, SoundSwitch.SwitchOff, Color.White, band + Shade);
+        var up = plus.gameObject.AddComponent<VolumeStep>();
+        up.group = group;
+        up.direction = 1;
+        var value = new GameObject("Value", row).AddComponent<UIText>();
+        value.anchoredPosition = new Vector2(160, 0);
+        value.size = new Vector2(60, 60);
+        value.fontSize = 30f;
+        value.color = PanelText;
+        value.layer = band + Front;
+        value.gameObject.AddComponent<VolumeLabel>().group = group;
+    }
+}
