@@ -36,8 +36,8 @@ public sealed class DesktopHostActivity : IHostActivity
 
     /// <summary>Requests received, in order (type, payload): the host's record of what the game asked lately.</summary>
     public readonly List<(int type, string msg)> Received = new();
-    /// <summary>Envelopes handed to the game, in order (the same bounded record).</summary>
-    public readonly List<string> Answered = new();
+    /// <summary>Told of every envelope as it is handed to the game (a watcher's hook; nothing is kept).</summary>
+    public event Action<string>? AnswerSent;
 
     public DesktopHostActivity(DesktopSdkSettings settings) { Settings = settings; }
 
@@ -311,8 +311,7 @@ public sealed class DesktopHostActivity : IHostActivity
                 if (item.due <= now + 1e-9)
                 {
                     string envelope = item.envelope;
-                    if (Answered.Count >= MaxRecorded) Answered.RemoveRange(0, MaxRecorded / 2);
-                    Answered.Add(envelope);
+                    AnswerSent?.Invoke(envelope);
                     _loop.Post(() => Deliver(envelope));
                 }
                 else _outbox[w++] = item;

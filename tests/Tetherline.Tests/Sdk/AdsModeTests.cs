@@ -66,6 +66,7 @@ public sealed class NoAdsRunTests : IDisposable
         _sdk = DesktopSdkHost.Install(settings);
         _host = new HeadlessHost(GameScene.CreateRegistry(), GameScene.Name);
         _sdk.Attach(_host.Loop);
+        _sdk.Activity.AnswerSent += _answers.Add;
     }
 
     public void Dispose()
@@ -91,11 +92,13 @@ public sealed class NoAdsRunTests : IDisposable
         }
     }
 
+    readonly List<string> _answers = new();
+
     /// <summary>The reward answers the host has sent the game so far.</summary>
     List<string> RewardAnswers()
     {
         var codes = new List<string>();
-        foreach (var envelope in _sdk.Activity.Answered)
+        foreach (var envelope in _answers)
         {
             using var doc = System.Text.Json.JsonDocument.Parse(envelope);
             if (doc.RootElement.GetProperty("type").GetInt32() == U8SDK.FromAndroid.onResult) codes.Add(doc.RootElement.GetProperty("msg").GetString()!);
