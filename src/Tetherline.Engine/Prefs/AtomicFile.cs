@@ -18,6 +18,8 @@ public static class AtomicFile
         string target = FinalTarget(path);
         string folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(target))!;
         string temp = System.IO.Path.Combine(folder, TempPrefix(System.IO.Path.GetFileName(target)) + Convert.ToHexString(RandomNumberGenerator.GetBytes(8)) + TempSuffix);
+        // The folder may have been removed while the game ran; make it again rather than lose the save.
+        System.IO.Directory.CreateDirectory(folder);
         try
         {
             using (SafeFileHandle handle = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))

@@ -224,4 +224,20 @@ public class StoresOnDiskTests
         Assert.Equal(PlayerPrefs.GetInt("NUMBER_OF_GAMES"), s.PlainIntOnDisk("NUMBER_OF_GAMES"));
         Assert.True(PlayerPrefs.GetInt("NUMBER_OF_GAMES") >= 2);
     }
+
+    [Fact]
+    public void A_saves_folder_removed_while_playing_is_made_again_at_the_next_save()
+    {
+        using var s = new SavesFolder();
+        string saves = Path.Combine(s.Dir, "saves");
+        Prefs.Open(saves);
+        PlayerPrefs.SetInt("HIGHSCORE", 12);
+        Prefs.Flush();
+        Directory.Delete(saves, true);
+        PlayerPrefs.SetInt("HIGHSCORE", 13);
+        Prefs.Flush();
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(saves, Prefs.PlainFileName)));
+        Assert.Equal(13, doc.RootElement.GetProperty("ints").GetProperty("HIGHSCORE").GetInt32());
+        Assert.Empty(s.Errors);
+    }
 }
