@@ -39,6 +39,8 @@ public static class Program
         }
 
         Log.AddSink(new ConsoleLogSink { Minimum = options.Verbose ? LogLevel.Debug : LogLevel.Info });
+        // Whatever will be heard needs the music at its first frame: make it while the stores and the window open.
+        if (!options.Headless || options.AudioWavPath != null) SoundSynth.Music().Prepare();
 
         using var signals = new QuitOnSignal();
         if (options.PrefsDirectory != null) Prefs.Open(options.PrefsDirectory);

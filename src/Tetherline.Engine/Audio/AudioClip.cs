@@ -1,14 +1,19 @@
 namespace Tetherline.Engine;
 
 /// <summary>Mono 16-bit samples made by code (see <see cref="SoundSynth"/>). Treat the samples as read-only once
-/// the clip has been played: the sound device keeps its own converted copy.</summary>
+/// the clip has been played: the sound device keeps its own converted copy.
+/// A clip may also be deferred: its length is known at once, its samples are made the first time anything reads
+/// them (or on a worker thread, see <see cref="Prepare"/>), so a run that never plays it never pays for it.</summary>
 public sealed class AudioClip
 {
     public const int DefaultSampleRate = 44100;
 
     public readonly string name;
-    public readonly short[] samples;
     public readonly int sampleRate;
+    /// <summary>Samples in the clip, known without making them.</summary>
+    public readonly int sampleCount;
+    short[]? _samples;
+    readonly Lazy<short[]>? _deferred;
 
     public AudioClip(string name, short[] samples, int sampleRate = DefaultSampleRate)
     {
@@ -18,17 +23,55 @@ public sealed class AudioClip
             Log.Error("AudioClip " + this.name + ": no samples; the clip is silent.");
             samples = Array.Empty<short>();
         }
-        if (sampleRate < 1000 || sampleRate > 192000)
+        this.sampleRate = CheckedRate(sampleRate);
+        _samples = samples;
+        sampleCount = samples.Length;
+    }
+
+    /// <summary>A deferred clip of <paramref name="sampleCount"/> samples that <paramref name="make"/> makes when first needed.</summary>
+    public AudioClip(string name, int sampleCount, Func<short[]> make, int sampleRate = DefaultSampleRate)
+    {
+        this.name = name ?? "";
+        this.sampleRate = CheckedRate(sampleRate);
+        this.sampleCount = Math.Max(0, sampleCount);
+        _deferred = new Lazy<short[]>(make, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    int CheckedRate(int rate)
+    {
+        if (rate >= 1000 && rate <= 192000) return rate;
+        Log.Error("AudioClip " + name + ": sample rate " + rate + " is out of range; using " + DefaultSampleRate + ".");
+        return DefaultSampleRate;
+    }
+
+    /// <summary>The samples; a deferred clip makes them now (waiting for a <see cref="Prepare"/> already under way).</summary>
+    public short[] samples => _samples ?? Resolve();
+
+    /// <summary>True once the samples exist.</summary>
+    public bool IsReady => _samples != null || (_deferred?.IsValueCreated ?? true);
+
+    /// <summary>Starts making a deferred clip's samples on a worker thread, so they are ready by the time it plays.</summary>
+    public void Prepare()
+    {
+        if (IsReady) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static clip => clip.Resolve(), this, preferLocal: false);
+    }
+
+    short[] Resolve()
+    {
+        var made = _deferred!.Value;
+        if (made.Length != sampleCount)
         {
-            Log.Error("AudioClip " + this.name + ": sample rate " + sampleRate + " is out of range; using " + DefaultSampleRate + ".");
-            sampleRate = DefaultSampleRate;
+            // The length was promised up front; a clip that came out otherwise would desync loops and lengths.
+            Log.Error("AudioClip " + name + ": made " + made.Length + " samples where " + sampleCount + " were expected; the clip is silent.");
+            made = new short[sampleCount];
         }
-        this.samples = samples;
-        this.sampleRate = sampleRate;
+        _samples = made;
+        return made;
     }
 
     /// <summary>Seconds.</summary>
-    public float length => samples.Length / (float)sampleRate;
+    public float length => sampleCount / (float)sampleRate;
 
     public override string ToString() => name + " (" + length.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) + " s)";
 }

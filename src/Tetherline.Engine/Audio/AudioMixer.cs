@@ -94,7 +94,7 @@ public sealed class AudioMixer
     {
         if (!Valid(voice)) return;
         ref var v = ref _voices[voice];
-        v.playing = v.clip != null && v.clip.samples.Length > 0;
+        v.playing = v.clip != null && v.clip.sampleCount > 0;
         v.position = 0;
         v.volume = v.appliedVolume = Clamp01(volume);
         v.pitch = SafePitch(pitch);

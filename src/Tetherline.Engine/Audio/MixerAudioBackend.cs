@@ -45,7 +45,7 @@ internal sealed class MixerAudioBackend : IAudioBackend
         return _open;
     }
 
-    public int CreateVoice(AudioClip clip, bool streamed) => _open && clip.samples.Length > 0 ? _mixer.CreateVoice(clip) : -1;
+    public int CreateVoice(AudioClip clip, bool streamed) => _open && clip.sampleCount > 0 ? _mixer.CreateVoice(clip) : -1;
     public void ReleaseVoice(int voice) => _mixer.ReleaseVoice(voice);
     public void Play(int voice, float volume, float pitch) => _mixer.Play(voice, volume, pitch);
     public void Stop(int voice) => _mixer.Stop(voice);

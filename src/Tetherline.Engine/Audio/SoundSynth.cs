@@ -36,7 +36,11 @@ public static partial class SoundSynth
     {
         long key = ((long)kind << 32) | (uint)seed;
         if (Cache.TryGetValue(key, out var clip)) return clip;
-        clip = Make(kind, seed);
+        // The music takes a fifth of a second to make: it is made when first played (or prepared on a worker
+        // thread while the window opens), so runs without sound never wait for it.
+        clip = kind == Kind.Music
+            ? new AudioClip("music", TrackBars() * BarSamples, () => Make(Kind.Music, seed).samples, SampleRate)
+            : Make(kind, seed);
         Cache[key] = clip;
         return clip;
     }

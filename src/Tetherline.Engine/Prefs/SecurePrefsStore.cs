@@ -34,13 +34,12 @@ public sealed class SecurePrefsStore
     /// <summary>Entries on disk that did not open and are kept as they are.</summary>
     public int UnopenedEntries => _unopened.Count;
 
-    /// <summary>A store in memory only.</summary>
+    /// <summary>A store in memory only. Nothing is ever sealed, so no key is derived (that alone took most of a
+    /// headless start).</summary>
     public SecurePrefsStore(string passphrase = DefaultPassphrase)
     {
         _passphrase = passphrase;
         _writable = false;
-        RandomNumberGenerator.Fill(_salt);
-        DeriveKeys();
     }
 
     /// <param name="readOnly">Read the file but never write it (another copy of the game owns the folder).</param>
@@ -68,7 +67,7 @@ public sealed class SecurePrefsStore
         if (_values.TryGetValue(key, out var old) && old == value && _isBool.TryGetValue(key, out var wasBool) && wasBool == isBool) return;
         _values[key] = value;
         _isBool[key] = isBool;
-        _sealedByHidden[HiddenName(key)] = Seal(key, value, isBool);
+        if (_path != null) _sealedByHidden[HiddenName(key)] = Seal(key, value, isBool);
         IsDirty = true;
     }
 
