@@ -17,7 +17,7 @@ public static class Program
     }
 
     /// <summary>Esc does something in the game everywhere but on the bare main menu, so only there may it leave fullscreen.</summary>
-    static readonly Func<bool> EscapeIsFree = () => GameplayController.instance?.state == states.MENU && !MainPanel.IsOpen;
+    static readonly Func<bool> EscapeIsFree = EscapeKey.IsFree;
 
     public static int Main(string[] args)
     {
@@ -47,6 +47,7 @@ public static class Program
         else if (options.Headless) Prefs.UseMemory();
         else Prefs.Open(Prefs.DefaultDirectory());
         GameSettings.ApplyAtLaunch();
+        FirstRunTutorial.Enabled = !options.Headless && !options.Autopilot;
 
         if (options.Autopilot && sdkSettings.IntersAutoCloseSeconds <= 0) sdkSettings.IntersAutoCloseSeconds = BotClosesAdsAfter;
         using var sdk = DesktopSdkHost.Install(sdkSettings);

@@ -18,6 +18,8 @@ public static partial class GameScene
         var go = new GameObject("GUIManager");
         var gui = go.AddComponent<GUIManager>();
         go.AddComponent<ScreenKeys>().screens = gui;
+        go.AddComponent<FocusPause>();
+        go.AddComponent<FirstRunTutorial>();
         gui.inGameGUI = BuildInGame();
         gui.mainMenuGUI = BuildMainMenu();
         gui.oneMoreChanceGUI = BuildContinue();

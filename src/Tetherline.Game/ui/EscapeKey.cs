@@ -1,0 +1,20 @@
+namespace Tetherline.Game;
+
+/// <summary>Whether Esc has nothing to do in the game right now: the bare main menu, no shop, panel or test panel open.
+/// Only then may the window use it (to leave fullscreen).</summary>
+public static class EscapeKey
+{
+    static readonly string[] Panels = { "UiCanvas_UserAgreement", "UiCanvas_PrivacyPolicy", "UiCanvas_SettingPanel", "UiCanvas_EmailPanel" };
+
+    public static bool IsFree()
+    {
+        if (GameplayController.instance?.state != states.MENU || MainPanel.IsOpen) return false;
+        var gui = GUIManager.instance;
+        if (gui == null || !GUIManager.IsShown(gui.mainMenuGUI)) return false;
+        if (GUIManager.IsShown(gui.tutorialGUI) || GUIManager.IsShown(gui.pauseGUI)) return false;
+        var shop = gui.mainMenuGUI!.shop;
+        if (shop != null && shop.activeInHierarchy) return false;
+        for (int i = 0; i < Panels.Length; i++) if (Tetherline.Engine.GameObject.Find(Panels[i]) != null) return false;
+        return true;
+    }
+}
