@@ -47,7 +47,7 @@ public static partial class GameScene
         var go = new GameObject("InGameGUI");
         var screen = go.AddComponent<InGameGUI>();
         int band = LayerInGame;
-        var ui = Part(go.transform, "Widgets");
+        var ui = go;
         // The score sits on its own plate, so it never reads as one of the numbers painted on the road.
         Image(ui, new Vector2(360, 82), new Vector2(232, 124), Plate, 0.45f, band + Back);
         screen.scoreText = Text(ui, new Vector2(360, 80), new Vector2(220, 110), "0", 88f, Color.White, true, band + Front);
@@ -83,9 +83,9 @@ public static partial class GameScene
         var screen = go.AddComponent<MainMenuGUI>();
         int band = LayerMainMenu;
         screen.ItemSprites = new List<Sprite>(Catalogue);
-        var ui = Part(go.transform, "Widgets");
-
-        Modal(ui, band);
+        PopIn(go);
+        Modal(go, band);
+        var ui = Popping(go.transform, "Widgets");
         screen.specialPointText = DiamondPill(ui, new Vector2(612, 76), band);
 
         ShadowedText(ui, new Vector2(360, 206), new Vector2(700, 130), "TETHERLINE", Display, Color.White, band);
@@ -102,7 +102,7 @@ public static partial class GameScene
         Image(ui, turntable, new Vector2(330, 330), Gold, 1f, band + Back, ImageShape.Ring).ringThickness = 0.03f;
         screen.CurrCarSprite = Image(ui, turntable, new Vector2(136, 240), Color.White, 0f, band + Front);
 
-        screen.playButton = Button(ui, PlayButtonPos, new Vector2(460, 140), GameText.Get("menu.play"), Heading, Gold, Ink, band + Shade);
+        screen.playButton = Button(Pulsing(go.transform, "Play"), PlayButtonPos, new Vector2(460, 140), GameText.Get("menu.play"), Heading, Gold, Ink, band + Shade);
         screen.playButton.roundness = 1f;
 
         Image(ui, new Vector2(360, MenuRowY + 34), new Vector2(664, 214), Plate, 0.3f, band + Back);
@@ -124,6 +124,7 @@ public static partial class GameScene
         Image(red, dot, new Vector2(36, 36), Color.White, 1f, band + Front, ImageShape.Circle);
         Image(red, dot, new Vector2(28, 28), Signal, 1f, band + Front, ImageShape.Circle);
         screen.redPoint = red;
+        OnCanvas(go);
         return screen;
     }
 
@@ -142,21 +143,32 @@ public static partial class GameScene
         var screen = go.AddComponent<OneMoreChanceGUI>();
         int band = LayerContinue;
 
+        Modal(go, band);
         var ui = Part(go.transform, "Widgets");
-        Modal(ui, band);
         screen.continueTitle = GameText.Get("continue.title");
         screen.gameOverTitle = GameText.Get("gameover.title");
+        screen.scoreLabel = GameText.Get("continue.score");
+        screen.bestLabel = GameText.Get("continue.best");
         screen.titleText = ShadowedText(ui, new Vector2(360, 292), new Vector2(540, 100), screen.gameOverTitle, Title, Color.White, band);
         Image(ui, new Vector2(360, 358), new Vector2(200, 8), Gold, 1f, band + Shade);
         screen.scoreText = Text(ui, new Vector2(360, 432), new Vector2(540, 80), "分数：0", Heading, Gold, true, band + Front);
         screen.highScoreText = Text(ui, new Vector2(360, 502), new Vector2(540, 56), "最高分：0", Body, Muted, false, band + Front);
 
-        // The two cards: a tall one behind the offer, a short one behind the final screen with its hint.
-        screen.offerPanel = Part(go.transform, "OfferCard");
-        Image(screen.offerPanel, new Vector2(360, 640), new Vector2(580, 880), Card, 0.1f, band + Back);
-        screen.finalPanel = Part(go.transform, "FinalCard");
-        Image(screen.finalPanel, new Vector2(360, 490), new Vector2(580, 580), Card, 0.12f, band + Back);
-        Text(screen.finalPanel, new Vector2(360, 730), new Vector2(540, 40), GameText.Get("gameover.hint"), Caption, Muted, false, band + Front);
+        // The offer: a tall card, the continue and the way out. The final screen: a short card, restart and its hint.
+        var offer = Part(go.transform, "Offer");
+        Image(offer, new Vector2(360, 640), new Vector2(580, 880), Card, 0.1f, band + Back);
+        screen.resurrectionBtn = LabelledButton(offer, ContinueButtonPos, new Vector2(460, MainButtonHeight), Icon.Video,
+            GameText.Get("crash.continue"), Mint, Ink, band);
+        screen.gameOverButton = Button(offer, GameOverButtonPos, new Vector2(360, ButtonHeight), GameText.Get("continue.skip"), Body,
+            Raised, Color.White, band + Shade);
+        screen.offerPanel = offer;
+
+        var final = Part(go.transform, "Final");
+        Image(final, new Vector2(360, 490), new Vector2(580, 580), Card, 0.12f, band + Back);
+        screen.reloadButton = LabelledButton(final, ReloadButtonPos, new Vector2(460, MainButtonHeight), Icon.Reload,
+            GameText.Get("crash.restart"), Gold, Ink, band);
+        Text(final, new Vector2(360, 730), new Vector2(540, 40), GameText.Get("gameover.hint"), Caption, Muted, false, band + Front);
+        screen.finalPanel = final;
 
         var timer = Part(go.transform, "Timer");
         var at = new Vector2(360, 652);
@@ -165,13 +177,7 @@ public static partial class GameScene
         screen.handleImg.ringThickness = 0.16f;
         screen.countdownTxt = Text(timer, at, new Vector2(140, 110), "3", Display, Color.White, true, band + Front);
         screen.Timer = timer;
-
-        screen.resurrectionBtn = LabelledButton(go.transform, "Continue", ContinueButtonPos, new Vector2(460, MainButtonHeight), Icon.Video,
-            GameText.Get("crash.continue"), Mint, Ink, band);
-        screen.gameOverButton = Button(Part(go.transform, "GameOver"), GameOverButtonPos, new Vector2(360, ButtonHeight), GameText.Get("continue.skip"), Body,
-            Raised, Color.White, band + Shade);
-        screen.reloadButton = LabelledButton(go.transform, "Reload", ReloadButtonPos, new Vector2(460, MainButtonHeight), Icon.Reload,
-            GameText.Get("crash.restart"), Gold, Ink, band);
+        OnCanvas(go);
         go.SetActive(false);
         return screen;
     }
@@ -184,8 +190,9 @@ public static partial class GameScene
         go.SetActive(false);
         var screen = go.AddComponent<GameOverGUI>();
         int band = LayerContinue;
-        var ui = Part(go.transform, "Widgets");
-        Modal(ui, band);
+        PopIn(go);
+        Modal(go, band);
+        var ui = Popping(go.transform, "Widgets");
         Image(ui, new Vector2(360, 620), new Vector2(580, 820), Card, 0.1f, band + Back);
         ShadowedText(ui, new Vector2(360, 292), new Vector2(540, 100), GameText.Get("gameover.title"), Title, Color.White, band);
         Text(ui, new Vector2(360, 380), new Vector2(400, 40), GameText.Get("results.score"), Caption, Muted, true, band + Front);
@@ -204,6 +211,7 @@ public static partial class GameScene
         screen.shopButton = IconButton(ui, new Vector2(220, 900), RoundButton, Icon.Bag, Raised, Gold, band, out _);
         screen.leaderboardButton = IconButton(ui, new Vector2(360, 900), RoundButton, Icon.Trophy, Raised, Gold, band, out _);
         screen.shareButton = IconButton(ui, new Vector2(500, 900), RoundButton, Icon.Share, Raised, Gold, band, out _);
+        OnCanvas(go);
         return screen;
     }
 
@@ -219,8 +227,9 @@ public static partial class GameScene
         go.SetActive(false);
         var screen = go.AddComponent<PauseGUI>();
         int band = LayerPause;
-        var ui = Part(go.transform, "Widgets");
-        Modal(ui, band);
+        PopIn(go);
+        Modal(go, band);
+        var ui = Popping(go.transform, "Widgets");
         Image(ui, new Vector2(360, 648), new Vector2(560, 620), Card, 0.12f, band + Back);
         ShadowedText(ui, new Vector2(360, 428), new Vector2(500, 100), GameText.Get("pause.title"), Title, Color.White, band);
         screen.closeButton = LabelledButton(ui, ResumeButtonPos, new Vector2(420, MainButtonHeight), Icon.Play, GameText.Get("pause.resume"), Gold, Ink, band);
@@ -229,6 +238,7 @@ public static partial class GameScene
         screen.soundDisabledImage = IconArt.Sprite(Icon.SoundOff);
         screen.soundButton = IconButton(ui, PauseSoundButtonPos, SmallRoundButton, Icon.SoundOn, Raised, Color.White, band, out var soundIcon);
         screen.soundIcon = soundIcon;
+        OnCanvas(go);
         return screen;
     }
 
@@ -242,8 +252,9 @@ public static partial class GameScene
         go.SetActive(false);
         var screen = go.AddComponent<TutorialGUI>();
         int band = LayerTutorial;
-        var ui = Part(go.transform, "Widgets");
-        Modal(ui, band);
+        PopIn(go);
+        Modal(go, band);
+        var ui = Popping(go.transform, "Widgets");
         Image(ui, new Vector2(360, 640), new Vector2(624, 1010), Card, 0.08f, band + Back);
         ShadowedText(ui, new Vector2(360, 212), new Vector2(400, 100), GameText.Get("tutorial.title"), Title, Color.White, band);
         screen.soundEnabledImage = IconArt.Sprite(Icon.SoundOn);
@@ -268,18 +279,53 @@ public static partial class GameScene
             Text(ui, new Vector2(400, y), new Vector2(480, 56), GameText.Get(steps[i]), Body, Color.White, false, band + Front, -1);
         }
         screen.closeButton = Button(ui, TutorialCloseButtonPos, new Vector2(420, MainButtonHeight), GameText.Get("tutorial.close"), ButtonText, Gold, Ink, band + Shade);
+        OnCanvas(go);
         return screen;
     }
 
     // ---- builders ----
 
-    /// <summary>The dimmed field behind a screen, which also takes every press that no button of the screen takes,
-    /// so nothing under the screen (the overlay's buttons, the rope) reacts to it.</summary>
-    static void Modal(GameObject on, int band)
+    /// <summary>The dimmed field behind a screen, on its root, which also takes every press that no button of the
+    /// screen takes, so nothing under the screen (the overlay's buttons, the rope) reacts to it.</summary>
+    static void Modal(GameObject screen, int band)
     {
-        Image(on, CanvasCentre, CanvasSize, Dim, 0f, band + Dimmer, ImageShape.Rect);
-        var blocker = Button(on, CanvasCentre, CanvasSize, "", Caption, Color.Clear, Color.Clear, band + Dimmer);
+        Image(screen, CanvasCentre, CanvasSize, Dim, 0f, band + Dimmer, ImageShape.Rect);
+        var blocker = Button(screen, CanvasCentre, CanvasSize, "", Caption, Color.Clear, Color.Clear, band + Dimmer);
         blocker.roundness = 0f;
+    }
+
+    static readonly List<UIElement> s_parts = new();
+
+    /// <summary>The parts under a modal screen's root sit on its full-canvas dim: anchored at its top-left corner,
+    /// their positions stay canvas positions.</summary>
+    static void OnCanvas(GameObject screen)
+    {
+        s_parts.Clear();
+        screen.GetComponentsInChildren(s_parts, includeInactive: true);
+        for (int i = 0; i < s_parts.Count; i++)
+            if (s_parts[i].gameObject != screen) s_parts[i].SetAnchor(UIElement.AnchorTopLeft);
+        s_parts.Clear();
+    }
+
+    /// <summary>The screen's parts pop in as it shows: the screen is a panel of the screen effects.</summary>
+    static void PopIn(GameObject screen) => screen.AddComponent<GUICanvas>();
+
+    /// <summary>A part of a popping-in screen: it grows from nothing past its size and settles.</summary>
+    static GameObject Popping(Transform screen, string name)
+    {
+        var part = Part(screen, name);
+        var element = part.AddComponent<GUIElement>();
+        element.spawnEffects.Add(part.AddComponent<Enlarge>());
+        return part;
+    }
+
+    /// <summary>A part that keeps swelling gently while it is up: the screen's call to action.</summary>
+    static GameObject Pulsing(Transform screen, string name)
+    {
+        var part = Part(screen, name);
+        var element = part.AddComponent<GUIElement>();
+        element.spawnEffects.Add(part.AddComponent<Pulsate>());
+        return part;
     }
 
     /// <summary>A round button with a pictogram on it.</summary>

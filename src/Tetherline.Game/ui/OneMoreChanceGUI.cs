@@ -46,6 +46,11 @@ public sealed class OneMoreChanceGUI : Component
 
     static readonly string[] Digits = { "0", "1", "2", "3" };
     float _remaining;
+    Countdown? _countdown;
+    Routine? _countdownHandle;
+    /// <summary>The labels before the run's score and the best score (scene data: "分数：" and "最高分：" in Chinese).</summary>
+    public string scoreLabel = "分数：", bestLabel = "最高分：";
+    readonly NumberLabel _scoreLabel = new(), _bestLabel = new();
 
     protected override void Awake()
     {
@@ -78,8 +83,10 @@ public sealed class OneMoreChanceGUI : Component
         var score = ScoreHandler.instance;
         int run = score != null ? score.score : 0;
         int best = score != null ? score.highScore : 0;
-        if (scoreText != null) scoreText.text = "分数：" + run.ToString(CultureInfo.InvariantCulture);
-        if (highScoreText != null) highScoreText.text = "最高分：" + best.ToString(CultureInfo.InvariantCulture);
+        _scoreLabel.Prefix = scoreLabel;
+        _bestLabel.Prefix = bestLabel;
+        if (scoreText != null) scoreText.text = _scoreLabel.Get(run);
+        if (highScoreText != null) highScoreText.text = _bestLabel.Get(best);
 
         offersContinue = ContinueOffered();
         if (titleText != null) titleText.text = offersContinue ? continueTitle : gameOverTitle;
@@ -90,7 +97,12 @@ public sealed class OneMoreChanceGUI : Component
         finalPanel?.SetActive(!offersContinue);
         // The final screen shows no ring: a countdown frozen at 3 would promise a continue that is not there.
         Timer?.SetActive(offersContinue);
-        if (offersContinue) StartCoroutine(Countdown());
+        if (offersContinue)
+        {
+            _countdown ??= new Countdown(this);
+            _countdown.Reset();
+            StartCoroutine(ref _countdownHandle, _countdown);
+        }
     }
 
     /// <summary>Shows the screen and its countdown ring.</summary>
@@ -102,21 +114,39 @@ public sealed class OneMoreChanceGUI : Component
 
     public void Deactivate() => gameObject.SetActive(false);
 
-    IEnumerator Countdown()
+    /// <summary>The countdown: "3", then each frame the time left (scaled game time) truncated toward zero, so the
+    /// digits seen are 2, 1, 0, and the ring's fill follows it; at its end only the ring and its digit go.</summary>
+    sealed class Countdown : IEnumerator
     {
-        if (countdownTxt != null) countdownTxt.text = Digits[3];
-        _remaining = CountdownSeconds;
-        while (true)
+        readonly OneMoreChanceGUI _screen;
+        bool _started;
+
+        public Countdown(OneMoreChanceGUI screen) => _screen = screen;
+
+        public object? Current => null;
+
+        public void Reset() => _started = false;
+
+        public bool MoveNext()
         {
-            _remaining -= Time.deltaTime;
-            int shown = (int)_remaining;
-            if (countdownTxt != null) countdownTxt.text = shown >= 0 && shown < Digits.Length ? Digits[shown] : Digits[0];
-            if (handleImg != null) handleImg.fillAmount = _remaining / CountdownSeconds;
-            yield return null;
-            if (_remaining <= 0f) break;
+            var s = _screen;
+            if (!_started)
+            {
+                _started = true;
+                if (s.countdownTxt != null) s.countdownTxt.text = Digits[3];
+                s._remaining = CountdownSeconds;
+            }
+            else if (s._remaining <= 0f)
+            {
+                s.Timer?.SetActive(false);
+                return false;
+            }
+            s._remaining -= Time.deltaTime;
+            int shown = (int)s._remaining;
+            if (s.countdownTxt != null) s.countdownTxt.text = shown >= 0 && shown < Digits.Length ? Digits[shown] : Digits[0];
+            if (s.handleImg != null) s.handleImg.fillAmount = s._remaining / CountdownSeconds;
+            return true;
         }
-        // Only the ring goes: both buttons wait for the player.
-        Timer?.SetActive(false);
     }
 
     protected override void Update()

@@ -98,8 +98,10 @@ public sealed class ContrastTests : IDisposable
         return bad;
     }
 
+    /// <summary>Once the panel has finished popping in (its effects take about a third of a second).</summary>
     static void Check(GameWorld w, string where)
     {
+        w.Step(40);
         var bad = Failures(w.World);
         Assert.True(bad.Count == 0, where + ": " + string.Join("; ", bad));
     }
