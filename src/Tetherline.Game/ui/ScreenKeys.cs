@@ -28,7 +28,9 @@ public sealed class ScreenKeys : Component
         var menu = gui.mainMenuGUI;
         if (menu != null && menu.shop != null && menu.shop.activeInHierarchy && GUIManager.IsShown(menu))
         {
-            menu.shop.SetActive(false);
+            var skins = ShopManager.instance;
+            if (skins != null && !skins.IsDestroyed) skins.Close();
+            else menu.shop.SetActive(false);
             menu.UpdateRedPoint();
             return;
         }

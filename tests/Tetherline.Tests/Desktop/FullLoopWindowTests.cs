@@ -9,7 +9,8 @@ namespace Tetherline.Tests.Desktop;
 
 /// <summary>
 /// The whole loop in a real window, played by pointer clicks on what the screens show, as a player with a mouse:
-/// menu, play, crash, continue through the video, crash, game over, restart, back on the menu.
+/// menu, play, crash, continue through the video, crash, game over, restart, the garage, a skin bought, and the
+/// car wears it.
 /// </summary>
 public sealed class FullLoopWindowTests : IDisposable
 {
@@ -38,6 +39,7 @@ public sealed class FullLoopWindowTests : IDisposable
         public readonly List<string> Clicks = new();
         public int MenusSeen;
         public bool Done;
+        public Sprite? WornSkin, ChosenSkin;
         UIButton? _looking;
         int _lookedFor;
         bool _pressed;
@@ -81,7 +83,15 @@ public sealed class FullLoopWindowTests : IDisposable
             if (onMenu)
             {
                 if (MenusSeen == 1) return (menu!.playButton, "play");
+                var shop = menu!.shop;
+                bool shopOpen = shop != null && shop.activeInHierarchy;
+                if (!Clicks.Contains("garage")) return (menu.skinShopButton, "garage");
+                if (shopOpen && !Clicks.Contains("buy")) return (Child(shop!, "RandomBtn"), "buy");
+                if (shopOpen) return (Child(shop!, "Close"), "close");
                 Done = true;
+                var car = Car.instance;
+                WornSkin = car?._carSpriteTransform?.gameObject.GetComponent<SpriteRenderer>()?.sprite;
+                ChosenSkin = menu.ItemSprites[GamePlayerPrefs.GetCurrItem()];
                 return (null, "");
             }
             var chance = gui.oneMoreChanceGUI;
@@ -89,10 +99,16 @@ public sealed class FullLoopWindowTests : IDisposable
                 return chance.offersContinue ? (chance.resurrectionBtn, "continue") : (chance.reloadButton, "reload");
             return (null, "");
         }
+
+        static UIButton? Child(GameObject panel, string name)
+        {
+            var t = panel.transform.Find(name);
+            return t?.gameObject.GetComponent<UIButton>();
+        }
     }
 
     [WindowFact]
-    public void Menu_play_crash_continue_crash_game_over_and_restart_by_clicks_alone()
+    public void Menu_play_crash_continue_crash_game_over_restart_and_a_new_skin_by_clicks_alone()
     {
         using var sdk = DesktopSdkHost.Install(new DesktopSdkSettings { Ads = AdsMode.None });
         var player = new MousePlayer();
@@ -120,12 +136,16 @@ public sealed class FullLoopWindowTests : IDisposable
 
         Assert.True(player.Done, "the loop did not come back to the menu; clicks: " + string.Join(", ", player.Clicks) +
                                  "; states: " + string.Join(", ", seen));
-        Assert.Equal(new[] { "play", "continue", "reload" }, player.Clicks);
+        Assert.Equal(new[] { "play", "continue", "reload", "garage", "buy", "close" }, player.Clicks);
         Assert.True(videoShown, "the continue played no video");
         // Menu, a run, its crash, the run continued, the second crash, and the menu of the restarted game.
         Assert.Equal(new[] { states.MENU, states.PLAY, states.DEATH, states.PLAY, states.DEATH, states.MENU }, seen);
         Assert.Equal(1, games);
         Assert.True(menuUp);
+        // The random purchase put a new skin in use, and the car on the road wears it.
+        Assert.NotNull(player.ChosenSkin);
+        Assert.NotEqual("skin_classic", player.ChosenSkin!.name);
+        Assert.Same(player.ChosenSkin, player.WornSkin);
         Assert.Equal(0, window.World.ExceptionCount);
     }
 }

@@ -167,6 +167,26 @@ public sealed class ScreenTests : IDisposable
         Assert.Same(menu.ItemSprites[1], menu.CurrCarSprite.sprite);
     }
 
+    [Fact]
+    public void TheGarageButtonOpensTheSkinShopOverTheMenuAndEscClosesIt()
+    {
+        using var w = new GameWorld();
+        var menu = w.Screens.mainMenuGUI!;
+        Assert.NotNull(menu.shop);
+        Assert.False(menu.shop!.activeSelf);
+        Tap(w, menu.skinShopButton);
+        Assert.True(menu.shop.activeSelf);
+        // Space and Enter belong to the shop while it is open: no run starts under it.
+        Key(w, KeyCode.Space);
+        Key(w, KeyCode.Enter);
+        Assert.Equal(states.MENU, w.Flow.state);
+        Key(w, KeyCode.Escape);
+        Assert.False(menu.shop.activeSelf);
+        Assert.True(menu.gameObject.activeSelf);
+        Key(w, KeyCode.Enter);
+        Assert.Equal(states.PLAY, w.Flow.state);
+    }
+
     // ---- in-game overlay, pause, tutorial ----
 
     [Fact]
