@@ -49,6 +49,10 @@ public sealed class ScreenOpener : Component
             case "gameover":
             case "results":
                 menu.playButton?.Click();
+                yield return null;
+                // A first run opens behind the how-to-play screen: a player reads it and closes it.
+                var tutorial = gui.tutorialGUI;
+                if (screen != "tutorial" && GUIManager.IsShown(tutorial)) tutorial!.closeButton?.Click();
                 for (int i = 0; i < DriveFrames; i++) yield return null;
                 OpenOverRun(gui);
                 if (screen == "results")
@@ -77,7 +81,7 @@ public sealed class ScreenOpener : Component
                 gui.inGameGUI?.pauseButton?.Click();
                 break;
             case "tutorial":
-                gui.inGameGUI?.tutorialButton?.Click();
+                if (!GUIManager.IsShown(gui.tutorialGUI)) gui.inGameGUI?.tutorialButton?.Click();
                 break;
             case "continue":
                 car?.Death();

@@ -19,6 +19,8 @@ public class CommandLineTests
     [InlineData("--headless --frames 10 --display-jitter 2", "--display-jitter needs")]
     [InlineData("--frames 10 --display-hz 50", "are for --headless runs")]
     [InlineData("--autopilot sloppy", "--autopilot takes precise or human")]
+    [InlineData("--screen", "--screen needs one of: menu, skinshop")]
+    [InlineData("--screen shop", "--screen needs one of: menu, skinshop")]
     public void Bad_values_are_refused_with_a_reason(string line, string reason)
     {
         var o = DesktopOptions.Parse(line.Split(' '), out var error);

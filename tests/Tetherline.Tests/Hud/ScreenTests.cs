@@ -187,6 +187,40 @@ public sealed class ScreenTests : IDisposable
         Assert.Equal(states.PLAY, w.Flow.state);
     }
 
+    [Theory]
+    [InlineData("menu")]
+    [InlineData("skinshop")]
+    [InlineData("itemshop")]
+    [InlineData("pause")]
+    [InlineData("tutorial")]
+    [InlineData("continue")]
+    [InlineData("gameover")]
+    [InlineData("results")]
+    public void TheScreenOpenerReachesEveryNamedScreenAsAPlayerWould(string name)
+    {
+        using var w = new GameWorld();
+        new GameObject("ScreenOpener").AddComponent<ScreenOpener>().screen = name;
+        w.Step(90);
+        var gui = w.Screens;
+        var menu = gui.mainMenuGUI!;
+        Component? shown = name switch
+        {
+            "menu" => menu,
+            "skinshop" => menu.shop!.activeInHierarchy ? menu : null,
+            "itemshop" => gui.shopGUI,
+            "pause" => gui.pauseGUI,
+            "tutorial" => gui.tutorialGUI,
+            "continue" or "gameover" => gui.oneMoreChanceGUI,
+            _ => gui.gameOverGUI,
+        };
+        Assert.True(GUIManager.IsShown(shown), name + " is not up");
+        if (name == "continue") Assert.True(gui.oneMoreChanceGUI!.offersContinue);
+        if (name == "gameover") Assert.False(gui.oneMoreChanceGUI!.offersContinue);
+        if (name != "tutorial") Assert.False(GUIManager.IsShown(gui.tutorialGUI));
+        Assert.Null(GameObject.Find("ScreenOpener"));
+        Assert.Equal(0, w.World.ExceptionCount);
+    }
+
     // ---- in-game overlay, pause, tutorial ----
 
     [Fact]
