@@ -127,10 +127,10 @@ public sealed class DesktopHostActivity : IHostActivity
                 }));
                 break;
             case SendAndroid.OpenMoment:
-                Overlays.ShowToast("The forum opens in the store app on a phone", now);
+                Overlays.ShowToast(GameText.Get("host.toast.forum"), now);
                 break;
             case SendAndroid.OpenMoreGame:
-                Overlays.ShowToast("More games open in the store app on a phone", now);
+                Overlays.ShowToast(GameText.Get("host.toast.moreGames"), now);
                 break;
             case SendAndroid.showBigNative:
                 if (Settings.BigNativeFlag) Overlays.ShowNative();

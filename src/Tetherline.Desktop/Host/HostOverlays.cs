@@ -216,17 +216,17 @@ public sealed class HostOverlays
         if (NativeVisible && Showing == OverlayKind.None)
         {
             g.RoundedRect(NativeCenter, NativeSize, 0, 0.15f, Card);
-            g.Text("Sponsored", NativeCenter + new Vector2(-290, -100), 26, Muted, -1);
-            g.Text("Tetherline - new skins every week", NativeCenter + new Vector2(0, -20), 34, Color.White, 0, true);
+            g.Text(GameText.Get("host.native.tag"), NativeCenter + new Vector2(-290, -100), 26, Muted, -1);
+            g.Text(GameText.Get("host.native.title"), NativeCenter + new Vector2(0, -20), 34, Color.White, 0, true);
             g.RoundedRect(NativeCenter + new Vector2(0, 70), new Vector2(260, 70), 0, 0.4f, Accent);
-            g.Text("Play now", NativeCenter + new Vector2(0, 70), 30, BannerText, 0, true);
+            g.Text(GameText.Get("host.native.play"), NativeCenter + new Vector2(0, 70), 30, BannerText, 0, true);
         }
         if (BannerVisible && Showing == OverlayKind.None)
         {
             g.Rect(BannerCenter, BannerSize, 0, BannerBack);
             g.Rect(BannerCenter + new Vector2(-330, 0), new Vector2(44, 44), 0, Accent);
             g.Text("AD", BannerCenter + new Vector2(-330, 0), 20, BannerText, 0, true);
-            g.Text("Desktop test banner - Tetherline", BannerCenter + new Vector2(-290, 0), 28, BannerText, -1);
+            g.Text(GameText.Get("host.banner.text"), BannerCenter + new Vector2(-290, 0), 28, BannerText, -1);
         }
         if (Showing != OverlayKind.None) DrawFullWindow(g);
         if (ExitDialogVisible) DrawExitDialog(g);
@@ -245,9 +245,9 @@ public sealed class HostOverlays
         g.Rect(CanvasCenter, Canvas, 0, Dim);
         string title = Showing switch
         {
-            OverlayKind.Video => "Rewarded video",
-            OverlayKind.Splash => "Splash ad",
-            _ => "Interstitial ad",
+            OverlayKind.Video => GameText.Get("host.video.title"),
+            OverlayKind.Splash => GameText.Get("host.splash.title"),
+            _ => GameText.Get("host.inters.title"),
         };
         g.Text(title, new Vector2(360, 200), 48, Color.White, 0, true);
 
@@ -258,7 +258,7 @@ public sealed class HostOverlays
         float phase = (float)(elapsed % 2.0 / 2.0);
         g.Rect(new Vector2(60 + phase * 600, 620), new Vector2(90, 48), 0, Accent);
         g.Text("Tetherline", screen + new Vector2(0, -180), 56, Color.White, 0, true);
-        g.Text("hold to sling, release to fly", screen + new Vector2(0, 180), 30, Muted);
+        g.Text(GameText.Get("host.ad.line"), screen + new Vector2(0, 180), 30, Muted);
 
         if (Showing == OverlayKind.Video)
         {
@@ -271,7 +271,7 @@ public sealed class HostOverlays
             g.Circle(ring, 44, Card);
             g.Ring(ring, 36, 44, 90, 90 + 360 * (1 - done), Accent); // from twelve o'clock
             g.Text(Number(left), ring, 34, Color.White, 0, true);
-            g.Text("Watch to the end for your reward", new Vector2(360, 1010), 30, Color.White);
+            g.Text(GameText.Get("host.video.line"), new Vector2(360, 1010), 30, Color.White);
             DrawClose(g, true);
         }
         else if (Showing == OverlayKind.Interstitial)
@@ -331,12 +331,12 @@ public sealed class HostOverlays
     {
         g.Rect(CanvasCenter, Canvas, 0, new Color(0, 0, 0, 0.6f));
         g.RoundedRect(DialogCenter, DialogSize, 0, 0.12f, Card);
-        g.Text("Quit Tetherline?", DialogCenter + new Vector2(0, -110), 44, Color.White, 0, true);
-        g.Text("Your progress is saved.", DialogCenter + new Vector2(0, -40), 30, Muted);
+        g.Text(GameText.Get("host.exit.title"), DialogCenter + new Vector2(0, -110), 44, Color.White, 0, true);
+        g.Text(GameText.Get("host.exit.line"), DialogCenter + new Vector2(0, -40), 30, Muted);
         g.RoundedRect(QuitButtonCenter, DialogButtonSize, 0, 0.4f, Red);
-        g.Text("Quit", QuitButtonCenter, 34, Color.White, 0, true);
+        g.Text(GameText.Get("host.exit.quit"), QuitButtonCenter, 34, Color.White, 0, true);
         g.RoundedRect(CancelButtonCenter, DialogButtonSize, 0, 0.4f, Accent);
-        g.Text("Cancel", CancelButtonCenter, 34, BannerText, 0, true);
+        g.Text(GameText.Get("host.exit.cancel"), CancelButtonCenter, 34, BannerText, 0, true);
     }
 
     string Number(int n)

@@ -566,7 +566,7 @@ public class DesktopHostTests
             seen.AddRange(d.Texts);
             g.Seconds(0.9);
         }
-        Assert.Contains("Rewarded video", seen);
+        Assert.Contains(GameText.Get("host.video.title"), seen);
         Assert.Contains("3", seen);
         Assert.Contains("2", seen);
         Assert.Contains("1", seen);
