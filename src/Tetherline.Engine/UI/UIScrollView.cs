@@ -30,7 +30,7 @@ public sealed class UIScrollView : UIElement, IUIClipper
     public bool useUnscaledTime = true;
     public bool clipping = true;
     /// <summary>Run when the content moved (by a drag, gliding or a new normalised position).</summary>
-    public readonly List<Action> onValueChanged = new();
+    public List<Action> onValueChanged = new();
 
     Vector2 _velocity;
     Vector2 _lastPointer;
@@ -46,6 +46,8 @@ public sealed class UIScrollView : UIElement, IUIClipper
     protected internal override void OnCloned(CloneMap map)
     {
         content = map.Map(content);
+        // a copy's listeners are its own
+        onValueChanged = new List<Action>(onValueChanged);
     }
 
     /// <summary>How far the content can move on each axis, in the viewport's pixels.</summary>

@@ -199,4 +199,22 @@ public class UIScrollTests
         f.Step(10);
         Assert.True(s.Content.LocalRect.min.X < atRelease - 30f);
     }
+
+    [Fact]
+    public void A_copied_view_scrolls_its_own_content_and_keeps_its_own_listeners()
+    {
+        var (f, s) = Make();
+        using var _ = f;
+        int copyCalls = 0;
+        var copy = GameObject.Instantiate(s.View.gameObject).GetComponent<UIScrollView>()!;
+        copy.onValueChanged.Add(() => copyCalls++);
+        Assert.NotSame(s.View.content, copy.content);
+        Assert.Same(copy.transform, copy.content!.transform.parent);
+        copy.horizontalNormalizedPosition = 1f;
+        Assert.Equal(0f, s.View.horizontalNormalizedPosition);
+        Assert.Equal(1, copyCalls);
+        s.View.horizontalNormalizedPosition = 0.5f;   // the original's moves reach only its own listeners
+        Assert.Equal(1, copyCalls);
+        Assert.Empty(s.View.onValueChanged);
+    }
 }
