@@ -21,11 +21,16 @@ public sealed class ScreenAllocationTests
     static long Measure(GameWorld w, PassDrawer d, Action play)
     {
         play();   // every path once
+        FlushSaves();
         long before = GC.GetAllocatedBytesForCurrentThread();
         play();
         play();
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
+
+    /// <summary>Saves left unwritten are written on a real-time cadence, which a slow machine can reach inside a
+    /// measured stretch; written first, none are due.</summary>
+    static void FlushSaves() => Prefs.Flush();
 
     static void Frames(GameWorld w, PassDrawer d, int n)
     {
@@ -38,10 +43,11 @@ public sealed class ScreenAllocationTests
         using var w = new GameWorld();
         var d = new PassDrawer();
         Assert.True(MainMenuGUI.instance!.gameObject.activeInHierarchy);
+        int logged = w.LogSink.Entries.Count;
         long bytes = Measure(w, d, () => Frames(w, d, 240));
         Assert.Equal(0, d.Failures);
         Assert.True(d.G.Calls > 1000);
-        Assert.Equal(0, bytes);
+        Assert.True(bytes == 0, bytes + " bytes; log: " + string.Join(" | ", w.LogSink.Entries.Skip(logged)));
     }
 
     [Fact]
@@ -59,6 +65,7 @@ public sealed class ScreenAllocationTests
         long bytes = 0;
         void Drag(bool count)
         {
+            FlushSaves();
             long t0 = GC.GetAllocatedBytesForCurrentThread();
             w.Input.PointerDown(at.X + 200, at.Y);
             Frames(w, d, 1);
@@ -91,6 +98,7 @@ public sealed class ScreenAllocationTests
         for (int k = 0; k < 3; k++)
         {
             prompt.ShowText(MainMenuGUI.instance!.playButton!.transform, "钻石不足", null);
+            FlushSaves();
             long t0 = GC.GetAllocatedBytesForCurrentThread();
             Frames(w, d, 150);
             if (k > 0) bytes += GC.GetAllocatedBytesForCurrentThread() - t0;
