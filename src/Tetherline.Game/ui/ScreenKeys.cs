@@ -25,6 +25,7 @@ public sealed class ScreenKeys : Component
     {
         if (GUIManager.IsShown(gui.tutorialGUI)) { Press(gui.tutorialGUI!.closeButton); return; }
         if (GUIManager.IsShown(gui.pauseGUI)) { Press(gui.pauseGUI!.closeButton); return; }
+        if (GUIManager.IsShown(gui.shopGUI) && gui.shopGUI is ShopGUI itemShop) { Press(itemShop.backButton); return; }
         var menu = gui.mainMenuGUI;
         if (menu != null && menu.shop != null && menu.shop.activeInHierarchy && GUIManager.IsShown(menu))
         {
@@ -50,6 +51,7 @@ public sealed class ScreenKeys : Component
     {
         if (GUIManager.IsShown(gui.tutorialGUI)) return gui.tutorialGUI!.closeButton;
         if (GUIManager.IsShown(gui.pauseGUI)) return gui.pauseGUI!.closeButton;
+        if (GUIManager.IsShown(gui.shopGUI) && gui.shopGUI is ShopGUI itemShop) return itemShop.playButton;
         if (GUIManager.IsShown(gui.oneMoreChanceGUI))
         {
             var chance = gui.oneMoreChanceGUI!;

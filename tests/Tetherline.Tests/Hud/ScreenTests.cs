@@ -221,6 +221,20 @@ public sealed class ScreenTests : IDisposable
         Assert.Equal(0, w.World.ExceptionCount);
     }
 
+    [Fact]
+    public void EscLeavesTheItemShopForTheMenu()
+    {
+        using var w = new GameWorld();
+        var menu = w.Screens.mainMenuGUI!;
+        Tap(w, menu.itemShopButton);
+        Assert.True(GUIManager.IsShown(w.Screens.shopGUI));
+        Assert.False(menu.gameObject.activeSelf);
+        Key(w, KeyCode.Escape);
+        Assert.False(GUIManager.IsShown(w.Screens.shopGUI));
+        Assert.True(menu.gameObject.activeSelf);
+        Assert.Equal(QuarloGameManager.GameState.menu, QuarloGameManager.instance!.gameState);
+    }
+
     // ---- in-game overlay, pause, tutorial ----
 
     [Fact]
