@@ -3,7 +3,7 @@ using Tetherline.Engine;
 
 namespace Tetherline.Game;
 
-/// <summary>Keeps the camera over the followed object and sizes its trigger box to the visible area, so others can
+/// <summary>Keeps the camera over the followed object, looking ahead the way it drives, shakes it at a crash, and sizes its trigger box to the visible area, so others can
 /// ask by an overlap query whether something is on screen.</summary>
 public sealed class CameraController : Component
 {
@@ -29,14 +29,69 @@ public sealed class CameraController : Component
         _colliderCamera.size = new Vector2(MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
     }
 
+    // ---- the look ahead and the crash shake ----
+    /// <summary>Seconds the look ahead takes to swing round after the road turns (roads head every way).</summary>
+    public float leadTurnSeconds = 0.45f;
+    public float shakeSeconds = 0.35f;
+    /// <summary>Largest shake offset, world units.</summary>
+    public float shakeAmplitude = 0.28f;
+    public float shakeHz = 28f;
+
+    Vector2 _lead = Vector2.UnitY;
+    float _shakeLeft;
+    float _shakePhase;
+    bool _wasPlaying;
+    Car? _car;
+
+    /// <summary>Shake offset of the last frame (zero when still).</summary>
+    public Vector2 shakeOffset { get; private set; }
+    public bool isShaking => _shakeLeft > 0f;
+
     protected override void LateUpdate() => Follow();
 
-    /// <summary>Jumps to the followed object's position, offsetY up the screen and <see cref="Distance"/> nearer.</summary>
+    /// <summary>A short shake, strongest at once and fading out.</summary>
+    public void Shake()
+    {
+        _shakeLeft = shakeSeconds;
+        _shakePhase = 0f;
+    }
+
+    /// <summary>Stands over the followed object, <see cref="offsetY"/> ahead of it the way it drives (eased round after
+    /// a turn) and <see cref="Distance"/> nearer; shakes for a moment when the car crashes.</summary>
     public void Follow()
     {
         if (_follow == null || _follow.IsDestroyed) return;
-        var p = _follow.transform.position;
-        pos = new Vector3(p.X, p.Y + offsetY, p.Z - Distance);
+        var t = _follow.transform;
+        var p = t.position;
+        Vector2 heading = t.up;
+        if (heading.LengthSquared() > 0.5f)
+        {
+            float k = leadTurnSeconds > 0f ? MathUtil.Clamp01(Time.deltaTime / leadTurnSeconds) : 1f;
+            _lead = Vector2.Lerp(_lead, heading, k);
+        }
+        WatchForCrash();
+        shakeOffset = Vector2.Zero;
+        if (_shakeLeft > 0f)
+        {
+            float dt = Time.unscaledDeltaTime;
+            _shakeLeft = MathF.Max(0f, _shakeLeft - dt);
+            _shakePhase += dt * shakeHz * MathF.Tau;
+            float fade = _shakeLeft / MathF.Max(shakeSeconds, 1e-3f);
+            // Two detuned waves: a rattle that does not look like a swing.
+            shakeOffset = new Vector2(MathF.Sin(_shakePhase), MathF.Cos(_shakePhase * 1.37f + 1f)) * (shakeAmplitude * fade);
+        }
+        var ahead = _lead * offsetY + shakeOffset;
+        pos = new Vector3(p.X + ahead.X, p.Y + ahead.Y, p.Z - Distance);
         transform.position = pos;
+    }
+
+    void WatchForCrash()
+    {
+        if (_car == null || _car.IsDestroyed || _car.gameObject != _follow) _car = _follow!.GetComponent<Car>();
+        if (_car == null) return;
+        bool playing = _car.isPlaying;
+        var gc = GameplayController.instance;
+        if (_wasPlaying && !playing && gc != null && gc.state == states.DEATH) Shake();
+        _wasPlaying = playing;
     }
 }

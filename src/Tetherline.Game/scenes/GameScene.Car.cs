@@ -172,16 +172,17 @@ public static partial class GameScene
         var go = new GameObject("CrashBurst", car);
         go.transform.localPosition = new Vector3(0f, 0.7f, 0f);
         var fx = go.AddComponent<ParticleEffect>();
-        fx.capacity = 48;
-        fx.burstCount = 44;
+        // Big and slow enough to read for the moment before the continue card comes in.
+        fx.capacity = 72;
+        fx.burstCount = 68;
         fx.emissionRate = 0f;
         fx.spreadAngle = 360f;
         fx.startRadius = 0.3f;
         fx.startSpeedMin = 2.5f;
-        fx.startSpeedMax = 8f;
-        fx.lifetime = 0.75f;
-        fx.lifetimeVariation = 0.4f;
-        fx.startSize = 0.3f;
+        fx.startSpeedMax = 9f;
+        fx.lifetime = 1.1f;
+        fx.lifetimeVariation = 0.35f;
+        fx.startSize = 0.42f;
         fx.endSize = 0.06f;
         fx.startColor = new Color(1f, 0.82f, 0.32f, 1f);
         fx.endColor = new Color(0.85f, 0.25f, 0.12f, 0f);

@@ -153,6 +153,12 @@ public static partial class GameScene
         Image(ui, new Vector2(360, 358), new Vector2(200, 8), Gold, 1f, band + Shade);
         screen.scoreText = Text(ui, new Vector2(360, 432), new Vector2(540, 80), "分数：0", Heading, Gold, true, band + Front);
         screen.highScoreText = Text(ui, new Vector2(360, 502), new Vector2(540, 56), "最高分：0", Body, Muted, false, band + Front);
+        // A new best gets its own moment: a gold tag beside the best score.
+        var newBest = Part(ui.transform, "NewBest");
+        Image(newBest, new Vector2(548, 502), new Vector2(132, 46), Gold, 1f, band + Shade);
+        Text(newBest, new Vector2(548, 502), new Vector2(132, 46), GameText.Get("continue.newBest"), Caption, Ink, true, band + Front);
+        newBest.SetActive(false);
+        screen.newBestMark = newBest;
 
         // The offer: a tall card, the continue and the way out. The final screen: a short card, restart and its hint.
         var offer = Part(go.transform, "Offer");

@@ -24,6 +24,8 @@ public sealed class OneMoreChanceGUI : Component
     public UIButton? resurrectionBtn;
     public UIText? scoreText;
     public UIText? highScoreText;
+    /// <summary>The "新纪录" tag beside the best score, shown when this run set it.</summary>
+    public GameObject? newBestMark;
     /// <summary>The countdown ring and its digit.</summary>
     public GameObject? Timer;
 
@@ -87,6 +89,8 @@ public sealed class OneMoreChanceGUI : Component
         _bestLabel.Prefix = bestLabel;
         if (scoreText != null) scoreText.text = _scoreLabel.Get(run);
         if (highScoreText != null) highScoreText.text = _bestLabel.Get(best);
+        bool newBest = score != null && run > 0 && score.highscoreScoredInThisSession;
+        if (newBestMark != null && newBestMark.activeSelf != newBest) newBestMark.SetActive(newBest);
 
         offersContinue = ContinueOffered();
         if (titleText != null) titleText.text = offersContinue ? continueTitle : gameOverTitle;
