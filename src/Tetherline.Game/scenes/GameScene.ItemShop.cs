@@ -34,9 +34,12 @@ public static partial class GameScene
         ("Crown", EmblemArt.Kind.Crown, 500, false),
     };
 
+    /// <summary>The goods' pictures, made once for every load of the scene.</summary>
+    static readonly Sprite[] ShopGoodsArt = ShopGoods.Select(g => new Sprite("item_" + g.name, new EmblemArt(g.art))).ToArray();
+
     static partial void BuildShops()
     {
-        BuildSkinShop();
+        HookSkinShop();
         BuildItemShop();
     }
 
@@ -52,11 +55,12 @@ public static partial class GameScene
         var container = new GameObject("ShopItemContainer", root.transform);
         container.transform.localPosition = ItemRowOrigin;
         container.AddComponent<ShopItemContainer>();
-        foreach (var (name, art, price, owned) in ShopGoods)
+        for (int i = 0; i < ShopGoods.Length; i++)
         {
+            var (name, _, price, owned) = ShopGoods[i];
             var go = new GameObject(name, container.transform);
             var sprite = go.AddComponent<SpriteRenderer>();
-            sprite.sprite = new Sprite("item_" + name, new EmblemArt(art));
+            sprite.sprite = ShopGoodsArt[i];
             sprite.size = new Vector2(ItemSize, ItemSize);
             sprite.renderLayer = ShopLayer;
             var item = go.AddComponent<ShopItem>();
@@ -84,12 +88,15 @@ public static partial class GameScene
         glow.radius = ItemStageHalfHeight * 0.85f;
         glow.color = new Color(0.55f, 0.62f, 1f, 0.45f);
 
-        var screen = BuildShopGUI();
         var gui = GUIManager.instance ?? GameObject.FindObjectOfType<GUIManager>();
         if (gui != null)
         {
-            gui.shopGUI = screen;
-            gui.openItemShop = handler.Activate;
+            // The screen is built on the first visit, so restarts build none of it.
+            gui.openItemShop = () =>
+            {
+                if (gui.shopGUI == null) gui.shopGUI = BuildShopGUI();
+                handler.Activate();
+            };
         }
         else Log.Error("Item shop: no screen manager in the scene to open it.");
         return handler;
@@ -98,6 +105,8 @@ public static partial class GameScene
     static ShopGUI BuildShopGUI()
     {
         var go = new GameObject("ShopGUI");
+        // Built hidden, so the screen wakes with every field set, when the shop shows it.
+        go.SetActive(false);
         var screen = go.AddComponent<ShopGUI>();
         int band = LayerItemShop;
         float stageBottom = ItemStageMin.Y + ItemStageSize.Y;

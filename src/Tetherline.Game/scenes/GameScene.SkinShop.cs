@@ -17,11 +17,23 @@ public static partial class GameScene
     internal static readonly Color NumberPlate = new(0.06f, 0.06f, 0.1f);
 
     /// <summary>The skin-shop panel over the main menu: title, balance, the strip of skin tiles, the random purchase
-    /// and the video reward. It starts active; the main menu closes it at its first frame.</summary>
-    internal static ShopManager? BuildSkinShop()
+    /// and the video reward. Built when the garage is first opened; the main menu must be up.</summary>
+    internal static void HookSkinShop()
     {
         var menu = MainMenuGUI.instance ?? GameObject.FindObjectOfType<MainMenuGUI>();
+        if (menu == null)
+        {
+            Log.Error("Skin shop: no main menu in the scene to open it.");
+            return;
+        }
+        menu.shopBuilder = () => BuildSkinShop(menu).gameObject;
+    }
+
+    static ShopManager BuildSkinShop(MainMenuGUI menu)
+    {
         var panel = new GameObject("SkinShop");
+        // Built closed, so its components wake with every field set, when the menu opens it.
+        panel.SetActive(false);
         int band = LayerSkinShop;
 
         Image(panel.transform, "Dim", CanvasCentre, CanvasSize, new Color(0.03f, 0.03f, 0.07f, 0.7f), 0f, band + Back, ImageShape.Rect);
@@ -89,14 +101,14 @@ public static partial class GameScene
         shop.scrollManager = scroll;
         random.onClick.Add(() => { SoundsManager.instance?.PlayMenuButtonSound(); shop.RandomBuyItem(); });
         video.onClick.Add(() => { SoundsManager.instance?.PlayMenuButtonSound(); shop.WatchVideoHandle(); });
-        close.onClick.Add(() => { SoundsManager.instance?.PlayMenuButtonSound(); shop.Close(); menu?.UpdateRedPoint(); });
+        close.onClick.Add(() => { SoundsManager.instance?.PlayMenuButtonSound(); shop.Close(); menu.UpdateRedPoint(); });
 
-        if (menu != null) menu.shop = panel;
-        else Log.Error("Skin shop: no main menu in the scene to open it.");
         return shop;
     }
 
-    /// <summary>One skin tile: a raised card (the button), the gold highlight behind it, the skin, its number and the check mark.</summary>
+    /// <summary>One skin tile: a raised card (the button), the gold highlight behind it, the skin, its number and the check mark.
+    /// Tiles are made while the panel opens, before the card behind them joins the drawing list, so every part of a
+    /// tile has a layer above the card's rather than relying on the order of creation.</summary>
     static GameObject BuildSkinTile(int band)
     {
         var tile = GameObject.CreateTemplate("ItemTemplate");
@@ -104,20 +116,20 @@ public static partial class GameScene
         face.size = SkinTileSize;
         face.color = ShopTile;
         face.roundness = 0.16f;
-        face.layer = band + Shade;
+        face.layer = band + Front;
         var view = tile.AddComponent<ItemView>();
 
         var glow = new GameObject("Highlight", tile.transform).AddComponent<UIImage>();
         glow.size = SkinTileSize + new Vector2(14, 14);
         glow.color = Gold;
         glow.roundness = 0.2f;
-        glow.layer = band + Back;
+        glow.layer = band + Shade;
         view.highlightImg = glow;
 
         var img = new GameObject("Skin", tile.transform).AddComponent<UIImage>();
         img.anchoredPosition = new Vector2(0, -22);
         img.size = new Vector2(136, 242);
-        img.layer = band + Front;
+        img.layer = band + Front + 1;
         view.ItemImg = img;
 
         // The number's own dark plate keeps both of its colours readable (4.5:1 or more).
@@ -126,27 +138,27 @@ public static partial class GameScene
         plate.size = new Vector2(84, 50);
         plate.color = NumberPlate;
         plate.roundness = 1f;
-        plate.layer = band + Front;
+        plate.layer = band + Front + 1;
 
         var number = new GameObject("Number", tile.transform).AddComponent<UIText>();
         number.anchoredPosition = new Vector2(0, 158);
         number.size = new Vector2(160, 50);
         number.fontSize = 40f;
         number.bold = true;
-        number.layer = band + Front;
+        number.layer = band + Front + 1;
         view.ValueText = number;
 
         var check = new GameObject("Check", tile.transform).AddComponent<CheckMarkIcon>();
         check.anchoredPosition = new Vector2(66, -166);
         check.size = new Vector2(54, 54);
-        check.layer = band + Front;
+        check.layer = band + Front + 2;
         view.CheckImg = check;
 
         var padlock = new GameObject("Lock", tile.transform).AddComponent<LockIcon>();
         padlock.anchoredPosition = new Vector2(0, -22);
         padlock.size = new Vector2(64, 64);
         padlock.color = ShopMuted;
-        padlock.layer = band + Front + 1;
+        padlock.layer = band + Front + 2;
         view.LockImg = padlock;
         return tile;
     }

@@ -18,6 +18,8 @@ public sealed class MainMenuGUI : Component
     public List<Sprite> ItemSprites = new();
     /// <summary>The skin-shop panel.</summary>
     public GameObject? shop;
+    /// <summary>Builds the skin-shop panel the first time it is opened (scene data), so restarts build none.</summary>
+    public Func<GameObject?>? shopBuilder;
     public GameObject? redPoint;
     public UIText? highscoreText;
     public UIText? gamesPlayedText;
@@ -128,6 +130,7 @@ public sealed class MainMenuGUI : Component
     /// <summary>Opens the skin shop over the menu.</summary>
     public void ShowShop()
     {
+        if (shop == null && shopBuilder != null) shop = shopBuilder();
         if (shop == null)
         {
             Log.Error("MainMenuGUI: this build has no skin shop.");

@@ -137,9 +137,7 @@ public sealed class ScreenTests : IDisposable
     {
         using var w = new GameWorld();
         PlayerPrefs.SetInt("SPECIALPOINTS", diamonds);
-        // The skin shop counts the locked skins from what is owned: own all but the last `locked` ones.
-        int skins = w.Screens.mainMenuGUI!.ItemSprites.Count;
-        for (int i = 1; i < skins - locked; i++) GamePlayerPrefs.SetBuyedItem(i);
+        GamePlayerPrefs.SetLockItemCount(locked);
         // The menu works the marker out as it starts: a fresh scene.
         w.Flow.Reload();
         w.Step(2);

@@ -30,7 +30,8 @@ public sealed class SkinShopTests : IDisposable
         for (int i = 1; i < MainMenuGUI.instance!.ItemSprites.Count; i++)
             if (Array.IndexOf(locked, i) < 0) GamePlayerPrefs.SetBuyedItem(i);
         _w.Score.specialPoints = diamonds;
-        Assert.False(Shop.gameObject.activeSelf, "the main menu closes the panel at its first frame");
+        var panel = MainMenuGUI.instance!.shop;
+        Assert.True(panel == null || !panel.activeSelf, "the garage is closed when the menu comes up");
         MainMenuGUI.instance!.skinShopButton!.Click();
         _w.Step(2);
     }
@@ -258,5 +259,19 @@ public sealed class SkinShopTests : IDisposable
         var car = _w.Car._carSpriteTransform!.gameObject.GetComponent<SpriteRenderer>()!;
         Assert.Same(catalogue[7], car.sprite);
         Assert.Same(catalogue[7], MainMenuGUI.instance.CurrCarSprite!.sprite);
+    }
+
+    [Fact]
+    public void The_scene_builds_neither_shop_screen_until_it_is_first_opened()
+    {
+        Assert.Null(MainMenuGUI.instance!.shop);
+        Assert.Null(_w.Screens.shopGUI);
+        Open(0);
+        Assert.NotNull(MainMenuGUI.instance.shop);
+        Shop.Close();
+        _w.Flow.Reload();
+        _w.Step(2);
+        Assert.Null(MainMenuGUI.instance!.shop);
+        Assert.Null(_w.Screens.shopGUI);
     }
 }
