@@ -170,10 +170,11 @@ public sealed class ScreenTests : IDisposable
     {
         using var w = new GameWorld();
         var menu = w.Screens.mainMenuGUI!;
-        Assert.NotNull(menu.shop);
-        Assert.False(menu.shop!.activeSelf);
+        // the garage panel is built the first time it is opened
+        Assert.True(menu.shop == null || !menu.shop.activeSelf);
         Tap(w, menu.skinShopButton);
-        Assert.True(menu.shop.activeSelf);
+        Assert.NotNull(menu.shop);
+        Assert.True(menu.shop!.activeSelf);
         // Space and Enter belong to the shop while it is open: no run starts under it.
         Key(w, KeyCode.Space);
         Key(w, KeyCode.Enter);
