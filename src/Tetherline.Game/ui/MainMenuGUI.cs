@@ -31,8 +31,6 @@ public sealed class MainMenuGUI : Component
     public UIButton? rateButton;
     public UIButton? quitButton;
 
-    /// <summary>Opens the store page in the system's browser (scene data: the rating manager's opener).</summary>
-    public Action? openStorePage;
 
     string _highscoreLabel = "", _gamesPlayedLabel = "";
     readonly NumberLabel _best = new(), _games = new(), _diamonds = new();
@@ -179,15 +177,17 @@ public sealed class MainMenuGUI : Component
         Ads(false);
     }
 
+    /// <summary>Opens the rating manager's store page in the system's browser.</summary>
     public void OnRateButtonClick()
     {
         MenuSound.Click();
-        if (openStorePage == null)
+        var rate = RateManager.instance;
+        if (rate == null || rate.IsDestroyed)
         {
-            Log.Error("MainMenuGUI: no store page to rate the game on.");
+            Log.Error("MainMenuGUI: no rating manager to open the store page.");
             return;
         }
-        openStorePage();
+        rate.rateGame();
     }
 
     public void QuitBtn()
