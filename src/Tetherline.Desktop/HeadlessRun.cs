@@ -35,9 +35,13 @@ public static class HeadlessRun
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
         int ran = warmUp;
         var heap = options.Soak ? new HeapSamples(frames) : null;
+        // The second half of the run, once the JIT has settled, gives the warm figure beside the whole run's.
+        int secondHalfFrom = warmUp + (frames - warmUp) / 2;
+        long secondHalfStarted = started;
         // A quit (a termination signal, the SDK's exit) ends the run early; the host then shuts down and saves.
         for (; ran < frames && !Application.quitRequested; ran++)
         {
+            if (ran == secondHalfFrom) secondHalfStarted = Stopwatch.GetTimestamp();
             heap?.At(ran, ScoreHandler.instance);
             host.Step(1);
         }
@@ -47,6 +51,8 @@ public static class HeadlessRun
 
         var summary = new RunSummary();
         summary.Fill(host.World, ran, measured / Math.Max(elapsed.TotalSeconds, 1e-9), allocated / (double)measured);
+        if (ran > secondHalfFrom)
+            summary.fpsWarm = (ran - secondHalfFrom) / Math.Max(Stopwatch.GetElapsedTime(secondHalfStarted).TotalSeconds, 1e-9);
         summary.heapFirstQuarter = heap?.FirstQuarter;
         summary.heapLastQuarter = heap?.LastQuarter;
         if (sound)

@@ -12,6 +12,8 @@ public sealed class RunSummary
     public int score, highScore, diamonds;
     public int bestRunScore;
     public double fps;
+    /// <summary>Headless runs: steps per second over the second half of the run (the JIT settled), beside the whole run's.</summary>
+    public double? fpsWarm;
     public double allocBytesPerFrame;
     public int levelUps, piecesLaid, perfects, deaths;
     public int exceptions;
@@ -67,6 +69,7 @@ public sealed class RunSummary
             w.WriteNumber("diamonds", diamonds);
             w.WriteNumber("bestRunScore", bestRunScore);
             w.WriteNumber("fps", Math.Round(fps, 1));
+            if (fpsWarm.HasValue) w.WriteNumber("fpsWarm", Math.Round(fpsWarm.Value, 1));
             w.WriteNumber("allocBytesPerFrame", Math.Round(allocBytesPerFrame, 3));
             w.WriteNumber("levelUps", levelUps);
             w.WriteNumber("piecesLaid", piecesLaid);

@@ -20,6 +20,19 @@ public class HeadlessRunTests
         Assert.Equal(0, summary.exceptions);
         Assert.Equal(0.0, summary.allocBytesPerFrame);
         Assert.True(summary.fps > 0);
+        Assert.True(summary.fpsWarm > 0);
         Assert.Contains("\"allocBytesPerFrame\":0", summary.ToJson());
+        Assert.Contains("\"fpsWarm\":", summary.ToJson());
+    }
+
+    [Fact]
+    public void A_run_too_short_for_a_warm_half_reports_no_warm_figure()
+    {
+        Prefs.UseMemory();
+        var o = DesktopOptions.Parse(new[] { "--headless", "--frames", "1" }, out _)!;
+        var summary = HeadlessRun.Run(o, GameScene.CreateRegistry());
+        Assert.Equal(1, summary.frames);
+        Assert.Null(summary.fpsWarm);
+        Assert.DoesNotContain("fpsWarm", summary.ToJson());
     }
 }
