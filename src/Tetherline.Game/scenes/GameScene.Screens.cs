@@ -142,6 +142,7 @@ public static partial class GameScene
         var go = new GameObject("OneMoreChanceGUI");
         var screen = go.AddComponent<OneMoreChanceGUI>();
         int band = LayerContinue;
+        screen.revealGroup = go.AddComponent<UIGroup>();
 
         Modal(go, band);
         var ui = Part(go.transform, "Widgets");

@@ -15,6 +15,9 @@ public sealed class OneMoreChanceGUI : Component
 
     /// <summary>Seconds the countdown ring runs.</summary>
     public const float CountdownSeconds = 3f;
+    /// <summary>Real seconds the crash stays in full view before the card comes in, then how long it takes to come in.
+    /// Its buttons take presses from the start, so a quick player loses nothing.</summary>
+    public const float RevealDelaySeconds = 0.5f, RevealFadeSeconds = 0.25f;
 
     /// <summary>Raised when the video was watched to the end (scene data binds the HUD's second chance).</summary>
     public readonly List<Action> onRewardVideoSuccess = new();
@@ -36,6 +39,10 @@ public sealed class OneMoreChanceGUI : Component
     public UIText? titleText;
     /// <summary>The card behind the offer, and the shorter one behind the final screen.</summary>
     public GameObject? offerPanel, finalPanel;
+    /// <summary>Fades the whole screen in after a crash (scene data: a group on the screen's root).</summary>
+    public UIGroup? revealGroup;
+    // Set when the player declines the continue: the final screen then comes back at once, the crash already seen.
+    bool _showAtOnce;
     public string continueTitle = "";
     public string gameOverTitle = "";
 
@@ -82,6 +89,8 @@ public sealed class OneMoreChanceGUI : Component
     protected override void OnEnable()
     {
         _shownFor = 0f;
+        Reveal(!_showAtOnce);
+        _showAtOnce = false;
         var score = ScoreHandler.instance;
         int run = score != null ? score.score : 0;
         int best = score != null ? score.highScore : 0;
@@ -107,6 +116,16 @@ public sealed class OneMoreChanceGUI : Component
             _countdown.Reset();
             StartCoroutine(ref _countdownHandle, _countdown);
         }
+    }
+
+    void Reveal(bool afterTheCrash)
+    {
+        var group = revealGroup;
+        if (group == null) return;
+        Tweens.Kill(group);
+        if (!afterTheCrash) { group.alpha = 1f; return; }
+        group.alpha = 0f;
+        Tweens.Fade(group, 1f, RevealFadeSeconds).SetDelay(RevealDelaySeconds).SetUnscaledTime();
     }
 
     /// <summary>Shows the screen and its countdown ring.</summary>
@@ -221,6 +240,7 @@ public sealed class OneMoreChanceGUI : Component
             return;
         }
         manager.oneMoreChanceUsed = true;
+        _showAtOnce = true;
         manager.StartCoroutine(manager.GameOverRoutine(0f));
     }
 

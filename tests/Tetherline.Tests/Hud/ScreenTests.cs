@@ -423,6 +423,45 @@ public sealed class ScreenTests : IDisposable
         Assert.Equal(0, w.World.ExceptionCount);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AfterACrashTheCardLeavesTheCrashInViewForHalfASecondThenFadesIn(bool withAChance)
+    {
+        using var w = new GameWorld();
+        w.StartRun();
+        if (!withAChance) QuarloGameManager.instance!.oneMoreChanceUsed = true;
+        Crash(w);
+        var screen = w.Screens.oneMoreChanceGUI!;
+        var group = screen.revealGroup!;
+        Assert.True(screen.gameObject.activeSelf);
+        Assert.Equal(withAChance, screen.offersContinue);
+        // 0.5 s: the car and its crash burst stay in full view (the host's real clock runs with its steps)
+        w.Step(28);
+        Assert.Equal(0f, group.alpha);
+        Assert.Equal(0f, (withAChance ? screen.resurrectionBtn! : screen.reloadButton!).EffectiveAlpha);
+        w.Step(20);
+        Assert.Equal(1f, group.alpha);
+        Assert.Equal(1f, (withAChance ? screen.resurrectionBtn! : screen.reloadButton!).EffectiveAlpha);
+    }
+
+    [Fact]
+    public void DecliningTheContinueBringsTheFinalScreenBackAtOnceAndAQuickTapStillCounts()
+    {
+        using var w = new GameWorld();
+        w.StartRun();
+        Crash(w);
+        var screen = w.Screens.oneMoreChanceGUI!;
+        Assert.Equal(0f, screen.revealGroup!.alpha);
+        Tap(w, screen.gameOverButton); // before the card has come in
+        w.Step();
+        Assert.True(screen.gameObject.activeSelf);
+        Assert.False(screen.offersContinue);
+        Assert.Equal(1f, screen.revealGroup.alpha);
+        w.Step(60);
+        Assert.Equal(1f, screen.revealGroup.alpha);
+    }
+
     [Fact]
     public void TheGameOverButtonSpendsTheContinueAndBringsTheScreenBackAsTheFinalOne()
     {
