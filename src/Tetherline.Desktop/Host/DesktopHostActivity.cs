@@ -176,7 +176,9 @@ public sealed class DesktopHostActivity : IHostActivity
         string orderId = "DESK" + DateTime.Now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture)
             + "-" + Interlocked.Increment(ref _orderSeq).ToString(CultureInfo.InvariantCulture);
         if (ok) lock (_lock) _openOrders.Add(orderId);
-        Overlays.ShowToast(ok ? "Paid " + price.ToString(CultureInfo.InvariantCulture) + " for " + productName + " (nothing charged)" : "Payment failed", now);
+        Overlays.ShowToast(ok
+            ? GameText.Get("host.toast.paid").Replace("{price}", price.ToString(CultureInfo.InvariantCulture)).Replace("{item}", productName)
+            : GameText.Get("host.toast.payFailed"), now);
         Answer(now + Settings.AnswerSeconds, FromAndroid.PayResult, Json(w =>
         {
             w.WriteNumber("payResult", ok ? 0 : 1);
@@ -188,7 +190,7 @@ public sealed class DesktopHostActivity : IHostActivity
     void HandleGift(string code, double now)
     {
         bool ok = !Settings.GiftFails && !string.IsNullOrWhiteSpace(code);
-        Overlays.ShowToast(ok ? "Gift code accepted" : "Gift code refused", now);
+        Overlays.ShowToast(GameText.Get(ok ? "host.toast.giftAccepted" : "host.toast.giftRefused"), now);
         Answer(now + Settings.AnswerSeconds, FromAndroid.onRedeemResult, Json(w =>
         {
             w.WriteNumber("propNumber", ok ? 1 : 0);
