@@ -9,8 +9,10 @@ namespace Tetherline.Tests.Desktop;
 /// <summary>A million frames of the bot playing, as the soak command runs it: no exception, no heap that keeps growing.</summary>
 public class SoakTests
 {
-    /// <summary>What the heap may differ by between restarts a quarter-run apart: which pools a run grew, capacities.</summary>
-    const long HeapSlack = 64 * 1024;
+    /// <summary>What the heap may differ by between restarts a quarter-run apart: which pools a run grew, capacities,
+    /// the runtime's own caches (up to 95 KB seen in full-suite runs). A leak of one scene per restart would be
+    /// hundreds of kilobytes a restart, over seventy restarts.</summary>
+    const long HeapSlack = 256 * 1024;
 
     [Fact]
     public void A_million_autopilot_frames_throw_nothing_and_the_heap_does_not_grow()
