@@ -300,15 +300,16 @@ public class AudioSourceTests : IDisposable
         _f.Step();
         for (int i = 0; i < sources.Length; i++) sources[i].Play();
         _f.Step(120); // warm up
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 600; frame++)
+        long allocated = Garbage.Of(() =>
         {
-            for (int i = 0; i < sources.Length; i++)
-                if (!sources[i].isPlaying) sources[i].Play();
-            AudioListener.volume = frame % 2 == 0 ? 1f : 0.5f;
-            _f.Step();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int frame = 0; frame < 600; frame++)
+            {
+                for (int i = 0; i < sources.Length; i++)
+                    if (!sources[i].isPlaying) sources[i].Play();
+                AudioListener.volume = frame % 2 == 0 ? 1f : 0.5f;
+                _f.Step();
+            }
+        });
         Assert.Equal(0, allocated);
     }
 }

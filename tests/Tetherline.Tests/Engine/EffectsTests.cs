@@ -223,7 +223,8 @@ public class EffectsParticleTests : IDisposable
         foreach (var e in effects) e.Play();
         var g = new RecordingDraw();
         for (int i = 0; i < 60; i++) { _f.Step(); g.Clear(); foreach (var e in effects) e.Draw(g); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(0, Garbage.Of(() =>
+        {
         for (int frame = 0; frame < 600; frame++)
         {
             effects[0].transform.position = new Vector3(frame * 0.01f, 0, 0);
@@ -232,7 +233,7 @@ public class EffectsParticleTests : IDisposable
             g.Clear();
             for (int i = 0; i < effects.Length; i++) effects[i].Draw(g);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }));
         Assert.True(g.Circles.Count > 100);
     }
 }
@@ -390,7 +391,8 @@ public class EffectsTrailTests : IDisposable
         var g = new RecordingDraw();
         Drive(t.transform, new Vector2(3, 1), 60);
         t.Draw(g);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(0, Garbage.Of(() =>
+        {
         for (int i = 0; i < 600; i++)
         {
             t.transform.position = new Vector3(MathF.Cos(i * 0.05f) * 4f, MathF.Sin(i * 0.05f) * 4f, 0);
@@ -399,6 +401,6 @@ public class EffectsTrailTests : IDisposable
             t.Draw(g);
             _ = t.isVisible;
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }));
     }
 }

@@ -42,14 +42,15 @@ public class RoutineReuseTests
         f.Step(5);
         Assert.Equal(4, body.Steps);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        Assert.Equal(0, Garbage.Of(() =>
         {
-            body.Left = 1; body.Steps = 0;
-            u.StartCoroutine(ref u.Slot, body);
-            f.Step(2);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 200; i++)
+            {
+                body.Left = 1; body.Steps = 0;
+                u.StartCoroutine(ref u.Slot, body);
+                f.Step(2);
+            }
+        }));
         Assert.Equal(0, f.World.Routines.Count);
     }
 
