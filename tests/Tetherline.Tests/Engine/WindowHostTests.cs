@@ -2,6 +2,7 @@ using System.Numerics;
 using Tetherline.Engine;
 using Xunit.Abstractions;
 using Rl = Raylib_cs.Raylib;
+using static Tetherline.Tests.Engine.ScreenPixels;
 
 namespace Tetherline.Tests.Engine;
 
@@ -126,18 +127,6 @@ public class WindowHostTests : IDisposable
         r.sprite = art;
         r.size = size;
         r.color = color;
-    }
-
-    static Color Pixel(Raylib_cs.Image image, int x, int y)
-    {
-        var c = Rl.GetImageColor(image, x, y);
-        return Color.FromBytes(c.R, c.G, c.B, c.A);
-    }
-
-    static void Near(Color expected, Color actual, string where)
-    {
-        float d = MathF.Max(MathF.Max(MathF.Abs(expected.r - actual.r), MathF.Abs(expected.g - actual.g)), MathF.Abs(expected.b - actual.b));
-        Assert.True(d < 0.04f, where + ": expected " + expected + " but found " + actual);
     }
 
     [WindowFact]

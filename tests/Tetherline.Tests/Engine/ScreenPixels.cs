@@ -1,0 +1,23 @@
+using Tetherline.Engine;
+using Rl = Raylib_cs.Raylib;
+
+namespace Tetherline.Tests.Engine;
+
+/// <summary>Reading a window picture back: one pixel as our colour, and a colour check with the picture's tolerance.</summary>
+static class ScreenPixels
+{
+    /// <summary>The largest channel difference still taken for the same colour (8-bit rounding, blending).</summary>
+    const float Tolerance = 0.04f;
+
+    public static Color Pixel(Raylib_cs.Image image, int x, int y)
+    {
+        var c = Rl.GetImageColor(image, x, y);
+        return Color.FromBytes(c.R, c.G, c.B, c.A);
+    }
+
+    public static void Near(Color expected, Color actual, string where)
+    {
+        float d = MathF.Max(MathF.Max(MathF.Abs(expected.r - actual.r), MathF.Abs(expected.g - actual.g)), MathF.Abs(expected.b - actual.b));
+        Assert.True(d < Tolerance, where + ": expected " + expected + " but found " + actual);
+    }
+}
