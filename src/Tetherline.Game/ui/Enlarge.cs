@@ -29,12 +29,7 @@ public class Enlarge : GUIEffect
 
     public override void EffectUpdate()
     {
-        var target = reachedMaxDilatation
-            ? new Vector2(finalSize.X, finalSize.Y)
-            : new Vector2(finalSize.X + maxDilatationOffset, finalSize.Y + maxDilatationOffset);
-        var s = ScaleSteps.MoveTowards(transform.localScale, target, enlargmentVelocity * FrameTime);
-        transform.localScale = new Vector3(s, 0f);
-        if (s.X != target.X) return;
+        if (!ScaleSteps.StepSwell(transform, finalSize, maxDilatationOffset, reachedMaxDilatation, enlargmentVelocity * FrameTime)) return;
         if (!reachedMaxDilatation) reachedMaxDilatation = true;
         else
         {

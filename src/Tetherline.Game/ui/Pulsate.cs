@@ -26,11 +26,7 @@ public class Pulsate : GUIEffect
 
     public override void EffectUpdate()
     {
-        var target = reachedMaxDilatation
-            ? new Vector2(finalSize.X, finalSize.Y)
-            : new Vector2(finalSize.X + maxDilatationOffset, finalSize.Y + maxDilatationOffset);
-        var s = ScaleSteps.MoveTowards(transform.localScale, target, enlargmentVelocity * FrameTime);
-        transform.localScale = new Vector3(s, 0f);
-        if (s.X == target.X) reachedMaxDilatation = !reachedMaxDilatation;
+        if (ScaleSteps.StepSwell(transform, finalSize, maxDilatationOffset, reachedMaxDilatation, enlargmentVelocity * FrameTime))
+            reachedMaxDilatation = !reachedMaxDilatation;
     }
 }
