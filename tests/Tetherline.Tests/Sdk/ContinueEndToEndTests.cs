@@ -9,32 +9,10 @@ namespace Tetherline.Tests.Sdk;
 /// The continue after a crash, through the real game scene on the headless host with the desktop SDK host behind
 /// the bridge: the rewarded video plays in the host's overlay, driven by scripted input.
 /// </summary>
-public sealed class ContinueEndToEndTests : IDisposable
+public sealed class ContinueEndToEndTests : DesktopGameTest
 {
-    readonly MemoryLogSink _log = new();
-    readonly DesktopSdkHost _sdk;
-    readonly HeadlessHost _host;
-
-    public ContinueEndToEndTests()
-    {
-        SdkReset.All();
-        Log.ClearSinks();
-        Log.AddSink(_log);
-        Prefs.UseMemory();
-        GameRandom.Seed(7);
-        // No interstitial after the crash, so nothing covers the continue screen.
-        _sdk = DesktopSdkHost.Install(new DesktopSdkSettings { IntersReady = false, VideoSeconds = 3 });
-        _host = new HeadlessHost(GameScene.CreateRegistry(), GameScene.Name);
-        _sdk.Attach(_host.Loop);
-    }
-
-    public void Dispose()
-    {
-        _sdk.Dispose();
-        _host.Dispose();
-        Log.ClearSinks();
-        SdkReset.All();
-    }
+    // No interstitial after the crash, so nothing covers the continue screen.
+    public ContinueEndToEndTests() : base(new DesktopSdkSettings { IntersReady = false, VideoSeconds = 3 }) { }
 
     HostOverlays Overlays => _sdk.Overlays;
     static states State => GameplayController.instance!.state;

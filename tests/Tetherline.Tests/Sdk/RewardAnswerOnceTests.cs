@@ -8,31 +8,9 @@ namespace Tetherline.Tests.Sdk;
 /// A rewarded-video answer is honoured once, for the request that asked for it. Answers travel the real path: the
 /// desktop host's outbox, the loop's main-thread queue, the receiver object, with the real game scene running.
 /// </summary>
-public sealed class RewardAnswerOnceTests : IDisposable
+public sealed class RewardAnswerOnceTests : DesktopGameTest
 {
-    readonly MemoryLogSink _log = new();
-    readonly DesktopSdkHost _sdk;
-    readonly HeadlessHost _host;
-
-    public RewardAnswerOnceTests()
-    {
-        SdkReset.All();
-        Log.ClearSinks();
-        Log.AddSink(_log);
-        Prefs.UseMemory();
-        GameRandom.Seed(7);
-        _sdk = DesktopSdkHost.Install(new DesktopSdkSettings { IntersReady = false, VideoSeconds = 1 });
-        _host = new HeadlessHost(GameScene.CreateRegistry(), GameScene.Name);
-        _sdk.Attach(_host.Loop);
-    }
-
-    public void Dispose()
-    {
-        _sdk.Dispose();
-        _host.Dispose();
-        Log.ClearSinks();
-        SdkReset.All();
-    }
+    public RewardAnswerOnceTests() : base(new DesktopSdkSettings { IntersReady = false, VideoSeconds = 1 }) { }
 
     static states State => GameplayController.instance!.state;
 

@@ -1,3 +1,4 @@
+using Tetherline.Desktop.Host;
 using Tetherline.Engine;
 using Tetherline.Game;
 using Tetherline.Tests.Engine;
@@ -108,6 +109,34 @@ public sealed class SdkFixture : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
+        SdkReset.All();
+    }
+}
+
+/// <summary>The real game scene on the headless host, with the desktop SDK host behind the bridge and a log to read.</summary>
+public abstract class DesktopGameTest : IDisposable
+{
+    protected readonly MemoryLogSink _log = new();
+    protected readonly DesktopSdkHost _sdk;
+    protected readonly HeadlessHost _host;
+
+    protected DesktopGameTest(DesktopSdkSettings settings, int seed = 7)
+    {
+        SdkReset.All();
+        Log.ClearSinks();
+        Log.AddSink(_log);
+        Prefs.UseMemory();
+        GameRandom.Seed(seed);
+        _sdk = DesktopSdkHost.Install(settings);
+        _host = new HeadlessHost(GameScene.CreateRegistry(), GameScene.Name);
+        _sdk.Attach(_host.Loop);
+    }
+
+    public void Dispose()
+    {
+        _sdk.Dispose();
+        _host.Dispose();
+        Log.ClearSinks();
         SdkReset.All();
     }
 }
