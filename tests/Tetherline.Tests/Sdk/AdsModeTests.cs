@@ -49,32 +49,12 @@ public class AdsModeOptionTests
 }
 
 /// <summary>A run on the real scene behind the host as the desktop starts it: no ad after the crash, and the honest card for the continue.</summary>
-public sealed class NoAdsRunTests : IDisposable
+public sealed class NoAdsRunTests : DesktopGameTest
 {
-    readonly MemoryLogSink _log = new();
-    readonly DesktopSdkHost _sdk;
-    readonly HeadlessHost _host;
-
-    public NoAdsRunTests()
+    // The settings the desktop starts with when given no options.
+    public NoAdsRunTests() : base(DesktopSdkSettings.Parse(Array.Empty<string>(), new List<string>(), out _)!)
     {
-        SdkReset.All();
-        Log.ClearSinks();
-        Log.AddSink(_log);
-        Prefs.UseMemory();
-        GameRandom.Seed(7);
-        var settings = DesktopSdkSettings.Parse(Array.Empty<string>(), new List<string>(), out _)!;
-        _sdk = DesktopSdkHost.Install(settings);
-        _host = new HeadlessHost(GameScene.CreateRegistry(), GameScene.Name);
-        _sdk.Attach(_host.Loop);
         _sdk.Activity.AnswerSent += _answers.Add;
-    }
-
-    public void Dispose()
-    {
-        _sdk.Dispose();
-        _host.Dispose();
-        Log.ClearSinks();
-        SdkReset.All();
     }
 
     HostOverlays Overlays => _sdk.Overlays;
