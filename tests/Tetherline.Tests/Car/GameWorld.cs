@@ -29,6 +29,28 @@ public sealed class GameWorld : IDisposable
     }
 
     public World World => Host.World;
+
+    /// <summary>The scene object of that name, active or not.</summary>
+    public GameObject Named(string name)
+    {
+        for (int i = 0; i < World.RootCount; i++)
+        {
+            var found = Find(World.GetRoot(i).transform, name);
+            if (found != null) return found.gameObject;
+        }
+        throw new InvalidOperationException("no object " + name);
+    }
+
+    static Transform? Find(Transform t, string name)
+    {
+        if (t.gameObject.name == name) return t;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var f = Find(t.GetChild(i), name);
+            if (f != null) return f;
+        }
+        return null;
+    }
     public ScriptedInput Input => Host.Input;
     public Car Car => Game.Car.instance ?? throw new InvalidOperationException("no car");
     public UIController Hud => UIController.instance ?? throw new InvalidOperationException("no HUD");

@@ -17,26 +17,7 @@ public sealed class DesktopSettingsPanelTests : IDisposable
         AudioGroups.music = AudioGroups.effects = 1f;
     }
 
-    static GameObject Named(GameWorld w, string name)
-    {
-        for (int i = 0; i < w.World.RootCount; i++)
-        {
-            var found = Find(w.World.GetRoot(i).transform, name);
-            if (found != null) return found.gameObject;
-        }
-        throw new InvalidOperationException("no object " + name);
-    }
-
-    static Transform? Find(Transform t, string name)
-    {
-        if (t.gameObject.name == name) return t;
-        for (int i = 0; i < t.childCount; i++)
-        {
-            var f = Find(t.GetChild(i), name);
-            if (f != null) return f;
-        }
-        return null;
-    }
+    static GameObject Named(GameWorld w, string name) => w.Named(name);
 
     static GameWorld OpenSettings()
     {

@@ -20,27 +20,7 @@ public sealed class PanelTests : IDisposable
 
     static void Raise(ClientEventType type) => Kavrin.EventManager.Instance.DispatchClientEvent(type, NoArgs);
 
-    /// <summary>The scene object of that name, active or not.</summary>
-    static GameObject Named(GameWorld w, string name)
-    {
-        for (int i = 0; i < w.World.RootCount; i++)
-        {
-            var found = Find(w.World.GetRoot(i).transform, name);
-            if (found != null) return found.gameObject;
-        }
-        throw new InvalidOperationException("no object " + name);
-    }
-
-    static Transform? Find(Transform t, string name)
-    {
-        if (t.gameObject.name == name) return t;
-        for (int i = 0; i < t.childCount; i++)
-        {
-            var f = Find(t.GetChild(i), name);
-            if (f != null) return f;
-        }
-        return null;
-    }
+    static GameObject Named(GameWorld w, string name) => w.Named(name);
 
     static UIButton ButtonOf(GameWorld w, string name) => Named(w, name).GetComponent<UIButton>()!;
 
