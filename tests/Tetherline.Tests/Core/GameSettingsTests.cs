@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Tetherline.Engine;
 using Tetherline.Game;
@@ -100,18 +99,11 @@ public sealed class GameSettingsTests : IDisposable
     /// <summary>The desktop program itself, started headless with a fresh saves folder under a given LANG.</summary>
     string FirstLaunchLanguage(string lang, string prefs)
     {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
-        var psi = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Tetherline.Desktop.dll"), "--headless", "--frames", "1", "--prefs", prefs }) psi.ArgumentList.Add(a);
-        psi.Environment.Remove("LC_ALL");
-        psi.Environment.Remove("LC_MESSAGES");
-        psi.Environment["LANG"] = lang;
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(60_000));
-        Assert.True(p.ExitCode == 0, output.Result + errors.Result);
+        // an empty locale variable counts as unset, so only LANG speaks
+        using var p = Tetherline.Tests.Desktop.GameProcess.Start(new[] { "--headless", "--frames", "1", "--prefs", prefs },
+            new Dictionary<string, string> { ["LC_ALL"] = "", ["LC_MESSAGES"] = "", ["LANG"] = lang });
+        int? code = p.WaitExit(60_000);
+        Assert.True(code == 0, "exit " + code + ": " + p.Stdout + p.Stderr);
         using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(prefs, Prefs.PlainFileName)));
         return doc.RootElement.GetProperty("strings").GetProperty(GameSettings.LanguageKey).GetString()!;
     }

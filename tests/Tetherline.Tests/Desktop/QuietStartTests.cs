@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tetherline.Engine;
 using Tetherline.Tests.Engine;
 
@@ -18,28 +17,15 @@ public class QuietStartTests
     {
         var config = Path.Combine(dir, "asound.conf");
         File.WriteAllText(config, MissingCardConfig);
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
-        var psi = new ProcessStartInfo(dotnet)
+        using var p = GameProcess.Start(args.Concat(new[] { "--prefs", dir }), new Dictionary<string, string>
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = dir,
-        };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tetherline.Desktop.dll"));
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.ArgumentList.Add("--prefs");
-        psi.ArgumentList.Add(dir);
-        psi.Environment["ALSA_CONFIG_PATH"] = config;
-        psi.Environment["PULSE_SERVER"] = "unix:" + Path.Combine(dir, "no-pulse");
-        psi.Environment["JACK_NO_START_SERVER"] = "1";
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(60_000)) { p.Kill(true); throw new TimeoutException("the game did not end"); }
-        var all = (output.Result + "\n" + errors.Result).Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        return (p.ExitCode, all);
+            ["ALSA_CONFIG_PATH"] = config,
+            ["PULSE_SERVER"] = "unix:" + Path.Combine(dir, "no-pulse"),
+            ["JACK_NO_START_SERVER"] = "1",
+        });
+        var code = p.WaitExit(60_000) ?? throw new TimeoutException("the game did not end");
+        var all = (p.Stdout + "\n" + p.Stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        return (code, all);
     }
 
     [WindowTheory]
