@@ -95,11 +95,7 @@ public class OverlayCameraTests : IDisposable
             Box("far scenery", new Vector3(100, 0, 1), 3f, Green, 0);
             Box("shop item", new Vector3(100, 0, 0), 1f, Blue, ShopLayer);
         });
-        var shot = Path.Combine(_dir, "overlay.png");
-        var host = new WindowHost(scenes, "test", new WindowOptions { Frames = 3, ScreenshotPath = shot, Audio = false });
-        Assert.True(host.Run(), string.Join("\n", _log.Entries));
-        var image = Rl.LoadImage(shot);
-        try
+        Picture(scenes, "test", Path.Combine(_dir, "overlay.png"), _log, image =>
         {
             Near(Red, Pixel(image, 360, 640), "main camera: its layers only (the nearer shop-layer box is left out)");
             Near(Blue, Pixel(image, 140, 1000), "viewport centre: the overlay camera's item");
@@ -107,7 +103,6 @@ public class OverlayCameraTests : IDisposable
             Near(Sky, Pixel(image, 30, 1000), "left of the viewport");
             Near(Sky, Pixel(image, 250, 1000), "right of the viewport");
             Near(Sky, Pixel(image, 140, 890), "above the viewport");
-        }
-        finally { Rl.UnloadImage(image); }
+        });
     }
 }

@@ -9,6 +9,17 @@ static class ScreenPixels
     /// <summary>The largest channel difference still taken for the same colour (8-bit rounding, blending).</summary>
     const float Tolerance = 0.04f;
 
+    /// <summary>Runs the scene in a real window for three frames, takes the last as a picture and hands it to
+    /// <paramref name="check"/>; a window that fails to run fails the test with the log.</summary>
+    public static void Picture(SceneRegistry scenes, string scene, string path, MemoryLogSink log, Action<Raylib_cs.Image> check)
+    {
+        var host = new WindowHost(scenes, scene, new WindowOptions { Frames = 3, ScreenshotPath = path, Audio = false });
+        Assert.True(host.Run(), string.Join("\n", log.Entries));
+        var image = Rl.LoadImage(path);
+        try { check(image); }
+        finally { Rl.UnloadImage(image); }
+    }
+
     public static Color Pixel(Raylib_cs.Image image, int x, int y)
     {
         var c = Rl.GetImageColor(image, x, y);

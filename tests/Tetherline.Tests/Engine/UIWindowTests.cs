@@ -60,11 +60,7 @@ public class UIWindowTests : IDisposable
     {
         var scenes = new SceneRegistry();
         scenes.Register("ui", Build);
-        var shot = Path.Combine(_dir, "ui.png");
-        var host = new WindowHost(scenes, "ui", new WindowOptions { Frames = 3, ScreenshotPath = shot, Audio = false });
-        Assert.True(host.Run(), string.Join("\n", _log.Entries));
-        var image = Rl.LoadImage(shot);
-        try
+        Picture(scenes, "ui", Path.Combine(_dir, "ui.png"), _log, image =>
         {
             Near(Red, Pixel(image, 215, 105), "viewport, top-left");
             Near(Red, Pixel(image, 505, 295), "viewport, bottom-right");
@@ -74,7 +70,6 @@ public class UIWindowTests : IDisposable
             Near(Color.Lerp(Sky, Yellow, 0.5f), Pixel(image, 10, 1230), "faded bar, left");
             Near(Color.Lerp(Sky, Yellow, 0.5f), Pixel(image, 710, 1275), "faded bar, right");
             Near(Sky, Pixel(image, 360, 1170), "above the bar");
-        }
-        finally { Rl.UnloadImage(image); }
+        });
     }
 }
