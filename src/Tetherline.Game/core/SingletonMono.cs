@@ -27,3 +27,28 @@ public abstract class Singleton<T> where T : class, new()
 
     public static T instance => _instance ??= new T();
 }
+
+/// <summary>
+/// A scene component whose first copy is kept across scene loads and published as <see cref="instance"/>; copies
+/// made by later loads of the scene remove their objects.
+/// </summary>
+public abstract class KeptSingleton<T> : Component where T : KeptSingleton<T>
+{
+    public static T? instance { get; private set; }
+
+    protected override void Awake()
+    {
+        if (instance != null && instance != this && !instance.IsDestroyed)
+        {
+            GameObject.Destroy(gameObject);
+            return;
+        }
+        instance = (T)this;
+        GameObject.DontDestroyOnLoad(gameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+}

@@ -4,26 +4,8 @@ using Tetherline.Engine;
 namespace Tetherline.Game;
 
 /// <summary>A like-to-unlock reward that has no effect in this build. The first copy is kept across scene loads.</summary>
-public sealed class FBLikeToUnlock : Component
+public sealed class FBLikeToUnlock : KeptSingleton<FBLikeToUnlock>
 {
-    public static FBLikeToUnlock? instance { get; private set; }
-
-    protected override void Awake()
-    {
-        if (instance != null && instance != this && !instance.IsDestroyed)
-        {
-            GameObject.Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        GameObject.DontDestroyOnLoad(gameObject);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
-
     public void LikePage()
     {
         if (gameObject.activeInHierarchy) StartCoroutine(Thank());

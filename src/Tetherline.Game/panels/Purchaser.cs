@@ -15,28 +15,10 @@ public sealed class PurchaseEvent
 }
 
 /// <summary>The in-app purchase façade; every operation does nothing. The first copy is kept across scene loads.</summary>
-public sealed class Purchaser : Component
+public sealed class Purchaser : KeptSingleton<Purchaser>
 {
-    public static Purchaser? instance { get; private set; }
-
     public Purchasable[] purchaseItems = Array.Empty<Purchasable>();
     public GameObject? waitingResponseOverlay;
-
-    protected override void Awake()
-    {
-        if (instance != null && instance != this && !instance.IsDestroyed)
-        {
-            GameObject.Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        GameObject.DontDestroyOnLoad(gameObject);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     public void InitializePurchasing() { }
     public void BuyConsumable() { }

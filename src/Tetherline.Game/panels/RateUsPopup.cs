@@ -8,10 +8,8 @@ namespace Tetherline.Game;
 /// <see cref="showEveryXSeconds"/> in the plain store and starts the count again after each run. The first copy is
 /// kept across scene loads; later ones remove their objects.
 /// </summary>
-public sealed class RateUsPopup : Component
+public sealed class RateUsPopup : KeptSingleton<RateUsPopup>
 {
-    public static RateUsPopup? instance { get; private set; }
-
     public string appleID = "";
     public string androidAppURL = "";
     public int showEveryXSeconds;
@@ -35,25 +33,9 @@ public sealed class RateUsPopup : Component
         declinedValueString = "DECLINE";
     }
 
-    protected override void Awake()
-    {
-        if (instance != null && instance != this && !instance.IsDestroyed)
-        {
-            GameObject.Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        GameObject.DontDestroyOnLoad(gameObject);
-    }
-
     protected override void Start()
     {
         if (instance == this) StartCoroutine(Count());
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     bool Remind => PlayerPrefs.GetString(playerPrefsString, remindValueString) == remindValueString;
