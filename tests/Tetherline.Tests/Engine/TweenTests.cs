@@ -178,9 +178,7 @@ public class TweenTests
         using var f = new EngineFixture();
         var t = MakeText(f);
         for (int i = 0; i < 3; i++) { Tweens.Fade(t, i % 2, 0.05f); f.Step(5); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) { Tweens.Fade(t, i % 2, 0.05f).SetEase(Ease.InOutSine); f.Step(5); }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = Garbage.Of(() => { for (int i = 0; i < 50; i++) { Tweens.Fade(t, i % 2, 0.05f).SetEase(Ease.InOutSine); f.Step(5); } });
         Assert.Equal(0, bytes);
     }
 }

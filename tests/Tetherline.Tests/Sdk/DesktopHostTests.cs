@@ -598,8 +598,6 @@ public class DesktopHostTests
     {
         using var g = new HostedGame();
         g.Seconds(3);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        g.Step(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Tetherline.Tests.Engine.Garbage.Of(() => g.Step(300)));
     }
 }

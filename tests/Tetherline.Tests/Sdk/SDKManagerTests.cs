@@ -378,9 +378,6 @@ public class SDKManagerTests
         using var f = new SdkFixture();
         var m = Started(f);
         f.Step(10);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) f.Step();
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, Tetherline.Tests.Engine.Garbage.Of(() => { for (int i = 0; i < 300; i++) f.Step(); }));
     }
 }

@@ -88,9 +88,7 @@ public class SoundsManagerTests : IDisposable
         }
         Round();
         Round();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int r = 0; r < 5; r++) Round();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Tetherline.Tests.Engine.Garbage.Of(() => { for (int r = 0; r < 5; r++) Round(); }));
     }
 
     [Fact]
