@@ -95,10 +95,11 @@ public sealed class GameLoop
 
     void DeliverQueued()
     {
-        if (_pauseReports.Count == 0 && _mainThreadQueue.Count == 0) return;
         bool? pause = null;
+        // Other threads post while this runs: every count is read under the same lock as their writes.
         lock (_queueLock)
         {
+            if (_pauseReports.Count == 0 && _mainThreadQueue.Count == 0) return;
             if (_pauseReports.Count > 0) pause = _pauseReports.Dequeue();
             _mainThreadRunning.AddRange(_mainThreadQueue);
             _mainThreadQueue.Clear();
