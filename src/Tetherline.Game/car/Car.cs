@@ -12,16 +12,16 @@ namespace Tetherline.Game;
 public sealed class Car : SingletonMono<Car>
 {
     // ---- scene data ----
-    internal Transform? _carSpriteTransform;
+    Transform? _carSpriteTransform;
     public float speed = 7f;
     public float force = 6f;
     public float angleSpeed = 6f;
     /// <summary>Share of its target speed the car runs at along a level-up piece (the ramp then brings it back).</summary>
     public float levelUpBoost = 2f;
-    internal GameObject? _trails;
-    internal ParticleEffect? _particleSmoke;
-    internal ParticleEffect? _particleDrift;
-    internal ParticleEffect? _particleDeath;
+    GameObject? _trails;
+    ParticleEffect? _particleSmoke;
+    ParticleEffect? _particleDrift;
+    ParticleEffect? _particleDeath;
     internal float _perfectDriftDistance = 1.9f;
     internal float _perfectDriftDelta = 0.5f;
     internal float _slingLineSpeed = 5f;
@@ -29,7 +29,20 @@ public sealed class Car : SingletonMono<Car>
     internal float _driftAngleMultiplier = 0.2f;
     internal float _driftAngleSpeed = 100f;
     public AudioSource? crash_audio, screech_audio, swoosh_audio;
-    internal LineRenderer? _lineRenderer;
+    LineRenderer? _lineRenderer;
+
+    /// <summary>The sprite's object: it leans toward the pivot while the car is hooked.</summary>
+    public Transform? carSpriteTransform { get => _carSpriteTransform; internal set => _carSpriteTransform = value; }
+    /// <summary>The skid-trail template; the car lays pooled copies of it while it drifts.</summary>
+    public GameObject? trails { get => _trails; internal set => _trails = value; }
+    /// <summary>The exhaust, on while the car drives.</summary>
+    public ParticleEffect? particleSmoke { get => _particleSmoke; internal set => _particleSmoke = value; }
+    /// <summary>The smoke blown out of a drift.</summary>
+    public ParticleEffect? particleDrift { get => _particleDrift; internal set => _particleDrift = value; }
+    /// <summary>The burst at a crash.</summary>
+    public ParticleEffect? particleDeath { get => _particleDeath; internal set => _particleDeath = value; }
+    /// <summary>The rope drawn from the car to the pivot.</summary>
+    public LineRenderer? lineRenderer { get => _lineRenderer; internal set => _lineRenderer = value; }
 
     // ---- run state ----
     internal Rigidbody2D? rb;

@@ -13,10 +13,13 @@ public sealed class BridgeGhost : Component
     public const int MAX_FLOORS = 16;
     public static readonly Color GhostColor = new(1f, 1f, 1f, 0.4f);
 
+    SpriteRenderer? _ghost;
+    SpriteRenderer? _carSprite;
+
     /// <summary>The faint copy's renderer, on the car's sprite object (scene data).</summary>
-    internal SpriteRenderer? _ghost;
+    public SpriteRenderer? ghost { get => _ghost; internal set => _ghost = value; }
     /// <summary>The car's own picture, whose sprite and size the copy takes.</summary>
-    internal SpriteRenderer? _carSprite;
+    public SpriteRenderer? carSprite { get => _carSprite; internal set => _carSprite = value; }
 
     readonly List<Collider2D> _floors = new(MAX_FLOORS);
 

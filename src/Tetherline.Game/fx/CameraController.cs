@@ -7,13 +7,18 @@ namespace Tetherline.Game;
 /// ask by an overlap query whether something is on screen.</summary>
 public sealed class CameraController : Component
 {
-    internal GameObject? _follow;
-    internal BoxCollider2D? _colliderCamera;
+    GameObject? _follow;
+    BoxCollider2D? _colliderCamera;
     public float offsetY = 1f;
     public Vector3 pos;
 
     /// <summary>Depth distance between the followed object and the camera.</summary>
     public const float Distance = 10f;
+
+    /// <summary>The object the camera stands over (the car).</summary>
+    public GameObject? followed { get => _follow; internal set => _follow = value; }
+    /// <summary>The trigger box sized to the visible area.</summary>
+    public BoxCollider2D? colliderCamera { get => _colliderCamera; internal set => _colliderCamera = value; }
 
     protected override void Start()
     {

@@ -18,12 +18,12 @@ public sealed class LevelController : SingletonMono<LevelController>
     public const int CROSS_OVER_LEVELS = 2;
     internal const int START_STRAIGHTS = 5;
 
-    internal List<RoadPart> _roadTemplates = new();
-    internal RoadPart? _roadTemplateLevelup;
+    List<RoadPart> _roadTemplates = new();
+    RoadPart? _roadTemplateLevelup;
     internal SpawnChance? spc;
-    internal RoadChecker? _roadChecker;
-    internal int _blocksBeforeCar;
-    internal int _blocksAfterCar;
+    RoadChecker? _roadChecker;
+    int _blocksBeforeCar;
+    int _blocksAfterCar;
     internal float _heightDelta = 3f;
     internal Vector3 roadpos;
     internal float roadrot;
@@ -43,8 +43,14 @@ public sealed class LevelController : SingletonMono<LevelController>
 
     bool _missingCarLogged;
 
-    public RoadChecker? roadChecker => _roadChecker;
-    public int blocksAfterCar => _blocksAfterCar;
+    /// <summary>The random pieces' templates (each drawn by its spawn weight) and the level-up piece's.</summary>
+    public List<RoadPart> roadTemplates { get => _roadTemplates; internal set => _roadTemplates = value; }
+    public RoadPart? roadTemplateLevelup { get => _roadTemplateLevelup; internal set => _roadTemplateLevelup = value; }
+    /// <summary>The cursor at which the next piece is laid.</summary>
+    public RoadChecker? roadChecker { get => _roadChecker; internal set => _roadChecker = value; }
+    /// <summary>Random pieces laid after the straight start run.</summary>
+    public int blocksBeforeCar { get => _blocksBeforeCar; internal set => _blocksBeforeCar = value; }
+    public int blocksAfterCar { get => _blocksAfterCar; internal set => _blocksAfterCar = value; }
     public float heightDelta => _heightDelta;
     public int generatedRoadParts => _partId;
     public GameObject? roadPartCurrent => _roadPartCurrent;

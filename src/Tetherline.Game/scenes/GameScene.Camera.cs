@@ -10,9 +10,9 @@ public static partial class GameScene
     /// <summary>The camera stands this far up the screen from the car, so more of the road ahead shows.</summary>
     internal const float CameraOffsetY = 1.5f;
 
-    static partial void BuildCamera() => BuildCameraObjects();
-
-    internal static CameraController BuildCameraObjects()
+    /// <summary>The background colours and the camera, standing over <paramref name="car"/> and following it (over the
+    /// car's start when there is none).</summary>
+    internal static CameraController BuildCameraObjects(Car? car)
     {
         var colors = new GameObject("ColorsManager").AddComponent<ColorsManager>();
         colors.colors = Palette();
@@ -26,10 +26,10 @@ public static partial class GameScene
         var view = go.AddComponent<BoxCollider2D>();
         view.isTrigger = true;
         var follow = go.AddComponent<CameraController>();
-        follow._follow = s_car;
-        follow._colliderCamera = view;
+        follow.followed = car?.gameObject;
+        follow.colliderCamera = view;
         follow.offsetY = CameraOffsetY;
-        var start = s_car != null ? s_car.transform.position : CarStart;
+        var start = car != null ? car.transform.position : CarStart;
         go.transform.localPosition = new Vector3(start.X, start.Y + CameraOffsetY, start.Z - CameraController.Distance);
         return follow;
     }

@@ -15,16 +15,10 @@ public static partial class GameScene
     internal const float CAR_FORCE = 10f;
     internal const float LEVEL_UP_BOOST = 1.4f;
 
-    /// <summary>The car of the scene being built, for the camera to follow.</summary>
-    static GameObject? s_car;
-
-    static partial void BuildCar() => BuildCarObjects();
-
     internal static Car BuildCarObjects()
     {
         var go = new GameObject("Car") { tag = Tags.PLAYER };
         go.transform.localPosition = CarStart;
-        s_car = go;
 
         go.AddComponent<Rigidbody2D>();
         var joint = go.AddComponent<DistanceJoint2D>();
@@ -47,7 +41,7 @@ public static partial class GameScene
         rope.color = new Color(1f, 0.93f, 0.74f);
         rope.depthBias = -0.05f;
         rope.positionCount = 0;
-        car._lineRenderer = rope;
+        car.lineRenderer = rope;
 
         var spriteGo = new GameObject("CarSprite", go.transform);
         var sprite = spriteGo.AddComponent<SpriteRenderer>();
@@ -55,12 +49,12 @@ public static partial class GameScene
         spriteGo.AddComponent<CarSprite>();
         ShadowLight.Add(spriteGo, ShadowLight.CAR_HEIGHT, true);
         BuildBridgeGhost(go, spriteGo, sprite);
-        car._carSpriteTransform = spriteGo.transform;
+        car.carSpriteTransform = spriteGo.transform;
 
-        car._trails = BuildTrailTemplate(go.transform);
-        car._particleSmoke = BuildExhaust(go.transform);
-        car._particleDrift = BuildDriftSmoke(go.transform);
-        car._particleDeath = BuildCrashBurst(go.transform);
+        car.trails = BuildTrailTemplate(go.transform);
+        car.particleSmoke = BuildExhaust(go.transform);
+        car.particleDrift = BuildDriftSmoke(go.transform);
+        car.particleDeath = BuildCrashBurst(go.transform);
 
         car.crash_audio = Sound(go, SoundSynth.Crash(), 0.9f, false);
         car.screech_audio = Sound(go, SoundSynth.Screech(), 0.4f, true);
@@ -80,8 +74,8 @@ public static partial class GameScene
         ghost.depthBias = -1000f;
         ghost.enabled = false;
         var watcher = car.AddComponent<BridgeGhost>();
-        watcher._ghost = ghost;
-        watcher._carSprite = carSprite;
+        watcher.ghost = ghost;
+        watcher.carSprite = carSprite;
     }
 
     static AudioSource Sound(GameObject go, AudioClip clip, float volume, bool loop)

@@ -2,8 +2,6 @@ namespace Tetherline.Game;
 
 public static partial class GameScene
 {
-    static partial void BuildCore() => BuildCoreObjects();
-
     /// <summary>The state machine, the game manager and the score keeper, each on an object of its own.</summary>
     internal static void BuildCoreObjects()
     {

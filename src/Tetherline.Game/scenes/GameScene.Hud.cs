@@ -20,17 +20,20 @@ public static partial class GameScene
     internal static readonly Color TextShadow = UiTheme.TextShadow;
 
 
-    static partial void BuildHud() => BuildHudObjects();
+    /// <summary>Seconds the perfect streak stays up after a release, and the level-up banner after a level-up piece.</summary>
+    internal const float PerfectTextSeconds = 1.2f;
+    internal const float LevelUpBannerSeconds = 1.6f;
 
-    /// <summary>The HUD: the in-game panel with the perfect streak and the level-up banner, and the run counters.</summary>
-    internal static UIController BuildHudObjects()
+    /// <summary>The HUD: the in-game panel with the perfect streak and the level-up banner, and the run counters,
+    /// which count what <paramref name="car"/> reports.</summary>
+    internal static UIController BuildHudObjects(Car? car)
     {
         var go = new GameObject("HUD");
         var hud = go.AddComponent<UIController>();
         go.AddComponent<RunStatsTracker>();
 
         var panel = new GameObject("PanelGame", go.transform);
-        hud._panelGame = panel;
+        hud.panelGame = panel;
 
         // The streak reads on a dark pill: gold straight on the yellow grounds was nearly invisible.
         var perfectGo = Part(panel.transform, "TextPerfect");
@@ -41,8 +44,8 @@ public static partial class GameScene
         plate.color = Plate;
         plate.layer = LayerHud + Back;
         perfect.gameObject.SetActive(false);
-        hud._textPerfect = perfect;
-        hud._textPerfectTime = 1.2f;
+        hud.textPerfect = perfect;
+        hud.textPerfectTime = PerfectTextSeconds;
 
         var banner = new GameObject("PanelLevelUp", panel.transform);
         Image(banner, new Vector2(360, 430), new Vector2(560, 150), new Color(1f, 1f, 1f, 0.94f), 0.5f, LayerHud + Back);
@@ -50,17 +53,17 @@ public static partial class GameScene
         Text(banner, new Vector2(360, 410), new Vector2(520, 90), "升级！", Title, Ink, true, LayerHud + Front);
         Text(banner, new Vector2(360, 466), new Vector2(520, 40), GameText.Get("hud.levelUp.sub"), Caption, new Color(0.35f, 0.33f, 0.42f), true, LayerHud + Front);
         banner.SetActive(false);
-        hud._panelLevelUp = banner;
-        hud._levelUpTime = 1.6f;
+        hud.panelLevelUp = banner;
+        hud.levelUpTime = LevelUpBannerSeconds;
 
         // The count after a continue: on its own object, so it runs while the in-game panel comes and goes.
         var countdown = new GameObject("ResumeCountdown", go.transform).AddComponent<ResumeCountdown>();
         var countPanel = new GameObject("PanelCountdown", countdown.transform);
         Image(countPanel.transform, "Disc", new Vector2(360, 560), new Vector2(230, 230), new Color(0.08f, 0.08f, 0.12f, 0.55f), 1f, LayerHud + Back, ImageShape.Circle);
-        countdown._number = ShadowedText(countPanel.transform, "Number", new Vector2(360, 552), new Vector2(260, 200), "3", 150f, Color.White, LayerHud);
+        countdown.number = ShadowedText(countPanel.transform, "Number", new Vector2(360, 552), new Vector2(260, 200), "3", 150f, Color.White, LayerHud);
         Text(countPanel.transform, "Hint", new Vector2(360, 712), new Vector2(600, 50), GameText.Get("hud.resume.hint"), 30f, Color.White, true, LayerHud + Front);
-        countdown._panel = countPanel;
-        hud._resumeCountdown = countdown;
+        countdown.panel = countPanel;
+        hud.resumeCountdown = countdown;
 
         panel.SetActive(false);
         return hud;

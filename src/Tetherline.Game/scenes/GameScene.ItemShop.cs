@@ -37,14 +37,8 @@ public static partial class GameScene
     /// <summary>The goods' pictures, made once for every load of the scene.</summary>
     static readonly Sprite[] ShopGoodsArt = ShopGoods.Select(g => new Sprite("item_" + g.name, new EmblemArt(g.art))).ToArray();
 
-    static partial void BuildShops()
-    {
-        HookSkinShop();
-        BuildItemShop();
-    }
-
-    /// <summary>The item row in the world, its camera and scroller, and its screen.</summary>
-    internal static ShopHandler BuildItemShop()
+    /// <summary>The item row in the world, its camera and scroller, and its screen, which <paramref name="gui"/> opens.</summary>
+    internal static ShopHandler BuildItemShop(GUIManager? gui)
     {
         var root = new GameObject("ItemShop");
         var handler = root.AddComponent<ShopHandler>();
@@ -88,7 +82,6 @@ public static partial class GameScene
         glow.radius = ItemStageHalfHeight * 0.85f;
         glow.color = new Color(0.55f, 0.62f, 1f, 0.45f);
 
-        var gui = GUIManager.instance ?? GameObject.FindObjectOfType<GUIManager>();
         if (gui != null)
         {
             // The screen is built on the first visit, so restarts build none of it.

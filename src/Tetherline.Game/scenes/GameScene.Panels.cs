@@ -25,11 +25,6 @@ public static partial class GameScene
     internal const float SettingRowHeight = 72f;
     internal const float SettingRowGap = 10f;
 
-    /// <summary>The settings list of the scene being built, for more rows to be added to.</summary>
-    internal static UIElement? s_settingsList;
-
-    static partial void BuildPanels() => BuildPanelObjects();
-
     /// <summary>The settings button on the menu, the settings panel with its entry buttons, the agreement, privacy
     /// and contact panels and the help panel. Every panel object starts active: it hides itself once created.</summary>
     internal static void BuildPanelObjects()
@@ -81,11 +76,10 @@ public static partial class GameScene
         grid.spacing = new Vector2(0, SettingRowGap);
         grid.constraintCount = 1;
         grid.fitContent = false;
-        s_settingsList = list;
-        var sound = SettingRow("SoundRow", "settings.sound");
+        var sound = SettingRow(list.transform, "SoundRow", "settings.sound");
         var toggle = Button(sound, "SoundSwitch", new Vector2(160, 0), new Vector2(180, 62), "", 36f, SoundSwitch.SwitchOn, Color.White, band + Shade);
         toggle.gameObject.AddComponent<SoundSwitch>();
-        BuildDesktopSettings(band);
+        BuildDesktopSettings(list.transform, band);
 
         // The other panels' entry buttons.
         Image(t, "LinksDivider", new Vector2(360, 770), new Vector2(520, 2), new Color(1f, 1f, 1f, 0.12f), 0f, band + Back, ImageShape.Rect);
@@ -98,11 +92,10 @@ public static partial class GameScene
     }
 
     /// <summary>One row of the settings list: its name on the left; the row's control goes right of centre.</summary>
-    internal static Transform SettingRow(string name, string labelKey)
+    internal static Transform SettingRow(Transform list, string name, string labelKey)
     {
-        var list = s_settingsList ?? throw new InvalidOperationException("no settings list in the scene being built");
         int band = LayerSettings;
-        var row = new GameObject(name, list.transform).AddComponent<UIImage>();
+        var row = new GameObject(name, list).AddComponent<UIImage>();
         row.size = new Vector2(520, SettingRowHeight);
         row.color = new Color(1f, 1f, 1f, 0.05f);
         row.roundness = 0.3f;

@@ -10,8 +10,6 @@ public static partial class GameScene
     /// <summary>Sections a piece stays behind the car before it may go back to its pool.</summary>
     public const int BLOCKS_AFTER_CAR = 3;
 
-    static partial void BuildRoad() => BuildRoadObjects();
-
     /// <summary>The road generator with its cursor and piece templates, and the start line.</summary>
     internal static LevelController BuildRoadObjects()
     {
@@ -23,11 +21,11 @@ public static partial class GameScene
 
         var go = new GameObject("LevelController");
         var level = go.AddComponent<LevelController>();
-        level._roadTemplates = set.Random;
-        level._roadTemplateLevelup = set.LevelUp;
-        level._roadChecker = checker;
-        level._blocksBeforeCar = BLOCKS_BEFORE_CAR;
-        level._blocksAfterCar = BLOCKS_AFTER_CAR;
+        level.roadTemplates = set.Random;
+        level.roadTemplateLevelup = set.LevelUp;
+        level.roadChecker = checker;
+        level.blocksBeforeCar = BLOCKS_BEFORE_CAR;
+        level.blocksAfterCar = BLOCKS_AFTER_CAR;
 
         // On the first straight, just ahead of the car's start at y 2, drawn just above that piece's asphalt.
         RoadTemplates.CreateStartLine(new Vector3(0f, 3.2f, -0.05f));

@@ -9,11 +9,10 @@ public static partial class GameScene
     internal static readonly Vector2 CanvasCentre = new(Screen.width * 0.5f, Screen.height * 0.5f);
     internal static readonly Vector2 CanvasSize = new(Screen.width, Screen.height);
 
-    static partial void BuildScreens() => BuildScreenObjects();
-
     /// <summary>The screen manager with every screen (pause, how to play and the older game-over screen are built when
-    /// first opened); the main menu is the one showing when the scene opens.</summary>
-    internal static GUIManager BuildScreenObjects()
+    /// first opened); the main menu is the one showing when the scene opens. The continue screen is the
+    /// <paramref name="hud"/>'s death panel, and its reward lands in the HUD's second chance.</summary>
+    internal static GUIManager BuildScreenObjects(UIController? hud)
     {
         var go = new GameObject("GUIManager");
         var gui = go.AddComponent<GUIManager>();
@@ -28,10 +27,9 @@ public static partial class GameScene
         gui.tutorialBuilder = BuildTutorial;
 
         // The continue screen is the death panel the HUD hides when play resumes or the game restarts.
-        var hud = UIController.instance ?? GameObject.FindObjectOfType<UIController>();
         if (hud != null)
         {
-            hud._panelDeath = gui.oneMoreChanceGUI.gameObject;
+            hud.panelDeath = gui.oneMoreChanceGUI.gameObject;
             gui.oneMoreChanceGUI.onRewardVideoSuccess.Add(hud.OnClickSecondChance);
         }
         return gui;

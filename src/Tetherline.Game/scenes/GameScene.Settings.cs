@@ -6,21 +6,21 @@ namespace Tetherline.Game;
 public static partial class GameScene
 {
     /// <summary>The desktop's rows of the settings list: the two volumes, fullscreen and the language.</summary>
-    static void BuildDesktopSettings(int band)
+    static void BuildDesktopSettings(Transform list, int band)
     {
-        VolumeRow("MusicVolumeRow", "settings.music", AudioGroup.Music, band);
-        VolumeRow("EffectsVolumeRow", "settings.effects", AudioGroup.Effects, band);
-        var full = SettingRow("FullscreenRow", "settings.fullscreen");
+        VolumeRow(list, "MusicVolumeRow", "settings.music", AudioGroup.Music, band);
+        VolumeRow(list, "EffectsVolumeRow", "settings.effects", AudioGroup.Effects, band);
+        var full = SettingRow(list, "FullscreenRow", "settings.fullscreen");
         Button(full, "FullscreenSwitch", new Vector2(160, 0), new Vector2(180, 62), "", 36f, SoundSwitch.SwitchOff, Color.White, band + Shade)
             .gameObject.AddComponent<FullscreenSwitch>();
-        var lang = SettingRow("LanguageRow", "settings.language");
+        var lang = SettingRow(list, "LanguageRow", "settings.language");
         Button(lang, "LanguageSwitch", new Vector2(160, 0), new Vector2(180, 62), "", 34f, LinkFace, Color.White, band + Shade)
             .gameObject.AddComponent<LanguageSwitch>();
     }
 
-    static void VolumeRow(string name, string labelKey, AudioGroup group, int band)
+    static void VolumeRow(Transform list, string name, string labelKey, AudioGroup group, int band)
     {
-        var row = SettingRow(name, labelKey);
+        var row = SettingRow(list, name, labelKey);
         var minus = Button(row, "Lower", new Vector2(100, 0), new Vector2(62, 62), "-", 40f, SoundSwitch.SwitchOff, Color.White, band + Shade);
         var down = minus.gameObject.AddComponent<VolumeStep>();
         down.group = group;

@@ -17,10 +17,9 @@ public static partial class GameScene
     internal static readonly Color NumberPlate = new(0.06f, 0.06f, 0.1f);
 
     /// <summary>The skin-shop panel over the main menu: title, balance, the strip of skin tiles, the random purchase
-    /// and the video reward. Built when the garage is first opened; the main menu must be up.</summary>
-    internal static void HookSkinShop()
+    /// and the video reward. Built when the garage is first opened from <paramref name="menu"/>.</summary>
+    internal static void HookSkinShop(MainMenuGUI? menu)
     {
-        var menu = MainMenuGUI.instance ?? GameObject.FindObjectOfType<MainMenuGUI>();
         if (menu == null)
         {
             Log.Error("Skin shop: no main menu in the scene to open it.");

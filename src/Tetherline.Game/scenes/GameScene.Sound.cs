@@ -9,8 +9,6 @@ public static partial class GameScene
     internal const float DiamondVolume = 0.45f;
     internal const float MusicVolume = 0.45f;
 
-    static partial void BuildSound() => BuildSoundObjects();
-
     /// <summary>The sounds manager with its template source and clips, and the music.</summary>
     internal static SoundsManager BuildSoundObjects()
     {

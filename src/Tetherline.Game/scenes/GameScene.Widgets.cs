@@ -12,8 +12,6 @@ public static partial class GameScene
     internal const float PromptFontSize = 44f;
     internal static readonly Color PromptPlate = new(0.07f, 0.08f, 0.13f, 0.86f);
 
-    static partial void BuildWidgets() => BuildWidgetObjects();
-
     /// <summary>The floating prompt (over every screen), the rating and the sharing entry points.</summary>
     internal static TextPrompt BuildWidgetObjects()
     {

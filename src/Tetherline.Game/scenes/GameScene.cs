@@ -4,7 +4,7 @@ namespace Tetherline.Game;
 
 /// <summary>
 /// The game scene, built by code. Each subsystem adds its objects in its own partial part, so the scene
-/// reads as a list of what it holds.
+/// reads as a list of what it holds; the parts that work together are handed to each other here, in the open.
 /// </summary>
 public static partial class GameScene
 {
@@ -22,28 +22,17 @@ public static partial class GameScene
 
     static void Build()
     {
-        BuildCore();
-        BuildSound();
-        BuildSdk();
-        BuildRoad();
-        BuildCar();
-        BuildCamera();
-        BuildHud();
-        BuildScreens();
-        BuildWidgets();
-        BuildShops();
-        BuildPanels();
+        BuildCoreObjects();
+        BuildSoundObjects();
+        BuildSdkObjects();
+        BuildRoadObjects();
+        var car = BuildCarObjects();
+        BuildCameraObjects(car);
+        var hud = BuildHudObjects(car);
+        var screens = BuildScreenObjects(hud);
+        BuildWidgetObjects();
+        HookSkinShop(screens.mainMenuGUI);
+        BuildItemShop(screens);
+        BuildPanelObjects();
     }
-
-    static partial void BuildCore();
-    static partial void BuildSound();
-    static partial void BuildSdk();
-    static partial void BuildRoad();
-    static partial void BuildCar();
-    static partial void BuildCamera();
-    static partial void BuildHud();
-    static partial void BuildScreens();
-    static partial void BuildWidgets();
-    static partial void BuildShops();
-    static partial void BuildPanels();
 }

@@ -12,8 +12,13 @@ public sealed class ResumeCountdown : Component
     public float seconds = 3f;
     /// <summary>Each number starts this much larger and shrinks to its size within its second.</summary>
     public float pop = 0.45f;
-    internal UIText? _number;
-    internal GameObject? _panel;
+    UIText? _number;
+    GameObject? _panel;
+
+    /// <summary>The big number; its font size at the start is the size each number shrinks to.</summary>
+    public UIText? number { get => _number; internal set => _number = value; }
+    /// <summary>What shows and hides with the count (the number alone when unset).</summary>
+    public GameObject? panel { get => _panel; internal set => _panel = value; }
 
     float _left;
     float _fontSize;

@@ -12,17 +12,29 @@ namespace Tetherline.Game;
 public sealed class UIController : SingletonMono<UIController>
 {
     // ---- scene data ----
-    internal GameObject? _panelGame;
-    internal GameObject? _panelDeath;
-    internal GameObject? _panelLevelUp;
-    internal float _levelUpTime = 1.5f;
-    internal UIText? _textPerfect;
-    internal float _textPerfectTime = 1.2f;
+    GameObject? _panelGame;
+    GameObject? _panelDeath;
+    GameObject? _panelLevelUp;
+    float _levelUpTime = 1.5f;
+    UIText? _textPerfect;
+    float _textPerfectTime = 1.2f;
     internal GameObject? _buttonSecondChance;
     internal UIImage? _imageFillSecondChance;
     internal float _timeSecondChance = 3f;
+    ResumeCountdown? _resumeCountdown;
+
+    /// <summary>The in-game panel: shown while the state is PLAY.</summary>
+    public GameObject? panelGame { get => _panelGame; internal set => _panelGame = value; }
+    /// <summary>The death panel (the continue screen), hidden when play resumes or the game restarts.</summary>
+    public GameObject? panelDeath { get => _panelDeath; internal set => _panelDeath = value; }
+    /// <summary>The level-up banner and the seconds it stays up.</summary>
+    public GameObject? panelLevelUp { get => _panelLevelUp; internal set => _panelLevelUp = value; }
+    public float levelUpTime { get => _levelUpTime; internal set => _levelUpTime = value; }
+    /// <summary>The perfect-streak text and the seconds it stays up after a release.</summary>
+    public UIText? textPerfect { get => _textPerfect; internal set => _textPerfect = value; }
+    public float textPerfectTime { get => _textPerfectTime; internal set => _textPerfectTime = value; }
     /// <summary>The count the car waits under after a continue.</summary>
-    internal ResumeCountdown? _resumeCountdown;
+    public ResumeCountdown? resumeCountdown { get => _resumeCountdown; internal set => _resumeCountdown = value; }
 
     // ---- state ----
     public float timer;

@@ -41,7 +41,7 @@ public sealed class CameraTests
     public void TheViewBoxCoversExactlyTheVisibleArea()
     {
         using var w = new GameWorld();
-        var view = GameObject.FindObjectOfType<CameraController>()!._colliderCamera!;
+        var view = GameObject.FindObjectOfType<CameraController>()!.colliderCamera!;
         Assert.Equal(Tags.MAIN_CAMERA, view.tag);
         Assert.True(view.isTrigger);
         float h = Camera.main!.orthographicSize * 2f;

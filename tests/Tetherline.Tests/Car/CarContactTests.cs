@@ -171,9 +171,9 @@ public sealed class CarContactTests
         Assert.Equal(states.DEATH, w.Flow.state);
         Assert.Equal(1, RunStats.deaths);
         Assert.True(w.Logged("游戏结束！"));
-        Assert.True(car._particleDeath!.isPlaying);
+        Assert.True(car.particleDeath!.isPlaying);
         Assert.True(car.crash_audio!.isPlaying);
-        Assert.False(car._particleSmoke!.isEmitting);
+        Assert.False(car.particleSmoke!.isEmitting);
         Assert.False(w.Screens.oneMoreChanceGUI!.gameObject.activeSelf);
 
         var stoppedAt = car.transform.position;
@@ -181,7 +181,7 @@ public sealed class CarContactTests
         Assert.True(w.Screens.oneMoreChanceGUI.gameObject.activeSelf);
         w.Step(30);
         Assert.Equal(stoppedAt, car.transform.position);
-        Assert.False(car._particleSmoke.gameObject.activeSelf);
+        Assert.False(car.particleSmoke.gameObject.activeSelf);
     }
 
     [Fact]
@@ -202,11 +202,11 @@ public sealed class CarContactTests
         Assert.Equal(7.7f, car.speed, 4);
         Assert.Equal(0f, car._cForce);
         Assert.Equal(1, RunStats.levelUps);
-        Assert.True(w.Hud._panelLevelUp!.activeSelf);
+        Assert.True(w.Hud.panelLevelUp!.activeSelf);
         w.Step(2);
         Assert.Equal(Spot.X, car.transform.position.X);
-        w.Step((int)(w.Hud._levelUpTime * 60f) + 2);
-        Assert.False(w.Hud._panelLevelUp.activeSelf);
+        w.Step((int)(w.Hud.levelUpTime * 60f) + 2);
+        Assert.False(w.Hud.panelLevelUp.activeSelf);
         Assert.Contains(cam.backgroundColor, ColorsManager.instance!.colors);
         GC.KeepAlive(before);
     }
@@ -304,7 +304,7 @@ public sealed class CarContactTests
         float savedHeading = LevelController.SquareHeading(w.Level._playerRotoaotionCurrent);
         float speed = car._cForce;
         int streak = car._perfectSlings;
-        string perfectText = w.Hud._textPerfect!.text;
+        string perfectText = w.Hud.textPerfect!.text;
         bool judged = car._isSlingCheckedPerfect;
         w.Hud.OnClickSecondChance();
 
@@ -313,7 +313,7 @@ public sealed class CarContactTests
         // The rope is let go, but the player let go of nothing: no release is judged.
         Assert.Equal(judged, car._isSlingCheckedPerfect);
         Assert.Equal(streak, car._perfectSlings);
-        Assert.Equal(perfectText, w.Hud._textPerfect.text);
+        Assert.Equal(perfectText, w.Hud.textPerfect.text);
         Assert.Equal(saved.X, car.transform.position.X, 3);
         Assert.Equal(saved.Y, car.transform.position.Y, 3);
         Assert.Equal(saved.Z, car.transform.position.Z, 3);
@@ -327,7 +327,7 @@ public sealed class CarContactTests
         // The heading stays the saved one: no turn queued by the release survives.
         w.Step();
         Assert.Equal(0f, MathUtil.DeltaAngle(savedHeading, car.transform.rotation), 2);
-        Assert.True(w.Hud._panelGame!.activeSelf);
+        Assert.True(w.Hud.panelGame!.activeSelf);
         Assert.True(car.isHeldForResume, "the car waits for the count");
     }
 
@@ -336,7 +336,7 @@ public sealed class CarContactTests
     {
         using var w = new GameWorld();
         var skins = MainMenuGUI.instance!;
-        var sprite = w.Car._carSpriteTransform!.gameObject.GetComponent<SpriteRenderer>()!;
+        var sprite = w.Car.carSpriteTransform!.gameObject.GetComponent<SpriteRenderer>()!;
         w.Step();
         Assert.Same(skins.ItemSprites[0], sprite.sprite);
 
@@ -369,7 +369,7 @@ public sealed class CarContactTests
         var trail = car._trailsCurrent!;
         Assert.True(trail.activeSelf);
         Assert.Same(car.transform, trail.transform.parent);
-        Assert.NotSame(car._trails, trail);
+        Assert.NotSame(car.trails, trail);
         w.Step(20);
         var marks = trail.GetComponentInChildren<TrailRenderer>()!;
         Assert.True(marks.positionCount > 3);

@@ -61,11 +61,11 @@ public sealed class CarDrivingTests
         w.Step(30);
         Assert.False(car.isPlaying);
         Assert.Equal(start, car.transform.position);
-        Assert.False(car._particleSmoke!.gameObject.activeSelf);
+        Assert.False(car.particleSmoke!.gameObject.activeSelf);
 
         w.StartRun();
         w.Step(5);
-        Assert.True(car._particleSmoke.gameObject.activeSelf);
+        Assert.True(car.particleSmoke.gameObject.activeSelf);
         Assert.True(car.transform.position.Y > start.Y);
     }
 
@@ -87,7 +87,7 @@ public sealed class CarDrivingTests
         var car = w.Car;
         Assert.Equal(hooks, car.isRotate);
         Assert.Equal(hooks, car._distanceJoint!.enabled);
-        Assert.Equal(hooks, car._lineRenderer!.positionCount == 2);
+        Assert.Equal(hooks, car.lineRenderer!.positionCount == 2);
         if (hooks)
         {
             Assert.Equal(distance, car._distanceJoint.distance, 4);
@@ -229,7 +229,7 @@ public sealed class CarDrivingTests
 
         Assert.True(car._isSlingCheckedPerfect);
         Assert.Equal(perfect ? 3 : 0, car._perfectSlings);
-        Assert.Equal(perfect ? "完美: 3" : "", w.Hud._textPerfect!.text);
+        Assert.Equal(perfect ? "完美: 3" : "", w.Hud.textPerfect!.text);
         Assert.Equal(perfect ? 1 : 0, RunStats.perfects);
     }
 
@@ -255,7 +255,7 @@ public sealed class CarDrivingTests
         w.Release();
         w.Step();
         Assert.Equal(1, car._perfectSlings);
-        Assert.Equal("完美: 1", w.Hud._textPerfect!.text);
+        Assert.Equal("完美: 1", w.Hud.textPerfect!.text);
 
         // Out of the zone and back in: the next release is judged again (and fails).
         w.Park(Spot + new Vector3(0f, -20f, 0f), 90f);
@@ -269,7 +269,7 @@ public sealed class CarDrivingTests
         w.Release();
         w.Step();
         Assert.Equal(0, car._perfectSlings);
-        Assert.Equal("", w.Hud._textPerfect!.text);
+        Assert.Equal("", w.Hud.textPerfect!.text);
         GC.KeepAlive(pivot);
     }
 
@@ -287,7 +287,7 @@ public sealed class CarDrivingTests
         w.Release();
         w.Step();
         Assert.Equal(4, car._perfectSlings);
-        Assert.Equal("完美: 4", w.Hud._textPerfect!.text);
+        Assert.Equal("完美: 4", w.Hud.textPerfect!.text);
     }
 
     [Theory]
@@ -315,8 +315,8 @@ public sealed class CarDrivingTests
             if (car.angleTest > 90f)
             {
                 drifting++;
-                Assert.Equal(new Vector3(scaleX, 1f, 1f), car._particleDrift!.transform.localScale);
-                Assert.True(car._particleDrift.isEmitting);
+                Assert.Equal(new Vector3(scaleX, 1f, 1f), car.particleDrift!.transform.localScale);
+                Assert.True(car.particleDrift.isEmitting);
             }
             float now = car.transform.rotation;
             if (MathF.Abs(now - last) > 180f) crossed = true;
@@ -329,7 +329,7 @@ public sealed class CarDrivingTests
 
         w.Release();
         w.Step();
-        Assert.False(car._particleDrift!.isEmitting);
+        Assert.False(car.particleDrift!.isEmitting);
     }
 
     [Fact]
@@ -358,13 +358,13 @@ public sealed class CarDrivingTests
         Assert.InRange(min, 1.7f, 1.95f);
         Assert.InRange(max, 1.7f, 1.95f);
         Assert.True(car._isLineShow);
-        Assert.Equal(pivot.position.X, car._lineRenderer!.GetPosition(1).X, 2);
+        Assert.Equal(pivot.position.X, car.lineRenderer!.GetPosition(1).X, 2);
 
         w.Release();
         w.Step();
         Assert.False(car.isRotate);
         Assert.False(car._distanceJoint.enabled);
-        Assert.Equal(0, car._lineRenderer.positionCount);
+        Assert.Equal(0, car.lineRenderer.positionCount);
         Assert.False(car.screech_audio.isPlaying);
     }
 
@@ -380,10 +380,10 @@ public sealed class CarDrivingTests
         w.Press();
         w.Step(40);
         // 90 degrees to the pivot x 0.2.
-        Assert.Equal(18f, car._carSpriteTransform!.localRotation, 1);
+        Assert.Equal(18f, car.carSpriteTransform!.localRotation, 1);
         w.Release();
         w.Step(40);
-        Assert.Equal(0f, MathUtil.DeltaAngle(0f, car._carSpriteTransform.localRotation), 1);
+        Assert.Equal(0f, MathUtil.DeltaAngle(0f, car.carSpriteTransform.localRotation), 1);
     }
 
     [Theory]

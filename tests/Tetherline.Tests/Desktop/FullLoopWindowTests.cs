@@ -90,7 +90,7 @@ public sealed class FullLoopWindowTests : IDisposable
                 if (shopOpen) return (Child(shop!, "Close"), "close");
                 Done = true;
                 var car = Car.instance;
-                WornSkin = car?._carSpriteTransform?.gameObject.GetComponent<SpriteRenderer>()?.sprite;
+                WornSkin = car?.carSpriteTransform?.gameObject.GetComponent<SpriteRenderer>()?.sprite;
                 ChosenSkin = menu.ItemSprites[GamePlayerPrefs.GetCurrItem()];
                 return (null, "");
             }

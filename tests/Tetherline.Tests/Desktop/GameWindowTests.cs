@@ -28,7 +28,7 @@ public class GameWindowTests
             if (Shot) { Application.Quit(); return; }
             _bot.Poll(state);
             var car = Car.instance;
-            var line = car?._lineRenderer;
+            var line = car?.lineRenderer;
             bool hooked = car != null && car.isRotate && car._slingPoint != null && line != null && line.positionCount == 2
                           && GameplayController.instance?.state == states.PLAY;
             HookedFrames = hooked ? HookedFrames + 1 : 0;

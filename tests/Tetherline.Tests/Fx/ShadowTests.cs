@@ -150,12 +150,12 @@ public sealed class ShadowTests
         w.Press();
         w.Step(60);
         Assert.True(car.isRotate);
-        var shadow = car._carSpriteTransform!.Find(ShadowParallax.GO_NAME)!;
+        var shadow = car.carSpriteTransform!.Find(ShadowParallax.GO_NAME)!;
         Assert.Equal(0, Tetherline.Tests.Engine.Garbage.Of(() => w.Step(120)));
         for (int i = 0; i < 90; i++)
         {
             w.Step();
-            var c = car._carSpriteTransform.position;
+            var c = car.carSpriteTransform.position;
             var expect = new Vector2(c.X, c.Y) + ShadowLight.Offset(ShadowLight.CAR_HEIGHT);
             var p = shadow.position;
             Assert.Equal(expect.X, p.X, 3);
@@ -212,21 +212,21 @@ public sealed class BridgeGhostTests
         var floor = w.AddBox(Tags.ROAD, new Vector3(Spot.X, Spot.Y, roadZ - levelsUp * w.HeightDelta), new Vector2(6f, 6f));
         w.Step(2);
         Assert.Equal(shown, ghost.isUnderBridge);
-        Assert.Equal(shown, ghost._ghost!.enabled);
+        Assert.Equal(shown, ghost.ghost!.enabled);
         if (!shown) return;
-        Assert.True(ghost._ghost.SortDepth < floor.transform.position.Z - 100f, "drawn over every level of road");
+        Assert.True(ghost.ghost.SortDepth < floor.transform.position.Z - 100f, "drawn over every level of road");
 
         QuarloGameManager.instance!.gameState = QuarloGameManager.GameState.shop;
         w.Step();
-        Assert.False(ghost._ghost.enabled);
+        Assert.False(ghost.ghost.enabled);
         QuarloGameManager.instance.gameState = QuarloGameManager.GameState.game;
         w.Step();
-        Assert.True(ghost._ghost.enabled);
+        Assert.True(ghost.ghost.enabled);
 
         // Out from under it (the bridge goes back to its pool): the copy goes.
         floor.SetActive(false);
         w.Step(2);
         Assert.False(ghost.isUnderBridge);
-        Assert.False(ghost._ghost.enabled);
+        Assert.False(ghost.ghost.enabled);
     }
 }

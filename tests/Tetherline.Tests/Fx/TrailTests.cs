@@ -121,7 +121,7 @@ public sealed class TrailTests
 
     static List<GameObject> PoolCopies(GameWorld w)
     {
-        var pool = PoolManager.poolOf(w.Car._trails!);
+        var pool = PoolManager.poolOf(w.Car.trails!);
         var copies = new List<GameObject>();
         for (int i = 0; i < pool.Count; i++) copies.Add(pool[i]);
         return copies;

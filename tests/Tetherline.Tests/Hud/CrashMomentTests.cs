@@ -28,7 +28,7 @@ public sealed class CrashMomentTests
         Assert.Equal(Vector2.Zero, camera.shakeOffset);
 
         CrashAt(w, car.transform.position);
-        var burst = car._particleDeath!;
+        var burst = car.particleDeath!;
         var still = car.transform.position;
         float biggest = 0f;
         for (int i = 0; i < 12; i++)

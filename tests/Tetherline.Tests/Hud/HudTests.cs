@@ -15,8 +15,8 @@ public sealed class HudTests
         using var w = new GameWorld();
         w.StartRun();
         var hud = w.Hud;
-        var text = hud._textPerfect!;
-        float time = hud._textPerfectTime;
+        var text = hud.textPerfect!;
+        float time = hud.textPerfectTime;
 
         hud.SetPerfectCount(3);
         Assert.Equal("完美: 3", text.text);
@@ -40,18 +40,18 @@ public sealed class HudTests
         w.StartRun();
         var hud = w.Hud;
         hud.SetPerfectCount(0);
-        Assert.Equal("", hud._textPerfect!.text);
-        Assert.False(hud._textPerfect.gameObject.activeSelf);
+        Assert.Equal("", hud.textPerfect!.text);
+        Assert.False(hud.textPerfect.gameObject.activeSelf);
         Assert.False(hud._isPerfectShowing);
 
         // Broken while shown: the empty text stays up until the time is over.
         hud.SetPerfectCount(2);
         w.Step(5);
         hud.SetPerfectCount(0);
-        Assert.Equal("", hud._textPerfect.text);
-        Assert.True(hud._textPerfect.gameObject.activeSelf);
-        w.Step(Frames(hud._textPerfectTime) + 3);
-        Assert.False(hud._textPerfect.gameObject.activeSelf);
+        Assert.Equal("", hud.textPerfect.text);
+        Assert.True(hud.textPerfect.gameObject.activeSelf);
+        w.Step(Frames(hud.textPerfectTime) + 3);
+        Assert.False(hud.textPerfect.gameObject.activeSelf);
     }
 
     [Fact]
@@ -68,8 +68,8 @@ public sealed class HudTests
     {
         using var w = new GameWorld();
         var hud = w.Hud;
-        var game = hud._panelGame!;
-        var death = hud._panelDeath!;
+        var game = hud.panelGame!;
+        var death = hud.panelDeath!;
         Assert.False(game.activeSelf);
 
         w.StartRun();
@@ -93,14 +93,14 @@ public sealed class HudTests
         using var w = new GameWorld();
         w.StartRun();
         var hud = w.Hud;
-        var banner = hud._panelLevelUp!;
+        var banner = hud.panelLevelUp!;
         hud.LeveUp();
-        w.Step(Frames(hud._levelUpTime / 2));
+        w.Step(Frames(hud.levelUpTime / 2));
         hud.LeveUp();
         Assert.True(banner.activeSelf);
-        w.Step(Frames(hud._levelUpTime / 2) + 2);
+        w.Step(Frames(hud.levelUpTime / 2) + 2);
         Assert.False(banner.activeSelf);
-        w.Step(Frames(hud._levelUpTime / 2) + 2);
+        w.Step(Frames(hud.levelUpTime / 2) + 2);
         Assert.False(banner.activeSelf);
     }
 
@@ -161,7 +161,7 @@ public sealed class HudTests
         Assert.Equal(before, ListenerCount(w.Flow));
         w.StartRun();
         Assert.True(w.Car.isPlaying);
-        Assert.True(w.Hud._panelGame!.activeSelf);
+        Assert.True(w.Hud.panelGame!.activeSelf);
         Assert.Equal(0, w.World.ExceptionCount);
     }
 

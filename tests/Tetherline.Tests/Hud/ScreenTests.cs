@@ -155,7 +155,7 @@ public sealed class ScreenTests : IDisposable
     {
         using var w = new GameWorld();
         var menu = w.Screens.mainMenuGUI!;
-        var sprite = w.Car._carSpriteTransform!.gameObject.GetComponent<SpriteRenderer>()!;
+        var sprite = w.Car.carSpriteTransform!.gameObject.GetComponent<SpriteRenderer>()!;
         Assert.True(menu.ItemSprites.Count >= 2);
         Assert.Equal(menu.ItemSprites.Count, GamePlayerPrefs.GetItemCount());
         Assert.Same(menu.ItemSprites[0], menu.CurrCarSprite!.sprite);

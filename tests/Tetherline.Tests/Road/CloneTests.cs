@@ -112,8 +112,8 @@ public class CloneTests
         using var f = new RoadFixture(21);
         f.Step(15);
         while (f.Level.generatedRoadParts <= 22) f.Level.GenerateNext();
-        var template = name == "LevelUp" ? f.Level._roadTemplateLevelup!
-            : f.Level._roadTemplates.Find(t => t.name == "Road" + name)!;
+        var template = name == "LevelUp" ? f.Level.roadTemplateLevelup!
+            : f.Level.roadTemplates.Find(t => t.name == "Road" + name)!;
         var piece = f.LivePieces().Find(p => p.name == template.name);
         piece ??= PlaceOne(f, template);
         Assert.Empty(Leaks(template.gameObject, piece.gameObject));

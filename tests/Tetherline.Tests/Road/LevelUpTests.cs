@@ -60,7 +60,7 @@ public class LevelUpTests
     {
         var set = RoadTemplates.Create();
         using var f = new RuleFixture(set.Random, levelup: set.LevelUp);
-        f.Level._roadChecker!.transform.rotation = heading;
+        f.Level.roadChecker!.transform.rotation = heading;
         var piece = f.Level.PrepareRoad(set.LevelUp, false)!;
         f.Level.GenerateRoadPart(piece);
         var lu = piece.GetComponent<RoadPartLevelup>()!;
@@ -77,7 +77,7 @@ public class LevelUpTests
         var set = RoadTemplates.Create();
         Car? car = null;
         using var f = new RuleFixture(set.Random, levelup: set.LevelUp, build: () => car = GameScene.BuildCarObjects());
-        f.Level._roadChecker!.transform.rotation = 90f;
+        f.Level.roadChecker!.transform.rotation = 90f;
         var piece = f.Level.PrepareRoad(set.LevelUp, false)!;
         f.Level.GenerateRoadPart(piece);
         float before = car!.speed;

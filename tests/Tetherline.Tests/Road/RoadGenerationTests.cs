@@ -71,7 +71,7 @@ public class RoadGenerationTests
             Assert.Equal(exit.position.Z - 3f, start.Z, 3);
         }
         // The road is varied: every template is used, both ways round for the turns, heading every way.
-        foreach (var t in f.Level._roadTemplates) Assert.Contains(pieces, p => p.name == t.name);
+        foreach (var t in f.Level.roadTemplates) Assert.Contains(pieces, p => p.name == t.name);
         Assert.Contains(pieces, p => p.name == "RoadLevelUp");
         for (int q = 0; q < 4; q++) Assert.Contains(pieces, p => (int)MathF.Round(p.transform.Find("out")!.rotation / 90f) % 4 == q);
         Assert.Contains(pieces, p => p.direction != 0 && p.transform.localScale.X < 0);

@@ -196,10 +196,11 @@ public class SectionTests
     [Fact]
     public void Pieces_behind_the_car_go_once_the_game_camera_no_longer_sees_them()
     {
-        using var f = new RoadFixture(8, withCar: true, configure: _ => GameScene.BuildCameraObjects());
+        Car? built = null;
+        using var f = new RoadFixture(8, configure: _ => GameScene.BuildCameraObjects(built = GameScene.BuildCarObjects()));
         f.Step(15);
-        var view = f.World.FindComponent<CameraController>()!._colliderCamera!;
-        var car = f.Car!;
+        var view = f.World.FindComponent<CameraController>()!.colliderCamera!;
+        var car = built!;
         bool sawWait = false;
         for (int s = 1; s <= 40; s++)
         {
@@ -211,6 +212,7 @@ public class SectionTests
             foreach (var p in f.LivePieces()) sawWait |= p.isWaitCamera;
             f.Step(40);
             var seen = view.bounds;
+            Assert.True(seen.Overlaps(new Bounds2D(car.transform.position.XY(), car.transform.position.XY())), $"the camera lost the car at section {s}");
             foreach (var p in f.LivePieces())
             {
                 if (p.id > s - GameScene.BLOCKS_AFTER_CAR) continue;
@@ -234,7 +236,7 @@ public class SectionTests
         level.GenerateRoadPart(level.PrepareRoad(set.Bend, false));
         level.GenerateRoadPart(level.PrepareRoad(set.Straight, false));
         level.GenerateRoadPart(level.PrepareRoad(set.Bend, true));
-        level._roadChecker!.transform.rotation = 90f;
+        level.roadChecker!.transform.rotation = 90f;
         var third = level.PrepareRoad(set.Bend, true)!;
         level.GenerateRoadPart(third);
         Assert.Equal(3, level.roadTurnsCurrent);

@@ -63,11 +63,11 @@ public sealed class RuleFixture : IDisposable
             var cursor = new GameObject("RoadChecker").AddComponent<RoadChecker>();
             var go = new GameObject("LevelController");
             Level = go.AddComponent<LevelController>();
-            Level._roadTemplates = templates;
-            Level._roadTemplateLevelup = levelup;
-            Level._roadChecker = cursor;
-            Level._blocksBeforeCar = 0;
-            Level._blocksAfterCar = 3;
+            Level.roadTemplates = templates;
+            Level.roadTemplateLevelup = levelup;
+            Level.roadChecker = cursor;
+            Level.blocksBeforeCar = 0;
+            Level.blocksAfterCar = 3;
             Level._partsToLevelUp = partsToLevelUp;
             build?.Invoke();
         });

@@ -256,7 +256,7 @@ public sealed class SkinShopTests : IDisposable
         Shop.Close();
         _w.Step(2);
         var catalogue = MainMenuGUI.instance!.ItemSprites;
-        var car = _w.Car._carSpriteTransform!.gameObject.GetComponent<SpriteRenderer>()!;
+        var car = _w.Car.carSpriteTransform!.gameObject.GetComponent<SpriteRenderer>()!;
         Assert.Same(catalogue[7], car.sprite);
         Assert.Same(catalogue[7], MainMenuGUI.instance.CurrCarSprite!.sprite);
     }
