@@ -44,12 +44,12 @@ public sealed class AutopilotTests
         world.FindComponents(live);
         for (int a = 0; a < live.Count; a++)
         {
-            var floorsA = Tetherline.Tests.Road.RoadFixture.FloorBounds(live[a]);
+            var floorsA = RoadFixture.FloorBounds(live[a]);
             for (int b = a + 1; b < live.Count; b++)
             {
                 if (Math.Abs(live[a].id - live[b].id) >= LevelController.CROSS_OVER_LEVELS) continue;
-                var floorsB = Tetherline.Tests.Road.RoadFixture.FloorBounds(live[b]);
-                Assert.False(Tetherline.Tests.Road.RoadFixture.FloorsIntersect(floorsA, floorsB),
+                var floorsB = RoadFixture.FloorBounds(live[b]);
+                Assert.False(RoadFixture.FloorsIntersect(floorsA, floorsB),
                     "pieces " + live[a].id + " and " + live[b].id + " overlap");
             }
         }

@@ -21,14 +21,14 @@ public sealed class CarAllocationTests
         Assert.True(car.isRotate);
         Assert.True(car.angleTest > 90f);
 
-        long drifting = Tetherline.Tests.Engine.Garbage.Of(() => w.Step(600));
+        long drifting = Garbage.Of(() => w.Step(600));
         Assert.True(car.isRotate);
         Assert.Equal(0, drifting);
 
         w.Release();
         w.Step(120);
         Assert.False(car.isRotate);
-        long straight = Tetherline.Tests.Engine.Garbage.Of(() => w.Step(300));
+        long straight = Garbage.Of(() => w.Step(300));
         Assert.Equal(0, straight);
         Assert.Equal(states.PLAY, w.Flow.state);
     }

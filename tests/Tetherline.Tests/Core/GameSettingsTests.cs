@@ -100,7 +100,7 @@ public sealed class GameSettingsTests : IDisposable
     string FirstLaunchLanguage(string lang, string prefs)
     {
         // an empty locale variable counts as unset, so only LANG speaks
-        using var p = Tetherline.Tests.Desktop.GameProcess.Start(new[] { "--headless", "--frames", "1", "--prefs", prefs },
+        using var p = GameProcess.Start(new[] { "--headless", "--frames", "1", "--prefs", prefs },
             new Dictionary<string, string> { ["LC_ALL"] = "", ["LC_MESSAGES"] = "", ["LANG"] = lang });
         int? code = p.WaitExit(60_000);
         Assert.True(code == 0, "exit " + code + ": " + p.Stdout + p.Stderr);

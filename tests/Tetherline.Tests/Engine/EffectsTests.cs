@@ -3,22 +3,6 @@ using Tetherline.Engine;
 
 namespace Tetherline.Tests.Engine;
 
-/// <summary>Keeps what renderers draw, without allocating per call once warmed up.</summary>
-sealed class RecordingDraw : IDraw2D
-{
-    public readonly List<(Vector2 c, float r, Color color)> Circles = new(1024);
-    public readonly List<(Vector2 a, Vector2 b, Vector2 c, Color color)> Triangles = new(4096);
-    public void Clear() { Circles.Clear(); Triangles.Clear(); }
-    public void Rect(Vector2 center, Vector2 size, float rotationDegrees, Color color) { }
-    public void RoundedRect(Vector2 center, Vector2 size, float rotationDegrees, float roundness, Color color) { }
-    public void Circle(Vector2 center, float radius, Color color) => Circles.Add((center, radius, color));
-    public void Ring(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color) { }
-    public void Line(Vector2 a, Vector2 b, float width, Color color) { }
-    public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color) => Triangles.Add((a, b, c, color));
-    public void Text(string text, Vector2 position, float size, Color color, int alignment = 0, bool bold = false) { }
-    public float MeasureText(string text, float size, bool bold = false) => 0;
-}
-
 public class EffectsParticleTests : IDisposable
 {
     readonly EngineFixture _f = new();
@@ -94,10 +78,10 @@ public class EffectsParticleTests : IDisposable
         e.transform.localRotation = 90f;
         _f.Step(10);
         for (int i = 0; i < e.particleCount; i++) Assert.Equal(new Vector2(3, 4), e.GetParticlePosition(i));
-        var g = new RecordingDraw();
+        var g = new DrawLog(capacity: 8192);
         e.Draw(g);
         Assert.Equal(5, g.Circles.Count);
-        Assert.All(g.Circles, c => Assert.Equal(new Vector2(3, 4), c.c));
+        Assert.All(g.Circles, c => Assert.Equal(new Vector2(3, 4), c.At));
     }
 
     [Theory]
@@ -156,16 +140,16 @@ public class EffectsParticleTests : IDisposable
         });
         _f.Step();
         e.Play();
-        var g = new RecordingDraw();
+        var g = new DrawLog(capacity: 8192);
         e.Draw(g);
-        Assert.Equal(0.1f, g.Circles[0].r, 3);
-        Assert.Equal(new Color(1, 0, 0, 1), g.Circles[0].color);
+        Assert.Equal(0.1f, g.Circles[0].Radius, 3);
+        Assert.Equal(new Color(1, 0, 0, 1), g.Circles[0].Color);
         _f.Host.RunSeconds(0.75);
         g.Clear();
         e.Draw(g);
-        Assert.Equal(0.4f, g.Circles[0].r, 2);
-        Assert.Equal(0.25f, g.Circles[0].color.a, 2);
-        Assert.Equal(0.75f, g.Circles[0].color.b, 2);
+        Assert.Equal(0.4f, g.Circles[0].Radius, 2);
+        Assert.Equal(0.25f, g.Circles[0].Color.a, 2);
+        Assert.Equal(0.75f, g.Circles[0].Color.b, 2);
     }
 
     [Fact]
@@ -221,7 +205,7 @@ public class EffectsParticleTests : IDisposable
             effects[i] = NewEffect(p => { p.emissionRate = 60f; p.lifetime = 0.7f; p.capacity = 128; p.burstCount = 10; p.spreadAngle = 360f; p.drag = 0.5f; p.acceleration = new Vector2(0, 0.3f); });
         _f.Step();
         foreach (var e in effects) e.Play();
-        var g = new RecordingDraw();
+        var g = new DrawLog(capacity: 8192);
         for (int i = 0; i < 60; i++) { _f.Step(); g.Clear(); foreach (var e in effects) e.Draw(g); }
         Assert.Equal(0, Garbage.Of(() =>
         {
@@ -269,11 +253,11 @@ public class EffectsTrailTests : IDisposable
         Assert.InRange(t.positionCount, 6, 8);
         for (int i = 1; i < t.positionCount; i++) Assert.True(t.GetPosition(i).X - t.GetPosition(i - 1).X >= 0.5f - 1e-4f);
         Assert.True(t.isVisible);
-        var g = new RecordingDraw();
+        var g = new DrawLog(capacity: 8192);
         t.Draw(g);
         Assert.NotEmpty(g.Triangles);
         // the newest part of the strip is the most opaque
-        Assert.True(g.Triangles[^1].color.a > g.Triangles[0].color.a);
+        Assert.True(g.Triangles[^1].Color.a > g.Triangles[0].Color.a);
 
         t.emitting = false;
         _f.Host.RunSeconds(0.9);
@@ -312,7 +296,7 @@ public class EffectsTrailTests : IDisposable
         _f.Step();
         Assert.Equal(1, t.positionCount);
         Assert.Equal(new Vector2(50, 50), t.GetPosition(0));
-        var g = new RecordingDraw();
+        var g = new DrawLog(capacity: 8192);
         t.Draw(g);
         Assert.Empty(g.Triangles); // no streak from the old place
     }
@@ -372,10 +356,10 @@ public class EffectsTrailTests : IDisposable
         _f.Step();
         Drive(t.transform, new Vector2(3, 0), 30);
         t.emitting = false;
-        var g = new RecordingDraw();
+        var g = new DrawLog(capacity: 8192);
         t.Draw(g);
         Assert.Equal((t.positionCount - 1) * 2, g.Triangles.Count);
-        foreach (var (a, b, c, _) in g.Triangles)
+        foreach (var (a, b, c) in g.Triangles.Select(t => t.Corners))
         {
             float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
             Assert.True(cross > 0);
@@ -388,7 +372,7 @@ public class EffectsTrailTests : IDisposable
     {
         var t = NewTrail(time: 0.5f);
         _f.Step();
-        var g = new RecordingDraw();
+        var g = new DrawLog(capacity: 8192);
         Drive(t.transform, new Vector2(3, 1), 60);
         t.Draw(g);
         Assert.Equal(0, Garbage.Of(() =>

@@ -87,27 +87,16 @@ public class RenderSortTests
         return r;
     }
 
+    static readonly DrawLog NoDraw = new() { Keep = false };
+
     static string DrawOrder(World world)
     {
         OrderProbe.Drawn.Clear();
         var list = world.Rendering;
         list.SortRenderers();
-        for (int i = 0; i < list.RendererCount; i++) list.GetRenderer(i).Draw(NullDraw.Instance);
+        for (int i = 0; i < list.RendererCount; i++) list.GetRenderer(i).Draw(NoDraw);
         return string.Join(" ", OrderProbe.Drawn);
     }
-}
-
-sealed class NullDraw : IDraw2D
-{
-    public static readonly NullDraw Instance = new();
-    public void Rect(Vector2 center, Vector2 size, float rotationDegrees, Color color) { }
-    public void RoundedRect(Vector2 center, Vector2 size, float rotationDegrees, float roundness, Color color) { }
-    public void Circle(Vector2 center, float radius, Color color) { }
-    public void Ring(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color) { }
-    public void Line(Vector2 a, Vector2 b, float width, Color color) { }
-    public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color) { }
-    public void Text(string text, Vector2 position, float size, Color color, int alignment = 0, bool bold = false) { }
-    public float MeasureText(string text, float size, bool bold = false) => 0;
 }
 
 public class RenderCameraTests

@@ -5,31 +5,6 @@ namespace Tetherline.Tests.Engine;
 
 public class UIAllocationTests
 {
-    /// <summary>Runs the UI pass every frame as the window's drawer does, over a measuring stand-in for the screen.</summary>
-    sealed class PassDrawer : IFrameDrawer
-    {
-        public readonly AlphaLogNoAlloc G = new();
-        readonly Action<UIElement, Exception> _failed;
-        public int Failures;
-        public PassDrawer() { _failed = (e, ex) => Failures++; }
-        public void Draw(World world) => UIPass.Draw(world.Rendering, G, _failed);
-    }
-
-    /// <summary>Counts calls and measures text as the window does (by width), without keeping anything.</summary>
-    public sealed class AlphaLogNoAlloc : IDraw2D
-    {
-        public int Calls, Clips;
-        public void Rect(Vector2 c, Vector2 s, float r, Color col) => Calls++;
-        public void RoundedRect(Vector2 c, Vector2 s, float r, float rd, Color col) => Calls++;
-        public void Circle(Vector2 c, float rad, Color col) => Calls++;
-        public void Ring(Vector2 c, float i, float o, float a0, float a1, Color col) => Calls++;
-        public void Line(Vector2 a, Vector2 b, float w, Color col) => Calls++;
-        public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color col) => Calls++;
-        public void Text(string t, Vector2 p, float size, Color col, int al = 0, bool bold = false) => Calls++;
-        public float MeasureText(string t, float size, bool bold = false) => t.Length * size * 0.5f;
-        public void BeginClip(UIRect box) => Clips++;
-    }
-
     /// <summary>A panel as screens build them: a fading group, a wrapped text, a radial ring, buttons, and a scroll
     /// strip of tiles laid out by a grid.</summary>
     static void BuildPanel()
@@ -73,7 +48,7 @@ public class UIAllocationTests
     public void Frames_with_a_panel_open_allocate_nothing_while_it_is_dragged_glides_and_fades()
     {
         using var f = new EngineFixture(BuildPanel);
-        var drawer = new PassDrawer();
+        var drawer = new UIPassDrawer();
         void Frames(int n) { for (int i = 0; i < n; i++) f.Host.Loop.RunFrame(1f / 60f, drawer); }
         var group = GameObject.Find("panel")!.GetComponent<UIGroup>()!;
         var ring = GameObject.Find("ring")!.GetComponent<UIImage>()!;
@@ -94,7 +69,7 @@ public class UIAllocationTests
         for (int k = 0; k < 4; k++) Play();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, drawer.Failures);
-        Assert.True(drawer.G.Clips > 0, "the strip never clipped its tiles");
+        Assert.True(drawer.G.ClipCount > 0, "the strip never clipped its tiles");
         Assert.True(GameObject.Find("content")!.GetComponent<UIImage>()!.LocalRect.min.X < -100f, "the strip never moved");
         Assert.Equal(0, bytes);
     }

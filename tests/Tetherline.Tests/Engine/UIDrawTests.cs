@@ -3,26 +3,6 @@ using Tetherline.Engine;
 
 namespace Tetherline.Tests.Engine;
 
-/// <summary>Writes every call down as a line of text, plus the triangles it was given.</summary>
-sealed class CallLog : IDraw2D
-{
-    public readonly List<string> Calls = new();
-    public readonly List<(Vector2 a, Vector2 b, Vector2 c)> Triangles = new();
-    static string F(float v) => v.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
-    static string P(Vector2 p) => "(" + F(p.X) + "," + F(p.Y) + ")";
-    public void Rect(Vector2 center, Vector2 size, float rot, Color color) => Calls.Add("Rect " + P(center) + " " + P(size) + " " + F(rot));
-    public void RoundedRect(Vector2 center, Vector2 size, float rot, float roundness, Color color) =>
-        Calls.Add("RoundedRect " + P(center) + " " + P(size) + " " + F(rot) + " " + F(roundness));
-    public void Circle(Vector2 center, float radius, Color color) => Calls.Add("Circle " + P(center) + " " + F(radius));
-    public void Ring(Vector2 center, float inner, float outer, float start, float end, Color color) =>
-        Calls.Add("Ring " + P(center) + " " + F(inner) + " " + F(outer) + " " + F(start) + " " + F(end));
-    public void Line(Vector2 a, Vector2 b, float width, Color color) => Calls.Add("Line " + P(a) + " " + P(b) + " " + F(width));
-    public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color) { Triangles.Add((a, b, c)); Calls.Add("Triangle"); }
-    public void Text(string text, Vector2 position, float size, Color color, int alignment = 0, bool bold = false) =>
-        Calls.Add("Text " + text + " " + P(position) + " " + F(size) + " " + alignment + (bold ? " bold" : ""));
-    public float MeasureText(string text, float size, bool bold = false) => text.Length * size * 0.5f;
-}
-
 public class UIDrawTests
 {
     [Theory]
@@ -40,9 +20,9 @@ public class UIDrawTests
         t.fontSize = 30;
         t.bold = true;
         t.alignment = alignment;
-        var g = new CallLog();
+        var g = new DrawLog();
         t.Draw(g);
-        Assert.Equal(new[] { expected }, g.Calls);
+        Assert.Equal(new[] { expected }, g.Lines);
     }
 
     [Theory]
@@ -53,7 +33,7 @@ public class UIDrawTests
     public void A_full_image_draws_its_shape(ImageShape shape, string expected)
     {
         var g = DrawImage(shape, 1f, new Vector2(40, 20));
-        Assert.Equal(new[] { expected }, g.Calls);
+        Assert.Equal(new[] { expected }, g.Lines);
     }
 
     [Theory]
@@ -65,7 +45,7 @@ public class UIDrawTests
     public void A_partly_filled_round_image_draws_the_arc_clockwise_from_the_top(ImageShape shape, float fill, string expected)
     {
         var g = DrawImage(shape, fill, new Vector2(20, 20));
-        Assert.Equal(new[] { expected }, g.Calls);
+        Assert.Equal(new[] { expected }, g.Lines);
     }
 
     [Theory]
@@ -88,7 +68,7 @@ public class UIDrawTests
         float area = 0;
         var centroid = Vector2.Zero;
         var c = new Vector2(50, 60);
-        foreach (var (a, b, d) in g.Triangles)
+        foreach (var (a, b, d) in g.Triangles.Select(t => t.Corners))
         {
             float t = MathF.Abs((b.X - a.X) * (d.Y - a.Y) - (b.Y - a.Y) * (d.X - a.X)) * 0.5f;
             area += t;
@@ -110,7 +90,7 @@ public class UIDrawTests
     {
         var g = DrawImage(ImageShape.RoundedRect, 0.99f, new Vector2(100, 100), roundness: 1f);
         var c = new Vector2(50, 60);
-        foreach (var (a, b, d) in g.Triangles)
+        foreach (var (a, b, d) in g.Triangles.Select(t => t.Corners))
             foreach (var p in new[] { a, b, d })
                 Assert.True(Vector2.Distance(p, c) <= 50.01f, "outside the circle a fully rounded square is: " + p);
     }
@@ -122,9 +102,9 @@ public class UIDrawTests
         var g = DrawImage(ImageShape.Rect, 1f, new Vector2(40, 80), sprite: new Sprite("arrow", art));
         // the art's tip is up its box (+y): on the canvas it must sit above the centre (smaller y)
         var tri = Assert.Single(g.Triangles);
-        Assert.Equal(new Vector2(50, 20), tri.a);
-        Assert.Equal(new Vector2(30, 100), tri.b);
-        Assert.Equal("Text up (50,60) 12 0", g.Calls[1]);
+        Assert.Equal(new Vector2(50, 20), tri.A);
+        Assert.Equal(new Vector2(30, 100), tri.B);
+        Assert.Equal("Text up (50,60) 12 0", g.Lines[1]);
     }
 
     sealed class ArrowArt : ISpriteArt
@@ -151,24 +131,24 @@ public class UIDrawTests
             b.label = "GO";
             b.fontSize = 40;
         });
-        var up = new CallLog();
+        var up = new DrawLog();
         b!.Draw(up);
-        Assert.Equal(new[] { "RoundedRect (360,643) (200,94) 0 0.35", "RoundedRect (360,637) (200,94) 0 0.35", "Text GO (360,637) 40 0 bold" }, up.Calls);
+        Assert.Equal(new[] { "RoundedRect (360,643) (200,94) 0 0.35", "RoundedRect (360,637) (200,94) 0 0.35", "Text GO (360,637) 40 0 bold" }, up.Lines);
 
         f.Host.Input.PointerDown(360, 640);
         f.Step();
-        var down = new CallLog();
+        var down = new DrawLog();
         b.Draw(down);
-        Assert.Equal(new[] { "RoundedRect (360,643) (200,94) 0 0.35", "RoundedRect (360,643) (200,94) 0 0.35", "Text GO (360,643) 40 0 bold" }, down.Calls);
+        Assert.Equal(new[] { "RoundedRect (360,643) (200,94) 0 0.35", "RoundedRect (360,643) (200,94) 0 0.35", "Text GO (360,643) 40 0 bold" }, down.Lines);
 
         f.Host.Input.MovePointer(100, 100); // dragged off: it pops back up
         f.Step();
-        var off = new CallLog();
+        var off = new DrawLog();
         b.Draw(off);
-        Assert.Equal(up.Calls, off.Calls);
+        Assert.Equal(up.Lines, off.Lines);
     }
 
-    static CallLog DrawImage(ImageShape shape, float fill, Vector2 size, float roundness = 0.3f, Sprite? sprite = null)
+    static DrawLog DrawImage(ImageShape shape, float fill, Vector2 size, float roundness = 0.3f, Sprite? sprite = null)
     {
         using var f = new EngineFixture();
         var img = new GameObject("img").AddComponent<UIImage>();
@@ -178,7 +158,7 @@ public class UIDrawTests
         img.fillAmount = fill;
         img.roundness = roundness;
         img.sprite = sprite;
-        var g = new CallLog();
+        var g = new DrawLog();
         img.Draw(g);
         return g;
     }

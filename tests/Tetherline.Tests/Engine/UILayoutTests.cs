@@ -3,33 +3,6 @@ using Tetherline.Engine;
 
 namespace Tetherline.Tests.Engine;
 
-/// <summary>Records the colour of every call, so tests can see what opacity widgets draw with.</summary>
-sealed class AlphaLog : IDraw2D
-{
-    public readonly List<float> Alphas = new();
-    public readonly List<(string text, Vector2 at, float size, int align)> Texts = new();
-    public readonly List<UIRect> Clips = new();
-    public void Rect(Vector2 center, Vector2 size, float rot, Color color) => Alphas.Add(color.a);
-    public void RoundedRect(Vector2 center, Vector2 size, float rot, float roundness, Color color) => Alphas.Add(color.a);
-    public void Circle(Vector2 center, float radius, Color color) => Alphas.Add(color.a);
-    public void Ring(Vector2 center, float inner, float outer, float start, float end, Color color) => Alphas.Add(color.a);
-    public void Line(Vector2 a, Vector2 b, float width, Color color) => Alphas.Add(color.a);
-    public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color) => Alphas.Add(color.a);
-    public void Text(string text, Vector2 position, float size, Color color, int alignment = 0, bool bold = false)
-    {
-        Alphas.Add(color.a);
-        Texts.Add((text, position, size, alignment));
-    }
-    /// <summary>Every character half the font size wide.</summary>
-    public float MeasureText(string text, float size, bool bold = false)
-    {
-        float widest = 0;
-        foreach (var line in text.Split('\n')) widest = MathF.Max(widest, line.Length * size * 0.5f);
-        return widest;
-    }
-    public void BeginClip(UIRect canvasBox) => Clips.Add(canvasBox);
-}
-
 public class UILayoutTests
 {
     static T Add<T>(string name, Transform? parent = null) where T : Component, new() => new GameObject(name, parent).AddComponent<T>();
@@ -96,9 +69,9 @@ public class UILayoutTests
         panel.transform.localScale = new Vector3(2f, 2f, 1f);
         Assert.Equal(new UIRect(new Vector2(160, 540), new Vector2(400, 200)), panel.CanvasRect);
         Assert.Equal(new UIRect(new Vector2(420, 620), new Vector2(80, 40)), child.CanvasRect);
-        var g = new AlphaLog();
+        var g = new DrawLog();
         child.Draw(g);
-        Assert.Equal(40f, g.Texts[0].size);
+        Assert.Equal(40f, g.Texts[0].TextSize);
         panel.transform.localScale = new Vector3(0f, 0f, 0f);
         Assert.Equal(Vector2.Zero, child.CanvasRect.size);
     }
@@ -121,18 +94,18 @@ public class UILayoutTests
         group.alpha = 0.5f;
         innerGroup.alpha = 0.5f;
 
-        var g = new AlphaLog();
+        var g = new DrawLog();
         img.Draw(g);
         Assert.Equal(0.4f, g.Alphas.Single(), 4);
-        g.Alphas.Clear();
+        g.Clear();
         text.Draw(g);
         Assert.Equal(0.25f, g.Alphas.Single(), 4);
-        g.Alphas.Clear();
+        g.Clear();
         button.Draw(g);
         Assert.All(g.Alphas, a => Assert.Equal(0.25f, a, 4));
 
         group.alpha = 0f;
-        g.Alphas.Clear();
+        g.Clear();
         img.Draw(g);
         text.Draw(g);
         Assert.All(g.Alphas, a => Assert.Equal(0f, a));
@@ -174,7 +147,7 @@ public class UILayoutTests
     [InlineData("点击 Play 开始", 5, "点击\nPlay\n开始")]            // words stay whole, Chinese around them breaks
     public void Wrapping_breaks_lines_to_fit_the_box(string text, int widthChars, string expected)
     {
-        var g = new AlphaLog();
+        var g = new DrawLog();
         Assert.Equal(expected, TextWrap.Wrap(text, widthChars * 10f, 20f, false, g));
     }
 
@@ -194,9 +167,10 @@ public class UILayoutTests
         t.text = "aaaa aaaa aaaa aaaa aaaa aaaa";   // 290 px: two lines in a 200 px box
         t.alignment = align;
         t.verticalAlignment = valign;
-        var g = new AlphaLog();
+        var g = new DrawLog();
         t.Draw(g);
-        var (text, at, _, a) = g.Texts.Single();
+        var drawn = g.Texts.Single();
+        var (text, at, a) = (drawn.Text, drawn.At, drawn.Alignment);
         Assert.Equal("aaaa aaaa aaaa aaaa\naaaa aaaa", text);
         Assert.Equal(align, a);
         Assert.Equal(new Vector2(x, y), at);

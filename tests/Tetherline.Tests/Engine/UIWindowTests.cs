@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tetherline.Engine;
 using Rl = Raylib_cs.Raylib;
-using static Tetherline.Tests.Engine.ScreenPixels;
+using static Tetherline.Tests.Support.ScreenPixels;
 
 namespace Tetherline.Tests.Engine;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tetherline.Engine;
 using Xunit.Abstractions;
 using Rl = Raylib_cs.Raylib;
-using static Tetherline.Tests.Engine.ScreenPixels;
+using static Tetherline.Tests.Support.ScreenPixels;
 
 namespace Tetherline.Tests.Engine;
 

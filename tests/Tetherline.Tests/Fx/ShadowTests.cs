@@ -151,7 +151,7 @@ public sealed class ShadowTests
         w.Step(60);
         Assert.True(car.isRotate);
         var shadow = car.carSpriteTransform!.Find(ShadowParallax.GO_NAME)!;
-        Assert.Equal(0, Tetherline.Tests.Engine.Garbage.Of(() => w.Step(120)));
+        Assert.Equal(0, Garbage.Of(() => w.Step(120)));
         for (int i = 0; i < 90; i++)
         {
             w.Step();

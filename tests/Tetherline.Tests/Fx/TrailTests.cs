@@ -108,7 +108,7 @@ public sealed class TrailTests
     public void A_trail_object_without_trails_switches_off_at_its_first_test()
     {
         GameObject go = null!;
-        using var f = new Tetherline.Tests.Engine.EngineFixture(() =>
+        using var f = new EngineFixture(() =>
         {
             go = new GameObject("Empty trail");
             go.AddComponent<TrailDisabler>()._checkDelay = 0.5f;

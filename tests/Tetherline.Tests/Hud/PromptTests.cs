@@ -114,24 +114,12 @@ public sealed class PromptTests
         var shadow = text.GetComponentInChildren<TextShadowOf>()!;
         prompt.ShowText(shop.transform, Short, null);
         w.Step(100);
-        var g = new AlphaLogForPrompt();
+        var g = new DrawLog();
         shadow.Draw(g);
         text.Draw(g);
-        Assert.Equal(2, g.Alphas.Count);
-        Assert.True(g.Alphas[0] < 0.3f && g.Alphas[1] < 0.6f, "shadow " + g.Alphas[0] + ", text " + g.Alphas[1]);
-    }
-
-    sealed class AlphaLogForPrompt : IDraw2D
-    {
-        public readonly List<float> Alphas = new();
-        public void Rect(Vector2 c, Vector2 s, float r, Color col) { }
-        public void RoundedRect(Vector2 c, Vector2 s, float r, float rd, Color col) { }
-        public void Circle(Vector2 c, float rad, Color col) { }
-        public void Ring(Vector2 c, float i, float o, float a0, float a1, Color col) { }
-        public void Line(Vector2 a, Vector2 b, float width, Color col) { }
-        public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color col) { }
-        public void Text(string t, Vector2 p, float size, Color col, int al = 0, bool bold = false) => Alphas.Add(col.a);
-        public float MeasureText(string t, float size, bool bold = false) => t.Length * size * 0.5f;
+        var alphas = g.Texts.ConvertAll(t => t.Color.a);
+        Assert.Equal(2, alphas.Count);
+        Assert.True(alphas[0] < 0.3f && alphas[1] < 0.6f, "shadow " + alphas[0] + ", text " + alphas[1]);
     }
 
     [Fact]

@@ -9,16 +9,7 @@ namespace Tetherline.Tests.HudTests;
 /// <summary>The real game's screens, drawn every frame through the UI pass as in a window, allocate nothing once open.</summary>
 public sealed class ScreenAllocationTests
 {
-    sealed class PassDrawer : IFrameDrawer
-    {
-        public readonly UIAllocationTests.AlphaLogNoAlloc G = new();
-        readonly Action<UIElement, Exception> _failed;
-        public int Failures;
-        public PassDrawer() { _failed = (e, ex) => Failures++; }
-        public void Draw(World world) => UIPass.Draw(world.Rendering, G, _failed);
-    }
-
-    static long Measure(GameWorld w, PassDrawer d, Action play)
+    static long Measure(GameWorld w, UIPassDrawer d, Action play)
     {
         play();   // every path once
         FlushSaves();
@@ -32,7 +23,7 @@ public sealed class ScreenAllocationTests
     /// measured stretch; written first, none are due.</summary>
     static void FlushSaves() => Prefs.Flush();
 
-    static void Frames(GameWorld w, PassDrawer d, int n)
+    static void Frames(GameWorld w, UIPassDrawer d, int n)
     {
         for (int i = 0; i < n; i++) w.Host.Loop.RunFrame(1f / 60f, d);
     }
@@ -41,12 +32,12 @@ public sealed class ScreenAllocationTests
     public void The_main_menu_draws_for_a_while_without_allocating()
     {
         using var w = new GameWorld();
-        var d = new PassDrawer();
+        var d = new UIPassDrawer();
         Assert.True(MainMenuGUI.instance!.gameObject.activeInHierarchy);
         int logged = w.LogSink.Entries.Count;
         long bytes = Measure(w, d, () => Frames(w, d, 240));
         Assert.Equal(0, d.Failures);
-        Assert.True(d.G.Calls > 1000);
+        Assert.True(d.G.Count > 1000);
         Assert.True(bytes == 0, bytes + " bytes; log: " + string.Join(" | ", w.LogSink.Entries.Skip(logged)));
     }
 
@@ -54,7 +45,7 @@ public sealed class ScreenAllocationTests
     public void The_skin_shop_strip_drags_and_glides_without_allocating()
     {
         using var w = new GameWorld();
-        var d = new PassDrawer();
+        var d = new UIPassDrawer();
         MainMenuGUI.instance!.ShowShop();
         Frames(w, d, 30);
         var strip = GameObject.FindObjectOfType<UIScrollView>();
@@ -84,7 +75,7 @@ public sealed class ScreenAllocationTests
         Drag(true);
         Drag(true);
         Assert.Equal(0, d.Failures);
-        Assert.True(d.G.Clips > 0);
+        Assert.True(d.G.ClipCount > 0);
         Assert.Equal(0, bytes);
     }
 
@@ -92,7 +83,7 @@ public sealed class ScreenAllocationTests
     public void A_prompt_in_flight_over_the_menu_allocates_nothing_between_its_start_and_its_end()
     {
         using var w = new GameWorld();
-        var d = new PassDrawer();
+        var d = new UIPassDrawer();
         var prompt = TextPrompt.Instance!;
         long bytes = 0;
         for (int k = 0; k < 3; k++)

@@ -6,19 +6,6 @@ namespace Tetherline.Tests.Road;
 
 public class RoadAllocationTests
 {
-    sealed class NullDraw : IDraw2D
-    {
-        public int Calls;
-        public void Rect(Vector2 c, Vector2 s, float r, Color col) => Calls++;
-        public void RoundedRect(Vector2 c, Vector2 s, float r, float rd, Color col) => Calls++;
-        public void Circle(Vector2 c, float rad, Color col) => Calls++;
-        public void Ring(Vector2 c, float i, float o, float a0, float a1, Color col) => Calls++;
-        public void Line(Vector2 a, Vector2 b, float w, Color col) => Calls++;
-        public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color col) => Calls++;
-        public void Text(string t, Vector2 p, float size, Color col, int al = 0, bool bold = false) => Calls++;
-        public float MeasureText(string t, float size, bool bold = false) => 0;
-    }
-
     /// <summary>Once the pools hold enough copies, entering sections (new piece, numbers, releases) allocates next to
     /// nothing and drawing the road nothing at all.</summary>
     [Fact]
@@ -47,13 +34,13 @@ public class RoadAllocationTests
 
         var p = level.roadPartCurrent!.transform.position;
         cam.position = new Vector3(p.X, p.Y, p.Z - 10f);
-        var draw = new NullDraw();
+        var draw = new DrawLog { Keep = false };
         var list = f.World.Rendering;
         for (int i = 0; i < list.RendererCount; i++) list.GetRenderer(i).Draw(draw);
         before = GC.GetAllocatedBytesForCurrentThread();
         for (int k = 0; k < 10; k++)
             for (int i = 0; i < list.RendererCount; i++) list.GetRenderer(i).Draw(draw);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.True(draw.Calls > 100);
+        Assert.True(draw.Count > 100);
     }
 }

@@ -7,61 +7,6 @@ using Tetherline.Tests.Engine;
 
 namespace Tetherline.Tests.Sdk;
 
-/// <summary>Counts what the game side sees: presses, and background/foreground reports.</summary>
-public sealed class InputProbe : Component
-{
-    public int Presses;
-    public readonly List<bool> Pauses = new();
-    protected internal override void Update() { if (Input.GetPrimaryDown()) Presses++; }
-    protected internal override void OnApplicationPause(bool paused) => Pauses.Add(paused);
-}
-
-/// <summary>The game scene stand-in (start-up plus a probe) on the headless host, behind the desktop SDK host.</summary>
-public sealed class HostedGame : IDisposable
-{
-    public readonly DesktopSdkHost Sdk;
-    public readonly EngineFixture Engine;
-    public InputProbe? Probe;
-    public bool Focused = true;
-
-    public HostedGame(DesktopSdkSettings? settings = null, bool withFirstIn = true, bool focusProbe = false)
-    {
-        SdkReset.All();
-        Sdk = DesktopSdkHost.Install(settings ?? new DesktopSdkSettings());
-        Engine = new EngineFixture(() =>
-        {
-            if (withFirstIn) new GameObject("FirstIn").AddComponent<FirstIn>();
-            Probe = new GameObject("Probe").AddComponent<InputProbe>();
-        });
-        Sdk.Attach(Engine.Host.Loop, focusProbe ? () => Focused : null);
-    }
-
-    public HeadlessHost Host => Engine.Host;
-    public ScriptedInput Input => Engine.Host.Input;
-    public HostOverlays Overlays => Sdk.Overlays;
-    public DesktopHostActivity Activity => Sdk.Activity;
-    public MemoryLogSink LogSink => Engine.LogSink;
-    public int Errors => Engine.LogSink.Count(LogLevel.Error);
-    public void Step(int frames = 1) => Engine.Step(frames);
-    public void Seconds(double s) => Engine.Host.RunSeconds(s);
-    public void TapClose() { Input.Tap(HostOverlays.CloseButtonCenter.X, HostOverlays.CloseButtonCenter.Y); Step(); }
-
-    public int Requests(int type)
-    {
-        int n = 0;
-        foreach (var r in Activity.Received) if (r.type == type) n++;
-        return n;
-    }
-
-    public void Dispose()
-    {
-        Sdk.Dispose();
-        Engine.Dispose();
-        SdkReset.All();
-        Time.timeScale = 1f;
-    }
-}
-
 public class DesktopHostTests
 {
     static DesktopSdkSettings Settings(Action<DesktopSdkSettings> change)
@@ -319,10 +264,10 @@ public class DesktopHostTests
         SDKManager.Instance.HidenBanner();
         Assert.False(g.Overlays.BannerVisible);
 
-        var draw = new RecordingDraw();
+        var draw = new DrawLog();
         SDKManager.Instance.ShowBanner("0");
         g.Sdk.Draw(draw);
-        Assert.Contains(draw.Rects, r => r.center == HostOverlays.BannerCenter && r.size == HostOverlays.BannerSize);
+        Assert.Contains(draw.Rects, r => r.At == HostOverlays.BannerCenter && r.Size == HostOverlays.BannerSize);
         Assert.True(HostOverlays.BannerCenter.Y + HostOverlays.BannerSize.Y / 2 <= Screen.height);
         Assert.True(HostOverlays.BannerSize.Y <= 100);
     }
@@ -536,22 +481,6 @@ public class DesktopHostTests
 
     // ---- drawing ----
 
-    public sealed class RecordingDraw : IDraw2D
-    {
-        public readonly List<(Vector2 center, Vector2 size)> Rects = new();
-        public readonly List<string> Texts = new();
-        public int Calls;
-        public bool Record = true;
-        public void Rect(Vector2 center, Vector2 size, float rotationDegrees, Color color) { Calls++; if (Record) Rects.Add((center, size)); }
-        public void RoundedRect(Vector2 center, Vector2 size, float rotationDegrees, float roundness, Color color) { Calls++; if (Record) Rects.Add((center, size)); }
-        public void Circle(Vector2 center, float radius, Color color) => Calls++;
-        public void Ring(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color) => Calls++;
-        public void Line(Vector2 a, Vector2 b, float width, Color color) => Calls++;
-        public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color) => Calls++;
-        public void Text(string text, Vector2 position, float size, Color color, int alignment = 0, bool bold = false) { Calls++; if (Record) Texts.Add(text); }
-        public float MeasureText(string text, float size, bool bold = false) => text.Length * size * 0.5f;
-    }
-
     [Fact]
     public void The_video_overlay_draws_its_countdown_and_close_button()
     {
@@ -561,19 +490,19 @@ public class DesktopHostTests
         var seen = new List<string>();
         for (int i = 0; i < 4; i++)
         {
-            var d = new RecordingDraw();
+            var d = new DrawLog();
             g.Sdk.Draw(d);
-            seen.AddRange(d.Texts);
+            seen.AddRange(d.Strings);
             g.Seconds(0.9);
         }
         Assert.Contains(GameText.Get("host.video.title"), seen);
         Assert.Contains("3", seen);
         Assert.Contains("2", seen);
         Assert.Contains("1", seen);
-        var full = new RecordingDraw();
+        var full = new DrawLog();
         SDKManager.Instance.ShowReward();
         g.Sdk.Draw(full);
-        Assert.Contains(full.Rects, r => r.size == new Vector2(Screen.width, Screen.height));
+        Assert.Contains(full.Rects, r => r.Size == new Vector2(Screen.width, Screen.height));
     }
 
     [Fact]
@@ -584,13 +513,13 @@ public class DesktopHostTests
         SDKManager.Instance.ShowBanner("0");
         U8SDKInterface.Instance.showBigNative();
         SDKManager.Instance.ShowReward();
-        var d = new RecordingDraw { Record = false };
+        var d = new DrawLog { Keep = false };
         for (int i = 0; i < 300; i++) { g.Sdk.Draw(d); g.Step(); } // every countdown number once
         SDKManager.Instance.ShowReward();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 200; i++) g.Sdk.Draw(d);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.True(d.Calls > 0);
+        Assert.True(d.Count > 0);
     }
 
     [Fact]
@@ -598,6 +527,6 @@ public class DesktopHostTests
     {
         using var g = new HostedGame();
         g.Seconds(3);
-        Assert.Equal(0, Tetherline.Tests.Engine.Garbage.Of(() => g.Step(300)));
+        Assert.Equal(0, Garbage.Of(() => g.Step(300)));
     }
 }

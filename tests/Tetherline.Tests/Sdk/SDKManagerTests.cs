@@ -378,6 +378,6 @@ public class SDKManagerTests
         using var f = new SdkFixture();
         var m = Started(f);
         f.Step(10);
-        Assert.Equal(0, Tetherline.Tests.Engine.Garbage.Of(() => { for (int i = 0; i < 300; i++) f.Step(); }));
+        Assert.Equal(0, Garbage.Of(() => { for (int i = 0; i < 300; i++) f.Step(); }));
     }
 }

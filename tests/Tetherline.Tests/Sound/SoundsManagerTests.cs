@@ -88,7 +88,7 @@ public class SoundsManagerTests : IDisposable
         }
         Round();
         Round();
-        Assert.Equal(0, Tetherline.Tests.Engine.Garbage.Of(() => { for (int r = 0; r < 5; r++) Round(); }));
+        Assert.Equal(0, Garbage.Of(() => { for (int r = 0; r < 5; r++) Round(); }));
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tetherline.Engine;
 using Tetherline.Game;
 
-namespace Tetherline.Tests.CarTests;
+namespace Tetherline.Tests.Support;
 
 /// <summary>
 /// The real game scene on the headless host, with helpers to put the car somewhere quiet, away from the road,

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 
-namespace Tetherline.Tests.Desktop;
+namespace Tetherline.Tests.Support;
 
 /// <summary>The game as a real process (the built desktop program), its output collected as it runs.</summary>
 public sealed class GameProcess : IDisposable

@@ -1,7 +1,7 @@
 using Tetherline.Engine;
 using Rl = Raylib_cs.Raylib;
 
-namespace Tetherline.Tests.Engine;
+namespace Tetherline.Tests.Support;
 
 /// <summary>Reading a window picture back: one pixel as our colour, and a colour check with the picture's tolerance.</summary>
 static class ScreenPixels

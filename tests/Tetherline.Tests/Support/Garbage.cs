@@ -1,4 +1,4 @@
-namespace Tetherline.Tests.Engine;
+namespace Tetherline.Tests.Support;
 
 /// <summary>Measures what a stretch of frames allocates on the test thread.</summary>
 static class Garbage

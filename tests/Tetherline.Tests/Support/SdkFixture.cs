@@ -1,9 +1,8 @@
 using Tetherline.Desktop.Host;
 using Tetherline.Engine;
 using Tetherline.Game;
-using Tetherline.Tests.Engine;
 
-namespace Tetherline.Tests.Sdk;
+namespace Tetherline.Tests.Support;
 
 /// <summary>A host activity that records what the bridge sends and answers the flags as told.</summary>
 public sealed class FakeActivity : IHostActivity

@@ -1,6 +1,6 @@
 using Tetherline.Engine;
 
-namespace Tetherline.Tests.Engine;
+namespace Tetherline.Tests.Support;
 
 /// <summary>A headless world whose scene is whatever the test builds, with a log the test can read.</summary>
 public sealed class EngineFixture : IDisposable

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Tetherline.Engine;
 
-namespace Tetherline.Tests.Score;
+namespace Tetherline.Tests.Support;
 
 /// <summary>A saves folder of its own in the temp directory, a log to read, and the stores back in memory afterwards.</summary>
 public sealed class SavesFolder : IDisposable

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Tetherline.Engine;
 using Tetherline.Game;
-using Tetherline.Tests.Engine;
 
-namespace Tetherline.Tests.Road;
+namespace Tetherline.Tests.Support;
 
 /// <summary>
 /// A headless world holding the real road generator (scene data as in the game) and, on request, a camera with

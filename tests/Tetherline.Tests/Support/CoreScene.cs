@@ -1,8 +1,7 @@
 using Tetherline.Engine;
 using Tetherline.Game;
-using Tetherline.Tests.Engine;
 
-namespace Tetherline.Tests.Core;
+namespace Tetherline.Tests.Support;
 
 /// <summary>Hears every state change from the moment it is created until it is destroyed.</summary>
 public sealed class StateRecorder : Component

@@ -1,0 +1,60 @@
+using Tetherline.Desktop.Host;
+using Tetherline.Engine;
+using Tetherline.Game;
+
+namespace Tetherline.Tests.Support;
+
+/// <summary>Counts what the game side sees: presses, and background/foreground reports.</summary>
+public sealed class InputProbe : Component
+{
+    public int Presses;
+    public readonly List<bool> Pauses = new();
+    protected internal override void Update() { if (Input.GetPrimaryDown()) Presses++; }
+    protected internal override void OnApplicationPause(bool paused) => Pauses.Add(paused);
+}
+
+/// <summary>The game scene stand-in (start-up plus a probe) on the headless host, behind the desktop SDK host.</summary>
+public sealed class HostedGame : IDisposable
+{
+    public readonly DesktopSdkHost Sdk;
+    public readonly EngineFixture Engine;
+    public InputProbe? Probe;
+    public bool Focused = true;
+
+    public HostedGame(DesktopSdkSettings? settings = null, bool withFirstIn = true, bool focusProbe = false)
+    {
+        SdkReset.All();
+        Sdk = DesktopSdkHost.Install(settings ?? new DesktopSdkSettings());
+        Engine = new EngineFixture(() =>
+        {
+            if (withFirstIn) new GameObject("FirstIn").AddComponent<FirstIn>();
+            Probe = new GameObject("Probe").AddComponent<InputProbe>();
+        });
+        Sdk.Attach(Engine.Host.Loop, focusProbe ? () => Focused : null);
+    }
+
+    public HeadlessHost Host => Engine.Host;
+    public ScriptedInput Input => Engine.Host.Input;
+    public HostOverlays Overlays => Sdk.Overlays;
+    public DesktopHostActivity Activity => Sdk.Activity;
+    public MemoryLogSink LogSink => Engine.LogSink;
+    public int Errors => Engine.LogSink.Count(LogLevel.Error);
+    public void Step(int frames = 1) => Engine.Step(frames);
+    public void Seconds(double s) => Engine.Host.RunSeconds(s);
+    public void TapClose() { Input.Tap(HostOverlays.CloseButtonCenter.X, HostOverlays.CloseButtonCenter.Y); Step(); }
+
+    public int Requests(int type)
+    {
+        int n = 0;
+        foreach (var r in Activity.Received) if (r.type == type) n++;
+        return n;
+    }
+
+    public void Dispose()
+    {
+        Sdk.Dispose();
+        Engine.Dispose();
+        SdkReset.All();
+        Time.timeScale = 1f;
+    }
+}
