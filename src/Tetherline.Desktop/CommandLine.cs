@@ -11,6 +11,8 @@ public sealed class DesktopOptions
     public bool Autopilot;
     /// <summary>Headless: also report the managed heap after full collections at a quarter of the run and at its end.</summary>
     public bool Soak;
+    /// <summary>Headless: also report the mean microseconds a warm frame spends in each phase of the game loop.</summary>
+    public bool ProfilePhases;
     /// <summary>The bot's hand: "precise" (the default) or "human".</summary>
     public string AutopilotProfile = "precise";
     public int? Seed;
@@ -47,6 +49,9 @@ Usage: Tetherline.Desktop [options]
                         shortly after restarts, the largest of up to five samples in the
                         first and in the last quarter of the run (heapFirstQuarter,
                         heapLastQuarter)
+  --profile-phases      headless: also report where a warm frame's time goes: the mean
+                        microseconds per frame of each game-loop phase over the run's
+                        second half (phases; the time stamps add about 0.3 us a frame)
   --seed N              fix every random draw of the run
   --screenshot PATH     window only: write a PNG of frame N (with --frames N) and exit
   --screen NAME         open a screen at start: menu, skinshop, itemshop, pause,
@@ -82,6 +87,7 @@ Usage: Tetherline.Desktop [options]
                     }
                     break;
                 case "--soak": o.Soak = true; break;
+                case "--profile-phases": o.ProfilePhases = true; break;
                 case "--help": case "-h": o.Help = true; break;
                 case "--verbose": o.Verbose = true; break;
                 case "--frames":
@@ -127,6 +133,7 @@ Usage: Tetherline.Desktop [options]
         if (o.ScreenshotPath != null && o.Headless) { error = "--screenshot needs the window (drop --headless)"; return null; }
         if (o.ScreenshotPath != null && o.Frames <= 0) { error = "--screenshot needs --frames N to say which frame"; return null; }
         if (o.Headless && o.Frames <= 0) { error = "--headless needs --frames N"; return null; }
+        if (o.ProfilePhases && !o.Headless) { error = "--profile-phases is for --headless runs"; return null; }
         if (!o.Headless && (o.DisplayHz.HasValue || o.DisplayJitter > 0)) { error = "--display-hz and --display-jitter are for --headless runs (a window has its own display)"; return null; }
         if (o.DisplayJitter > 0 && !o.DisplayHz.HasValue) o.DisplayHz = 60;
         return o;

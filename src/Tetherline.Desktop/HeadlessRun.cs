@@ -41,7 +41,11 @@ public static class HeadlessRun
         // A quit (a termination signal, the SDK's exit) ends the run early; the host then shuts down and saves.
         for (; ran < frames && !Application.quitRequested; ran++)
         {
-            if (ran == secondHalfFrom) secondHalfStarted = Stopwatch.GetTimestamp();
+            if (ran == secondHalfFrom)
+            {
+                secondHalfStarted = Stopwatch.GetTimestamp();
+                if (options.ProfilePhases) host.Loop.PhaseTimes = new FramePhaseTimes();
+            }
             heap?.At(ran, ScoreHandler.instance);
             host.Step(1);
         }
@@ -53,6 +57,13 @@ public static class HeadlessRun
         summary.Fill(host.World, ran, measured / Math.Max(elapsed.TotalSeconds, 1e-9), allocated / (double)measured);
         if (ran > secondHalfFrom)
             summary.fpsWarm = (ran - secondHalfFrom) / Math.Max(Stopwatch.GetElapsedTime(secondHalfStarted).TotalSeconds, 1e-9);
+        if (host.Loop.PhaseTimes is { } times)
+        {
+            host.Loop.PhaseTimes = null;
+            summary.phases = new List<(string, double)>();
+            for (var p = (FramePhase)0; p < FramePhase.Count; p++) summary.phases.Add((FramePhaseTimes.NameOf(p), times.MicrosecondsPerFrame(p)));
+            summary.phasesTotal = times.TotalMicrosecondsPerFrame();
+        }
         summary.heapFirstQuarter = heap?.FirstQuarter;
         summary.heapLastQuarter = heap?.LastQuarter;
         if (sound)

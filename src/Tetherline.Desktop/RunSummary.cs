@@ -27,6 +27,9 @@ public sealed class RunSummary
     public int templatesUsed;
     /// <summary>Soak runs: the largest managed heap after a full collection among the restarts sampled in the first and in the last quarter.</summary>
     public long? heapFirstQuarter, heapLastQuarter;
+    /// <summary>Profiled runs: mean microseconds per warm frame in each game-loop phase, in frame order, and their sum.</summary>
+    public List<(string name, double micros)>? phases;
+    public double? phasesTotal;
     /// <summary>Finished runs: score and level-ups reached.</summary>
     public List<(int score, int level)> runs = new();
 
@@ -95,6 +98,13 @@ public sealed class RunSummary
             if (audioLimitedSamples.HasValue) w.WriteNumber("audioLimitedSamples", audioLimitedSamples.Value);
             if (heapFirstQuarter.HasValue) w.WriteNumber("heapFirstQuarter", heapFirstQuarter.Value);
             if (heapLastQuarter.HasValue) w.WriteNumber("heapLastQuarter", heapLastQuarter.Value);
+            if (phases != null)
+            {
+                w.WriteStartObject("phases");
+                foreach (var (name, micros) in phases) w.WriteNumber(name, Math.Round(micros, 3));
+                w.WriteEndObject();
+                w.WriteNumber("phasesTotal", Math.Round(phasesTotal ?? 0, 3));
+            }
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(ms.ToArray());

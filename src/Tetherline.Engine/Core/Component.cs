@@ -13,8 +13,25 @@ namespace Tetherline.Engine;
 public abstract class Component
 {
     internal GameObject? _gameObject;
-    internal bool _awoken, _enabledActive, _started, _destroyed, _startQueued;
-    bool _enabled = true;
+    /// <summary>Registration number in its world: the order of the frame phases.</summary>
+    internal int _order;
+    /// <summary>The per-frame steps its type has.</summary>
+    internal ComponentSteps.Steps _steps;
+
+    // The life-cycle flags share one byte: every pooled copy is a component, and a copy per road piece adds up.
+    [Flags]
+    enum Life : byte { None = 0, Awoken = 1, EnabledActive = 2, Started = 4, Destroyed = 8, StartQueued = 16, Enabled = 32 }
+    Life _life = Life.Enabled;
+
+    bool Has(Life flag) => (_life & flag) != 0;
+    void Set(Life flag, bool on) => _life = on ? _life | flag : _life & ~flag;
+
+    internal bool _awoken { get => Has(Life.Awoken); set => Set(Life.Awoken, value); }
+    internal bool _enabledActive { get => Has(Life.EnabledActive); set => Set(Life.EnabledActive, value); }
+    internal bool _started { get => Has(Life.Started); set => Set(Life.Started, value); }
+    internal bool _destroyed { get => Has(Life.Destroyed); set => Set(Life.Destroyed, value); }
+    internal bool _startQueued { get => Has(Life.StartQueued); set => Set(Life.StartQueued, value); }
+    bool _enabled { get => Has(Life.Enabled); set => Set(Life.Enabled, value); }
 
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
     public Transform transform => gameObject.transform;

@@ -11,10 +11,10 @@ public sealed class World
 
     readonly List<GameObject> _roots = new(256);
     readonly List<Component> _components = new(1024);
-    // The components whose type has the step, in creation order (the order every phase runs in); most
-    // components have neither, and visiting them cost more than all the game's own code.
-    readonly List<Component> _updaters = new(64);
-    readonly List<Component> _lateUpdaters = new(64);
+    // The enabled components whose type has the step, in registration order (the order every phase runs in); most
+    // components have neither step, and most of those that have one sit in the pools, switched off.
+    readonly StepList _updaters = new(), _lateUpdaters = new();
+    int _nextOrder;
     List<Component> _pendingStart = new(64), _pendingStartSpare = new(64);
     readonly List<Component> _deferredActivations = new(256);
     readonly List<GameObject> _destroyObjects = new(32);
@@ -44,7 +44,7 @@ public sealed class World
     public int RootCount => _roots.Count;
     public GameObject GetRoot(int i) => _roots[i];
     public int ComponentCount => _components.Count;
-    /// <summary>Components visited by the Update and LateUpdate phases (those whose type has the step).</summary>
+    /// <summary>Components the Update and LateUpdate phases visit: enabled, on active objects, whose type has the step.</summary>
     public int UpdaterCount => _updaters.Count;
     public int LateUpdaterCount => _lateUpdaters.Count;
 
@@ -59,9 +59,8 @@ public sealed class World
     internal void Register(Component c)
     {
         _components.Add(c);
-        var steps = ComponentSteps.Of(c.GetType());
-        if ((steps & ComponentSteps.Steps.Update) != 0) _updaters.Add(c);
-        if ((steps & ComponentSteps.Steps.LateUpdate) != 0) _lateUpdaters.Add(c);
+        c._order = _nextOrder++;
+        c._steps = ComponentSteps.Of(c.GetType());
     }
 
     internal void Activate(Component c)
@@ -81,6 +80,8 @@ public sealed class World
     {
         if (c._enabledActive || c._destroyed) return;
         c._enabledActive = true;
+        if ((c._steps & ComponentSteps.Steps.Update) != 0) _updaters.Add(c);
+        if ((c._steps & ComponentSteps.Steps.LateUpdate) != 0) _lateUpdaters.Add(c);
         if (c is Renderer r) Rendering.Add(r);
         else if (c is UIElement ui) Rendering.Add(ui);
         else if (c is Camera cam) Rendering.Add(cam);
@@ -93,6 +94,8 @@ public sealed class World
     {
         if (!c._enabledActive) return;
         c._enabledActive = false;
+        if ((c._steps & ComponentSteps.Steps.Update) != 0) _updaters.Remove(c);
+        if ((c._steps & ComponentSteps.Steps.LateUpdate) != 0) _lateUpdaters.Remove(c);
         if (c is Renderer r) Rendering.Remove(r);
         else if (c is UIElement ui) Rendering.Remove(ui);
         else if (c is Camera cam) Rendering.Remove(cam);
@@ -202,11 +205,10 @@ public sealed class World
     internal void RunUpdates()
     {
         var list = _updaters;
-        int n = list.Count;
-        for (int i = 0; i < n; i++)
+        for (var c = list.First(); c != null; c = list.Next())
         {
-            var c = list[i];
-            if (!c._started || !c._enabledActive || c._destroyed) continue;
+            // Enabled since the last frame: its Start, and with it its first step, comes next frame.
+            if (!c._started || c._destroyed) continue;
             try { c.Update(); }
             catch (Exception e) { ExceptionCount++; Log.Error("Update of " + c + " failed: " + e); }
         }
@@ -215,11 +217,9 @@ public sealed class World
     internal void RunLateUpdates()
     {
         var list = _lateUpdaters;
-        int n = list.Count;
-        for (int i = 0; i < n; i++)
+        for (var c = list.First(); c != null; c = list.Next())
         {
-            var c = list[i];
-            if (!c._started || !c._enabledActive || c._destroyed) continue;
+            if (!c._started || c._destroyed) continue;
             try { c.LateUpdate(); }
             catch (Exception e) { ExceptionCount++; Log.Error("LateUpdate of " + c + " failed: " + e); }
         }
@@ -321,8 +321,6 @@ public sealed class World
     {
         _componentsRemoved = false;
         Compact(_components);
-        Compact(_updaters);
-        Compact(_lateUpdaters);
     }
 
     static void Compact(List<Component> list)

@@ -69,6 +69,9 @@ public sealed class GameLoop
         Time.time += Time.deltaTime;
         int frame = Time.frameCount;
 
+        var times = PhaseTimes;
+        if (times != null) { RunPhasesTimed(frame, realStep, drawer, times); return; }
+
         Input.BeginFrame(_input);
         UIInput.Process(World);
         DeliverQueued();
@@ -84,6 +87,44 @@ public sealed class GameLoop
         World.EndFrame();
         AudioDevice.Pump(realStep);
         Prefs.FlushIfDue();
+    }
+
+    /// <summary>When set, every frame books the time of each of its phases here (a profiling run).</summary>
+    public FramePhaseTimes? PhaseTimes { get; set; }
+
+    // The same phases as RunFrame, each timed; kept apart so that an ordinary frame takes no time stamps.
+    void RunPhasesTimed(int frame, float realStep, IFrameDrawer? drawer, FramePhaseTimes times)
+    {
+        long t = FramePhaseTimes.Now();
+        Input.BeginFrame(_input);
+        times.Lap(FramePhase.Input, ref t);
+        UIInput.Process(World);
+        times.Lap(FramePhase.UIInput, ref t);
+        DeliverQueued();
+        times.Lap(FramePhase.Queued, ref t);
+        World.RunStarts();
+        times.Lap(FramePhase.Starts, ref t);
+        World.Physics.Step(Time.deltaTime);
+        times.Lap(FramePhase.Physics, ref t);
+        World.RunUpdates();
+        times.Lap(FramePhase.Updates, ref t);
+        World.Tweens.Step(Time.deltaTime, Time.unscaledDeltaTime);
+        times.Lap(FramePhase.Tweens, ref t);
+        World.Routines.ResumeFrame(frame);
+        times.Lap(FramePhase.Routines, ref t);
+        World.RunLateUpdates();
+        times.Lap(FramePhase.LateUpdates, ref t);
+        drawer?.Draw(World);
+        times.Lap(FramePhase.Draw, ref t);
+        World.Routines.ResumeEndOfFrame(frame);
+        times.Lap(FramePhase.EndOfFrame, ref t);
+        World.EndFrame();
+        times.Lap(FramePhase.EndFrame, ref t);
+        AudioDevice.Pump(realStep);
+        times.Lap(FramePhase.Audio, ref t);
+        Prefs.FlushIfDue();
+        times.Lap(FramePhase.Prefs, ref t);
+        times.EndFrame();
     }
 
     /// <summary>Draws the world as the last step left it, without stepping (a display faster than the game step).</summary>

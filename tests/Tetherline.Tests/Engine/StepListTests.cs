@@ -74,6 +74,48 @@ public class StepListTests
         Assert.Equal(1, f.World.UpdaterCount);
     }
 
+    /// <summary>Runs its action once, at its first step after <see cref="Armed"/> is set.</summary>
+    sealed class Actor : Component
+    {
+        public string Id = "";
+        public bool Armed;
+        public Action? Act;
+        protected internal override void Update()
+        {
+            s_calls.Add(Id);
+            if (!Armed) return;
+            Armed = false;
+            Act?.Invoke();
+        }
+    }
+
+    // Five updaters a..e in creation order; c acts on one of them during its step. A component enabled ahead of the
+    // walk runs this frame, one behind it waits for the next; a disabled one does not run; none runs twice.
+    [Theory]
+    [InlineData("self off", "c", false, "a b c d e")]
+    [InlineData("next off", "d", false, "a b c e")]
+    [InlineData("earlier off", "a", false, "a b c d e")]
+    [InlineData("next on", "d", true, "a b c d e")]
+    [InlineData("earlier on", "b", true, "a c d e")]
+    public void A_step_that_switches_components_on_or_off_changes_the_rest_of_the_walk_only(string why, string target, bool on, string expected)
+    {
+        s_calls.Clear();
+        var actors = new Dictionary<string, Actor>();
+        using var f = new EngineFixture(() =>
+        {
+            foreach (var id in new[] { "a", "b", "c", "d", "e" })
+                actors[id] = new GameObject(id).AddComponent<Actor>();
+        });
+        foreach (var (id, actor) in actors) actor.Id = id;
+        f.Step(); // every Start has run
+        if (on) actors[target].enabled = false;
+        actors["c"].Act = () => actors[target].enabled = on;
+        actors["c"].Armed = true;
+        s_calls.Clear();
+        f.Step();
+        Assert.True(expected == string.Join(" ", s_calls), why + ": " + string.Join(" ", s_calls));
+    }
+
     [Fact]
     public void A_failing_step_is_logged_and_the_rest_of_the_phase_runs()
     {
