@@ -2,8 +2,7 @@ namespace Tetherline.Game;
 
 /// <summary>
 /// Counters over the whole process (all runs and scene reloads), for the headless summary and the benchmarks.
-/// The car counts level-ups, perfect releases and crashes as they happen; <see cref="RunStatsTracker"/> counts
-/// laid road pieces and the best run score.
+/// Each scene's <see cref="RunStatsTracker"/> fills them from what its car and road generator report.
 /// </summary>
 public static class RunStats
 {

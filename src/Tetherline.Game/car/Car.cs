@@ -75,6 +75,14 @@ public sealed class Car : SingletonMono<Car>
     /// <summary>Degrees off a level-up piece's line at which the car has left its run.</summary>
     const float LEVEL_UP_OFF_AXIS = 45f;
 
+    // ---- what the car reports (the run counters listen) ----
+    /// <summary>A judged release was perfect.</summary>
+    public event Action? onPerfectRelease;
+    /// <summary>The car took a level-up piece.</summary>
+    public event Action? onLevelUp;
+    /// <summary>The car crashed: the run is over unless it is continued.</summary>
+    public event Action? onCrash;
+
     /// <summary>The pivot of the zone the car is in, or null.</summary>
     public Transform? slingPoint => _slingPoint;
     public float currentSpeed => _cForce;
@@ -246,7 +254,7 @@ public sealed class Car : SingletonMono<Car>
             if (IsSlingExitPerfect())
             {
                 _perfectSlings++;
-                RunStats.perfects++;
+                onPerfectRelease?.Invoke();
             }
             else
             {
@@ -302,7 +310,8 @@ public sealed class Car : SingletonMono<Car>
 
     protected override void OnCloned(CloneMap map)
     {
-        // A copy makes its own step objects; these belong to the original car.
+        // A copy makes its own step objects and has its own listeners; these belong to the original car.
+        onPerfectRelease = onLevelUp = onCrash = null;
         _snapRun = _showLineRun = null;
         _snapSteps = null;
         _showLineSteps = null;
@@ -524,8 +533,7 @@ public sealed class Car : SingletonMono<Car>
         _particleDeath?.Play();
         crash_audio?.Play();
         screech_audio?.Stop();
-        RunStats.deaths++;
-        RunStats.CountRunEnd(ScoreHandler.instance != null ? ScoreHandler.instance.score : 0, _levelUpsThisRun);
+        onCrash?.Invoke();
         var gc = GameplayController.instance;
         if (gc == null) Log.Error("Car: no game-state machine to report the crash to.");
         else gc.Death();
@@ -535,8 +543,7 @@ public sealed class Car : SingletonMono<Car>
     public void LevelUp(float alignPos, bool isCoordX, float length)
     {
         speed *= 1.1f;
-        RunStats.levelUps++;
-        _levelUpsThisRun++;
+        onLevelUp?.Invoke();
         var hud = UIController.instance;
         if (hud != null) hud.LeveUp();
         SoundsManager.instance?.PlayLevelUpSound();
@@ -604,7 +611,6 @@ public sealed class Car : SingletonMono<Car>
     bool _ignoreNextRelease;
     int _resumedByPressFrame = -1;
     Routine? _levelUpRun;
-    int _levelUpsThisRun;
 
     /// <summary>The car stands still (playing, so it feels the zone it stands in) until <see cref="Resume"/>.</summary>
     public bool isHeldForResume => _heldForResume;

@@ -37,6 +37,10 @@ public sealed class LevelController : SingletonMono<LevelController>
     internal int dir;
     internal int _sectionCounter;
     public readonly IntEvent onSectionEntered = new();
+    /// <summary>A piece was laid; its exit heading in degrees (the run counters listen).</summary>
+    public event Action<GameObject, float>? onPieceLaid;
+    /// <summary>No piece fitted and a straight was laid without an overlap test.</summary>
+    public event Action? onFallback;
     internal Vector3 _playerPositionCurrent;
     internal float _playerRotoaotionCurrent;
     internal bool isNeedToSpawnLevelup;
@@ -158,7 +162,7 @@ public sealed class LevelController : SingletonMono<LevelController>
             roadrot = exit.rotation;
         }
         road.SetActive(true);
-        RunStats.CountLaid(road.name, roadrot);
+        onPieceLaid?.Invoke(road, roadrot);
         _partId++;
         roadpos.Z -= _heightDelta;
         if (_roadChecker != null)
@@ -220,7 +224,7 @@ public sealed class LevelController : SingletonMono<LevelController>
         {
             chosen = roadLine;
             isInvert = firstInvert;
-            RunStats.fallbacks++;
+            onFallback?.Invoke();
             Log.Info("No road piece fits after 100 tries; laying a straight one.");
             if (chosen == null) return null;
         }

@@ -25,12 +25,12 @@ public static partial class GameScene
     internal const float LevelUpBannerSeconds = 1.6f;
 
     /// <summary>The HUD: the in-game panel with the perfect streak and the level-up banner, and the run counters,
-    /// which count what <paramref name="car"/> reports.</summary>
-    internal static UIController BuildHudObjects(Car? car)
+    /// which count what <paramref name="car"/> and <paramref name="level"/> report.</summary>
+    internal static UIController BuildHudObjects(Car? car, LevelController? level)
     {
         var go = new GameObject("HUD");
         var hud = go.AddComponent<UIController>();
-        go.AddComponent<RunStatsTracker>();
+        go.AddComponent<RunStatsTracker>().Watch(car, level);
 
         var panel = new GameObject("PanelGame", go.transform);
         hud.panelGame = panel;

@@ -25,10 +25,10 @@ public static partial class GameScene
         BuildCoreObjects();
         BuildSoundObjects();
         BuildSdkObjects();
-        BuildRoadObjects();
+        var level = BuildRoadObjects();
         var car = BuildCarObjects();
         BuildCameraObjects(car);
-        var hud = BuildHudObjects(car);
+        var hud = BuildHudObjects(car, level);
         var screens = BuildScreenObjects(hud);
         BuildWidgetObjects();
         HookSkinShop(screens.mainMenuGUI);

@@ -184,6 +184,36 @@ public sealed class CarContactTests
         Assert.False(car.particleSmoke.gameObject.activeSelf);
     }
 
+    /// <summary>The run counters hear the car: each crash ends a run with its score and the level-ups of that scene,
+    /// and the reloaded scene's counters start again from none (the old scene's car is not heard twice).</summary>
+    [Fact]
+    public void EachCrashEndsARunInTheCountersWithItsScoreAndTheLevelUpsSinceTheSceneLoaded()
+    {
+        using var w = new GameWorld();
+        LevelUpsThenCrash(w, levelUps: 2, score: 12);
+        Assert.Equal(new[] { (12, 2) }, RunStats.runs);
+        Assert.Equal(1, RunStats.deaths);
+
+        w.Flow.Reload();
+        w.Step(2);
+        LevelUpsThenCrash(w, levelUps: 1, score: 5);
+        Assert.Equal(new[] { (12, 2), (5, 1) }, RunStats.runs);
+        Assert.Equal(2, RunStats.deaths);
+        Assert.Equal(3, RunStats.levelUps);
+    }
+
+    static void LevelUpsThenCrash(GameWorld w, int levelUps, int score)
+    {
+        w.StartRun();
+        w.Park(Spot);
+        var car = w.Car;
+        car.force = 0f;
+        for (int i = 0; i < levelUps; i++) car.LevelUp(Spot.X, true, 0f);
+        w.Score.score = score;
+        car.Death();
+        w.Step();
+    }
+
     [Fact]
     public void LevelUpSpeedsUpShowsTheBannerAndWithNoLengthDoesNotMoveTheCar()
     {

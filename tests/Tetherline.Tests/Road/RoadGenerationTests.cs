@@ -45,13 +45,13 @@ public class RoadGenerationTests
     {
         using var f = new RoadFixture(seed);
         f.Step(20);
-        int fallbacksBefore = RunStats.fallbacks;
+        int fallbacks = 0;
+        f.Level.onFallback += () => fallbacks++;
         while (f.Level.generatedRoadParts < 999) f.Level.GenerateNext();
         var pieces = f.LivePieces();
         Assert.Equal(1000, pieces.Count);
         for (int i = 0; i < pieces.Count; i++) Assert.Equal(i - 1, pieces[i].id);
         // The no-fit fallback stays rare, and the log says so each time it acts.
-        int fallbacks = RunStats.fallbacks - fallbacksBefore;
         Assert.Equal(fallbacks, f.CountLog("No road piece fits"));
         Assert.True(fallbacks < 20, fallbacks + " fallbacks in 1000 pieces");
 
