@@ -69,11 +69,39 @@ public sealed class Car : SingletonMono<Car>
 
     static readonly Vector3 Mirrored = new(-1f, 1f, 1f);
 
+    // ---- tuning ----
     /// <summary>Depth, in road levels, within which a wall, post or star is on the car's own level: the road it
     /// rides and the next piece it climbs onto, half a level either side.</summary>
     const float ON_LEVEL = 0.51f;
+    /// <summary>Depth, in road levels, within which a height-change marker lifts the car: the markers of its own road
+    /// and of the next piece up are half a level away, those of road crossing over it a level and a half or more.</summary>
+    const float HEIGHT_CHANGE_REACH = 1.1f;
+    /// <summary>The car rides this share of a level above its road, so it is drawn over its own floor.</summary>
+    const float RIDE_HEIGHT = 0.5f;
+    /// <summary>Target speed factor at each level-up piece: 10 % faster.</summary>
+    const float LEVEL_UP_SPEEDUP = 1.1f;
     /// <summary>Degrees off a level-up piece's line at which the car has left its run.</summary>
     const float LEVEL_UP_OFF_AXIS = 45f;
+    /// <summary>Share per second of its distance from a level-up piece's centre line by which the car is pulled in
+    /// (capped at all of it in one frame).</summary>
+    const float LEVEL_UP_CENTRING = 1f;
+    /// <summary>Units per second within which a car above its target speed settles on it rather than stepping down past it.</summary>
+    const float SPEED_SETTLE = 0.05f;
+    /// <summary>Degrees between the car's heading and the pivot past which the pivot is behind the car's side: the drift.</summary>
+    const float DRIFT_ANGLE = 90f;
+    /// <summary>A release snaps the heading to the nearest multiple of this many degrees.</summary>
+    const float SNAP_STEP = 90f;
+    const float HALF_SNAP_STEP = SNAP_STEP / 2f;
+    /// <summary>Degrees from the snap target within which the snap is already done.</summary>
+    const float SNAP_DONE = 0.01f;
+    /// <summary>Depth the rope is drawn in front of the car and the pivot, so neither covers it.</summary>
+    const float ROPE_LIFT = 0.02f;
+    /// <summary>Width in degrees of the heading sectors a release is sorted into, to pick the axis along which its
+    /// sideways distance from the pivot is measured.</summary>
+    const float EXIT_SECTOR = 45f;
+    const float QUARTER_TURN = 90f;
+    const float HALF_TURN = 180f;
+    const float FULL_TURN = 360f;
 
     // ---- what the car reports (the run counters listen) ----
     /// <summary>A judged release was perfect.</summary>
@@ -97,7 +125,7 @@ public sealed class Car : SingletonMono<Car>
         get
         {
             var level = LevelController.instance;
-            return level != null ? level.heightDelta : 3f;
+            return level != null ? level.heightDelta : LevelController.DEFAULT_HEIGHT_DELTA;
         }
     }
 
@@ -153,7 +181,7 @@ public sealed class Car : SingletonMono<Car>
         }
         else if (_cForce > speed)
         {
-            if (MathF.Abs(speed - _cForce) < 0.05f) _cForce = speed;
+            if (MathF.Abs(speed - _cForce) < SPEED_SETTLE) _cForce = speed;
             else _cForce -= force * dt;
         }
 
@@ -188,7 +216,7 @@ public sealed class Car : SingletonMono<Car>
         float d = toPivot.Length();
         if (d < _distanceJoint.distance) _distanceJoint.distance = d;
 
-        if (angleTest > 90f)
+        if (angleTest > DRIFT_ANGLE)
         {
             if (!_isTrailsOn)
             {
@@ -198,8 +226,8 @@ public sealed class Car : SingletonMono<Car>
             float z0 = heading;
             rb.LookAt2D(pivot);
             rotTmp = heading - z0;
-            if (rotTmp > 180f) rotTmp -= 360f;
-            if (rotTmp < -180f) rotTmp += 360f;
+            if (rotTmp > HALF_TURN) rotTmp -= FULL_TURN;
+            if (rotTmp < -HALF_TURN) rotTmp += FULL_TURN;
             if (_particleDrift != null) _particleDrift.transform.localScale = rotTmp > 0f ? Mirrored : Vector3.One;
         }
     }
@@ -243,9 +271,9 @@ public sealed class Car : SingletonMono<Car>
         if (_distanceJoint != null) _distanceJoint.enabled = false;
 
         float rotation = heading;
-        float c = rotation % 90f;
-        if (c < 0f) c += 90f;
-        if (MathF.Abs(c / 45f) > 1f) c -= 90f;
+        float c = rotation % SNAP_STEP;
+        if (c < 0f) c += SNAP_STEP;
+        if (MathF.Abs(c / HALF_SNAP_STEP) > 1f) c -= SNAP_STEP;
         angleCorrection = c;
         rotationTarget = rotation - c;
 
@@ -276,9 +304,10 @@ public sealed class Car : SingletonMono<Car>
     {
         var pivot = _slingPoint;
         if (pivot == null) return false;
-        float r = heading % 180f;
-        if (r < 0f) r += 180f;
-        int k = (int)MathF.Round(r / 45f, MidpointRounding.ToEven);
+        // A heading and its reverse measure along the same axis.
+        float r = heading % HALF_TURN;
+        if (r < 0f) r += HALF_TURN;
+        int k = (int)MathF.Round(r / EXIT_SECTOR, MidpointRounding.ToEven);
         Vector3 p = pivot.position, car = transform.position;
         float d = k == 0 || k == 3 ? p.X - car.X : p.Y - car.Y;
         _isSlingCheckedPerfect = true;
@@ -338,7 +367,7 @@ public sealed class Car : SingletonMono<Car>
                     if (car.isAngleCorrecting) return Finish();
                     car.isAngleCorrecting = true;
                     _r = car.heading;
-                    if (MathF.Abs(_r - car.rotationTarget) <= 0.01f)
+                    if (MathF.Abs(_r - car.rotationTarget) <= SNAP_DONE)
                     {
                         car.isAngleCorrecting = false;
                         return Finish();
@@ -404,8 +433,8 @@ public sealed class Car : SingletonMono<Car>
             {
                 Vector3 a = car.transform.position;
                 Vector3 b = pivot.position;
-                a.Z -= 0.02f;
-                b.Z -= 0.02f;
+                a.Z -= ROPE_LIFT;
+                b.Z -= ROPE_LIFT;
                 line.SetPosition(0, a);
                 line.SetPosition(1, Vector3.Lerp(a, b, MathUtil.Clamp01(_p)));
             }
@@ -485,7 +514,7 @@ public sealed class Car : SingletonMono<Car>
         }
         if (c.CompareTag(Tags.HEIGHT_CHANGE))
         {
-            if (dz <= 1.1f * h) ChangeHeight(c.transform.position.Z);
+            if (dz <= HEIGHT_CHANGE_REACH * h) ChangeHeight(c.transform.position.Z);
             return;
         }
         if (c.CompareTag(Tags.WALL))
@@ -518,7 +547,7 @@ public sealed class Car : SingletonMono<Car>
     /// <summary>Climbs to ride half a level above a marker at depth <paramref name="posZ"/>; never goes down.</summary>
     public void ChangeHeight(float posZ)
     {
-        float t = posZ - 0.5f * heightDelta;
+        float t = posZ - RIDE_HEIGHT * heightDelta;
         var p = transform.position;
         if (t < p.Z) transform.position = new Vector3(p.X, p.Y, t);
     }
@@ -542,7 +571,7 @@ public sealed class Car : SingletonMono<Car>
     /// <summary>Speeds up by 10 %, shows the banner and runs the car along the level-up piece.</summary>
     public void LevelUp(float alignPos, bool isCoordX, float length)
     {
-        speed *= 1.1f;
+        speed *= LEVEL_UP_SPEEDUP;
         onLevelUp?.Invoke();
         var hud = UIController.instance;
         if (hud != null) hud.LeveUp();
@@ -561,10 +590,10 @@ public sealed class Car : SingletonMono<Car>
             float along = isCoordX ? p.Y : p.X;
             if (MathF.Abs(along - s) >= length) yield break;
             // Turned off the piece's line (hooked round a post): the run along it is over.
-            float offAxis = MathF.Abs(MathUtil.DeltaAngle(heading, isCoordX ? 0f : 90f));
-            if (MathF.Min(offAxis, 180f - offAxis) > LEVEL_UP_OFF_AXIS) yield break;
+            float offAxis = MathF.Abs(MathUtil.DeltaAngle(heading, isCoordX ? 0f : QUARTER_TURN));
+            if (MathF.Min(offAxis, HALF_TURN - offAxis) > LEVEL_UP_OFF_AXIS) yield break;
             _cForce = speed * levelUpBoost;
-            float k = MathF.Min(Time.deltaTime, 1f);
+            float k = MathF.Min(Time.deltaTime * LEVEL_UP_CENTRING, 1f);
             if (isCoordX) p.X += (alignPos - p.X) * k;
             else p.Y += (alignPos - p.Y) * k;
             if (rb != null) rb.position = p;
@@ -584,7 +613,7 @@ public sealed class Car : SingletonMono<Car>
         if (_levelUpRun != null && _levelUpRun.IsRunning) StopCoroutine(_levelUpRun);
         _levelUpRun = null;
         isAngleCorrecting = false;
-        transform.position = new Vector3(pos.X, pos.Y, pos.Z - 0.5f * h);
+        transform.position = new Vector3(pos.X, pos.Y, pos.Z - RIDE_HEIGHT * h);
         transform.rotation = rot;
         if (rb != null)
         {

@@ -17,6 +17,8 @@ public sealed class LevelController : SingletonMono<LevelController>
     /// levels higher, where neither its walls nor its posts meet a car down there (nor theirs a car up here).</summary>
     public const int CROSS_OVER_LEVELS = 2;
     internal const int START_STRAIGHTS = 5;
+    /// <summary>Depth between one road level and the next, unless the scene sets its own.</summary>
+    public const float DEFAULT_HEIGHT_DELTA = 3f;
 
     List<RoadPart> _roadTemplates = new();
     RoadPart? _roadTemplateLevelup;
@@ -24,7 +26,7 @@ public sealed class LevelController : SingletonMono<LevelController>
     RoadChecker? _roadChecker;
     int _blocksBeforeCar;
     int _blocksAfterCar;
-    internal float _heightDelta = 3f;
+    internal float _heightDelta = DEFAULT_HEIGHT_DELTA;
     internal Vector3 roadpos;
     internal float roadrot;
     internal int _partId;
