@@ -81,10 +81,9 @@ public sealed class AutopilotTests
         var bot = Autopilot.Create();
         w.Host.SetInputSource(bot);
         var car = w.Car;
-        while (!car.isRotate && w.Host.Loop.Frame < 3000) w.Step();
-        Assert.True(car.isRotate);
+        w.StepUntil(() => car.isRotate, 3000);
         int score = w.Score.score;
-        while (car.isRotate) w.Step();
+        w.StepUntil(() => !car.isRotate, 600);
         w.Step(30);
         Assert.Equal(states.PLAY, w.Flow.state);
         // Straightened out on a quarter heading.

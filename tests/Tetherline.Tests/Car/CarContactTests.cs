@@ -164,7 +164,7 @@ public sealed class CarContactTests
         var car = w.DriveFrom(Spot, 7f);
         w.Step();
         w.AddBox(Tags.WALL, Spot + new Vector3(0f, 2f, 0f), new Vector2(4f, 0.3f));
-        while (car.isPlaying && car.transform.position.Y < Spot.Y + 3f) w.Step();
+        w.StepUntil(() => !car.isPlaying || car.transform.position.Y >= Spot.Y + 3f, 600);
 
         Assert.False(car.isPlaying);
         Assert.Equal(Vector2.Zero, car.rb!.velocity);
@@ -257,7 +257,7 @@ public sealed class CarContactTests
         float x = car.transform.position.X;
         Assert.InRange(x, Spot.X + 0.2f, Spot.X + 1f);
 
-        while (car.transform.position.Y - startY < 6.5f) w.Step();
+        w.StepUntil(() => car.transform.position.Y - startY >= 6.5f, 600);
         w.Step(2);
         // The run is over: the ramp brings the speed back down.
         Assert.True(car._cForce < boosted);
@@ -297,12 +297,11 @@ public sealed class CarContactTests
         car._cForce = target;
         car.LevelUp(Spot.X, true, 3f);
         float startY = car.transform.position.Y;
-        while (car.transform.position.Y - startY < 3f) w.Step();
+        w.StepUntil(() => car.transform.position.Y - startY >= 3f, 600);
         w.Step();
         Assert.True(car._cForce > car.speed + 0.5f, "the rush");
-        int frames = 0;
         float settled = car.force * w.Host.StepSeconds + 1e-3f;
-        while (MathF.Abs(car._cForce - car.speed) > settled && frames < 600) { w.Step(); frames++; }
+        int frames = w.StepUntil(() => MathF.Abs(car._cForce - car.speed) <= settled, 600);
         Assert.True(frames <= 120, "settled after " + frames / 60f + " s at speed " + car.speed);
     }
 
@@ -315,8 +314,7 @@ public sealed class CarContactTests
         w.Host.SetInputSource(bot);
         var car = w.Car;
         // Drive the real road until the car is mid-drift past a few sections.
-        int guard = 0;
-        while (!(car.isRotate && car.angleTest > 90f && w.Level.sectionCounter >= 6) && guard++ < 6000) w.Step();
+        w.StepUntil(() => car.isRotate && car.angleTest > 90f && w.Level.sectionCounter >= 6, 6000);
         Assert.True(car.isRotate, "the bot should be drifting round a bend");
         w.Host.SetInputSource(null);
 
@@ -395,7 +393,7 @@ public sealed class CarContactTests
         w.AddPivot(Spot + new Vector3(-1.9f, 1f, 0f));
         w.Step();
         w.Press();
-        while (car.angleTest <= 90f) w.Step();
+        w.StepUntil(() => car.angleTest > 90f, 600);
         var trail = car._trailsCurrent!;
         Assert.True(trail.activeSelf);
         Assert.Same(car.transform, trail.transform.parent);

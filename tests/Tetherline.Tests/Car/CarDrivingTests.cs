@@ -106,14 +106,14 @@ public sealed class CarDrivingTests
         w.Press();
         w.Step();
         Assert.False(car.isDetectedSlingPoint);
-        while (!car.isDetectedSlingPoint) w.Step();
+        w.StepUntil(() => car.isDetectedSlingPoint, 600);
         w.Step(10);
         Assert.False(car.isRotate);
 
         // Still holding; a new press inside the zone, within reach, hooks.
         w.Release();
         w.Step();
-        while (Vector2.Distance(car.transform.position.XY(), pivot.transform.position.XY()) > 3f) w.Step();
+        w.StepUntil(() => Vector2.Distance(car.transform.position.XY(), pivot.transform.position.XY()) <= 3f, 600);
         w.Press();
         w.Step();
         Assert.True(car.isRotate);
@@ -171,7 +171,7 @@ public sealed class CarDrivingTests
         float target = MathUtil.NormalizeAngle(car.rotationTarget);
         Assert.Equal(0f, target % 90f);
         // the car is a root object: its own rotation is exact (the world one is read back from a matrix)
-        for (int i = 0; i < 200 && car.isAngleCorrecting; i++) w.Step();
+        w.StepUntil(() => !car.isAngleCorrecting, 200);
         w.Step();
         Assert.False(car.isAngleCorrecting);
         Assert.Equal(target, MathUtil.NormalizeAngle(car.transform.localRotation));

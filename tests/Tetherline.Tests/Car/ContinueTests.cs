@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tetherline.Engine;
 using Tetherline.Game;
 
@@ -9,13 +10,12 @@ namespace Tetherline.Tests.CarTests;
 public sealed class ContinueTests
 {
     /// <summary>Lets the bot drive until <paramref name="until"/>, then crashes the car into a wall of its own level.</summary>
-    static void DriveAndCrash(GameWorld w, Func<Car, bool> until)
+    static void DriveAndCrash(GameWorld w, Func<Car, bool> until, [CallerArgumentExpression(nameof(until))] string? where = null)
     {
         w.StartRun();
         w.Host.SetInputSource(Autopilot.Create());
         var car = w.Car;
-        for (int guard = 0; !until(car) && guard < 20000; guard++) w.Step();
-        Assert.True(until(car), "the bot never got there");
+        w.StepUntil(() => until(car), 20000, "the bot to get to " + where);
         w.Host.SetInputSource(null);
         w.Release();
         var at = car.transform.position;

@@ -154,8 +154,7 @@ public class RenderCameraTests
             MakeCamera(new Vector3(2, 2, -10), 8);
             new GameObject("probe").AddComponent<PointerProbe>().Hits = hits;
         });
-        f.Host.Input.Tap(440, 720);
-        f.Step();
+        f.Host.TapAt(440, 720);
         var hit = Assert.Single(hits);
         Assert.Equal(3, hit.X, 3);
         Assert.Equal(1, hit.Y, 3);

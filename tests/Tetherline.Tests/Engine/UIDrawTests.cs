@@ -135,14 +135,12 @@ public class UIDrawTests
         b!.Draw(up);
         Assert.Equal(new[] { "RoundedRect (360,643) (200,94) 0 0.35", "RoundedRect (360,637) (200,94) 0 0.35", "Text GO (360,637) 40 0 bold" }, up.Lines);
 
-        f.Host.Input.PointerDown(360, 640);
-        f.Step();
+        f.Host.PressAt(360, 640);
         var down = new DrawLog();
         b.Draw(down);
         Assert.Equal(new[] { "RoundedRect (360,643) (200,94) 0 0.35", "RoundedRect (360,643) (200,94) 0 0.35", "Text GO (360,643) 40 0 bold" }, down.Lines);
 
-        f.Host.Input.MovePointer(100, 100); // dragged off: it pops back up
-        f.Step();
+        f.Host.MoveTo(100, 100); // dragged off: it pops back up
         var off = new DrawLog();
         b.Draw(off);
         Assert.Equal(up.Lines, off.Lines);

@@ -32,11 +32,9 @@ public class UIInputTests
         var c = new Clicks();
         using var f = new EngineFixture(() => c.Button("play", new Vector2(360, 640), new Vector2(200, 100)));
         f.Step();
-        f.Host.Input.PointerDown(370, 650);
-        f.Step(3);
+        f.Host.PressAt(370, 650, 3);
         Assert.Empty(c.Log);
-        f.Host.Input.PointerUp();
-        f.Step();
+        f.Host.ReleasePointer();
         Assert.Equal(new[] { "play" }, c.Log);
         f.Step(5);
         Assert.Equal(new[] { "play" }, c.Log);
@@ -53,12 +51,9 @@ public class UIInputTests
         var c = new Clicks();
         using var f = new EngineFixture(() => c.Button("b", new Vector2(360, 640), new Vector2(200, 100)));
         f.Step();
-        f.Host.Input.PointerDown(downX, downY);
-        f.Step();
-        f.Host.Input.MovePointer(upX, upY);
-        f.Step();
-        f.Host.Input.PointerUp();
-        f.Step();
+        f.Host.PressAt(downX, downY);
+        f.Host.MoveTo(upX, upY);
+        f.Host.ReleasePointer();
         Assert.Equal(expected, c.Log.Count);
     }
 
@@ -75,12 +70,10 @@ public class UIInputTests
             c.Button("second", new Vector2(380, 680), new Vector2(200, 200), secondLayer);
         });
         f.Step();
-        f.Host.Input.Tap(340, 640); // inside both
-        f.Step();
+        f.Host.TapAt(340, 640); // inside both
         Assert.Equal(new[] { winner }, c.Log);
         c.Log.Clear();
-        f.Host.Input.Tap(230, 530); // only the first
-        f.Step();
+        f.Host.TapAt(230, 530); // only the first
         Assert.Equal(new[] { "first" }, c.Log);
     }
 
@@ -108,8 +101,7 @@ public class UIInputTests
             case "disabled component": top!.enabled = false; break;
             case "inactive parent": parent!.SetActive(false); break;
         }
-        f.Host.Input.Tap(360, 640);
-        f.Step();
+        f.Host.TapAt(360, 640);
         Assert.Equal(new[] { "under" }, c.Log);
     }
 
@@ -124,8 +116,7 @@ public class UIInputTests
             probe = new GameObject("probe").AddComponent<OverUIProbe>();
         });
         f.Step();
-        f.Host.Input.Tap(100, 100);
-        f.Step();
+        f.Host.TapAt(100, 100);
         Assert.Equal(new[] { "b" }, c.Log);
         f.Step();
         Assert.Equal(new[] { false, true, false }, probe!.Frames);
@@ -141,14 +132,10 @@ public class UIInputTests
             c.Button("b", new Vector2(100, 100), new Vector2(100, 100));
             probe = new GameObject("probe").AddComponent<OverUIProbe>();
         });
-        f.Host.Input.PointerDown(110, 90);
-        f.Step(2);
-        f.Host.Input.PointerUp();
-        f.Step(2);
-        f.Host.Input.PointerDown(500, 900);
-        f.Step(2);
-        f.Host.Input.PointerUp();
-        f.Step();
+        f.Host.PressAt(110, 90, 2);
+        f.Host.ReleasePointer(2);
+        f.Host.PressAt(500, 900, 2);
+        f.Host.ReleasePointer();
         Assert.Equal(new[] { true, true, true, false, false, false, false }, probe!.Frames);
         Assert.Single(c.Log);
     }
@@ -159,13 +146,11 @@ public class UIInputTests
         var c = new Clicks();
         UIButton? b = null;
         using var f = new EngineFixture(() => b = c.Button("b", new Vector2(360, 640), new Vector2(200, 100)));
-        f.Host.Input.PointerDown(360, 640);
-        f.Step();
+        f.Host.PressAt(360, 640);
         Assert.Same(b, UIInput.capturedButton);
         b!.gameObject.SetActive(false);
         f.Step();
-        f.Host.Input.PointerUp();
-        f.Step();
+        f.Host.ReleasePointer();
         Assert.Empty(c.Log);
         Assert.Null(UIInput.capturedButton);
     }
@@ -179,8 +164,7 @@ public class UIInputTests
             var b = c.Button("b", new Vector2(360, 640), new Vector2(200, 100));
             b.onClick.Insert(0, () => throw new InvalidOperationException("boom"));
         });
-        f.Host.Input.Tap(360, 640);
-        f.Step();
+        f.Host.TapAt(360, 640);
         Assert.Equal(new[] { "b" }, c.Log);
         Assert.Equal(1, f.World.ExceptionCount);
         Assert.True(f.LogSink.Contains("boom"));
@@ -197,11 +181,9 @@ public class UIInputTests
             panel.size = new Vector2(600, 300);
             c.Button("child", new Vector2(-200, 50), new Vector2(100, 60), 1, panel.transform);
         });
-        f.Host.Input.Tap(200, 640); // where it would be without its parent
-        f.Step();
+        f.Host.TapAt(200, 640); // where it would be without its parent
         Assert.Empty(c.Log);
-        f.Host.Input.Tap(160, 950);
-        f.Step();
+        f.Host.TapAt(160, 950);
         Assert.Equal(new[] { "child" }, c.Log);
     }
 
@@ -225,10 +207,8 @@ public class UIInputTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++)
         {
-            f.Host.Input.PointerDown(360, 30 + 60 * (i % 20));
-            f.Step();
-            f.Host.Input.PointerUp();
-            f.Step();
+            f.Host.PressAt(360, 30 + 60 * (i % 20));
+            f.Host.ReleasePointer();
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(110, clicks);

@@ -127,12 +127,10 @@ public class UILayoutTests
         });
         f.Step();
         group!.interactable = false;
-        f.Host.Input.Tap(360, 640);
-        f.Step(2);
+        f.Host.TapAt(360, 640, 2);
         Assert.Equal(0, clicks);
         group.interactable = true;
-        f.Host.Input.Tap(360, 640);
-        f.Step(2);
+        f.Host.TapAt(360, 640, 2);
         Assert.Equal(1, clicks);
     }
 

@@ -53,17 +53,9 @@ public class UIScrollTests
 
     static void Drag(EngineFixture f, Vector2 from, Vector2 to, int frames, bool release = true)
     {
-        f.Host.Input.PointerDown(from.X, from.Y);
-        f.Step();
-        for (int i = 1; i <= frames; i++)
-        {
-            var p = Vector2.Lerp(from, to, i / (float)frames);
-            f.Host.Input.MovePointer(p.X, p.Y);
-            f.Step();
-        }
-        if (!release) return;
-        f.Host.Input.PointerUp();
-        f.Step();
+        f.Host.PressAt(from);
+        f.Host.DragTo(from, to, frames);
+        if (release) f.Host.ReleasePointer();
     }
 
     [Fact]
@@ -163,11 +155,9 @@ public class UIScrollTests
         // tile2 spans x 520..670: the part past 560 is clipped away
         Assert.True(s.Tiles[2].Contains(new Vector2(540, 640)));
         Assert.False(s.Tiles[2].Contains(new Vector2(600, 640)));
-        f.Host.Input.Tap(600, 640);
-        f.Step(2);
+        f.Host.TapAt(600, 640, 2);
         Assert.Empty(s.Clicks);
-        f.Host.Input.Tap(540, 640);
-        f.Step(2);
+        f.Host.TapAt(540, 640, 2);
         Assert.Equal(new[] { "tile2" }, s.Clicks);
         // a tile scrolled wholly out of view takes no press either, even where it lies on the canvas
         Assert.False(s.Tiles[4].Contains(s.Tiles[4].CanvasPosition));
@@ -179,11 +169,9 @@ public class UIScrollTests
         var (f, s) = Make();
         using var _ = f;
         s.Tiles[0].gameObject.SetActive(false);   // the gap the tile leaves is still the viewport
-        f.Host.Input.PointerDown(200, 640);
-        f.Step();
+        f.Host.PressAt(200, 640);
         Assert.True(UIInput.pointerOverUI);
-        f.Host.Input.PointerUp();
-        f.Step(2);
+        f.Host.ReleasePointer(2);
         Assert.False(UIInput.pointerOverUI);
     }
 

@@ -13,7 +13,7 @@ public sealed class CrashMomentTests
     static void CrashAt(GameWorld w, Vector3 spot)
     {
         w.AddBox(Tags.WALL, spot + new Vector3(0f, 1.5f, 0f), new Vector2(4f, 0.3f));
-        for (int i = 0; i < 120 && w.Flow.state == states.PLAY; i++) w.Step();
+        w.StepUntil(() => w.Flow.state != states.PLAY, 120);
         Assert.Equal(states.DEATH, w.Flow.state);
     }
 

@@ -75,12 +75,10 @@ public class ScreenEffectTests
         var (f, p) = Make();
         using var _ = f;
         // velocity 2 along the diagonal: 1.2 * sqrt 2 / 2 = 0.85 s up, 0.2 * sqrt 2 / 2 = 0.14 s back
-        int frames = 0;
-        while (!p.TitleGrow.reachedMaxDilatation && frames < 200) { f.Step(); frames++; }
+        int frames = f.StepUntil(() => p.TitleGrow.reachedMaxDilatation, 200);
         Assert.InRange(frames, 50, 53);
         Assert.Equal(new Vector3(1.2f, 1.2f, 0f), p.Title.transform.localScale);
-        int back = 0;
-        while (!p.TitleGrow.isFinished && back < 100) { f.Step(); back++; }
+        int back = f.StepUntil(() => p.TitleGrow.isFinished, 100);
         Assert.InRange(back, 8, 10);
         Assert.Equal(new Vector3(1f, 1f, 0f), p.Title.transform.localScale);
         Assert.False(p.TitleGrow.isExecuting);
@@ -96,8 +94,7 @@ public class ScreenEffectTests
         f.Step(20);
         Assert.Equal(0f, ScaleX(p.Button));   // still waiting its half second
         Assert.False(p.ButtonGrow.isExecuting);
-        int frames = 0;
-        while (!p.ButtonGrow.isExecuting && frames < 30) { f.Step(); frames++; }
+        int frames = f.StepUntil(() => p.ButtonGrow.isExecuting, 30);
         Assert.InRange(20 + frames, 30, 32);
         // the next effect starts once the first one's start routine is over (it waits a single frame)
         Assert.False(p.ButtonPulse.isExecuting);

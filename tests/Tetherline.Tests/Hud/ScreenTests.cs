@@ -19,13 +19,7 @@ public sealed class ScreenTests : IDisposable
 
     public void Dispose() => SdkReset.All();
 
-    static void Tap(GameWorld w, Vector2 at)
-    {
-        w.Input.PointerDown(at.X, at.Y);
-        w.Step();
-        w.Input.PointerUp();
-        w.Step();
-    }
+    static void Tap(GameWorld w, Vector2 at) => w.Host.ClickAt(at);
 
     static void Tap(GameWorld w, UIButton? button)
     {
@@ -34,11 +28,7 @@ public sealed class ScreenTests : IDisposable
         Tap(w, button.CanvasPosition);
     }
 
-    static void Key(GameWorld w, KeyCode key)
-    {
-        w.Input.KeyTap(key);
-        w.Step();
-    }
+    static void Key(GameWorld w, KeyCode key) => w.Host.TapKey(key);
 
     /// <summary>The native side's answer to the rewarded video, through the SDK's message receiver.</summary>
     static void Answer(string code) => U8SDKCallback.InitCallback().Dowork(7, code);
@@ -340,11 +330,9 @@ public sealed class ScreenTests : IDisposable
         w.Step(2);
         Assert.True(car.isDetectedSlingPoint);
         var at = w.Screens.inGameGUI!.pauseButton!.CanvasPosition;
-        w.Input.PointerDown(at.X, at.Y);
-        w.Step();
+        w.Host.PressAt(at);
         Assert.False(car.isRotate);
-        w.Input.PointerUp();
-        w.Step();
+        w.Host.ReleasePointer();
         Assert.True(w.Screens.pauseGUI!.gameObject.activeSelf);
     }
 

@@ -189,11 +189,9 @@ public sealed class WidgetTests : IDisposable
         });
         f.Step(1);
         Assert.Equal(1f, text!.color.g, 1);
-        int outFrames = 0;
-        while (text.color.a > 0.02f && outFrames < 200) { f.Step(); outFrames++; }
+        int outFrames = f.StepUntil(() => text.color.a <= 0.02f, 200);
         Assert.InRange(outFrames, 57, 61);
-        int inFrames = 0;
-        while (text.color.a < 0.98f && inFrames < 200) { f.Step(); inFrames++; }
+        int inFrames = f.StepUntil(() => text.color.a >= 0.98f, 200);
         Assert.InRange(inFrames, 57, 62);
         Assert.Equal(new Color(1f, 1f, 1f, text.color.a), text.color);
     }

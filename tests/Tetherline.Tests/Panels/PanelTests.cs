@@ -196,21 +196,16 @@ public sealed class PanelTests : IDisposable
         w.Step();
         var view = Named(w, "UserContent_UserAgreement").transform.parent!.parent!.gameObject.GetComponent<UIScrollView>()!;
         var centre = view.CanvasPosition;
-        w.Input.PointerDown(centre.X, centre.Y + 300);
-        w.Step();
+        w.Host.PressAt(centre.X, centre.Y + 300);
         for (int i = 1; i <= 10; i++)
         {
-            w.Input.MovePointer(centre.X, centre.Y + 300 - i * 50);
-            w.Step();
+            w.Host.MoveTo(centre.X, centre.Y + 300 - i * 50);
         }
-        w.Input.PointerUp();
-        w.Step();
+        w.Host.ReleasePointer();
         Assert.True(view.verticalNormalizedPosition > 0f, "the text did not scroll");
         // A tap beside the card lands on the panel, not on the menu's tap-to-start area.
-        w.Input.PointerDown(10, 640);
-        w.Step();
-        w.Input.PointerUp();
-        w.Step(2);
+        w.Host.PressAt(10, 640);
+        w.Host.ReleasePointer(2);
         Assert.Equal(states.MENU, w.Flow.state);
     }
 }

@@ -173,13 +173,8 @@ public class SectionTests
 
         cam.position = new Vector3(5000f, 5000f, -10f);
         double moved = Time.time;
-        double gone = -1;
-        for (int i = 0; i < 120 && gone < 0; i++)
-        {
-            f.Step(1);
-            if (!piece5.gameObject.activeSelf) gone = Time.time;
-        }
-        Assert.True(gone > 0, "the piece never left");
+        f.StepUntil(() => !piece5.gameObject.activeSelf, 120);
+        double gone = Time.time;
         Assert.False(piece5.isWaitCamera);
         // It goes one full wait after the first re-test that missed: more than 0.3 s after the camera left, at
         // most two waits, and on the 0.3 s beat of the re-tests that began at the release.

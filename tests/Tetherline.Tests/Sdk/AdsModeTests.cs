@@ -93,7 +93,7 @@ public sealed class NoAdsRunTests : DesktopGameTest
         _host.Input.Tap(GameScene.PlayButtonPos.X, GameScene.PlayButtonPos.Y);
         RunWatchingForAds(0.1);
         Assert.Equal(states.PLAY, State);
-        for (int i = 0; i < 60 * 30 && State != states.DEATH; i++) RunWatchingForAds(1.0 / 60);
+        Stepping.Until(() => RunWatchingForAds(1.0 / 60), () => State == states.DEATH, 60 * 30);
         Assert.Equal(states.DEATH, State);
         // an interstitial would come a second after the crash
         RunWatchingForAds(2);
@@ -103,8 +103,7 @@ public sealed class NoAdsRunTests : DesktopGameTest
         var button = screen.resurrectionBtn!;
         Assert.True(button.gameObject.activeInHierarchy, "the continue button is offered");
         var at = button.CanvasPosition;
-        _host.Input.Tap(at.X, at.Y);
-        _host.Step();
+        _host.TapAt(at);
         Assert.True(Overlays.ShowingRewardCard, "the continue card is up");
         Assert.True(U8SDKInterface.Instance.RewardAnswerAwaited);
     }
@@ -129,8 +128,7 @@ public sealed class NoAdsRunTests : DesktopGameTest
     {
         CrashAndPressContinue();
         RunWatchingForAds(1);
-        _host.Input.Tap(HostOverlays.CardCloseCenter.X, HostOverlays.CardCloseCenter.Y);
-        _host.Step();
+        _host.TapAt(HostOverlays.CardCloseCenter);
         Assert.False(Overlays.ShowingRewardCard);
         RunWatchingForAds(4);
         Assert.Equal(new[] { "0" }, RewardAnswers());

@@ -21,10 +21,9 @@ public sealed class ContinueEndToEndTests : DesktopGameTest
     void PlayUntilCrash()
     {
         _host.RunSeconds(1);
-        _host.Input.Tap(GameScene.PlayButtonPos.X, GameScene.PlayButtonPos.Y);
-        _host.Step();
+        _host.TapAt(GameScene.PlayButtonPos);
         Assert.Equal(states.PLAY, State);
-        for (int i = 0; i < 60 * 30 && State != states.DEATH; i++) _host.Step();
+        _host.StepUntil(() => State == states.DEATH, 60 * 30);
         Assert.Equal(states.DEATH, State);
         _host.Step(5);
     }
@@ -87,8 +86,7 @@ public sealed class ContinueEndToEndTests : DesktopGameTest
         };
         SDKManager.Instance.ShowReward();
         _host.RunSeconds(1);
-        _host.Input.Tap(HostOverlays.CloseButtonCenter.X, HostOverlays.CloseButtonCenter.Y);
-        _host.Step();
+        _host.TapAt(HostOverlays.CloseButtonCenter);
         Assert.Equal(new[] { "0" }, codes);
         Assert.Equal(states.DEATH, State);
         _host.RunSeconds(4);
@@ -105,8 +103,7 @@ public sealed class ContinueEndToEndTests : DesktopGameTest
         var button = screen.resurrectionBtn!;
         Assert.True(button.gameObject.activeInHierarchy);
         var at = button.CanvasPosition;
-        _host.Input.Tap(at.X, at.Y);
-        _host.Step();
+        _host.TapAt(at);
         Assert.Equal(OverlayKind.Video, Overlays.Showing);
         _host.RunSeconds(3.1);
         Assert.Equal(OverlayKind.None, Overlays.Showing);

@@ -118,22 +118,16 @@ public class DesktopHostTests
         using var g = new HostedGame();
         g.Step();
         SDKManager.Instance.ShowReward();
-        g.Input.PointerDown(HostOverlays.CloseButtonCenter.X, HostOverlays.CloseButtonCenter.Y);
-        g.Step();
-        g.Input.MovePointer(360, 640);
-        g.Step();
-        g.Input.PointerUp();
-        g.Step();
+        g.Host.PressAt(HostOverlays.CloseButtonCenter);
+        g.Host.MoveTo(360, 640);
+        g.Host.ReleasePointer();
         Assert.Equal(OverlayKind.Video, g.Overlays.Showing);
         // A tap elsewhere on the video does nothing either.
-        g.Input.Tap(360, 640);
-        g.Step();
+        g.Host.TapAt(360, 640);
         Assert.Equal(OverlayKind.Video, g.Overlays.Showing);
         // A press and release on the button closes it.
-        g.Input.PointerDown(HostOverlays.CloseButtonCenter.X + 20, HostOverlays.CloseButtonCenter.Y);
-        g.Step();
-        g.Input.PointerUp();
-        g.Step();
+        g.Host.PressAt(HostOverlays.CloseButtonCenter.X + 20, HostOverlays.CloseButtonCenter.Y);
+        g.Host.ReleasePointer();
         Assert.Equal(OverlayKind.None, g.Overlays.Showing);
     }
 
@@ -142,21 +136,17 @@ public class DesktopHostTests
     {
         using var g = new HostedGame();
         g.Step();
-        g.Input.Tap(360, 900);
-        g.Step();
+        g.Host.TapAt(360, 900);
         Assert.Equal(1, g.Probe!.Presses);
 
         SDKManager.Instance.ShowReward();
-        g.Input.Tap(360, 900);
-        g.Step();
-        g.Input.KeyTap(KeyCode.Space);
-        g.Step();
+        g.Host.TapAt(360, 900);
+        g.Host.TapKey(KeyCode.Space);
         g.TapClose();
         Assert.Equal(1, g.Probe.Presses);
         Assert.False(g.Overlays.IsModal);
 
-        g.Input.Tap(360, 900);
-        g.Step();
+        g.Host.TapAt(360, 900);
         Assert.Equal(2, g.Probe.Presses);
     }
 
@@ -168,8 +158,7 @@ public class DesktopHostTests
         var codes = new List<string>();
         U8SDKInterface.Instance.OnRewardVideo = codes.Add;
         SDKManager.Instance.ShowReward();
-        g.Input.KeyTap(KeyCode.Escape);
-        g.Step();
+        g.Host.TapKey(KeyCode.Escape);
         Assert.Equal(new[] { "0" }, codes);
     }
 
@@ -368,8 +357,7 @@ public class DesktopHostTests
         Assert.True(g.Overlays.ExitDialogVisible);
         Assert.True(g.Overlays.IsModal);
         var at = confirm ? HostOverlays.QuitButtonCenter : HostOverlays.CancelButtonCenter;
-        g.Input.Tap(at.X, at.Y);
-        g.Step();
+        g.Host.TapAt(at);
         Assert.False(g.Overlays.ExitDialogVisible);
         Assert.Equal(quits, Application.quitRequested);
     }
@@ -448,13 +436,10 @@ public class DesktopHostTests
         using var g = new HostedGame();
         g.Step();
         Assert.False(MainPanel.IsOpen);
-        g.Input.KeyTap(KeyCode.F9);
-        g.Step();
+        g.Host.TapKey(KeyCode.F9);
         Assert.True(MainPanel.IsOpen);
-        g.Input.KeyDown(KeyCode.F9);
-        g.Step(3);
-        g.Input.KeyUp(KeyCode.F9);
-        g.Step();
+        g.Host.HoldKey(KeyCode.F9, 3);
+        g.Host.ReleaseKey(KeyCode.F9);
         Assert.False(MainPanel.IsOpen);
     }
 

@@ -70,10 +70,10 @@ public class MainPanelTests
             b.Click();
             g.Step();
             // Close whatever full-window ad a button opened before pressing the next.
-            while (g.Overlays.Showing != OverlayKind.None) g.TapClose();
+            Stepping.Until(g.TapClose, () => g.Overlays.Showing == OverlayKind.None, 5);
         }
         g.Seconds(1.5);
-        while (g.Overlays.Showing != OverlayKind.None) g.TapClose();
+        Stepping.Until(g.TapClose, () => g.Overlays.Showing == OverlayKind.None, 5);
         panel.FindButton("Exit")!.Click();
         Assert.True(g.Overlays.ExitDialogVisible);
 
@@ -139,8 +139,7 @@ public class MainPanelTests
         Assert.Empty(blocker!.onClick);
 
         int before = g.Requests(1);
-        g.Input.Tap(login.CanvasPosition.X, login.CanvasPosition.Y);
-        g.Step();
+        g.Host.TapAt(login.CanvasPosition);
         Assert.Equal(before + 1, g.Requests(1));
     }
 }

@@ -17,8 +17,7 @@ public sealed class RewardAnswerOnceTests : DesktopGameTest
     void StartRun()
     {
         _host.RunSeconds(1);
-        _host.Input.Tap(GameScene.PlayButtonPos.X, GameScene.PlayButtonPos.Y);
-        _host.Step();
+        _host.TapAt(GameScene.PlayButtonPos);
         Assert.Equal(states.PLAY, State);
     }
 
@@ -29,8 +28,7 @@ public sealed class RewardAnswerOnceTests : DesktopGameTest
         var screen = OneMoreChanceGUI.instance!;
         Assert.True(screen.resurrectionBtn!.gameObject.activeInHierarchy);
         var at = screen.resurrectionBtn.CanvasPosition;
-        _host.Input.Tap(at.X, at.Y);
-        _host.Step();
+        _host.TapAt(at);
         _host.RunSeconds(1.2); // the video plays to its end: "1"
         Assert.Equal(states.PLAY, State);
         Assert.False(U8SDKInterface.Instance.RewardAnswerAwaited);

@@ -353,10 +353,8 @@ public class SDKManagerTests
     {
         using var f = new SdkFixture();
         Started(f);
-        f.Headless.Input.KeyTap(key);
-        f.Step();
-        f.Headless.Input.KeyDown(key);
-        f.Step(3);
+        f.Headless.TapKey(key);
+        f.Headless.HoldKey(key, 3);
         Assert.Empty(f.Host.Sent);
     }
 

@@ -28,16 +28,13 @@ public class ItemShopTests
     static void Drag(GameWorld w, float fromX, int frames, float stepPixels)
     {
         float x = fromX;
-        w.Input.PointerDown(x, 600);
-        w.Step(1);
+        w.Host.PressAt(x, 600);
         for (int i = 0; i < frames; i++)
         {
             x += stepPixels;
-            w.Input.MovePointer(x, 600);
-            w.Step(1);
+            w.Host.MoveTo(x, 600);
         }
-        w.Input.PointerUp();
-        w.Step(1);
+        w.Host.ReleasePointer();
     }
 
     [Theory]
@@ -118,15 +115,12 @@ public class ItemShopTests
     public void The_row_can_be_dragged_past_its_first_item_but_comes_back_to_it()
     {
         using var w = OpenShop();
-        w.Input.PointerDown(200, 600);
-        w.Step(1);
+        w.Host.PressAt(200, 600);
         for (int i = 0; i < 30; i++) { w.Input.MovePointer(200 + 10 * (i + 1), 600); w.Step(1); }
         Assert.True(OffCentre(Shop.shopItems[0]) > 2.5f, "held: the row follows the finger past its end");
         // a fast flick to the right: it would coast on, but the end stops it
-        w.Input.MovePointer(560, 600);
-        w.Step(1);
-        w.Input.PointerUp();
-        w.Step(120);
+        w.Host.MoveTo(560, 600);
+        w.Host.ReleasePointer(120);
         Assert.Same(Shop.shopItems[0], Shop.selectedItem);
         Assert.InRange(OffCentre(Shop.shopItems[0]), -Near, Near);
     }
@@ -215,14 +209,11 @@ public class ItemShopTests
         w.Step(60);
         var heart = Shop.selectedItem!;
         var button = Gui.unlockButton!.CanvasPosition;
-        w.Input.PointerDown(button.X, button.Y);
-        w.Step(5);
-        w.Input.MovePointer(button.X - 60, button.Y);
-        w.Step(5);
+        w.Host.PressAt(button, 5);
+        w.Host.MoveTo(button.X - 60, button.Y, 5);
         Assert.Equal(heart.originalScale * ShopHandler.SelectedScale, heart.transform.localScale);
         Assert.InRange(OffCentre(heart), -Near, Near);
-        w.Input.PointerUp();
-        w.Step(30);
+        w.Host.ReleasePointer(30);
         Assert.Same(heart, Shop.selectedItem);
     }
 }

@@ -97,9 +97,7 @@ public class BackgroundMusicTests : IDisposable
         _w.Screens.pauseGUI!.homeButton!.Click();
         _w.Step(5);
         Assert.InRange(source.volume, 0.01f, 0.9f * Music.currentVolume);
-        bool reachedSilence = false;
-        for (int i = 0; i < 40 && !reachedSilence; i++) { _w.Step(1); reachedSilence = source.volume == 0f; }
-        Assert.True(reachedSilence);
+        _w.StepUntil(() => source.volume == 0f, 40);
         _w.Step(40);
         Assert.Equal(Music.currentVolume, source.volume);
         Assert.Same(source, Music.bgMusicAudiosource);
@@ -114,9 +112,7 @@ public class BackgroundMusicTests : IDisposable
         _w.Step(1);
         _w.Flow.Reload();
         // the fade is not cut by the reload: it reaches silence
-        bool reachedSilence = false;
-        for (int i = 0; i < 40 && !reachedSilence; i++) { _w.Step(1); reachedSilence = source.volume == 0f; }
-        Assert.True(reachedSilence, "volume " + source.volume);
+        _w.StepUntil(() => source.volume == 0f, 40);
         _w.Step(40);
         Assert.Equal(music.currentVolume, source.volume);
         Assert.True(source.isPlaying);
@@ -147,9 +143,8 @@ public class DiamondSoundTests : IDisposable
         star.AddComponent<DiamondSoundScript>();
         int diamonds = _w.Score.specialPoints;
 
-        GameObject? sound = null;
-        for (int i = 0; i < 60 && sound == null; i++) { _w.Step(1); sound = FindRoot(DiamondSoundScript.SOUND_OBJECT_NAME); }
-        Assert.NotNull(sound);
+        _w.StepUntil(() => FindRoot(DiamondSoundScript.SOUND_OBJECT_NAME) != null, 60);
+        var sound = FindRoot(DiamondSoundScript.SOUND_OBJECT_NAME);
         Assert.Equal(diamonds + 1, _w.Score.specialPoints);
         Assert.False(star.activeSelf);
 

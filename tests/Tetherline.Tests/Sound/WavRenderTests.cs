@@ -70,15 +70,12 @@ public class WavRenderTests : IDisposable
             w.Host.SetInputSource(Autopilot.Create());
             w.Step(60 * 12);
             Assert.Equal(states.PLAY, w.Flow.state);
-            int guard = 0;
-            while (w.Car.isRotate && guard++ < 600) w.Step(1);
+            w.StepUntil(() => !w.Car.isRotate, 600);
             var car = w.Car;
             var ahead = car.transform.position + new Vector3(car.transform.up.X, car.transform.up.Y, 0f) * 2.5f;
             w.AddBox(Tags.WALL, ahead, new Vector2(6f, 6f));
             int deaths = RunStats.deaths;
-            guard = 0;
-            while (RunStats.deaths == deaths && guard++ < 120) w.Step(1);
-            Assert.True(RunStats.deaths > deaths, "the car never met the wall");
+            w.StepUntil(() => RunStats.deaths > deaths, 120);
             crashStep = Time.frameCount;
             w.Step(120);
             steps = Time.frameCount;

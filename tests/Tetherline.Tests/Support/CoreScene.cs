@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tetherline.Engine;
 using Tetherline.Game;
 
@@ -69,6 +70,9 @@ public sealed class CoreScene : IDisposable
     public World World => Fixture.World;
     public MemoryLogSink Log => Fixture.LogSink;
     public void Step(int frames = 1) => Fixture.Step(frames);
+    /// <summary>Steps until <paramref name="condition"/> holds; fails naming it after <paramref name="maxFrames"/> frames.</summary>
+    public int StepUntil(Func<bool> condition, int maxFrames, [CallerArgumentExpression(nameof(condition))] string? what = null) =>
+        Fixture.Host.StepUntil(condition, maxFrames, what);
 
     public int Count<T>() where T : class
     {

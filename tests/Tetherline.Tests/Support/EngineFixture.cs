@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tetherline.Engine;
 
 namespace Tetherline.Tests.Support;
@@ -20,6 +21,9 @@ public sealed class EngineFixture : IDisposable
 
     public World World => Host.World;
     public void Step(int frames = 1) => Host.Step(frames);
+    /// <summary>Steps until <paramref name="condition"/> holds; fails naming it after <paramref name="maxFrames"/> frames.</summary>
+    public int StepUntil(Func<bool> condition, int maxFrames, [CallerArgumentExpression(nameof(condition))] string? what = null) =>
+        Host.StepUntil(condition, maxFrames, what);
 
     public void Dispose()
     {

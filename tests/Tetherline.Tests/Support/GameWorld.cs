@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tetherline.Engine;
 using Tetherline.Game;
 
@@ -61,6 +62,9 @@ public sealed class GameWorld : IDisposable
     public float HeightDelta => Level.heightDelta;
 
     public void Step(int frames = 1) => Host.Step(frames);
+    /// <summary>Steps until <paramref name="condition"/> holds; fails naming it after <paramref name="maxFrames"/> frames.</summary>
+    public int StepUntil(Func<bool> condition, int maxFrames, [CallerArgumentExpression(nameof(condition))] string? what = null) =>
+        Host.StepUntil(condition, maxFrames, what);
 
     /// <summary>Starts a run through the main menu's play button.</summary>
     public void StartRun()
@@ -104,6 +108,8 @@ public sealed class GameWorld : IDisposable
         return go;
     }
 
+    /// <summary>The car's one touch, mid-screen, held from the next step on (no frame runs here; the
+    /// <see cref="Pressing"/> helpers on <see cref="Host"/> press, hold and release with their frames).</summary>
     public void Press() => Input.PointerDown(360, 640);
     public void Release() => Input.PointerUp();
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tetherline.Engine;
 using Tetherline.Game;
 
@@ -30,6 +31,9 @@ public sealed class RoadFixture : IDisposable
 
     public World World => Engine.World;
     public void Step(int frames = 1) => Engine.Step(frames);
+    /// <summary>Steps until <paramref name="condition"/> holds; fails naming it after <paramref name="maxFrames"/> frames.</summary>
+    public int StepUntil(Func<bool> condition, int maxFrames, [CallerArgumentExpression(nameof(condition))] string? what = null) =>
+        Engine.Host.StepUntil(condition, maxFrames, what);
 
     /// <summary>A camera like the game's: 16 units high, with a trigger view box tagged "MainCamera".</summary>
     public static GameObject MakeCamera(Vector3 at)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tetherline.Desktop.Host;
 using Tetherline.Engine;
 using Tetherline.Game;
@@ -92,6 +93,9 @@ public sealed class SdkFixture : IDisposable
     public MemoryLogSink LogSink => Engine.LogSink;
     public int Errors => Engine.LogSink.Count(LogLevel.Error);
     public void Step(int frames = 1) => Engine.Step(frames);
+    /// <summary>Steps until <paramref name="condition"/> holds; fails naming it after <paramref name="maxFrames"/> frames.</summary>
+    public int StepUntil(Func<bool> condition, int maxFrames, [CallerArgumentExpression(nameof(condition))] string? what = null) =>
+        Engine.Host.StepUntil(condition, maxFrames, what);
 
     public int CountObjects(string name)
     {
