@@ -32,17 +32,37 @@ public static partial class SoundSynth
     /// <summary>The music track: 32 bars of drums, bass, pads, arpeggio and lead in five sections (about 61 s, seamless).</summary>
     public static AudioClip Music(int seed = 1) => Get(Kind.Music, seed);
 
+    // Every clip's length, known before its samples are made.
+    const float ClickSeconds = 0.045f, CrashSeconds = 1.1f, ScreechSeconds = 1f, SwooshSeconds = 0.42f,
+        ChimeSeconds = 0.7f, LevelUpSeconds = 1.1f;
+
+    static (string name, int samples) Shape(Kind kind) => kind switch
+    {
+        Kind.Click => ("click", Samples(ClickSeconds)),
+        Kind.Crash => ("crash", Samples(CrashSeconds)),
+        Kind.Screech => ("screech", Samples(ScreechSeconds)),
+        Kind.Swoosh => ("swoosh", Samples(SwooshSeconds)),
+        Kind.Chime => ("diamond", Samples(ChimeSeconds)),
+        Kind.LevelUp => ("levelup", Samples(LevelUpSeconds)),
+        _ => ("music", TrackBars() * BarSamples),
+    };
+
     static AudioClip Get(Kind kind, int seed)
     {
         long key = ((long)kind << 32) | (uint)seed;
         if (Cache.TryGetValue(key, out var clip)) return clip;
-        // The music takes a fifth of a second to make: it is made when first played (or prepared on a worker
-        // thread while the window opens), so runs without sound never wait for it.
-        clip = kind == Kind.Music
-            ? new AudioClip("music", TrackBars() * BarSamples, () => Make(Kind.Music, seed).samples, SampleRate)
-            : Make(kind, seed);
+        // Each clip is made when first played (or prepared on a worker thread while the window opens, see
+        // PrepareAll), so runs without sound never wait for it: the music alone takes a fifth of a second.
+        var (name, samples) = Shape(kind);
+        clip = new AudioClip(name, samples, () => Make(kind, seed).samples, SampleRate);
         Cache[key] = clip;
         return clip;
+    }
+
+    /// <summary>Starts making every clip of this seed on worker threads, for a run that will be heard.</summary>
+    public static void PrepareAll(int seed = 1)
+    {
+        for (var kind = Kind.Click; kind <= Kind.Music; kind++) Get(kind, seed).Prepare();
     }
 
     /// <summary>Makes the clip again, bypassing the cache (tests compare the two).</summary>
@@ -70,7 +90,7 @@ public static partial class SoundSynth
 
     static AudioClip MakeClick(ref FxRandom rng)
     {
-        var b = new float[Samples(0.045f)];
+        var b = new float[Samples(ClickSeconds)];
         float tick = rng.Range(1700f, 1900f);
         for (int i = 0; i < b.Length; i++)
         {
@@ -86,7 +106,7 @@ public static partial class SoundSynth
 
     static AudioClip MakeCrash(ref FxRandom rng)
     {
-        var b = new float[Samples(1.1f)];
+        var b = new float[Samples(CrashSeconds)];
         float lp = 0, lp2 = 0, phase = 0;
         var bp = new Svf();
         for (int i = 0; i < b.Length; i++)
@@ -114,8 +134,8 @@ public static partial class SoundSynth
     static AudioClip MakeScreech(ref FxRandom rng)
     {
         // 1 s: whole numbers of cycles of every periodic part make the tone loop exactly
-        int n = SampleRate;
-        const float loopSeconds = 1f;
+        int n = Samples(ScreechSeconds);
+        const float loopSeconds = ScreechSeconds;
         float f0 = 1260f + 10f * (int)(rng.Next01() * 8f);
         const float vibratoRate = 7f, vibratoDepth = 45f, wobbleRate = 3f;
         var tone = new float[n];
@@ -151,7 +171,7 @@ public static partial class SoundSynth
 
     static AudioClip MakeSwoosh(ref FxRandom rng)
     {
-        const float len = 0.42f;
+        const float len = SwooshSeconds;
         var b = new float[Samples(len)];
         var svf = new Svf();
         var svf2 = new Svf();
@@ -172,7 +192,7 @@ public static partial class SoundSynth
 
     static AudioClip MakeChime(ref FxRandom rng)
     {
-        var b = new float[Samples(0.7f)];
+        var b = new float[Samples(ChimeSeconds)];
         float detune = 1f + rng.NextSigned() * 0.002f;
         AddBell(b, 0f, 1567.98f * detune, 0.16f, 0.8f);   // G6
         AddBell(b, 0.085f, 2093.0f * detune, 0.22f, 1f);  // C7
@@ -194,7 +214,7 @@ public static partial class SoundSynth
 
     static AudioClip MakeLevelUp(ref FxRandom rng)
     {
-        var b = new float[Samples(1.1f)];
+        var b = new float[Samples(LevelUpSeconds)];
         float shimmer = 1f + rng.NextSigned() * 0.001f;
         float[] notes = { 523.25f, 659.25f, 783.99f, 1046.5f }; // C5 E5 G5 C6
         for (int k = 0; k < notes.Length; k++)
