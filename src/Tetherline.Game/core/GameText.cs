@@ -85,26 +85,37 @@ public static class GameText
         return null;
     }
 
-    static Dictionary<string, string> ReadTable(string path)
+    /// <summary>Reads one flat table. Read token by token rather than into a document: this runs in every start,
+    /// before the first frame.</summary>
+    internal static Dictionary<string, string> ReadTable(string path)
     {
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            var reader = new Utf8JsonReader(File.ReadAllBytes(path));
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
                 Log.Error("Text table " + path + " is not a JSON object; its texts are missing");
                 return table;
             }
-            foreach (var entry in doc.RootElement.EnumerateObject())
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                if (entry.Value.ValueKind == JsonValueKind.String) table[entry.Name] = entry.Value.GetString()!;
-                else Log.Error("Text table " + path + ": \"" + entry.Name + "\" is not a string; skipped");
+                string name = reader.GetString()!;
+                reader.Read();
+                if (reader.TokenType == JsonTokenType.String) table[name] = reader.GetString()!;
+                else
+                {
+                    reader.Skip();
+                    Log.Error("Text table " + path + ": \"" + name + "\" is not a string; skipped");
+                }
             }
+            // anything after the object is as malformed as a broken object
+            while (reader.Read()) { }
         }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException || e is JsonException)
         {
             Log.Error("Text table " + path + " could not be read (" + e.Message + "); its texts are missing");
+            table.Clear();
         }
         return table;
     }
