@@ -25,12 +25,14 @@ public static class HeadlessRun
     {
         using var host = new HeadlessHost(scenes, GameScene.Name, FixedStepClock.StepSeconds, input, display);
         attach?.Invoke(host.Loop);
+        StartupTrace.Mark("scene built");
         int frames = options.Frames;
 
         // Start-up: every Start, the road's opening pieces and first pools, and the SDK's start (the login answer,
         // then the first banner two seconds in).
         int warmUp = frames > 2 * StartUpFrames ? StartUpFrames : Math.Min(1, frames);
         host.Step(warmUp);
+        StartupTrace.Mark(warmUp == 1 ? "first step" : "start-up steps");
         long started = Stopwatch.GetTimestamp();
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
         int ran = warmUp;

@@ -21,6 +21,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("main");
         var options = DesktopOptions.Parse(args, out var error);
         var unknown = new List<string>();
         var sdkSettings = options == null ? null : DesktopSdkSettings.Parse(options.Rest, unknown, out error);
@@ -39,19 +40,22 @@ public static class Program
         }
 
         Log.AddSink(new ConsoleLogSink { Minimum = options.Verbose ? LogLevel.Debug : LogLevel.Info });
-        // Whatever will be heard needs the music at its first frame: make it while the stores and the window open.
-        if (!options.Headless || options.AudioWavPath != null) SoundSynth.Music().Prepare();
+        // Whatever will be heard needs the music at its first frame and the sounds soon after: make them while the
+        // stores and the window open.
+        if (!options.Headless || options.AudioWavPath != null) SoundSynth.PrepareAll();
 
         using var signals = new QuitOnSignal();
         if (options.PrefsDirectory != null) Prefs.Open(options.PrefsDirectory);
         else if (options.Headless) Prefs.UseMemory();
         else Prefs.Open(Prefs.DefaultDirectory());
+        StartupTrace.Mark("prefs open");
         GameSettings.ApplyAtLaunch();
         FirstRunTutorial.Enabled = !options.Headless && !options.Autopilot;
 
         if (options.Autopilot && sdkSettings.IntersAutoCloseSeconds <= 0) sdkSettings.IntersAutoCloseSeconds = BotClosesAdsAfter;
         using var sdk = DesktopSdkHost.Install(sdkSettings);
         var scenes = GameScene.CreateRegistry();
+        StartupTrace.Mark("sdk host and scenes");
 
         if (options.Headless)
         {
@@ -62,6 +66,7 @@ public static class Program
             });
             SayStopped(signals);
             Console.Out.WriteLine(summary.ToJson());
+            StartupTrace.Mark("summary written");
             return summary.exceptions == 0 ? 0 : 1;
         }
 

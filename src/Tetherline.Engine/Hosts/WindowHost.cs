@@ -102,7 +102,9 @@ public sealed class WindowHost
         if (_options.VSync) flags |= Raylib_cs.ConfigFlags.VSyncHint;
         Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Rl.SetConfigFlags(flags);
+        StartupTrace.Mark("window opening");
         Rl.InitWindow(Math.Max(1, _options.Width), Math.Max(1, _options.Height), _options.Title);
+        StartupTrace.Mark("window open");
         display.Dispose();
         if (!Rl.IsWindowReady())
         {
@@ -132,8 +134,10 @@ public sealed class WindowHost
         var steps = new FixedStepClock();
         try
         {
+            StartupTrace.Mark("sound and drawer ready");
             _clock.Restart();
             Loop.Start(_firstScene);
+            StartupTrace.Mark("scene built");
             while (true)
             {
                 if (Rl.WindowShouldClose() || Application.quitRequested) break;
@@ -186,6 +190,7 @@ public sealed class WindowHost
                     if (Application.quitRequested) break;
                 }
                 FramesDrawn++;
+                if (FramesDrawn == 1) StartupTrace.Mark("first frame presented");
 
                 if (shoot)
                 {
