@@ -70,9 +70,10 @@ public sealed class GameplayController : Component
         var manager = QuarloGameManager.instance;
         if (manager == null) Log.Error("Game over skipped: no game manager in the scene.");
         else manager.GameOver(0);
-        // Ads are best effort: a failed request must not keep the run from ending.
-        ShowBanner();
-        ShowInterstitial();
+        // Ads are best effort: the bridge logs a failed host call and returns, so the run still ends.
+        var sdk = SDKManager.Instance;
+        sdk.ShowBanner("0");
+        sdk.ShowInters();
         if (_state == states.PLAY) ChangeState(states.DEATH);
     }
 
@@ -81,17 +82,5 @@ public sealed class GameplayController : Component
         ChangeState(states.MENU);
         PoolManager.DisposeAll();
         SceneManager.LoadScene(SceneManager.activeSceneName);
-    }
-
-    static void ShowBanner()
-    {
-        try { SDKManager.Instance.ShowBanner("0"); }
-        catch (Exception e) { Log.Error("Banner request failed: " + e.GetType().Name + ": " + e.Message); }
-    }
-
-    static void ShowInterstitial()
-    {
-        try { SDKManager.Instance.ShowInters(); }
-        catch (Exception e) { Log.Error("Interstitial request failed: " + e.GetType().Name + ": " + e.Message); }
     }
 }

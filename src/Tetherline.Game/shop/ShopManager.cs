@@ -62,16 +62,8 @@ public sealed class ShopManager : Component
 
     static bool VideoOffered()
     {
-        try
-        {
-            var sdk = SDKManager.Instance;
-            return sdk.IsAdOpen && sdk.IsVideoFlag();
-        }
-        catch (Exception e)
-        {
-            Log.Error("Video check failed; no video offered in the shop: " + e.GetType().Name + ": " + e.Message);
-            return false;
-        }
+        var sdk = SDKManager.Instance;
+        return sdk.IsAdOpen && sdk.IsVideoFlag();
     }
 
     /// <summary>One tile per skin, in catalogue order, and the content sized to hold them in a row.</summary>
@@ -212,15 +204,8 @@ public sealed class ShopManager : Component
     /// <summary>Asks for a rewarded video; a "1" answer to this request pays 50 diamonds, once.</summary>
     public void WatchVideoHandle()
     {
-        try
-        {
-            U8SDKInterface.Instance.OnRewardVideo = _onReward;
-            SDKManager.Instance.ShowReward();
-        }
-        catch (Exception e)
-        {
-            Log.Error("Rewarded video request failed: " + e.GetType().Name + ": " + e.Message);
-        }
+        U8SDKInterface.Instance.OnRewardVideo = _onReward;
+        SDKManager.Instance.ShowReward();
     }
 
     void OnRewardVideo(string code)
@@ -239,12 +224,9 @@ public sealed class ShopManager : Component
     public void Close()
     {
         gameObject.SetActive(false);
-        try
-        {
-            SDKManager.Instance.ShowBanner("0");
-            SDKManager.Instance.ShowInters();
-        }
-        catch (Exception e) { Log.Error("Shop close ads failed: " + e.GetType().Name + ": " + e.Message); }
+        var sdk = SDKManager.Instance;
+        sdk.ShowBanner("0");
+        sdk.ShowInters();
     }
 
     /// <summary>Test routine: moves a random locked tile to the unlocked list in memory only, charging and saving nothing.</summary>

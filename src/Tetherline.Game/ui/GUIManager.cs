@@ -48,14 +48,9 @@ public sealed class GUIManager : Component
     {
         if (gameOverGUI == null && gameOverBuilder != null) gameOverGUI = gameOverBuilder(this);
         Show(gameOverGUI, true);
-        bool adOpen = false, video = false;
-        try
-        {
-            var sdk = SDKManager.Instance;
-            adOpen = sdk.IsAdOpen;
-            video = adOpen && sdk.IsVideoFlag();
-        }
-        catch (Exception e) { Log.Error("Video check failed: " + e.GetType().Name + ": " + e.Message); }
+        var sdk = SDKManager.Instance;
+        bool adOpen = sdk.IsAdOpen;
+        bool video = adOpen && sdk.IsVideoFlag();
         if (adOpen)
         {
             endGameButton?.SetActive(!video);

@@ -50,12 +50,8 @@ public sealed class InGameGUI : Component
     {
         MenuSound.Click();
         GUIManager.instance?.ShowPauseGUI();
-        try
-        {
-            var sdk = SDKManager.Instance;
-            sdk.ShowBanner("0");
-            sdk.ShowInters();
-        }
-        catch (Exception e) { Log.Error("Ad request on pause failed: " + e.GetType().Name + ": " + e.Message); }
+        var sdk = SDKManager.Instance;
+        sdk.ShowBanner("0");
+        sdk.ShowInters();
     }
 }

@@ -199,12 +199,8 @@ public sealed class MainMenuGUI : Component
     /// <summary>A banner, and for the shop an interstitial as well; ads are best effort.</summary>
     static void Ads(bool interstitial)
     {
-        try
-        {
-            var sdk = SDKManager.Instance;
-            sdk.ShowBanner("0");
-            if (interstitial) sdk.ShowInters();
-        }
-        catch (Exception e) { Log.Error("Ad request from the menu failed: " + e.GetType().Name + ": " + e.Message); }
+        var sdk = SDKManager.Instance;
+        sdk.ShowBanner("0");
+        if (interstitial) sdk.ShowInters();
     }
 }

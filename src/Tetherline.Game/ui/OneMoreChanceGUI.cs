@@ -185,16 +185,9 @@ public sealed class OneMoreChanceGUI : Component
     {
         var manager = QuarloGameManager.instance;
         if (manager == null || manager.oneMoreChanceUsed) return false;
-        try
-        {
-            var sdk = SDKManager.Instance;
-            return sdk.IsAdOpen && sdk.IsVideoFlag();
-        }
-        catch (Exception e)
-        {
-            Log.Error("Video check failed; no continue offered: " + e.GetType().Name + ": " + e.Message);
-            return false;
-        }
+        // A failed flag query answers false at the bridge: no continue offered.
+        var sdk = SDKManager.Instance;
+        return sdk.IsAdOpen && sdk.IsVideoFlag();
     }
 
     /// <summary>Hides the screen and asks for the rewarded video; its answer decides between continue and restart.</summary>
@@ -202,16 +195,8 @@ public sealed class OneMoreChanceGUI : Component
     {
         MenuSound.Click();
         gameObject.SetActive(false);
-        try
-        {
-            U8SDKInterface.Instance.OnRewardVideo = _onReward;
-            SDKManager.Instance.ShowReward();
-        }
-        catch (Exception e)
-        {
-            Log.Error("Rewarded video request failed: " + e.GetType().Name + ": " + e.Message);
-            OnRewardVideo("");
-        }
+        U8SDKInterface.Instance.OnRewardVideo = _onReward;
+        SDKManager.Instance.ShowReward();
     }
 
     /// <summary>"1" is a video watched to the end; anything else ends the run with a restart. The bridge hands each

@@ -51,8 +51,7 @@ public sealed class PauseGUI : Component
     {
         MenuSound.Click();
         Deactivate(timeScaleBeforePause);
-        try { SDKManager.Instance.ShowBanner("0"); }
-        catch (Exception e) { Log.Error("Banner request on resume failed: " + e.GetType().Name + ": " + e.Message); }
+        SDKManager.Instance.ShowBanner("0");
     }
 
     public void onHomeButtonClick()

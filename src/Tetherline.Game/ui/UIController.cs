@@ -123,17 +123,9 @@ public sealed class UIController : SingletonMono<UIController>
         if (gc == null) { Log.Error("UIController: no game-state machine to restart."); return; }
         gc.Reload();
         Kavrin.EventManager.Instance.DispatchClientEvent(ClientEventType.ShowSettingBtn, NoArgs);
-        // Ads are best effort: a failed request must not stop the restart.
-        try
-        {
-            var sdk = SDKManager.Instance;
-            sdk.ShowBanner("0");
-            sdk.ShowInters();
-        }
-        catch (Exception e)
-        {
-            Log.Error("Ad request on restart failed: " + e.GetType().Name + ": " + e.Message);
-        }
+        var sdk = SDKManager.Instance;
+        sdk.ShowBanner("0");
+        sdk.ShowInters();
     }
 
     /// <summary>Level-up banner and a new background colour.</summary>

@@ -84,7 +84,7 @@ public class GameFlowTests
     }
 
     [Fact]
-    public void Death_notifies_after_the_game_over_step_and_survives_failing_ad_requests()
+    public void Death_notifies_after_the_game_over_step()
     {
         using var s = new CoreScene();
         s.Step();
