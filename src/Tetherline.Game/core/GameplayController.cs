@@ -25,6 +25,9 @@ public sealed class GameplayController : Component
     /// scene, so listeners must remove themselves when they are destroyed.</summary>
     public event Action<states>? onSatateChanged;
 
+    /// <summary>How many listeners the state changes have now (a scene that reloads must not leave more behind).</summary>
+    internal int StateListenerCount => onSatateChanged?.GetInvocationList().Length ?? 0;
+
     public static GameplayController? instance => _instance;
 
     public states state => _state;

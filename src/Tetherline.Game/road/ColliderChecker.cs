@@ -11,6 +11,9 @@ public sealed class ColliderChecker : Component
 
     public void Unsubscribe(Action<Collider2D> handler) => onTriggerEnter2D -= handler;
 
+    /// <summary>Whether any piece listens to this checker's contacts.</summary>
+    internal bool HasListeners => onTriggerEnter2D != null;
+
     protected override void OnTriggerEnter2D(Collider2D other) => onTriggerEnter2D?.Invoke(other);
 
     // A copy starts with no listeners: its own piece subscribes when it wakes.

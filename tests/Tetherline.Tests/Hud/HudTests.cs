@@ -151,25 +151,18 @@ public sealed class HudTests
     public void AReloadedHudAndCarLeaveNoHandlersOnTheKeptStateMachine()
     {
         using var w = new GameWorld();
-        int before = ListenerCount(w.Flow);
+        int before = w.Flow.StateListenerCount;
         Assert.True(before >= 2);
         w.StartRun();
         w.Hud.OnClickReload();
         w.Step(2);
         w.Hud.OnClickReload();
         w.Step(2);
-        Assert.Equal(before, ListenerCount(w.Flow));
+        Assert.Equal(before, w.Flow.StateListenerCount);
         w.StartRun();
         Assert.True(w.Car.isPlaying);
         Assert.True(w.Hud.panelGame!.activeSelf);
         Assert.Equal(0, w.World.ExceptionCount);
-    }
-
-    static int ListenerCount(GameplayController flow)
-    {
-        var field = typeof(GameplayController).GetField("onSatateChanged",
-            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
-        return (field.GetValue(flow) as Delegate)?.GetInvocationList().Length ?? 0;
     }
 
     sealed class SettingsListener : IClientEventListener

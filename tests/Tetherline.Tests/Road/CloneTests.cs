@@ -119,8 +119,7 @@ public class CloneTests
         Assert.Empty(Leaks(template.gameObject, piece.gameObject));
         // The template itself was left alone by its awake copies.
         var checker = template.GetComponentInChildren<ColliderChecker>(true)!;
-        var ev = typeof(ColliderChecker).GetField("onTriggerEnter2D", BindingFlags.Instance | BindingFlags.NonPublic)!;
-        Assert.Null(ev.GetValue(checker));
+        Assert.False(checker.HasListeners);
     }
 
     static RoadPart PlaceOne(RoadFixture f, RoadPart template)

@@ -4,6 +4,36 @@ namespace Tetherline.Tests.Sdk;
 
 public class DesktopSdkSettingsTests
 {
+    static bool Switch(DesktopSdkSettings s, string name) => name switch
+    {
+        "NoAds" => s.NoAds,
+        "LoginFails" => s.LoginFails,
+        "InitFails" => s.InitFails,
+        "PayFails" => s.PayFails,
+        "GiftFails" => s.GiftFails,
+        "OpenSdkPanel" => s.OpenSdkPanel,
+        _ => throw new ArgumentException("no switch " + name),
+    };
+
+    static bool Flag(DesktopSdkSettings s, string name) => name switch
+    {
+        "IntersFlag" => s.IntersFlag,
+        "VideoFlag" => s.VideoFlag,
+        "BigNativeFlag" => s.BigNativeFlag,
+        "SupportExitFlag" => s.SupportExitFlag,
+        _ => throw new ArgumentException("no flag " + name),
+    };
+
+    static double Duration(DesktopSdkSettings s, string name) => name switch
+    {
+        "VideoSeconds" => s.VideoSeconds,
+        "IntersSeconds" => s.IntersSeconds,
+        "SplashSeconds" => s.SplashSeconds,
+        "LoginSeconds" => s.LoginSeconds,
+        "IntersAutoCloseSeconds" => s.IntersAutoCloseSeconds,
+        _ => throw new ArgumentException("no duration " + name),
+    };
+
     [Fact]
     public void Defaults_show_no_ads_offer_the_reward_card_and_every_answer_succeeds()
     {
@@ -26,7 +56,7 @@ public class DesktopSdkSettingsTests
     public void Switches_set_their_setting(string arg, string field)
     {
         var s = DesktopSdkSettings.Parse(new[] { arg }, new List<string>(), out _)!;
-        Assert.True((bool)typeof(DesktopSdkSettings).GetField(field)!.GetValue(s)!);
+        Assert.True(Switch(s, field));
     }
 
     [Theory]
@@ -38,7 +68,7 @@ public class DesktopSdkSettingsTests
     public void Flag_options_set_the_flag_answers(string arg, string value, string flag, bool expected)
     {
         var s = DesktopSdkSettings.Parse(new[] { arg, value }, new List<string>(), out _)!;
-        Assert.Equal(expected, (bool)typeof(DesktopSdkSettings).GetProperty(flag)!.GetValue(s)!);
+        Assert.Equal(expected, Flag(s, flag));
     }
 
     [Fact]
@@ -57,7 +87,7 @@ public class DesktopSdkSettingsTests
     public void Durations_take_seconds(string arg, string value, string field, double expected)
     {
         var s = DesktopSdkSettings.Parse(new[] { arg, value }, new List<string>(), out _)!;
-        Assert.Equal(expected, (double)typeof(DesktopSdkSettings).GetField(field)!.GetValue(s)!);
+        Assert.Equal(expected, Duration(s, field));
     }
 
     [Theory]
