@@ -168,9 +168,22 @@ public sealed class Transform
     void MarkDirty()
     {
         changeStamp++;
-        if (!_dirty) _dirty = true;
+        _dirty = true;
         gameObject.OnTransformChanged();
-        if (_children != null) for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        if (_children != null) for (int i = 0; i < _children.Count; i++) _children[i].MarkStale();
+    }
+
+    // A transform below one that changed. One already stale needs nothing: a transform is refreshed only after its
+    // parent, so everything below a stale one is stale too, and its listeners heard of it when it went stale (and
+    // nobody has read a stamp since that could match a later one). Moving an object with a deep tree under it
+    // several times a frame then costs one walk of the tree, not one a move.
+    void MarkStale()
+    {
+        if (_dirty) return;
+        changeStamp++;
+        _dirty = true;
+        gameObject.OnTransformChanged();
+        if (_children != null) for (int i = 0; i < _children.Count; i++) _children[i].MarkStale();
     }
 
     void Refresh()

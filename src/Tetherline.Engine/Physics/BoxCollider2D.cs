@@ -13,32 +13,25 @@ public sealed class BoxCollider2D : Collider2D
         set { if (_size == value) return; _size = value; ShapeChanged(); }
     }
 
-    // World form: centre and the two half-edge vectors (a parallelogram once a parent scales unevenly).
-    Vector2 _center, _ex, _ey;
-    Bounds2D _bounds;
-    int _shapeStamp;
-    bool _shapeValid;
+    // World form: centre and the two half-edge vectors (a parallelogram once a parent scales unevenly), the two
+    // edge normals and the box's own reach along each, kept with it since every exact test needs them.
+    Vector2 _center, _ex, _ey, _n1, _n2;
+    float _r1, _r2;
 
-    internal override void InvalidateShape() => _shapeValid = false;
-
-    void EnsureShape()
+    private protected override Bounds2D ComputeShape(Transform t)
     {
-        var t = transform;
-        int stamp = t.changeStamp;
-        if (_shapeValid && stamp == _shapeStamp) return;
         t.GetWorldMatrix(out float m00, out float m01, out float m10, out float m11, out float tx, out float ty);
         var o = offset;
         float hx = _size.X * 0.5f, hy = _size.Y * 0.5f;
         _center = new Vector2(m00 * o.X + m01 * o.Y + tx, m10 * o.X + m11 * o.Y + ty);
         _ex = new Vector2(m00 * hx, m10 * hx);
         _ey = new Vector2(m01 * hy, m11 * hy);
+        Axes(_ex, _ey, out _n1, out _n2);
+        _r1 = MathF.Abs(Vector2.Dot(_ex, _n1)) + MathF.Abs(Vector2.Dot(_ey, _n1));
+        _r2 = MathF.Abs(Vector2.Dot(_ex, _n2)) + MathF.Abs(Vector2.Dot(_ey, _n2));
         var r = new Vector2(MathF.Abs(_ex.X) + MathF.Abs(_ey.X), MathF.Abs(_ex.Y) + MathF.Abs(_ey.Y));
-        _bounds = new Bounds2D(_center - r, _center + r);
-        _shapeStamp = stamp;
-        _shapeValid = true;
+        return new Bounds2D(_center - r, _center + r);
     }
-
-    public override Bounds2D bounds { get { EnsureShape(); return _bounds; } }
 
     /// <summary>World centre of the box.</summary>
     public Vector2 worldCenter { get { EnsureShape(); return _center; } }
@@ -72,10 +65,10 @@ public sealed class BoxCollider2D : Collider2D
         var rc = rect.Center;
         float rhx = (rect.Max.X - rect.Min.X) * 0.5f, rhy = (rect.Max.Y - rect.Min.Y) * 0.5f;
         var delta = rc - _center;
-        Axes(_ex, _ey, out var n1, out var n2);
-        float r1 = MathF.Abs(Vector2.Dot(_ex, n1)) + MathF.Abs(Vector2.Dot(_ey, n1)) + rhx * MathF.Abs(n1.X) + rhy * MathF.Abs(n1.Y);
+        Vector2 n1 = _n1, n2 = _n2;
+        float r1 = _r1 + rhx * MathF.Abs(n1.X) + rhy * MathF.Abs(n1.Y);
         if (Separated(n1, delta, r1)) return false;
-        float r2 = MathF.Abs(Vector2.Dot(_ex, n2)) + MathF.Abs(Vector2.Dot(_ey, n2)) + rhx * MathF.Abs(n2.X) + rhy * MathF.Abs(n2.Y);
+        float r2 = _r2 + rhx * MathF.Abs(n2.X) + rhy * MathF.Abs(n2.Y);
         return !Separated(n2, delta, r2);
     }
 
@@ -85,19 +78,23 @@ public sealed class BoxCollider2D : Collider2D
         if (other is not BoxCollider2D b) return other.OverlapsRect(bounds);
         EnsureShape();
         b.EnsureShape();
-        if (!_bounds.Overlaps(b._bounds)) return false; // world axes
-        var delta = b._center - _center;
-        Axes(_ex, _ey, out var a1, out var a2);
-        Axes(b._ex, b._ey, out var b1, out var b2);
-        return !SeparatedOn(a1, delta, b) && !SeparatedOn(a2, delta, b) && !SeparatedOn(b1, delta, b) && !SeparatedOn(b2, delta, b);
+        return OverlapsFresh(b);
     }
 
-    bool SeparatedOn(Vector2 n, Vector2 delta, BoxCollider2D b)
+    /// <summary>The exact test of two boxes whose world forms are up to date.</summary>
+    internal bool OverlapsFresh(BoxCollider2D b)
     {
-        float r = MathF.Abs(Vector2.Dot(_ex, n)) + MathF.Abs(Vector2.Dot(_ey, n))
-                + MathF.Abs(Vector2.Dot(b._ex, n)) + MathF.Abs(Vector2.Dot(b._ey, n));
-        return Separated(n, delta, r);
+        if (!_bounds.Overlaps(b._bounds)) return false; // world axes
+        var delta = b._center - _center;
+        return !SeparatedOn(_n1, _r1, delta, b) && !SeparatedOn(_n2, _r2, delta, b) && !SeparatedOn(b._n1, delta, b) && !SeparatedOn(b._n2, delta, b);
     }
+
+    // The reach of both boxes along n, this box's part first (the sums keep one order, so results never differ by a rounding).
+    bool SeparatedOn(Vector2 n, Vector2 delta, BoxCollider2D b) =>
+        SeparatedOn(n, MathF.Abs(Vector2.Dot(_ex, n)) + MathF.Abs(Vector2.Dot(_ey, n)), delta, b);
+
+    static bool SeparatedOn(Vector2 n, float ownReach, Vector2 delta, BoxCollider2D b) =>
+        Separated(n, delta, ownReach + MathF.Abs(Vector2.Dot(b._ex, n)) + MathF.Abs(Vector2.Dot(b._ey, n)));
 
     public override bool OverlapPoint(Vector2 worldPoint) => OverlapsRect(new Bounds2D(worldPoint, worldPoint));
 }

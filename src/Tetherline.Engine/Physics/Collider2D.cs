@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tetherline.Engine;
 
@@ -7,6 +8,7 @@ public readonly record struct Bounds2D(Vector2 Min, Vector2 Max)
 {
     public Vector2 Center => (Min + Max) * 0.5f;
     public Vector2 Size => Max - Min;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Overlaps(in Bounds2D o) => Min.X <= o.Max.X && Max.X >= o.Min.X && Min.Y <= o.Max.Y && Max.Y >= o.Min.Y;
     public static Bounds2D FromCorners(Vector2 a, Vector2 b) => new(Vector2.Min(a, b), Vector2.Max(a, b));
 }
@@ -31,7 +33,7 @@ public abstract class Collider2D : Component
     public Rigidbody2D? attachedRigidbody { get; internal set; }
 
     /// <summary>World axis-aligned bounds of the shape.</summary>
-    public abstract Bounds2D bounds { get; }
+    public Bounds2D bounds { get { EnsureShape(); return _bounds; } }
 
     /// <summary>Exact test of the shape against a world axis-aligned rectangle.</summary>
     public abstract bool OverlapsRect(in Bounds2D rect);
@@ -53,9 +55,38 @@ public abstract class Collider2D : Component
     // Grid cells the collider sits in (inclusive), or the oversized list.
     internal bool _inGrid, _oversized;
     internal int _cellX0, _cellY0, _cellX1, _cellY1;
+    /// <summary>A body collider's neighbours from its last contact search.</summary>
+    internal NearbyColliders? _nearby;
+
+    // The shape's world form, worked out again only when the transform's stamp has moved on or the shape changed:
+    // the contact search reads the bounds of every collider near a body each step, and almost none has moved.
+    Transform? _transform;
+    int _shapeStamp;
+    bool _shapeValid;
+    internal Bounds2D _bounds;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void EnsureShape()
+    {
+        var t = _transform;
+        if (_shapeValid && t != null && t.changeStamp == _shapeStamp) return;
+        RefreshShape();
+    }
+
+    void RefreshShape()
+    {
+        var t = _transform ??= transform;
+        int stamp = t.changeStamp;
+        _bounds = ComputeShape(t);
+        _shapeStamp = stamp;
+        _shapeValid = true;
+    }
+
+    /// <summary>Works out the world form from the transform; returns its bounds.</summary>
+    private protected abstract Bounds2D ComputeShape(Transform t);
 
     /// <summary>The shape's cached world form is stale.</summary>
-    internal abstract void InvalidateShape();
+    internal void InvalidateShape() => _shapeValid = false;
 
     /// <summary>Size or offset changed: the cached shape is stale and the broad phase must hear of it.</summary>
     protected void ShapeChanged()
@@ -72,6 +103,8 @@ public abstract class Collider2D : Component
         _serial = _queryStamp = 0;
         _registeredIndex = -1;
         attachedRigidbody = null;
+        _transform = null;
+        _nearby = null;
         InvalidateShape();
     }
 

@@ -27,8 +27,8 @@ public sealed class Physics2DWorld
     readonly List<Collider2D> _dirty = new(64);
     readonly List<Collider2D> _bodyColliders = new(16);
     readonly List<Rigidbody2D> _bodies = new(16);
-    readonly List<Collider2D> _candidates = new(128);
-    readonly List<Collider2D> _hits = new(32);
+    readonly ColliderBuffer _candidates = new(128);
+    readonly ColliderBuffer _hits = new(32);
     List<Contact> _contacts = new(64), _previous = new(64);
     readonly List<Contact> _exits = new(32), _enters = new(32);
     readonly List<Component> _targets = new(16);
@@ -36,7 +36,8 @@ public sealed class Physics2DWorld
     bool _badStepLogged;
 
     static readonly Comparison<Collider2D> BySerial = (x, y) => x._serial.CompareTo(y._serial);
-    static readonly Comparison<Contact> ByKey = (x, y) => x.Lo != y.Lo ? x.Lo.CompareTo(y.Lo) : x.Hi.CompareTo(y.Hi);
+    static readonly Comparison<Contact> ByKey = (x, y) => CompareKeys(x, y);
+    static int CompareKeys(in Contact x, in Contact y) => x.Lo != y.Lo ? x.Lo.CompareTo(y.Lo) : x.Hi.CompareTo(y.Hi);
 
     /// <summary>A touching pair: <see cref="A"/> is the body collider that found it. Serials are kept as they were
     /// when the pair formed, so a re-registered collider forms a new pair.</summary>
@@ -117,6 +118,7 @@ public sealed class Physics2DWorld
         c.gameObject.RemoveTransformListener();
         _grid.Remove(c);
         if (c._inBodyList) { c._inBodyList = false; _bodyColliders.Remove(c); }
+        c._nearby?.Forget();
         // Its contacts stay in the previous set: the next step reports their exits.
     }
 
@@ -165,7 +167,8 @@ public sealed class Physics2DWorld
         bool want = body != null && c._registered;
         if (want == c._inBodyList) return;
         c._inBodyList = want;
-        if (want) _bodyColliders.Add(c); else _bodyColliders.Remove(c);
+        if (want) _bodyColliders.Add(c);
+        else { _bodyColliders.Remove(c); c._nearby?.Forget(); }
     }
 
     /// <summary>Brings moved colliders up to date in the grid (and their body, since a move may be a new parent).</summary>
@@ -272,26 +275,38 @@ public sealed class Physics2DWorld
             var a = _bodyColliders[i];
             var bodyA = a.attachedRigidbody;
             var area = a.bounds;
-            _candidates.Clear();
-            _grid.Gather(area, NextStamp(), _candidates);
+            var candidates = (a._nearby ??= new NearbyColliders()).Around(_grid, area, NextStamp());
             _hits.Clear();
-            for (int k = 0; k < _candidates.Count; k++)
+            var boxA = a as BoxCollider2D;
+            for (int k = 0; k < candidates.Count; k++)
             {
-                var b = _candidates[k];
+                var b = candidates[k];
                 if (b == a) continue;
                 var bodyB = b.attachedRigidbody;
                 if (bodyB == bodyA) continue;
                 if (!a.isTrigger && !b.isTrigger) continue;
                 if (b._inBodyList && b._serial < a._serial) continue; // found from b's side already
                 NarrowPhaseTests++;
-                if (area.Overlaps(b.bounds) && a.Overlaps(b)) _hits.Add(b);
+                b.EnsureShape();
+                if (!area.Overlaps(b._bounds)) continue;
+                // Two boxes (all the game has): their world forms are fresh, so the exact test goes straight to the axes.
+                bool touching = boxA != null && b is BoxCollider2D boxB ? boxA.OverlapsFresh(boxB) : a.Overlaps(b);
+                if (touching) _hits.Add(b);
             }
-            _candidates.Clear();
-            if (_hits.Count > 1) _hits.Sort(BySerial);
+            _hits.SortBySerial();
             for (int k = 0; k < _hits.Count; k++) _contacts.Add(new Contact(a, _hits[k]));
             _hits.Clear();
         }
-        if (_contacts.Count > 1) _contacts.Sort(ByKey);
+        // One body collider's pairs come out in key order already (its hits by serial); only several need a sort.
+        // Keys are unique, so any sort gives the same order.
+        if (!InKeyOrder(_contacts)) _contacts.Sort(ByKey);
+    }
+
+    static bool InKeyOrder(List<Contact> contacts)
+    {
+        for (int i = 1; i < contacts.Count; i++)
+            if (CompareKeys(contacts[i - 1], contacts[i]) > 0) return false;
+        return true;
     }
 
     void Report()
@@ -301,7 +316,7 @@ public sealed class Physics2DWorld
         int p = 0, c = 0;
         while (p < _previous.Count || c < _contacts.Count)
         {
-            int cmp = p >= _previous.Count ? 1 : c >= _contacts.Count ? -1 : ByKey(_previous[p], _contacts[c]);
+            int cmp = p >= _previous.Count ? 1 : c >= _contacts.Count ? -1 : CompareKeys(_previous[p], _contacts[c]);
             if (cmp < 0) _exits.Add(_previous[p++]);
             else if (cmp > 0) _enters.Add(_contacts[c++]);
             else { p++; c++; }

@@ -9,7 +9,7 @@ namespace Tetherline.Engine;
 internal sealed class SpatialGrid
 {
     // Room for several road levels crossing in one cell (floors, walls, zones) before a list has to grow.
-    sealed class Cell { public readonly List<Collider2D> Items = new(32); }
+    sealed class Cell { public readonly ColliderBuffer Items = new(32); }
 
     /// <summary>Beyond this many cells a collider goes to the oversized list.</summary>
     public const int MaxCellsPerCollider = 256;
@@ -19,7 +19,7 @@ internal sealed class SpatialGrid
 
     readonly Dictionary<long, Cell> _cells = new(1024);
     readonly Stack<Cell> _free = new(SpareCells);
-    readonly List<Collider2D> _oversized = new(8);
+    readonly ColliderBuffer _oversized = new(8);
     float _cellSize, _inverse;
 
     public SpatialGrid(float cellSize)
@@ -31,12 +31,15 @@ internal sealed class SpatialGrid
     }
 
     public float CellSize => _cellSize;
+    /// <summary>Moves on whenever a cell or the oversized list gains or loses a collider.</summary>
+    public int Version { get; private set; }
     public int CellCount => _cells.Count;
     public int OversizedCount => _oversized.Count;
 
     static long Key(int x, int y) => ((long)x << 32) | (uint)y;
 
-    bool Range(in Bounds2D b, out int x0, out int y0, out int x1, out int y1)
+    /// <summary>The cells <paramref name="b"/> touches; false when it is off the grid's range (or not a number).</summary>
+    public bool Range(in Bounds2D b, out int x0, out int y0, out int x1, out int y1)
     {
         float fx0 = b.Min.X * _inverse, fy0 = b.Min.Y * _inverse, fx1 = b.Max.X * _inverse, fy1 = b.Max.Y * _inverse;
         // The negated form also refuses NaN.
@@ -57,57 +60,76 @@ internal sealed class SpatialGrid
             c._oversized = true;
             c._inGrid = true;
             _oversized.Add(c);
+            Version++;
             return;
         }
         c._oversized = false;
         c._inGrid = true;
         c._cellX0 = x0; c._cellY0 = y0; c._cellX1 = x1; c._cellY1 = y1;
         for (int x = x0; x <= x1; x++)
-            for (int y = y0; y <= y1; y++)
-            {
-                long k = Key(x, y);
-                if (!_cells.TryGetValue(k, out var cell))
-                {
-                    cell = _free.Count > 0 ? _free.Pop() : new Cell();
-                    _cells.Add(k, cell);
-                }
-                cell.Items.Add(c);
-            }
+            for (int y = y0; y <= y1; y++) AddToCell(c, x, y);
     }
 
     public void Remove(Collider2D c)
     {
         if (!c._inGrid) return;
         c._inGrid = false;
-        if (c._oversized) { _oversized.Remove(c); c._oversized = false; return; }
+        if (c._oversized) { _oversized.Remove(c); c._oversized = false; Version++; return; }
         for (int x = c._cellX0; x <= c._cellX1; x++)
-            for (int y = c._cellY0; y <= c._cellY1; y++)
-            {
-                long k = Key(x, y);
-                if (!_cells.TryGetValue(k, out var cell)) continue;
-                var items = cell.Items;
-                int i = items.IndexOf(c);
-                if (i < 0) continue;
-                // Order inside a cell does not matter: query results are sorted afterwards.
-                int last = items.Count - 1;
-                items[i] = items[last];
-                items.RemoveAt(last);
-                if (last == 0) { _cells.Remove(k); _free.Push(cell); }
-            }
+            for (int y = c._cellY0; y <= c._cellY1; y++) RemoveFromCell(c, x, y);
     }
 
-    /// <summary>Moves a collider to the cells of its new bounds; nothing happens while it stays in the same cells.</summary>
+    void RemoveFromCell(Collider2D c, int x, int y)
+    {
+        long k = Key(x, y);
+        if (!_cells.TryGetValue(k, out var cell)) return;
+        var items = cell.Items;
+        int i = items.IndexOf(c);
+        if (i < 0) return;
+        // Order inside a cell does not matter: query results are sorted afterwards.
+        items.RemoveAtSwap(i);
+        Version++;
+        if (items.Count == 0) { _cells.Remove(k); _free.Push(cell); }
+    }
+
+    void AddToCell(Collider2D c, int x, int y)
+    {
+        long k = Key(x, y);
+        if (!_cells.TryGetValue(k, out var cell))
+        {
+            cell = _free.Count > 0 ? _free.Pop() : new Cell();
+            _cells.Add(k, cell);
+        }
+        cell.Items.Add(c);
+        Version++;
+    }
+
+    /// <summary>Moves a collider to the cells of its new bounds; nothing happens while it stays in the same cells.
+    /// A collider that moved by less than its size (the camera's view, gliding) changes only the cells it left
+    /// and the cells it entered.</summary>
     public void Update(Collider2D c, in Bounds2D b)
     {
-        if (c._inGrid && !c._oversized && Range(b, out int x0, out int y0, out int x1, out int y1)
-            && x0 == c._cellX0 && y0 == c._cellY0 && x1 == c._cellX1 && y1 == c._cellY1) return;
-        Remove(c);
-        Insert(c, b);
+        if (!c._inGrid || c._oversized || !Range(b, out int x0, out int y0, out int x1, out int y1)
+            || (long)(x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerCollider)
+        {
+            Remove(c);
+            Insert(c, b);
+            return;
+        }
+        int ox0 = c._cellX0, oy0 = c._cellY0, ox1 = c._cellX1, oy1 = c._cellY1;
+        if (x0 == ox0 && y0 == oy0 && x1 == ox1 && y1 == oy1) return;
+        for (int x = ox0; x <= ox1; x++)
+            for (int y = oy0; y <= oy1; y++)
+                if (x < x0 || x > x1 || y < y0 || y > y1) RemoveFromCell(c, x, y);
+        for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+                if (x < ox0 || x > ox1 || y < oy0 || y > oy1) AddToCell(c, x, y);
+        c._cellX0 = x0; c._cellY0 = y0; c._cellX1 = x1; c._cellY1 = y1;
     }
 
     /// <summary>Adds to <paramref name="into"/> each collider in the cells that <paramref name="area"/> touches, once
     /// (colliders already stamped with <paramref name="stamp"/> are skipped).</summary>
-    public void Gather(in Bounds2D area, int stamp, List<Collider2D> into)
+    public void Gather(in Bounds2D area, int stamp, ColliderBuffer into)
     {
         if (Range(area, out int x0, out int y0, out int x1, out int y1))
         {
@@ -137,7 +159,7 @@ internal sealed class SpatialGrid
         Take(_oversized, stamp, into);
     }
 
-    static void Take(List<Collider2D> items, int stamp, List<Collider2D> into)
+    static void Take(ColliderBuffer items, int stamp, ColliderBuffer into)
     {
         for (int i = 0; i < items.Count; i++)
         {

@@ -275,6 +275,57 @@ public class PhysicsTests
         Assert.Equal(new[] { "car+zone@5", "zone+car@5" }, log);
     }
 
+    // A body at rest keeps what it found around it from step to step: whatever comes near it, however, is still met.
+    [Theory]
+    [InlineData("moved in from another cell")]
+    [InlineData("moved within its cell")]
+    [InlineData("moved in by its parent, twice")]
+    [InlineData("created in its cell")]
+    [InlineData("grown into its cell")]
+    [InlineData("switched on in its cell")]
+    public void A_body_at_rest_meets_what_comes_near_it(string how)
+    {
+        using var f = new EngineFixture();
+        var log = new List<string>();
+        var car = PhysicsBuild.Box("car", V(1, 1), V(1, 1), true);
+        car.gameObject.AddComponent<Rigidbody2D>();
+        PhysicsBuild.Record(car.gameObject, log, "car");
+        var holder = new GameObject("holder");
+        PhysicsBuild.Box("far", V(21, 1), V(1, 1), false);
+        BoxCollider2D? zone = how switch
+        {
+            "moved in from another cell" => PhysicsBuild.Box("zone", V(21, 1), V(1, 1), false),
+            "moved within its cell" => PhysicsBuild.Box("zone", V(3.5f, 1), V(0.5f, 0.5f), false),
+            "moved in by its parent, twice" => PhysicsBuild.Box("zone", V(0, 0), V(1, 1), false, holder.transform),
+            "grown into its cell" => PhysicsBuild.Box("zone", V(21, 1), V(1, 1), false),
+            "switched on in its cell" => PhysicsBuild.Box("zone", V(1.5f, 1), V(1, 1), false),
+            _ => null,
+        };
+        holder.transform.position = new Vector3(21, 1, 0);
+        if (zone != null && how.StartsWith("switched on")) zone.enabled = false;
+        f.Step(2);
+        Assert.Empty(log);
+
+        switch (how)
+        {
+            case "moved in from another cell": zone!.transform.position = new Vector3(1.5f, 1, 0); break;
+            case "moved within its cell": zone!.transform.position = new Vector3(1.7f, 1, 0); break;
+            case "moved in by its parent, twice":
+                holder.transform.position = new Vector3(9, 9, 0);
+                holder.transform.position = new Vector3(1.5f, 1, 0);
+                break;
+            case "created in its cell": zone = PhysicsBuild.Box("zone", V(1.5f, 1), V(1, 1), false); break;
+            case "grown into its cell": zone!.size = new Vector2(41, 1); break;
+            case "switched on in its cell": zone!.enabled = true; break;
+        }
+        f.Step();
+        Assert.Equal(new[] { "car+zone@3" }, log);
+        holder.transform.position = new Vector3(-30, 1, 0);
+        zone!.transform.position = new Vector3(-21, 1, 0);
+        f.Step();
+        Assert.Equal(new[] { "car+zone@3", "car-zone@4" }, log);
+    }
+
     [Fact]
     public void Leaving_body_collider_reports_exit_to_the_static_side()
     {
