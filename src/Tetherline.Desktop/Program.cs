@@ -23,21 +23,17 @@ public static class Program
     {
         StartupTrace.Mark("main");
         var options = DesktopOptions.Parse(args, out var error);
-        var unknown = new List<string>();
-        var sdkSettings = options == null ? null : DesktopSdkSettings.Parse(options.Rest, unknown, out error);
-        if (options == null || sdkSettings == null || unknown.Count > 0)
+        if (options == null)
         {
-            Console.Error.WriteLine("tetherline: " + (error ?? "unknown option " + unknown[0]));
-            Console.Error.WriteLine("Try --help.");
+            Console.Error.WriteLine("tetherline: " + error + " (--help lists the options)");
             return 2;
         }
         if (options.Help)
         {
-            Console.Out.Write(DesktopOptions.Usage);
-            Console.Out.WriteLine();
-            Console.Out.Write(DesktopSdkSettings.Usage);
+            Console.Out.Write(CommandLine.Help);
             return 0;
         }
+        var sdkSettings = options.Sdk;
 
         Log.AddSink(new ConsoleLogSink { Minimum = options.Verbose ? LogLevel.Debug : LogLevel.Info });
         // Whatever will be heard needs the music at its first frame and the sounds soon after: make them while the

@@ -49,9 +49,7 @@ public class DisplayClockTests
         var args = new List<string> { "--headless", "--autopilot", "--seed", "1", "--frames", "36000", "--no-ads" };
         args.AddRange(extra);
         var o = DesktopOptions.Parse(args, out var error) ?? throw new InvalidOperationException(error);
-        var unknown = new List<string>();
-        var settings = DesktopSdkSettings.Parse(o.Rest, unknown, out error) ?? throw new InvalidOperationException(error);
-        using var sdk = DesktopSdkHost.Install(settings);
+        using var sdk = DesktopSdkHost.Install(o.Sdk);
         var summary = HeadlessRun.Run(o, GameScene.CreateRegistry(), null, loop => sdk.Attach(loop));
         PoolManager.DisposeAll();
         return summary;

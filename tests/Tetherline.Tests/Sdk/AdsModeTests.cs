@@ -1,3 +1,4 @@
+using Tetherline.Desktop;
 using Tetherline.Desktop.Host;
 using Tetherline.Engine;
 using Tetherline.Game;
@@ -9,11 +10,9 @@ public class AdsModeOptionTests
 {
     static DesktopSdkSettings Parse(params string[] args)
     {
-        var rest = new List<string>();
-        var s = DesktopSdkSettings.Parse(args, rest, out var error);
+        var o = DesktopOptions.Parse(args, out var error);
         Assert.Null(error);
-        Assert.Empty(rest);
-        return s!;
+        return o!.Sdk;
     }
 
     [Theory]
@@ -36,8 +35,8 @@ public class AdsModeOptionTests
     [InlineData("--ads", "Demo")]
     public void A_bad_mode_is_a_clear_error(params string[] args)
     {
-        Assert.Null(DesktopSdkSettings.Parse(args, new List<string>(), out var error));
-        Assert.Equal("--ads needs none or demo", error);
+        Assert.Null(DesktopOptions.Parse(args, out var error));
+        Assert.StartsWith("--ads needs none or demo", error);
     }
 
     [Fact]
@@ -52,7 +51,7 @@ public class AdsModeOptionTests
 public sealed class NoAdsRunTests : DesktopGameTest
 {
     // The settings the desktop starts with when given no options.
-    public NoAdsRunTests() : base(DesktopSdkSettings.Parse(Array.Empty<string>(), new List<string>(), out _)!)
+    public NoAdsRunTests() : base(DesktopOptions.Parse(Array.Empty<string>(), out _)!.Sdk)
     {
         _sdk.Activity.AnswerSent += _answers.Add;
     }

@@ -1,9 +1,18 @@
+using Tetherline.Desktop;
 using Tetherline.Desktop.Host;
 
 namespace Tetherline.Tests.Sdk;
 
+/// <summary>The SDK host's options as the command line sets them.</summary>
 public class DesktopSdkSettingsTests
 {
+    static DesktopSdkSettings Sdk(params string[] args)
+    {
+        var o = DesktopOptions.Parse(args, out var error);
+        Assert.True(o != null, error);
+        return o!.Sdk;
+    }
+
     static bool Switch(DesktopSdkSettings s, string name) => name switch
     {
         "NoAds" => s.NoAds,
@@ -37,8 +46,7 @@ public class DesktopSdkSettingsTests
     [Fact]
     public void Defaults_show_no_ads_offer_the_reward_card_and_every_answer_succeeds()
     {
-        var s = DesktopSdkSettings.Parse(Array.Empty<string>(), new List<string>(), out var error)!;
-        Assert.Null(error);
+        var s = Sdk();
         Assert.Equal(AdsMode.None, s.Ads);
         Assert.True(s.VideoFlag && s.SupportExitFlag);
         Assert.False(s.IntersFlag || s.BigNativeFlag || s.ShowsDisplayAds);
@@ -55,7 +63,7 @@ public class DesktopSdkSettingsTests
     [InlineData("--sdk-panel", "OpenSdkPanel")]
     public void Switches_set_their_setting(string arg, string field)
     {
-        var s = DesktopSdkSettings.Parse(new[] { arg }, new List<string>(), out _)!;
+        var s = Sdk(arg);
         Assert.True(Switch(s, field));
     }
 
@@ -67,14 +75,14 @@ public class DesktopSdkSettingsTests
     [InlineData("--video-ready", "true", "VideoFlag", true)]
     public void Flag_options_set_the_flag_answers(string arg, string value, string flag, bool expected)
     {
-        var s = DesktopSdkSettings.Parse(new[] { arg, value }, new List<string>(), out _)!;
+        var s = Sdk(arg, value);
         Assert.Equal(expected, Flag(s, flag));
     }
 
     [Fact]
     public void No_ads_wins_over_ready_flags()
     {
-        var s = DesktopSdkSettings.Parse(new[] { "--video-ready", "true", "--no-ads", "--inters-ready", "true" }, new List<string>(), out _)!;
+        var s = Sdk("--video-ready", "true", "--no-ads", "--inters-ready", "true");
         Assert.False(s.VideoFlag || s.IntersFlag || s.BigNativeFlag || s.SupportExitFlag);
     }
 
@@ -86,7 +94,7 @@ public class DesktopSdkSettingsTests
     [InlineData("--inters-auto-close", "2", "IntersAutoCloseSeconds", 2)]
     public void Durations_take_seconds(string arg, string value, string field, double expected)
     {
-        var s = DesktopSdkSettings.Parse(new[] { arg, value }, new List<string>(), out _)!;
+        var s = Sdk(arg, value);
         Assert.Equal(expected, Duration(s, field));
     }
 
@@ -102,25 +110,16 @@ public class DesktopSdkSettingsTests
     [InlineData("--video-ready", "--no-ads")]
     public void Bad_values_are_refused_with_a_message(params string[] args)
     {
-        Assert.Null(DesktopSdkSettings.Parse(args, new List<string>(), out var error));
-        Assert.Contains(args[0], error);
+        Assert.Null(DesktopOptions.Parse(args, out var error));
+        Assert.StartsWith(args[0] + " needs", error);
     }
 
     [Fact]
-    public void Unknown_arguments_are_left_untouched_in_order()
+    public void Game_and_host_options_mix_in_any_order()
     {
-        var rest = new List<string>();
-        var s = DesktopSdkSettings.Parse(new[] { "--headless", "--video-seconds", "3", "--frames", "10", "--no-ads", "x" }, rest, out _);
-        Assert.NotNull(s);
-        Assert.Equal(new[] { "--headless", "--frames", "10", "x" }, rest);
-    }
-
-    [Fact]
-    public void The_usage_text_names_every_option()
-    {
-        foreach (var o in new[] { "--no-ads", "--inters-ready", "--video-ready", "--native-ready", "--support-exit", "--login-fails",
-                     "--init-fails", "--pay-fails", "--gift-fails", "--login-seconds", "--video-seconds", "--inters-seconds",
-                     "--splash-seconds", "--inters-auto-close", "--sdk-panel" })
-            Assert.Contains(o, DesktopSdkSettings.Usage);
+        var o = DesktopOptions.Parse(new[] { "--headless", "--video-seconds", "3", "--frames", "10", "--no-ads", "--seed", "4" }, out var error);
+        Assert.True(o != null, error);
+        Assert.True(o!.Headless && o.Sdk.NoAds);
+        Assert.Equal((10, 4, 3.0), (o.Frames, o.Seed, o.Sdk.VideoSeconds));
     }
 }

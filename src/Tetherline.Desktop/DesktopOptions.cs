@@ -1,0 +1,39 @@
+using Tetherline.Desktop.Host;
+
+namespace Tetherline.Desktop;
+
+/// <summary>What the command line asked for (read by <see cref="CommandLine"/>).</summary>
+public sealed class DesktopOptions
+{
+    public bool Headless;
+    public int Frames;
+    public string? PrefsDirectory;
+    public bool Autopilot;
+    /// <summary>Headless: also report the managed heap after full collections at a quarter of the run and at its end.</summary>
+    public bool Soak;
+    /// <summary>Headless: also report the mean microseconds a warm frame spends in each phase of the game loop.</summary>
+    public bool ProfilePhases;
+    /// <summary>The bot's hand: "precise" (the default) or "human".</summary>
+    public string AutopilotProfile = "precise";
+    public int? Seed;
+    public string? ScreenshotPath;
+    /// <summary>A screen to open at start (see <see cref="Tetherline.Game.ScreenOpener.Names"/>).</summary>
+    public string? Screen;
+    public bool Help;
+    public bool Verbose;
+    /// <summary>Headless: the refresh rate of the display whose clock feeds the game steps (null: one step a frame).</summary>
+    public double? DisplayHz;
+    /// <summary>Headless: how far (a share of a frame) each display frame may be off.</summary>
+    public double DisplayJitter;
+    /// <summary>Writes what the player hears to this WAV file (headless and window).</summary>
+    public string? AudioWavPath;
+    /// <summary>How the desktop stand-in for the channel SDK answers; the command line starts from no ads.</summary>
+    public readonly DesktopSdkSettings Sdk = new() { Ads = AdsMode.None };
+
+    /// <summary>Reads a command line; on a bad one returns null with the one line that says why in <paramref name="error"/>.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error) => CommandLine.Parse(args, out error);
+
+    /// <summary>The bot this command line asks for (its own draws seeded from the run's seed).</summary>
+    public Tetherline.Game.Autopilot CreateAutopilot() =>
+        Tetherline.Game.Autopilot.Create(Tetherline.Game.AutopilotProfile.Named(AutopilotProfile) ?? Tetherline.Game.AutopilotProfile.Precise, Seed ?? 1);
+}
