@@ -222,15 +222,14 @@ public sealed class CarContactTests
         w.Park(Spot);
         var car = w.Car;
         car.speed = 7f;
-        car._cForce = 0f;
-        car.force = 0f; // keep it standing
+        car.force = 0f; // keep it standing (parked: no speed yet, and no ramp to gain one)
         var cam = Camera.main!;
         var before = cam.backgroundColor;
 
         car.LevelUp(Spot.X + 1f, true, 0f);
 
         Assert.Equal(7.7f, car.speed, 4);
-        Assert.Equal(0f, car._cForce);
+        Assert.Equal(0f, car.currentSpeed);
         Assert.Equal(1, RunStats.levelUps);
         Assert.True(w.Hud.panelLevelUp!.activeSelf);
         w.Step(2);
@@ -250,18 +249,18 @@ public sealed class CarContactTests
         Assert.True(car.levelUpBoost > 1f);
 
         car.LevelUp(Spot.X + 1f, true, 6f);
-        Assert.Equal(boosted, car._cForce, 4);
+        Assert.Equal(boosted, car.currentSpeed, 4);
         float startY = car.transform.position.Y;
         w.Step(20);
-        Assert.Equal(boosted, car._cForce, 4);
+        Assert.Equal(boosted, car.currentSpeed, 4);
         float x = car.transform.position.X;
         Assert.InRange(x, Spot.X + 0.2f, Spot.X + 1f);
 
         w.StepUntil(() => car.transform.position.Y - startY >= 6.5f, 600);
         w.Step(2);
         // The run is over: the ramp brings the speed back down.
-        Assert.True(car._cForce < boosted);
-        Assert.True(car._cForce > 5.5f);
+        Assert.True(car.currentSpeed < boosted);
+        Assert.True(car.currentSpeed > 5.5f);
     }
 
     [Fact]
@@ -271,11 +270,11 @@ public sealed class CarContactTests
         var car = w.DriveFrom(Spot, 5f);
         car.LevelUp(Spot.X, true, 12f);
         w.Step(5);
-        Assert.Equal(5.5f * car.levelUpBoost, car._cForce, 4);
+        Assert.Equal(5.5f * car.levelUpBoost, car.currentSpeed, 4);
         // hooked round a post out of the piece: heading across its line, the run along it can never finish
         car.transform.rotation = 90f;
         w.Step(30);
-        Assert.True(car._cForce < 5.5f * car.levelUpBoost - 1f, "still boosted: " + car._cForce);
+        Assert.True(car.currentSpeed < 5.5f * car.levelUpBoost - 1f, "still boosted: " + car.currentSpeed);
         float y = car.transform.position.Y;
         w.Step(30);
         Assert.Equal(y, car.transform.position.Y, 3);
@@ -290,18 +289,16 @@ public sealed class CarContactTests
     public void TheLevelUpsExtraSpeedSettlesWithinTwoSeconds(int earlierLevelUps)
     {
         using var w = new GameWorld();
-        var car = w.DriveFrom(Spot, 5f);
         // as fast as after that many level-ups, from the scene's own start speed
         float target = GameScene.CAR_SPEED * MathF.Pow(1.1f, earlierLevelUps);
-        car.speed = target;
-        car._cForce = target;
+        var car = w.DriveFrom(Spot, target);
         car.LevelUp(Spot.X, true, 3f);
         float startY = car.transform.position.Y;
         w.StepUntil(() => car.transform.position.Y - startY >= 3f, 600);
         w.Step();
-        Assert.True(car._cForce > car.speed + 0.5f, "the rush");
+        Assert.True(car.currentSpeed > car.speed + 0.5f, "the rush");
         float settled = car.force * w.Host.StepSeconds + 1e-3f;
-        int frames = w.StepUntil(() => MathF.Abs(car._cForce - car.speed) <= settled, 600);
+        int frames = w.StepUntil(() => MathF.Abs(car.currentSpeed - car.speed) <= settled, 600);
         Assert.True(frames <= 120, "settled after " + frames / 60f + " s at speed " + car.speed);
     }
 
@@ -330,8 +327,8 @@ public sealed class CarContactTests
 
         var saved = w.Level._playerPositionCurrent;
         float savedHeading = LevelController.SquareHeading(w.Level._playerRotoaotionCurrent);
-        float speed = car._cForce;
-        int streak = car._perfectSlings;
+        float speed = car.currentSpeed;
+        int streak = car.perfectSlings;
         string perfectText = w.Hud.textPerfect!.text;
         bool judged = car._isSlingCheckedPerfect;
         w.Hud.OnClickSecondChance();
@@ -340,13 +337,13 @@ public sealed class CarContactTests
         Assert.False(car._distanceJoint.enabled);
         // The rope is let go, but the player let go of nothing: no release is judged.
         Assert.Equal(judged, car._isSlingCheckedPerfect);
-        Assert.Equal(streak, car._perfectSlings);
+        Assert.Equal(streak, car.perfectSlings);
         Assert.Equal(perfectText, w.Hud.textPerfect.text);
         Assert.Equal(saved.X, car.transform.position.X, 3);
         Assert.Equal(saved.Y, car.transform.position.Y, 3);
         Assert.Equal(saved.Z, car.transform.position.Z, 3);
         Assert.Equal(Vector2.Zero, car.rb!.velocity);
-        Assert.Equal(speed, car._cForce);
+        Assert.Equal(speed, car.currentSpeed);
         Assert.Equal(states.PLAY, w.Flow.state);
         Assert.True(car.isPlaying);
         Assert.True(QuarloGameManager.instance!.oneMoreChanceUsed);

@@ -10,6 +10,27 @@ public sealed class CarDrivingTests
     // Exact in float around the origin, and far below the road the generator lays upward from it.
     static readonly Vector3 Spot = new(0f, -1000f, -1.5f);
 
+    /// <summary>Plays a streak of perfect releases, each beside its own pivot well away from <see cref="Spot"/>: pressed
+    /// before the pivot is there (so the car never hooks), let go inside its zone, square to it.</summary>
+    static void PlayPerfectStreak(GameWorld w, int releases)
+    {
+        for (int i = 0; i < releases; i++)
+        {
+            var at = Spot + new Vector3(100f * (i + 1), 0f, 0f);
+            w.Park(at, 90f);
+            w.Press();
+            w.Step();
+            var pivot = w.AddPivot(at + new Vector3(0f, 1.9f, 1.5f));
+            w.Step();
+            w.Release();
+            w.Step();
+            pivot.SetActive(false);
+            w.Step();
+            Assert.Null(w.Car.slingPoint);   // left its zone: no pivot in reach, as before the first release
+        }
+        Assert.Equal(releases, w.Car.perfectSlings);
+    }
+
     [Fact]
     public void SpeedRampPassesTheTargetWithoutClampAndKeepsSteppingAcrossIt()
     {
@@ -24,7 +45,7 @@ public sealed class CarDrivingTests
         for (int i = 0; i < 13; i++)
         {
             w.Step();
-            seen.Add(car._cForce);
+            seen.Add(car.currentSpeed);
         }
 
         float[] expected = { 0.6f, 1.2f, 1.8f, 2.4f, 3f, 3.6f, 4.2f, 4.8f, 5.4f, 4.8f, 5.4f, 4.8f, 5.4f };
@@ -43,13 +64,11 @@ public sealed class CarDrivingTests
     {
         using var w = new GameWorld(step: 0.05f);
         w.StartRun();
-        w.Park(Spot);
-        var car = w.Car;
-        car.speed = 5f;
+        var car = w.Cruise(Spot, start);
+        car.speed = 5f;   // a new target: one step of the ramp toward it
         car.force = 12f;
-        car._cForce = start;
         w.Step();
-        Assert.Equal(expected, car._cForce, 4);
+        Assert.Equal(expected, car.currentSpeed, 4);
     }
 
     [Fact]
@@ -214,9 +233,9 @@ public sealed class CarDrivingTests
     {
         using var w = new GameWorld();
         w.StartRun();
+        PlayPerfectStreak(w, 2);
         w.Park(Spot, heading);
         var car = w.Car;
-        car._perfectSlings = 2;
 
         // Pressed outside the zone, so the car never hooks and keeps its heading; the release still counts.
         w.Press();
@@ -228,9 +247,9 @@ public sealed class CarDrivingTests
         w.Step();
 
         Assert.True(car._isSlingCheckedPerfect);
-        Assert.Equal(perfect ? 3 : 0, car._perfectSlings);
+        Assert.Equal(perfect ? 3 : 0, car.perfectSlings);
         Assert.Equal(perfect ? "完美: 3" : "", w.Hud.textPerfect!.text);
-        Assert.Equal(perfect ? 1 : 0, RunStats.perfects);
+        Assert.Equal(perfect ? 3 : 2, RunStats.perfects);
     }
 
     [Fact]
@@ -246,7 +265,7 @@ public sealed class CarDrivingTests
         w.Step();
         w.Release();
         w.Step();
-        Assert.Equal(1, car._perfectSlings);
+        Assert.Equal(1, car.perfectSlings);
 
         // Moved to a pose that would fail: the second release changes nothing.
         w.Park(Spot + new Vector3(0f, -0.6f, 0f), 90f);
@@ -254,7 +273,7 @@ public sealed class CarDrivingTests
         w.Step();
         w.Release();
         w.Step();
-        Assert.Equal(1, car._perfectSlings);
+        Assert.Equal(1, car.perfectSlings);
         Assert.Equal("完美: 1", w.Hud.textPerfect!.text);
 
         // Out of the zone and back in: the next release is judged again (and fails).
@@ -268,7 +287,7 @@ public sealed class CarDrivingTests
         w.Step();
         w.Release();
         w.Step();
-        Assert.Equal(0, car._perfectSlings);
+        Assert.Equal(0, car.perfectSlings);
         Assert.Equal("", w.Hud.textPerfect!.text);
         GC.KeepAlive(pivot);
     }
@@ -278,15 +297,14 @@ public sealed class CarDrivingTests
     {
         using var w = new GameWorld();
         w.StartRun();
+        PlayPerfectStreak(w, 4);
         w.Park(Spot, 90f);
         var car = w.Car;
-        car._perfectSlings = 4;
-        w.Hud.SetPerfectCount(4);
         w.Press();
         w.Step();
         w.Release();
         w.Step();
-        Assert.Equal(4, car._perfectSlings);
+        Assert.Equal(4, car.perfectSlings);
         Assert.Equal("完美: 4", w.Hud.textPerfect!.text);
     }
 

@@ -92,7 +92,7 @@ public sealed class ContinueTests
         w.Step(10);
         Assert.True(car.isHeldForResume);
         var start = car.transform.position;
-        int streak = car._perfectSlings;
+        int streak = car.perfectSlings;
         bool judged = car._isSlingCheckedPerfect;
 
         w.Press();
@@ -103,7 +103,7 @@ public sealed class ContinueTests
         w.Step(5);
         w.Release();
         w.Step();
-        Assert.Equal(streak, car._perfectSlings);
+        Assert.Equal(streak, car.perfectSlings);
         Assert.Equal(judged, car._isSlingCheckedPerfect);
         Assert.True(Vector2.Distance(start.XY(), car.transform.position.XY()) > 0.3f, "it drives off at once");
 

@@ -29,7 +29,7 @@ public class GameWindowTests
             _bot.Poll(state);
             var car = Car.instance;
             var line = car?.lineRenderer;
-            bool hooked = car != null && car.isRotate && car._slingPoint != null && line != null && line.positionCount == 2
+            bool hooked = car != null && car.isRotate && car.slingPoint != null && line != null && line.positionCount == 2
                           && GameplayController.instance?.state == states.PLAY;
             HookedFrames = hooked ? HookedFrames + 1 : 0;
         }
@@ -41,11 +41,11 @@ public class GameWindowTests
             var car = Car.instance;
             var cam = Camera.main;
             // The rope runs out in a fifth of a second; a few frames more and it is fully drawn.
-            if (Shot || HookedFrames < 16 || car == null || car._slingPoint == null || cam == null || Window?.Drawer == null) return;
+            if (Shot || HookedFrames < 16 || car == null || car.slingPoint == null || cam == null || Window?.Drawer == null) return;
             Window.Drawer.RequestScreenshot(Path);
             Shot = true;
             CarOnCanvas = cam.WorldToScreenPoint(car.transform.position);
-            PivotOnCanvas = cam.WorldToScreenPoint(car._slingPoint.position);
+            PivotOnCanvas = cam.WorldToScreenPoint(car.slingPoint.position);
             var score = InGameGUI.instance?.scoreText;
             if (score != null) { ScoreText = score.text; ScoreAt = score.CanvasPosition; ScoreSize = score.size; }
         }

@@ -14,10 +14,7 @@ public sealed class TrailTests
     /// <summary>Hooks round a pivot next to <paramref name="spot"/> for a second, lets go, and returns the trail copy laid.</summary>
     static GameObject Drift(GameWorld w, Vector3 spot)
     {
-        var car = w.Car;
-        w.Park(spot);
-        car.speed = 7f;
-        car._cForce = 7f;
+        var car = w.Cruise(spot, 7f);
         var pivot = w.AddPivot(spot + new Vector3(-1.9f, 0.5f, 1.5f), zone: 12f);
         w.Step();
         w.Press();
@@ -88,9 +85,8 @@ public sealed class TrailTests
         // Its points from the first drift are still in its store until it is used again.
         Assert.All(Marks(first), m => Assert.True(m.positionCount > 0));
 
-        var car = w.Car;
-        car.speed = 7f;
-        car._cForce = 7f;
+        // going again where it stands, on the heading the first release snapped it to
+        var car = w.Cruise(SpotB, 7f, w.Car.transform.rotation);
         w.AddPivot(SpotB + new Vector3(-1.9f, 0.5f, 1.5f), zone: 12f);
         w.Step();
         w.Press();

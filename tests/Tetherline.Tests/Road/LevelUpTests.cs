@@ -132,6 +132,6 @@ public class LevelUpTests
         f.Level.GenerateRoadPart(again);
         foreach (var s in lu.stars) Assert.True(s.gameObject.activeSelf);
         // The template's own list stays empty: copies do not share it.
-        Assert.Empty(set.LevelUp.GetComponent<RoadPartLevelup>()!._stars);
+        Assert.Empty(set.LevelUp.GetComponent<RoadPartLevelup>()!.stars);
     }
 }

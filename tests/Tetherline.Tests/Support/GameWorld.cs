@@ -84,11 +84,10 @@ public sealed class GameWorld : IDisposable
         car.rb!.velocity = Vector2.Zero;
     }
 
-    /// <summary>A pivot with a square trigger zone around it, as the road's bends carry.</summary>
-    /// <summary>Starts a run and puts the car at a spot, already going at the given speed (no ramp).</summary>
-    public Car DriveFrom(Vector3 spot, float speed, float rotation = 0f)
+    /// <summary>Puts the car at a pose already going at the given speed, as if its ramp were over, so a test of a
+    /// moving car need not first drive the ramp (and end up somewhere else).</summary>
+    public Car Cruise(Vector3 spot, float speed, float rotation = 0f)
     {
-        StartRun();
         Park(spot, rotation);
         var car = Car;
         car.speed = speed;
@@ -96,6 +95,14 @@ public sealed class GameWorld : IDisposable
         return car;
     }
 
+    /// <summary>Starts a run and puts the car at a spot, already going at the given speed (no ramp).</summary>
+    public Car DriveFrom(Vector3 spot, float speed, float rotation = 0f)
+    {
+        StartRun();
+        return Cruise(spot, speed, rotation);
+    }
+
+    /// <summary>A pivot with a square trigger zone around it, as the road's bends carry.</summary>
     public GameObject AddPivot(Vector3 position, float zone = 8f) => AddBox(Tags.SLING_POINT, position, new Vector2(zone, zone));
 
     public GameObject AddBox(string tag, Vector3 position, Vector2 size)
