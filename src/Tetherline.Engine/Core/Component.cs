@@ -96,20 +96,30 @@ public abstract class Component
     }
 
     /// <summary>
-    /// Like <see cref="StartCoroutine"/>, but reuses the handle in <paramref name="slot"/> when its routine has
-    /// ended, and stores the running handle there: routines started again and again (at every hook, say) then
-    /// cost nothing once their body is a reusable object too.
+    /// Starts a run of a routine this component made (see <see cref="ReusableRoutine"/>); its first step runs now,
+    /// inside this call. Neither the run's handle nor its body is new: restarting costs nothing.
     /// </summary>
-    public Routine StartCoroutine(ref Routine? slot, IEnumerator routine)
+    public ReusableRoutine StartCoroutine(ReusableRoutine routine)
     {
         var w = _gameObject?._world ?? throw new InvalidOperationException("Routines need a component in a running world.");
+        if (routine.Owner != this)
+        {
+            Log.Error("Routine of " + routine.Owner + " not started by " + this + ": a copied component makes its own.");
+            return routine;
+        }
         if (!gameObject.activeInHierarchy || IsDestroyed)
         {
             Log.Error("Routine not started: " + name + " is inactive.");
-            return Routine.Finished;
+            return routine;
         }
-        slot = w.Routines.Restart(this, slot, routine);
-        return slot;
+        w.Routines.Start(this, routine);
+        return routine;
+    }
+
+    public void StopCoroutine(ReusableRoutine? routine)
+    {
+        if (routine == null || routine.Owner != this) return;
+        routine.Stop();
     }
 
     public void StopCoroutine(Routine? routine)

@@ -6,6 +6,8 @@ namespace Tetherline.Engine;
 public sealed class RoutineScheduler
 {
     readonly List<Routine> _routines = new(64);
+    /// <summary>Handles of reusable routines' runs that have finished, for the next runs.</summary>
+    readonly Stack<Routine> _spares = new(16);
 
     bool _inEndPhase;
 
@@ -18,22 +20,30 @@ public sealed class RoutineScheduler
         return r;
     }
 
-    /// <summary>Runs a new body on a finished handle of the same owner, or on a new handle when it is still busy.</summary>
-    internal Routine Restart(Component owner, Routine? handle, IEnumerator body)
+    /// <summary>Starts a run of <paramref name="routine"/> on one of its resting bodies and a spare handle.</summary>
+    internal void Start(Component owner, ReusableRoutine routine)
     {
-        if (handle == null || handle.IsRunning || handle.Owner != owner) return Start(owner, body);
-        handle.Reinit(body);
-        Run(handle);
-        return handle;
+        var r = _spares.Count > 0 ? _spares.Pop() : new Routine(owner, null);
+        r.BeginRun(owner, routine, routine.TakeBody());
+        routine.RunStarted(r);
+        Run(r);
     }
 
     void Run(Routine r)
     {
-        if (r.Step(Time.frameCount, _inEndPhase) && !r._listed)
+        bool going = r.Step(Time.frameCount, _inEndPhase);
+        // Its first step may have deactivated its own object, before the run was listed to be stopped with it.
+        if (going && r.Owner != null && (r.Owner.IsDestroyed || !r.Owner.gameObject.activeInHierarchy))
+        {
+            r.Stop();
+            going = false;
+        }
+        if (going && !r._listed)
         {
             r._listed = true;
             _routines.Add(r);
         }
+        else if (!going && !r._listed && r.IsSpare) _spares.Push(r);
     }
 
     internal void StopAll(Component owner)
@@ -69,8 +79,9 @@ public sealed class RoutineScheduler
 
     internal void Clear()
     {
-        foreach (var r in _routines) { r.Stop(); r._listed = false; }
+        foreach (var r in _routines) { r.Abandon(); r._listed = false; }
         _routines.Clear();
+        _spares.Clear();
     }
 
     void Compact()
@@ -80,7 +91,11 @@ public sealed class RoutineScheduler
         {
             var r = _routines[i];
             if (!r._done) _routines[w++] = r;
-            else r._listed = false;
+            else
+            {
+                r._listed = false;
+                if (r.IsSpare) _spares.Push(r);
+            }
         }
         if (w < _routines.Count) _routines.RemoveRange(w, _routines.Count - w);
     }

@@ -258,7 +258,7 @@ public sealed class Car : SingletonMono<Car>
         }
         _isLineShow = true;
         swoosh_audio?.Play();
-        StartCoroutine(ref _showLineRun, ShowLine());
+        StartCoroutine(ShowLine());
     }
 
     /// <summary>Unhooks, judges the exit from the current pivot once, starts the heading snap and ends the drift.</summary>
@@ -293,7 +293,7 @@ public sealed class Car : SingletonMono<Car>
         }
 
         // A snap already running goes on and picks up the new target; do not start a second one.
-        if (!isAngleCorrecting) StartCoroutine(ref _snapRun, CorrectAngleRoutine());
+        if (!isAngleCorrecting) StartCoroutine(CorrectAngleRoutine());
 
         _particleDrift?.Stop();
         SetTrails(false);
@@ -315,131 +315,75 @@ public sealed class Car : SingletonMono<Car>
     }
 
     /// <summary>The heading snap: turns toward <see cref="rotationTarget"/> a share of angleSpeed per second and
-    /// finishes exactly on it, whatever the step.
-    /// Its steps are a reusable object (a new one only while the last snap is still winding down).</summary>
-    public IEnumerator CorrectAngleRoutine()
-    {
-        var steps = _snapRun != null && _snapRun.IsRunning ? new SnapSteps(this) : (_snapSteps ??= new SnapSteps(this));
-        steps.Restart();
-        return steps;
-    }
+    /// finishes exactly on it, whatever the step.</summary>
+    public ReusableRoutine CorrectAngleRoutine() => _snap ??= new ReusableRoutine(this, SnapSteps);
 
     /// <summary>The rope: shoots from the car to the pivot, drawn just above both.</summary>
-    public IEnumerator ShowLine()
-    {
-        var steps = _showLineRun != null && _showLineRun.IsRunning ? new ShowLineSteps(this) : (_showLineSteps ??= new ShowLineSteps(this));
-        steps.Restart();
-        return steps;
-    }
+    public ReusableRoutine ShowLine() => _rope ??= new ReusableRoutine(this, RopeSteps);
 
-    // Hook and release come every couple of seconds; their routines reuse handles and step objects.
-    Routine? _snapRun, _showLineRun;
-    SnapSteps? _snapSteps;
-    ShowLineSteps? _showLineSteps;
+    // Hook and release come every couple of seconds: their routines are made once and rewound.
+    ReusableRoutine? _snap, _rope;
 
     protected override void OnCloned(CloneMap map)
     {
-        // A copy makes its own step objects and has its own listeners; these belong to the original car.
+        // A copy makes its own routines and has its own listeners; these belong to the original car.
         onPerfectRelease = onLevelUp = onCrash = null;
-        _snapRun = _showLineRun = null;
-        _snapSteps = null;
-        _showLineSteps = null;
+        _snap = _rope = null;
     }
 
-    /// <summary>The snap's steps: first step when started, then one turn step at the end of every frame.</summary>
-    sealed class SnapSteps : IEnumerator
+    /// <summary>One snap per pass: its first turn step when started, then one at the end of every frame.</summary>
+    IEnumerator SnapSteps()
     {
-        readonly Car _car;
-        int _state;
-        float _r, _p;
-
-        public SnapSteps(Car car) { _car = car; }
-        public object? Current { get; private set; }
-        public void Restart() { _state = 0; Current = null; }
-        public void Reset() => Restart();
-
-        public bool MoveNext()
+        while (true)
         {
-            var car = _car;
-            switch (_state)
+            // A snap already running goes on (and picks up the new target); this one ends at once.
+            if (!isAngleCorrecting)
             {
-                case 0:
-                    if (car.isAngleCorrecting) return Finish();
-                    car.isAngleCorrecting = true;
-                    _r = car.heading;
-                    if (MathF.Abs(_r - car.rotationTarget) <= SNAP_DONE)
-                    {
-                        car.isAngleCorrecting = false;
-                        return Finish();
-                    }
-                    _p = 0f;
-                    return Turn();
-                case 1:
-                    if (_p >= 1f)
-                    {
-                        car.isAngleCorrecting = false;
-                        return Finish();
-                    }
-                    return Turn();
-                default:
-                    return false;
+                isAngleCorrecting = true;
+                float r = heading;
+                if (MathF.Abs(r - rotationTarget) <= SNAP_DONE) isAngleCorrecting = false;
+                float p = 0f;
+                while (isAngleCorrecting)
+                {
+                    // The blend stops at the target: left unclamped, the last step overshoots by whatever share of
+                    // a step the frame time leaves, and the car runs on a few degrees crooked.
+                    p = MathF.Min(1f, p + Time.deltaTime * angleSpeed);
+                    rb?.MoveRotation(p >= 1f ? rotationTarget : r + (rotationTarget - r) * p);
+                    yield return WaitForEndOfFrame.Instance;
+                    if (p >= 1f) isAngleCorrecting = false;
+                }
             }
+            yield return Routine.Rewind;
         }
-
-        bool Turn()
-        {
-            var car = _car;
-            if (!car.isAngleCorrecting) return Finish();
-            // The blend stops at the target: left unclamped, the last step overshoots by whatever share of a step
-            // the frame time leaves, and the car runs on a few degrees crooked.
-            _p = MathF.Min(1f, _p + Time.deltaTime * car.angleSpeed);
-            float to = _p >= 1f ? car.rotationTarget : _r + (car.rotationTarget - _r) * _p;
-            car.rb?.MoveRotation(to);
-            _state = 1;
-            Current = WaitForEndOfFrame.Instance;
-            return true;
-        }
-
-        bool Finish() { _state = 2; Current = null; return false; }
     }
 
-    /// <summary>The rope's steps: every frame while the rope is shown, the far end runs out toward the pivot.</summary>
-    sealed class ShowLineSteps : IEnumerator
+    /// <summary>One rope per pass: every frame while the rope is shown, the far end runs out toward the pivot.</summary>
+    IEnumerator RopeSteps()
     {
-        readonly Car _car;
-        bool _started, _finished;
-        float _p;
-
-        public ShowLineSteps(Car car) { _car = car; }
-        public object? Current => null;
-        public void Restart() { _started = false; _finished = false; }
-        public void Reset() => Restart();
-
-        public bool MoveNext()
+        while (true)
         {
-            if (_finished) return false;
-            var car = _car;
-            var line = car._lineRenderer;
-            if (!_started)
+            var line = _lineRenderer;
+            if (line != null)
             {
-                _started = true;
-                if (line == null) { _finished = true; return false; }
                 line.positionCount = 2;
-                _p = 0f;
+                float p = 0f;
+                while (_isLineShow)
+                {
+                    var pivot = _slingPoint;
+                    if (pivot != null)
+                    {
+                        Vector3 a = transform.position;
+                        Vector3 b = pivot.position;
+                        a.Z -= ROPE_LIFT;
+                        b.Z -= ROPE_LIFT;
+                        line.SetPosition(0, a);
+                        line.SetPosition(1, Vector3.Lerp(a, b, MathUtil.Clamp01(p)));
+                    }
+                    p += Time.deltaTime * _slingLineSpeed;
+                    yield return null;
+                }
             }
-            if (line == null || !car._isLineShow) { _finished = true; return false; }
-            var pivot = car._slingPoint;
-            if (pivot != null)
-            {
-                Vector3 a = car.transform.position;
-                Vector3 b = pivot.position;
-                a.Z -= ROPE_LIFT;
-                b.Z -= ROPE_LIFT;
-                line.SetPosition(0, a);
-                line.SetPosition(1, Vector3.Lerp(a, b, MathUtil.Clamp01(_p)));
-            }
-            _p += Time.deltaTime * car._slingLineSpeed;
-            return true;
+            yield return Routine.Rewind;
         }
     }
 

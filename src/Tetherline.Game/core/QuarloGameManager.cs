@@ -60,7 +60,7 @@ public sealed class QuarloGameManager : Component
     {
         gameState = GameState.gameover;
         // Even no delay waits for the next frame, so the continue screen never opens on the frame of the crash.
-        if (delay > 0) yield return new WaitForSeconds(delay);
+        if (delay > 0) yield return WaitForSeconds.Of(delay);
         else yield return null;
         var gui = GUIManager.instance;
         if (gui == null || gui.IsDestroyed)

@@ -38,8 +38,7 @@ public sealed class ShadowParallax : Component
     Renderer? _source;
     /// <summary>True when this component made the shadow; one found ready-made is left as it is.</summary>
     bool _made;
-    Routine? _updaterRun;
-    PlacementSteps? _placementSteps;
+    ReusableRoutine? _updater;
 
     public GameObject? shadow => _shadow;
 
@@ -85,8 +84,7 @@ public sealed class ShadowParallax : Component
         _shadow = map.Map(_shadow);
         spr = map.Map(spr);
         _source = null;
-        _updaterRun = null;
-        _placementSteps = null;
+        _updater = null;
     }
 
     protected override void OnEnable()
@@ -95,7 +93,7 @@ public sealed class ShadowParallax : Component
         if (isUpdate)
         {
             _isUpdateNow = true;
-            StartCoroutine(ref _updaterRun, Updater());
+            StartCoroutine(Updater());
         }
     }
 
@@ -120,11 +118,21 @@ public sealed class ShadowParallax : Component
         _shadow.transform.position = pos;
     }
 
-    /// <summary>Places the shadow now and then once every frame while <see cref="_isUpdateNow"/>.</summary>
-    public IEnumerator Updater()
+    /// <summary>Places the shadow now and then once every frame while <see cref="_isUpdateNow"/>. Deactivation clears
+    /// it, so the loop cut off there comes to rest at once and is used again on the next activation.</summary>
+    public ReusableRoutine Updater() => _updater ??= new ReusableRoutine(this, PlacementSteps, unwindsWhenStopped: true);
+
+    IEnumerator PlacementSteps()
     {
-        var steps = _placementSteps ??= new PlacementSteps(this);
-        return steps;
+        while (true)
+        {
+            while (_isUpdateNow)
+            {
+                SetPosition();
+                yield return null;
+            }
+            yield return Routine.Rewind;
+        }
     }
 
     Renderer? FindSource()
@@ -150,21 +158,5 @@ public sealed class ShadowParallax : Component
             r.flipX = own.flipX;
         }
         if (_source != null) r.sortingOrder = _source.sortingOrder - 1;
-    }
-
-    /// <summary>The placement loop's steps: a reusable object, so a reactivation makes no garbage.</summary>
-    sealed class PlacementSteps : IEnumerator
-    {
-        readonly ShadowParallax _owner;
-        public PlacementSteps(ShadowParallax owner) { _owner = owner; }
-        public object? Current => null;
-        public void Reset() { }
-
-        public bool MoveNext()
-        {
-            if (!_owner._isUpdateNow) return false;
-            _owner.SetPosition();
-            return true;
-        }
     }
 }

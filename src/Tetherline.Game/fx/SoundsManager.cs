@@ -38,7 +38,7 @@ public sealed class SoundsManager : Component
     static GameObject? s_spares;
     static readonly Queue<AudioSource> s_spareCopies = new();
     static readonly Queue<AudioSource> s_spareLoose = new();
-    static readonly Stack<SoundRun> s_spareRuns = new();
+    static readonly Stack<SoundPlay> s_sparePlays = new();
     static readonly Dictionary<AudioClip, string> s_sourceNames = new(ReferenceEqualityComparer.Instance);
     bool _noBaseLogged;
 
@@ -50,7 +50,7 @@ public sealed class SoundsManager : Component
             // a new world (the first load, or a test's): what was kept belonged to the old one
             s_spareCopies.Clear();
             s_spareLoose.Clear();
-            s_spareRuns.Clear();
+            s_sparePlays.Clear();
             s_spares = new GameObject(SPARES_NAME);
             s_spares.SetActive(false);
             GameObject.DontDestroyOnLoad(s_spares);
@@ -85,18 +85,18 @@ public sealed class SoundsManager : Component
     public void Play(AudioClip? clip)
     {
         if (clip == null) { Log.Error("SoundsManager: no clip to play."); return; }
-        var run = (SoundRun)PlayAndDestroySource(clip);
-        StartCoroutine(ref run.handle, run);
+        StartCoroutine(PlayAndDestroySource(clip));
     }
 
     /// <summary>A routine that plays <paramref name="clip"/> on a copy of the template, named after the clip and
     /// placed under this object, and removes the copy once it has stopped playing (checked at once and then at the
     /// end of every frame).</summary>
-    public IEnumerator PlayAndDestroySource(AudioClip clip)
+    public ReusableRoutine PlayAndDestroySource(AudioClip clip)
     {
-        var run = TakeRun();
-        run.StartCopy(clip);
-        return run;
+        var play = TakePlay();
+        play.clip = clip;
+        play.loose = false;
+        return play.routine!;
     }
 
     /// <summary>The audio source of a copy of <paramref name="audioSource"/>'s object, placed at the scene root.</summary>
@@ -118,16 +118,53 @@ public sealed class SoundsManager : Component
     public void PlayLoose(AudioClip? clip, float volume, float seconds, string objectName)
     {
         if (clip == null) { Log.Error("SoundsManager: no clip to play."); return; }
-        var run = TakeRun();
-        run.StartLoose(clip, volume, seconds, objectName);
-        StartCoroutine(ref run.handle, run);
+        var play = TakePlay();
+        play.clip = clip;
+        play.loose = true;
+        play.seconds = seconds;
+        play.source = TakeLoose(objectName);
+        play.source.volume = volume;
+        StartCoroutine(play.routine!);
     }
 
-    SoundRun TakeRun()
+    SoundPlay TakePlay()
     {
-        var run = s_spareRuns.Count > 0 ? s_spareRuns.Pop() : new SoundRun();
-        run.owner = this;
-        return run;
+        var play = s_sparePlays.Count > 0 ? s_sparePlays.Pop() : new SoundPlay();
+        // kept from an earlier load of the scene: its routine belonged to that scene's manager
+        if (play.routine?.Owner != this) play.routine = RoutineFor(play);
+        return play;
+    }
+
+    // Its own method: a lambda in TakePlay would make its captured variables an object at every call.
+    ReusableRoutine RoutineFor(SoundPlay play) => new(this, () => PlaySteps(play));
+
+    /// <summary>One sound per pass: plays the clip on its source, waits until it is done, parks the source and puts
+    /// the play back among the spares.</summary>
+    IEnumerator PlaySteps(SoundPlay play)
+    {
+        while (true)
+        {
+            if (!play.loose)
+            {
+                play.source = TakeCopy();
+                if (play.source != null) play.source.gameObject.name = SourceName(play.clip!);
+            }
+            var source = play.source;
+            if (source != null)
+            {
+                source.clip = play.clip;
+                source.loop = false;
+                source.Play();
+                if (play.loose) yield return WaitForSeconds.Of(play.seconds);
+                else while (!source.IsDestroyed && source.isPlaying) yield return WaitForEndOfFrame.Instance;
+                Park(source, play.loose);
+            }
+            play.source = null;
+            play.clip = null;
+            // Nothing runs between here and the rewind, so the play is free to be taken again.
+            s_sparePlays.Push(play);
+            yield return Routine.Rewind;
+        }
     }
 
     AudioSource? TakeCopy()
@@ -183,74 +220,15 @@ public sealed class SoundsManager : Component
         (loose ? s_spareLoose : s_spareCopies).Enqueue(source);
     }
 
-    /// <summary>One sound's routine: plays on its source, then parks the source. Reused from sound to sound.</summary>
-    sealed class SoundRun : IEnumerator
+    /// <summary>One sound on its way: what it plays, on which source, and the routine that plays it. Reused from
+    /// sound to sound.</summary>
+    sealed class SoundPlay
     {
-        public SoundsManager owner = null!;
-        public Routine? handle;
-        AudioSource? _source;
-        AudioClip? _clip;
-        bool _loose, _started;
-        WaitForSeconds? _wait;
-
-        public object? Current { get; private set; }
-
-        public void StartCopy(AudioClip clip)
-        {
-            _clip = clip;
-            _loose = false;
-            _started = false;
-            _source = null;
-            Current = null;
-        }
-
-        public void StartLoose(AudioClip clip, float volume, float seconds, string objectName)
-        {
-            _clip = clip;
-            _loose = true;
-            _started = false;
-            if (_wait == null || _wait.seconds != seconds) _wait = new WaitForSeconds(seconds);
-            _source = owner.TakeLoose(objectName);
-            _source.volume = volume;
-            Current = null;
-        }
-
-        public bool MoveNext()
-        {
-            if (!_started)
-            {
-                _started = true;
-                if (!_loose)
-                {
-                    _source = owner.TakeCopy();
-                    if (_source == null) return Finish();
-                    _source.gameObject.name = SourceName(_clip!);
-                }
-                _source!.clip = _clip;
-                _source.loop = false;
-                _source.Play();
-                if (_loose) { Current = _wait; return true; }
-            }
-            // a loose sound's time is up
-            if (_loose) return Finish();
-            if (_source != null && !_source.IsDestroyed && _source.isPlaying)
-            {
-                Current = WaitForEndOfFrame.Instance;
-                return true;
-            }
-            return Finish();
-        }
-
-        bool Finish()
-        {
-            if (_source != null) Park(_source, _loose);
-            _source = null;
-            _clip = null;
-            Current = null;
-            s_spareRuns.Push(this);
-            return false;
-        }
-
-        public void Reset() { }
+        public AudioSource? source;
+        public AudioClip? clip;
+        /// <summary>On a source of its own at the scene root, for <see cref="seconds"/> of game time.</summary>
+        public bool loose;
+        public float seconds;
+        public ReusableRoutine? routine;
     }
 }

@@ -25,7 +25,7 @@ public sealed class RoadPart : SpawnChanceEntry
     // Handlers and the wait routine are made once per copy, so reuse allocates nothing.
     Action<int>? _checkPosition;
     Action<Collider2D>? _onEnter;
-    CameraWait? _cameraWait;
+    ReusableRoutine? _cameraWait;
     LevelController? _subscribedTo;
 
     public Vector3 check1Pos => _check1 != null ? _check1.localPosition : Vector3.Zero;
@@ -99,12 +99,28 @@ public sealed class RoadPart : SpawnChanceEntry
         }
     }
 
-    /// <summary>Re-tests the camera every 0.3 s; the piece goes 0.3 s after the first test that no longer sees it.</summary>
-    public IEnumerator WaitCamera()
+    /// <summary>Re-tests the camera every 0.3 s; the piece goes 0.3 s after the first test that no longer sees it.
+    /// A later <see cref="Disable"/> often deactivates the piece while it waits; its deactivation clears
+    /// <see cref="_isWaitCamera"/>, so the wait then comes to rest at once and is used again.</summary>
+    public ReusableRoutine WaitCamera() => _cameraWait ??= new ReusableRoutine(this, CameraWaitSteps, unwindsWhenStopped: true);
+
+    IEnumerator CameraWaitSteps()
     {
-        _cameraWait ??= new CameraWait(this);
-        _cameraWait.Restart();
-        return _cameraWait;
+        while (true)
+        {
+            bool detected = true;
+            while (detected && _isWaitCamera)
+            {
+                detected = IsInCameraView();
+                yield return wfs;
+            }
+            if (_isWaitCamera)
+            {
+                _isWaitCamera = false;
+                gameObject.SetActive(false);
+            }
+            yield return Routine.Rewind;
+        }
     }
 
     internal bool IsInCameraView()
@@ -132,49 +148,5 @@ public sealed class RoadPart : SpawnChanceEntry
         _cameraWait = null;
         _subscribedTo = null;
         _isWaitCamera = false;
-    }
-
-    /// <summary>The camera wait written out as a reusable step machine (one per piece).</summary>
-    sealed class CameraWait : IEnumerator
-    {
-        readonly RoadPart _part;
-        bool _started, _detected, _finished;
-
-        public CameraWait(RoadPart part) { _part = part; }
-
-        public object? Current { get; private set; }
-
-        public void Restart()
-        {
-            _started = false;
-            _finished = false;
-            Current = null;
-        }
-
-        public bool MoveNext()
-        {
-            if (_finished) return false;
-            if (!_started)
-            {
-                _started = true;
-                _detected = true;
-            }
-            if (_detected && _part._isWaitCamera)
-            {
-                _detected = _part.IsInCameraView();
-                Current = _part.wfs;
-                return true;
-            }
-            _finished = true;
-            Current = null;
-            if (_part._isWaitCamera)
-            {
-                _part._isWaitCamera = false;
-                _part.gameObject.SetActive(false);
-            }
-            return false;
-        }
-
-        public void Reset() => Restart();
     }
 }

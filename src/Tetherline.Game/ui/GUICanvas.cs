@@ -15,7 +15,7 @@ public class GUICanvas : Component
 
     readonly List<GUIElement> _found = new();
     readonly List<UIButton> _buttons = new();
-    Routine? _closing;
+    ReusableRoutine? _closing;
 
     protected override void Awake()
     {
@@ -29,6 +29,7 @@ public class GUICanvas : Component
         var mapped = new GUIElement[guiElements.Length];
         for (int i = 0; i < mapped.Length; i++) mapped[i] = map.Map(guiElements[i])!;
         guiElements = mapped;
+        _closing = null;
     }
 
     protected override void OnEnable() => Activation();
@@ -63,21 +64,25 @@ public class GUICanvas : Component
     public void deactivateCanvas()
     {
         if (!gameObject.activeInHierarchy) return;
-        StartCoroutine(ref _closing, Closing());
+        StartCoroutine(_closing ??= new ReusableRoutine(this, ClosingSteps));
     }
 
-    IEnumerator Closing()
+    IEnumerator ClosingSteps()
     {
-        SetButtons(false);
-        for (int i = 0; i < guiElements.Length; i++)
+        while (true)
         {
-            var s = guiElements[i].spawnEffects;
-            for (int j = 0; j < s.Count; j++) if (s[j] != null) s[j].isExecuting = false;
+            SetButtons(false);
+            for (int i = 0; i < guiElements.Length; i++)
+            {
+                var s = guiElements[i].spawnEffects;
+                for (int j = 0; j < s.Count; j++) if (s[j] != null) s[j].isExecuting = false;
+            }
+            for (int i = 0; i < guiElements.Length; i++)
+                if (guiElements[i] != null && !guiElements[i].IsDestroyed) guiElements[i].disappear();
+            if (secondsToWaitBeforeDeactivating > 0f) yield return WaitForSecondsRealtime.Of(secondsToWaitBeforeDeactivating);
+            gameObject.SetActive(false);
+            yield return Routine.Rewind;
         }
-        for (int i = 0; i < guiElements.Length; i++)
-            if (guiElements[i] != null && !guiElements[i].IsDestroyed) guiElements[i].disappear();
-        if (secondsToWaitBeforeDeactivating > 0f) yield return new WaitForSecondsRealtime(secondsToWaitBeforeDeactivating);
-        gameObject.SetActive(false);
     }
 
     void SetButtons(bool interactable)

@@ -39,7 +39,7 @@ public class GUIEffect : Component
     /// <summary>Waits the start delay, then runs <see cref="effect"/> to its end.</summary>
     public virtual IEnumerator startEffect()
     {
-        if (secondsToWaitToStart > 0f) yield return new WaitForSecondsRealtime(secondsToWaitToStart);
+        if (secondsToWaitToStart > 0f) yield return WaitForSecondsRealtime.Of(secondsToWaitToStart);
         yield return StartCoroutine(effect());
     }
 

@@ -30,7 +30,7 @@ public class GUIElement : Component
         canvasRenderer = GetComponent<UIElement>();
         // an element that vanished when its panel was hidden shows again when the panel comes back
         if (canvasRenderer != null) canvasRenderer.alpha = 1f;
-        if (secondsToWaitToStart > 0f) yield return new WaitForSecondsRealtime(secondsToWaitToStart);
+        if (secondsToWaitToStart > 0f) yield return WaitForSecondsRealtime.Of(secondsToWaitToStart);
         for (int i = 0; i < spawnEffects.Count; i++)
         {
             var effect = spawnEffects[i];

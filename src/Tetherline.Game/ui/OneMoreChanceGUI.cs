@@ -55,8 +55,8 @@ public sealed class OneMoreChanceGUI : Component
 
     static readonly string[] Digits = { "0", "1", "2", "3" };
     float _remaining;
-    Countdown? _countdown;
-    Routine? _countdownHandle;
+    ReusableRoutine? _countdown;
+    bool _counting;
     /// <summary>The labels before the run's score and the best score (scene data: "分数：" and "最高分：" in Chinese).</summary>
     public string scoreLabel = "分数：", bestLabel = "最高分：";
     readonly NumberLabel _scoreLabel = new(), _bestLabel = new();
@@ -112,11 +112,13 @@ public sealed class OneMoreChanceGUI : Component
         Timer?.SetActive(offersContinue);
         if (offersContinue)
         {
-            _countdown ??= new Countdown(this);
-            _countdown.Reset();
-            StartCoroutine(ref _countdownHandle, _countdown);
+            _counting = true;
+            StartCoroutine(Countdown());
         }
     }
+
+    // A continue taken mid-count hides the screen: the countdown cut off there comes to rest at once.
+    protected override void OnDisable() => _counting = false;
 
     void Reveal(bool afterTheCrash)
     {
@@ -137,38 +139,26 @@ public sealed class OneMoreChanceGUI : Component
 
     public void Deactivate() => gameObject.SetActive(false);
 
+    public ReusableRoutine Countdown() => _countdown ??= new ReusableRoutine(this, CountdownSteps, unwindsWhenStopped: true);
+
     /// <summary>The countdown: "3", then each frame the time left (scaled game time) truncated toward zero, so the
     /// digits seen are 2, 1, 0, and the ring's fill follows it; at its end only the ring and its digit go.</summary>
-    sealed class Countdown : IEnumerator
+    IEnumerator CountdownSteps()
     {
-        readonly OneMoreChanceGUI _screen;
-        bool _started;
-
-        public Countdown(OneMoreChanceGUI screen) => _screen = screen;
-
-        public object? Current => null;
-
-        public void Reset() => _started = false;
-
-        public bool MoveNext()
+        while (true)
         {
-            var s = _screen;
-            if (!_started)
+            if (countdownTxt != null) countdownTxt.text = Digits[3];
+            _remaining = CountdownSeconds;
+            do
             {
-                _started = true;
-                if (s.countdownTxt != null) s.countdownTxt.text = Digits[3];
-                s._remaining = CountdownSeconds;
-            }
-            else if (s._remaining <= 0f)
-            {
-                s.Timer?.SetActive(false);
-                return false;
-            }
-            s._remaining -= Time.deltaTime;
-            int shown = (int)s._remaining;
-            if (s.countdownTxt != null) s.countdownTxt.text = shown >= 0 && shown < Digits.Length ? Digits[shown] : Digits[0];
-            if (s.handleImg != null) s.handleImg.fillAmount = s._remaining / CountdownSeconds;
-            return true;
+                _remaining -= Time.deltaTime;
+                int shown = (int)_remaining;
+                if (countdownTxt != null) countdownTxt.text = shown >= 0 && shown < Digits.Length ? Digits[shown] : Digits[0];
+                if (handleImg != null) handleImg.fillAmount = _remaining / CountdownSeconds;
+                yield return null;
+            } while (_counting && _remaining > 0f);
+            if (_counting) Timer?.SetActive(false);
+            yield return Routine.Rewind;
         }
     }
 
