@@ -79,6 +79,7 @@ public static class Input
         Array.Clear(Current.keysHeld); Array.Clear(Current.keysPressed);
         Array.Clear(PrevKeys); Array.Clear(KeysDown); Array.Clear(KeysUp);
         _prevPointer = _pointerDown = _pointerUp = _pointer = false;
+        _keysLastFrame = false;
     }
 
     /// <summary>Reads the source and works out this frame's presses and releases.</summary>
@@ -90,12 +91,23 @@ public static class Input
         _pointerDown = (_pointer && !_prevPointer) || (Current.pointerTapped && !_prevPointer);
         _pointerUp = (!_pointer && _prevPointer) || (Current.pointerTapped && !_pointer);
         _prevPointer = _pointer;
+        // Most frames no key is held, pressed or just let go (a pointer game): nothing to work out then.
+        bool keysNow = Current.keysHeld.AsSpan().Contains(true) || Current.keysPressed.AsSpan().Contains(true);
+        if (!keysNow && !_keysLastFrame) return;
+        bool any = false;
         for (int i = 0; i < PrevKeys.Length; i++)
         {
             bool held = Current.keysHeld[i];
-            KeysDown[i] = (held && !PrevKeys[i]) || (Current.keysPressed[i] && !PrevKeys[i]);
-            KeysUp[i] = (!held && PrevKeys[i]) || (Current.keysPressed[i] && !held);
+            bool down = (held && !PrevKeys[i]) || (Current.keysPressed[i] && !PrevKeys[i]);
+            bool up = (!held && PrevKeys[i]) || (Current.keysPressed[i] && !held);
+            KeysDown[i] = down;
+            KeysUp[i] = up;
             PrevKeys[i] = held;
+            any |= held | down | up;
         }
+        _keysLastFrame = any;
     }
+
+    // Some key was held, went down or went up in the last frame worked out (false: every key table is all false).
+    static bool _keysLastFrame;
 }

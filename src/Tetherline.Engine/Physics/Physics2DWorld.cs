@@ -351,7 +351,13 @@ public sealed class Physics2DWorld
     {
         if (go.IsDestroyed) return;
         _targets.Clear();
-        for (int i = 0; i < go.componentCount; i++) _targets.Add(go.GetComponentAt(i));
+        // Only components whose type has the handler: the others' would do nothing.
+        var handler = enter ? ComponentSteps.Steps.TriggerEnter : ComponentSteps.Steps.TriggerExit;
+        for (int i = 0; i < go.componentCount; i++)
+        {
+            var c = go.GetComponentAt(i);
+            if ((c._steps & handler) != 0) _targets.Add(c);
+        }
         for (int i = 0; i < _targets.Count; i++)
         {
             var t = _targets[i];

@@ -86,8 +86,10 @@ public sealed class RoutineScheduler
 
     void Compact()
     {
+        // Most frames no routine ends: leave the list alone up to the first that did.
         int w = 0;
-        for (int i = 0; i < _routines.Count; i++)
+        while (w < _routines.Count && !_routines[w]._done) w++;
+        for (int i = w; i < _routines.Count; i++)
         {
             var r = _routines[i];
             if (!r._done) _routines[w++] = r;

@@ -326,6 +326,33 @@ public class PhysicsTests
         Assert.Equal(new[] { "car+zone@3", "car-zone@4" }, log);
     }
 
+    /// <summary>Hears enters only; its subclass below adds nothing, so it has the handlers of its base.</summary>
+    class EnterCounter : Component
+    {
+        public int Enters;
+        protected internal override void OnTriggerEnter2D(Collider2D other) => Enters++;
+    }
+    sealed class InheritedEnterCounter : EnterCounter { }
+    sealed class ExitCounter : Component
+    {
+        public int Exits;
+        protected internal override void OnTriggerExit2D(Collider2D other) => Exits++;
+    }
+
+    [Fact]
+    public void Handlers_declared_on_a_base_type_or_for_one_side_only_hear_their_reports()
+    {
+        using var f = new EngineFixture();
+        var car = PhysicsBuild.Box("car", V(-3, 0), V(1, 1), true);
+        car.gameObject.AddComponent<Rigidbody2D>().velocity = V(60, 0);
+        var inherited = car.gameObject.AddComponent<InheritedEnterCounter>();
+        var exits = car.gameObject.AddComponent<ExitCounter>();
+        var zone = PhysicsBuild.Box("zone", V(0, 0), V(1, 1), true);
+        var zoneEnters = zone.gameObject.AddComponent<EnterCounter>();
+        f.Step(8);
+        Assert.Equal((1, 1, 1), (inherited.Enters, exits.Exits, zoneEnters.Enters));
+    }
+
     [Fact]
     public void Leaving_body_collider_reports_exit_to_the_static_side()
     {
