@@ -203,7 +203,7 @@ public class UIInputTests
             }
         });
         f.Step(10);
-        for (int i = 0; i < 10; i++) { f.Host.Input.Tap(360, 30 + 60 * i); f.Step(); }
+        for (int i = 0; i < 10; i++) f.Host.TapAt(360, 30 + 60 * i);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++)
         {

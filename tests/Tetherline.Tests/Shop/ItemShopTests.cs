@@ -116,7 +116,7 @@ public class ItemShopTests
     {
         using var w = OpenShop();
         w.Host.PressAt(200, 600);
-        for (int i = 0; i < 30; i++) { w.Input.MovePointer(200 + 10 * (i + 1), 600); w.Step(1); }
+        for (int i = 0; i < 30; i++) w.Host.MoveTo(200 + 10 * (i + 1), 600);
         Assert.True(OffCentre(Shop.shopItems[0]) > 2.5f, "held: the row follows the finger past its end");
         // a fast flick to the right: it would coast on, but the end stops it
         w.Host.MoveTo(560, 600);
