@@ -41,23 +41,14 @@ public sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
     static RlFont LoadFont(string fileName, out bool own)
     {
         own = false;
-        var path = FontFiles.Find(fileName);
-        if (path == null)
+        // rendered ahead while the window opened, or now
+        var atlas = FontAtlas.Take(fileName, FontBaseSize);
+        if (atlas == null) return Rl.GetFontDefault();
+        var font = atlas.Upload();
+        if (!Rl.IsFontValid(font) || font.Texture.Id == 0)
         {
-            Log.Error("Font not found: assets/fonts/" + fileName + " (text uses the built-in font)");
-            return Rl.GetFontDefault();
-        }
-        int[] codepoints;
-        try { codepoints = FontCodepoints.Read(File.ReadAllBytes(path)); }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
-        {
-            Log.Error("Font " + path + " could not be read: " + e.Message + " (text uses the built-in font)");
-            return Rl.GetFontDefault();
-        }
-        var font = Rl.LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
-        if (!Rl.IsFontValid(font) || font.Texture.Id == Rl.GetFontDefault().Texture.Id)
-        {
-            Log.Error("Font " + path + " could not be loaded (text uses the built-in font)");
+            Log.Error("Font " + atlas.Path + " could not be loaded (text uses the built-in font)");
+            Rl.UnloadFont(font);
             return Rl.GetFontDefault();
         }
         // bilinear from the 64-pixel atlas: mipmaps were tried and left small text faint

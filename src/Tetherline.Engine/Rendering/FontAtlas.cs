@@ -1,0 +1,108 @@
+using System.Collections.Concurrent;
+using Rl = Raylib_cs.Raylib;
+using RlFont = Raylib_cs.Font;
+
+namespace Tetherline.Engine;
+
+/// <summary>
+/// One game font rendered into its glyph atlas on the CPU: the slow part of loading a font (tens of milliseconds
+/// for our glyph sets), and it needs no window, so it can run on a worker thread while the window opens.
+/// <see cref="Upload"/> then makes the font on the main thread once the GL context exists. The steps are Raylib's
+/// own LoadFontEx, split where the GPU is first needed, so the font comes out the same.
+/// </summary>
+public sealed unsafe class FontAtlas
+{
+    // Raylib's padding around TrueType and OpenType glyphs
+    const int GlyphPadding = 4;
+
+    static readonly ConcurrentDictionary<(string, int), Task<(FontAtlas? atlas, string? error)>> Ahead = new();
+
+    public string Path { get; }
+    readonly int _size;
+    readonly int _count;
+    Raylib_cs.GlyphInfo* _glyphs;
+    Raylib_cs.Rectangle* _recs;
+    Raylib_cs.Image _atlas;
+
+    FontAtlas(string path, int size, int count, Raylib_cs.GlyphInfo* glyphs, Raylib_cs.Rectangle* recs, Raylib_cs.Image atlas)
+    {
+        Path = path;
+        _size = size;
+        _count = count;
+        _glyphs = glyphs;
+        _recs = recs;
+        _atlas = atlas;
+    }
+
+    /// <summary>Starts rendering these fonts on worker threads, for <see cref="Take"/> to pick up.</summary>
+    public static void RenderAhead(int size, params string[] fileNames)
+    {
+        foreach (var fileName in fileNames)
+            Ahead.GetOrAdd((fileName, size), key => Task.Run(() => Render(key.Item1, key.Item2)));
+    }
+
+    /// <summary>The atlas of <paramref name="fileName"/> at <paramref name="size"/> pixels: the one rendered ahead
+    /// (waiting for it if need be), else rendered now. Null when the font is missing or unreadable, with one error
+    /// line logged here, on the caller's thread.</summary>
+    public static FontAtlas? Take(string fileName, int size)
+    {
+        var (atlas, error) = Ahead.TryRemove((fileName, size), out var ahead) ? ahead.Result : Render(fileName, size);
+        if (error != null) Log.Error(error);
+        return atlas;
+    }
+
+    /// <summary>Reads assets/fonts/<paramref name="fileName"/> and renders every glyph it has; any thread, and it
+    /// logs nothing (the error comes back instead).</summary>
+    static (FontAtlas?, string?) Render(string fileName, int size)
+    {
+        var path = FontFiles.Find(fileName);
+        if (path == null) return (null, "Font not found: assets/fonts/" + fileName + " (text uses the built-in font)");
+        byte[] bytes;
+        int[] codepoints;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+            codepoints = FontCodepoints.Read(bytes);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            return (null, "Font " + path + " could not be read: " + e.Message + " (text uses the built-in font)");
+        }
+        if (codepoints.Length == 0) return (null, "Font " + path + " has no characters (text uses the built-in font)");
+        Raylib_cs.GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* points = codepoints)
+            glyphs = Rl.LoadFontData(data, bytes.Length, size, points, codepoints.Length, Raylib_cs.FontType.Default);
+        if (glyphs == null) return (null, "Font " + path + " could not be loaded (text uses the built-in font)");
+        Raylib_cs.Rectangle* recs;
+        var atlas = Rl.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        // as Raylib does: each glyph's own image becomes its cut of the atlas
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Rl.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Rl.ImageFromImage(atlas, recs[i]);
+        }
+        return (new FontAtlas(path, size, codepoints.Length, glyphs, recs, atlas), null);
+    }
+
+    /// <summary>Makes the font: its atlas goes to the GPU (main thread, window open). Once only; the font then owns
+    /// the glyphs (Raylib's UnloadFont frees them).</summary>
+    public RlFont Upload()
+    {
+        if (_glyphs == null) throw new InvalidOperationException("The font atlas of " + Path + " was uploaded already.");
+        var font = new RlFont
+        {
+            BaseSize = _size,
+            GlyphCount = _count,
+            GlyphPadding = GlyphPadding,
+            Texture = Rl.LoadTextureFromImage(_atlas),
+            Recs = _recs,
+            Glyphs = _glyphs,
+        };
+        Rl.UnloadImage(_atlas);
+        _glyphs = null;
+        _recs = null;
+        _atlas = default;
+        return font;
+    }
+}
