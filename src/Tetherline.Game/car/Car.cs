@@ -321,14 +321,17 @@ public sealed class Car : SingletonMono<Car>
     /// <summary>The rope: shoots from the car to the pivot, drawn just above both.</summary>
     public ReusableRoutine ShowLine() => _rope ??= new ReusableRoutine(this, RopeSteps);
 
-    // Hook and release come every couple of seconds: their routines are made once and rewound.
-    ReusableRoutine? _snap, _rope;
+    // Hook, release and level-up come again and again: their routines are made once and rewound.
+    ReusableRoutine? _snap, _rope, _levelUpRun;
+    /// <summary>The level-up piece's centre line (across the way it runs), whether it runs along Y, and its length.</summary>
+    float _levelUpAlign, _levelUpLength;
+    bool _levelUpAlongY;
 
     protected override void OnCloned(CloneMap map)
     {
         // A copy makes its own routines and has its own listeners; these belong to the original car.
         onPerfectRelease = onLevelUp = onCrash = null;
-        _snap = _rope = null;
+        _snap = _rope = _levelUpRun = null;
     }
 
     /// <summary>One snap per pass: its first turn step when started, then one at the end of every frame.</summary>
@@ -520,29 +523,41 @@ public sealed class Car : SingletonMono<Car>
         var hud = UIController.instance;
         if (hud != null) hud.LeveUp();
         SoundsManager.instance?.PlayLevelUpSound();
-        _levelUpRun = StartCoroutine(LevelUpRoadMoving(alignPos, isCoordX, length));
+        _levelUpAlign = alignPos;
+        _levelUpAlongY = isCoordX;
+        _levelUpLength = length;
+        StartCoroutine(LevelUpRoadMoving());
     }
 
-    /// <summary>Boosted speed along the piece, pulled onto its centre line, until it has covered <paramref name="length"/>.</summary>
-    public IEnumerator LevelUpRoadMoving(float alignPos, bool isCoordX, float length)
+    /// <summary>Boosted speed along the level-up piece, pulled onto its centre line, until the car has covered the
+    /// piece's length (the run reads where and how far from the car's last <see cref="LevelUp"/>).</summary>
+    public ReusableRoutine LevelUpRoadMoving() => _levelUpRun ??= new ReusableRoutine(this, LevelUpSteps);
+
+    IEnumerator LevelUpSteps()
     {
-        Vector2 start = transform.position.XY();
-        float s = isCoordX ? start.Y : start.X;
         while (true)
         {
-            Vector2 p = transform.position.XY();
-            float along = isCoordX ? p.Y : p.X;
-            if (MathF.Abs(along - s) >= length) yield break;
-            // Turned off the piece's line (hooked round a post): the run along it is over.
-            float offAxis = MathF.Abs(MathUtil.DeltaAngle(heading, isCoordX ? 0f : QUARTER_TURN));
-            if (MathF.Min(offAxis, HALF_TURN - offAxis) > LEVEL_UP_OFF_AXIS) yield break;
-            _cForce = speed * levelUpBoost;
-            float k = MathF.Min(Time.deltaTime * LEVEL_UP_CENTRING, 1f);
-            if (isCoordX) p.X += (alignPos - p.X) * k;
-            else p.Y += (alignPos - p.Y) * k;
-            if (rb != null) rb.position = p;
-            else transform.position = new Vector3(p.X, p.Y, transform.position.Z);
-            yield return null;
+            float alignPos = _levelUpAlign, length = _levelUpLength;
+            bool isCoordX = _levelUpAlongY;
+            Vector2 start = transform.position.XY();
+            float s = isCoordX ? start.Y : start.X;
+            while (true)
+            {
+                Vector2 p = transform.position.XY();
+                float along = isCoordX ? p.Y : p.X;
+                if (MathF.Abs(along - s) >= length) break;
+                // Turned off the piece's line (hooked round a post): the run along it is over.
+                float offAxis = MathF.Abs(MathUtil.DeltaAngle(heading, isCoordX ? 0f : QUARTER_TURN));
+                if (MathF.Min(offAxis, HALF_TURN - offAxis) > LEVEL_UP_OFF_AXIS) break;
+                _cForce = speed * levelUpBoost;
+                float k = MathF.Min(Time.deltaTime * LEVEL_UP_CENTRING, 1f);
+                if (isCoordX) p.X += (alignPos - p.X) * k;
+                else p.Y += (alignPos - p.Y) * k;
+                if (rb != null) rb.position = p;
+                else transform.position = new Vector3(p.X, p.Y, transform.position.Z);
+                yield return null;
+            }
+            yield return Routine.Rewind;
         }
     }
 
@@ -554,8 +569,7 @@ public sealed class Car : SingletonMono<Car>
     {
         float h = heightDelta;
         LetGoOfRope();
-        if (_levelUpRun != null && _levelUpRun.IsRunning) StopCoroutine(_levelUpRun);
-        _levelUpRun = null;
+        StopCoroutine(_levelUpRun);
         isAngleCorrecting = false;
         transform.position = new Vector3(pos.X, pos.Y, pos.Z - RIDE_HEIGHT * h);
         transform.rotation = rot;
@@ -583,7 +597,6 @@ public sealed class Car : SingletonMono<Car>
     bool _heldForResume;
     bool _ignoreNextRelease;
     int _resumedByPressFrame = -1;
-    Routine? _levelUpRun;
 
     /// <summary>The car stands still (playing, so it feels the zone it stands in) until <see cref="Resume"/>.</summary>
     public bool isHeldForResume => _heldForResume;

@@ -20,7 +20,11 @@ public sealed class ColorsManager : Component
         if (instance == this) instance = null;
     }
 
-    protected override void OnCloned(CloneMap map) => colors = new List<Color>(colors);
+    protected override void OnCloned(CloneMap map)
+    {
+        colors = new List<Color>(colors);
+        _fade = null; // the copy makes its own
+    }
 
     /// <summary>A palette entry chosen uniformly at random; the camera's current colour when the palette is empty.</summary>
     public Color GetRandomColor()
@@ -35,26 +39,34 @@ public sealed class ColorsManager : Component
     }
 
     /// <summary>Fades the background to a random palette colour over half a second.</summary>
-    public void ChangeCameraColor() => StartCoroutine(ChangeCamColor());
+    public void ChangeCameraColor() => StartCoroutine(ColorFade());
 
-    IEnumerator ChangeCamColor()
+    public ReusableRoutine ColorFade() => _fade ??= new ReusableRoutine(this, FadeSteps);
+
+    // Every level-up fades the background: the routine is made once and rewound.
+    ReusableRoutine? _fade;
+
+    IEnumerator FadeSteps()
     {
-        var cam = Camera.main;
-        if (cam == null)
+        while (true)
         {
-            Log.Error("ColorsManager: no main camera to colour.");
-            yield break;
-        }
-        float lerper = 0f;
-        Color startingColor = cam.backgroundColor;
-        Color targetColor = instance != null ? instance.GetRandomColor() : GetRandomColor();
-        while (lerper <= 1f)
-        {
-            lerper += Time.deltaTime / lerperTime;
-            yield return WaitForEndOfFrame.Instance;
-            if (cam.IsDestroyed) yield break;
-            // The blend's arithmetic does not land exactly on the target; the last step does.
-            cam.backgroundColor = lerper >= 1f ? targetColor : Color.Lerp(startingColor, targetColor, lerper);
+            var cam = Camera.main;
+            if (cam == null) Log.Error("ColorsManager: no main camera to colour.");
+            else
+            {
+                float lerper = 0f;
+                Color startingColor = cam.backgroundColor;
+                Color targetColor = instance != null ? instance.GetRandomColor() : GetRandomColor();
+                while (lerper <= 1f)
+                {
+                    lerper += Time.deltaTime / lerperTime;
+                    yield return WaitForEndOfFrame.Instance;
+                    if (cam.IsDestroyed) break;
+                    // The blend's arithmetic does not land exactly on the target; the last step does.
+                    cam.backgroundColor = lerper >= 1f ? targetColor : Color.Lerp(startingColor, targetColor, lerper);
+                }
+            }
+            yield return Routine.Rewind;
         }
     }
 }

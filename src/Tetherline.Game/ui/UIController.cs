@@ -43,7 +43,8 @@ public sealed class UIController : SingletonMono<UIController>
 
     Action<states>? _stateHandler;
     GameplayController? _stateSource;
-    WaitForSeconds? _levelUpWait;
+    // A level-up and a perfect streak come again and again in a run: their routines are made once and rewound.
+    ReusableRoutine? _levelUpShow, _perfectShow;
 
     const string PerfectLabel = "完美: ";
     static readonly object[] NoArgs = Array.Empty<object>();
@@ -61,6 +62,9 @@ public sealed class UIController : SingletonMono<UIController>
         _stateHandler = OnStateChanged;
         _stateSource.onSatateChanged += _stateHandler;
     }
+
+    // A copy makes its own routines; these belong to the original.
+    protected override void OnCloned(CloneMap map) => _levelUpShow = _perfectShow = null;
 
     protected override void OnDestroy()
     {
@@ -136,12 +140,18 @@ public sealed class UIController : SingletonMono<UIController>
         if (colors != null && !colors.IsDestroyed) colors.ChangeCameraColor();
     }
 
-    public IEnumerator LevelUpShow()
+    /// <summary>The level-up banner, up for <see cref="levelUpTime"/>.</summary>
+    public ReusableRoutine LevelUpShow() => _levelUpShow ??= new ReusableRoutine(this, LevelUpSteps);
+
+    IEnumerator LevelUpSteps()
     {
-        SetActive(_panelLevelUp, true);
-        if (_levelUpWait == null || _levelUpWait.seconds != _levelUpTime) _levelUpWait = new WaitForSeconds(_levelUpTime);
-        yield return _levelUpWait;
-        SetActive(_panelLevelUp, false);
+        while (true)
+        {
+            SetActive(_panelLevelUp, true);
+            yield return WaitForSeconds.Of(_levelUpTime);
+            SetActive(_panelLevelUp, false);
+            yield return Routine.Rewind;
+        }
     }
 
     /// <summary>Shows the perfect streak ("完美: N", or nothing for a broken streak) for a while.</summary>
@@ -160,17 +170,24 @@ public sealed class UIController : SingletonMono<UIController>
         return PerfectLabel + count.ToString(CultureInfo.InvariantCulture);
     }
 
-    public IEnumerator ShowPerfectText()
+    /// <summary>The perfect text, up until <see cref="_timerPerfect"/> runs out (a new perfect winds it up again).</summary>
+    public ReusableRoutine ShowPerfectText() => _perfectShow ??= new ReusableRoutine(this, PerfectSteps);
+
+    IEnumerator PerfectSteps()
     {
-        _isPerfectShowing = true;
-        if (_textPerfect != null) SetActive(_textPerfect.gameObject, true);
-        while (_timerPerfect > 0f)
+        while (true)
         {
-            _timerPerfect -= Time.deltaTime;
-            yield return null;
+            _isPerfectShowing = true;
+            if (_textPerfect != null) SetActive(_textPerfect.gameObject, true);
+            while (_timerPerfect > 0f)
+            {
+                _timerPerfect -= Time.deltaTime;
+                yield return null;
+            }
+            if (_textPerfect != null) SetActive(_textPerfect.gameObject, false);
+            _isPerfectShowing = false;
+            yield return Routine.Rewind;
         }
-        if (_textPerfect != null) SetActive(_textPerfect.gameObject, false);
-        _isPerfectShowing = false;
     }
 
     static void SetActive(GameObject? go, bool on)

@@ -6,7 +6,7 @@ namespace Tetherline.Tests.Core;
 
 /// <summary>
 /// The game's routines that start again and again in play (the rope, the heading snap, a road piece's camera wait,
-/// a moving shadow's placement, the continue countdown) are restarted many times in the real scene, ended both ways
+/// a moving shadow's placement, the continue countdown, the perfect text, the level-up's banner, colour fade and run) are restarted many times in the real scene, ended both ways
 /// (run out, and cut off at a wait): each restart reuses what the first one made.
 /// </summary>
 public sealed class RoutineRestartTests
@@ -107,7 +107,44 @@ public sealed class RoutineRestartTests
         }, () => new[] { screen.Countdown() });
     }
 
-    public static TheoryData<string> Routines => new() { "hooking", "camera wait", "shadow", "countdown" };
+    static Case PerfectText(GameWorld w)
+    {
+        w.StartRun();
+        var hud = w.Hud;
+        var text = hud.textPerfect!.gameObject;
+        return new Case(i =>
+        {
+            hud.SetPerfectCount(i % 3 + 1);
+            Assert.True(text.activeSelf);
+            w.Step(10);
+            if (i % 2 == 0) return; // the next perfect comes while the text is up: it stays up longer
+            w.Step((int)(hud.textPerfectTime * 60f) + 2);
+            Assert.False(text.activeSelf);
+            Assert.False(hud.ShowPerfectText().IsRunning);
+        }, () => new[] { hud.ShowPerfectText() });
+    }
+
+    static Case LevelUp(GameWorld w)
+    {
+        var car = w.DriveFrom(GameWorld.Quiet, 6f);
+        var hud = w.Hud;
+        var colors = ColorsManager.instance!;
+        return new Case(i =>
+        {
+            w.Park(GameWorld.Quiet);
+            car.speed = car._cForce = 6f;
+            car.LevelUp(GameWorld.Quiet.X, true, 3f);
+            Assert.True(car.LevelUpRoadMoving().IsRunning);
+            Assert.True(hud.panelLevelUp!.activeSelf);
+            w.Step(i % 2 == 0 ? 20 : 100); // the next level-up while this one still runs, or after it all ended
+            if (i % 2 == 0) return;
+            Assert.False(car.LevelUpRoadMoving().IsRunning);
+            Assert.False(hud.panelLevelUp.activeSelf);
+            Assert.False(hud.LevelUpShow().IsRunning);
+        }, () => new[] { car.LevelUpRoadMoving(), hud.LevelUpShow(), colors.ColorFade() });
+    }
+
+    public static TheoryData<string> Routines => new() { "hooking", "camera wait", "shadow", "countdown", "perfect text", "level-up" };
 
     [Theory]
     [MemberData(nameof(Routines))]
@@ -119,7 +156,9 @@ public sealed class RoutineRestartTests
             "hooking" => Hooking(w),
             "camera wait" => CameraWait(w),
             "shadow" => Shadow(w),
-            _ => Countdown(w),
+            "countdown" => Countdown(w),
+            "perfect text" => PerfectText(w),
+            _ => LevelUp(w),
         };
         for (int i = 0; i < 4; i++) c.Restart(i);
         var made = Array.ConvertAll(c.Routines(), r => r.BodiesMade);
