@@ -7,7 +7,8 @@ namespace Tetherline.Game;
 
 /// <summary>
 /// Sends every request as one call of the host activity's "ReciveMessageFromGame" (type, payload) and asks
-/// the four flags by direct calls. A failed host call is logged and the game carries on.
+/// the four flags by direct calls. A failed host call is logged and the game carries on; a failed request that
+/// someone waits an answer for (a rewarded video, a login) is answered here as failed, since the host never will.
 /// </summary>
 public sealed class SDKInterfaceAndroid : U8SDKInterface
 {
@@ -30,21 +31,23 @@ public sealed class SDKInterfaceAndroid : U8SDKInterface
         if (jo == null) Log.Error("SDK: no host activity; requests will be lost.");
     }
 
-    public void SendMessageToAndroid(int Type, string msg)
-    {
-        SDKCall(ReceiveMethod, new object[] { Type, msg ?? "" });
-    }
+    public void SendMessageToAndroid(int Type, string msg) => Send(Type, msg);
 
-    void SDKCall(string method, object[] args)
+    /// <summary>One request to the host; false when the host call failed (logged here).</summary>
+    bool Send(int type, string msg) => SDKCall(ReceiveMethod, new object[] { type, msg ?? "" });
+
+    bool SDKCall(string method, object[] args)
     {
         try
         {
             if (jo == null) throw new InvalidOperationException("no host activity");
             jo.Call(method, args);
+            return true;
         }
         catch (Exception e)
         {
             Log.Error("SDK call " + method + " failed: " + e.GetType().Name + ": " + e.Message);
+            return false;
         }
     }
 
@@ -78,7 +81,11 @@ public sealed class SDKInterfaceAndroid : U8SDKInterface
         return System.Text.Encoding.UTF8.GetString(ms.GetBuffer(), 0, (int)ms.Length);
     }
 
-    public override void Login() => SendMessageToAndroid(SendAndroid.Login, "");
+    public override void Login()
+    {
+        // The host that could not take the request will not answer it: the login has failed, and is said so.
+        if (!Send(SendAndroid.Login, "")) OnLoginFail?.Invoke();
+    }
     public override void Pay(int Price, string ProductId, string ProductName, string ProductDesc) =>
         SendMessageToAndroid(SendAndroid.Pay, PayPayload(Price, ProductId, ProductName, ProductDesc));
     public override void SetPropDeliveredComplete(string orderId) => SendMessageToAndroid(SendAndroid.payOK, orderId);
@@ -90,7 +97,9 @@ public sealed class SDKInterfaceAndroid : U8SDKInterface
     public override void ShowReward()
     {
         BeginRewardRequest();
-        SendMessageToAndroid(SendAndroid.ShowRewardedVideo, "");
+        // A video the host could not be asked for is a failed video. The continue screen hides itself before it
+        // asks, so without this answer the run would wait on an empty screen for one that never comes.
+        if (!Send(SendAndroid.ShowRewardedVideo, "")) FailRewardRequest();
     }
     public override void Exit() => SendMessageToAndroid(SendAndroid.Exit, "");
     public override void queryGameData(string Url) => SendMessageToAndroid(SendAndroid.queryGameData, Url);

@@ -47,6 +47,16 @@ public abstract class U8SDKInterface
         _rewardAwaited = true;
     }
 
+    /// <summary>The code a failed video is answered with, as the host answers a video closed early.</summary>
+    public const string FailedVideoCode = "0";
+
+    /// <summary>The open request failed before any video could play: its handler hears a failed video now, once, on the
+    /// main thread the request was made on, and a late answer from the host finds no request open.</summary>
+    protected void FailRewardRequest()
+    {
+        if (TakeRewardAnswer(out var handler)) handler?.Invoke(FailedVideoCode);
+    }
+
     /// <summary>Closes the open request and hands over its handler (which may be empty); false when no video was asked for.</summary>
     public bool TakeRewardAnswer(out RewardVideo? handler)
     {

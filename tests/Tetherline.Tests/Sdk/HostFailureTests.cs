@@ -6,16 +6,22 @@ namespace Tetherline.Tests.Sdk;
 
 /// <summary>
 /// A host whose calls all throw, behind the bridge of the real game scene: the bridge is the one place a host
-/// failure is caught. Each failed call is one error line naming the call, no screen or button logs it again, and
-/// the game plays through pause, crash, restart and a new run.
+/// failure is caught. Each failed call is one error line naming the call, no screen or button logs it again (a failed
+/// login request is answered as a failed login, whose handler says so), and the game plays through pause, crash,
+/// restart and a new run.
 /// </summary>
 public sealed class HostFailureTests
 {
     /// <summary>Every call and every flag query throws; it counts the calls it was made.</summary>
     sealed class BrokenHost : IHostActivity
     {
-        public int Calls;
-        public void Call(string method, object[] args) { Calls++; throw new InvalidOperationException("host gone"); }
+        public int Calls, Logins;
+        public void Call(string method, object[] args)
+        {
+            Calls++;
+            if (args.Length > 0 && args[0] is int type && type == U8SDK.SendAndroid.Login) Logins++;
+            throw new InvalidOperationException("host gone");
+        }
         public bool CallBool(string method) { Calls++; throw new InvalidOperationException("host gone"); }
     }
 
@@ -60,6 +66,9 @@ public sealed class HostFailureTests
             // At least the pause's, the resume's, the crash's and the continue screen's calls failed.
             Assert.True(host.Calls >= 5, host.Calls + " host calls");
             var errors = w.LogSink.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Text).ToList();
+            // Each scene's start-up asks for login; each refusal is answered by the start-up's failure line.
+            Assert.Equal(2, host.Logins);
+            Assert.Equal(host.Logins, errors.RemoveAll(line => line == "登录失败！"));
             Assert.Equal(host.Calls, errors.Count);
             Assert.All(errors, line =>
             {
