@@ -115,6 +115,14 @@ public sealed class Car : SingletonMono<Car>
     public Transform? slingPoint => _slingPoint;
     public float currentSpeed => _cForce;
     public int perfectSlings => _perfectSlings;
+    /// <summary>The sling rope (the car's distance joint): enabled while hooked, its length the hooked distance.</summary>
+    public DistanceJoint2D? distanceJoint => _distanceJoint;
+    /// <summary>Whether the release from the current pivot has been judged already.</summary>
+    public bool isSlingCheckedPerfect => _isSlingCheckedPerfect;
+    /// <summary>Whether the rope is drawn.</summary>
+    public bool isLineShow => _isLineShow;
+    /// <summary>The trail laid by the current drift (kept after it ends, until the next one takes a trail).</summary>
+    public GameObject? trailsCurrent => _trailsCurrent;
 
     /// <summary>The heading, 0..360. The car is a root object, so its own rotation is exact (the world value is
     /// worked back out of a matrix, which can move a heading of exactly 22.5 to 22.500002).</summary>

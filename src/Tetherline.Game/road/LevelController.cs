@@ -85,6 +85,9 @@ public sealed class LevelController : SingletonMono<LevelController>
 
     /// <summary>Number of the last section the car entered.</summary>
     public int sectionCounter => _sectionCounter;
+    /// <summary>The pose a continue puts the car back to: where it was when it last entered a section.</summary>
+    public Vector3 playerPositionCurrent => _playerPositionCurrent;
+    public float playerRotoaotionCurrent => _playerRotoaotionCurrent;
 
     protected override void Awake()
     {

@@ -41,6 +41,9 @@ public sealed class UIController : SingletonMono<UIController>
     internal float _timerPerfect;
     internal bool _isPerfectShowing;
 
+    /// <summary>Whether the perfect-release text is on its showing run.</summary>
+    public bool isPerfectShowing => _isPerfectShowing;
+
     Action<states>? _stateHandler;
     GameplayController? _stateSource;
     // A level-up and a perfect streak come again and again in a run: their routines are made once and rewound.

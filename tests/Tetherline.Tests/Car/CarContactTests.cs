@@ -321,22 +321,22 @@ public sealed class CarContactTests
         w.Step();
         Assert.Equal(states.DEATH, w.Flow.state);
         Assert.True(car.isRotate, "the crash does not release the hook");
-        Assert.True(car._distanceJoint!.enabled);
+        Assert.True(car.distanceJoint!.enabled);
         w.Step(2);
         Assert.True(w.Screens.oneMoreChanceGUI!.gameObject.activeSelf);
 
-        var saved = w.Level._playerPositionCurrent;
-        float savedHeading = LevelController.SquareHeading(w.Level._playerRotoaotionCurrent);
+        var saved = w.Level.playerPositionCurrent;
+        float savedHeading = LevelController.SquareHeading(w.Level.playerRotoaotionCurrent);
         float speed = car.currentSpeed;
         int streak = car.perfectSlings;
         string perfectText = w.Hud.textPerfect!.text;
-        bool judged = car._isSlingCheckedPerfect;
+        bool judged = car.isSlingCheckedPerfect;
         w.Hud.OnClickSecondChance();
 
         Assert.False(car.isRotate);
-        Assert.False(car._distanceJoint.enabled);
+        Assert.False(car.distanceJoint.enabled);
         // The rope is let go, but the player let go of nothing: no release is judged.
-        Assert.Equal(judged, car._isSlingCheckedPerfect);
+        Assert.Equal(judged, car.isSlingCheckedPerfect);
         Assert.Equal(streak, car.perfectSlings);
         Assert.Equal(perfectText, w.Hud.textPerfect.text);
         Assert.Equal(saved.X, car.transform.position.X, 3);
@@ -391,7 +391,7 @@ public sealed class CarContactTests
         w.Step();
         w.Press();
         w.StepUntil(() => car.angleTest > 90f, 600);
-        var trail = car._trailsCurrent!;
+        var trail = car.trailsCurrent!;
         Assert.True(trail.activeSelf);
         Assert.Same(car.transform, trail.transform.parent);
         Assert.NotSame(car.trails, trail);
@@ -411,7 +411,7 @@ public sealed class CarContactTests
         w.Step(60 * 4);
         Assert.False(trail.activeSelf);
         car.SetTrails(true);
-        Assert.Same(trail, car._trailsCurrent);
+        Assert.Same(trail, car.trailsCurrent);
         Assert.Equal(0, marks.positionCount);
     }
 }

@@ -105,12 +105,12 @@ public sealed class CarDrivingTests
 
         var car = w.Car;
         Assert.Equal(hooks, car.isRotate);
-        Assert.Equal(hooks, car._distanceJoint!.enabled);
+        Assert.Equal(hooks, car.distanceJoint!.enabled);
         Assert.Equal(hooks, car.lineRenderer!.positionCount == 2);
         if (hooks)
         {
-            Assert.Equal(distance, car._distanceJoint.distance, 4);
-            Assert.Equal(new Vector2(-distance, -1000f), car._distanceJoint.connectedAnchor);
+            Assert.Equal(distance, car.distanceJoint.distance, 4);
+            Assert.Equal(new Vector2(-distance, -1000f), car.distanceJoint.connectedAnchor);
         }
     }
 
@@ -246,7 +246,7 @@ public sealed class CarDrivingTests
         w.Release();
         w.Step();
 
-        Assert.True(car._isSlingCheckedPerfect);
+        Assert.True(car.isSlingCheckedPerfect);
         Assert.Equal(perfect ? 3 : 0, car.perfectSlings);
         Assert.Equal(perfect ? "完美: 3" : "", w.Hud.textPerfect!.text);
         Assert.Equal(perfect ? 3 : 2, RunStats.perfects);
@@ -360,7 +360,7 @@ public sealed class CarDrivingTests
         w.Press();
         w.Step();
         Assert.True(car.isRotate);
-        float hooked = car._distanceJoint!.distance;
+        float hooked = car.distanceJoint!.distance;
         Assert.True(hooked > 3f);
         Assert.True(car.screech_audio!.isPlaying);
 
@@ -370,18 +370,18 @@ public sealed class CarDrivingTests
             w.Step();
             float d = Vector2.Distance(car.transform.position.XY(), pivot.position.XY());
             if (car.angleTest > 90f) { min = MathF.Min(min, d); max = MathF.Max(max, d); }
-            Assert.True(car._distanceJoint.distance <= hooked + 1e-4f);
+            Assert.True(car.distanceJoint.distance <= hooked + 1e-4f);
         }
         // Once past the pivot the car circles it at about the sideways distance it passed at.
         Assert.InRange(min, 1.7f, 1.95f);
         Assert.InRange(max, 1.7f, 1.95f);
-        Assert.True(car._isLineShow);
+        Assert.True(car.isLineShow);
         Assert.Equal(pivot.position.X, car.lineRenderer!.GetPosition(1).X, 2);
 
         w.Release();
         w.Step();
         Assert.False(car.isRotate);
-        Assert.False(car._distanceJoint.enabled);
+        Assert.False(car.distanceJoint.enabled);
         Assert.Equal(0, car.lineRenderer.positionCount);
         Assert.False(car.screech_audio.isPlaying);
     }

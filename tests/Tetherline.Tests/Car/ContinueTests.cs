@@ -33,7 +33,7 @@ public sealed class ContinueTests
         using var w = new GameWorld();
         // Crash on the level-up piece itself, after its trigger has fired once.
         DriveAndCrash(w, car => RunStats.levelUps == 1 && PieceUnder(w, car)?.name == "RoadLevelUp"
-            && Vector2.Distance(car.transform.position.XY(), LevelController.instance!._playerPositionCurrent.XY()) > 5f);
+            && Vector2.Distance(car.transform.position.XY(), LevelController.instance!.playerPositionCurrent.XY()) > 5f);
         var car = w.Car;
         float speed = car.speed;
         Assert.Equal("RoadLevelUp", PieceWithId(w, w.Level.sectionCounter)?.name);
@@ -93,7 +93,7 @@ public sealed class ContinueTests
         Assert.True(car.isHeldForResume);
         var start = car.transform.position;
         int streak = car.perfectSlings;
-        bool judged = car._isSlingCheckedPerfect;
+        bool judged = car.isSlingCheckedPerfect;
 
         w.Press();
         w.Step();
@@ -104,7 +104,7 @@ public sealed class ContinueTests
         w.Release();
         w.Step();
         Assert.Equal(streak, car.perfectSlings);
-        Assert.Equal(judged, car._isSlingCheckedPerfect);
+        Assert.Equal(judged, car.isSlingCheckedPerfect);
         Assert.True(Vector2.Distance(start.XY(), car.transform.position.XY()) > 0.3f, "it drives off at once");
 
         // The next press is the player's own again.

@@ -20,7 +20,7 @@ public sealed class TrailTests
         w.Press();
         w.Step(60);
         Assert.True(car.isRotate);
-        var trail = car._trailsCurrent!;
+        var trail = car.trailsCurrent!;
         Assert.True(trail.activeSelf);
         w.Release();
         w.Step();
@@ -91,7 +91,7 @@ public sealed class TrailTests
         w.Step();
         w.Press();
         w.Step(2);
-        Assert.Same(first, car._trailsCurrent);
+        Assert.Same(first, car.trailsCurrent);
         foreach (var mark in Marks(first))
         {
             Assert.True(mark.positionCount > 0);

@@ -30,7 +30,7 @@ public sealed class HudTests
         Assert.True(text.gameObject.activeSelf);
         w.Step(6);
         Assert.False(text.gameObject.activeSelf);
-        Assert.False(hud._isPerfectShowing);
+        Assert.False(hud.isPerfectShowing);
     }
 
     [Fact]
@@ -42,7 +42,7 @@ public sealed class HudTests
         hud.SetPerfectCount(0);
         Assert.Equal("", hud.textPerfect!.text);
         Assert.False(hud.textPerfect.gameObject.activeSelf);
-        Assert.False(hud._isPerfectShowing);
+        Assert.False(hud.isPerfectShowing);
 
         // Broken while shown: the empty text stays up until the time is over.
         hud.SetPerfectCount(2);

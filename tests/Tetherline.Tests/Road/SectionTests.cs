@@ -45,7 +45,7 @@ public class SectionTests
         level.EnterSection(1);
         Assert.Equal(new[] { 1 }, heard);
         Assert.Equal(laid + 1, level.generatedRoadParts);
-        Assert.Equal(new Vector3(1f, 9f, -4.5f), level._playerPositionCurrent);
+        Assert.Equal(new Vector3(1f, 9f, -4.5f), level.playerPositionCurrent);
 
         car.transform.position = new Vector3(2f, 20f, -7.5f);
         level.EnterSection(3); // skipped ahead: ignored
@@ -53,15 +53,15 @@ public class SectionTests
         level.EnterSection(0); // earlier: ignored
         Assert.Equal(new[] { 1 }, heard);
         Assert.Equal(laid + 1, level.generatedRoadParts);
-        Assert.Equal(new Vector3(1f, 9f, -4.5f), level._playerPositionCurrent);
+        Assert.Equal(new Vector3(1f, 9f, -4.5f), level.playerPositionCurrent);
         Assert.Equal(1, level.sectionCounter);
 
         car.transform.rotation = 90f;
         level.EnterSection(2);
         Assert.Equal(new[] { 1, 2 }, heard);
         Assert.Equal(laid + 2, level.generatedRoadParts);
-        Assert.Equal(new Vector3(2f, 20f, -7.5f), level._playerPositionCurrent);
-        Assert.Equal(90f, level._playerRotoaotionCurrent);
+        Assert.Equal(new Vector3(2f, 20f, -7.5f), level.playerPositionCurrent);
+        Assert.Equal(90f, level.playerRotoaotionCurrent);
     }
 
     [Fact]

@@ -34,8 +34,8 @@ public sealed class ContinueEndToEndTests : DesktopGameTest
         PlayUntilCrash();
         var car = Car.instance!;
         var level = LevelController.instance!;
-        var saved = level._playerPositionCurrent;
-        float savedHeading = LevelController.SquareHeading(level._playerRotoaotionCurrent);
+        var saved = level.playerPositionCurrent;
+        float savedHeading = LevelController.SquareHeading(level.playerRotoaotionCurrent);
         var crashedAt = car.transform.position;
         Assert.True(Vector2.Distance(new Vector2(saved.X, saved.Y), new Vector2(crashedAt.X, crashedAt.Y)) > 0.5f);
 
