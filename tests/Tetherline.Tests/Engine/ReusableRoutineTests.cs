@@ -168,6 +168,50 @@ public class ReusableRoutineTests
         Assert.Equal(0, f.LogSink.Count(LogLevel.Error));
     }
 
+    /// <summary>Watches every frame until its routine is stopped; it needs no flag of its own to come to rest.</summary>
+    sealed class Watcher : Component
+    {
+        public int looks;
+        public ReusableRoutine? routine;
+
+        public IEnumerator Steps()
+        {
+            while (true)
+            {
+                while (!routine!.IsUnwinding)
+                {
+                    looks++;
+                    yield return null;
+                }
+                yield return Routine.Rewind;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_body_stopped_by_its_routine_sees_it_unwinding_and_comes_to_rest()
+    {
+        using var f = new EngineFixture();
+        var u = new GameObject("watcher").AddComponent<Watcher>();
+        var routine = u.routine = new ReusableRoutine(u, u.Steps, unwindsWhenStopped: true);
+        f.Step();
+        Assert.Equal(0, Garbage.Of(() =>
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                u.StartCoroutine(routine);
+                f.Step(3);
+                Assert.True(routine.IsRunning);
+                routine.Stop();
+                Assert.False(routine.IsRunning);
+                Assert.False(routine.IsUnwinding);
+            }
+        }));
+        Assert.Equal(0, u.looks % 4); // the first look at the start, one a frame, none while unwinding
+        Assert.Equal(1, routine.BodiesMade);
+        Assert.Equal(0, f.LogSink.Count(LogLevel.Error));
+    }
+
     [Fact]
     public void A_routine_that_does_not_come_to_rest_when_stopped_is_dropped_with_an_error_and_made_anew()
     {
