@@ -38,14 +38,14 @@ public sealed class CommandLineParser<T> where T : new()
                 if (!_byName.TryAdd(option.Name, option) || (option.Alias != null && !_byName.TryAdd(option.Alias, option)))
                     throw new ArgumentException("The option " + option.Name + " is in the table twice");
             }
-        Help = WriteHelp();
     }
 
     /// <summary>Every option of the table, in help order.</summary>
     public IEnumerable<CommandOption<T>> Options => _sections.SelectMany(s => s.Options);
 
     /// <summary>The help text: the introduction, then every section's options with their help in one column.</summary>
-    public string Help { get; }
+    public string Help => _help ??= WriteHelp();
+    string? _help;
 
     /// <summary>Reads <paramref name="args"/>; on a bad command line returns null with the reason in <paramref name="error"/>.</summary>
     public T? Parse(IReadOnlyList<string> args, out string? error)

@@ -14,7 +14,8 @@ public static class StartupTrace
     public const string Variable = "TETHERLINE_STARTUP_TRACE";
 
     static readonly string? Setting = Environment.GetEnvironmentVariable(Variable);
-    static readonly bool On = !string.IsNullOrEmpty(Setting);
+    // the error stream is opened up front, so its own start-up does not land between two marks
+    static readonly bool On = !string.IsNullOrEmpty(Setting) && Console.Error != null;
     static readonly long FirstMark = Stopwatch.GetTimestamp();
     static readonly long LaunchedUnixMs = On && long.TryParse(Setting, NumberStyles.None, CultureInfo.InvariantCulture, out long ms) && ms > 1_000_000_000_000 ? ms : 0;
 

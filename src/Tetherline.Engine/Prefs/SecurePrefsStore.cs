@@ -30,9 +30,14 @@ public sealed class SecurePrefsStore
     /// <summary>Files written so far.</summary>
     public int Writes { get; private set; }
     /// <summary>False when this store only reads (see the constructor and the log).</summary>
-    public bool IsWritable => _writable;
+    public bool IsWritable { get { Opened(); return _writable; } }
     /// <summary>Entries on disk that did not open and are kept as they are.</summary>
-    public int UnopenedEntries => _unopened.Count;
+    public int UnopenedEntries { get { Opened(); return _unopened.Count; } }
+
+    // Deriving the keys and opening the entries read from the file, on a worker thread: the derivation is made slow
+    // on purpose, and nothing reads the store until the game scene is built, so a start need not wait for it. Every
+    // member waits for it first (Opened); what it has to say is logged then, on the reading thread.
+    Task<string?>? _opening;
 
     /// <summary>A store in memory only. Nothing is ever sealed, so no key is derived (that alone took most of a
     /// headless start).</summary>
@@ -48,22 +53,51 @@ public sealed class SecurePrefsStore
         _path = path;
         _writable = !readOnly;
         _passphrase = passphrase;
-        RandomNumberGenerator.Fill(_salt);
-        Load();
-        DeriveKeys();
-        DecryptPending();
+        bool saltRead = Load();
+        _opening = Task.Run(() =>
+        {
+            if (!saltRead) RandomNumberGenerator.Fill(_salt);
+            DeriveKeys();
+            return DecryptPending();
+        });
+    }
+
+    void Opened()
+    {
+        var opening = Volatile.Read(ref _opening);
+        if (opening == null) return;
+        string? problem = opening.Result;
+        // a second thread that waited too logs nothing
+        if (Interlocked.CompareExchange(ref _opening, null, opening) == opening && problem != null) Log.Error(problem);
     }
 
     public string? Path => _path;
 
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        Opened();
+        return _values.TryGetValue(key, out var v) ? v : defaultValue;
+    }
+
     public void SetInt(string key, int value) => Set(key, value, false);
-    public bool GetBool(string key, bool defaultValue = false) => _values.TryGetValue(key, out var v) ? v != 0 : defaultValue;
+
+    public bool GetBool(string key, bool defaultValue = false)
+    {
+        Opened();
+        return _values.TryGetValue(key, out var v) ? v != 0 : defaultValue;
+    }
+
     public void SetBool(string key, bool value) => Set(key, value ? 1 : 0, true);
-    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public bool HasKey(string key)
+    {
+        Opened();
+        return _values.ContainsKey(key);
+    }
 
     void Set(string key, int value, bool isBool)
     {
+        Opened();
         if (_values.TryGetValue(key, out var old) && old == value && _isBool.TryGetValue(key, out var wasBool) && wasBool == isBool) return;
         _values[key] = value;
         _isBool[key] = isBool;
@@ -128,9 +162,10 @@ public sealed class SecurePrefsStore
 
     Dictionary<string, string>? _pending; // hidden name -> raw JSON value, until the keys are derived
 
-    void Load()
+    /// <summary>Reads the file's salt and its sealed entries; true when the salt came from the file.</summary>
+    bool Load()
     {
-        if (_path == null || !File.Exists(_path)) return;
+        if (_path == null || !File.Exists(_path)) return false;
         byte[] bytes;
         try { bytes = File.ReadAllBytes(_path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -138,7 +173,7 @@ public sealed class SecurePrefsStore
             _writable = false;
             Log.Error("Secure preferences file " + _path + " cannot be read (" + e.Message + "); it is left as it is and nothing is saved "
                       + "to it this session. Check the file's permissions; skins start from their defaults.");
-            return;
+            return false;
         }
         try
         {
@@ -151,16 +186,19 @@ public sealed class SecurePrefsStore
             if (!root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Object) throw new JsonException("no entries");
             _pending = new Dictionary<string, string>();
             foreach (var p in entries.EnumerateObject()) _pending[p.Name] = p.Value.GetRawText();
+            return true;
         }
         catch (Exception e) when (e is JsonException or FormatException)
         {
             Corrupt(e.Message);
+            return true;
         }
     }
 
-    void DecryptPending()
+    /// <summary>Opens the entries read from the file; the one error line to log when some did not open, else null.</summary>
+    string? DecryptPending()
     {
-        if (_pending == null) return;
+        if (_pending == null) return null;
         int opened = 0;
         foreach (var pair in _pending)
         {
@@ -175,20 +213,19 @@ public sealed class SecurePrefsStore
         }
         int total = _pending.Count;
         _pending = null;
-        if (_unopened.Count == 0) return;
+        if (_unopened.Count == 0) return null;
         string count = _unopened.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (opened == 0)
         {
             // Most likely a different passphrase setting: writing now would bury the player's data under it.
             _writable = false;
             _values.Clear(); _isBool.Clear(); _sealedByHidden.Clear();
-            Log.Error("Secure preferences file " + _path + ": none of its " + count + " entries open with the current passphrase setting ("
-                      + Prefs.PassphraseVariable + "), or the file is damaged. It is left as it is and not written this session; "
-                      + "skins start from their defaults and come back when the passphrase that wrote the file is set again.");
-            return;
+            return "Secure preferences file " + _path + ": none of its " + count + " entries open with the current passphrase setting ("
+                   + Prefs.PassphraseVariable + "), or the file is damaged. It is left as it is and not written this session; "
+                   + "skins start from their defaults and come back when the passphrase that wrote the file is set again.";
         }
-        Log.Error("Secure preferences file " + _path + ": " + count + " of " + total.ToString(System.Globalization.CultureInfo.InvariantCulture)
-                  + " entries do not open (damaged, or sealed under another passphrase); they are kept in the file as they are and the rest are read.");
+        return "Secure preferences file " + _path + ": " + count + " of " + total.ToString(System.Globalization.CultureInfo.InvariantCulture)
+               + " entries do not open (damaged, or sealed under another passphrase); they are kept in the file as they are and the rest are read.";
     }
 
     bool TryOpenRaw(string hidden, string raw, out string key, out int value, out bool isBool, out string sealedValue)
@@ -217,6 +254,7 @@ public sealed class SecurePrefsStore
 
     public void Flush()
     {
+        Opened();
         if (!IsDirty) return;
         IsDirty = false;
         if (!_writable || _path == null) return;
