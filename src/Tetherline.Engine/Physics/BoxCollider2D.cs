@@ -27,8 +27,8 @@ public sealed class BoxCollider2D : Collider2D
         _ex = new Vector2(m00 * hx, m10 * hx);
         _ey = new Vector2(m01 * hy, m11 * hy);
         Axes(_ex, _ey, out _n1, out _n2);
-        _r1 = MathF.Abs(Vector2.Dot(_ex, _n1)) + MathF.Abs(Vector2.Dot(_ey, _n1));
-        _r2 = MathF.Abs(Vector2.Dot(_ex, _n2)) + MathF.Abs(Vector2.Dot(_ey, _n2));
+        _r1 = AbsDot(_ex, _n1) + AbsDot(_ey, _n1);
+        _r2 = AbsDot(_ex, _n2) + AbsDot(_ey, _n2);
         var r = new Vector2(MathF.Abs(_ex.X) + MathF.Abs(_ey.X), MathF.Abs(_ex.Y) + MathF.Abs(_ey.Y));
         return new Bounds2D(_center - r, _center + r);
     }
@@ -56,7 +56,12 @@ public sealed class BoxCollider2D : Collider2D
 
     // Written as !(d <= r) so that a shape with NaN in it overlaps nothing.
     static bool Separated(Vector2 axis, Vector2 delta, float radius) =>
-        !(MathF.Abs(Vector2.Dot(delta, axis)) <= radius);
+        !(AbsDot(delta, axis) <= radius);
+
+    // |a . b| in plain scalar arithmetic: the same products and the same sum as the vector dot product (whose
+    // only difference, the sign of a zero, the absolute value drops), without the slow dot product instruction
+    // that the exact tests would otherwise wait on a dozen times each.
+    static float AbsDot(Vector2 a, Vector2 b) => MathF.Abs(a.X * b.X + a.Y * b.Y);
 
     public override bool OverlapsRect(in Bounds2D rect)
     {
@@ -91,10 +96,10 @@ public sealed class BoxCollider2D : Collider2D
 
     // The reach of both boxes along n, this box's part first (the sums keep one order, so results never differ by a rounding).
     bool SeparatedOn(Vector2 n, Vector2 delta, BoxCollider2D b) =>
-        SeparatedOn(n, MathF.Abs(Vector2.Dot(_ex, n)) + MathF.Abs(Vector2.Dot(_ey, n)), delta, b);
+        SeparatedOn(n, AbsDot(_ex, n) + AbsDot(_ey, n), delta, b);
 
     static bool SeparatedOn(Vector2 n, float ownReach, Vector2 delta, BoxCollider2D b) =>
-        Separated(n, delta, ownReach + MathF.Abs(Vector2.Dot(b._ex, n)) + MathF.Abs(Vector2.Dot(b._ey, n)));
+        Separated(n, delta, ownReach + AbsDot(b._ex, n) + AbsDot(b._ey, n));
 
     public override bool OverlapPoint(Vector2 worldPoint) => OverlapsRect(new Bounds2D(worldPoint, worldPoint));
 }

@@ -17,7 +17,7 @@ internal sealed class SpatialGrid
     // Enough for a road's worth of pieces to be laid ahead before those behind hand their cells back.
     const int SpareCells = 256;
 
-    readonly Dictionary<long, Cell> _cells = new(1024);
+    readonly Dictionary<CellKey, Cell> _cells = new(1024);
     readonly Stack<Cell> _free = new(SpareCells);
     readonly ColliderBuffer _oversized = new(8);
     float _cellSize, _inverse;
@@ -36,7 +36,18 @@ internal sealed class SpatialGrid
     public int CellCount => _cells.Count;
     public int OversizedCount => _oversized.Count;
 
-    static long Key(int x, int y) => ((long)x << 32) | (uint)y;
+    /// <summary>A cell's coordinates. Its hash spreads neighbouring cells over the table: the plain one of a 64-bit
+    /// number (x ^ y here) gives every cell on a diagonal the same bucket, and roads run diagonally.</summary>
+    readonly struct CellKey : IEquatable<CellKey>
+    {
+        public readonly int X, Y;
+        public CellKey(int x, int y) { X = x; Y = y; }
+        public bool Equals(CellKey o) => X == o.X && Y == o.Y;
+        public override bool Equals(object? o) => o is CellKey k && Equals(k);
+        public override int GetHashCode() => (int)((uint)X * 0x9E3779B1u ^ (uint)Y * 0x85EBCA77u);
+    }
+
+    static CellKey Key(int x, int y) => new(x, y);
 
     /// <summary>The cells <paramref name="b"/> touches; false when it is off the grid's range (or not a number).</summary>
     public bool Range(in Bounds2D b, out int x0, out int y0, out int x1, out int y1)
@@ -81,7 +92,7 @@ internal sealed class SpatialGrid
 
     void RemoveFromCell(Collider2D c, int x, int y)
     {
-        long k = Key(x, y);
+        var k = Key(x, y);
         if (!_cells.TryGetValue(k, out var cell)) return;
         var items = cell.Items;
         int i = items.IndexOf(c);
@@ -94,7 +105,7 @@ internal sealed class SpatialGrid
 
     void AddToCell(Collider2D c, int x, int y)
     {
-        long k = Key(x, y);
+        var k = Key(x, y);
         if (!_cells.TryGetValue(k, out var cell))
         {
             cell = _free.Count > 0 ? _free.Pop() : new Cell();
@@ -145,8 +156,7 @@ internal sealed class SpatialGrid
                 // A query wider than the occupied grid: visit the occupied cells instead of the empty ones.
                 foreach (var pair in _cells)
                 {
-                    long k = pair.Key;
-                    int cx = (int)(k >> 32), cy = (int)(uint)k;
+                    int cx = pair.Key.X, cy = pair.Key.Y;
                     if (cx >= x0 && cx <= x1 && cy >= y0 && cy <= y1) Take(pair.Value.Items, stamp, into);
                 }
             }
