@@ -10,7 +10,9 @@ namespace Tetherline.Desktop;
 public sealed class QuitOnSignal : IDisposable
 {
     readonly List<PosixSignalRegistration> _registrations = new();
-    static volatile string? _received;
+    volatile string? _received;
+    // the handler runs on a thread of its own: it ends the run of the world this was made for
+    readonly Action _quit = Application.QuitterForThisWorld();
 
     /// <summary>The signal that ended the run, if one did.</summary>
     public string? Received => _received;
@@ -24,12 +26,12 @@ public sealed class QuitOnSignal : IDisposable
         }
     }
 
-    static void OnSignal(PosixSignalContext context)
+    void OnSignal(PosixSignalContext context)
     {
         // Keep the default action (an immediate exit) from running; the loop stops at the end of its frame.
         context.Cancel = true;
         _received = context.Signal.ToString();
-        Application.Quit();
+        _quit();
     }
 
     public void Dispose()

@@ -57,21 +57,21 @@ public static class AudioDevice
     public const string NoDeviceMessage = "Audio: no sound device could be opened; the game runs silent.";
     public const string FileOnlyMessage = "Audio: no sound device could be opened; the sound goes to the file only.";
 
-    static IAudioBackend _backend = SilentAudioBackend.Instance;
+    static AudioOutputState S => WorldServices.Current.Audio;
 
-    internal static IAudioBackend Backend => _backend;
+    internal static IAudioBackend Backend => S.Backend;
 
     /// <summary>Changes whenever the backend does, so sources drop voices of a closed device.</summary>
-    internal static int Generation { get; private set; }
+    internal static int Generation => S.Generation;
 
     /// <summary>True while sound reaches an output (a device or a file).</summary>
-    public static bool isOpen => _backend.IsDevice;
+    public static bool isOpen => S.Backend.IsDevice;
 
     /// <summary>The mixer of the open output (null while silent).</summary>
-    public static AudioMixer? mixer => (_backend as MixerAudioBackend)?.Mixer;
+    public static AudioMixer? mixer => (S.Backend as MixerAudioBackend)?.Mixer;
 
     /// <summary>True while a real sound device is fed.</summary>
-    public static bool hasDevice => _backend is MixerAudioBackend m && m.HasDevice;
+    public static bool hasDevice => S.Backend is MixerAudioBackend m && m.HasDevice;
 
     /// <summary>Opens the default sound device through Raylib; with <paramref name="wavPath"/> the same mix is also
     /// written to that file (and only there when no device opens). False when nothing is heard or written.</summary>
@@ -82,7 +82,7 @@ public static class AudioDevice
 
     internal static bool OpenMixer(IAudioDeviceOutput? device, string? wavPath)
     {
-        if (_backend.IsDevice) return true;
+        if (S.Backend.IsDevice) return true;
         bool deviceOpen = false;
         if (device != null)
         {
@@ -100,11 +100,12 @@ public static class AudioDevice
     }
 
     /// <summary>Moves the output on by one game step (the game loop calls this at the end of every step).</summary>
-    public static void Pump(float stepSeconds) => _backend.Pump(stepSeconds);
+    public static void Pump(float stepSeconds) => S.Backend.Pump(stepSeconds);
 
     internal static bool Open(IAudioBackend candidate)
     {
-        if (_backend.IsDevice) return true;
+        var s = S;
+        if (s.Backend.IsDevice) return true;
         bool opened;
         try { opened = candidate.TryOpen() && candidate.IsDevice; }
         catch (Exception e)
@@ -118,19 +119,20 @@ public static class AudioDevice
             Log.Info(NoDeviceMessage);
             return false;
         }
-        _backend = candidate;
-        Generation++;
-        _backend.SetMasterVolume(AudioListener.volume);
+        s.Backend = candidate;
+        s.Generation++;
+        candidate.SetMasterVolume(s.ListenerVolume);
         return true;
     }
 
     /// <summary>Stops every sound, frees what the device holds and goes back to silent. Sources keep their logical state.</summary>
     public static void Close()
     {
-        if (!_backend.IsDevice) return;
-        var closing = _backend;
-        _backend = SilentAudioBackend.Instance;
-        Generation++;
+        var s = S;
+        if (!s.Backend.IsDevice) return;
+        var closing = s.Backend;
+        s.Backend = SilentAudioBackend.Instance;
+        s.Generation++;
         try { closing.Shutdown(); }
         catch (Exception e) { Log.Error("Audio: closing the device failed: " + e.Message); }
     }
@@ -139,20 +141,30 @@ public static class AudioDevice
 /// <summary>The global volume applied on top of every source.</summary>
 public static class AudioListener
 {
-    static float _volume = 1f;
 
     /// <summary>0 (silent) to 1.</summary>
     public static float volume
     {
-        get => _volume;
+        get => WorldServices.Current.Audio.ListenerVolume;
         set
         {
             float v;
             if (float.IsNaN(value)) { Log.Error("AudioListener.volume: not a number; using 0."); v = 0f; }
             else v = value < 0f ? 0f : value > 1f ? 1f : value;
-            if (v == _volume) return;
-            _volume = v;
-            AudioDevice.Backend.SetMasterVolume(v);
+            var s = WorldServices.Current.Audio;
+            if (v == s.ListenerVolume) return;
+            s.ListenerVolume = v;
+            s.Backend.SetMasterVolume(v);
         }
     }
+}
+
+/// <summary>A world's sound output and its volumes.</summary>
+internal sealed class AudioOutputState
+{
+    public IAudioBackend Backend = SilentAudioBackend.Instance;
+    /// <summary>Changes whenever the backend does, so sources drop voices of a closed device.</summary>
+    public int Generation;
+    public float ListenerVolume = 1f;
+    public float MusicVolume = 1f, EffectsVolume = 1f;
 }

@@ -15,7 +15,9 @@ public static partial class SoundSynth
 
     enum Kind { Click, Crash, Screech, Swoosh, Chime, LevelUp, Music }
 
+    // shared by every world: clips are read-only once made, so the cache only needs its lookups locked
     static readonly Dictionary<long, AudioClip> Cache = new();
+    static readonly object CacheLock = new();
 
     /// <summary>A short soft UI click (about 45 ms).</summary>
     public static AudioClip Click(int seed = 1) => Get(Kind.Click, seed);
@@ -50,6 +52,11 @@ public static partial class SoundSynth
     static AudioClip Get(Kind kind, int seed)
     {
         long key = ((long)kind << 32) | (uint)seed;
+        lock (CacheLock) return GetLocked(kind, seed, key);
+    }
+
+    static AudioClip GetLocked(Kind kind, int seed, long key)
+    {
         if (Cache.TryGetValue(key, out var clip)) return clip;
         // Each clip is made when first played (or prepared on a worker thread while the window opens, see
         // PrepareAll), so runs without sound never wait for it: the music alone takes a fifth of a second.

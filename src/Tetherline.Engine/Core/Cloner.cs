@@ -40,15 +40,13 @@ public sealed class CloneMap
 
 internal static class Cloner
 {
-    // Pools copy the same templates again and again: one map, cleared per copy, saves rebuilding its tables.
-    static readonly CloneMap Shared = new();
-    static bool _sharedInUse;
-
     public static GameObject Clone(GameObject original, Transform? parent, Vector3? position = null, float? rotation = null)
     {
-        bool useShared = !_sharedInUse; // a copy made from inside OnCloned gets a map of its own
-        var map = useShared ? Shared : new CloneMap();
-        _sharedInUse = true;
+        // Pools copy the same templates again and again: one map per world, cleared per copy, saves rebuilding its tables.
+        var services = WorldServices.Current;
+        bool useShared = !services.CloneMapInUse; // a copy made from inside OnCloned gets a map of its own
+        var map = useShared ? services.CloneMap : new CloneMap();
+        services.CloneMapInUse = true;
         GameObject copy;
         try
         {
@@ -57,7 +55,7 @@ internal static class Cloner
         }
         finally
         {
-            if (useShared) { map.Clear(); _sharedInUse = false; }
+            if (useShared) { map.Clear(); services.CloneMapInUse = false; }
         }
 
         World? world = parent?.gameObject.world ?? World.Current;

@@ -44,12 +44,13 @@ public sealed class MemoryLogSink : ILogSink
     public void Clear() => Entries.Clear();
 }
 
-/// <summary>The engine's log: information and error lines, fanned out to every sink.</summary>
+/// <summary>The engine's log: information and error lines, fanned out to every sink of the running world
+/// (each world has its own sinks; see <see cref="WorldServices"/>).</summary>
 public static class Log
 {
-    static readonly List<ILogSink> Sinks = new();
+    static List<ILogSink> Sinks => WorldServices.Current.LogSinks;
 
-    public static void AddSink(ILogSink sink) { if (!Sinks.Contains(sink)) Sinks.Add(sink); }
+    public static void AddSink(ILogSink sink) { var sinks = Sinks; if (!sinks.Contains(sink)) sinks.Add(sink); }
     public static void RemoveSink(ILogSink sink) => Sinks.Remove(sink);
     public static void ClearSinks() => Sinks.Clear();
 
@@ -60,6 +61,7 @@ public static class Log
 
     static void Write(LogLevel level, string text)
     {
-        for (int i = 0; i < Sinks.Count; i++) Sinks[i].Write(level, text);
+        var sinks = Sinks;
+        for (int i = 0; i < sinks.Count; i++) sinks[i].Write(level, text);
     }
 }

@@ -24,7 +24,9 @@ public static class SceneManager
     /// it (registries of its objects) lets go here, rather than when the load was asked for, since the old scene
     /// still runs to the end of that frame.
     /// </summary>
-    public static event Action? sceneUnloading;
-
-    internal static void RaiseSceneUnloading() => sceneUnloading?.Invoke();
+    public static event Action? sceneUnloading
+    {
+        add => WorldServices.Current.SceneUnloading += value;
+        remove => WorldServices.Current.SceneUnloading -= value;
+    }
 }

@@ -1,43 +1,92 @@
 namespace Tetherline.Engine;
 
-/// <summary>Frame time, set by the game loop at the start of every frame.</summary>
-public static class Time
+/// <summary>A world's frame time, set by its game loop at the start of every frame.</summary>
+public sealed class FrameTime
 {
     /// <summary>The frame's scaled step in seconds.</summary>
-    public static float deltaTime { get; internal set; }
+    public float deltaTime { get; internal set; }
     /// <summary>The frame's step in seconds, ignoring <see cref="timeScale"/>.</summary>
-    public static float unscaledDeltaTime { get; internal set; }
+    public float unscaledDeltaTime { get; internal set; }
     /// <summary>Scaled seconds since the game started.</summary>
-    public static float time { get; internal set; }
+    public float time { get; internal set; }
     /// <summary>Real seconds since the process started (the host's clock; virtual on the headless host).</summary>
-    public static double realtimeSinceStartup => Clock?.Invoke() ?? 0;
-    public static int frameCount { get; internal set; }
+    public double realtimeSinceStartup => Clock?.Invoke() ?? 0;
+    public int frameCount { get; internal set; }
 
-    static float _timeScale = 1f;
-    public static float timeScale
+    float _timeScale = 1f;
+    public float timeScale
     {
         get => _timeScale;
         set => _timeScale = value < 0 ? 0 : value;
     }
 
-    internal static Func<double>? Clock;
+    internal Func<double>? Clock;
 
-    internal static void Reset(Func<double> clock)
+    internal void Reset(Func<double> clock)
     {
         Clock = clock;
         deltaTime = 0; unscaledDeltaTime = 0; time = 0; frameCount = 0; _timeScale = 1f;
     }
+
+    /// <summary>Moves on one frame of <paramref name="realStep"/> real seconds.</summary>
+    internal void Advance(float realStep)
+    {
+        frameCount++;
+        unscaledDeltaTime = realStep;
+        deltaTime = realStep * _timeScale;
+        time += deltaTime;
+    }
+}
+
+/// <summary>The running world's frame time (see <see cref="FrameTime"/>).</summary>
+public static class Time
+{
+    static FrameTime T => WorldServices.Current.Time;
+
+    /// <summary>The frame's scaled step in seconds.</summary>
+    public static float deltaTime { get => T.deltaTime; internal set => T.deltaTime = value; }
+    /// <summary>The frame's step in seconds, ignoring <see cref="timeScale"/>.</summary>
+    public static float unscaledDeltaTime { get => T.unscaledDeltaTime; internal set => T.unscaledDeltaTime = value; }
+    /// <summary>Scaled seconds since the game started.</summary>
+    public static float time { get => T.time; internal set => T.time = value; }
+    /// <summary>Real seconds since the process started (the host's clock; virtual on the headless host).</summary>
+    public static double realtimeSinceStartup => T.realtimeSinceStartup;
+    public static int frameCount { get => T.frameCount; internal set => T.frameCount = value; }
+
+    public static float timeScale
+    {
+        get => T.timeScale;
+        set => T.timeScale = value;
+    }
+}
+
+/// <summary>A world's quit request and frame pacing.</summary>
+internal sealed class ApplicationState
+{
+    public int targetFrameRate = 60;
+    public bool isQuitting;
+    // Set from a signal handler's thread too; read by the loop every frame.
+    public volatile bool quitRequested;
 }
 
 public static class Application
 {
+    static ApplicationState A => WorldServices.Current.Application;
+
     /// <summary>Frames per second the window host paces itself to; the headless host ignores it.</summary>
-    public static int targetFrameRate { get; set; } = 60;
-    public static bool isQuitting { get; internal set; }
-    // Set from a signal handler's thread too; read by the loop every frame.
-    static volatile bool _quitRequested;
-    public static bool quitRequested => _quitRequested;
+    public static int targetFrameRate { get => A.targetFrameRate; set => A.targetFrameRate = value; }
+    public static bool isQuitting { get => A.isQuitting; internal set => A.isQuitting = value; }
+    public static bool quitRequested => A.quitRequested;
     /// <summary>Ends the run after the current frame (the hosts then shut down and save).</summary>
-    public static void Quit() => _quitRequested = true;
-    internal static void ResetQuit() { _quitRequested = false; isQuitting = false; }
+    public static void Quit() => A.quitRequested = true;
+
+    /// <summary>What ends the run of the world running on (or about to run on) this thread, for a handler that
+    /// runs on another thread (a signal).</summary>
+    public static Action QuitterForThisWorld()
+    {
+        var state = A;
+        return () => state.quitRequested = true;
+    }
+
+    internal static void ResetQuit() { A.quitRequested = false; A.isQuitting = false; }
 }

@@ -6,8 +6,21 @@ namespace Tetherline.Engine;
 /// </summary>
 public sealed class World
 {
-    /// <summary>The running world; set by the game loop. Objects created while it is set join it.</summary>
-    public static World? Current { get; internal set; }
+    [ThreadStatic] static World? t_current;
+
+    /// <summary>The world running on this thread; set by the game loop. Objects created while it is set join it.</summary>
+    public static World? Current
+    {
+        get => t_current;
+        internal set
+        {
+            t_current = value;
+            if (value != null) WorldServices.MakeCurrent(value.Services);
+        }
+    }
+
+    /// <summary>Time, input, stores, audio, log and the game's world-wide values of this world.</summary>
+    public WorldServices Services { get; }
 
     readonly List<GameObject> _roots = new(256);
     readonly List<Component> _components = new(1024);
@@ -35,8 +48,10 @@ public sealed class World
     /// <summary>Exceptions caught from components and routines since the world started.</summary>
     public int ExceptionCount { get; private set; }
 
+    /// <summary>A world that takes over the services set up on this thread so far (see <see cref="WorldServices"/>).</summary>
     public World(SceneRegistry scenes)
     {
+        Services = WorldServices.Current;
         Scenes = scenes;
         Physics = new Physics2DWorld(this);
     }
@@ -243,7 +258,7 @@ public sealed class World
 
     internal void QueueDestroy(GameObject go, float delay)
     {
-        if (delay > 0) { _delayedDestroys.Add((go, Time.time + delay)); return; }
+        if (delay > 0) { _delayedDestroys.Add((go, Services.Time.time + delay)); return; }
         if (go._destroyQueued) return;
         go._destroyQueued = true;
         _destroyObjects.Add(go);
@@ -301,7 +316,7 @@ public sealed class World
         {
             var (go, at) = _delayedDestroys[i];
             if (go._destroyed) { _delayedDestroys.RemoveAt(i); continue; }
-            if (Time.time >= at) { _delayedDestroys.RemoveAt(i); QueueDestroy(go, 0); }
+            if (Services.Time.time >= at) { _delayedDestroys.RemoveAt(i); QueueDestroy(go, 0); }
         }
         for (int i = 0; i < _destroyComponents.Count; i++) DestroyComponentNow(_destroyComponents[i]);
         _destroyComponents.Clear();
@@ -347,7 +362,7 @@ public sealed class World
             Log.Error("Scene not found: " + sceneName);
             return;
         }
-        SceneManager.RaiseSceneUnloading();
+        Services.SceneUnloading?.Invoke();
         _scratchRoots.Clear();
         _scratchRoots.AddRange(_roots);
         foreach (var root in _scratchRoots)

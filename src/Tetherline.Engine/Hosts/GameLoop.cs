@@ -42,14 +42,16 @@ public sealed class GameLoop
     public IInputSource? InputSource { get => _input; set => _input = value; }
 
     /// <summary>Frames run so far.</summary>
-    public int Frame => Time.frameCount;
+    public int Frame => World.Services.Time.frameCount;
 
     public void Start(string firstScene)
     {
-        Time.Reset(_realClock);
-        Input.Reset();
-        UIInput.Reset();
-        Application.ResetQuit();
+        var services = World.Services;
+        services.Time.Reset(_realClock);
+        services.Input.Reset();
+        services.UI.Reset();
+        services.Application.quitRequested = false;
+        services.Application.isQuitting = false;
         World.Current = World;
         World.LoadNow(firstScene);
     }
@@ -62,67 +64,67 @@ public sealed class GameLoop
 
     public void RunFrame(float realStep, IFrameDrawer? drawer = null)
     {
-        World.Current = World;
-        Time.frameCount++;
-        Time.unscaledDeltaTime = realStep;
-        Time.deltaTime = realStep * Time.timeScale;
-        Time.time += Time.deltaTime;
-        int frame = Time.frameCount;
+        var world = World;
+        World.Current = world;
+        var services = world.Services;
+        var time = services.Time;
+        time.Advance(realStep);
+        int frame = time.frameCount;
 
         var times = PhaseTimes;
-        if (times != null) { RunPhasesTimed(frame, realStep, drawer, times); return; }
+        if (times != null) { RunPhasesTimed(world, services, frame, realStep, drawer, times); return; }
 
-        Input.BeginFrame(_input);
-        UIInput.Process(World);
+        services.Input.BeginFrame(_input);
+        UIInput.Process(world);
         DeliverQueued();
 
-        World.RunStarts();
-        World.Physics.Step(Time.deltaTime);
-        World.RunUpdates();
-        World.Tweens.Step(Time.deltaTime, Time.unscaledDeltaTime);
-        World.Routines.ResumeFrame(frame);
-        World.RunLateUpdates();
-        drawer?.Draw(World);
-        World.Routines.ResumeEndOfFrame(frame);
-        World.EndFrame();
-        AudioDevice.Pump(realStep);
-        Prefs.FlushIfDue();
+        world.RunStarts();
+        world.Physics.Step(time.deltaTime);
+        world.RunUpdates();
+        world.Tweens.Step(time.deltaTime, time.unscaledDeltaTime);
+        world.Routines.ResumeFrame(frame);
+        world.RunLateUpdates();
+        drawer?.Draw(world);
+        world.Routines.ResumeEndOfFrame(frame);
+        world.EndFrame();
+        services.Audio.Backend.Pump(realStep);
+        services.Prefs.FlushIfDue();
     }
 
     /// <summary>When set, every frame books the time of each of its phases here (a profiling run).</summary>
     public FramePhaseTimes? PhaseTimes { get; set; }
 
     // The same phases as RunFrame, each timed; kept apart so that an ordinary frame takes no time stamps.
-    void RunPhasesTimed(int frame, float realStep, IFrameDrawer? drawer, FramePhaseTimes times)
+    void RunPhasesTimed(World world, WorldServices services, int frame, float realStep, IFrameDrawer? drawer, FramePhaseTimes times)
     {
         long t = FramePhaseTimes.Now();
-        Input.BeginFrame(_input);
+        services.Input.BeginFrame(_input);
         times.Lap(FramePhase.Input, ref t);
-        UIInput.Process(World);
+        UIInput.Process(world);
         times.Lap(FramePhase.UIInput, ref t);
         DeliverQueued();
         times.Lap(FramePhase.Queued, ref t);
-        World.RunStarts();
+        world.RunStarts();
         times.Lap(FramePhase.Starts, ref t);
-        World.Physics.Step(Time.deltaTime);
+        world.Physics.Step(services.Time.deltaTime);
         times.Lap(FramePhase.Physics, ref t);
-        World.RunUpdates();
+        world.RunUpdates();
         times.Lap(FramePhase.Updates, ref t);
-        World.Tweens.Step(Time.deltaTime, Time.unscaledDeltaTime);
+        world.Tweens.Step(services.Time.deltaTime, services.Time.unscaledDeltaTime);
         times.Lap(FramePhase.Tweens, ref t);
-        World.Routines.ResumeFrame(frame);
+        world.Routines.ResumeFrame(frame);
         times.Lap(FramePhase.Routines, ref t);
-        World.RunLateUpdates();
+        world.RunLateUpdates();
         times.Lap(FramePhase.LateUpdates, ref t);
-        drawer?.Draw(World);
+        drawer?.Draw(world);
         times.Lap(FramePhase.Draw, ref t);
-        World.Routines.ResumeEndOfFrame(frame);
+        world.Routines.ResumeEndOfFrame(frame);
         times.Lap(FramePhase.EndOfFrame, ref t);
-        World.EndFrame();
+        world.EndFrame();
         times.Lap(FramePhase.EndFrame, ref t);
-        AudioDevice.Pump(realStep);
+        services.Audio.Backend.Pump(realStep);
         times.Lap(FramePhase.Audio, ref t);
-        Prefs.FlushIfDue();
+        services.Prefs.FlushIfDue();
         times.Lap(FramePhase.Prefs, ref t);
         times.EndFrame();
     }
@@ -148,7 +150,7 @@ public sealed class GameLoop
         if (pause.HasValue)
         {
             World.BroadcastPause(pause.Value);
-            if (pause.Value) Prefs.Flush();
+            if (pause.Value) World.Services.Prefs.Flush();
         }
         for (int i = 0; i < _mainThreadRunning.Count; i++)
         {
@@ -160,9 +162,9 @@ public sealed class GameLoop
 
     public void Shutdown()
     {
-        Application.isQuitting = true;
+        World.Services.Application.isQuitting = true;
         World.Shutdown();
-        Prefs.Flush();
+        World.Services.Prefs.Flush();
         if (World.Current == World) World.Current = null;
     }
 }

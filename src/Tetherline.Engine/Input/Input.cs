@@ -35,79 +35,111 @@ public interface IInputSource
     void Poll(InputState state);
 }
 
-/// <summary>Input as components see it during a frame.</summary>
-public static class Input
+/// <summary>A world's input for the current frame: what is held, and what went down or up since the last frame.</summary>
+public sealed class InputFrame
 {
-    static readonly InputState Current = new();
-    static bool _prevPointer, _pointerDown, _pointerUp, _pointer;
-    static readonly bool[] PrevKeys = new bool[(int)KeyCode.Count];
-    static readonly bool[] KeysDown = new bool[(int)KeyCode.Count];
-    static readonly bool[] KeysUp = new bool[(int)KeyCode.Count];
+    readonly InputState _current = new();
+    bool _prevPointer, _pointerDown, _pointerUp, _pointer;
+    readonly bool[] _prevKeys = new bool[(int)KeyCode.Count];
+    readonly bool[] _keysDown = new bool[(int)KeyCode.Count];
+    readonly bool[] _keysUp = new bool[(int)KeyCode.Count];
 
     /// <summary>A key that also acts as the primary pointer's press and release (keyboard players).</summary>
-    public static KeyCode keyAsPointer = KeyCode.Space;
+    public KeyCode keyAsPointer = KeyCode.Space;
 
-    public static Vector2 mousePosition => Current.pointerPosition;
+    public Vector2 mousePosition => _current.pointerPosition;
 
     /// <summary>Touch screens may track several fingers; the desktop has one pointer either way, so this only
     /// records the game's wish (screens that want one finger turn it off while they are open).</summary>
-    public static bool multiTouchEnabled = true;
+    public bool multiTouchEnabled = true;
 
     /// <summary>Button 0 is the primary pointer: left mouse button or first touch.</summary>
-    public static bool GetMouseButtonDown(int button) => button == 0 && _pointerDown;
-    public static bool GetMouseButton(int button) => button == 0 && _pointer;
-    public static bool GetMouseButtonUp(int button) => button == 0 && _pointerUp;
+    public bool GetMouseButtonDown(int button) => button == 0 && _pointerDown;
+    public bool GetMouseButton(int button) => button == 0 && _pointer;
+    public bool GetMouseButtonUp(int button) => button == 0 && _pointerUp;
 
     /// <summary>The pointer or the pointer key went down this frame.</summary>
-    public static bool GetPrimaryDown() => _pointerDown || (keyAsPointer != KeyCode.None && KeysDown[(int)keyAsPointer]);
-    public static bool GetPrimary() => _pointer || (keyAsPointer != KeyCode.None && Current.keysHeld[(int)keyAsPointer]);
+    public bool GetPrimaryDown() => _pointerDown || (keyAsPointer != KeyCode.None && _keysDown[(int)keyAsPointer]);
+    public bool GetPrimary() => _pointer || (keyAsPointer != KeyCode.None && _current.keysHeld[(int)keyAsPointer]);
     /// <summary>The pointer or the pointer key went up this frame and neither is held any more.</summary>
-    public static bool GetPrimaryUp()
+    public bool GetPrimaryUp()
     {
         bool hasKey = keyAsPointer != KeyCode.None;
-        bool keyUp = hasKey && KeysUp[(int)keyAsPointer];
-        return (_pointerUp || keyUp) && !_pointer && !(hasKey && Current.keysHeld[(int)keyAsPointer]);
+        bool keyUp = hasKey && _keysUp[(int)keyAsPointer];
+        return (_pointerUp || keyUp) && !_pointer && !(hasKey && _current.keysHeld[(int)keyAsPointer]);
     }
 
-    public static bool GetKeyDown(KeyCode k) => KeysDown[(int)k];
-    public static bool GetKey(KeyCode k) => Current.keysHeld[(int)k];
-    public static bool GetKeyUp(KeyCode k) => KeysUp[(int)k];
+    public bool GetKeyDown(KeyCode k) => _keysDown[(int)k];
+    public bool GetKey(KeyCode k) => _current.keysHeld[(int)k];
+    public bool GetKeyUp(KeyCode k) => _keysUp[(int)k];
 
-    internal static void Reset()
+    internal void Reset()
     {
-        Current.pointerHeld = false; Current.pointerTapped = false; Current.pointerPosition = default;
-        Array.Clear(Current.keysHeld); Array.Clear(Current.keysPressed);
-        Array.Clear(PrevKeys); Array.Clear(KeysDown); Array.Clear(KeysUp);
+        _current.pointerHeld = false; _current.pointerTapped = false; _current.pointerPosition = default;
+        Array.Clear(_current.keysHeld); Array.Clear(_current.keysPressed);
+        Array.Clear(_prevKeys); Array.Clear(_keysDown); Array.Clear(_keysUp);
         _prevPointer = _pointerDown = _pointerUp = _pointer = false;
         _keysLastFrame = false;
     }
 
     /// <summary>Reads the source and works out this frame's presses and releases.</summary>
-    internal static void BeginFrame(IInputSource? source)
+    internal void BeginFrame(IInputSource? source)
     {
-        Current.ClearEdges();
-        source?.Poll(Current);
-        _pointer = Current.pointerHeld;
-        _pointerDown = (_pointer && !_prevPointer) || (Current.pointerTapped && !_prevPointer);
-        _pointerUp = (!_pointer && _prevPointer) || (Current.pointerTapped && !_pointer);
+        var current = _current;
+        current.ClearEdges();
+        source?.Poll(current);
+        _pointer = current.pointerHeld;
+        _pointerDown = (_pointer && !_prevPointer) || (current.pointerTapped && !_prevPointer);
+        _pointerUp = (!_pointer && _prevPointer) || (current.pointerTapped && !_pointer);
         _prevPointer = _pointer;
         // Most frames no key is held, pressed or just let go (a pointer game): nothing to work out then.
-        bool keysNow = Current.keysHeld.AsSpan().Contains(true) || Current.keysPressed.AsSpan().Contains(true);
+        bool keysNow = current.keysHeld.AsSpan().Contains(true) || current.keysPressed.AsSpan().Contains(true);
         if (!keysNow && !_keysLastFrame) return;
         bool any = false;
-        for (int i = 0; i < PrevKeys.Length; i++)
+        var prev = _prevKeys;
+        for (int i = 0; i < prev.Length; i++)
         {
-            bool held = Current.keysHeld[i];
-            bool down = (held && !PrevKeys[i]) || (Current.keysPressed[i] && !PrevKeys[i]);
-            bool up = (!held && PrevKeys[i]) || (Current.keysPressed[i] && !held);
-            KeysDown[i] = down;
-            KeysUp[i] = up;
-            PrevKeys[i] = held;
+            bool held = current.keysHeld[i];
+            bool down = (held && !prev[i]) || (current.keysPressed[i] && !prev[i]);
+            bool up = (!held && prev[i]) || (current.keysPressed[i] && !held);
+            _keysDown[i] = down;
+            _keysUp[i] = up;
+            prev[i] = held;
             any |= held | down | up;
         }
         _keysLastFrame = any;
     }
 
     // Some key was held, went down or went up in the last frame worked out (false: every key table is all false).
-    static bool _keysLastFrame;
+    bool _keysLastFrame;
+}
+
+/// <summary>Input as components see it during a frame (the running world's <see cref="InputFrame"/>).</summary>
+public static class Input
+{
+    static InputFrame I => WorldServices.Current.Input;
+
+    /// <summary>A key that also acts as the primary pointer's press and release (keyboard players).</summary>
+    public static KeyCode keyAsPointer { get => I.keyAsPointer; set => I.keyAsPointer = value; }
+
+    public static Vector2 mousePosition => I.mousePosition;
+
+    /// <summary>Touch screens may track several fingers; the desktop has one pointer either way, so this only
+    /// records the game's wish (screens that want one finger turn it off while they are open).</summary>
+    public static bool multiTouchEnabled { get => I.multiTouchEnabled; set => I.multiTouchEnabled = value; }
+
+    /// <summary>Button 0 is the primary pointer: left mouse button or first touch.</summary>
+    public static bool GetMouseButtonDown(int button) => I.GetMouseButtonDown(button);
+    public static bool GetMouseButton(int button) => I.GetMouseButton(button);
+    public static bool GetMouseButtonUp(int button) => I.GetMouseButtonUp(button);
+
+    /// <summary>The pointer or the pointer key went down this frame.</summary>
+    public static bool GetPrimaryDown() => I.GetPrimaryDown();
+    public static bool GetPrimary() => I.GetPrimary();
+    /// <summary>The pointer or the pointer key went up this frame and neither is held any more.</summary>
+    public static bool GetPrimaryUp() => I.GetPrimaryUp();
+
+    public static bool GetKeyDown(KeyCode k) => I.GetKeyDown(k);
+    public static bool GetKey(KeyCode k) => I.GetKey(k);
+    public static bool GetKeyUp(KeyCode k) => I.GetKeyUp(k);
 }

@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Tetherline.Engine;
 
-/// <summary>Where the two preference stores live and when they are written.</summary>
+/// <summary>The running world's two preference stores: where they live and when they are written (see <see cref="PrefsStores"/>).</summary>
 public static class Prefs
 {
     public const string PlainFileName = "prefs.json";
@@ -10,20 +10,16 @@ public static class Prefs
     /// <summary>Environment variable that overrides the encrypting store's passphrase setting.</summary>
     public const string PassphraseVariable = "TETHERLINE_PREFS_PASSPHRASE";
 
-    public static PlainPrefsStore Plain { get; private set; } = new();
-    public static SecurePrefsStore Secure { get; private set; } = new();
-    public static string? Directory { get; private set; }
+    static PrefsStores S => WorldServices.Current.Prefs;
+
+    public static PlainPrefsStore Plain => S.Plain;
+    public static SecurePrefsStore Secure => S.Secure;
+    public static string? Directory => S.Directory;
 
     /// <summary>False when this session saves nothing (see the log: a folder that is a file, or held by another copy).</summary>
-    public static bool Saving => Plain.IsWritable || Secure.IsWritable;
+    public static bool Saving => S.Saving;
     /// <summary>The saves folder is held by another running copy of the game (this one reads it and saves nothing).</summary>
-    public static bool HeldByAnotherCopy { get; private set; }
-
-    static SavesFolderLock? _lock;
-    // Real time, whatever clock the game runs on: a headless run many times faster than real time must not write
-    // (and sync) its files many times a second.
-    static long _lastFlush = Stopwatch.GetTimestamp();
-    static readonly TimeSpan FlushInterval = TimeSpan.FromSeconds(1);
+    public static bool HeldByAnotherCopy => S.HeldByAnotherCopy;
 
     /// <summary>$XDG_CONFIG_HOME/tetherline, or ~/.config/tetherline.</summary>
     public static string DefaultDirectory()
@@ -44,7 +40,39 @@ public static class Prefs
     /// Opens both stores in a saves folder (creating it). A path that is not a usable folder plays on defaults in
     /// memory; a folder another running copy holds is read but not written.
     /// </summary>
-    public static void Open(string directory, string? passphrase = null)
+    public static void Open(string directory, string? passphrase = null) => S.Open(directory, passphrase);
+
+    /// <summary>Stores that live in memory only (tests that do not care about files).</summary>
+    public static void UseMemory() => S.UseMemory();
+
+    public static void Flush() => S.Flush();
+
+    internal static void FlushIfDue() => S.FlushIfDue();
+}
+
+/// <summary>A world's two preference stores, where they live and when they are written.</summary>
+public sealed class PrefsStores
+{
+    public PlainPrefsStore Plain { get; private set; } = new();
+    public SecurePrefsStore Secure { get; private set; } = new();
+    public string? Directory { get; private set; }
+
+    /// <summary>False when this session saves nothing (see the log: a folder that is a file, or held by another copy).</summary>
+    public bool Saving => Plain.IsWritable || Secure.IsWritable;
+    /// <summary>The saves folder is held by another running copy of the game (this one reads it and saves nothing).</summary>
+    public bool HeldByAnotherCopy { get; private set; }
+
+    SavesFolderLock? _lock;
+    // Real time, whatever clock the game runs on: a headless run many times faster than real time must not write
+    // (and sync) its files many times a second.
+    long _lastFlush = Stopwatch.GetTimestamp();
+    static readonly TimeSpan FlushInterval = TimeSpan.FromSeconds(1);
+
+    /// <summary>
+    /// Opens both stores in a saves folder (creating it). A path that is not a usable folder plays on defaults in
+    /// memory; a folder another running copy holds is read but not written.
+    /// </summary>
+    public void Open(string directory, string? passphrase = null)
     {
         Flush();
         ReleaseFolder();
@@ -64,14 +92,14 @@ public static class Prefs
         if (readOnly)
             Log.Error("Another copy of the game is using the saves folder " + directory + ". This copy reads it but saves nothing, "
                       + "so its progress is not kept; close the other copy to save again.");
-        string plainPath = System.IO.Path.Combine(directory, PlainFileName), securePath = System.IO.Path.Combine(directory, SecureFileName);
+        string plainPath = System.IO.Path.Combine(directory, Prefs.PlainFileName), securePath = System.IO.Path.Combine(directory, Prefs.SecureFileName);
         if (!readOnly)
         {
             AtomicFile.RemoveLeftoverTemps(plainPath);
             AtomicFile.RemoveLeftoverTemps(securePath);
         }
         Plain = new PlainPrefsStore(plainPath, readOnly);
-        Secure = new SecurePrefsStore(securePath, passphrase ?? PassphraseSetting(), readOnly);
+        Secure = new SecurePrefsStore(securePath, passphrase ?? Prefs.PassphraseSetting(), readOnly);
     }
 
     /// <summary>Null when the folder exists (or was made); else the one line that says what is wrong and what to do.</summary>
@@ -92,14 +120,14 @@ public static class Prefs
         }
     }
 
-    static void ReleaseFolder()
+    void ReleaseFolder()
     {
         _lock?.Dispose();
         _lock = null;
     }
 
     /// <summary>Stores that live in memory only (tests that do not care about files).</summary>
-    public static void UseMemory()
+    public void UseMemory()
     {
         Flush();
         ReleaseFolder();
@@ -108,14 +136,14 @@ public static class Prefs
         Secure = new SecurePrefsStore();
     }
 
-    public static void Flush()
+    public void Flush()
     {
         Plain.Flush();
         Secure.Flush();
     }
 
     /// <summary>Writes what changed, at most about once a second of real time.</summary>
-    internal static void FlushIfDue()
+    internal void FlushIfDue()
     {
         if (!Plain.IsDirty && !Secure.IsDirty) return;
         long now = Stopwatch.GetTimestamp();

@@ -14,7 +14,8 @@ public sealed class Camera : Component
 {
     public const int EverythingMask = ~0;
 
-    public static Camera? main { get; private set; }
+    /// <summary>The running world's main camera.</summary>
+    public static Camera? main { get => WorldServices.Current.MainCamera; private set => WorldServices.Current.MainCamera = value; }
 
     public float orthographicSize = 10f;
     public Color backgroundColor = new(0.1f, 0.1f, 0.12f);

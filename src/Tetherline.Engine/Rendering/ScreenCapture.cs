@@ -6,21 +6,20 @@ namespace Tetherline.Engine;
 /// </summary>
 public static class ScreenCapture
 {
-    static Func<string, bool>? _writer;
-
-    public static bool Available => _writer != null;
+    public static bool Available => WorldServices.Current.ScreenWriter != null;
 
     /// <summary>The host's writer while a window is open, null when it closes.</summary>
-    internal static void Use(Func<string, bool>? writer) => _writer = writer;
+    internal static void Use(Func<string, bool>? writer) => WorldServices.Current.ScreenWriter = writer;
 
     /// <summary>False, with one log line, when there is no window or the file could not be written.</summary>
     public static bool WriteLastFrame(string path)
     {
-        if (_writer == null)
+        var writer = WorldServices.Current.ScreenWriter;
+        if (writer == null)
         {
             Log.Error("Screenshot: no window, so no frame to capture (" + path + " not written)");
             return false;
         }
-        return _writer(path);
+        return writer(path);
     }
 }

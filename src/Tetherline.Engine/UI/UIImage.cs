@@ -110,18 +110,20 @@ public sealed class UIImage : UIElement
 /// </summary>
 sealed class SpriteFrame : IDraw2D
 {
-    static readonly SpriteFrame Instance = new();
-    static Transform? _frame;
+    // one per thread: worlds on other threads draw at the same time
+    [ThreadStatic] static SpriteFrame? t_instance;
+    [ThreadStatic] static Transform? t_frame;
     IDraw2D? _inner;
 
     public static void Draw(IDraw2D g, Sprite sprite, Vector2 canvasCenter, Vector2 size, float rotation, Color tint)
     {
-        var frame = _frame ??= GameObject.CreateTemplate("UI sprite frame").transform;
+        var frame = t_frame ??= GameObject.CreateTemplate("UI sprite frame").transform;
+        var instance = t_instance ??= new SpriteFrame();
         frame.localPosition = new Vector3(canvasCenter.X, -canvasCenter.Y, 0f);
         frame.localRotation = rotation;
-        Instance._inner = g;
-        try { sprite.art.Draw(Instance, frame, size, tint, false); }
-        finally { Instance._inner = null; }
+        instance._inner = g;
+        try { sprite.art.Draw(instance, frame, size, tint, false); }
+        finally { instance._inner = null; }
     }
 
     static Vector2 F(Vector2 p) => new(p.X, -p.Y);

@@ -13,72 +13,63 @@ namespace Tetherline.Engine;
 /// </summary>
 public static class UIInput
 {
-    static UIButton? _captured;
-    static UIScrollView? _scroll;
-    static Vector2 _pressPoint;
-    static bool _dragging;
+    static UIInputState S => WorldServices.Current.UI;
 
     /// <summary>True from the frame a press lands on a button or a scroll view until the frame it is released, both
     /// included; game code that reacts to presses anywhere on the screen checks it to leave those presses alone.</summary>
-    public static bool pointerOverUI { get; private set; }
+    public static bool pointerOverUI => S.pointerOverUI;
 
     /// <summary>The button the current press started on, if any (none once the press became a drag).</summary>
-    public static UIButton? capturedButton => _captured;
+    public static UIButton? capturedButton => S.captured;
 
     /// <summary>The scroll view being dragged, if any.</summary>
-    public static UIScrollView? draggedScrollView => _dragging ? _scroll : null;
+    public static UIScrollView? draggedScrollView => S.dragging ? S.scroll : null;
 
     /// <summary>True while the press that started on this button is held and still inside it (its pressed look).</summary>
     public static bool IsPressed(UIButton button) =>
-        _captured == button && Input.GetMouseButton(0) && button.Contains(Input.mousePosition);
-
-    internal static void Reset()
-    {
-        _captured = null;
-        _scroll = null;
-        _dragging = false;
-        pointerOverUI = false;
-    }
+        S.captured == button && Input.GetMouseButton(0) && button.Contains(Input.mousePosition);
 
     internal static void Process(World world)
     {
-        bool down = Input.GetMouseButtonDown(0);
-        bool up = Input.GetMouseButtonUp(0);
-        var p = Input.mousePosition;
+        var s = world.Services.UI;
+        var input = world.Services.Input;
+        bool down = input.GetMouseButtonDown(0);
+        bool up = input.GetMouseButtonUp(0);
+        var p = input.mousePosition;
         if (down)
         {
-            PressTargetAt(world.Rendering, p, out _captured, out _scroll);
-            _scroll?.StopMovement();
-            _pressPoint = p;
-            _dragging = false;
+            PressTargetAt(world.Rendering, p, out s.captured, out s.scroll);
+            s.scroll?.StopMovement();
+            s.pressPoint = p;
+            s.dragging = false;
         }
-        if (_scroll != null && (_scroll.IsDestroyed || !_scroll.isActiveAndEnabled))
+        if (s.scroll != null && (s.scroll.IsDestroyed || !s.scroll.isActiveAndEnabled))
         {
-            _scroll = null;
-            _dragging = false;
+            s.scroll = null;
+            s.dragging = false;
         }
-        if (_scroll != null && !down && !up) FollowDrag(_scroll, p);
-        pointerOverUI = _captured != null || _scroll != null;
+        if (s.scroll != null && !down && !up) FollowDrag(s, s.scroll, p);
+        s.pointerOverUI = s.captured != null || s.scroll != null;
         if (!up) return;
-        var button = _captured;
-        if (_dragging) _scroll?.EndDrag();
-        _captured = null;
-        _scroll = null;
-        _dragging = false;
+        var button = s.captured;
+        if (s.dragging) s.scroll?.EndDrag();
+        s.captured = null;
+        s.scroll = null;
+        s.dragging = false;
         if (button != null && Usable(button) && button.Contains(p)) button.Click();
     }
 
-    static void FollowDrag(UIScrollView scroll, Vector2 p)
+    static void FollowDrag(UIInputState s, UIScrollView scroll, Vector2 p)
     {
-        if (!_dragging)
+        if (!s.dragging)
         {
-            var travel = p - _pressPoint;
+            var travel = p - s.pressPoint;
             if (!scroll.horizontal) travel.X = 0f;
             if (!scroll.vertical) travel.Y = 0f;
             if (travel.Length() < scroll.dragThreshold) return;
-            _dragging = true;
-            _captured = null;
-            scroll.BeginDrag(_pressPoint);
+            s.dragging = true;
+            s.captured = null;
+            scroll.BeginDrag(s.pressPoint);
         }
         scroll.Drag(p);
     }
@@ -149,4 +140,22 @@ public static class UIInput
     }
 
     static bool Usable(UIButton b) => b.interactable && !b.IsDestroyed && b.isActiveAndEnabled && b.GroupInteractable;
+}
+
+/// <summary>A world's press in progress: the button and scroll view it captured.</summary>
+internal sealed class UIInputState
+{
+    public UIButton? captured;
+    public UIScrollView? scroll;
+    public Vector2 pressPoint;
+    public bool dragging;
+    public bool pointerOverUI;
+
+    public void Reset()
+    {
+        captured = null;
+        scroll = null;
+        dragging = false;
+        pointerOverUI = false;
+    }
 }

@@ -81,12 +81,13 @@ public sealed class UIText : UIElement
 public static class TextWrap
 {
     // one scratch buffer for every text (the UI runs on the main thread), so texts that never wrap cost nothing
-    static readonly StringBuilder Scratch = new(64);
+    // one per thread: worlds on other threads wrap text at the same time
+    [ThreadStatic] static StringBuilder? t_scratch;
 
     public static string Wrap(string text, float width, float size, bool bold, IDraw2D g)
     {
         if (string.IsNullOrEmpty(text) || width <= 0f) return text ?? "";
-        var sb = Scratch;
+        var sb = t_scratch ??= new StringBuilder(64);
         sb.Clear();
         int lineStart = 0;
         while (lineStart < text.Length)

@@ -1,0 +1,98 @@
+using System.Runtime.CompilerServices;
+
+namespace Tetherline.Engine;
+
+/// <summary>
+/// The state behind the engine's static names (<see cref="Time"/>, <see cref="Input"/>, <see cref="UIInput"/>,
+/// <see cref="Prefs"/>, <see cref="Camera.main"/>, the audio output, the log, the cloner) and the game's own
+/// world-wide values (<see cref="WorldLocal{T}"/>). Each world owns one, so two worlds can run side by side, each
+/// on its own thread; the static names read the services of the world running on the calling thread.
+/// <para>Before a world exists (a host setting up its stores and log), the calling thread has services waiting:
+/// the next world made on that thread takes them over, so what was set up beforehand is what the world sees.</para>
+/// </summary>
+public sealed class WorldServices
+{
+    [ThreadStatic] static WorldServices? t_current;
+
+    /// <summary>The services of the world running on this thread, or those the next world made here takes over.</summary>
+    public static WorldServices Current
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => t_current ?? StartThread();
+    }
+
+    // kept out of line so the hot read above stays a thread-local load and a test
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static WorldServices StartThread() => t_current = new WorldServices();
+
+    /// <summary>Starts this thread afresh: no running world, and new services (nothing set, nothing logged to)
+    /// for the next world made here. Every test fixture starts with this.</summary>
+    public static void StartFresh()
+    {
+        World.Current = null;
+        t_current = new WorldServices();
+    }
+
+    internal static void MakeCurrent(WorldServices services) => t_current = services;
+
+    public FrameTime Time { get; } = new();
+    public InputFrame Input { get; } = new();
+    internal UIInputState UI { get; } = new();
+    public PrefsStores Prefs { get; } = new();
+    internal AudioOutputState Audio { get; } = new();
+    internal ApplicationState Application { get; } = new();
+    internal readonly List<ILogSink> LogSinks = new();
+    internal Camera? MainCamera;
+    internal Func<string, bool>? ScreenWriter;
+    internal Action? SceneUnloading;
+
+    // the cloner's one reused map (pools copy the same templates again and again)
+    internal readonly CloneMap CloneMap = new();
+    internal bool CloneMapInUse;
+
+    // ---- world-local values of the game (see WorldLocal) ----
+
+    static int s_slotCount;
+    object?[] _slots = new object?[64];
+
+    internal static int NewSlot() => Interlocked.Increment(ref s_slotCount) - 1;
+
+    internal object? GetSlot(int slot) => slot < _slots.Length ? _slots[slot] : null;
+
+    internal void SetSlot(int slot, object? value)
+    {
+        if (slot >= _slots.Length) Array.Resize(ref _slots, Math.Max(slot + 1, _slots.Length * 2));
+        _slots[slot] = value;
+    }
+}
+
+/// <summary>
+/// A static value that belongs to the running world (a screen's <c>instance</c>, a registry, a run's counters):
+/// each world has its own, so worlds on different threads never see each other's. Declare it
+/// <c>static readonly</c>; reading it costs a thread-local lookup and an array read.
+/// </summary>
+public sealed class WorldLocal<T> where T : class
+{
+    readonly int _slot = WorldServices.NewSlot();
+    readonly Func<T>? _make;
+
+    /// <summary>With <paramref name="make"/>, <see cref="Get"/> makes the value the first time a world asks for it.</summary>
+    public WorldLocal(Func<T>? make = null) => _make = make;
+
+    /// <summary>This world's value; null until set.</summary>
+    public T? Value
+    {
+        get => (T?)WorldServices.Current.GetSlot(_slot);
+        set => WorldServices.Current.SetSlot(_slot, value);
+    }
+
+    /// <summary>This world's value, made first if it has none yet.</summary>
+    public T Get()
+    {
+        var services = WorldServices.Current;
+        if (services.GetSlot(_slot) is T value) return value;
+        var made = (_make ?? throw new InvalidOperationException("WorldLocal<" + typeof(T).Name + "> has no maker."))();
+        services.SetSlot(_slot, made);
+        return made;
+    }
+}
