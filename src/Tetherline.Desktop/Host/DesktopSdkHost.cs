@@ -13,7 +13,9 @@ namespace Tetherline.Desktop.Host;
 /// </summary>
 public sealed class DesktopSdkHost : IDisposable
 {
-    public static DesktopSdkHost? Current { get; private set; }
+    // one per world, as the activity it installs
+    static readonly WorldLocal<DesktopSdkHost> s_current = new();
+    public static DesktopSdkHost? Current { get => s_current.Value; private set => s_current.Value = value; }
 
     public DesktopSdkSettings Settings { get; }
     public DesktopHostActivity Activity { get; }

@@ -96,3 +96,19 @@ public sealed class WorldLocal<T> where T : class
         return made;
     }
 }
+
+/// <summary>A static value (a flag, a number) that belongs to the running world, like <see cref="WorldLocal{T}"/>;
+/// each world starts from <c>initial</c>.</summary>
+public sealed class WorldValue<T> where T : struct
+{
+    sealed class Cell { public T value; }
+    readonly WorldLocal<Cell> _cell;
+
+    public WorldValue(T initial = default) => _cell = new WorldLocal<Cell>(() => new Cell { value = initial });
+
+    public T Value
+    {
+        get => _cell.Get().value;
+        set => _cell.Get().value = value;
+    }
+}

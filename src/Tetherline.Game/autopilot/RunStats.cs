@@ -1,47 +1,52 @@
+using Tetherline.Engine;
+
 namespace Tetherline.Game;
 
 /// <summary>
-/// Counters over the whole process (all runs and scene reloads), for the headless summary and the benchmarks.
-/// Each scene's <see cref="RunStatsTracker"/> fills them from what its car and road generator report.
+/// Counters over a world's whole life (all runs and scene reloads), for the headless summary and the benchmarks.
+/// Each scene's <see cref="RunStatsTracker"/> fills them from what its car and road generator report; every world
+/// counts its own (see <see cref="RunCounters"/>).
 /// </summary>
 public static class RunStats
 {
-    public static int levelUps;
-    public static int piecesLaid;
-    public static int perfects;
-    public static int deaths;
+    static readonly WorldLocal<RunCounters> s_counters = new(() => new RunCounters());
+    static RunCounters C => s_counters.Get();
+
+    public static int levelUps { get => C.levelUps; set => C.levelUps = value; }
+    public static int piecesLaid { get => C.piecesLaid; set => C.piecesLaid = value; }
+    public static int perfects { get => C.perfects; set => C.perfects = value; }
+    public static int deaths { get => C.deaths; set => C.deaths = value; }
     /// <summary>Highest run score seen in any run.</summary>
-    public static int bestRunScore;
+    public static int bestRunScore { get => C.bestRunScore; set => C.bestRunScore = value; }
     /// <summary>Pieces laid by the no-fit fallback (a straight laid without an overlap test).</summary>
-    public static int fallbacks;
+    public static int fallbacks { get => C.fallbacks; set => C.fallbacks = value; }
     /// <summary>Pieces laid per exit heading: up, left, down, right.</summary>
-    public static readonly int[] headings = new int[4];
+    public static int[] headings => C.headings;
     /// <summary>Names of the pieces laid so far (each template once).</summary>
-    public static readonly HashSet<string> templatesUsed = new();
+    public static HashSet<string> templatesUsed => C.templatesUsed;
 
     /// <summary>Every finished run: its score and the level-ups it reached, in order.</summary>
-    public static readonly List<(int score, int level)> runs = new();
+    public static List<(int score, int level)> runs => C.runs;
 
-    public static void CountRunEnd(int score, int level) => runs.Add((score, level));
+    public static void CountRunEnd(int score, int level) => C.runs.Add((score, level));
 
     /// <summary>A piece was laid with this exit heading (degrees).</summary>
     public static void CountLaid(string template, float exitHeading)
     {
+        var c = C;
         int quarter = (int)MathF.Round(exitHeading / 90f) & 3;
-        headings[quarter]++;
-        templatesUsed.Add(template);
+        c.headings[quarter]++;
+        c.templatesUsed.Add(template);
     }
 
-    public static void Reset()
-    {
-        levelUps = 0;
-        piecesLaid = 0;
-        perfects = 0;
-        deaths = 0;
-        bestRunScore = 0;
-        fallbacks = 0;
-        Array.Clear(headings);
-        templatesUsed.Clear();
-        runs.Clear();
-    }
+    public static void Reset() => s_counters.Value = new RunCounters();
+}
+
+/// <summary>One world's run counters (see <see cref="RunStats"/>).</summary>
+public sealed class RunCounters
+{
+    public int levelUps, piecesLaid, perfects, deaths, bestRunScore, fallbacks;
+    public readonly int[] headings = new int[4];
+    public readonly HashSet<string> templatesUsed = new();
+    public readonly List<(int score, int level)> runs = new();
 }

@@ -12,15 +12,17 @@ public sealed class EventManager
 {
     public const string DEFAULT = "Default";
 
-    static readonly Dictionary<string, EventManager> _managers = new() { [DEFAULT] = new EventManager() };
-    static EventManager? _defaultManager;
+    // every world has its own managers: worlds on other threads never hear each other's events
+    static readonly WorldLocal<Dictionary<string, EventManager>> s_managers =
+        new(() => new Dictionary<string, EventManager> { [DEFAULT] = new EventManager() });
+    static Dictionary<string, EventManager> _managers => s_managers.Get();
 
     readonly Dictionary<string, EventHandlerDelegate> _listerners = new();
     readonly Dictionary<EventHandlerDelegate, int> _handlers = new();
 
     EventManager() { }
 
-    public static EventManager Instance => _defaultManager ??= Get(null);
+    public static EventManager Instance => _managers[DEFAULT];
 
     public static EventManager Get(string? name)
     {

@@ -1,3 +1,5 @@
+using Tetherline.Engine;
+
 namespace Tetherline.Game;
 
 /// <summary>
@@ -5,10 +7,12 @@ namespace Tetherline.Game;
 /// </summary>
 public static class GameRandom
 {
-    static Random _random = new();
+    // one sequence per world, so worlds side by side each repeat their own seed's draws
+    static readonly WorldLocal<Random> s_random = new(() => new Random());
+    static Random _random => s_random.Get();
 
     /// <summary>Restarts the sequence from a seed.</summary>
-    public static void Seed(int seed) => _random = new Random(seed);
+    public static void Seed(int seed) => s_random.Value = new Random(seed);
 
     /// <summary>An integer in [minInclusive, maxExclusive); minInclusive when the range is empty.</summary>
     public static int Range(int minInclusive, int maxExclusive) =>

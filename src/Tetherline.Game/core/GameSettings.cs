@@ -20,26 +20,30 @@ public static class GameSettings
     const string ChineseCode = "zh", EnglishCode = "en";
 
     /// <summary>Raised after any setting changes through this class.</summary>
-    public static event Action? Changed;
+    public static event Action? Changed { add => s_changed.Get().changed += value; remove => s_changed.Get().changed -= value; }
+    // every world hears its own settings change
+    sealed class Listeners { public Action? changed; }
+    static readonly WorldLocal<Listeners> s_changed = new(() => new Listeners());
+    static void RaiseChanged() => s_changed.Get().changed?.Invoke();
 
     public static bool SoundOn
     {
         get => ReadInt(SoundKey, 1, 0, 1) == 1;
-        set { Prefs.Plain.SetInt(SoundKey, value ? 1 : 0); SoundsManager.audioEnabled = value; Changed?.Invoke(); }
+        set { Prefs.Plain.SetInt(SoundKey, value ? 1 : 0); SoundsManager.audioEnabled = value; RaiseChanged(); }
     }
 
     /// <summary>0 to 100.</summary>
     public static int MusicVolume
     {
         get => ReadInt(MusicVolumeKey, DefaultMusicVolume, 0, 100);
-        set { Prefs.Plain.SetInt(MusicVolumeKey, Math.Clamp(value, 0, 100)); ApplyVolumes(); Changed?.Invoke(); }
+        set { Prefs.Plain.SetInt(MusicVolumeKey, Math.Clamp(value, 0, 100)); ApplyVolumes(); RaiseChanged(); }
     }
 
     /// <summary>0 to 100.</summary>
     public static int EffectsVolume
     {
         get => ReadInt(EffectsVolumeKey, DefaultEffectsVolume, 0, 100);
-        set { Prefs.Plain.SetInt(EffectsVolumeKey, Math.Clamp(value, 0, 100)); ApplyVolumes(); Changed?.Invoke(); }
+        set { Prefs.Plain.SetInt(EffectsVolumeKey, Math.Clamp(value, 0, 100)); ApplyVolumes(); RaiseChanged(); }
     }
 
     /// <summary>The stored language; before one is stored, the system's (see <see cref="ApplyAtLaunch"/>).</summary>
@@ -58,7 +62,7 @@ public static class GameSettings
         {
             Prefs.Plain.SetString(LanguageKey, value == Language.Chinese ? ChineseCode : EnglishCode);
             GameText.SetLanguage(value);
-            Changed?.Invoke();
+            RaiseChanged();
         }
     }
 

@@ -15,24 +15,34 @@ public static class GameText
     public const string ChineseFile = "zh.json";
     public const string EnglishFile = "en.json";
 
-    static Dictionary<string, string> s_zh = new(StringComparer.Ordinal);
-    static Dictionary<string, string> s_en = new(StringComparer.Ordinal);
-    static readonly HashSet<string> s_reportedMissing = new(StringComparer.Ordinal);
-    static bool s_loaded;
+    // Every world has its own tables and language, so worlds side by side never see each other's.
+    sealed class WorldTexts
+    {
+        public Dictionary<string, string> zh = new(StringComparer.Ordinal);
+        public Dictionary<string, string> en = new(StringComparer.Ordinal);
+        public readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
+        public bool loaded;
+        public Language current = Language.Chinese;
+        public Action? languageChanged;
+        public string? tableDirectory;
+    }
 
-    public static Language Current { get; private set; } = Language.Chinese;
+    static readonly WorldLocal<WorldTexts> s_state = new(() => new WorldTexts());
+    static WorldTexts S => s_state.Get();
+
+    public static Language Current { get => S.current; private set => S.current = value; }
 
     /// <summary>Raised after the language changes, so screens can refresh their labels.</summary>
-    public static event Action? LanguageChanged;
+    public static event Action? LanguageChanged { add => S.languageChanged += value; remove => S.languageChanged -= value; }
 
     /// <summary>Where the tables live: assets/texts/lang next to the program, or in the source tree above it.</summary>
-    public static string? TableDirectory { get; private set; }
+    public static string? TableDirectory { get => S.tableDirectory; private set => S.tableDirectory = value; }
 
     public static void SetLanguage(Language language)
     {
         if (language == Current) return;
         Current = language;
-        LanguageChanged?.Invoke();
+        S.languageChanged?.Invoke();
     }
 
     /// <summary>The text of <paramref name="key"/> in the current language.</summary>
@@ -40,11 +50,11 @@ public static class GameText
 
     public static string Get(string key, Language language)
     {
-        EnsureLoaded();
-        var first = language == Language.Chinese ? s_zh : s_en;
+        var s = EnsureLoaded();
+        var first = language == Language.Chinese ? s.zh : s.en;
         if (first.TryGetValue(key, out var text)) return text;
-        var other = language == Language.Chinese ? s_en : s_zh;
-        if (s_reportedMissing.Add(key + "|" + language))
+        var other = language == Language.Chinese ? s.en : s.zh;
+        if (s.reportedMissing.Add(key + "|" + language))
             Log.Error("Text \"" + key + "\" has no " + (language == Language.Chinese ? "Chinese" : "English") + " entry; showing " +
                       (other.ContainsKey(key) ? "the other language's" : "the key"));
         return other.TryGetValue(key, out var fallback) ? fallback : key;
@@ -53,24 +63,26 @@ public static class GameText
     /// <summary>Every key of one table (tests compare the two).</summary>
     public static IReadOnlyCollection<string> Keys(Language language)
     {
-        EnsureLoaded();
-        return (language == Language.Chinese ? s_zh : s_en).Keys;
+        var s = EnsureLoaded();
+        return (language == Language.Chinese ? s.zh : s.en).Keys;
     }
 
     /// <summary>Loads both tables from <paramref name="directory"/>; a missing or malformed table is one error line and stays empty.</summary>
     public static void Load(string directory)
     {
-        TableDirectory = directory;
-        s_zh = ReadTable(Path.Combine(directory, ChineseFile));
-        s_en = ReadTable(Path.Combine(directory, EnglishFile));
-        s_reportedMissing.Clear();
-        s_loaded = true;
+        var s = S;
+        s.tableDirectory = directory;
+        s.zh = ReadTable(Path.Combine(directory, ChineseFile));
+        s.en = ReadTable(Path.Combine(directory, EnglishFile));
+        s.reportedMissing.Clear();
+        s.loaded = true;
     }
 
-    static void EnsureLoaded()
+    static WorldTexts EnsureLoaded()
     {
-        if (s_loaded) return;
-        Load(FindTableDirectory(AppContext.BaseDirectory) ?? Path.Combine(AppContext.BaseDirectory, "assets", "texts", "lang"));
+        var s = S;
+        if (!s.loaded) Load(FindTableDirectory(AppContext.BaseDirectory) ?? Path.Combine(AppContext.BaseDirectory, "assets", "texts", "lang"));
+        return s;
     }
 
     internal static string? FindTableDirectory(string startDirectory)

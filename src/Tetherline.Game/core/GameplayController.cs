@@ -17,7 +17,9 @@ public enum states
 /// </summary>
 public sealed class GameplayController : Component
 {
-    static GameplayController? _instance;
+    // one per world: worlds on other threads have their own
+    static readonly WorldLocal<GameplayController> s_instance = new();
+    static GameplayController? _instance { get => s_instance.Value; set => s_instance.Value = value; }
     states _state = states.MENU;
     bool _duplicate;
 

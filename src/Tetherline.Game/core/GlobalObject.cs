@@ -12,7 +12,9 @@ public interface IGlobalObject
 /// <summary>A service object created on first use and registered with <see cref="GlobalObjectManager"/>.</summary>
 public abstract class GlobalObject<T> : IGlobalObject where T : GlobalObject<T>, new()
 {
-    static T? _instance;
+    // one per world: worlds on other threads have their own
+    static readonly WorldLocal<T> s_instance = new();
+    static T? _instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     protected GlobalObject() { }
 
@@ -46,8 +48,11 @@ public abstract class GlobalObject<T> : IGlobalObject where T : GlobalObject<T>,
 /// <summary>Keeps global objects and kept scene objects so they can all be let go at once.</summary>
 public static class GlobalObjectManager
 {
-    static List<IGlobalObject>? _globalObjects;
-    static List<GameObject>? _sceneObjects;
+    // one pair of lists per world: worlds on other threads keep their own
+    static readonly WorldLocal<List<IGlobalObject>> s_globalObjects = new();
+    static readonly WorldLocal<List<GameObject>> s_sceneObjects = new();
+    static List<IGlobalObject>? _globalObjects { get => s_globalObjects.Value; set => s_globalObjects.Value = value; }
+    static List<GameObject>? _sceneObjects { get => s_sceneObjects.Value; set => s_sceneObjects.Value = value; }
 
     public static void Retain(IGlobalObject go) => (_globalObjects ??= new List<IGlobalObject>()).Add(go);
 

@@ -19,8 +19,9 @@ public sealed class QuarloGameManager : Component
 
     const string NUMBER_OF_GAMES = "NUMBER_OF_GAMES";
 
-    public static QuarloGameManager? instance { get; private set; }
+    static readonly WorldLocal<QuarloGameManager> s_instance = new();
 
+    public static QuarloGameManager? instance { get => s_instance.Value; private set => s_instance.Value = value; }
     public GameState gameState = GameState.menu;
     public bool oneMoreChanceUsed;
 

@@ -8,14 +8,16 @@ namespace Tetherline.Game;
 /// </summary>
 public abstract class SingletonMono<T> : Component where T : SingletonMono<T>
 {
-    static T? _instance;
+    // one per world: worlds on other threads have their own
+    static readonly WorldLocal<T> s_instance = new();
 
     public static T? instance
     {
         get
         {
-            if (_instance == null || _instance.IsDestroyed) _instance = GameObject.FindObjectOfType<T>();
-            return _instance;
+            var found = s_instance.Value;
+            if (found == null || found.IsDestroyed) s_instance.Value = found = GameObject.FindObjectOfType<T>();
+            return found;
         }
     }
 }
@@ -23,9 +25,9 @@ public abstract class SingletonMono<T> : Component where T : SingletonMono<T>
 /// <summary>A plain object created on first use.</summary>
 public abstract class Singleton<T> where T : class, new()
 {
-    static T? _instance;
+    static readonly WorldLocal<T> s_instance = new(() => new T());
 
-    public static T instance => _instance ??= new T();
+    public static T instance => s_instance.Get();
 }
 
 /// <summary>
@@ -34,8 +36,8 @@ public abstract class Singleton<T> where T : class, new()
 /// </summary>
 public abstract class KeptSingleton<T> : Component where T : KeptSingleton<T>
 {
-    public static T? instance { get; private set; }
-
+    static readonly WorldLocal<T> s_instance = new();
+    public static T? instance { get => s_instance.Value; private set => s_instance.Value = value; }
     protected override void Awake()
     {
         if (instance != null && instance != this && !instance.IsDestroyed)

@@ -12,8 +12,9 @@ public sealed class BackgroundMusic : Component
     /// <summary>How long a fade in or out takes, in real seconds.</summary>
     public const float FADE_SECONDS = 0.5f;
 
-    public static BackgroundMusic? instance { get; private set; }
+    static readonly WorldLocal<BackgroundMusic> s_instance = new();
 
+    public static BackgroundMusic? instance { get => s_instance.Value; private set => s_instance.Value = value; }
     public AudioSource? bgMusicAudiosource;
     /// <summary>The source's volume at creation: the level a fade-in returns to. Never changes.</summary>
     public float currentVolume;

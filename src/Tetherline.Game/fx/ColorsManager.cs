@@ -6,8 +6,8 @@ namespace Tetherline.Game;
 /// <summary>The palette of background colours, and the fade to a random one on a level-up.</summary>
 public sealed class ColorsManager : Component
 {
-    public static ColorsManager? instance { get; private set; }
-
+    static readonly WorldLocal<ColorsManager> s_instance = new();
+    public static ColorsManager? instance { get => s_instance.Value; private set => s_instance.Value = value; }
     /// <summary>The palette (scene data).</summary>
     public List<Color> colors = new();
 

@@ -23,10 +23,11 @@ public sealed class SoundsManager : Component
     public const string SOURCE_SUFFIX = "_AudioSource";
     public const string SPARES_NAME = "SoundSpares";
 
-    public static SoundsManager? instance { get; private set; }
+    static readonly WorldLocal<SoundsManager> s_instance = new();
 
+    public static SoundsManager? instance { get => s_instance.Value; private set => s_instance.Value = value; }
     /// <summary>The global sound switch. Not saved: every launch begins with sound on.</summary>
-    public static bool audioEnabled = true;
+    public static bool audioEnabled { get => Sounds.audioEnabled; set => Sounds.audioEnabled = value; }
 
     /// <summary>The template copied for every sound; its settings (volume, pitch) apply to each copy.</summary>
     public AudioSource? baseSource;
@@ -35,11 +36,24 @@ public sealed class SoundsManager : Component
     /// <summary>Clip and volume of the diamond pickup sound.</summary>
     public AudioSource? DiamondSound;
 
-    static GameObject? s_spares;
-    static readonly Queue<AudioSource> s_spareCopies = new();
-    static readonly Queue<AudioSource> s_spareLoose = new();
-    static readonly Stack<SoundPlay> s_sparePlays = new();
-    static readonly Dictionary<AudioClip, string> s_sourceNames = new(ReferenceEqualityComparer.Instance);
+    // the switch and the spare sources of each world: worlds on other threads keep their own
+    sealed class WorldSounds
+    {
+        public bool audioEnabled = true;
+        public GameObject? spares;
+        public readonly Queue<AudioSource> spareCopies = new();
+        public readonly Queue<AudioSource> spareLoose = new();
+        public readonly Stack<SoundPlay> sparePlays = new();
+        public readonly Dictionary<AudioClip, string> sourceNames = new(ReferenceEqualityComparer.Instance);
+    }
+
+    static readonly WorldLocal<WorldSounds> s_world = new(() => new WorldSounds());
+    static WorldSounds Sounds => s_world.Get();
+    static GameObject? s_spares { get => Sounds.spares; set => Sounds.spares = value; }
+    static Queue<AudioSource> s_spareCopies => Sounds.spareCopies;
+    static Queue<AudioSource> s_spareLoose => Sounds.spareLoose;
+    static Stack<SoundPlay> s_sparePlays => Sounds.sparePlays;
+    static Dictionary<AudioClip, string> s_sourceNames => Sounds.sourceNames;
     bool _noBaseLogged;
 
     protected override void Awake()

@@ -5,41 +5,56 @@ namespace Tetherline.Game;
 /// <summary>
 /// The user agreement and privacy policy texts, loaded at start-up from text resources and kept for the panels,
 /// with the heights their text boxes get. The texts are in the current language (<see cref="GameText.Current"/>)
-/// and follow it when it changes. A resource is read from disk once per process; every later load (each scene
-/// start calls one) takes it from memory.
+/// and follow it when it changes. A resource is read from disk once per world; every later load (each scene
+/// start calls one) takes it from memory. Each world has its own.
 /// </summary>
 public static class PrivacyPolicyTool
 {
-    public static string UserAgreementContent = "";
-    public static string PrivacyPolicyContent = "";
-    public static int UserAgreementHeight;
-    public static int PrivacyPolicyHeight;
+    public static string UserAgreementContent { get => S.userAgreementContent; set => S.userAgreementContent = value; }
+    public static string PrivacyPolicyContent { get => S.privacyPolicyContent; set => S.privacyPolicyContent = value; }
+    public static int UserAgreementHeight { get => S.userAgreementHeight; set => S.userAgreementHeight = value; }
+    public static int PrivacyPolicyHeight { get => S.privacyPolicyHeight; set => S.privacyPolicyHeight = value; }
 
     /// <summary>What the English copy of a resource adds to its name ("name.en.txt"); the plain name is the Chinese one.</summary>
     public const string EnglishSuffix = ".en";
 
     /// <summary>Where text resources live: assets/texts next to the program (tests point it elsewhere).</summary>
-    internal static string ResourceDirectory = Path.Combine(AppContext.BaseDirectory, "assets", "texts");
+    internal static string ResourceDirectory { get => S.resourceDirectory; set => S.resourceDirectory = value; }
 
     sealed record TextSet(string PrivacyResource, string AgreementResource, int AgreementHeight, int PrivacyHeight);
 
     static readonly TextSet Tovesk = new("隐私政策_Tovesk", "用户协议_Tovesk", 16300, 18100);
     static readonly TextSet Lumaro = new("隐私政策_Lumaro", "用户协议_Lumaro", 16100, 3300);
 
-    // Keyed by full path: a resource is read once per process, found or not.
-    static readonly Dictionary<string, string?> s_read = new(StringComparer.Ordinal);
-    static TextSet? s_lastSet;
-
-    static PrivacyPolicyTool()
+    // Every world keeps its own texts, and follows its own language.
+    sealed class WorldTexts
     {
-        GameText.LanguageChanged += () =>
-        {
-            if (s_lastSet != null) LoadSet(s_lastSet);
-        };
+        public string userAgreementContent = "", privacyPolicyContent = "";
+        public int userAgreementHeight, privacyPolicyHeight;
+        public string resourceDirectory = Path.Combine(AppContext.BaseDirectory, "assets", "texts");
+        // Keyed by full path: a resource is read once per world, found or not.
+        public readonly Dictionary<string, string?> read = new(StringComparer.Ordinal);
+        public readonly HashSet<string> reportedFallback = new(StringComparer.Ordinal);
+        public TextSet? lastSet;
+        public Action? contentChanged;
     }
 
+    static readonly WorldLocal<WorldTexts> s_state = new(() =>
+    {
+        var texts = new WorldTexts();
+        GameText.LanguageChanged += () =>
+        {
+            if (texts.lastSet != null) LoadSet(texts.lastSet);
+        };
+        return texts;
+    });
+
+    static WorldTexts S => s_state.Get();
+    static Dictionary<string, string?> s_read => S.read;
+    static HashSet<string> s_reportedFallback => S.reportedFallback;
+
     /// <summary>Raised after the texts were (re)loaded, so an open panel can show the new ones.</summary>
-    public static event Action? ContentChanged;
+    public static event Action? ContentChanged { add => S.contentChanged += value; remove => S.contentChanged -= value; }
 
     /// <summary>The loader this build uses.</summary>
     public static void LoadUserAgreement() => LoadLumaroContent();
@@ -51,7 +66,7 @@ public static class PrivacyPolicyTool
     /// <summary>A missing resource stops the load there; what would have come after keeps its old value.</summary>
     static void LoadSet(TextSet set)
     {
-        s_lastSet = set;
+        S.lastSet = set;
         try
         {
             var privacy = LoadText(set.PrivacyResource);
@@ -65,7 +80,7 @@ public static class PrivacyPolicyTool
         }
         finally
         {
-            ContentChanged?.Invoke();
+            S.contentChanged?.Invoke();
         }
     }
 
@@ -84,7 +99,6 @@ public static class PrivacyPolicyTool
         return Read(name, reportMissing: true);
     }
 
-    static readonly HashSet<string> s_reportedFallback = new(StringComparer.Ordinal);
 
     static string? Read(string name, bool reportMissing)
     {

@@ -5,8 +5,8 @@ namespace Tetherline.Game;
 /// <summary>Opens the game's store page, where players rate it.</summary>
 public sealed class RateManager : Component
 {
-    public static RateManager? instance { get; private set; }
-
+    static readonly WorldLocal<RateManager> s_instance = new();
+    public static RateManager? instance { get => s_instance.Value; private set => s_instance.Value = value; }
     public string androidAppStoreUrl = "";
     public string iOSAppStoreUrl = "";
 

@@ -12,8 +12,11 @@ public sealed class ShareManager : Component
 {
     public const string FILE_PREFIX = "tetherline-";
 
-    public static ShareManager? instance { get; private set; }
-    public static IScreenshotWriter screenshotWriter = new WindowScreenshotWriter();
+    static readonly WorldLocal<ShareManager> s_instance = new();
+
+    public static ShareManager? instance { get => s_instance.Value; private set => s_instance.Value = value; }
+    static readonly WorldLocal<IScreenshotWriter> s_screenshotWriter = new(() => new WindowScreenshotWriter());
+    public static IScreenshotWriter screenshotWriter { get => s_screenshotWriter.Get(); set => s_screenshotWriter.Value = value; }
 
     public string shareMessage = "";
 

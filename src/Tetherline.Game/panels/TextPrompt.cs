@@ -17,8 +17,9 @@ public sealed class TextPrompt : Component
     /// <summary>Where the prompt waits before its first use: far off the canvas.</summary>
     public static readonly Vector2 ParkedPosition = new(0f, -10000f);
 
-    public static TextPrompt? Instance { get; private set; }
+    static readonly WorldLocal<TextPrompt> s_Instance = new();
 
+    public static TextPrompt? Instance { get => s_Instance.Value; private set => s_Instance.Value = value; }
     public UIText? textComponent;
 
     // made once, so a prompt costs no memory per showing

@@ -12,7 +12,8 @@ public sealed class Pool
     static readonly Vector3 OutOfSight = new(-10000f, -10000f, -10000f);
     // Holder names only need to differ; drawing them from the seeded game random would let the number of
     // pools a scene makes change the road it lays.
-    static readonly Random s_holderNames = new();
+    // one per thread: Random is not safe to share between worlds running side by side
+    [ThreadStatic] static Random? t_holderNames;
 
     GameObject m_Original;
     GameObject _parent;
@@ -32,7 +33,7 @@ public sealed class Pool
     public int Count => _pool.Count;
     public GameObject this[int index] => _pool[index];
 
-    GameObject CreateHolder() => new("Pool_" + m_Original.name + "_" + s_holderNames.Next(0, 10000));
+    GameObject CreateHolder() => new("Pool_" + m_Original.name + "_" + (t_holderNames ??= new Random()).Next(0, 10000));
 
     public void InstantiateNewObject()
     {

@@ -8,14 +8,17 @@ namespace Tetherline.Game;
 /// </summary>
 public static class PoolManager
 {
-    static readonly Dictionary<GameObject, Pool> _pools = new();
-
     // A restart empties the pools when it is asked for, but the old scene runs on to the end of that frame and can
     // make pools again (the road's start-up routine lays a piece per frame); their holders go with that scene, so
-    // the registry lets go of every pool as the scene goes.
-    static PoolManager() => SceneManager.sceneUnloading += ForgetAll;
+    // the registry lets go of every pool as the scene goes. Every world has its own registry.
+    static readonly WorldLocal<Dictionary<GameObject, Pool>> s_pools = new(() =>
+    {
+        var pools = new Dictionary<GameObject, Pool>();
+        SceneManager.sceneUnloading += pools.Clear;
+        return pools;
+    });
 
-    static void ForgetAll() => _pools.Clear();
+    static Dictionary<GameObject, Pool> _pools => s_pools.Get();
 
     public static void Add(GameObject obj, int size)
     {

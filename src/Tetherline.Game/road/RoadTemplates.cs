@@ -77,12 +77,14 @@ public static class RoadTemplates
     static readonly Sprite GemSprite = new("gem outline", new GemOutlineArt(StarRenderer.RADIUS));
 
     static RoadTemplateSet? _shared;
+    static object? _sharedLock;
 
     /// <summary>
     /// The templates the game scene lays. Templates live outside every scene and are never changed, so one set
-    /// serves every reload (building them again for each run would only make garbage).
+    /// serves every reload (building them again for each run would only make garbage), and every world: worlds on
+    /// other threads may ask at the same time, so the set is made once, under a lock.
     /// </summary>
-    public static RoadTemplateSet Shared => _shared ??= Create();
+    public static RoadTemplateSet Shared => LazyInitializer.EnsureInitialized(ref _shared, ref _sharedLock, Create);
 
     public static RoadTemplateSet Create()
     {

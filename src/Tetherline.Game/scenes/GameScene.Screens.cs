@@ -299,17 +299,19 @@ public static partial class GameScene
         blocker.roundness = 0f;
     }
 
-    static readonly List<UIElement> s_parts = new();
+    // scratch for scene building; one per thread, as worlds on other threads build at the same time
+    [ThreadStatic] static List<UIElement>? t_parts;
 
     /// <summary>The parts under a modal screen's root sit on its full-canvas dim: anchored at its top-left corner,
     /// their positions stay canvas positions.</summary>
     static void OnCanvas(GameObject screen)
     {
-        s_parts.Clear();
-        screen.GetComponentsInChildren(s_parts, includeInactive: true);
-        for (int i = 0; i < s_parts.Count; i++)
-            if (s_parts[i].gameObject != screen) s_parts[i].SetAnchor(UIElement.AnchorTopLeft);
-        s_parts.Clear();
+        var parts = t_parts ??= new List<UIElement>();
+        parts.Clear();
+        screen.GetComponentsInChildren(parts, includeInactive: true);
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i].gameObject != screen) parts[i].SetAnchor(UIElement.AnchorTopLeft);
+        parts.Clear();
     }
 
     /// <summary>The screen's parts pop in as it shows: the screen is a panel of the screen effects.</summary>

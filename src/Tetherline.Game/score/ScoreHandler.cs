@@ -20,8 +20,9 @@ public sealed class ScoreHandler : Component
     const string LIFETIMESCORE = "LIFETIMESCORE";
     const string SPECIALPOINTS = "SPECIALPOINTS";
 
-    public static ScoreHandler? instance { get; private set; }
+    static readonly WorldLocal<ScoreHandler> s_instance = new();
 
+    public static ScoreHandler? instance { get => s_instance.Value; private set => s_instance.Value = value; }
     int _score;
     public int secondaryScore { get; set; }
     public bool highscoreScoredInThisSession;

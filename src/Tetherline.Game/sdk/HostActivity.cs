@@ -1,3 +1,5 @@
+using Tetherline.Engine;
+
 namespace Tetherline.Game;
 
 /// <summary>
@@ -13,11 +15,12 @@ public interface IHostActivity
 /// <summary>The activity that runs the game, installed by the host before the first scene loads.</summary>
 public static class HostActivity
 {
-    static volatile IHostActivity? _current;
+    // each world has its own host (tests run several games side by side)
+    static readonly WorldLocal<IHostActivity> s_current = new();
 
     public static IHostActivity? Current
     {
-        get => _current;
-        set => _current = value;
+        get => s_current.Value;
+        set => s_current.Value = value;
     }
 }

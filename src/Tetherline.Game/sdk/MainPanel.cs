@@ -20,7 +20,9 @@ public sealed class MainPanel : Component
     public const string QueryTestUrl = "https://example.invalid/tetherline/gamedata";
     const int Layer = 500;
 
-    static MainPanel? _panel;
+    // one per world: worlds on other threads have their own
+    static readonly WorldLocal<MainPanel> s_panel = new();
+    static MainPanel? _panel { get => s_panel.Value; set => s_panel.Value = value; }
 
     static readonly U8SDKInterface.LoginSuccess LoginSuccessLog = () => Say("登录成功！");
     static readonly U8SDKInterface.LoginFail LoginFailLog = () => Say("登录失败！");

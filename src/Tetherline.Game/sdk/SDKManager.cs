@@ -17,7 +17,9 @@ public sealed class SDKManager : Component, IClientEventListener
     const float DelayTolerance = 1e-4f;
     const float LoginRetryDelay = 2.5f;
 
-    static SDKManager? _instance;
+    // one per world: worlds on other threads have their own
+    static readonly WorldLocal<SDKManager> s_instance = new();
+    static SDKManager? _instance { get => s_instance.Value; set => s_instance.Value = value; }
     static readonly object[] NoArgs = Array.Empty<object>();
     static readonly WaitForSeconds LoginRetryWait = new(LoginRetryDelay);
     static readonly bool IsAndroid = OperatingSystem.IsAndroid();

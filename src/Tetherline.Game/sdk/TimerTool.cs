@@ -1,17 +1,30 @@
+using Tetherline.Engine;
+
 namespace Tetherline.Game;
 
-/// <summary>Process-wide flags and the time stamp of the splash rule; kept in memory only.</summary>
+/// <summary>The world's flags and the time stamp of the splash rule; kept in memory only.</summary>
 public static class TimerTool
 {
+    // each world keeps its own flags and clock
+    sealed class Flags
+    {
+        public bool isHaveShowSplash, isFirstShowSplash;
+        public DateTime lastDateTime;
+        public Func<DateTime> now = () => DateTime.Now;
+    }
+
+    static readonly WorldLocal<Flags> s_flags = new(() => new Flags());
+    static Flags F => s_flags.Get();
+
     /// <summary>A splash has been asked for at least once in this process.</summary>
-    public static bool IsHaveShowSplash;
+    public static bool IsHaveShowSplash { get => F.isHaveShowSplash; set => F.isHaveShowSplash = value; }
     /// <summary>Armed: the next return to the foreground may show a splash.</summary>
-    public static bool IsFirstShowSplash;
+    public static bool IsFirstShowSplash { get => F.isFirstShowSplash; set => F.isFirstShowSplash = value; }
     /// <summary>When the last splash was asked for; the zero date until then.</summary>
-    public static DateTime LastDateTime;
+    public static DateTime LastDateTime { get => F.lastDateTime; set => F.lastDateTime = value; }
 
     /// <summary>The local clock (tests replace it).</summary>
-    internal static Func<DateTime> Now = () => DateTime.Now;
+    internal static Func<DateTime> Now { get => F.now; set => F.now = value; }
 
     public static void SetLastDateTime() => LastDateTime = Now();
 
@@ -27,11 +40,5 @@ public static class TimerTool
         return (int)seconds;
     }
 
-    internal static void ResetForTests()
-    {
-        IsHaveShowSplash = false;
-        IsFirstShowSplash = false;
-        LastDateTime = default;
-        Now = () => DateTime.Now;
-    }
+    internal static void ResetForTests() => s_flags.Value = new Flags();
 }

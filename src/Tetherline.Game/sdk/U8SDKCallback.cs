@@ -14,7 +14,9 @@ public sealed class U8SDKCallback : Component
 {
     public const string ObjectName = "ToveskReceive";
 
-    static U8SDKCallback? _instance;
+    // one per world: worlds on other threads have their own
+    static readonly WorldLocal<U8SDKCallback> s_instance = new();
+    static U8SDKCallback? _instance { get => s_instance.Value; set => s_instance.Value = value; }
     static readonly object _lock = new();
 
     /// <summary>A login has succeeded in this process; never set back.</summary>

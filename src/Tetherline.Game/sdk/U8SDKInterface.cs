@@ -1,3 +1,4 @@
+using Tetherline.Engine;
 namespace Tetherline.Game;
 
 /// <summary>
@@ -78,7 +79,9 @@ public abstract class U8SDKInterface
         if (OnRewardVideo == handler) OnRewardVideo = null;
     }
 
-    static U8SDKInterface? _instance;
+    // one per world: worlds on other threads have their own
+    static readonly WorldLocal<U8SDKInterface> s_instance = new();
+    static U8SDKInterface? _instance { get => s_instance.Value; set => s_instance.Value = value; }
     static readonly object _createLock = new();
 
     /// <summary>The bridge to the host activity when one is installed, otherwise the log-only stand-in.</summary>

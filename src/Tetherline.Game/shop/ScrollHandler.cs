@@ -13,8 +13,9 @@ public sealed class ScrollHandler : Component
     /// <summary>A coasting speed that rounds below this stops.</summary>
     public const float StopBelow = 5f;
 
-    public static ScrollHandler? instance { get; private set; }
+    static readonly WorldLocal<ScrollHandler> s_instance = new();
 
+    public static ScrollHandler? instance { get => s_instance.Value; private set => s_instance.Value = value; }
     public float previousMousePosition;
     public float newMousePosition;
     public float positionVariation;

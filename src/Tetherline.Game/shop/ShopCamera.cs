@@ -5,8 +5,8 @@ namespace Tetherline.Game;
 /// <summary>The item shop's own camera: an overlay that shows the item row inside the shop screen.</summary>
 public sealed class ShopCamera : Component
 {
-    public static ShopCamera? instance { get; private set; }
-
+    static readonly WorldLocal<ShopCamera> s_instance = new();
+    public static ShopCamera? instance { get => s_instance.Value; private set => s_instance.Value = value; }
     public Camera? currentCamera;
 
     protected override void Awake()

@@ -9,8 +9,8 @@ namespace Tetherline.Game;
 /// </summary>
 public sealed class ShopGUI : Component
 {
-    public static ShopGUI? instance { get; private set; }
-
+    static readonly WorldLocal<ShopGUI> s_instance = new();
+    public static ShopGUI? instance { get => s_instance.Value; private set => s_instance.Value = value; }
     public UIText? selectedItemText;
     public UIText? selectedItemPriceText;
     public UIText? specialPointsText;

@@ -19,8 +19,9 @@ public sealed class ShopHandler : Component
     /// <summary>How much larger the centred item is shown.</summary>
     public const float SelectedScale = 3f;
 
-    public static ShopHandler? instance { get; private set; }
+    static readonly WorldLocal<ShopHandler> s_instance = new();
 
+    public static ShopHandler? instance { get => s_instance.Value; private set => s_instance.Value = value; }
     public Vector3 centerScreen;
     public readonly List<ShopItem> shopItems = new();
     public ShopItem? selectedItem;

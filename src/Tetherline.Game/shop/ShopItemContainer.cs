@@ -5,8 +5,8 @@ namespace Tetherline.Game;
 /// <summary>The parent of every item of the item shop: moving it scrolls the row.</summary>
 public sealed class ShopItemContainer : Component
 {
-    public static ShopItemContainer? instance { get; private set; }
-
+    static readonly WorldLocal<ShopItemContainer> s_instance = new();
+    public static ShopItemContainer? instance { get => s_instance.Value; private set => s_instance.Value = value; }
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()

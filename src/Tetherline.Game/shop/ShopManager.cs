@@ -14,8 +14,9 @@ public sealed class ShopManager : Component
     public const int VideoReward = 50;
     public const string ShortText = "钻石不足";
 
-    public static ShopManager? instance { get; private set; }
+    static readonly WorldLocal<ShopManager> s_instance = new();
 
+    public static ShopManager? instance { get => s_instance.Value; private set => s_instance.Value = value; }
     public List<Sprite> ItemSprites = new();
     public UIElement? Content;
     public GameObject? ItemTemplate;

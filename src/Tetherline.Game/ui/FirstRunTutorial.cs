@@ -10,7 +10,8 @@ public sealed class FirstRunTutorial : Component
 {
     /// <summary>On for a player's window; off for the bot, headless runs and tests, which start runs by the hundred
     /// from stores that are always new.</summary>
-    public static bool Enabled;
+    public static bool Enabled { get => s_enabled.Value; set => s_enabled.Value = value; }
+    static readonly WorldValue<bool> s_enabled = new();
 
     Action<states>? _onState;
     GameplayController? _game;

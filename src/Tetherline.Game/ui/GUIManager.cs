@@ -8,8 +8,8 @@ namespace Tetherline.Game;
 /// </summary>
 public sealed class GUIManager : Component
 {
-    public static GUIManager? instance { get; private set; }
-
+    static readonly WorldLocal<GUIManager> s_instance = new();
+    public static GUIManager? instance { get => s_instance.Value; private set => s_instance.Value = value; }
     public TutorialGUI? tutorialGUI;
     public PauseGUI? pauseGUI;
     /// <summary>The item shop's screen; opened through the item shop itself, which shows it.</summary>

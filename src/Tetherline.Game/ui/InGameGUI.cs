@@ -5,8 +5,8 @@ namespace Tetherline.Game;
 /// <summary>The in-game overlay: run score and diamond balance, and the pause and how-to-play buttons.</summary>
 public sealed class InGameGUI : Component
 {
-    public static InGameGUI? instance { get; private set; }
-
+    static readonly WorldLocal<InGameGUI> s_instance = new();
+    public static InGameGUI? instance { get => s_instance.Value; private set => s_instance.Value = value; }
     public UIText? scoreText;
     public UIText? specialPointsText;
     public UIButton? pauseButton;

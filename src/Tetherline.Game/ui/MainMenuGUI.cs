@@ -9,8 +9,8 @@ namespace Tetherline.Game;
 /// </summary>
 public sealed class MainMenuGUI : Component
 {
-    public static MainMenuGUI? instance { get; private set; }
-
+    static readonly WorldLocal<MainMenuGUI> s_instance = new();
+    public static MainMenuGUI? instance { get => s_instance.Value; private set => s_instance.Value = value; }
     /// <summary>Diamonds at which one random skin can be bought; the shop button's red marker shows from here.</summary>
     public const int RedPointDiamonds = 100;
 

@@ -11,8 +11,8 @@ namespace Tetherline.Game;
 /// </summary>
 public sealed class OneMoreChanceGUI : Component
 {
-    public static OneMoreChanceGUI? instance { get; private set; }
-
+    static readonly WorldLocal<OneMoreChanceGUI> s_instance = new();
+    public static OneMoreChanceGUI? instance { get => s_instance.Value; private set => s_instance.Value = value; }
     /// <summary>Seconds the countdown ring runs.</summary>
     public const float CountdownSeconds = 3f;
     /// <summary>Real seconds the crash stays in full view before the card comes in, then how long it takes to come in.

@@ -16,7 +16,7 @@ public sealed class FullLoopWindowTests : IDisposable
 {
     public FullLoopWindowTests()
     {
-        SdkReset.All();
+        WorldServices.StartFresh();
         Log.ClearSinks();
         Prefs.UseMemory();
         PoolManager.DisposeAll();
@@ -28,7 +28,7 @@ public sealed class FullLoopWindowTests : IDisposable
     {
         DesktopSdkHost.Current?.Dispose();
         Log.ClearSinks();
-        SdkReset.All();
+        WorldServices.StartFresh();
     }
 
     /// <summary>Clicks the button a player would click next, once it has been on screen for a moment. It never

@@ -17,7 +17,7 @@ public class SoakTests
     [Fact]
     public void A_million_autopilot_frames_throw_nothing_and_the_heap_does_not_grow()
     {
-        SdkReset.All();
+        WorldServices.StartFresh();
         Log.ClearSinks();
         Prefs.UseMemory();
         try
@@ -35,7 +35,7 @@ public class SoakTests
         }
         finally
         {
-            SdkReset.All();
+            WorldServices.StartFresh();
         }
     }
 }

@@ -11,17 +11,10 @@ namespace Tetherline.Tests.HudTests;
 /// the plates under its middle, composed over any colour the world can show behind them (every ground colour, the
 /// asphalt, the kerbs, the level-up chevrons).
 /// </summary>
-public sealed class ContrastTests : IDisposable
+public sealed class ContrastTests
 {
     const double Needed = 4.5;
 
-    public ContrastTests()
-    {
-        SdkReset.All();
-        HostActivity.Current = new FakeActivity();
-    }
-
-    public void Dispose() => SdkReset.All();
 
     static readonly Color[] WorldColours = GameScene.Palette().Concat(new[]
     {
@@ -118,7 +111,7 @@ public sealed class ContrastTests : IDisposable
     [Fact]
     public void EveryTextOfTheMenuTheRunAndItsPanelsReads()
     {
-        using var w = new GameWorld();
+        using var w = new GameWorld(host: new FakeActivity());
         PlayerPrefs.SetInt("HIGHSCORE", 1234);
         w.Step(2);
         Check(w, "main menu");
@@ -143,7 +136,7 @@ public sealed class ContrastTests : IDisposable
     [Fact]
     public void EveryTextOfTheCrashScreensReads()
     {
-        using var w = new GameWorld();
+        using var w = new GameWorld(host: new FakeActivity());
         w.StartRun();
         w.Car.Death();
         w.Step(2);

@@ -7,17 +7,10 @@ using Tetherline.Tests.Sdk;
 namespace Tetherline.Tests.HudTests;
 
 /// <summary>The screens of the real game scene, driven by pointer taps and keys as a player would.</summary>
-public sealed class ScreenTests : IDisposable
+public sealed class ScreenTests
 {
     readonly FakeActivity _host = new();
 
-    public ScreenTests()
-    {
-        SdkReset.All();
-        HostActivity.Current = _host;
-    }
-
-    public void Dispose() => SdkReset.All();
 
     static void Tap(GameWorld w, Vector2 at) => w.Host.ClickAt(at);
 
@@ -44,7 +37,7 @@ public sealed class ScreenTests : IDisposable
     [Fact]
     public void TheSceneOpensOnTheMainMenuAndItsPlayButtonStartsTheGame()
     {
-        using var w = new GameWorld();
+        using var w = new GameWorld(host: _host);
         var screens = w.Screens;
         var menu = screens.mainMenuGUI!;
         Assert.True(menu.gameObject.activeSelf);
@@ -69,12 +62,12 @@ public sealed class ScreenTests : IDisposable
     [Fact]
     public void SpaceStartsTheGameFromTheMenuAndEnterPressesPlay()
     {
-        using var w = new GameWorld();
+        using var w = new GameWorld(host: _host);
         Key(w, KeyCode.Space);
         Assert.Equal(states.PLAY, w.Flow.state);
         Assert.False(w.Screens.mainMenuGUI!.gameObject.activeSelf);
 
-        using var w2 = new GameWorld();
+        using var w2 = new GameWorld(host: _host);
         Key(w2, KeyCode.Enter);
         Assert.Equal(states.PLAY, w2.Flow.state);
     }
@@ -82,7 +75,7 @@ public sealed class ScreenTests : IDisposable
     [Fact]
     public void TheMenuShowsItsLabelsFollowedByBestScoreGamesAndDiamonds()
     {
-        using var w = new GameWorld();
+        using var w = new GameWorld(host: _host);
         PlayerPrefs.SetInt("HIGHSCORE", 42);
         PlayerPrefs.SetInt("SPECIALPOINTS", 137);
         PlayerPrefs.SetInt("NUMBER_OF_GAMES", 7);
@@ -103,7 +96,7 @@ public sealed class ScreenTests : IDisposable
     [InlineData("Best ", "Best 42")]
     public void AMenuLabelIsTheTextItWasGivenFollowedDirectlyByTheNumber(string label, string shown)
     {
-        using var w = new GameWorld();
+        using var w = new GameWorld(host: _host);
         PlayerPrefs.SetInt("HIGHSCORE", 42);
         var go = new GameObject("OtherMenu");
         go.SetActive(false);
@@ -125,7 +118,7 @@ public sealed class ScreenTests : IDisposable
     [InlineData(0, 5, false)]
     public void TheShopButtonsRedMarkerShowsWhenALockedSkinIsAffordable(int diamonds, int locked, bool shown)
     {
-        using var w = new GameWorld();
+        using var w = new GameWorld(host: _host);
         PlayerPrefs.SetInt("SPECIALPOINTS", diamonds);
         GamePlayerPrefs.SetLockItemCount(locked);
         // The menu works the marker out as it starts: a fresh scene.
@@ -143,7 +136,7 @@ public sealed class ScreenTests : IDisposable
     [Fact]
     public void TheMenuCarAndTheRoadCarWearTheSkinInUseFromTheOneCatalogue()
     {
-        using var w = new GameWorld();
+        using var w = new GameWorld(host: _host);
         var menu = w.Screens.mainMenuGUI!;
         var sprite = w.Car.carSpriteTransform!.gameObject.GetComponent<SpriteRenderer>()!;
         Assert.True(menu.ItemSprites.Count >= 2);
@@ -158,7 +151,7 @@ public sealed class ScreenTests : IDisposable
     [Fact]
     public void TheGarageButtonOpensTheSkinShopOverTheMenuAndEscClosesIt()
     {
-        using var w = new GameWorld();
+        using var w = new GameWorld(host: _host);
         var menu = w.Screens.mainMenuGUI!;
         // the garage panel is built the first time it is opened
         Assert.True(menu.shop == null || !menu.shop.activeSelf);
@@ -187,7 +180,7 @@ public sealed class ScreenTests : IDisposable
     [InlineData("results")]
     public void TheScreenOpenerReachesEveryNamedScreenAsAPlayerWould(string name)
     {
-        using var w = new GameWorld();
+        using var w = new GameWorld(host: _host);
         new GameObject("ScreenOpener").AddComponent<ScreenOpener>().screen = name;
         w.Step(90);
         var gui = w.Screens;
@@ -213,7 +206,7 @@ public sealed class ScreenTests : IDisposable
     [Fact]
     public void EscLeavesTheItemShopForTheMenu()
     {
-        using var w = new GameWorld();
+        using var w = new GameWorld(host: _host);
         var menu = w.Screens.mainMenuGUI!;
         Tap(w, menu.itemShopButton);
         Assert.True(GUIManager.IsShown(w.Screens.shopGUI));
@@ -229,7 +222,7 @@ public sealed class ScreenTests : IDisposable
     [Fact]
     public void TheOverlayShowsTheRunScoreAndDiamonds()
     {
-        using var w = new GameWorld();
+        using var w = new GameWorld(host: _host);
         w.StartRun();
         var overlay = w.Screens.inGameGUI!;
         w.Score.score = 17;
@@ -242,7 +235,7 @@ public sealed class ScreenTests : IDisposable
     [Fact]
     public void PauseStopsGameTimeAndResumeBringsItBack()
     {
-        using var w = new GameWorld();
+        using var w = new GameWorld(host: _host);
         w.StartRun();
         Assert.False(SDKManager.Instance.InterstitialPending);
         Assert.Null(w.Screens.pauseGUI);
@@ -266,7 +259,7 @@ public sealed class ScreenTests : IDisposable
     [Fact]
     public void PauseOverAnOpenTutorialRestoresTheTutorialsStandstillAndClosingTheTutorialResumes()
     {
-        using var w = new GameWorld();
+        using var w = new GameWorld(host: _host);
         w.StartRun();
         var gui = w.Screens;
         Tap(w, gui.inGameGUI!.tutorialButton);
@@ -287,7 +280,7 @@ public sealed class ScreenTests : IDisposable
     [Fact]
     public void ClosingTheTutorialAlwaysLeavesFullSpeedAndPausingKeepsASlowTimeScale()
     {
-        using var w = new GameWorld();
+        using var w = new GameWorld(host: _host);
         w.StartRun();
         var gui = w.Screens;
         Time.timeScale = 0.5f;
@@ -303,7 +296,7 @@ public sealed class ScreenTests : IDisposable
     [Fact]
     public void EscPausesARunClosesThePauseAndHomeRestartsAtTheMenu()
     {
-        using var w = new GameWorld();
+        using var w = new GameWorld(host: _host);
         w.StartRun();
         var gui = w.Screens;
         Key(w, KeyCode.Escape);
@@ -324,7 +317,7 @@ public sealed class ScreenTests : IDisposable
     [Fact]
     public void APressOnThePauseButtonInsideAPostsZoneDoesNotHookTheCar()
     {
-        using var w = new GameWorld();
+        using var w = new GameWorld(host: _host);
         var car = w.DriveFrom(GameWorld.Quiet, 5f);
         w.AddPivot(GameWorld.Quiet + new Vector3(-1.9f, 1f, 0f));
         w.Step(2);
@@ -341,7 +334,7 @@ public sealed class ScreenTests : IDisposable
     [Fact]
     public void WithAChanceTheContinueScreenCountsDown210UnderItsRingAndThenOnlyTheRingGoes()
     {
-        using var w = new GameWorld();
+        using var w = new GameWorld(host: _host);
         w.StartRun();
         PlayerPrefs.SetInt("HIGHSCORE", 30);
         w.Score.score = 12;
@@ -384,7 +377,7 @@ public sealed class ScreenTests : IDisposable
     [InlineData(NoChance.NoVideo)]
     public void WithoutAChanceItIsTheFinalGameOverScreenWithNoCountdownAndItsReloadRestarts(NoChance why)
     {
-        using var w = new GameWorld();
+        using var w = new GameWorld(host: _host);
         w.StartRun();
         w.Score.score = 5;
         if (why == NoChance.Used) QuarloGameManager.instance!.oneMoreChanceUsed = true;
@@ -416,7 +409,7 @@ public sealed class ScreenTests : IDisposable
     [InlineData(false)]
     public void AfterACrashTheCardLeavesTheCrashInViewForHalfASecondThenFadesIn(bool withAChance)
     {
-        using var w = new GameWorld();
+        using var w = new GameWorld(host: _host);
         w.StartRun();
         if (!withAChance) QuarloGameManager.instance!.oneMoreChanceUsed = true;
         Crash(w);
@@ -436,7 +429,7 @@ public sealed class ScreenTests : IDisposable
     [Fact]
     public void DecliningTheContinueBringsTheFinalScreenBackAtOnceAndAQuickTapStillCounts()
     {
-        using var w = new GameWorld();
+        using var w = new GameWorld(host: _host);
         w.StartRun();
         Crash(w);
         var screen = w.Screens.oneMoreChanceGUI!;
@@ -453,7 +446,7 @@ public sealed class ScreenTests : IDisposable
     [Fact]
     public void TheGameOverButtonSpendsTheContinueAndBringsTheScreenBackAsTheFinalOne()
     {
-        using var w = new GameWorld();
+        using var w = new GameWorld(host: _host);
         w.StartRun();
         Crash(w);
         var screen = w.Screens.oneMoreChanceGUI!;
@@ -469,7 +462,7 @@ public sealed class ScreenTests : IDisposable
     [Fact]
     public void AWatchedVideoContinuesTheRunOnceAndAStrayAnswerAfterItIsIgnored()
     {
-        using var w = new GameWorld();
+        using var w = new GameWorld(host: _host);
         w.StartRun();
         Crash(w);
         var screen = w.Screens.oneMoreChanceGUI!;
@@ -507,7 +500,7 @@ public sealed class ScreenTests : IDisposable
     [InlineData("2")]
     public void AnyVideoAnswerButOneReloadsTheScene(string code)
     {
-        using var w = new GameWorld();
+        using var w = new GameWorld(host: _host);
         w.StartRun();
         Crash(w);
         Tap(w, w.Screens.oneMoreChanceGUI!.resurrectionBtn);
@@ -522,7 +515,7 @@ public sealed class ScreenTests : IDisposable
     [Fact]
     public void OnTheFinalScreenSpaceRestartsOnlyAfterAMomentAndEnterPressesReload()
     {
-        using var w = new GameWorld();
+        using var w = new GameWorld(host: _host);
         w.StartRun();
         QuarloGameManager.instance!.oneMoreChanceUsed = true;
         Crash(w);
@@ -547,7 +540,7 @@ public sealed class ScreenTests : IDisposable
     [Fact]
     public void TheOlderGameOverScreenShowsBareNumbersAndItsButtonsFollowTheVideo()
     {
-        using var w = new GameWorld();
+        using var w = new GameWorld(host: _host);
         w.StartRun();
         w.Score.score = 8;
         PlayerPrefs.SetInt("HIGHSCORE", 21);
@@ -581,7 +574,7 @@ public sealed class ScreenTests : IDisposable
     [Fact]
     public void TheScreenManagerShowsAndHidesItsScreens()
     {
-        using var w = new GameWorld();
+        using var w = new GameWorld(host: _host);
         var gui = w.Screens;
         w.StartRun();
         Assert.True(gui.inGameGUI!.gameObject.activeSelf);
@@ -602,7 +595,7 @@ public sealed class ScreenTests : IDisposable
     [Fact]
     public void ALingeringMenuCannotRestartARunInProgress()
     {
-        using var w = new GameWorld();
+        using var w = new GameWorld(host: _host);
         QuarloGameManager.instance!.StartGame();
         w.Step();
         w.Score.score = 9;

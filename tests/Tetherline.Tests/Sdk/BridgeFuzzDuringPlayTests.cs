@@ -101,7 +101,7 @@ public sealed class BridgeFuzzDuringPlayTests
 
     static Outcome Play(bool fuzz, out int fuzzed, out int errors)
     {
-        SdkReset.All();
+        WorldServices.StartFresh();
         var sink = new CountingSink();
         Log.ClearSinks();
         Log.AddSink(sink);
@@ -163,7 +163,7 @@ public sealed class BridgeFuzzDuringPlayTests
         finally
         {
             Log.ClearSinks();
-            SdkReset.All();
+            WorldServices.StartFresh();
         }
     }
 

@@ -170,7 +170,7 @@ public class BridgeOutgoingTests
     [Fact]
     public void Instance_is_the_bridge_when_a_host_is_installed_and_the_log_stand_in_otherwise()
     {
-        SdkReset.All();
+        WorldServices.StartFresh();
         try
         {
             var first = U8SDKInterface.Instance;
@@ -187,7 +187,7 @@ public class BridgeOutgoingTests
             bridge.Login();
             Assert.Equal((1, ""), Assert.Single(host.Sent));
         }
-        finally { SdkReset.All(); }
+        finally { WorldServices.StartFresh(); }
     }
 
     [Theory]

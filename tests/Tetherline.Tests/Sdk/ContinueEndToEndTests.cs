@@ -119,7 +119,7 @@ public sealed class AutopilotWithHostTests
     [Fact]
     public void The_autopilot_plays_on_through_banners_and_self_closing_interstitials()
     {
-        SdkReset.All();
+        WorldServices.StartFresh();
         var log = new MemoryLogSink();
         Log.ClearSinks();
         Log.AddSink(log);
@@ -152,7 +152,7 @@ public sealed class AutopilotWithHostTests
         finally
         {
             Log.ClearSinks();
-            SdkReset.All();
+            WorldServices.StartFresh();
         }
     }
 }

@@ -110,7 +110,7 @@ public class FirstInTests
     [Fact]
     public void The_game_scene_brings_the_SDK_up()
     {
-        SdkReset.All();
+        WorldServices.StartFresh();
         var host = new FakeActivity();
         HostActivity.Current = host;
         var log = new MemoryLogSink();
@@ -127,7 +127,7 @@ public class FirstInTests
         finally
         {
             Log.ClearSinks();
-            SdkReset.All();
+            WorldServices.StartFresh();
         }
     }
 }

@@ -10,7 +10,7 @@ public class PrivacyPolicyToolTests : IDisposable
 
     public PrivacyPolicyToolTests()
     {
-        SdkReset.All();
+        WorldServices.StartFresh();
         Log.ClearSinks();
         Log.AddSink(_log);
     }
@@ -19,7 +19,7 @@ public class PrivacyPolicyToolTests : IDisposable
     {
         PrivacyPolicyTool.ResourceDirectory = _saved;
         Log.ClearSinks();
-        SdkReset.All();
+        WorldServices.StartFresh();
     }
 
     // The texts now come in the current language; Chinese is the default, English its ".en" copy.

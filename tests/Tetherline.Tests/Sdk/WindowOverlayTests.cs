@@ -16,7 +16,7 @@ public sealed class WindowOverlayTests : IDisposable
 
     public WindowOverlayTests()
     {
-        SdkReset.All();
+        WorldServices.StartFresh();
         Log.ClearSinks();
         Log.AddSink(_log);
         Prefs.UseMemory();
@@ -26,7 +26,7 @@ public sealed class WindowOverlayTests : IDisposable
     {
         DesktopSdkHost.Current?.Dispose();
         Log.ClearSinks();
-        SdkReset.All();
+        WorldServices.StartFresh();
     }
 
     /// <summary>Presses and releases the pointer at fixed frames (canvas pixels), standing in for the mouse.</summary>

@@ -11,14 +11,14 @@ public sealed class SkinShopTests : IDisposable
 
     public SkinShopTests()
     {
-        SdkReset.All();
+        WorldServices.StartFresh();
         _w = new GameWorld();
     }
 
     public void Dispose()
     {
         _w.Dispose();
-        SdkReset.All();
+        WorldServices.StartFresh();
     }
 
     static ShopManager Shop => ShopManager.instance ?? throw new InvalidOperationException("no skin shop");

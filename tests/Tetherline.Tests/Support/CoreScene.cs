@@ -53,7 +53,6 @@ public sealed class CoreScene : IDisposable
 
     public CoreScene(Action? extra = null)
     {
-        PoolManager.DisposeAll();
         Fixture = new EngineFixture(() =>
         {
             GameScene.BuildCoreObjects();

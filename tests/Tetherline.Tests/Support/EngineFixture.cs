@@ -3,18 +3,19 @@ using Tetherline.Engine;
 
 namespace Tetherline.Tests.Support;
 
-/// <summary>A headless world whose scene is whatever the test builds, with a log the test can read.</summary>
+/// <summary>A headless world whose scene is whatever the test builds, with a log the test can read. It starts from
+/// fresh services (time, input, stores, log, the game's world-wide values); a fixture that sets some up itself
+/// first starts them fresh and passes <c>fresh: false</c>.</summary>
 public sealed class EngineFixture : IDisposable
 {
     public readonly SceneRegistry Scenes = new();
     public readonly MemoryLogSink LogSink = new();
     public HeadlessHost Host { get; }
 
-    public EngineFixture(Action? build = null, string sceneName = "test")
+    public EngineFixture(Action? build = null, string sceneName = "test", bool fresh = true)
     {
-        Log.ClearSinks();
+        if (fresh) WorldServices.StartFresh();
         Log.AddSink(LogSink);
-        Prefs.UseMemory();
         Scenes.Register(sceneName, build ?? (() => { }));
         Host = new HeadlessHost(Scenes, sceneName);
     }
@@ -28,6 +29,6 @@ public sealed class EngineFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Log.ClearSinks();
+        WorldServices.StartFresh();
     }
 }

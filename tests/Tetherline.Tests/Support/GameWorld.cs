@@ -17,14 +17,13 @@ public sealed class GameWorld : IDisposable
     /// <summary>Far from the road the generator lays, so nothing but the test's own objects meet the car.</summary>
     public static readonly Vector3 Quiet = new(5000f, 5000f, -1.5f);
 
-    public GameWorld(float step = 1f / 60f, int seed = 1)
+    /// <param name="host">The host activity behind the SDK bridge, if the test stands one in.</param>
+    public GameWorld(float step = 1f / 60f, int seed = 1, IHostActivity? host = null)
     {
-        Log.ClearSinks();
+        WorldServices.StartFresh();
+        HostActivity.Current = host;
         Log.AddSink(LogSink);
-        Prefs.UseMemory();
-        PoolManager.DisposeAll();
         GameRandom.Seed(seed);
-        RunStats.Reset();
         Host = new HeadlessHost(GameScene.CreateRegistry(), GameScene.Name, step);
         Step(2);
     }
@@ -125,7 +124,6 @@ public sealed class GameWorld : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        PoolManager.DisposeAll();
-        Log.ClearSinks();
+        WorldServices.StartFresh();
     }
 }

@@ -24,9 +24,9 @@ public sealed class HostedGame : IDisposable
 
     public HostedGame(DesktopSdkSettings? settings = null, bool withFirstIn = true, bool focusProbe = false)
     {
-        SdkReset.All();
+        WorldServices.StartFresh();
         Sdk = DesktopSdkHost.Install(settings ?? new DesktopSdkSettings());
-        Engine = new EngineFixture(() =>
+        Engine = new EngineFixture(fresh: false, build: () =>
         {
             if (withFirstIn) new GameObject("FirstIn").AddComponent<FirstIn>();
             Probe = new GameObject("Probe").AddComponent<InputProbe>();
@@ -58,7 +58,5 @@ public sealed class HostedGame : IDisposable
     {
         Sdk.Dispose();
         Engine.Dispose();
-        SdkReset.All();
-        Time.timeScale = 1f;
     }
 }

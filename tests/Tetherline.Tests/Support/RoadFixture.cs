@@ -18,9 +18,9 @@ public sealed class RoadFixture : IDisposable
 
     public RoadFixture(int seed = 1, bool withCamera = false, bool withCar = false, Action<LevelController>? configure = null)
     {
-        PoolManager.DisposeAll();
+        WorldServices.StartFresh();
         GameRandom.Seed(seed);
-        Engine = new EngineFixture(() =>
+        Engine = new EngineFixture(fresh: false, build: () =>
         {
             Level = GameScene.BuildRoadObjects();
             configure?.Invoke(Level);

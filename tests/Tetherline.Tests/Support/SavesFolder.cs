@@ -13,7 +13,7 @@ public sealed class SavesFolder : IDisposable
     {
         Dir = Path.Combine(Path.GetTempPath(), "tetherline-saves-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Dir);
-        Tetherline.Engine.Log.ClearSinks();
+        WorldServices.StartFresh();
         Tetherline.Engine.Log.AddSink(Log);
     }
 
@@ -33,8 +33,7 @@ public sealed class SavesFolder : IDisposable
 
     public void Dispose()
     {
-        Prefs.UseMemory();
-        Tetherline.Engine.Log.ClearSinks();
+        WorldServices.StartFresh();
         try { Directory.Delete(Dir, true); } catch (IOException) { }
     }
 }

@@ -52,24 +52,6 @@ public sealed class FakeActivity : IHostActivity
     }
 }
 
-/// <summary>Every process-wide piece of the SDK layer back to its first-start state.</summary>
-public static class SdkReset
-{
-    public static void All()
-    {
-        HostActivity.Current = null;
-        U8SDKInterface.ResetForTests();
-        U8SDKCallback.ResetForTests();
-        SDKManager.ResetForTests();
-        TimerTool.ResetForTests();
-        MainPanel.ResetForTests();
-        PrivacyPolicyTool.UserAgreementContent = "";
-        PrivacyPolicyTool.PrivacyPolicyContent = "";
-        PrivacyPolicyTool.UserAgreementHeight = 0;
-        PrivacyPolicyTool.PrivacyPolicyHeight = 0;
-        Time.timeScale = 1f;
-    }
-}
 
 /// <summary>A headless world with the SDK statics reset and (unless told otherwise) a fake host activity installed.</summary>
 public sealed class SdkFixture : IDisposable
@@ -79,13 +61,13 @@ public sealed class SdkFixture : IDisposable
 
     public SdkFixture(bool withHost = true, Action? build = null, string sceneName = "test")
     {
-        SdkReset.All();
+        WorldServices.StartFresh();
         if (withHost)
         {
             Activity = new FakeActivity();
             HostActivity.Current = Activity;
         }
-        Engine = new EngineFixture(build, sceneName);
+        Engine = new EngineFixture(build, sceneName, fresh: false);
     }
 
     public FakeActivity Host => Activity ?? throw new InvalidOperationException("no host in this fixture");
@@ -112,7 +94,6 @@ public sealed class SdkFixture : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        SdkReset.All();
     }
 }
 
@@ -125,10 +106,8 @@ public abstract class DesktopGameTest : IDisposable
 
     protected DesktopGameTest(DesktopSdkSettings settings, int seed = 7)
     {
-        SdkReset.All();
-        Log.ClearSinks();
+        WorldServices.StartFresh();
         Log.AddSink(_log);
-        Prefs.UseMemory();
         GameRandom.Seed(seed);
         _sdk = DesktopSdkHost.Install(settings);
         _host = new HeadlessHost(GameScene.CreateRegistry(), GameScene.Name);
@@ -139,7 +118,6 @@ public abstract class DesktopGameTest : IDisposable
     {
         _sdk.Dispose();
         _host.Dispose();
-        Log.ClearSinks();
-        SdkReset.All();
+        WorldServices.StartFresh();
     }
 }
