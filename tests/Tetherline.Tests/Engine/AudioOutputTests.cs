@@ -52,14 +52,16 @@ public class AudioOutputTests : IDisposable
     {
         var device = new FakeDeviceOutput();
         string path = Path.Combine(_dir, "dev.wav");
-        Assert.True(AudioDevice.OpenMixer(device, path));
-        Assert.True(AudioDevice.hasDevice);
         using (var f = new EngineFixture(() =>
         {
             var s = new GameObject("speaker").AddComponent<AudioSource>();
             s.clip = Tone();
             s.loop = true;
             s.playOnEnable = true;
+        }, setUp: () =>
+        {
+            Assert.True(AudioDevice.OpenMixer(device, path));
+            Assert.True(AudioDevice.hasDevice);
         }))
         {
             // (ten quick steps stay inside the quarter second the mix may run ahead of the wall clock)

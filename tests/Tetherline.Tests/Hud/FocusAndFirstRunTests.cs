@@ -66,8 +66,7 @@ public sealed class FocusAndFirstRunTests : IDisposable
     [Fact]
     public void The_first_run_ever_starts_behind_the_tutorial_and_later_runs_do_not()
     {
-        FirstRunTutorial.Enabled = true;
-        using var w = new GameWorld();
+        using var w = new GameWorld(setUp: () => FirstRunTutorial.Enabled = true);
         w.StartRun();
         w.Step();
         var tutorial = w.Screens.tutorialGUI;

@@ -41,6 +41,13 @@ public sealed class WidgetTests : IDisposable
 
     public WidgetTests() => UrlOpener.launcher = _launcher;
 
+    /// <summary>The game, with the recorder standing in for the system's program launcher.</summary>
+    GameWorld Game(IScreenshotWriter? writer = null) => new(setUp: () =>
+    {
+        UrlOpener.launcher = _launcher;
+        if (writer != null) ShareManager.screenshotWriter = writer;
+    });
+
     public void Dispose()
     {
         UrlOpener.launcher = _launcherBefore;
@@ -53,7 +60,7 @@ public sealed class WidgetTests : IDisposable
     [Fact]
     public void Rating_opens_the_store_page_with_the_desktop_opener_as_one_argument()
     {
-        using var w = new GameWorld();
+        using var w = Game();
         var rate = RateManager.instance!;
         rate.rateGame();
         var (program, argument) = Assert.Single(_launcher.Started);
@@ -87,7 +94,7 @@ public sealed class WidgetTests : IDisposable
     [Fact]
     public void A_missing_opener_is_one_log_line_and_the_game_goes_on()
     {
-        using var w = new GameWorld();
+        using var w = Game();
         UrlOpener.launcher = new SystemProcessLauncher();
         UrlOpener.opener = "tetherline-no-such-opener-" + Guid.NewGuid().ToString("N");
         int before = w.LogSink.Count(LogLevel.Error);
@@ -104,8 +111,7 @@ public sealed class WidgetTests : IDisposable
         var pictures = Path.Combine(_dir, "My Pictures");
         Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", pictures);
         var writer = new RecordingWriter();
-        ShareManager.screenshotWriter = writer;
-        using var w = new GameWorld();
+        using var w = Game(writer);
         var share = ShareManager.instance!;
         share.share();
         Assert.Empty(writer.Paths);             // the picture waits for the end of the frame
@@ -136,8 +142,7 @@ public sealed class WidgetTests : IDisposable
     {
         Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", _dir);
         var writer = new RecordingWriter { Succeed = false };
-        ShareManager.screenshotWriter = writer;
-        using var w = new GameWorld();
+        using var w = Game(writer);
         var prompt = TextPrompt.Instance!.textComponent!;
         string shownBefore = prompt.text;
         int errors = w.LogSink.Count(LogLevel.Error);
@@ -156,8 +161,7 @@ public sealed class WidgetTests : IDisposable
         File.WriteAllText(blocker, "x");
         Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", Path.Combine(blocker, "pictures"));
         var writer = new RecordingWriter();
-        ShareManager.screenshotWriter = writer;
-        using var w = new GameWorld();
+        using var w = Game(writer);
         int errors = w.LogSink.Count(LogLevel.Error);
         ShareManager.instance!.share();
         w.Step(2);
@@ -169,8 +173,7 @@ public sealed class WidgetTests : IDisposable
     public void Without_a_window_the_screen_writer_has_no_frame_and_says_so()
     {
         Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", _dir);
-        ShareManager.screenshotWriter = new WindowScreenshotWriter();
-        using var w = new GameWorld();
+        using var w = Game(new WindowScreenshotWriter());
         ShareManager.instance!.share();
         w.Step(2);
         Assert.True(w.LogSink.Contains("no window"));
@@ -277,7 +280,7 @@ public sealed class WidgetTests : IDisposable
     [Fact]
     public void The_coins_button_clicks_and_locks_itself_and_a_watched_video_adds_a_reward_in_range()
     {
-        using var w = new GameWorld();
+        using var w = Game();
         var button = new GameObject("Coins").AddComponent<UIButton>();
         var coins = button.gameObject.AddComponent<GetCoinsButton>();
         coins.minCoinsToReward = 10;
@@ -300,7 +303,7 @@ public sealed class WidgetTests : IDisposable
     [Fact]
     public void The_purchase_facade_does_nothing_but_log_the_ad_removal()
     {
-        using var w = new GameWorld();
+        using var w = Game();
         var p = new GameObject("Purchaser").AddComponent<Purchaser>();
         p.InitializePurchasing();
         p.BuyProductID("x");

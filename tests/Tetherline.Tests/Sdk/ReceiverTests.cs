@@ -251,6 +251,8 @@ public class ReceiverTests
             int k = i;
             threads[i] = new Thread(() =>
             {
+                // callers of the same world (the receiver is one per world)
+                World.Current = world;
                 go.SignalAndWait();
                 results[k] = U8SDKCallback.InitCallback();
             });

@@ -62,9 +62,8 @@ public class WavRenderTests : IDisposable
     /// while the car runs straight. Returns the step of the crash and the steps run.</summary>
     static (int crashStep, int steps) RunIntoAWall(string path, float crashVolume)
     {
-        Assert.True(AudioDevice.OpenFile(path));
         int crashStep, steps;
-        using (var w = new GameWorld())
+        using (var w = new GameWorld(setUp: () => Assert.True(AudioDevice.OpenFile(path))))
         {
             w.Car.crash_audio!.volume *= crashVolume;
             w.Host.SetInputSource(Autopilot.Create());
@@ -124,9 +123,8 @@ public class WavRenderTests : IDisposable
     public void The_switch_silences_everything_music_effects_and_clicks_while_each_still_runs_its_course()
     {
         string path = Path.Combine(_dir, "switch.wav");
-        Assert.True(AudioDevice.OpenFile(path));
         int offFrom, offTo;
-        using (var w = new GameWorld())
+        using (var w = new GameWorld(setUp: () => Assert.True(AudioDevice.OpenFile(path))))
         {
             var car = w.DriveFrom(GameWorld.Quiet, 6f);
             w.Step(30);

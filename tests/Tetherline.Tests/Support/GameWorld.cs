@@ -18,11 +18,13 @@ public sealed class GameWorld : IDisposable
     public static readonly Vector3 Quiet = new(5000f, 5000f, -1.5f);
 
     /// <param name="host">The host activity behind the SDK bridge, if the test stands one in.</param>
-    public GameWorld(float step = 1f / 60f, int seed = 1, IHostActivity? host = null)
+    /// <param name="setUp">Runs on the world's fresh services before the scene starts (a sound file, a launcher).</param>
+    public GameWorld(float step = 1f / 60f, int seed = 1, IHostActivity? host = null, Action? setUp = null)
     {
         WorldServices.StartFresh();
         HostActivity.Current = host;
         Log.AddSink(LogSink);
+        setUp?.Invoke();
         GameRandom.Seed(seed);
         Host = new HeadlessHost(GameScene.CreateRegistry(), GameScene.Name, step);
         Step(2);
@@ -124,6 +126,6 @@ public sealed class GameWorld : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        WorldServices.StartFresh();
+        Log.ClearSinks();
     }
 }

@@ -33,7 +33,8 @@ public sealed class SavesFolder : IDisposable
 
     public void Dispose()
     {
-        WorldServices.StartFresh();
+        Prefs.UseMemory();
+        Tetherline.Engine.Log.ClearSinks();
         try { Directory.Delete(Dir, true); } catch (IOException) { }
     }
 }

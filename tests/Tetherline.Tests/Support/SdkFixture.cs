@@ -118,6 +118,6 @@ public abstract class DesktopGameTest : IDisposable
     {
         _sdk.Dispose();
         _host.Dispose();
-        WorldServices.StartFresh();
+        Log.ClearSinks();
     }
 }
