@@ -28,12 +28,10 @@ public sealed class HostFailureTests
     [Fact]
     public void Each_throwing_host_call_is_one_bridge_error_line_and_the_game_plays_on()
     {
-        SdkReset.All();
         var host = new BrokenHost();
-        HostActivity.Current = host;
         try
         {
-            using var w = new GameWorld();
+            using var w = new GameWorld(host: host);
             Assert.IsType<SDKInterfaceAndroid>(U8SDKInterface.Instance);
 
             w.StartRun();
@@ -77,6 +75,6 @@ public sealed class HostFailureTests
             });
             Assert.Equal(0, w.World.ExceptionCount);
         }
-        finally { SdkReset.All(); }
+        finally { WorldServices.StartFresh(); }
     }
 }
