@@ -41,15 +41,12 @@ public sealed class FailedRequestAnswerTests : IDisposable
 
     public FailedRequestAnswerTests()
     {
-        SdkReset.All();
-        HostActivity.Current = _host;
-        _w = new GameWorld();
+        _w = new GameWorld(host: _host);
     }
 
     public void Dispose()
     {
         _w.Dispose();
-        SdkReset.All();
     }
 
     List<string> Errors => _w.LogSink.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Text).ToList();
@@ -126,15 +123,12 @@ public sealed class FailedRequestAnswerTests : IDisposable
 
         public Login()
         {
-            SdkReset.All();
-            HostActivity.Current = _host;
-            _w = new GameWorld();
+            _w = new GameWorld(host: _host);
         }
 
         public void Dispose()
         {
             _w.Dispose();
-            SdkReset.All();
         }
 
         [Fact]
