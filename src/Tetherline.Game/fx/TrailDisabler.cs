@@ -12,6 +12,9 @@ public sealed class TrailDisabler : Component
     internal bool _isCheck;
     float _timer;
 
+    /// <summary>Seconds between two looks at the trails.</summary>
+    public float checkDelay { get => _checkDelay; internal set => _checkDelay = value; }
+
     protected override void Awake()
     {
         _trails.Clear();

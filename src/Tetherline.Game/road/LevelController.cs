@@ -57,6 +57,8 @@ public sealed class LevelController : SingletonMono<LevelController>
     /// <summary>Random pieces laid after the straight start run.</summary>
     public int blocksBeforeCar { get => _blocksBeforeCar; internal set => _blocksBeforeCar = value; }
     public int blocksAfterCar { get => _blocksAfterCar; internal set => _blocksAfterCar = value; }
+    /// <summary>The level-up period: every this many pieces the level-up piece is laid (at least 1).</summary>
+    public int partsToLevelUp { get => _partsToLevelUp; internal set => _partsToLevelUp = value; }
     public float heightDelta => _heightDelta;
     public int generatedRoadParts => _partId;
     public GameObject? roadPartCurrent => _roadPartCurrent;

@@ -53,7 +53,7 @@ public sealed class TrailTests
         Assert.Contains(marks, m => m.isVisible);
 
         float fade = marks[0].time;
-        float delay = trail.GetComponent<TrailDisabler>()!._checkDelay;
+        float delay = trail.GetComponent<TrailDisabler>()!.checkDelay;
         w.Step((int)((fade + delay) * 60f) + 2);
         Assert.False(trail.activeSelf);
         Assert.Contains(trail, PoolCopies(w));
@@ -65,7 +65,7 @@ public sealed class TrailTests
         using var w = new GameWorld();
         w.StartRun();
         var trail = Drift(w, SpotA);
-        float delay = trail.GetComponent<TrailDisabler>()!._checkDelay;
+        float delay = trail.GetComponent<TrailDisabler>()!.checkDelay;
         // The camera jumps with the car, far from the marks.
         w.Park(SpotB);
         w.Step((int)(delay * 60f) + 2);
@@ -107,7 +107,7 @@ public sealed class TrailTests
         using var f = new EngineFixture(() =>
         {
             go = new GameObject("Empty trail");
-            go.AddComponent<TrailDisabler>()._checkDelay = 0.5f;
+            go.AddComponent<TrailDisabler>().checkDelay = 0.5f;
         });
         f.Step(29);
         Assert.True(go.activeSelf);

@@ -68,7 +68,7 @@ public sealed class RuleFixture : IDisposable
             Level.roadChecker = cursor;
             Level.blocksBeforeCar = 0;
             Level.blocksAfterCar = 3;
-            Level._partsToLevelUp = partsToLevelUp;
+            Level.partsToLevelUp = partsToLevelUp;
             build?.Invoke();
         });
         Engine.Step(1);

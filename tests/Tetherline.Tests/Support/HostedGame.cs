@@ -5,15 +5,6 @@ using Tetherline.Game;
 
 namespace Tetherline.Tests.Support;
 
-/// <summary>Counts what the game side sees: presses, and background/foreground reports.</summary>
-public sealed class InputProbe : Component
-{
-    public int Presses;
-    public readonly List<bool> Pauses = new();
-    protected internal override void Update() { if (Input.GetPrimaryDown()) Presses++; }
-    protected internal override void OnApplicationPause(bool paused) => Pauses.Add(paused);
-}
-
 /// <summary>The game scene stand-in (start-up plus a probe) on the headless host, behind the desktop SDK host.</summary>
 public sealed class HostedGame : IDisposable
 {
