@@ -20,11 +20,16 @@ public sealed class Pool
     List<GameObject> _pool;
     int _pointer;
     int _pointerIncrement;
+    readonly bool _keptAcrossLoads;
 
-    public Pool(GameObject template, int initialSize)
+    public Pool(GameObject template, int initialSize) : this(template, initialSize, false) { }
+
+    /// <summary>A pool whose holder and copies outlive scene loads when <paramref name="keptAcrossLoads"/>.</summary>
+    public Pool(GameObject template, int initialSize, bool keptAcrossLoads)
     {
         _pool = new List<GameObject>(Math.Max(initialSize, 1));
         m_Original = template;
+        _keptAcrossLoads = keptAcrossLoads;
         _parent = CreateHolder();
         for (int i = 0; i < initialSize; i++) InstantiateNewObject();
     }
@@ -32,8 +37,17 @@ public sealed class Pool
     public GameObject holder => _parent;
     public int Count => _pool.Count;
     public GameObject this[int index] => _pool[index];
+    public bool keptAcrossLoads => _keptAcrossLoads;
 
-    GameObject CreateHolder() => new("Pool_" + m_Original.name + "_" + (t_holderNames ??= new Random()).Next(0, 10000));
+    /// <summary>The holder still stands in the running world, so its copies can be handed out.</summary>
+    public bool isLive => !_parent.IsDestroyed && _parent.world == World.Current;
+
+    GameObject CreateHolder()
+    {
+        var go = new GameObject("Pool_" + m_Original.name + "_" + (t_holderNames ??= new Random()).Next(0, 10000));
+        if (_keptAcrossLoads) GameObject.DontDestroyOnLoad(go);
+        return go;
+    }
 
     public void InstantiateNewObject()
     {

@@ -84,7 +84,16 @@ public static class RoadTemplates
     /// serves every reload (building them again for each run would only make garbage), and every world: worlds on
     /// other threads may ask at the same time, so the set is made once, under a lock.
     /// </summary>
-    public static RoadTemplateSet Shared => LazyInitializer.EnsureInitialized(ref _shared, ref _sharedLock, Create);
+    public static RoadTemplateSet Shared => LazyInitializer.EnsureInitialized(ref _shared, ref _sharedLock, CreateShared);
+
+    /// <summary>The one set, whose pooled copies are kept across reloads as the templates are.</summary>
+    static RoadTemplateSet CreateShared()
+    {
+        var set = Create();
+        for (int i = 0; i < set.All.Count; i++) PoolManager.KeepAcrossLoads(set.All[i].gameObject);
+        PoolManager.KeepAcrossLoads(set.LevelUp.gameObject);
+        return set;
+    }
 
     public static RoadTemplateSet Create()
     {

@@ -310,4 +310,72 @@ public class PoolTests
         Assert.Equal(1, PoolManager.poolOf(t).Count);
         Assert.False(PoolManager.poolOf(t).holder.IsDestroyed);
     }
+
+    [Fact]
+    public void A_kept_pool_takes_its_copies_back_at_a_restart_and_lends_them_to_the_next_scene()
+    {
+        using var s = new CoreScene();
+        s.Step();
+        var kept = Template("kept");
+        PoolManager.KeepAcrossLoads(kept);
+        var plain = Template("plain");
+        PoolManager.Add(kept, 2);
+        PoolManager.Add(plain, 1);
+        var pool = PoolManager.poolOf(kept);
+        var holder = pool.holder;
+        var copies = new[] { pool[0], pool[1] };
+        foreach (var c in copies) c.SetActive(true);
+        var plainCopy = PoolManager.poolOf(plain)[0];
+
+        s.Controller.Reload();
+        // The old scene runs to the end of the frame with its copies out.
+        Assert.All(copies, c => Assert.True(c.activeSelf));
+        s.Step();
+        Assert.True(plainCopy.IsDestroyed);
+        Assert.False(PoolManager.HasPool(plain));
+        Assert.Same(pool, PoolManager.poolOf(kept));
+        Assert.False(holder.IsDestroyed);
+        Assert.All(copies, c =>
+        {
+            Assert.False(c.IsDestroyed);
+            Assert.False(c.activeSelf);
+            Assert.Same(holder.transform, c.transform.parent);
+        });
+        var again = PoolManager.Get(kept);
+        Assert.Contains(again, copies);
+        Assert.Equal(2, pool.Count);
+        again.SetActive(true);
+        // The same copy, woken once: the next scene gets it as it was left, not a new copy.
+        Assert.Equal(1, again.GetComponent<Piece>()!.Awakes);
+        Assert.Equal(0, s.Log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_kept_pool_whose_world_shut_down_starts_again_in_the_running_one()
+    {
+        var kept = Template("kept");
+        PoolManager.KeepAcrossLoads(kept);
+        GameObject first;
+        using (NewWorld()) first = PoolManager.Get(kept);
+        using var g = new EngineFixture();
+        var got = PoolManager.Get(kept);
+        Assert.NotSame(first, got);
+        Assert.False(got.IsDestroyed);
+        Assert.Same(g.World, got.world);
+        Assert.Same(PoolManager.poolOf(kept).holder.transform, got.transform.parent);
+        Assert.Equal(0, g.LogSink.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Only_a_template_can_keep_its_copies_across_loads()
+    {
+        using var f = NewWorld();
+        var sceneObject = new GameObject("scene piece");
+        PoolManager.KeepAcrossLoads(sceneObject);
+        Assert.True(f.LogSink.Contains("Only a template outside every scene can keep its copies across loads"));
+        PoolManager.Get(sceneObject).SetActive(true);
+        SceneManager.LoadScene("test");
+        f.Step();
+        Assert.False(PoolManager.HasPool(sceneObject));
+    }
 }
