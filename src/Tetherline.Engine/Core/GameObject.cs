@@ -12,7 +12,8 @@ public sealed class GameObject
     public string tag = "Untagged";
     public Transform transform { get; }
 
-    internal readonly List<Component> _components;
+    // In the object's own fields: a list object per scene object would cost every build and every copy.
+    internal InlineList<Component> _components;
     bool _activeSelf = true;
     bool _activeInHierarchy;
     internal World? _world;
@@ -27,7 +28,7 @@ public sealed class GameObject
     GameObject(string name, Transform? parent, int componentCapacity, int childCapacity)
     {
         this.name = name;
-        _components = new List<Component>(componentCapacity);
+        _components = new InlineList<Component>(componentCapacity);
         transform = new Transform(this, childCapacity);
         if (parent != null)
         {

@@ -11,8 +11,8 @@ public sealed class Transform
 {
     public GameObject gameObject { get; }
     Transform? _parent;
-    // Most objects are leaves: their child list is made on the first child.
-    List<Transform>? _children;
+    // Most objects are leaves: their child list is made on the first child, in this transform's own fields.
+    InlineList<Transform> _children;
     readonly int _childCapacity;
 
     Vector3 _localPosition;
@@ -29,13 +29,13 @@ public sealed class Transform
     internal Transform(GameObject owner, int childCapacity = 4) { gameObject = owner; _childCapacity = childCapacity; }
 
     public Transform? parent => _parent;
-    public int childCount => _children?.Count ?? 0;
-    public Transform GetChild(int index) => (_children ?? throw new ArgumentOutOfRangeException(nameof(index)))[index];
+    public int childCount => _children.Count;
+    public Transform GetChild(int index) => _children[index];
 
-    internal void RemoveChild(Transform child) => _children?.Remove(child);
+    internal void RemoveChild(Transform child) => _children.Remove(child);
 
     /// <summary>This object's place among its parent's children (0 for an object without a parent).</summary>
-    public int GetSiblingIndex() => _parent?._children?.IndexOf(this) ?? 0;
+    public int GetSiblingIndex() => _parent != null ? _parent._children.IndexOf(this) : 0;
     public Transform root { get { var t = this; while (t._parent != null) t = t._parent; return t; } }
 
     public Vector3 localPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
@@ -123,7 +123,11 @@ public sealed class Transform
         if (worldPositionStays) { wp = position; wr = rotation; mirrored = IsMirrored; }
         _parent?.RemoveChild(this);
         _parent = newParent;
-        if (newParent != null) (newParent._children ??= new List<Transform>(Math.Max(1, newParent._childCapacity))).Add(this);
+        if (newParent != null)
+        {
+            if (!newParent._children.HasStorage) newParent._children = new InlineList<Transform>(Math.Max(1, newParent._childCapacity));
+            newParent._children.Add(this);
+        }
         MarkDirty();
         if (worldPositionStays)
         {
@@ -146,10 +150,10 @@ public sealed class Transform
             int end = slash < 0 ? path.Length : slash;
             Transform? next = null;
             var span = path.AsSpan(start, end - start);
-            var children = current._children;
-            for (int i = 0; children != null && i < children.Count; i++)
+            for (int i = 0; i < current._children.Count; i++)
             {
-                if (span.SequenceEqual(children[i].gameObject.name)) { next = children[i]; break; }
+                var child = current._children[i];
+                if (span.SequenceEqual(child.gameObject.name)) { next = child; break; }
             }
             if (next == null) return null;
             current = next;
@@ -170,7 +174,7 @@ public sealed class Transform
         changeStamp++;
         _dirty = true;
         gameObject.OnTransformChanged();
-        if (_children != null) for (int i = 0; i < _children.Count; i++) _children[i].MarkStale();
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkStale();
     }
 
     // A transform below one that changed. One already stale needs nothing: a transform is refreshed only after its
@@ -183,7 +187,7 @@ public sealed class Transform
         changeStamp++;
         _dirty = true;
         gameObject.OnTransformChanged();
-        if (_children != null) for (int i = 0; i < _children.Count; i++) _children[i].MarkStale();
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkStale();
     }
 
     void Refresh()

@@ -23,7 +23,9 @@ public sealed class World
     public WorldServices Services { get; }
 
     readonly List<GameObject> _roots = new(256);
-    readonly List<Component> _components = new(1024);
+    // Room for the game scene and the copies its pools make over a long session (about 2,000 components after
+    // 100,000 frames): a list that doubles during play makes a large array in the middle of a run.
+    readonly List<Component> _components = new(4096);
     // The enabled components whose type has the step, in registration order (the order every phase runs in); most
     // components have neither step, and most of those that have one sit in the pools, switched off.
     readonly StepList _updaters = new(), _lateUpdaters = new();
@@ -305,7 +307,7 @@ public sealed class World
         Deactivate(c);
         if (c._awoken) Call(c, Phase.OnDestroy);
         c._destroyed = true;
-        c._gameObject?._components.Remove(c);
+        if (c._gameObject != null) c._gameObject._components.Remove(c);
         _componentsRemoved = true;
     }
 

@@ -88,11 +88,12 @@ public sealed class ParticleEffect : Renderer
         int cap = capacity < 1 ? 1 : capacity;
         if (_particles != null && _particles.Length == cap) return;
         if (capacity < 1) Log.Error("ParticleEffect on " + name + ": capacity " + capacity + " is too small; using 1.");
-        var store = new Particle[cap];
+        var store = SpareArrays<Particle>.Take(cap);
         if (_particles != null)
         {
             _alive = Math.Min(_alive, cap);
             Array.Copy(_particles, store, _alive);
+            SpareArrays<Particle>.Give(_particles);
         }
         _particles = store;
     }
@@ -133,6 +134,15 @@ public sealed class ParticleEffect : Renderer
     }
 
     protected internal override void Awake() => EnsureStore();
+
+    // The store goes back for the next effect (a reloaded scene makes the same ones again).
+    protected internal override void OnDestroy()
+    {
+        SpareArrays<Particle>.Give(_particles);
+        _particles = null;
+        _alive = 0;
+        _emitting = false;
+    }
 
     protected internal override void OnEnable()
     {

@@ -85,14 +85,27 @@ public sealed class TrailRenderer : Renderer
         int cap = capacity < 2 ? 2 : capacity;
         if (_points != null && _points.Length == cap) return;
         if (capacity < 2) Log.Error("TrailRenderer on " + name + ": capacity " + capacity + " is too small; using 2.");
-        _points = new Vector2[cap];
-        _born = new float[cap];
+        SpareArrays<Vector2>.Give(_points);
+        SpareArrays<float>.Give(_born);
+        _points = SpareArrays<Vector2>.Take(cap);
+        _born = SpareArrays<float>.Take(cap);
         _head = 0;
         _count = 0;
         _hasLast = false;
     }
 
     protected internal override void Awake() => EnsureStore();
+
+    // The store goes back for the next trail (a reloaded scene makes the same trails again).
+    protected internal override void OnDestroy()
+    {
+        SpareArrays<Vector2>.Give(_points);
+        SpareArrays<float>.Give(_born);
+        _points = null;
+        _born = null;
+        _count = 0;
+        _head = 0;
+    }
 
     protected internal override void LateUpdate()
     {

@@ -27,11 +27,11 @@ public sealed class Physics2DWorld
     readonly List<Collider2D> _dirty = new(64);
     readonly List<Collider2D> _bodyColliders = new(16);
     readonly List<Rigidbody2D> _bodies = new(16);
-    readonly ColliderBuffer _candidates = new(128);
+    readonly ColliderBuffer _candidates = new(256);
     readonly ColliderBuffer _hits = new(32);
     List<Contact> _contacts = new(64), _previous = new(64);
     readonly List<Contact> _exits = new(32), _enters = new(32);
-    readonly List<Component> _targets = new(16);
+    readonly List<Component> _targets = new(32);
     int _nextSerial, _queryStamp;
     bool _badStepLogged;
 

@@ -27,7 +27,8 @@ public sealed class NumberLabel
         if (_text == null || value != _value)
         {
             _value = value;
-            _text = _prefix + value.ToString(CultureInfo.InvariantCulture);
+            // a bare number comes from the shared texts, so a score going up makes no string
+            _text = _prefix.Length == 0 ? NumberText.Get(value) : _prefix + value.ToString(CultureInfo.InvariantCulture);
         }
         return _text;
     }

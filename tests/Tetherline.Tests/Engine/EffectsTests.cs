@@ -271,6 +271,43 @@ public class EffectsTrailTests : IDisposable
     }
 
     [Fact]
+    public void A_destroyed_trail_gives_its_store_to_the_next_one_which_starts_empty_and_keeps_its_own_points()
+    {
+        SpareArrays<Vector2>.Clear();
+        SpareArrays<float>.Clear();
+        var old = NewTrail(minDistance: 0.5f);
+        _f.Step();
+        Drive(old.transform, new Vector2(6, 0), 30);
+        Assert.True(old.positionCount > 5);
+        GameObject.Destroy(old.gameObject);
+        _f.Step();
+        Assert.Equal(1, SpareArrays<Vector2>.CountOf(old.capacity));
+        Assert.Equal(1, SpareArrays<float>.CountOf(old.capacity));
+
+        // the first new trail takes the old store, the second finds none left and makes its own
+        var reused = NewTrail(minDistance: 0.5f);
+        var fresh = NewTrail(minDistance: 0.5f);
+        Assert.Equal(0, SpareArrays<Vector2>.CountOf(old.capacity));
+        Assert.Equal(0, reused.positionCount);
+        reused.transform.position = new Vector3(0, 10, 0);
+        fresh.transform.position = new Vector3(0, -10, 0);
+        _f.Step();
+        for (int i = 0; i < 30; i++)
+        {
+            reused.transform.position += new Vector3(0.2f, 0, 0);
+            fresh.transform.position -= new Vector3(0.2f, 0, 0);
+            _f.Step();
+        }
+        Assert.InRange(reused.positionCount, 10, 14);
+        Assert.Equal(reused.positionCount, fresh.positionCount);
+        for (int i = 0; i < reused.positionCount; i++)
+        {
+            Assert.Equal(10f, reused.GetPosition(i).Y);
+            Assert.Equal(-10f, fresh.GetPosition(i).Y);
+        }
+    }
+
+    [Fact]
     public void A_trail_left_standing_while_emitting_still_fades_away()
     {
         var t = NewTrail(time: 0.5f);
