@@ -59,6 +59,8 @@ public sealed class LevelController : SingletonMono<LevelController>
     public int blocksAfterCar { get => _blocksAfterCar; internal set => _blocksAfterCar = value; }
     /// <summary>The level-up period: every this many pieces the level-up piece is laid (at least 1).</summary>
     public int partsToLevelUp { get => _partsToLevelUp; internal set => _partsToLevelUp = value; }
+    /// <summary>The number the first piece laid is given.</summary>
+    public int roadPartIdStarting => _roadPartIdStarting;
     public float heightDelta => _heightDelta;
     public int generatedRoadParts => _partId;
     public GameObject? roadPartCurrent => _roadPartCurrent;

@@ -32,6 +32,16 @@ public sealed class RoadPart : SpawnChanceEntry
     public Vector3 check2Pos => _check2 != null ? _check2.localPosition : Vector3.Zero;
     public int direction => _direction;
     public bool isWaitCamera => _isWaitCamera;
+    /// <summary>The piece's first sling-point post and the posts after it.</summary>
+    public SpriteRenderer? slingPointSprite => _slingPointSprite;
+    public IReadOnlyList<SpriteRenderer> moreSlingPointSprites => _moreSlingPointSprites;
+    /// <summary>The two corners of the area a piece must find free of road.</summary>
+    public Transform? check1 => _check1;
+    public Transform? check2 => _check2;
+    /// <summary>The section number painted on the piece, when it has one.</summary>
+    public WorldText? textCounter => _textCounter;
+    /// <summary>The entry trigger that tells the piece the car came in.</summary>
+    public ColliderChecker? colliderIn => _colliderIn;
 
     protected override void Awake()
     {

@@ -19,6 +19,8 @@ public sealed class RoadPartLevelup : Component
     bool _fired;
 
     public IReadOnlyList<Transform> stars => _stars;
+    /// <summary>The point on the piece's centre line the car is run along.</summary>
+    public Transform? alignPoint => _alignPoint;
 
     protected override void Awake()
     {

@@ -6,7 +6,7 @@ namespace Tetherline.Tests.AutopilotTests;
 /// <summary>The run counters of the real game scene hear each piece its road generator lays, once, across reloads.</summary>
 public sealed class RunStatsTrackerTests
 {
-    static int LaidBy(LevelController level) => level.generatedRoadParts - level._roadPartIdStarting;
+    static int LaidBy(LevelController level) => level.generatedRoadParts - level.roadPartIdStarting;
 
     [Fact]
     public void Every_laid_piece_is_counted_once_with_its_heading_and_a_reloaded_scene_adds_its_own()

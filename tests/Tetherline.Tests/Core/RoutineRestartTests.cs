@@ -23,8 +23,7 @@ public sealed class RoutineRestartTests
         w.Step();
         return new Case(i =>
         {
-            w.Park(Spot);
-            car.speed = car._cForce = 7f;
+            w.Cruise(Spot, 7f);
             w.Step();
             w.Press();
             w.Step(i % 2 == 0 ? 20 : 2); // hooked a while, or let go while the rope still runs out
@@ -131,8 +130,7 @@ public sealed class RoutineRestartTests
         var colors = ColorsManager.instance!;
         return new Case(i =>
         {
-            w.Park(GameWorld.Quiet);
-            car.speed = car._cForce = 6f;
+            w.Cruise(GameWorld.Quiet, 6f);
             car.LevelUp(GameWorld.Quiet.X, true, 3f);
             Assert.True(car.LevelUpRoadMoving().IsRunning);
             Assert.True(hud.panelLevelUp!.activeSelf);

@@ -101,8 +101,8 @@ public class CloneTests
         Assert.Empty(Leaks(template, copy));
         // The copy's references land on its own parts.
         var part = copy.GetComponent<RoadPart>()!;
-        Assert.True(part._check1!.IsChildOf(copy.transform));
-        Assert.True(part._colliderIn!.transform.IsChildOf(copy.transform));
+        Assert.True(part.check1!.IsChildOf(copy.transform));
+        Assert.True(part.colliderIn!.transform.IsChildOf(copy.transform));
     }
 
     [Theory]

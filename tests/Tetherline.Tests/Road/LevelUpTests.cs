@@ -66,7 +66,7 @@ public class LevelUpTests
         var lu = piece.GetComponent<RoadPartLevelup>()!;
         lu.GetLevelUpMove(out float alignPos, out bool isCoordX, out float length);
         Assert.Equal(onX, isCoordX);
-        var align = lu._alignPoint!.position;
+        var align = lu.alignPoint!.position;
         Assert.Equal(onX ? align.X : align.Y, alignPos, 4);
         Assert.Equal(RoadTemplates.LEVELUP_RUN, length);
     }
@@ -88,7 +88,7 @@ public class LevelUpTests
         Assert.Equal(before * 1.1f, car.speed, 4);
         Assert.Equal(car.speed * car.levelUpBoost, car.currentSpeed, 3);
         // Pulled towards the centre line (world y of the align point) while it runs.
-        var align = piece.GetComponent<RoadPartLevelup>()!._alignPoint!.position;
+        var align = piece.GetComponent<RoadPartLevelup>()!.alignPoint!.position;
         f.Engine.Step(30);
         Assert.True(MathF.Abs(car.transform.position.Y - align.Y) < 0.6f * 0.9f);
     }

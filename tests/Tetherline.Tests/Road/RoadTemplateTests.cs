@@ -16,8 +16,8 @@ public class RoadTemplateTests
     static List<Transform> Posts(RoadPart p)
     {
         var posts = new List<Transform>();
-        if (p._slingPointSprite != null) posts.Add(p._slingPointSprite.transform);
-        foreach (var more in p._moreSlingPointSprites) posts.Add(more.transform);
+        if (p.slingPointSprite != null) posts.Add(p.slingPointSprite.transform);
+        foreach (var more in p.moreSlingPointSprites) posts.Add(more.transform);
         return posts;
     }
 

@@ -125,7 +125,7 @@ public class SectionTests
         var level = f.Level;
         var turn = f.LivePieces().Find(p => p.id >= 4 && p.direction != 0)!;
         int k = turn.id;
-        var pivot = turn._slingPointSprite!.gameObject;
+        var pivot = turn.slingPointSprite!.gameObject;
         for (int s = 1; s <= k; s++) level.EnterSection(s);
         Assert.True(pivot.activeSelf);
         level.EnterSection(k + 1);
@@ -211,7 +211,7 @@ public class SectionTests
             foreach (var p in f.LivePieces())
             {
                 if (p.id > s - GameScene.BLOCKS_AFTER_CAR) continue;
-                var area = Bounds2D.FromCorners(p._check1!.position.XY(), p._check2!.position.XY());
+                var area = Bounds2D.FromCorners(p.check1!.position.XY(), p.check2!.position.XY());
                 Assert.True(area.Overlaps(seen), $"piece {p.id} is off screen yet still laid at section {s}");
             }
             for (int id = s - GameScene.BLOCKS_AFTER_CAR + 1; id <= s; id++) Assert.NotNull(f.PieceWithId(id));
@@ -225,7 +225,7 @@ public class SectionTests
         var set = RoadTemplates.Create();
         using var f = new RuleFixture(set.Random);
         var level = f.Level;
-        Assert.Null(set.Straight._textCounter);
+        Assert.Null(set.Straight.textCounter);
         Assert.Null(set.Straight.GetComponentInChildren<RoadNumber>(true));
 
         level.GenerateRoadPart(level.PrepareRoad(set.Bend, false));
@@ -239,7 +239,7 @@ public class SectionTests
         var part = third.GetComponent<RoadPart>()!;
         Assert.True(part.transform.IsMirrored);
         Assert.Equal(90f, part.transform.rotation, 3);
-        var label = part._textCounter!;
+        var label = part.textCounter!;
         Assert.Equal("3", label.text);
         Assert.False(label.transform.IsMirrored);
         Assert.Equal(0f, label.transform.rotation, 3);
