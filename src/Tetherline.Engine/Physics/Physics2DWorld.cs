@@ -29,33 +29,13 @@ public sealed class Physics2DWorld
     readonly List<Rigidbody2D> _bodies = new(16);
     readonly ColliderBuffer _candidates = new(256);
     readonly ColliderBuffer _hits = new(32);
-    List<Contact> _contacts = new(64), _previous = new(64);
-    readonly List<Contact> _exits = new(32), _enters = new(32);
+    ContactList _contacts = new(64), _previous = new(64);
+    readonly ContactList _exits = new(32), _enters = new(32);
     readonly List<Component> _targets = new(32);
     int _nextSerial, _queryStamp;
     bool _badStepLogged;
 
     static readonly Comparison<Collider2D> BySerial = (x, y) => x._serial.CompareTo(y._serial);
-    static readonly Comparison<Contact> ByKey = (x, y) => CompareKeys(x, y);
-    static int CompareKeys(in Contact x, in Contact y) => x.Lo != y.Lo ? x.Lo.CompareTo(y.Lo) : x.Hi.CompareTo(y.Hi);
-
-    /// <summary>A touching pair: <see cref="A"/> is the body collider that found it. Serials are kept as they were
-    /// when the pair formed, so a re-registered collider forms a new pair.</summary>
-    readonly struct Contact
-    {
-        public readonly Collider2D A, B;
-        public readonly GameObject? BodyA, BodyB;
-        public readonly int Lo, Hi;
-        public Contact(Collider2D a, Collider2D b)
-        {
-            A = a; B = b;
-            BodyA = a.attachedRigidbody?.gameObject;
-            BodyB = b.attachedRigidbody?.gameObject;
-            Lo = Math.Min(a._serial, b._serial);
-            Hi = Math.Max(a._serial, b._serial);
-        }
-    }
-
     public Physics2DWorld(World world) { _world = world; }
     internal World World => _world;
 
@@ -299,14 +279,7 @@ public sealed class Physics2DWorld
         }
         // One body collider's pairs come out in key order already (its hits by serial); only several need a sort.
         // Keys are unique, so any sort gives the same order.
-        if (!InKeyOrder(_contacts)) _contacts.Sort(ByKey);
-    }
-
-    static bool InKeyOrder(List<Contact> contacts)
-    {
-        for (int i = 1; i < contacts.Count; i++)
-            if (CompareKeys(contacts[i - 1], contacts[i]) > 0) return false;
-        return true;
+        if (!_contacts.InKeyOrder()) _contacts.SortByKey();
     }
 
     void Report()
@@ -316,7 +289,7 @@ public sealed class Physics2DWorld
         int p = 0, c = 0;
         while (p < _previous.Count || c < _contacts.Count)
         {
-            int cmp = p >= _previous.Count ? 1 : c >= _contacts.Count ? -1 : CompareKeys(_previous[p], _contacts[c]);
+            int cmp = p >= _previous.Count ? 1 : c >= _contacts.Count ? -1 : Contact.CompareKeys(_previous[p], _contacts[c]);
             if (cmp < 0) _exits.Add(_previous[p++]);
             else if (cmp > 0) _enters.Add(_contacts[c++]);
             else { p++; c++; }

@@ -17,7 +17,7 @@ internal sealed class SpatialGrid
     // Enough for a road's worth of pieces to be laid ahead before those behind hand their cells back.
     const int SpareCells = 256;
 
-    readonly Dictionary<CellKey, Cell> _cells = new(1024);
+    readonly Dictionary<long, Cell> _cells = new(1024);
     readonly Stack<Cell> _free = new(SpareCells);
     readonly ColliderBuffer _oversized = new(8);
     float _cellSize, _inverse;
@@ -36,18 +36,14 @@ internal sealed class SpatialGrid
     public int CellCount => _cells.Count;
     public int OversizedCount => _oversized.Count;
 
-    /// <summary>A cell's coordinates. Its hash spreads neighbouring cells over the table: the plain one of a 64-bit
-    /// number (x ^ y here) gives every cell on a diagonal the same bucket, and roads run diagonally.</summary>
-    readonly struct CellKey : IEquatable<CellKey>
-    {
-        public readonly int X, Y;
-        public CellKey(int x, int y) { X = x; Y = y; }
-        public bool Equals(CellKey o) => X == o.X && Y == o.Y;
-        public override bool Equals(object? o) => o is CellKey k && Equals(k);
-        public override int GetHashCode() => (int)((uint)X * 0x9E3779B1u ^ (uint)Y * 0x85EBCA77u);
-    }
-
-    static CellKey Key(int x, int y) => new(x, y);
+    // A cell's key: x in the high half, y mixed with x in the low half. A 64-bit number hashes as the xor of its
+    // halves; with y as it is, every cell on a diagonal would share one bucket, and roads run diagonally.
+    // (A dictionary keyed by a number is compiled ahead of time in the framework; one keyed by a struct of our
+    // own is not, and would run slow code through the first stretch of a run.)
+    const int KeyMix = unchecked((int)0x9E3779B1);
+    static long Key(int x, int y) => ((long)x << 32) | (uint)(y ^ unchecked(x * KeyMix));
+    static int KeyX(long k) => (int)(k >> 32);
+    static int KeyY(long k) => (int)(uint)k ^ unchecked(KeyX(k) * KeyMix);
 
     /// <summary>The cells <paramref name="b"/> touches; false when it is off the grid's range (or not a number).</summary>
     public bool Range(in Bounds2D b, out int x0, out int y0, out int x1, out int y1)
@@ -156,7 +152,7 @@ internal sealed class SpatialGrid
                 // A query wider than the occupied grid: visit the occupied cells instead of the empty ones.
                 foreach (var pair in _cells)
                 {
-                    int cx = pair.Key.X, cy = pair.Key.Y;
+                    int cx = KeyX(pair.Key), cy = KeyY(pair.Key);
                     if (cx >= x0 && cx <= x1 && cy >= y0 && cy <= y1) Take(pair.Value.Items, stamp, into);
                 }
             }
