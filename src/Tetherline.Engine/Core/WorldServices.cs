@@ -79,10 +79,13 @@ public sealed class WorldLocal<T> where T : class
     /// <summary>With <paramref name="make"/>, <see cref="Get"/> makes the value the first time a world asks for it.</summary>
     public WorldLocal(Func<T>? make = null) => _make = make;
 
+    // A slot is written only through its WorldLocal, always with a T, so what it holds needs no type check: in
+    // shared generic code the check is a runtime lookup, and singletons are read many times a frame.
+
     /// <summary>This world's value; null until set.</summary>
     public T? Value
     {
-        get => (T?)WorldServices.Current.GetSlot(_slot);
+        get => Unsafe.As<T?>(WorldServices.Current.GetSlot(_slot));
         set => WorldServices.Current.SetSlot(_slot, value);
     }
 
@@ -90,7 +93,7 @@ public sealed class WorldLocal<T> where T : class
     public T Get()
     {
         var services = WorldServices.Current;
-        if (services.GetSlot(_slot) is T value) return value;
+        if (services.GetSlot(_slot) is { } value) return Unsafe.As<T>(value);
         var made = (_make ?? throw new InvalidOperationException("WorldLocal<" + typeof(T).Name + "> has no maker."))();
         services.SetSlot(_slot, made);
         return made;
