@@ -54,7 +54,8 @@ public sealed class AudioClip
     public void Prepare()
     {
         if (IsReady) return;
-        ThreadPool.UnsafeQueueUserWorkItem(static clip => clip.Resolve(), this, preferLocal: false);
+        // the worker only makes them; the first read checks them, on the reading thread, where its log lines go
+        ThreadPool.UnsafeQueueUserWorkItem(static clip => _ = clip._deferred!.Value, this, preferLocal: false);
     }
 
     short[] Resolve()

@@ -43,8 +43,10 @@ public class DeferredClipTests
         Assert.Equal(1, made());
     }
 
-    [Fact]
-    public void A_clip_that_comes_out_at_another_length_is_silent_at_the_promised_length_with_one_error()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_clip_that_comes_out_at_another_length_is_silent_at_the_promised_length_with_one_error(bool preparedOnAWorker)
     {
         var sink = new MemoryLogSink();
         Log.ClearSinks();
@@ -52,6 +54,13 @@ public class DeferredClipTests
         try
         {
             var (clip, _) = Counting(500, 300);
+            if (preparedOnAWorker)
+            {
+                clip.Prepare();
+                Assert.True(SpinWait.SpinUntil(() => clip.IsReady, 5000));
+                // the worker is done with the clip well before this: whatever it logged would be lost on its thread
+                Thread.Sleep(100);
+            }
             Assert.Equal(500, clip.samples.Length);
             Assert.All(clip.samples, s => Assert.Equal(0, s));
             Assert.Equal(1, sink.Count(LogLevel.Error));
