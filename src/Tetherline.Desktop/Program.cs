@@ -41,12 +41,16 @@ public static class Program
         if (!options.Headless || options.AudioWavPath != null) SoundSynth.PrepareAll();
 
         using var signals = new QuitOnSignal();
-        if (options.PrefsDirectory != null) Prefs.Open(options.PrefsDirectory);
-        else if (options.Headless) Prefs.UseMemory();
-        else Prefs.Open(Prefs.DefaultDirectory());
-        StartupTrace.Mark("prefs open");
-        GameSettings.ApplyAtLaunch();
-        FirstRunTutorial.Enabled = !options.Headless && !options.Autopilot;
+        string? savesDirectory = options.PrefsDirectory ?? (options.Headless ? null : Prefs.DefaultDirectory());
+        // A window's saves are opened on a worker thread while the window opens: reading them and deriving their keys
+        // needs no window, and nothing else reads them before the first scene.
+        var savesOpening = options.Headless ? null : SavesOpening.Start(savesDirectory!);
+        if (options.Headless)
+        {
+            if (savesDirectory != null) Prefs.Open(savesDirectory);
+            else Prefs.UseMemory();
+            ApplySettings(options);
+        }
 
         if (options.Autopilot && sdkSettings.IntersAutoCloseSeconds <= 0) sdkSettings.IntersAutoCloseSeconds = BotClosesAdsAfter;
         using var sdk = DesktopSdkHost.Install(sdkSettings);
@@ -81,8 +85,18 @@ public static class Program
             Overlay = sdk.Draw,
             AudioWavPath = options.AudioWavPath,
             // a player's window keeps its place; runs of a set length (screenshots, checks) leave it alone
-            PlacementFile = options.Frames <= 0 && Prefs.Directory != null ? Path.Combine(Prefs.Directory, WindowPlacement.FileName) : null,
+            PlacementFile = options.Frames <= 0 ? Path.Combine(savesDirectory!, WindowPlacement.FileName) : null,
             EscapeIsFree = EscapeIsFree,
+            // the saves were opening while the window opened; the game needs them from its first scene on
+            BeforeFirstScene = () =>
+            {
+                savesOpening!.Use();
+                StartupTrace.Mark("saves open");
+                ApplySettings(options);
+                // The log says why in full; the player sees it too, since nothing of this session will be kept.
+                if (!Prefs.Saving)
+                    sdk.Overlays.ShowToast(GameText.Get(Prefs.HeldByAnotherCopy ? "saves.otherCopy" : "saves.unusable"), 0, SavingOffNoticeSeconds);
+            },
             Finished = world =>
             {
                 if (options.Frames <= 0) return;
@@ -96,14 +110,20 @@ public static class Program
         });
         sdk.Attach(window.Loop);
         if (options.Screen != null) OpenAtStart(window.Loop, options.Screen);
-        // The log says why in full; the player sees it too, since nothing of this session will be kept.
-        if (Prefs.Directory != null && !Prefs.Saving)
-            sdk.Overlays.ShowToast(GameText.Get(Prefs.HeldByAnotherCopy ? "saves.otherCopy" : "saves.unusable"), 0, SavingOffNoticeSeconds);
         bool ok = window.Run();
+        // a window that never opened never took the saves up
+        savesOpening!.Use();
         Prefs.Flush();
         if (windowSummary != null) Console.Out.WriteLine(windowSummary.ToJson());
         SayStopped(signals);
         return ok && window.World.ExceptionCount == 0 ? 0 : 1;
+    }
+
+    /// <summary>The stored settings (language, sound) take effect, once the saves are open.</summary>
+    static void ApplySettings(DesktopOptions options)
+    {
+        GameSettings.ApplyAtLaunch();
+        FirstRunTutorial.Enabled = !options.Headless && !options.Autopilot;
     }
 
     /// <summary>Opens a named screen once the game scene is up.</summary>

@@ -25,6 +25,9 @@ public sealed class WindowOptions
     public int TargetFps { get; set; }
     /// <summary>Called once the last frame has run, while the scene still stands (a run's summary reads it).</summary>
     public Action<World>? Finished { get; set; }
+    /// <summary>Runs on the main thread once the window is open, just before the first scene starts (work that went on
+    /// while the window opened is waited for here).</summary>
+    public Action? BeforeFirstScene { get; set; }
     /// <summary>Where the window's place, size and fullscreen state are kept between launches; null keeps nothing.</summary>
     public string? PlacementFile { get; set; }
     /// <summary>True when Esc would do nothing in the game, so it may leave fullscreen instead (null: always).</summary>
@@ -137,6 +140,7 @@ public sealed class WindowHost
         try
         {
             StartupTrace.Mark("sound and drawer ready");
+            _options.BeforeFirstScene?.Invoke();
             _clock.Restart();
             Loop.Start(_firstScene);
             StartupTrace.Mark("scene built");

@@ -126,6 +126,20 @@ public sealed class PrefsStores
         _lock = null;
     }
 
+    /// <summary>Uses the stores another thread opened (see <see cref="SavesOpening"/>) in place of these, which close.</summary>
+    internal void TakeOver(PrefsStores opened)
+    {
+        Flush();
+        ReleaseFolder();
+        Plain = opened.Plain;
+        Secure = opened.Secure;
+        Directory = opened.Directory;
+        HeldByAnotherCopy = opened.HeldByAnotherCopy;
+        _lock = opened._lock;
+        _lastFlush = opened._lastFlush;
+        opened._lock = null;
+    }
+
     /// <summary>Stores that live in memory only (tests that do not care about files).</summary>
     public void UseMemory()
     {

@@ -312,4 +312,25 @@ public class WindowHostTests : IDisposable
             _last = now;
         }
     }
+
+    [WindowFact]
+    public void The_step_before_the_first_scene_runs_once_on_the_window_thread_before_the_scene_is_made()
+    {
+        var seen = new List<string>();
+        int windowThread = Environment.CurrentManagedThreadId;
+        var scenes = new SceneRegistry();
+        scenes.Register("test", () =>
+        {
+            seen.Add("scene");
+            new GameObject("Main Camera").AddComponent<Camera>();
+        });
+        var host = new WindowHost(scenes, "test", new WindowOptions
+        {
+            Frames = 3,
+            Audio = false,
+            BeforeFirstScene = () => seen.Add(Environment.CurrentManagedThreadId == windowThread ? "before, on the window thread" : "before, elsewhere"),
+        });
+        Assert.True(host.Run(), string.Join("\n", _log.Entries));
+        Assert.Equal(new[] { "before, on the window thread", "scene" }, seen);
+    }
 }

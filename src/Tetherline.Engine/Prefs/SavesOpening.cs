@@ -1,0 +1,44 @@
+namespace Tetherline.Engine;
+
+/// <summary>
+/// A saves folder opened on a worker thread: reading the files, deriving the key and taking the folder's lock need no
+/// window, so a host opens its saves while its window opens. <see cref="Use"/> then makes them the stores of the
+/// world on the calling thread, and logs there what the opening had to say (a worker's own log lines go nowhere).
+/// </summary>
+public sealed class SavesOpening
+{
+    readonly Task<(PrefsStores stores, List<LogEntry> said)> _opening;
+    bool _used;
+
+    SavesOpening(Task<(PrefsStores, List<LogEntry>)> opening) => _opening = opening;
+
+    /// <summary>Starts opening <paramref name="directory"/> as <see cref="Prefs.Open"/> does.</summary>
+    public static SavesOpening Start(string directory, string? passphrase = null) => new(Task.Run(() =>
+    {
+        var said = new MemoryLogSink();
+        Log.AddSink(said);
+        try
+        {
+            var stores = new PrefsStores();
+            stores.Open(directory, passphrase);
+            return (stores, said.Entries);
+        }
+        finally { Log.RemoveSink(said); }
+    }));
+
+    /// <summary>Waits for the opening; from then on the calling thread's world reads and writes these saves. Later
+    /// calls do nothing.</summary>
+    public void Use()
+    {
+        if (_used) return;
+        _used = true;
+        var (stores, said) = _opening.GetAwaiter().GetResult();
+        foreach (var line in said)
+        {
+            if (line.Level == LogLevel.Error) Log.Error(line.Text);
+            else if (line.Level == LogLevel.Info) Log.Info(line.Text);
+            else Log.Debug(line.Text);
+        }
+        WorldServices.Current.Prefs.TakeOver(stores);
+    }
+}
