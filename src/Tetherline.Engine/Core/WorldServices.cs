@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 namespace Tetherline.Engine;
 
 /// <summary>
-/// The state behind the engine's static names (<see cref="Time"/>, <see cref="Input"/>, <see cref="UIInput"/>,
+/// The state behind the engine's static names (<see cref="Time"/>, <see cref="Input"/>, <see cref="UIInput"/>, <see cref="UIFocus"/>,
 /// <see cref="Prefs"/>, <see cref="Camera.main"/>, the audio output, the log, the cloner) and the game's own
 /// world-wide values (<see cref="WorldLocal{T}"/>). Each world owns one, so two worlds can run side by side, each
 /// on its own thread; the static names read the services of the world running on the calling thread.
@@ -38,6 +38,7 @@ public sealed class WorldServices
     public FrameTime Time { get; } = new();
     public InputFrame Input { get; } = new();
     internal UIInputState UI { get; } = new();
+    internal UIFocusState Focus { get; } = new();
     public PrefsStores Prefs { get; } = new();
     internal AudioOutputState Audio { get; } = new();
     internal ApplicationState Application { get; } = new();

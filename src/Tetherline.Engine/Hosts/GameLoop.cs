@@ -11,6 +11,7 @@ public interface IFrameDrawer
 /// <list type="number">
 /// <item>time and input for the frame are taken (scaled step = real step × time scale);</item>
 /// <item>UI input: a press captures the button under the pointer, a release on it runs its clicks;</item>
+/// <item>the keyboard's focus: arrows move it between the top screen's buttons, Enter or Space presses the focused one;</item>
 /// <item>foreground/background reports that arrived since the last frame are delivered;</item>
 /// <item><c>Start</c> of components that became active since the last frame;</item>
 /// <item>the physics step, which moves bodies, applies joints and reports trigger enters and exits;</item>
@@ -50,6 +51,7 @@ public sealed class GameLoop
         services.Time.Reset(_realClock);
         services.Input.Reset();
         services.UI.Reset();
+        services.Focus.Reset();
         services.Application.quitRequested = false;
         services.Application.isQuitting = false;
         World.Current = World;
@@ -76,6 +78,7 @@ public sealed class GameLoop
 
         services.Input.BeginFrame(_input);
         UIInput.Process(world);
+        UIFocus.Process(world);
         DeliverQueued();
 
         world.RunStarts();
@@ -101,6 +104,7 @@ public sealed class GameLoop
         services.Input.BeginFrame(_input);
         times.Lap(FramePhase.Input, ref t);
         UIInput.Process(world);
+        UIFocus.Process(world);
         times.Lap(FramePhase.UIInput, ref t);
         DeliverQueued();
         times.Lap(FramePhase.Queued, ref t);

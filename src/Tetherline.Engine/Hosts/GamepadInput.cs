@@ -3,35 +3,74 @@ using Pad = Raylib_cs.GamepadButton;
 
 namespace Tetherline.Engine;
 
-/// <summary>
-/// The first gamepad, read as the keys the game already knows: any face button is Space (the rope), A is also
-/// Enter (a screen's main button), Start is Esc (pause) and the d-pad is the arrow keys.
-/// </summary>
-public static class GamepadInput
+/// <summary>The gamepad buttons the game reads (named by place, as pads label them differently).</summary>
+public enum PadButton
+{
+    /// <summary>The face buttons: A (bottom), B (right), X (left), Y (top) on the common layout.</summary>
+    FaceDown, FaceRight, FaceLeft, FaceUp,
+    Start,
+    DpadUp, DpadDown, DpadLeft, DpadRight,
+    Count
+}
+
+/// <summary>One gamepad as the host sees it; a test feeds its own.</summary>
+public interface IGamepad
+{
+    bool IsAvailable { get; }
+    /// <summary>Held now.</summary>
+    bool IsDown(PadButton button);
+    /// <summary>Went down since the last frame (a press and release between two frames included).</summary>
+    bool IsPressed(PadButton button);
+}
+
+/// <summary>The first gamepad Raylib knows of.</summary>
+public sealed class RaylibGamepad : IGamepad
 {
     const int Pad0 = 0;
-    static readonly Pad[] FaceButtons = { Pad.RightFaceDown, Pad.RightFaceRight, Pad.RightFaceLeft, Pad.RightFaceUp };
-    static readonly (Pad button, KeyCode key)[] Direct =
+    static readonly Pad[] ToRaylib =
     {
-        (Pad.RightFaceDown, KeyCode.Enter),
-        (Pad.MiddleRight, KeyCode.Escape),
-        (Pad.LeftFaceUp, KeyCode.Up),
-        (Pad.LeftFaceDown, KeyCode.Down),
-        (Pad.LeftFaceLeft, KeyCode.Left),
-        (Pad.LeftFaceRight, KeyCode.Right),
+        Pad.RightFaceDown, Pad.RightFaceRight, Pad.RightFaceLeft, Pad.RightFaceUp,
+        Pad.MiddleRight,
+        Pad.LeftFaceUp, Pad.LeftFaceDown, Pad.LeftFaceLeft, Pad.LeftFaceRight,
     };
 
-    /// <summary>Adds the pad's buttons to keys already read from the keyboard.</summary>
-    public static void AddTo(InputState state)
+    public bool IsAvailable => Rl.IsGamepadAvailable(Pad0);
+    public bool IsDown(PadButton button) => Rl.IsGamepadButtonDown(Pad0, ToRaylib[(int)button]);
+    public bool IsPressed(PadButton button) => Rl.IsGamepadButtonPressed(Pad0, ToRaylib[(int)button]);
+}
+
+/// <summary>
+/// A gamepad read as the keys the game already knows: any face button is Space (the rope), A is also Enter (the
+/// focused or main button of a screen), Start is Esc (pause) and the d-pad is the arrow keys (the menus' focus).
+/// </summary>
+public sealed class GamepadInput
+{
+    static readonly PadButton[] FaceButtons = { PadButton.FaceDown, PadButton.FaceRight, PadButton.FaceLeft, PadButton.FaceUp };
+    static readonly (PadButton button, KeyCode key)[] Direct =
     {
-        if (!Rl.IsGamepadAvailable(Pad0)) return;
+        (PadButton.FaceDown, KeyCode.Enter),
+        (PadButton.Start, KeyCode.Escape),
+        (PadButton.DpadUp, KeyCode.Up),
+        (PadButton.DpadDown, KeyCode.Down),
+        (PadButton.DpadLeft, KeyCode.Left),
+        (PadButton.DpadRight, KeyCode.Right),
+    };
+
+    readonly IGamepad _pad;
+
+    public GamepadInput(IGamepad pad) => _pad = pad;
+
+    /// <summary>Adds the pad's buttons to keys already read (from the keyboard or a script).</summary>
+    public void AddTo(InputState state)
+    {
+        if (!_pad.IsAvailable) return;
         for (int i = 0; i < FaceButtons.Length; i++) Map(state, FaceButtons[i], KeyCode.Space);
         for (int i = 0; i < Direct.Length; i++) Map(state, Direct[i].button, Direct[i].key);
     }
 
-    static void Map(InputState state, Pad button, KeyCode key)
+    void Map(InputState state, PadButton button, KeyCode key)
     {
-        if (Rl.IsGamepadButtonDown(Pad0, button)) state.keysHeld[(int)key] = true;
-        if (Rl.IsGamepadButtonPressed(Pad0, button)) state.keysPressed[(int)key] = true;
+        if (_pad.IsDown(button)) state.keysHeld[(int)key] = true;
+        if (_pad.IsPressed(button)) state.keysPressed[(int)key] = true;
     }
 }

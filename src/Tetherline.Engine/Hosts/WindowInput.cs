@@ -16,6 +16,9 @@ public sealed class WindowInput : IInputSource
 
     public IInputSource? Override { get; set; }
 
+    /// <summary>The first gamepad, read as keys.</summary>
+    public GamepadInput Gamepad { get; set; } = new(new RaylibGamepad());
+
     // Presses seen in drawn frames that ran no game step, handed to the next step.
     readonly bool[] _heldKeyPresses = new bool[(int)KeyCode.Count];
     bool _heldPointerPress;
@@ -45,7 +48,7 @@ public sealed class WindowInput : IInputSource
             state.keysPressed[i] = true;
             _heldKeyPresses[i] = false;
         }
-        GamepadInput.AddTo(state);
+        Gamepad.AddTo(state);
         for (int i = 0; i < _swallowed.Length; i++)
         {
             if (!_swallowed[i]) continue;

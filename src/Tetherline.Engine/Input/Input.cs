@@ -43,6 +43,8 @@ public sealed class InputFrame
     readonly bool[] _prevKeys = new bool[(int)KeyCode.Count];
     readonly bool[] _keysDown = new bool[(int)KeyCode.Count];
     readonly bool[] _keysUp = new bool[(int)KeyCode.Count];
+    // Keys a UI step used this frame: the rest of the game sees neither them nor their hold until they are let go.
+    readonly bool[] _swallowed = new bool[(int)KeyCode.Count];
 
     /// <summary>A key that also acts as the primary pointer's press and release (keyboard players).</summary>
     public KeyCode keyAsPointer = KeyCode.Space;
@@ -73,11 +75,28 @@ public sealed class InputFrame
     public bool GetKey(KeyCode k) => _current.keysHeld[(int)k];
     public bool GetKeyUp(KeyCode k) => _keysUp[(int)k];
 
+    /// <summary>The key's press this frame was used (a focused button took it): the game sees no press, hold or
+    /// release of it until it is let go and pressed again.</summary>
+    public void SwallowKey(KeyCode k)
+    {
+        int i = (int)k;
+        _keysDown[i] = false;
+        _keysUp[i] = false;
+        _prevKeys[i] = false;
+        // a press and release inside one frame is over already; a held key stays hidden until let go
+        if (_current.keysHeld[i])
+        {
+            _current.keysHeld[i] = false;
+            _swallowed[i] = true;
+            _keysLastFrame = true;
+        }
+    }
+
     internal void Reset()
     {
         _current.pointerHeld = false; _current.pointerTapped = false; _current.pointerPosition = default;
         Array.Clear(_current.keysHeld); Array.Clear(_current.keysPressed);
-        Array.Clear(_prevKeys); Array.Clear(_keysDown); Array.Clear(_keysUp);
+        Array.Clear(_prevKeys); Array.Clear(_keysDown); Array.Clear(_keysUp); Array.Clear(_swallowed);
         _prevPointer = _pointerDown = _pointerUp = _pointer = false;
         _keysLastFrame = false;
     }
@@ -97,15 +116,23 @@ public sealed class InputFrame
         if (!keysNow && !_keysLastFrame) return;
         bool any = false;
         var prev = _prevKeys;
+        var swallowed = _swallowed;
         for (int i = 0; i < prev.Length; i++)
         {
+            if (swallowed[i])
+            {
+                current.keysPressed[i] = false;
+                if (current.keysHeld[i]) current.keysHeld[i] = false;
+                else swallowed[i] = false;
+            }
             bool held = current.keysHeld[i];
             bool down = (held && !prev[i]) || (current.keysPressed[i] && !prev[i]);
             bool up = (!held && prev[i]) || (current.keysPressed[i] && !held);
             _keysDown[i] = down;
             _keysUp[i] = up;
             prev[i] = held;
-            any |= held | down | up;
+            // a swallowed key is watched until it is let go, even while the game sees nothing of it
+            any |= held | down | up | swallowed[i];
         }
         _keysLastFrame = any;
     }
@@ -142,4 +169,7 @@ public static class Input
     public static bool GetKeyDown(KeyCode k) => I.GetKeyDown(k);
     public static bool GetKey(KeyCode k) => I.GetKey(k);
     public static bool GetKeyUp(KeyCode k) => I.GetKeyUp(k);
+
+    /// <inheritdoc cref="InputFrame.SwallowKey"/>
+    public static void SwallowKey(KeyCode k) => I.SwallowKey(k);
 }

@@ -13,7 +13,7 @@ namespace Tetherline.Engine;
 /// </summary>
 public sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
 {
-    /// <summary>Pixel height the font atlases are rendered at; bigger text is scaled up from it.</summary>
+    /// <summary>Pixel height the font atlases are rendered at (times the atlas scale); bigger text is scaled up from it.</summary>
     public const int FontBaseSize = 64;
     const float LineAdvance = 1.2f;
     // The font's line box puts the glyphs a little low; this lifts them onto the point asked for.
@@ -28,21 +28,27 @@ public sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
     Vector2 _camera, _origin = new(Screen.width * 0.5f, Screen.height * 0.5f);
     float _scale = 1f;
 
-    public RaylibDraw2D()
+    /// <summary>Texture pixels per canvas pixel of the target drawn into (clip boxes are in texture pixels).</summary>
+    public float PixelScale { get; set; } = 1f;
+
+    /// <param name="fontAtlasScale">The font atlases are rendered at <see cref="FontBaseSize"/> times this (2 on a
+    /// high-DPI display, where text is drawn at twice the pixels).</param>
+    public RaylibDraw2D(int fontAtlasScale = 1)
     {
-        _regular = LoadFont(FontFiles.Regular, out _ownRegular);
-        _bold = LoadFont(FontFiles.Bold, out _ownBold);
+        int atlas = FontBaseSize * Math.Max(1, fontAtlasScale);
+        _regular = LoadFont(FontFiles.Regular, atlas, out _ownRegular);
+        _bold = LoadFont(FontFiles.Bold, atlas, out _ownBold);
     }
 
     /// <summary>True when the game's own fonts loaded (false: Raylib's built-in font stands in).</summary>
     public bool HasGameFonts => _ownRegular && _ownBold;
     internal RlFont RegularFont => _regular;
 
-    static RlFont LoadFont(string fileName, out bool own)
+    static RlFont LoadFont(string fileName, int atlasSize, out bool own)
     {
         own = false;
         // rendered ahead while the window opened, or now
-        var atlas = FontAtlas.Take(fileName, FontBaseSize);
+        var atlas = FontAtlas.Take(fileName, atlasSize);
         if (atlas == null) return Rl.GetFontDefault();
         var font = atlas.Upload();
         if (!Rl.IsFontValid(font) || font.Texture.Id == 0)
@@ -51,7 +57,7 @@ public sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
             Rl.UnloadFont(font);
             return Rl.GetFontDefault();
         }
-        // bilinear from the 64-pixel atlas: mipmaps were tried and left small text faint
+        // bilinear from the atlas: mipmaps were tried and left small text faint
         Rl.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
         own = true;
         return font;
@@ -185,8 +191,9 @@ public sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
     public void BeginClip(UIRect canvasBox)
     {
         if (_clipping) Rl.EndScissorMode();
-        int x = (int)MathF.Floor(canvasBox.min.X), y = (int)MathF.Floor(canvasBox.min.Y);
-        int w = Math.Max(0, (int)MathF.Ceiling(canvasBox.max.X) - x), h = Math.Max(0, (int)MathF.Ceiling(canvasBox.max.Y) - y);
+        float k = PixelScale;
+        int x = (int)MathF.Floor(canvasBox.min.X * k), y = (int)MathF.Floor(canvasBox.min.Y * k);
+        int w = Math.Max(0, (int)MathF.Ceiling(canvasBox.max.X * k) - x), h = Math.Max(0, (int)MathF.Ceiling(canvasBox.max.Y * k) - y);
         Rl.BeginScissorMode(x, y, w, h);
         _clipping = true;
     }

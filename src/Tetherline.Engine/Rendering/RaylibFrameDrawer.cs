@@ -7,7 +7,8 @@ namespace Tetherline.Engine;
 /// <summary>
 /// Draws a finished frame into the 720x1280 canvas texture: the world pass under the main camera (every renderer,
 /// far to near), each enabled overlay camera's world pass clipped to its viewport, then the UI pass in canvas pixels (by layer), then the host's overlay; the canvas is then shown
-/// letterboxed in the window. Needs an open window.
+/// letterboxed in the window. The canvas texture has as many pixels as the window shows it on (see
+/// <see cref="CanvasResolution"/>), so a big window or a high-DPI display gets a sharp picture. Needs an open window.
 /// </summary>
 public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
 {
@@ -16,6 +17,8 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
     const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     Raylib_cs.RenderTexture2D _canvas;
+    /// <summary>Canvas texture pixels per canvas pixel.</summary>
+    float _pixelScale = 1f;
     bool _disposed;
     string? _screenshotPath;
     int _loggedFailures;
@@ -38,10 +41,38 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
     public RaylibFrameDrawer()
     {
         _uiFailed = (e, ex) => Failed(_drawing ?? World.Current!, e, ex);
-        Draw2D = new RaylibDraw2D();
-        _canvas = Rl.LoadRenderTexture(Screen.width, Screen.height);
-        Rl.SetTextureFilter(_canvas.Texture, Raylib_cs.TextureFilter.Bilinear);
+        Draw2D = new RaylibDraw2D(FontAtlasScale());
+        _canvas = LoadCanvas(1f);
         Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>The canvas texture's pixels per canvas pixel now.</summary>
+    public float PixelScale => _pixelScale;
+
+    /// <summary>Text on a high-DPI display is drawn from atlases rendered twice as large, so it stays sharp.</summary>
+    static int FontAtlasScale()
+    {
+        var dpi = Rl.GetWindowScaleDPI();
+        return MathF.Max(dpi.X, dpi.Y) > 1.01f ? 2 : 1;
+    }
+
+    static Raylib_cs.RenderTexture2D LoadCanvas(float scale)
+    {
+        var (w, h) = CanvasResolution.Size(scale);
+        var canvas = Rl.LoadRenderTexture(w, h);
+        Rl.SetTextureFilter(canvas.Texture, Raylib_cs.TextureFilter.Bilinear);
+        return canvas;
+    }
+
+    /// <summary>Sizes the canvas texture to the pixels the window shows it on (a resize, a move to another display).</summary>
+    void FitCanvasToWindow()
+    {
+        float scale = CanvasResolution.Scale(Rl.GetScreenWidth(), Rl.GetScreenHeight(), Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        var (w, h) = CanvasResolution.Size(scale);
+        if (w == _canvas.Texture.Width && h == _canvas.Texture.Height) return;
+        Rl.UnloadRenderTexture(_canvas);
+        _canvas = LoadCanvas(scale);
+        _pixelScale = scale;
     }
 
     /// <summary>Writes the canvas of the next frame drawn to a PNG file.</summary>
@@ -56,6 +87,7 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
 
     public void Draw(World world)
     {
+        if (PresentToWindow) FitCanvasToWindow();
         DrawCanvas(world);
         if (_screenshotPath != null)
         {
@@ -71,6 +103,12 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
         var g = Draw2D;
         var list = world.Rendering;
         Rl.BeginTextureMode(_canvas);
+        // everything is drawn in canvas pixels, whatever the texture's own size
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, Screen.width, Screen.height, 0, 0, 1);
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
+        g.PixelScale = _pixelScale;
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rl.BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
 
@@ -119,8 +157,10 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
     /// <summary>An overlay camera draws its renderers clipped to its viewport, over the main camera's picture.</summary>
     void DrawOverlayCamera(World world, Camera cam)
     {
-        int x = (int)MathF.Round(cam.viewportMin.X), y = (int)MathF.Round(cam.viewportMin.Y);
-        int w = (int)MathF.Round(cam.viewportSize.X), h = (int)MathF.Round(cam.viewportSize.Y);
+        // the scissor box is in the texture's own pixels
+        float k = _pixelScale;
+        int x = (int)MathF.Round(cam.viewportMin.X * k), y = (int)MathF.Round(cam.viewportMin.Y * k);
+        int w = (int)MathF.Round(cam.viewportSize.X * k), h = (int)MathF.Round(cam.viewportSize.Y * k);
         if (w <= 0 || h <= 0) return;
         Rl.BeginScissorMode(x, y, w, h);
         if (cam.clearViewport)
@@ -149,7 +189,7 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
         Rl.BeginDrawing();
         Rl.ClearBackground(RaylibDraw2D.ToRaylib(Color.Black));
         // render textures are stored bottom-up: a negative source height flips them upright
-        Rl.DrawTexturePro(_canvas.Texture, new Raylib_cs.Rectangle(0, 0, Screen.width, -Screen.height),
+        Rl.DrawTexturePro(_canvas.Texture, new Raylib_cs.Rectangle(0, 0, _canvas.Texture.Width, -_canvas.Texture.Height),
             new Raylib_cs.Rectangle(box.x, box.y, box.width, box.height), Vector2.Zero, 0f, RaylibDraw2D.ToRaylib(Color.White));
         if (_windowShotPath != null)
         {
@@ -176,6 +216,8 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
         }
         var image = Rl.LoadImageFromTexture(_canvas.Texture);
         Rl.ImageFlipVertical(ref image);
+        // pictures are of the canvas at its own size, whatever the window drew it at
+        if (image.Width != Screen.width || image.Height != Screen.height) Rl.ImageResize(ref image, Screen.width, Screen.height);
         Rl.ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8);
         bool ok = Rl.ExportImage(image, path);
         Rl.UnloadImage(image);

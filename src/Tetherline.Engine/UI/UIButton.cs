@@ -12,6 +12,10 @@ public sealed class UIButton : UIElement
     public Color labelColor = Color.White;
     public bool labelBold = true;
     public float roundness = 0.35f;
+    /// <summary>False for buttons the keyboard's focus never lands on (a screen's full-canvas press catcher).</summary>
+    public bool focusable = true;
+    /// <summary>A control that takes left and right itself while focused (a slider): -1 for left, +1 for right.</summary>
+    public Action<int>? onAdjust;
 
     // A copy (a tile made from a template) gets its own list, so its clicks reach only its own handlers.
     protected internal override void OnCloned(CloneMap map) => onClick = new List<Action>(onClick);
@@ -27,6 +31,19 @@ public sealed class UIButton : UIElement
                 World.Current?.CountException();
                 Log.Error("Click on " + gameObject.name + " failed: " + e);
             }
+        }
+    }
+
+    /// <summary>Runs the left/right action (a slider's step); one that throws is logged.</summary>
+    public void Adjust(int direction)
+    {
+        var adjust = onAdjust;
+        if (adjust == null) return;
+        try { adjust(direction); }
+        catch (Exception e)
+        {
+            World.Current?.CountException();
+            Log.Error("Adjusting " + gameObject.name + " failed: " + e);
         }
     }
 
@@ -57,5 +74,7 @@ public sealed class UIButton : UIElement
             if (!interactable) text = text.WithAlpha(text.a * 0.6f);
             g.Text(label, at, fontSize * MathF.Abs(frame.scale.Y), text, 0, labelBold);
         }
+        // the ring is drawn at the end of the pass, over everything and outside any viewport's clip
+        if (UIFocus.IsShownOn(this)) UIFocus.RingAround(box, roundness, EffectiveAlpha);
     }
 }

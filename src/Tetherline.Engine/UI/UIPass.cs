@@ -1,7 +1,8 @@
 namespace Tetherline.Engine;
 
 /// <summary>The UI pass of a frame: every enabled widget by layer, each clipped to the viewports above it (a widget
-/// wholly outside its viewport is skipped). A widget that throws is reported and the rest still draw.</summary>
+/// wholly outside its viewport is skipped), then the focus ring round the focused button if it drew. A widget that
+/// throws is reported and the rest still draw.</summary>
 public static class UIPass
 {
     public static void Draw(RenderList list, IDraw2D g, Action<UIElement, Exception> failed)
@@ -27,5 +28,6 @@ public static class UIPass
             catch (Exception ex) { failed(e, ex); }
         }
         if (clipped) g.EndClip();
+        UIFocus.DrawRing(g);
     }
 }

@@ -141,6 +141,25 @@ public sealed class UIScrollView : UIElement, IUIClipper
         if (_velocity.LengthSquared() < StopSpeed * StopSpeed) _velocity = Vector2.Zero;
     }
 
+    /// <summary>Moves the content the least that brings the canvas box inside the viewport (as far as the content
+    /// reaches), and stops any gliding: the keyboard's focus moved onto something scrolled away.</summary>
+    public void Reveal(UIRect canvasBox)
+    {
+        if (content == null) return;
+        var view = CanvasRect;
+        var shift = Vector2.Zero;
+        if (canvasBox.min.X < view.min.X) shift.X = view.min.X - canvasBox.min.X;
+        else if (canvasBox.max.X > view.max.X) shift.X = view.max.X - canvasBox.max.X;
+        if (canvasBox.min.Y < view.min.Y) shift.Y = view.min.Y - canvasBox.min.Y;
+        else if (canvasBox.max.Y > view.max.Y) shift.Y = view.max.Y - canvasBox.max.Y;
+        if (shift == Vector2.Zero) return;
+        StopMovement();
+        var scale = GetFrame().scale;
+        if (scale.X != 0f) shift.X /= scale.X;
+        if (scale.Y != 0f) shift.Y /= scale.Y;
+        MoveBy(shift);
+    }
+
     /// <summary>Moves the content by up to <paramref name="delta"/> on the enabled axes, kept in range; returns the move made.</summary>
     Vector2 MoveBy(Vector2 delta)
     {

@@ -115,6 +115,27 @@ public sealed class VolumeStep : SettingButton
     protected override Color Face(int value) => SoundSwitch.SwitchOff;
 }
 
+/// <summary>A volume row as one control for the keys and the pad: left lowers it a step, right raises it.</summary>
+public sealed class VolumeSlider : Component
+{
+    public AudioGroup group;
+    Action<int>? _adjust;
+
+    protected override void Awake()
+    {
+        var button = GetComponent<UIButton>();
+        if (button == null) { Log.Error("VolumeSlider on " + name + " has no button."); return; }
+        button.onAdjust = _adjust ??= Step;
+    }
+
+    void Step(int direction)
+    {
+        if (group == AudioGroup.Music) GameSettings.MusicVolume += direction * VolumeStep.Step;
+        else GameSettings.EffectsVolume += direction * VolumeStep.Step;
+        SoundsManager.instance?.PlayMenuButtonSound();
+    }
+}
+
 /// <summary>The volume's value beside its two step buttons.</summary>
 public sealed class VolumeLabel : Component
 {

@@ -95,6 +95,8 @@ public static partial class GameScene
         return handler;
     }
 
+    static readonly Action<int> Browse = direction => ShopHandler.instance?.Browse(direction);
+
     static ShopGUI BuildShopGUI()
     {
         var go = new GameObject("ShopGUI");
@@ -132,6 +134,10 @@ public static partial class GameScene
         var buttonAt = new Vector2(360, stageBottom + 290);
         screen.unlockButton = Button(go.transform, "Unlock", buttonAt, new Vector2(440, 128), GameText.Get("shop.items.unlock"), 56f, Gold, Ink, band + Shade);
         screen.playButton = Button(go.transform, "Use", buttonAt, new Vector2(440, 128), GameText.Get("shop.items.use"), 56f, ShopGreen, Ink, band + Shade);
+        // on the keys and the pad, left and right browse the row from either button
+        screen.unlockButton.onAdjust = Browse;
+        screen.playButton.onAdjust = Browse;
+        FocusScope(go, band, screen.unlockButton, screen.playButton);
 
         go.SetActive(false);
         return screen;

@@ -44,6 +44,8 @@ public static partial class GameScene
         gear.size = new Vector2(46, 46);
         gear.layer = LayerSettingButton + Front;
         b.gameObject.AddComponent<BtnSetting>();
+        // reached from the menu under it: not modal
+        FocusScope(b.gameObject, LayerSettingButton).modal = false;
         return b;
     }
 
@@ -57,6 +59,8 @@ public static partial class GameScene
         // Presses on the panel go no further (not to the menu's tap-to-start area under it).
         var blocker = Button(go.transform, "Blocker", CanvasCentre, CanvasSize, "", 10f, Color.Clear, Color.Clear, band + Back);
         blocker.roundness = 0f;
+        blocker.focusable = false;
+        FocusScope(go, band);
         return go;
     }
 
@@ -181,6 +185,8 @@ public static partial class GameScene
         Image(panel.transform, "Dim", CanvasCentre, CanvasSize, PanelDim, 0f, band + Back, ImageShape.Rect);
         var blocker = Button(panel.transform, "Blocker", CanvasCentre, CanvasSize, "", 10f, Color.Clear, Color.Clear, band + Back);
         blocker.roundness = 0f;
+        blocker.focusable = false;
+        FocusScope(panel, band);
         var card = Image(panel.transform, "Image", new Vector2(360, 640), new Vector2(640, 900), PanelCard, 0.08f, band + Back);
         ShadowedText(card.transform, "Title", new Vector2(0, -360), new Vector2(580, 80), GameText.Get("help.title"), 56f, Color.White, band);
         var body = Text(card.transform, "Body", new Vector2(0, -20), new Vector2(560, 560), GameText.Get("help.body"), 30f, PanelText, false, band + Front);

@@ -102,6 +102,7 @@ public static partial class GameScene
 
         screen.playButton = Button(Pulsing(go.transform, "Play"), PlayButtonPos, new Vector2(460, 140), GameText.Get("menu.play"), Heading, Gold, Ink, band + Shade);
         screen.playButton.roundness = 1f;
+        FocusScope(go, band, screen.playButton);
 
         Image(ui, new Vector2(360, MenuRowY + 34), new Vector2(664, 214), Plate, 0.3f, band + Back);
         screen.skinShopButton = IconButton(ui, SkinShopButtonPos, RoundButton, Icon.Bag, Raised, Gold, band, out var skinIcon);
@@ -182,6 +183,7 @@ public static partial class GameScene
         screen.handleImg.ringThickness = 0.16f;
         screen.countdownTxt = Text(timer, at, new Vector2(140, 110), "3", Display, Color.White, true, band + Front);
         screen.Timer = timer;
+        FocusScope(go, band, screen.resurrectionBtn, screen.reloadButton);
         OnCanvas(go);
         go.SetActive(false);
         return screen;
@@ -216,6 +218,7 @@ public static partial class GameScene
         screen.shopButton = IconButton(ui, new Vector2(220, 900), RoundButton, Icon.Bag, Raised, Gold, band, out _);
         screen.leaderboardButton = IconButton(ui, new Vector2(360, 900), RoundButton, Icon.Trophy, Raised, Gold, band, out _);
         screen.shareButton = IconButton(ui, new Vector2(500, 900), RoundButton, Icon.Share, Raised, Gold, band, out _);
+        FocusScope(go, band, screen.continueButton, screen.playButton);
         OnCanvas(go);
         return screen;
     }
@@ -243,6 +246,7 @@ public static partial class GameScene
         screen.soundDisabledImage = IconArt.Sprite(Icon.SoundOff);
         screen.soundButton = IconButton(ui, PauseSoundButtonPos, SmallRoundButton, Icon.SoundOn, Raised, Color.White, band, out var soundIcon);
         screen.soundIcon = soundIcon;
+        FocusScope(go, band, screen.closeButton);
         OnCanvas(go);
         return screen;
     }
@@ -284,6 +288,7 @@ public static partial class GameScene
             Text(ui, new Vector2(400, y), new Vector2(480, 56), GameText.Get(steps[i]), Body, Color.White, false, band + Front, -1);
         }
         screen.closeButton = Button(ui, TutorialCloseButtonPos, new Vector2(420, MainButtonHeight), GameText.Get("tutorial.close"), ButtonText, Gold, Ink, band + Shade);
+        FocusScope(go, band, screen.closeButton);
         OnCanvas(go);
         return screen;
     }
@@ -297,6 +302,17 @@ public static partial class GameScene
         Image(screen, CanvasCentre, CanvasSize, Dim, 0f, band + Dimmer, ImageShape.Rect);
         var blocker = Button(screen, CanvasCentre, CanvasSize, "", Caption, Color.Clear, Color.Clear, band + Dimmer);
         blocker.roundness = 0f;
+        blocker.focusable = false;
+    }
+
+    /// <summary>The screen's buttons are reached by the arrows and the d-pad; the focus starts on the first of
+    /// <paramref name="defaults"/> that shows.</summary>
+    internal static UIFocusScope FocusScope(GameObject screen, int band, params UIButton?[] defaults)
+    {
+        var scope = screen.AddComponent<UIFocusScope>();
+        scope.layer = band;
+        for (int i = 0; i < defaults.Length; i++) if (defaults[i] != null) scope.defaultButtons.Add(defaults[i]!);
+        return scope;
     }
 
     // scratch for scene building; one per thread, as worlds on other threads build at the same time

@@ -21,11 +21,16 @@ public static partial class GameScene
     static void VolumeRow(Transform list, string name, string labelKey, AudioGroup group, int band)
     {
         var row = SettingRow(list, name, labelKey);
+        // The keys and the pad take the row as one slider (left and right step it); the mouse uses "-" and "+".
+        var slider = Button(row, "VolumeSlider", new Vector2(160, 0), new Vector2(182, 62), "", 10f, Color.Clear, Color.Clear, band + Back);
+        slider.gameObject.AddComponent<VolumeSlider>().group = group;
         var minus = Button(row, "Lower", new Vector2(100, 0), new Vector2(62, 62), "-", 40f, SoundSwitch.SwitchOff, Color.White, band + Shade);
+        minus.focusable = false;
         var down = minus.gameObject.AddComponent<VolumeStep>();
         down.group = group;
         down.direction = -1;
         var plus = Button(row, "Raise", new Vector2(220, 0), new Vector2(62, 62), "+", 40f, SoundSwitch.SwitchOff, Color.White, band + Shade);
+        plus.focusable = false;
         var up = plus.gameObject.AddComponent<VolumeStep>();
         up.group = group;
         up.direction = 1;

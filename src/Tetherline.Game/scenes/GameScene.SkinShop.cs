@@ -39,6 +39,7 @@ public static partial class GameScene
         // Presses on the panel stay on the panel.
         var blocker = Button(panel.transform, "Blocker", CanvasCentre, CanvasSize, "", 10f, Color.Clear, Color.White, band + Back);
         blocker.roundness = 0f;
+        blocker.focusable = false;
         Image(panel.transform, "Card", new Vector2(360, 650), new Vector2(680, 1060), ShopCard, 0.08f, band + Back);
 
         ShadowedText(panel.transform, "Title", new Vector2(360, 196), new Vector2(460, 80), GameText.Get("shop.skins.title"), 64f, Color.White, band);
@@ -98,6 +99,7 @@ public static partial class GameScene
         shop.CoinText = coins;
         shop.OwnedText = owned;
         shop.scrollManager = scroll;
+        FocusScope(panel, band, random, video, close);
         random.onClick.Add(() => { SoundsManager.instance?.PlayMenuButtonSound(); shop.RandomBuyItem(); });
         video.onClick.Add(() => { SoundsManager.instance?.PlayMenuButtonSound(); shop.WatchVideoHandle(); });
         close.onClick.Add(() => { SoundsManager.instance?.PlayMenuButtonSound(); shop.Close(); menu.UpdateRedPoint(); });

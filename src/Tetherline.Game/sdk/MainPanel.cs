@@ -103,6 +103,8 @@ public sealed class MainPanel : Component
         blocker.size = back.size;
         blocker.color = Color.Clear;
         blocker.layer = Layer;
+        blocker.focusable = false;
+        go.AddComponent<UIFocusScope>().layer = Layer;
 
         Text(go, "SDK test panel", new Vector2(0, -580), 44, true);
         var status = Text(go, "", new Vector2(0, -515), 30, false);

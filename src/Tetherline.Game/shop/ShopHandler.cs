@@ -121,6 +121,27 @@ public sealed class ShopHandler : Component
         if (nearest.transform.localScale == nearest.originalScale) nearest.transform.localScale = nearest.originalScale * SelectedScale;
     }
 
+    /// <summary>Share of the gap to the next item the row jumps on a key press; the centring eases in the rest.</summary>
+    const float BrowseJump = 0.6f;
+
+    /// <summary>One item to the left (-1) or right (+1) of the selected one, from the keys or the pad: the row moves
+    /// most of the way at once and the centring brings the item in.</summary>
+    public void Browse(int direction)
+    {
+        var scroll = ScrollHandler.instance;
+        var container = ShopItemContainer.instance;
+        if (scroll == null || !scroll.isActiveAndEnabled || container == null || shopItems.Count == 0 || direction == 0) return;
+        var from = selectedItem ?? Nearest();
+        int i = shopItems.IndexOf(from) + Math.Sign(direction);
+        if (i < 0 || i >= shopItems.Count) return;
+        var to = shopItems[i];
+        scroll.scrollPower = 0f;
+        for (int k = 0; k < shopItems.Count; k++) shopItems[k].transform.localScale = shopItems[k].originalScale;
+        Shift(container.transform, (from.transform.position.X - to.transform.position.X) * BrowseJump);
+        selectedItem = to;
+        SoundsManager.instance?.PlayMenuButtonSound();
+    }
+
     static void Shift(Transform container, float dx)
     {
         if (dx == 0f) return;

@@ -42,6 +42,33 @@ public sealed class ScreenAllocationTests
     }
 
     [Fact]
+    public void The_focus_ring_moving_round_the_menu_and_the_garage_allocates_nothing()
+    {
+        using var w = new GameWorld();
+        var d = new UIPassDrawer();
+        MainMenuGUI.instance!.ShowShop();
+        Frames(w, d, 30);
+        KeyCode[] walk = { KeyCode.Up, KeyCode.Up, KeyCode.Right, KeyCode.Right, KeyCode.Right, KeyCode.Left, KeyCode.Down, KeyCode.Down, KeyCode.Up };
+        void Walk()
+        {
+            for (int i = 0; i < walk.Length; i++)
+            {
+                w.Input.KeyTap(walk[i]);
+                Frames(w, d, 20);
+            }
+            // back to the strip's start for the next round
+            for (int i = 0; i < 4; i++) { w.Input.KeyTap(KeyCode.Left); Frames(w, d, 2); }
+        }
+        Walk();
+        Assert.True(UIFocus.isShown);
+        FlushSaves();
+        long bytes = Garbage.Of(Walk);
+        Assert.Equal(0, d.Failures);
+        Assert.True(UIFocus.isShown);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void The_skin_shop_strip_drags_and_glides_without_allocating()
     {
         using var w = new GameWorld();
