@@ -15,7 +15,8 @@ namespace Tetherline.Engine;
 /// sees no press of it (so A on a menu button is not also the rope or the menu's start);</item>
 /// <item>a screen that opens takes the focus to its main button; when it closes, the focus goes back to the
 /// button that had it when the screen opened;</item>
-/// <item>a focused button inside a scroll view is scrolled into view.</item>
+/// <item>a focused button inside a scroll view is scrolled into view; on a screen of long text, up or down with no
+/// button that way scroll the text (<see cref="UIFocusScope.arrowScroll"/>).</item>
 /// </list>
 /// Runs right after the pointer's UI step each frame; it allocates nothing.
 /// </summary>
@@ -108,6 +109,7 @@ public static class UIFocus
             {
                 var next = Nearest(list, top, S.focused!, dy == 0 ? new Vector2(dx, 0) : new Vector2(0, dy));
                 if (next != null) Focus(next);
+                else if (dy != 0) ScrollText(top, dy);
             }
         }
         else if (S.shown && (!valid || top != S.lastTop))
@@ -248,6 +250,16 @@ public static class UIFocus
             }
         }
         return best;
+    }
+
+    /// <summary>Canvas pixels the arrows scroll a long text by: most of a screenful of lines, some kept in view.</summary>
+    const float TextScrollStep = 240f;
+
+    static void ScrollText(UIFocusScope top, int dy)
+    {
+        var view = top.arrowScroll;
+        if (view == null || view.IsDestroyed || !view.isActiveAndEnabled) return;
+        view.ScrollBy(new Vector2(0f, -dy * TextScrollStep));
     }
 
     static UIRect WithRing(UIRect box)

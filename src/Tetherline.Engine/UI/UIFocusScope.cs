@@ -15,6 +15,8 @@ public sealed class UIFocusScope : Component
     /// <summary>Where the focus starts when the screen comes up: the first of these that can be pressed; with none, the
     /// screen's top-left button.</summary>
     public List<UIButton> defaultButtons = new();
+    /// <summary>A long text the arrows scroll when no button lies the way pressed (up or down).</summary>
+    public UIScrollView? arrowScroll;
     /// <summary>The button focused when this screen came up over another: it gets the focus back when this one closes.</summary>
     internal UIButton? returnFocus;
 
@@ -27,5 +29,9 @@ public sealed class UIFocusScope : Component
     protected internal override void OnDestroy() => UIFocus.Unregister(this);
 
     // a copy's defaults are its own buttons
-    protected internal override void OnCloned(CloneMap map) => defaultButtons = map.MapList(defaultButtons);
+    protected internal override void OnCloned(CloneMap map)
+    {
+        defaultButtons = map.MapList(defaultButtons);
+        arrowScroll = map.Map(arrowScroll);
+    }
 }

@@ -160,6 +160,18 @@ public sealed class UIScrollView : UIElement, IUIClipper
         MoveBy(shift);
     }
 
+    /// <summary>Moves the content by a distance in canvas pixels (positive y brings what is above into view), kept in
+    /// range, and stops any gliding: the keys' and the pad's scrolling.</summary>
+    public void ScrollBy(Vector2 canvasDelta)
+    {
+        if (content == null || canvasDelta == Vector2.Zero) return;
+        StopMovement();
+        var scale = GetFrame().scale;
+        if (scale.X != 0f) canvasDelta.X /= scale.X;
+        if (scale.Y != 0f) canvasDelta.Y /= scale.Y;
+        MoveBy(canvasDelta);
+    }
+
     /// <summary>Moves the content by up to <paramref name="delta"/> on the enabled axes, kept in range; returns the move made.</summary>
     Vector2 MoveBy(Vector2 delta)
     {

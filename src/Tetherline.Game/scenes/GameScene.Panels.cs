@@ -149,6 +149,7 @@ public static partial class GameScene
         content.color = Color.Clear;
         content.layer = band + Shade;
         view.content = content;
+        go.GetComponent<UIFocusScope>()!.arrowScroll = view;
         var text = new GameObject(textName, content.transform).AddComponent<UIText>();
         text.SetAnchor(new Vector2(0.5f, 0f));
         text.pivot = new Vector2(0.5f, 0f);

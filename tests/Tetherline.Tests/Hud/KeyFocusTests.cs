@@ -294,6 +294,30 @@ public sealed class KeyFocusTests : IDisposable
         Assert.Equal(0, _w.World.ExceptionCount);
     }
 
+    [Theory]
+    [InlineData("DDDDDL", "UiCanvas_UserAgreement")]
+    [InlineData("DDDDD", "UiCanvas_PrivacyPolicy")]
+    public void On_a_long_text_panel_the_arrows_scroll_the_text(string keys, string panel)
+    {
+        Key(KeyCode.Up);
+        Key(KeyCode.Up);
+        Key(KeyCode.Enter, 2);
+        foreach (char k in keys) Key(k == 'D' ? KeyCode.Down : KeyCode.Left);
+        Key(KeyCode.Enter, 3);
+        var view = _w.Named(panel).GetComponentInChildren<UIScrollView>()!;
+        _w.Step(5);
+        Assert.Equal(0f, view.verticalNormalizedPosition, 3);
+        Key(KeyCode.Down);
+        float once = view.verticalNormalizedPosition;
+        Assert.True(once > 0f, "down scrolled the text");
+        for (int i = 0; i < 200 && view.verticalNormalizedPosition < 1f; i++) Key(KeyCode.Down);
+        Assert.Equal(1f, view.verticalNormalizedPosition, 3);
+        Key(KeyCode.Up);
+        Assert.True(view.verticalNormalizedPosition < 1f, "up scrolled back");
+        Assert.NotNull(UIFocus.focused);
+        Assert.EndsWith(panel.Substring("UiCanvas_".Length), UIFocus.focused!.name);
+    }
+
     [Fact]
     public void The_garage_strip_scrolls_the_focused_tile_into_view()
     {
