@@ -51,6 +51,25 @@ public sealed unsafe class FontAtlas
         return atlas;
     }
 
+    /// <summary>Frees the atlases rendered ahead at <paramref name="size"/> that nobody took (the window asked for
+    /// another size: a high-DPI display), waiting for any still being rendered.</summary>
+    public static void DiscardAhead(int size)
+    {
+        foreach (var key in Ahead.Keys)
+            if (key.Item2 == size && Ahead.TryRemove(key, out var ahead)) ahead.Result.atlas?.Free();
+    }
+
+    void Free()
+    {
+        if (_glyphs == null) return;
+        Rl.UnloadFontData(_glyphs, _count);
+        Rl.MemFree(_recs);
+        Rl.UnloadImage(_atlas);
+        _glyphs = null;
+        _recs = null;
+        _atlas = default;
+    }
+
     /// <summary>Reads assets/fonts/<paramref name="fileName"/> and renders every glyph it has; any thread, and it
     /// logs nothing (the error comes back instead).</summary>
     static (FontAtlas?, string?) Render(string fileName, int size)

@@ -36,6 +36,8 @@ public sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
     public RaylibDraw2D(int fontAtlasScale = 1)
     {
         int atlas = FontBaseSize * Math.Max(1, fontAtlasScale);
+        // the ones rendered ahead while the window opened are at the base size
+        if (atlas != FontBaseSize) FontAtlas.DiscardAhead(FontBaseSize);
         _regular = LoadFont(FontFiles.Regular, atlas, out _ownRegular);
         _bold = LoadFont(FontFiles.Bold, atlas, out _ownBold);
     }
