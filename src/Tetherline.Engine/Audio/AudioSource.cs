@@ -112,7 +112,8 @@ public sealed class AudioSource : Component
     {
         if (!_playing) return;
         if (!ReferenceEquals(clip, _playClip)) { Stop(); return; }
-        double now = Now;
+        var world = services;
+        double now = world.Time.realtimeSinceStartup;
         if (loop != _loopSeen)
         {
             if (!loop)
@@ -126,7 +127,7 @@ public sealed class AudioSource : Component
         }
         if (!loop && now >= _endTime) { _playing = false; return; }
 
-        var backend = AudioDevice.Backend;
+        var backend = world.Audio.Backend;
         if (!HasVoice)
         {
             // a loop that began before the device opened (or after it reopened) becomes audible now

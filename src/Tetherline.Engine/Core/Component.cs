@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Tetherline.Engine;
 
@@ -37,6 +38,19 @@ public abstract class Component
     public Transform transform => gameObject.transform;
     public string name => gameObject.name;
     public string tag => gameObject.tag;
+    /// <summary>The services of this component's world (its time, input, the game's world-wide values), reached
+    /// through its object rather than the thread-local lookup behind <see cref="Time"/> and the other static names:
+    /// a component stays in one world for its life, and the frame steps of many components read them every frame.</summary>
+    protected WorldServices services
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _gameObject?._world?.Services ?? ServicesOutsideWorld();
+    }
+
+    // a template's component, or one already removed: the calling thread's (kept out of line so the read above inlines)
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static WorldServices ServicesOutsideWorld() => WorldServices.Current;
+
     public bool IsDestroyed => _destroyed || (_gameObject?._destroyed ?? true);
     /// <summary>Live, enabled and on an object active in the hierarchy.</summary>
     public bool isActiveAndEnabled => _enabledActive && !IsDestroyed;

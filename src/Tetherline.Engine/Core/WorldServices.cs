@@ -90,6 +90,10 @@ public sealed class WorldLocal<T> where T : class
         set => WorldServices.Current.SetSlot(_slot, value);
     }
 
+    /// <summary>The value of the world whose services these are: plain loads, for a component reading its own world's
+    /// value every frame (see <see cref="Component.services"/>).</summary>
+    public T? ValueIn(WorldServices services) => Unsafe.As<T?>(services.GetSlot(_slot));
+
     /// <summary>This world's value, made first if it has none yet.</summary>
     public T Get()
     {

@@ -156,7 +156,7 @@ public sealed class ParticleEffect : Renderer
         _alive = 0;
     }
 
-    protected internal override void LateUpdate() => Simulate(Time.deltaTime);
+    protected internal override void LateUpdate() => Simulate(services.Time.deltaTime);
 
     internal void Simulate(float dt)
     {

@@ -110,7 +110,7 @@ public sealed class TrailRenderer : Renderer
     protected internal override void LateUpdate()
     {
         EnsureStore();
-        _clock += Time.deltaTime;
+        _clock += services.Time.deltaTime;
         var points = _points!;
         var born = _born!;
         int cap = points.Length;

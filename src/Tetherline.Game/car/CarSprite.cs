@@ -13,7 +13,7 @@ public sealed class CarSprite : Component
     {
         var rend = spriteRend;
         if (rend == null) return;
-        var manager = QuarloGameManager.instance;
+        var manager = QuarloGameManager.instanceIn(services);
         if (manager != null && manager.gameState == QuarloGameManager.GameState.shop)
         {
             if (rend.enabled) rend.enabled = false;

@@ -22,6 +22,8 @@ public sealed class QuarloGameManager : Component
     static readonly WorldLocal<QuarloGameManager> s_instance = new();
 
     public static QuarloGameManager? instance { get => s_instance.Value; private set => s_instance.Value = value; }
+    /// <summary>The manager of the world whose services these are (a component's own, read every frame).</summary>
+    public static QuarloGameManager? instanceIn(WorldServices services) => s_instance.ValueIn(services);
     public GameState gameState = GameState.menu;
     public bool oneMoreChanceUsed;
 

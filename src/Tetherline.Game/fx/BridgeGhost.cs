@@ -62,7 +62,7 @@ public sealed class BridgeGhost : Component
         isUnderBridge = under;
         var ghost = _ghost;
         if (ghost == null) return;
-        var manager = QuarloGameManager.instance;
+        var manager = QuarloGameManager.instanceIn(services);
         bool show = under && (manager == null || manager.gameState != QuarloGameManager.GameState.shop);
         if (ghost.enabled != show) ghost.enabled = show;
         if (show && _carSprite != null)

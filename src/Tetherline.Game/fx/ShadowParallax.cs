@@ -103,7 +103,7 @@ public sealed class ShadowParallax : Component
     {
         var r = spr;
         if (r == null) return;
-        var manager = QuarloGameManager.instance;
+        var manager = QuarloGameManager.instanceIn(services);
         bool show = manager == null || manager.gameState != QuarloGameManager.GameState.shop;
         if (r.enabled != show) r.enabled = show;
         if (show && _made) CopyPicture(r);
@@ -145,15 +145,19 @@ public sealed class ShadowParallax : Component
     /// <summary>The shadow shows the outline of what the object shows now (a skin change swaps the car's sprite).</summary>
     void CopyPicture(SpriteRenderer r)
     {
-        if (shadowSprite != null)
+        // Runs for every shadow every frame and the picture rarely changes: a reference is stored only when it
+        // differs, which spares the store's write barrier.
+        var sprite = shadowSprite;
+        if (sprite != null)
         {
-            r.sprite = shadowSprite;
+            if (!ReferenceEquals(r.sprite, sprite)) r.sprite = sprite;
             r.size = shadowSize;
             r.flipX = false;
         }
         else if (_source is SpriteRenderer own)
         {
-            r.sprite = own.sprite;
+            sprite = own.sprite;
+            if (!ReferenceEquals(r.sprite, sprite)) r.sprite = sprite;
             r.size = own.size;
             r.flipX = own.flipX;
         }
