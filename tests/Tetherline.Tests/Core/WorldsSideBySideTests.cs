@@ -83,4 +83,35 @@ public sealed class WorldsSideBySideTests
         Assert.Equal((0, KeyCode.Space, 0, 1f), other);
         WorldServices.StartFresh();
     }
+    sealed class ServicesProbe : Component
+    {
+        public WorldServices Read() => services;
+    }
+
+    static readonly WorldLocal<string> s_label = new();
+
+    [Fact]
+    public void A_component_reads_the_services_and_world_local_values_of_its_own_world_whichever_thread_asks()
+    {
+        WorldServices.StartFresh();
+        var scenes = new SceneRegistry();
+        scenes.Register("empty", () => { });
+        using var host = new HeadlessHost(scenes, "empty");
+        var probe = new GameObject("probe").AddComponent<ServicesProbe>();
+        var template = GameObject.CreateTemplate("template").AddComponent<ServicesProbe>();
+        s_label.Value = "home";
+
+        (WorldServices? own, WorldServices? thread, WorldServices? outside, string? label, string? threadLabel) seen = default;
+        var other = new Thread(() => seen = (probe.Read(), WorldServices.Current, template.Read(),
+            s_label.ValueIn(probe.Read()), s_label.Value));
+        other.Start();
+        other.Join();
+
+        Assert.Same(host.World.Services, seen.own);
+        Assert.NotSame(host.World.Services, seen.thread);
+        // a component outside any world has no world of its own: it reads the asking thread's
+        Assert.Same(seen.thread, seen.outside);
+        Assert.Equal(("home", (string?)null), (seen.label, seen.threadLabel));
+        WorldServices.StartFresh();
+    }
 }
