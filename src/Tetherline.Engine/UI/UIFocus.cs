@@ -86,13 +86,15 @@ public static class UIFocus
 
     internal static void Process(World world)
     {
-        if (PointerUsed()) S.shown = false;
-        var top = TopScope();
+        // every frame of a run comes this far: the world's state is looked up once
+        var state = world.Services.Focus;
+        if (PointerUsed(state, world.Services.Input)) state.shown = false;
+        var top = TopScope(state.scopes);
         if (top == null)
         {
-            S.shown = false;
-            S.focused = null;
-            S.lastTop = null;
+            state.shown = false;
+            state.focused = null;
+            state.lastTop = null;
             return;
         }
         var list = world.Rendering;
@@ -141,22 +143,22 @@ public static class UIFocus
         return null;
     }
 
-    static bool PointerUsed()
+    static bool PointerUsed(UIFocusState state, InputFrame input)
     {
-        var p = Input.mousePosition;
-        bool moved = S.pointerKnown && Vector2.DistanceSquared(p, S.lastPointer) > PointerMoveThreshold * PointerMoveThreshold;
-        S.lastPointer = p;
-        S.pointerKnown = true;
-        return moved || Input.GetMouseButtonDown(0);
+        var p = input.mousePosition;
+        bool moved = state.pointerKnown && Vector2.DistanceSquared(p, state.lastPointer) > PointerMoveThreshold * PointerMoveThreshold;
+        state.lastPointer = p;
+        state.pointerKnown = true;
+        return moved || input.GetMouseButtonDown(0);
     }
 
     /// <summary>The active scope with the highest layer (the later one on a tie).</summary>
-    static UIFocusScope? TopScope()
+    static UIFocusScope? TopScope(List<UIFocusScope> scopes)
     {
         UIFocusScope? top = null;
-        for (int i = 0; i < S.scopes.Count; i++)
+        for (int i = 0; i < scopes.Count; i++)
         {
-            var s = S.scopes[i];
+            var s = scopes[i];
             if (s.IsDestroyed || !s.isActiveAndEnabled) continue;
             if (top == null || s.layer >= top.layer) top = s;
         }
@@ -171,17 +173,18 @@ public static class UIFocus
         if (t.IsChildOf(top.transform)) return true;
         if (top.modal) return false;
         // the scope of the button, if it is one below the top and no modal scope lies between
+        var scopes = S.scopes;
         UIFocusScope? owner = null;
-        for (int i = 0; i < S.scopes.Count; i++)
+        for (int i = 0; i < scopes.Count; i++)
         {
-            var s = S.scopes[i];
+            var s = scopes[i];
             if (s == top || s.IsDestroyed || !s.isActiveAndEnabled || s.layer > top.layer) continue;
             if (t.IsChildOf(s.transform) && (owner == null || s.layer > owner.layer)) owner = s;
         }
         if (owner == null) return false;
-        for (int i = 0; i < S.scopes.Count; i++)
+        for (int i = 0; i < scopes.Count; i++)
         {
-            var s = S.scopes[i];
+            var s = scopes[i];
             if (s == top || s == owner || s.IsDestroyed || !s.isActiveAndEnabled) continue;
             if (s.modal && s.layer > owner.layer && s.layer <= top.layer) return false;
         }
@@ -198,9 +201,10 @@ public static class UIFocus
         if (d != null) return d;
         if (!top.modal)
         {
-            for (int i = 0; i < S.scopes.Count; i++)
+            var scopes = S.scopes;
+            for (int i = 0; i < scopes.Count; i++)
             {
-                var s = S.scopes[i];
+                var s = scopes[i];
                 if (s == top || s.IsDestroyed || !s.isActiveAndEnabled || s.layer > top.layer) continue;
                 d = FirstDefault(s, top);
                 if (d != null) return d;
