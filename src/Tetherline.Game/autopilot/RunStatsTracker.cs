@@ -83,7 +83,7 @@ public sealed class RunStatsTracker : Component
 
     protected override void LateUpdate()
     {
-        var score = ScoreHandler.instance;
+        var score = ScoreHandler.instanceIn(services);
         if (score != null && score.score > RunStats.bestRunScore) RunStats.bestRunScore = score.score;
     }
 }

@@ -182,7 +182,8 @@ public sealed class Car : SingletonMono<Car>
             return;
         }
 
-        float dt = Time.deltaTime;
+        var world = services;
+        float dt = world.Time.deltaTime;
         if (_cForce < speed)
         {
             _cForce += force * dt;
@@ -197,8 +198,8 @@ public sealed class Car : SingletonMono<Car>
 
         // The press that ended a countdown only starts the car; neither it nor its release hooks or is judged.
         // A press that lands on a button (pause, how to play) is the button's, not the rope's.
-        bool down = Input.GetPrimaryDown() && Time.frameCount != _resumedByPressFrame && UIInput.capturedButton == null;
-        bool up = Input.GetPrimaryUp();
+        bool down = world.Input.GetPrimaryDown() && world.Time.frameCount != _resumedByPressFrame && UIInput.capturedButton == null;
+        bool up = world.Input.GetPrimaryUp();
         if (up && _ignoreNextRelease)
         {
             _ignoreNextRelease = false;

@@ -19,7 +19,7 @@ public sealed class CarSprite : Component
             if (rend.enabled) rend.enabled = false;
             return;
         }
-        var menu = MainMenuGUI.instance;
+        var menu = MainMenuGUI.instanceIn(services);
         if (menu != null && !menu.IsDestroyed)
         {
             var sprite = menu.GetCurrItemSprite();

@@ -49,7 +49,7 @@ public sealed class BridgeGhost : Component
 
     protected override void LateUpdate()
     {
-        var level = LevelController.instance;
+        var level = LevelController.instanceIn(services);
         float h = level != null ? level.heightDelta : LevelController.DEFAULT_HEIGHT_DELTA;
         // The car rides half a level above its own road; a floor beyond the next level up is a bridge over it.
         float bridgeBelow = transform.position.Z - h;

@@ -71,14 +71,14 @@ public sealed class CameraController : Component
         Vector2 heading = t.up;
         if (heading.LengthSquared() > 0.5f)
         {
-            float k = leadTurnSeconds > 0f ? MathUtil.Clamp01(Time.deltaTime / leadTurnSeconds) : 1f;
+            float k = leadTurnSeconds > 0f ? MathUtil.Clamp01(services.Time.deltaTime / leadTurnSeconds) : 1f;
             _lead = Vector2.Lerp(_lead, heading, k);
         }
         WatchForCrash();
         shakeOffset = Vector2.Zero;
         if (_shakeLeft > 0f)
         {
-            float dt = Time.unscaledDeltaTime;
+            float dt = services.Time.unscaledDeltaTime;
             _shakeLeft = MathF.Max(0f, _shakeLeft - dt);
             _shakePhase += dt * shakeHz * MathF.Tau;
             float fade = _shakeLeft / MathF.Max(shakeSeconds, 1e-3f);

@@ -76,8 +76,9 @@ public sealed class SDKManager : Component, IClientEventListener
         }
 
         // Real time, so the delay also runs out while the game is paused.
-        offsetRealTime = (float)(Time.realtimeSinceStartup - lastRealTime);
-        lastRealTime = Time.realtimeSinceStartup;
+        double now = services.Time.realtimeSinceStartup;
+        offsetRealTime = (float)(now - lastRealTime);
+        lastRealTime = now;
 
         if (!IsShow) return;
         timer += offsetRealTime;

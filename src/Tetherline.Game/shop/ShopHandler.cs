@@ -85,8 +85,9 @@ public sealed class ShopHandler : Component
     protected override void Update()
     {
         // The row only moves while its scroller runs, that is while the shop is open.
-        var scroll = ScrollHandler.instance;
-        var container = ShopItemContainer.instance;
+        var world = services;
+        var scroll = ScrollHandler.instanceIn(world);
+        var container = ShopItemContainer.instanceIn(world);
         if (scroll == null || !scroll.isActiveAndEnabled || container == null || shopItems.Count == 0) return;
         StepRow(scroll, container.transform);
     }

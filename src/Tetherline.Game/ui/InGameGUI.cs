@@ -34,7 +34,7 @@ public sealed class InGameGUI : Component
 
     protected override void LateUpdate()
     {
-        var score = ScoreHandler.instance;
+        var score = ScoreHandler.instanceIn(services);
         if (score == null) return;
         if (scoreText != null) scoreText.text = _score.Get(score.score);
         if (specialPointsText != null) specialPointsText.text = _diamonds.Get(score.specialPoints);

@@ -12,8 +12,9 @@ public sealed class ScreenKeys : Component
 
     protected override void Update()
     {
-        bool esc = Input.GetKeyDown(KeyCode.Escape);
-        bool enter = Input.GetKeyDown(KeyCode.Enter);
+        var input = services.Input;
+        bool esc = input.GetKeyDown(KeyCode.Escape);
+        bool enter = input.GetKeyDown(KeyCode.Enter);
         if (!esc && !enter) return;
         var gui = screens;
         if (gui == null || gui.IsDestroyed) return;
