@@ -101,9 +101,12 @@ public sealed class WorldsSideBySideTests
         var template = GameObject.CreateTemplate("template").AddComponent<ServicesProbe>();
         s_label.Value = "home";
 
-        (WorldServices? own, WorldServices? thread, WorldServices? outside, string? label, string? threadLabel) seen = default;
+        (WorldServices? own, WorldServices? thread, WorldServices? outside, WorldServices? copyOutside, string? label,
+            string? threadLabel) seen = default;
+        // with no world running there, a copy of the live probe is a template
         var other = new Thread(() => seen = (probe.Read(), WorldServices.Current, template.Read(),
-            s_label.ValueIn(probe.Read()), s_label.Value));
+            GameObject.Instantiate(probe.gameObject).GetComponent<ServicesProbe>()!.Read(), s_label.ValueIn(probe.Read()),
+            s_label.Value));
         other.Start();
         other.Join();
 
@@ -111,6 +114,8 @@ public sealed class WorldsSideBySideTests
         Assert.NotSame(host.World.Services, seen.thread);
         // a component outside any world has no world of its own: it reads the asking thread's
         Assert.Same(seen.thread, seen.outside);
+        Assert.Same(seen.thread, seen.copyOutside);
+        Assert.Same(host.World.Services, GameObject.Instantiate(probe.gameObject).GetComponent<ServicesProbe>()!.Read());
         Assert.Equal(("home", (string?)null), (seen.label, seen.threadLabel));
         WorldServices.StartFresh();
     }
