@@ -1,2 +1,2 @@
-// The engine keeps its running world, time and input in statics, as game code expects; tests take turns.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every world has its own time, input, stores and game state (see WorldServices), so test classes run side by side;
+// the few that use something the whole process shares are in the one ProcessWide collection.

@@ -12,6 +12,7 @@ namespace Tetherline.Tests.Desktop;
 /// menu, play, crash, continue through the video, crash, game over, restart, the garage, a skin bought, and the
 /// car wears it.
 /// </summary>
+[Collection(Tetherline.Tests.Support.ProcessWide.Name)]
 public sealed class FullLoopWindowTests : IDisposable
 {
     public FullLoopWindowTests()

@@ -9,6 +9,7 @@ using Rl = Raylib_cs.Raylib;
 namespace Tetherline.Tests.Desktop;
 
 /// <summary>The real game in a real window: the bot drives, and a picture is taken while it swings on a rope.</summary>
+[Collection(Tetherline.Tests.Support.ProcessWide.Name)]
 public class GameWindowTests
 {
     /// <summary>Lets the bot play and, once the rope has reached its post, asks for a picture of that frame.</summary>

@@ -7,6 +7,7 @@ namespace Tetherline.Tests.Desktop;
 /// The desktop program started as a player starts it, on a machine whose only sound card does not exist: the
 /// terminal shows one line about sound, not the sound library's own page of errors.
 /// </summary>
+[Collection(Tetherline.Tests.Support.ProcessWide.Name)]
 public class QuietStartTests
 {
     // ALSA reads this file instead of the system's; card 97 is never there, so opening fails the way it does

@@ -14,7 +14,7 @@ public class SavesProcessTests
                 "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--prefs", dir };
 
     /// <summary>HIGHSCORE and SPECIALPOINTS as the plain file holds them now (null while it cannot be read).</summary>
-    static (int best, int diamonds)? OnDisk(string dir)
+    internal static (int best, int diamonds)? OnDisk(string dir)
     {
         try
         {
@@ -26,7 +26,7 @@ public class SavesProcessTests
         catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException) { return null; }
     }
 
-    static JsonElement Summary(GameProcess p)
+    internal static JsonElement Summary(GameProcess p)
     {
         var lines = p.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         return JsonDocument.Parse(lines[^1]).RootElement;
@@ -50,25 +50,6 @@ public class SavesProcessTests
         Assert.Equal(summary.GetProperty("highScore").GetInt32(), disk.best);
         Assert.Equal(summary.GetProperty("diamonds").GetInt32(), disk.diamonds);
         Assert.Equal(0, summary.GetProperty("exceptions").GetInt32());
-    }
-
-    [WindowFact]
-    public void A_window_run_stopped_by_SIGTERM_saves_its_last_moment_and_exits_cleanly()
-    {
-        using var s = new SavesFolder();
-        // --frames far beyond the run, so the window prints its summary line when it ends.
-        using var game = GameProcess.Start(new[] { "--autopilot", "--frames", "100000000", "--prefs", s.Dir });
-        Assert.True(GameProcess.WaitUntil(() => File.Exists(s.PlainPath), 60_000), "no save within 60 s: " + game.Stderr);
-        Thread.Sleep(1500);
-        game.Signal("TERM");
-        Assert.Equal(0, game.WaitExit(20_000));
-        Assert.Contains("Stopped on SIGTERM; progress saved.", game.Stderr);
-        var summary = Summary(game);
-        var disk = OnDisk(s.Dir)!.Value;
-        Assert.Equal(summary.GetProperty("highScore").GetInt32(), disk.best);
-        Assert.Equal(summary.GetProperty("diamonds").GetInt32(), disk.diamonds);
-        Prefs.Open(s.Dir);
-        Assert.Empty(s.Errors);
     }
 
     [Fact]
@@ -148,5 +129,30 @@ public class SavesProcessTests
         File.SetUnixFileMode(s.PlainPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         Assert.Equal("{\"ints\":{\"HIGHSCORE\":243}}", File.ReadAllText(s.PlainPath));
         Assert.Empty(s.Aside);
+    }
+}
+
+/// <summary>The saves folder under a game process with a window (on the X display, so one at a time).</summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+[Collection(Tetherline.Tests.Support.ProcessWide.Name)]
+public class SavesWindowProcessTests
+{
+    [WindowFact]
+    public void A_window_run_stopped_by_SIGTERM_saves_its_last_moment_and_exits_cleanly()
+    {
+        using var s = new SavesFolder();
+        // --frames far beyond the run, so the window prints its summary line when it ends.
+        using var game = GameProcess.Start(new[] { "--autopilot", "--frames", "100000000", "--prefs", s.Dir });
+        Assert.True(GameProcess.WaitUntil(() => File.Exists(s.PlainPath), 60_000), "no save within 60 s: " + game.Stderr);
+        Thread.Sleep(1500);
+        game.Signal("TERM");
+        Assert.Equal(0, game.WaitExit(20_000));
+        Assert.Contains("Stopped on SIGTERM; progress saved.", game.Stderr);
+        var summary = SavesProcessTests.Summary(game);
+        var disk = SavesProcessTests.OnDisk(s.Dir)!.Value;
+        Assert.Equal(summary.GetProperty("highScore").GetInt32(), disk.best);
+        Assert.Equal(summary.GetProperty("diamonds").GetInt32(), disk.diamonds);
+        Prefs.Open(s.Dir);
+        Assert.Empty(s.Errors);
     }
 }

@@ -7,6 +7,7 @@ using Tetherline.Tests.Sdk;
 namespace Tetherline.Tests.Desktop;
 
 /// <summary>A million frames of the bot playing, as the soak command runs it: no exception, no heap that keeps growing.</summary>
+[Collection(Tetherline.Tests.Support.ProcessWide.Name)]
 public class SoakTests
 {
     /// <summary>What the heap may differ by between restarts a quarter-run apart: which pools a run grew, capacities,

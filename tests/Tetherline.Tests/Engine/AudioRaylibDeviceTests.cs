@@ -9,6 +9,7 @@ namespace Tetherline.Tests.Engine;
 /// the device opens, and that is process-wide. The child is this test assembly run as a program; the module
 /// initializer below does the work when the probe variable is set, and does nothing in a normal test run.
 /// </summary>
+[Collection(Tetherline.Tests.Support.ProcessWide.Name)]
 public class AudioRaylibDeviceTests
 {
     const string ProbeVariable = "TETHERLINE_AUDIO_PROBE";

@@ -3,6 +3,7 @@ using Tetherline.Engine;
 namespace Tetherline.Tests.Engine;
 
 /// <summary>The display probe keeps its X connection until told to let go (the window host lets go once its window exists).</summary>
+[Collection(Tetherline.Tests.Support.ProcessWide.Name)]
 public class DisplayHoldTests
 {
     static int OpenSockets()

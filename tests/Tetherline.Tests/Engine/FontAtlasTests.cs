@@ -5,6 +5,7 @@ using RlFont = Raylib_cs.Font;
 namespace Tetherline.Tests.Engine;
 
 /// <summary>A font rendered ahead on a worker thread, then uploaded, is the font Raylib's LoadFontEx makes.</summary>
+[Collection(Tetherline.Tests.Support.ProcessWide.Name)]
 public unsafe class FontAtlasTests : IDisposable
 {
     readonly MemoryLogSink _log = new();

@@ -5,6 +5,7 @@ using static Tetherline.Tests.Support.ScreenPixels;
 
 namespace Tetherline.Tests.Engine;
 
+[Collection(Tetherline.Tests.Support.ProcessWide.Name)]
 public class OverlayCameraTests : IDisposable
 {
     const int ShopLayer = 3;

@@ -8,6 +8,7 @@ namespace Tetherline.Tests.Engine;
 /// A real click on a real window, pressed and let go faster than a frame (xdotool sends both at once): the game
 /// still sees the press and then the release.
 /// </summary>
+[Collection(Tetherline.Tests.Support.ProcessWide.Name)]
 public class QuickClickTests
 {
     /// <summary>Writes down what the game's input says each frame, and has xdotool click the window once.</summary>

@@ -6,6 +6,7 @@ using static Tetherline.Tests.Support.ScreenPixels;
 namespace Tetherline.Tests.Engine;
 
 /// <summary>The UI toolkit drawn in a real window: viewports clip, groups fade, stretched boxes fill.</summary>
+[Collection(Tetherline.Tests.Support.ProcessWide.Name)]
 public class UIWindowTests : IDisposable
 {
     static readonly Color Sky = Color.FromBytes(51, 102, 153);

@@ -49,6 +49,7 @@ sealed class FramedPress : IInputSource
     }
 }
 
+[Collection(Tetherline.Tests.Support.ProcessWide.Name)]
 public class WindowHostTests : IDisposable
 {
     static readonly Color Sky = Color.FromBytes(51, 102, 153);

@@ -4,6 +4,7 @@ using Rl = Raylib_cs.Raylib;
 namespace Tetherline.Tests.Engine;
 
 /// <summary>The window's place kept between launches: its file, what is refused, and a real window that comes back.</summary>
+[Collection(Tetherline.Tests.Support.ProcessWide.Name)]
 public sealed class WindowPlacementTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "tetherline-window-" + Guid.NewGuid().ToString("N"));

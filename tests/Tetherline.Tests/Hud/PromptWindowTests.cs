@@ -7,6 +7,7 @@ using Rl = Raylib_cs.Raylib;
 namespace Tetherline.Tests.HudTests;
 
 /// <summary>The prompt in a real window over the real game scene.</summary>
+[Collection(Tetherline.Tests.Support.ProcessWide.Name)]
 public sealed class PromptWindowTests
 {
     /// <summary>Shows "钻石不足" over a point of the canvas on the first frame.</summary>

@@ -7,6 +7,7 @@ using Tetherline.Tests.Engine;
 namespace Tetherline.Tests.HudTests;
 
 /// <summary>Rating, sharing and the small widgets. Programs and screenshots go through recorders, so no browser opens.</summary>
+[Collection(Tetherline.Tests.Support.ProcessWide.Name)]
 public sealed class WidgetTests : IDisposable
 {
     sealed class RecordingLauncher : IProcessLauncher

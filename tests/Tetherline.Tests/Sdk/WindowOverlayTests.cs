@@ -10,6 +10,7 @@ namespace Tetherline.Tests.Sdk;
 /// The desktop host's rewarded video in a real window: drawn over the game through the window's overlay hook,
 /// and closed by a press on its close button. Needs a display (test.sh provides a virtual one).
 /// </summary>
+[Collection(Tetherline.Tests.Support.ProcessWide.Name)]
 public sealed class WindowOverlayTests : IDisposable
 {
     readonly MemoryLogSink _log = new();
