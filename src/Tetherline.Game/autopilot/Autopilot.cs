@@ -53,6 +53,9 @@ public sealed class Autopilot : IInputSource
     float _releaseOffset;
     float _releaseDueAt = -1f;
 
+    // The world being driven, read once a frame: the bot reads its time many times a frame.
+    WorldServices _world = WorldServices.Current;
+
     float Draw(float min, float max) => min + (float)_random.NextDouble() * (max - min);
 
     /// <summary>Presses so far (all kinds), for tests.</summary>
@@ -60,6 +63,7 @@ public sealed class Autopilot : IInputSource
 
     public void Poll(InputState state)
     {
+        _world = WorldServices.Current;
         Decide();
         state.pointerHeld = _held;
         state.pointerPosition = _position;
@@ -74,7 +78,7 @@ public sealed class Autopilot : IInputSource
             _tap = Phase.Idle;
             return;
         }
-        var gc = GameplayController.instance;
+        var gc = GameplayController.instanceIn(_world);
         if (gc == null || gc.IsDestroyed) { LetGo(); return; }
         switch (gc.state)
         {
@@ -129,7 +133,7 @@ public sealed class Autopilot : IInputSource
 
     void Drive()
     {
-        var car = Car.instance;
+        var car = Car.instanceIn(_world);
         if (car == null || car.IsDestroyed || !car.isPlaying) { LetGo(); return; }
         var seen = car.slingPoint;
         if (seen != _donePivot && seen != _pivot) _donePivot = null;
@@ -151,17 +155,17 @@ public sealed class Autopilot : IInputSource
         if (seen != _noticed)
         {
             // The car looks at the press after this frame's move: judge the distance from where it will be then.
-            Vector2 after = toPivot - up * (car.currentSpeed * Time.deltaTime);
+            Vector2 after = toPivot - up * (car.currentSpeed * _world.Time.deltaTime);
             if (after.Length() > car._radiusSlingPointMax - hookMargin) return;
             // In reach (its ring is drawn round the post): the hand gets there a reaction time later, sometimes later still.
             _noticed = seen;
-            _noticedAt = Time.time;
+            _noticedAt = _world.Time.time;
             _pressDelay = Draw(_profile.reactionMin, _profile.reactionMax);
             if (_profile.latePressChance > 0f && _random.NextDouble() < _profile.latePressChance)
                 _pressDelay += Draw(_profile.latePressMin, _profile.latePressMax);
             _releaseOffset = Draw(-_profile.releaseJitter, _profile.releaseJitter);
         }
-        if (Time.time - _noticedAt < _pressDelay - 1e-4f) return;
+        if (_world.Time.time - _noticedAt < _pressDelay - 1e-4f) return;
 
         _pivot = seen;
         _donePivot = seen;
@@ -180,10 +184,10 @@ public sealed class Autopilot : IInputSource
         float offset = _releaseOffset;
         if (offset >= 0f)
         {
-            if (_releaseDueAt < 0f && ShouldRelease(car, 0)) _releaseDueAt = Time.time + offset;
-            return _releaseDueAt >= 0f && Time.time >= _releaseDueAt - 1e-4f;
+            if (_releaseDueAt < 0f && ShouldRelease(car, 0)) _releaseDueAt = _world.Time.time + offset;
+            return _releaseDueAt >= 0f && _world.Time.time >= _releaseDueAt - 1e-4f;
         }
-        float dt = Time.deltaTime > 0f ? Time.deltaTime : 1f / 60f;
+        float dt = _world.Time.deltaTime > 0f ? _world.Time.deltaTime : 1f / 60f;
         // Early, but not so early that the car still points nearer the old way than the new (the snap would turn it back).
         float left = MathUtil.NormalizeAngle((_exitHeading - car.transform.rotation) * _turnSign);
         if (left >= EarliestRelease && left <= 270f) return ShouldRelease(car);
@@ -198,7 +202,7 @@ public sealed class Autopilot : IInputSource
     {
         if (framesAhead <= 0) return ShouldRelease(car);
         if (_pivot == null) return true;
-        float dt = Time.deltaTime > 0f ? Time.deltaTime : 1f / 60f;
+        float dt = _world.Time.deltaTime > 0f ? _world.Time.deltaTime : 1f / 60f;
         Vector2 pivot = _pivot.position.XY();
         Vector2 arm = car.transform.position.XY() - pivot;
         float r = arm.Length();
@@ -227,7 +231,7 @@ public sealed class Autopilot : IInputSource
         if (left <= 0.5f) return true;
 
         // Let go when waiting one more frame would leave the car further off the exit's centre line.
-        float dt = Time.deltaTime > 0f ? Time.deltaTime : 1f / 60f;
+        float dt = _world.Time.deltaTime > 0f ? _world.Time.deltaTime : 1f / 60f;
         float v = car.currentSpeed;
         float now = MathF.Abs(ExitError(pos, heading, v, dt, car.angleSpeed));
         Vector2 pivot = _pivot.position.XY();

@@ -31,6 +31,8 @@ public sealed class GameplayController : Component
     internal int StateListenerCount => onSatateChanged?.GetInvocationList().Length ?? 0;
 
     public static GameplayController? instance => _instance;
+    /// <summary>The controller of the world whose services these are (read every frame).</summary>
+    public static GameplayController? instanceIn(WorldServices services) => s_instance.ValueIn(services);
 
     public states state => _state;
 

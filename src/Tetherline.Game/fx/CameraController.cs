@@ -95,7 +95,7 @@ public sealed class CameraController : Component
         if (_car == null || _car.IsDestroyed || _car.gameObject != _follow) _car = _follow!.GetComponent<Car>();
         if (_car == null) return;
         bool playing = _car.isPlaying;
-        var gc = GameplayController.instance;
+        var gc = GameplayController.instanceIn(services);
         if (_wasPlaying && !playing && gc != null && gc.state == states.DEATH) Shake();
         _wasPlaying = playing;
     }

@@ -39,6 +39,9 @@ public sealed class ShadowParallax : Component
     /// <summary>True when this component made the shadow; one found ready-made is left as it is.</summary>
     bool _made;
     ReusableRoutine? _updater;
+    /// <summary>The world's game manager as last read; read again once it is gone (a fresh one comes with every load
+    /// of the game scene). Every shadow asks every frame, and the read through the world costs several calls.</summary>
+    QuarloGameManager? _manager;
 
     public GameObject? shadow => _shadow;
 
@@ -85,6 +88,7 @@ public sealed class ShadowParallax : Component
         spr = map.Map(spr);
         _source = null;
         _updater = null;
+        _manager = null;
     }
 
     protected override void OnEnable()
@@ -103,7 +107,8 @@ public sealed class ShadowParallax : Component
     {
         var r = spr;
         if (r == null) return;
-        var manager = QuarloGameManager.instanceIn(services);
+        var manager = _manager;
+        if (manager == null || manager.IsDestroyed) _manager = manager = QuarloGameManager.instanceIn(services);
         bool show = manager == null || manager.gameState != QuarloGameManager.GameState.shop;
         if (r.enabled != show) r.enabled = show;
         if (show && _made) CopyPicture(r);
