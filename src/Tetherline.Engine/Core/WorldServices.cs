@@ -95,14 +95,26 @@ public sealed class WorldLocal<T> where T : class
     public T? ValueIn(WorldServices services) => Unsafe.As<T?>(services.GetSlot(_slot));
 
     /// <summary>This world's value, made first if it has none yet.</summary>
-    public T Get()
+    public T Get() => GetIn(WorldServices.Current);
+
+    /// <summary>The value of the world whose services these are, made first if it has none yet.</summary>
+    public T GetIn(WorldServices services)
     {
-        var services = WorldServices.Current;
         if (services.GetSlot(_slot) is { } value) return Unsafe.As<T>(value);
         var made = (_make ?? throw new InvalidOperationException("WorldLocal<" + typeof(T).Name + "> has no maker."))();
         services.SetSlot(_slot, made);
         return made;
     }
+}
+
+/// <summary>
+/// One world's value of a static that many components read every frame (a <see cref="WorldLocal{T}"/> of a box):
+/// the box stays the world's for the world's life, so a component keeps it and sees the value as it is now in one
+/// load, where going through the world's value table costs several calls in precompiled code.
+/// </summary>
+public sealed class WorldBox<T> where T : class
+{
+    public T? value;
 }
 
 /// <summary>A static value (a flag, a number) that belongs to the running world, like <see cref="WorldLocal{T}"/>;

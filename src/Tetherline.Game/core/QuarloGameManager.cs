@@ -19,11 +19,14 @@ public sealed class QuarloGameManager : Component
 
     const string NUMBER_OF_GAMES = "NUMBER_OF_GAMES";
 
-    static readonly WorldLocal<QuarloGameManager> s_instance = new();
+    // In a box: every shadow keeps it and reads the state every frame.
+    static readonly WorldLocal<WorldBox<QuarloGameManager>> s_instance = new(() => new WorldBox<QuarloGameManager>());
 
-    public static QuarloGameManager? instance { get => s_instance.Value; private set => s_instance.Value = value; }
+    public static QuarloGameManager? instance { get => s_instance.Get().value; private set => s_instance.Get().value = value; }
     /// <summary>The manager of the world whose services these are (a component's own, read every frame).</summary>
-    public static QuarloGameManager? instanceIn(WorldServices services) => s_instance.ValueIn(services);
+    public static QuarloGameManager? instanceIn(WorldServices services) => s_instance.GetIn(services).value;
+    /// <summary>Where the world whose services these are keeps its manager, for a component to keep.</summary>
+    public static WorldBox<QuarloGameManager> instanceBoxIn(WorldServices services) => s_instance.GetIn(services);
     public GameState gameState = GameState.menu;
     public bool oneMoreChanceUsed;
 

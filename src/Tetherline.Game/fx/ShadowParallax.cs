@@ -39,9 +39,8 @@ public sealed class ShadowParallax : Component
     /// <summary>True when this component made the shadow; one found ready-made is left as it is.</summary>
     bool _made;
     ReusableRoutine? _updater;
-    /// <summary>The world's game manager as last read; read again once it is gone (a fresh one comes with every load
-    /// of the game scene). Every shadow asks every frame, and the read through the world costs several calls.</summary>
-    QuarloGameManager? _manager;
+    /// <summary>Where this shadow's world keeps its game manager: every shadow asks for the manager every frame.</summary>
+    WorldBox<QuarloGameManager>? _managerBox;
 
     public GameObject? shadow => _shadow;
 
@@ -88,7 +87,7 @@ public sealed class ShadowParallax : Component
         spr = map.Map(spr);
         _source = null;
         _updater = null;
-        _manager = null;
+        _managerBox = null;
     }
 
     protected override void OnEnable()
@@ -107,8 +106,7 @@ public sealed class ShadowParallax : Component
     {
         var r = spr;
         if (r == null) return;
-        var manager = _manager;
-        if (manager == null || manager.IsDestroyed) _manager = manager = QuarloGameManager.instanceIn(services);
+        var manager = (_managerBox ??= QuarloGameManager.instanceBoxIn(services)).value;
         bool show = manager == null || manager.gameState != QuarloGameManager.GameState.shop;
         if (r.enabled != show) r.enabled = show;
         if (show && _made) CopyPicture(r);

@@ -140,6 +140,36 @@ public sealed class ShadowTests
     }
 
     [Fact]
+    public void A_shadow_follows_whichever_game_manager_its_world_has_now()
+    {
+        ShadowParallax s = null!;
+        QuarloGameManager first = null!;
+        using var f = new EngineFixture(() =>
+        {
+            s = Caster(new Vector3(0f, 0f, -6f), 0f, isUpdate: false).shadow;
+            first = new GameObject("Manager").AddComponent<QuarloGameManager>();
+        });
+        first.gameState = QuarloGameManager.GameState.shop;
+        f.Step();
+        Assert.False(s.spr!.enabled);
+
+        // A second manager takes over while the first is still there: its object goes at the end of the frame.
+        GameObject.Destroy(first.gameObject);
+        var second = new GameObject("Manager").AddComponent<QuarloGameManager>();
+        f.Step();
+        Assert.Same(second, QuarloGameManager.instance);
+        Assert.True(s.spr.enabled);
+        second.gameState = QuarloGameManager.GameState.shop;
+        f.Step();
+        Assert.False(s.spr.enabled);
+
+        GameObject.Destroy(second.gameObject);
+        f.Step(2);
+        Assert.Null(QuarloGameManager.instance);
+        Assert.True(s.spr.enabled);
+    }
+
+    [Fact]
     public void The_car_shadow_follows_the_car_through_a_drift_without_garbage()
     {
         using var w = new GameWorld();
