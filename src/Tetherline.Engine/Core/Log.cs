@@ -59,9 +59,18 @@ public static class Log
     public static void Error(string text) => Write(LogLevel.Error, text);
     public static void Exception(Exception e) => Write(LogLevel.Error, e.GetType().Name + ": " + e.Message);
 
+    // A thread that belongs to no world (a worker preparing a clip or a font) has no sinks of its own; its
+    // information and error lines still reach standard error instead of vanishing.
+    static readonly ConsoleLogSink s_noWorldSink = new();
+
     static void Write(LogLevel level, string text)
     {
         var sinks = Sinks;
+        if (sinks.Count == 0 && World.Current == null)
+        {
+            lock (s_noWorldSink) s_noWorldSink.Write(level, text);
+            return;
+        }
         for (int i = 0; i < sinks.Count; i++) sinks[i].Write(level, text);
     }
 }
