@@ -11,6 +11,8 @@ public static class RunStats
 {
     static readonly WorldLocal<RunCounters> s_counters = new(() => new RunCounters());
     static RunCounters C => s_counters.Get();
+    /// <summary>The counters of the world whose services these are (for a component counting every frame).</summary>
+    public static RunCounters In(WorldServices services) => s_counters.GetIn(services);
 
     public static int levelUps { get => C.levelUps; set => C.levelUps = value; }
     public static int piecesLaid { get => C.piecesLaid; set => C.piecesLaid = value; }

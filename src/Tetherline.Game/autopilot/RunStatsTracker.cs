@@ -83,7 +83,10 @@ public sealed class RunStatsTracker : Component
 
     protected override void LateUpdate()
     {
-        var score = ScoreHandler.instanceIn(services);
-        if (score != null && score.score > RunStats.bestRunScore) RunStats.bestRunScore = score.score;
+        var world = services;
+        var score = ScoreHandler.instanceIn(world);
+        if (score == null) return;
+        var counters = RunStats.In(world);
+        if (score.score > counters.bestRunScore) counters.bestRunScore = score.score;
     }
 }

@@ -359,7 +359,7 @@ public sealed class Car : SingletonMono<Car>
                 {
                     // The blend stops at the target: left unclamped, the last step overshoots by whatever share of
                     // a step the frame time leaves, and the car runs on a few degrees crooked.
-                    p = MathF.Min(1f, p + Time.deltaTime * angleSpeed);
+                    p = MathF.Min(1f, p + services.Time.deltaTime * angleSpeed);
                     rb?.MoveRotation(p >= 1f ? rotationTarget : r + (rotationTarget - r) * p);
                     yield return WaitForEndOfFrame.Instance;
                     if (p >= 1f) isAngleCorrecting = false;
@@ -391,7 +391,7 @@ public sealed class Car : SingletonMono<Car>
                         line.SetPosition(0, a);
                         line.SetPosition(1, Vector3.Lerp(a, b, MathUtil.Clamp01(p)));
                     }
-                    p += Time.deltaTime * _slingLineSpeed;
+                    p += services.Time.deltaTime * _slingLineSpeed;
                     yield return null;
                 }
             }
@@ -413,7 +413,7 @@ public sealed class Car : SingletonMono<Car>
                 Vector2 v = isRotate && pivot != null ? pivot.position.XY() - transform.position.XY() : up;
                 float a = MathUtil.SignedAngle(up, v);
                 float target = a * _driftAngleMultiplier;
-                sprite.localRotation = MathUtil.MoveTowardsAngle(sprite.localRotation, target, Time.deltaTime * _driftAngleSpeed);
+                sprite.localRotation = MathUtil.MoveTowardsAngle(sprite.localRotation, target, services.Time.deltaTime * _driftAngleSpeed);
             }
             yield return null;
         }

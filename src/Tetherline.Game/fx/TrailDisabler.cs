@@ -34,7 +34,7 @@ public sealed class TrailDisabler : Component
     protected override void Update()
     {
         if (!_isCheck) return;
-        _timer -= Time.deltaTime;
+        _timer -= services.Time.deltaTime;
         if (_timer > 0f) return;
         _timer += _checkDelay;
         bool anyVisible = false;

@@ -184,7 +184,7 @@ public sealed class UIController : SingletonMono<UIController>
             if (_textPerfect != null) SetActive(_textPerfect.gameObject, true);
             while (_timerPerfect > 0f)
             {
-                _timerPerfect -= Time.deltaTime;
+                _timerPerfect -= services.Time.deltaTime;
                 yield return null;
             }
             if (_textPerfect != null) SetActive(_textPerfect.gameObject, false);
