@@ -212,7 +212,9 @@ public sealed class World
         {
             var c = list[i];
             if (c._destroyed || c._started) { c._startQueued = false; continue; }
-            if (!c._enabledActive) { _pendingStart.Add(c); continue; }
+            // Disabled before its first frame (a pooled copy put away as it is made): it is queued again when it is
+            // enabled, so it is not carried from frame to frame while it waits, maybe for good.
+            if (!c._enabledActive) { c._startQueued = false; continue; }
             c._started = true;
             c._startQueued = false;
             Call(c, Phase.Start);

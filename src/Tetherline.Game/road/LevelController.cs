@@ -65,6 +65,11 @@ public sealed class LevelController : SingletonMono<LevelController>
     public int generatedRoadParts => _partId;
     public GameObject? roadPartCurrent => _roadPartCurrent;
     public int roadTurnsCurrent => _roadTurnsCurrent;
+    /// <summary>Pieces the start-up routine lays: the straight run and the random pieces after it.</summary>
+    public int piecesLaidAtStart => START_STRAIGHTS + _blocksBeforeCar;
+    /// <summary>Pieces the road keeps out at once in play: those laid ahead of the car's section, that section,
+    /// and those left behind it until they go back to their pools.</summary>
+    public int piecesKeptOut => START_STRAIGHTS + _blocksBeforeCar + 1 + _blocksAfterCar;
 
     /// <summary>The straight template: the first of the random templates that does not turn.</summary>
     public RoadPart? roadLine

@@ -26,6 +26,7 @@ public static partial class GameScene
         level.roadChecker = checker;
         level.blocksBeforeCar = BLOCKS_BEFORE_CAR;
         level.blocksAfterCar = BLOCKS_AFTER_CAR;
+        go.AddComponent<RoadPoolWarmer>().level = level;
 
         // On the first straight, just ahead of the car's start at y 2, drawn just above that piece's asphalt.
         RoadTemplates.CreateStartLine(new Vector3(0f, 3.2f, -0.05f));

@@ -88,6 +88,11 @@ public class RoadGenerationTests
         using var f = new RoadFixture(seed, withCamera: true);
         f.Step(20);
         var level = f.Level;
+        // The pools are filled first, as on the menu: a thousand pieces then need no copy more.
+        var warmer = level.GetComponent<RoadPoolWarmer>()!;
+        for (int i = 0; i < 1000 && !warmer.isDone; i++) f.Step();
+        Assert.True(warmer.isDone);
+        int warmed = CountCopies(f.World);
         int maxLive = 0;
         for (int section = 1; level.generatedRoadParts < 999; section++)
         {
@@ -103,12 +108,16 @@ public class RoadGenerationTests
             f.Step(20);
         }
         Assert.True(f.CountLog("No road piece fits") < 20);
-        // Pieces really were recycled: far fewer copies than pieces laid.
+        // Pieces really were recycled: far fewer copies than pieces laid, and none beyond what the pools were filled with.
         Assert.InRange(maxLive, 12, 40);
-        int copies = 0;
+        Assert.InRange(warmed, 12, 300);
+        Assert.Equal(warmed, CountCopies(f.World));
+    }
+
+    static int CountCopies(World world)
+    {
         var all = new List<RoadPart>();
-        for (int i = 0; i < f.World.RootCount; i++) f.World.GetRoot(i).GetComponentsInChildren(all, true);
-        copies = all.Count;
-        Assert.InRange(copies, 12, 80);
+        for (int i = 0; i < world.RootCount; i++) world.GetRoot(i).GetComponentsInChildren(all, true);
+        return all.Count;
     }
 }
