@@ -26,7 +26,8 @@ public static partial class GameScene
     internal const float SettingRowGap = 10f;
 
     /// <summary>The settings button on the menu, the settings panel with its entry buttons, the agreement, privacy
-    /// and contact panels and the help panel. Every panel object starts active: it hides itself once created.</summary>
+    /// and contact panels and the help panel. Every panel object starts active: it hides itself once created, and
+    /// builds what it shows (the help panel with the settings) when it is first shown.</summary>
     internal static void BuildPanelObjects()
     {
         BuildSettingButton();
@@ -49,26 +50,30 @@ public static partial class GameScene
         return b;
     }
 
-    /// <summary>A panel root: group opacity and the panel's component, over a dimmed screen that swallows presses.</summary>
-    static GameObject PanelRoot<T>(string name, int band) where T : InfoPanel, new()
+    /// <summary>A panel root: group opacity and the panel's component. Its content, over a dimmed screen that swallows
+    /// presses, is built on its first showing.</summary>
+    static T PanelRoot<T>(string name, int band, Action<Transform, int> content) where T : InfoPanel, new()
     {
         var go = new GameObject(name);
         go.AddComponent<UIGroup>();
-        go.AddComponent<T>();
-        Image(go.transform, "Dim", CanvasCentre, CanvasSize, PanelDim, 0f, band + Back, ImageShape.Rect);
-        // Presses on the panel go no further (not to the menu's tap-to-start area under it).
-        var blocker = Button(go.transform, "Blocker", CanvasCentre, CanvasSize, "", 10f, Color.Clear, Color.Clear, band + Back);
-        blocker.roundness = 0f;
-        blocker.focusable = false;
+        var panel = go.AddComponent<T>();
         FocusScope(go, band);
-        return go;
+        panel.buildContent = t =>
+        {
+            Image(t, "Dim", CanvasCentre, CanvasSize, PanelDim, 0f, band + Back, ImageShape.Rect);
+            // Presses on the panel go no further (not to the menu's tap-to-start area under it).
+            var blocker = Button(t, "Blocker", CanvasCentre, CanvasSize, "", 10f, Color.Clear, Color.Clear, band + Back);
+            blocker.roundness = 0f;
+            blocker.focusable = false;
+            content(t, band);
+        };
+        return panel;
     }
 
-    static void BuildSettingPanel()
+    static void BuildSettingPanel() => PanelRoot<UiCanvas_SettingPanel>("UiCanvas_SettingPanel", LayerSettings, BuildSettingContent);
+
+    static void BuildSettingContent(Transform t, int band)
     {
-        int band = LayerSettings;
-        var go = PanelRoot<UiCanvas_SettingPanel>("UiCanvas_SettingPanel", band);
-        var t = go.transform;
         Image(t, "Card", new Vector2(360, 640), new Vector2(600, 980), PanelCard, 0.1f, band + Back);
         ShadowedText(t, "Title", new Vector2(360, 230), new Vector2(540, 90), GameText.Get("settings.title"), 64f, Color.White, band);
         Image(t, "Divider", new Vector2(360, 290), new Vector2(180, 8), Gold, 1f, band + Shade);
@@ -125,11 +130,11 @@ public static partial class GameScene
     static UIButton LinkStyleButton(Transform parent, string name, Vector2 pos, string labelKey, int band) =>
         Button(parent, name, pos, new Vector2(250, 80), GameText.Get(labelKey), 32f, LinkFace, Color.White, band + Shade);
 
-    static void BuildTextPanel<T>(string name, string titleKey, string textName, string closeName) where T : TextPanel, new()
+    static void BuildTextPanel<T>(string name, string titleKey, string textName, string closeName) where T : TextPanel, new() =>
+        PanelRoot<T>(name, LayerInfoPanel, (t, band) => BuildTextContent(t, band, titleKey, textName, closeName));
+
+    static void BuildTextContent(Transform t, int band, string titleKey, string textName, string closeName)
     {
-        int band = LayerInfoPanel;
-        var go = PanelRoot<T>(name, band);
-        var t = go.transform;
         Image(t, "Card", new Vector2(360, 640), new Vector2(640, 1160), PanelCard, 0.06f, band + Back);
         ShadowedText(t, "Title", new Vector2(360, 135), new Vector2(580, 80), GameText.Get(titleKey), 52f, Color.White, band);
 
@@ -149,7 +154,7 @@ public static partial class GameScene
         content.color = Color.Clear;
         content.layer = band + Shade;
         view.content = content;
-        go.GetComponent<UIFocusScope>()!.arrowScroll = view;
+        t.gameObject.GetComponent<UIFocusScope>()!.arrowScroll = view;
         var text = new GameObject(textName, content.transform).AddComponent<UIText>();
         text.SetAnchor(new Vector2(0.5f, 0f));
         text.pivot = new Vector2(0.5f, 0f);
@@ -164,11 +169,10 @@ public static partial class GameScene
         Button(t, closeName, new Vector2(360, 1150), new Vector2(320, 90), GameText.Get("panel.close"), 42f, Gold, Ink, band + Shade);
     }
 
-    static void BuildEmailPanel()
+    static void BuildEmailPanel() => PanelRoot<UiCanvas_EmailPanel>("UiCanvas_EmailPanel", LayerInfoPanel, BuildEmailContent);
+
+    static void BuildEmailContent(Transform t, int band)
     {
-        int band = LayerInfoPanel;
-        var go = PanelRoot<UiCanvas_EmailPanel>("UiCanvas_EmailPanel", band);
-        var t = go.transform;
         Image(t, "Card", new Vector2(360, 640), new Vector2(600, 640), PanelCard, 0.1f, band + Back);
         ShadowedText(t, "Title", new Vector2(360, 390), new Vector2(540, 80), GameText.Get("contact.title"), 56f, Color.White, band);
         var body = Text(t, "Body", new Vector2(360, 620), new Vector2(520, 300), GameText.Get("contact.body"), 30f, PanelText, false, band + Front);

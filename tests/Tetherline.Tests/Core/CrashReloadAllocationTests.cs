@@ -11,10 +11,10 @@ public sealed class CrashReloadAllocationTests
 {
     /// <summary>
     /// Bytes a crash with its reload may allocate, up to a second into the next run. Nearly all of it is the scene's
-    /// 130-odd objects built again (its screens and panels); what is kept across loads (texts, sound clips, road
-    /// templates and pooled pieces, effect stores) must not come back into it.
+    /// objects built again (its screens, HUD, car and item row; the panels wait until they are first shown); what is
+    /// kept across loads (texts, sound clips, road templates and pooled pieces, effect stores) must not come back into it.
     /// </summary>
-    const long Budget = 80 * 1024;
+    const long Budget = 54 * 1024;
 
     [Fact]
     public void A_crash_and_its_reload_stay_within_the_budget()
