@@ -37,7 +37,8 @@ public static partial class GameScene
     /// <summary>The goods' pictures, made once for every load of the scene.</summary>
     static readonly Sprite[] ShopGoodsArt = ShopGoods.Select(g => new Sprite("item_" + g.name, new EmblemArt(g.art))).ToArray();
 
-    /// <summary>The item row in the world, its camera and scroller, and its screen, which <paramref name="gui"/> opens.</summary>
+    /// <summary>The item shop with its scroller; its row in the world, the row's camera and its screen are built when
+    /// <paramref name="gui"/> first opens it.</summary>
     internal static ShopHandler BuildItemShop(GUIManager? gui)
     {
         var root = new GameObject("ItemShop");
@@ -46,7 +47,30 @@ public static partial class GameScene
         scroll.scrollSensibility = ItemScrollSensibility;
         scroll.enabled = false;
 
-        var container = new GameObject("ShopItemContainer", root.transform);
+        if (gui != null)
+        {
+            // The row and the screen are built on the first visit, so restarts build none of them.
+            gui.openItemShop = () =>
+            {
+                if (gui.shopGUI == null)
+                {
+                    BuildItemRow(root.transform);
+                    handler.LayOut();
+                    gui.shopGUI = BuildShopGUI();
+                }
+                handler.Activate();
+            };
+        }
+        else Log.Error("Item shop: no screen manager in the scene to open it.");
+        return handler;
+    }
+
+    /// <summary>The item row in the world and the camera that shows it on the shop's stage.</summary>
+    static void BuildItemRow(Transform root)
+    {
+        var container = new GameObject("ShopItemContainer", root);
+        // Built hidden, as is the camera, so every part wakes with its fields set.
+        container.SetActive(false);
         container.transform.localPosition = ItemRowOrigin;
         container.AddComponent<ShopItemContainer>();
         for (int i = 0; i < ShopGoods.Length; i++)
@@ -63,7 +87,8 @@ public static partial class GameScene
             go.AddComponent<ShopItemTag>().renderLayer = ShopLayer;
         }
 
-        var camGo = new GameObject("ShopCamera", root.transform);
+        var camGo = new GameObject("ShopCamera", root);
+        camGo.SetActive(false);
         camGo.transform.localPosition = new Vector3(ItemRowOrigin.X, ItemRowOrigin.Y, ItemRowOrigin.Z - 10f);
         var cam = camGo.AddComponent<Camera>();
         cam.isOverlay = true;
@@ -81,18 +106,8 @@ public static partial class GameScene
         glow.renderLayer = ShopLayer;
         glow.radius = ItemStageHalfHeight * 0.85f;
         glow.color = new Color(0.55f, 0.62f, 1f, 0.45f);
-
-        if (gui != null)
-        {
-            // The screen is built on the first visit, so restarts build none of it.
-            gui.openItemShop = () =>
-            {
-                if (gui.shopGUI == null) gui.shopGUI = BuildShopGUI();
-                handler.Activate();
-            };
-        }
-        else Log.Error("Item shop: no screen manager in the scene to open it.");
-        return handler;
+        container.SetActive(true);
+        camGo.SetActive(true);
     }
 
     static readonly Action<int> Browse = direction => ShopHandler.instance?.Browse(direction);

@@ -37,7 +37,8 @@ public sealed class ShopHandler : Component
         if (instance == this) instance = null;
     }
 
-    protected override void Start() => LayOut();
+    // The row is built on the shop's first visit, which lays it out then.
+    protected override void Start() { if (ShopItemContainer.instance != null) LayOut(); }
 
     /// <summary>Finds the items, places them left to right from the container and selects the first.</summary>
     public void LayOut()

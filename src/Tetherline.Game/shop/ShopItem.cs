@@ -19,9 +19,13 @@ public sealed class ShopItem : Component
     {
         sprite = GetComponent<SpriteRenderer>();
         originalScale = transform.localScale;
+        // Known from the start: the shop shows the row the frame it is built.
+        ShowOwnership();
     }
 
-    protected override void Start()
+    protected override void Start() => ShowOwnership();
+
+    void ShowOwnership()
     {
         var shop = ShopHandler.instance;
         unlocked = unlockedByDefault || (shop != null && shop.GetBoughtItemsNames().Contains(gameObject.name));

@@ -37,6 +37,35 @@ public class ItemShopTests
         w.Host.ReleasePointer();
     }
 
+    [Fact]
+    public void The_row_and_its_camera_are_built_on_the_first_visit_laid_out_at_once_and_kept_for_the_next()
+    {
+        using var w = new GameWorld();
+        Assert.Null(ShopItemContainer.instance);
+        Assert.Null(ShopCamera.instance);
+        Assert.Empty(Shop.shopItems);
+
+        MainMenuGUI.instance!.itemShopButton!.Click();
+        // Laid out and owned as they are before the next frame draws them.
+        Assert.Equal(8, Shop.shopItems.Count);
+        Assert.Same(Shop.shopItems[0], Shop.selectedItem);
+        Assert.True(Shop.shopItems[0].unlocked);
+        Assert.False(Shop.shopItems[1].unlocked);
+        Assert.True(Shop.shopItems[1].transform.position.X > Shop.shopItems[0].transform.position.X);
+        Assert.True(ShopCamera.instance!.currentCamera!.enabled);
+        var container = ShopItemContainer.instance!;
+
+        w.Step(2);
+        Gui.backButton!.Click();
+        w.Step(2);
+        MainMenuGUI.instance!.itemShopButton!.Click();
+        w.Step(2);
+        Assert.Same(container, ShopItemContainer.instance);
+        Assert.Equal(8, Shop.shopItems.Count);
+        Assert.Equal(0, w.World.ExceptionCount);
+        Assert.False(w.Logged("no shop camera"));
+    }
+
     [Theory]
     [InlineData(7f, 0f)]     // 4 rounds below 5: stops
     [InlineData(9f, 6f)]
@@ -156,6 +185,9 @@ public class ItemShopTests
         Assert.Equal("Heart,", PlayerPrefs.GetString("BOUGHTITEMS", ""));
         SceneManager.LoadScene(GameScene.Name);
         w.Step(3);
+        // the reloaded scene's row is built on its first visit
+        MainMenuGUI.instance!.itemShopButton!.Click();
+        w.Step(2);
         var heart = Shop.shopItems.First(i => i.gameObject.name == "Heart");
         Assert.True(heart.unlocked);
         Assert.False(Shop.shopItems.First(i => i.gameObject.name == "Bolt").unlocked);
@@ -177,9 +209,9 @@ public class ItemShopTests
 
         SceneManager.LoadScene(GameScene.Name);
         w.Step(3);
-        Assert.Equal("Heart", Shop.shopItemToUse!.gameObject.name);
         MainMenuGUI.instance!.itemShopButton!.Click();
         w.Step(2);
+        Assert.Equal("Heart", Shop.shopItemToUse!.gameObject.name);
         Gui.backButton!.Click();
         w.Step(2);
         Assert.Equal(QuarloGameManager.GameState.menu, QuarloGameManager.instance!.gameState);
