@@ -8,9 +8,17 @@ namespace Tetherline.Game;
 /// </summary>
 public sealed class IntEvent
 {
-    readonly List<Action<int>> _listeners = new(32);
-    Action<int>?[] _snapshot = new Action<int>?[32];
+    readonly List<Action<int>> _listeners;
+    Action<int>?[] _snapshot;
     bool _raising;
+
+    /// <summary>Room for <paramref name="capacity"/> listeners before adding or raising allocates: size it for the
+    /// most listeners the event has at once, as it is built with every scene.</summary>
+    public IntEvent(int capacity = 32)
+    {
+        _listeners = new List<Action<int>>(capacity);
+        _snapshot = new Action<int>?[capacity];
+    }
 
     public int listenerCount => _listeners.Count;
 

@@ -28,7 +28,8 @@ public sealed class ScoreHandler : Component
     int _score;
     public int secondaryScore { get; set; }
     public bool highscoreScoredInThisSession;
-    public IntEvent? OnScoredHighscore = new();
+    // Few listen to a new best, unlike the road's section event that every laid piece joins.
+    public IntEvent? OnScoredHighscore = new(2);
 
     /// <summary>Diamonds on a first launch: the phone build starts poorer.</summary>
     public static int DefaultSpecialPoints => OperatingSystem.IsAndroid() ? 100 : 500;
