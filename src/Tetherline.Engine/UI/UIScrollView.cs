@@ -152,12 +152,7 @@ public sealed class UIScrollView : UIElement, IUIClipper
         else if (canvasBox.max.X > view.max.X) shift.X = view.max.X - canvasBox.max.X;
         if (canvasBox.min.Y < view.min.Y) shift.Y = view.min.Y - canvasBox.min.Y;
         else if (canvasBox.max.Y > view.max.Y) shift.Y = view.max.Y - canvasBox.max.Y;
-        if (shift == Vector2.Zero) return;
-        StopMovement();
-        var scale = GetFrame().scale;
-        if (scale.X != 0f) shift.X /= scale.X;
-        if (scale.Y != 0f) shift.Y /= scale.Y;
-        MoveBy(shift);
+        ScrollBy(shift);
     }
 
     /// <summary>Moves the content by a distance in canvas pixels (positive y brings what is above into view), kept in
