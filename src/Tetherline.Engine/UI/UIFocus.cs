@@ -192,7 +192,7 @@ public static class UIFocus
     }
 
     static bool Focusable(UIButton b, UIFocusScope top) =>
-        b.focusable && b.interactable && !b.IsDestroyed && b.isActiveAndEnabled && b.GroupInteractable && InReach(b, top);
+        b.focusable && UIInput.Usable(b) && InReach(b, top);
 
     /// <summary>The first usable default of the top scope (or of those under a non-modal top), else the top-left button.</summary>
     static UIButton? DefaultButton(RenderList list, UIFocusScope top)

@@ -139,7 +139,7 @@ public static class UIInput
         return null;
     }
 
-    static bool Usable(UIButton b) => b.interactable && !b.IsDestroyed && b.isActiveAndEnabled && b.GroupInteractable;
+    internal static bool Usable(UIButton b) => b.interactable && !b.IsDestroyed && b.isActiveAndEnabled && b.GroupInteractable;
 }
 
 /// <summary>A world's press in progress: the button and scroll view it captured.</summary>
