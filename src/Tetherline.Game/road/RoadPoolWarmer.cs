@@ -13,10 +13,9 @@ public sealed class RoadPoolWarmer : Component
     /// <summary>Copies made in one frame at most: a copy of the largest piece costs tens of microseconds.</summary>
     public const int COPIES_PER_FRAME = 2;
 
-    internal LevelController? _level;
     int _template; // where the round over the templates goes on from, so every pool grows a little at a time
 
-    public LevelController? level { get => _level; internal set => _level = value; }
+    public LevelController? level { get; internal set; }
     /// <summary>Every pool holds what the road can need of it.</summary>
     public bool isDone { get; private set; }
 
@@ -28,7 +27,7 @@ public sealed class RoadPoolWarmer : Component
 
     protected override void Update()
     {
-        var lc = _level;
+        var lc = level;
         if (lc == null || lc.IsDestroyed) { enabled = false; return; }
         if (lc.generatedRoadParts - lc.roadPartIdStarting < lc.piecesLaidAtStart) return;
         int made = 0;
@@ -39,29 +38,33 @@ public sealed class RoadPoolWarmer : Component
             if (_template >= count) _template = 0;
             var part = _template < templates.Count ? templates[_template] : lc.roadTemplateLevelup;
             int needed = _template < templates.Count ? CopiesNeeded(lc) : LevelUpCopiesNeeded(lc);
-            if (part != null && !PoolManager.HasPool(part.gameObject))
-            {
-                PoolManager.poolOf(part.gameObject); // a new pool starts with a copy
-                made++;
-                checkedPools = 0;
-                _template++;
-                continue;
-            }
-            if (part != null && PoolManager.poolOf(part.gameObject) is { } pool && pool.Count < needed)
-            {
-                pool.InstantiateNewObject();
-                made++;
-                checkedPools = 0;
-                _template++;
-                continue;
-            }
-            checkedPools++;
             _template++;
+            if (part != null && Grow(part.gameObject, needed))
+            {
+                made++;
+                checkedPools = 0;
+            }
+            else checkedPools++;
         }
         if (made == 0)
         {
             isDone = true;
             enabled = false;
         }
+    }
+
+    /// <summary>Adds one copy to the template's pool if it holds fewer than <paramref name="needed"/>; a new pool
+    /// starts with a copy.</summary>
+    static bool Grow(GameObject template, int needed)
+    {
+        if (!PoolManager.HasPool(template))
+        {
+            PoolManager.poolOf(template);
+            return true;
+        }
+        var pool = PoolManager.poolOf(template);
+        if (pool.Count >= needed) return false;
+        pool.InstantiateNewObject();
+        return true;
     }
 }
