@@ -80,8 +80,8 @@ public sealed class UIText : UIElement
 /// <summary>Greedy line breaking for mixed Latin and Chinese text.</summary>
 public static class TextWrap
 {
-    // one scratch buffer for every text (the UI runs on the main thread), so texts that never wrap cost nothing
-    // one per thread: worlds on other threads wrap text at the same time
+    // one scratch buffer for every text, so texts that never wrap cost nothing; one per thread, since worlds on
+    // other threads wrap text at the same time
     [ThreadStatic] static StringBuilder? t_scratch;
 
     public static string Wrap(string text, float width, float size, bool bold, IDraw2D g)
