@@ -122,17 +122,12 @@ public sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
         float cos = MathF.Cos(a), sin = MathF.Sin(a);
         int n = 0;
         for (int corner = 0; corner < 4; corner++)
-        {
-            float cx = corner is 0 or 3 ? hx : -hx;
-            float cy = corner < 2 ? hy : -hy;
-            float start = corner * (MathF.PI * 0.5f);
             for (int i = 0; i <= segs; i++)
             {
-                float t = start + i * (MathF.PI * 0.5f) / segs;
-                float lx = cx + MathF.Cos(t) * radius, ly = cy + MathF.Sin(t) * radius;
+                RoundedCorners.Point(corner, i, segs, hx, hy, out var arc, out var dir);
+                float lx = arc.X + dir.X * radius, ly = arc.Y + dir.Y * radius;
                 _fan[n++] = new Vector2(c.X + lx * cos - ly * sin, c.Y + lx * sin + ly * cos);
             }
-        }
         var rc = ToRaylib(color);
         for (int i = 0; i < n; i++) ScreenTriangle(c, _fan[i], _fan[(i + 1) % n], rc);
     }

@@ -44,16 +44,10 @@ public static class FocusRing
         Vector2 firstIn = default, firstOut = default, prevIn = default, prevOut = default;
         bool any = false;
         for (int corner = 0; corner < 4; corner++)
-        {
-            // corners in turn: bottom-right, bottom-left, top-left, top-right (y down)
-            float cx = corner is 0 or 3 ? hx : -hx;
-            float cy = corner < 2 ? hy : -hy;
-            float start = corner * (MathF.PI * 0.5f);
             for (int i = 0; i <= CornerSegments; i++)
             {
-                float t = start + i * (MathF.PI * 0.5f) / CornerSegments;
-                var dir = new Vector2(MathF.Cos(t), MathF.Sin(t));
-                var at = centre + new Vector2(cx, cy);
+                RoundedCorners.Point(corner, i, CornerSegments, hx, hy, out var arc, out var dir);
+                var at = centre + arc;
                 var pIn = at + dir * rIn;
                 var pOut = at + dir * rOut;
                 if (!any) { firstIn = pIn; firstOut = pOut; any = true; }
@@ -61,7 +55,6 @@ public static class FocusRing
                 prevIn = pIn;
                 prevOut = pOut;
             }
-        }
         if (any) Band(g, prevIn, prevOut, firstIn, firstOut, c);
     }
 
