@@ -67,6 +67,9 @@ internal sealed class ApplicationState
     public bool isQuitting;
     // Set from a signal handler's thread too; read by the loop every frame.
     public volatile bool quitRequested;
+
+    /// <summary>A new run: no quit asked for, none under way.</summary>
+    public void ResetQuit() { quitRequested = false; isQuitting = false; }
 }
 
 public static class Application
@@ -87,6 +90,4 @@ public static class Application
         var state = A;
         return () => state.quitRequested = true;
     }
-
-    internal static void ResetQuit() { A.quitRequested = false; A.isQuitting = false; }
 }

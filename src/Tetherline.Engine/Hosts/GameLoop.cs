@@ -52,8 +52,7 @@ public sealed class GameLoop
         services.Input.Reset();
         services.UI.Reset();
         services.Focus.Reset();
-        services.Application.quitRequested = false;
-        services.Application.isQuitting = false;
+        services.Application.ResetQuit();
         World.Current = World;
         World.LoadNow(firstScene);
     }
