@@ -44,14 +44,14 @@ public static class Time
     static FrameTime T => WorldServices.Current.Time;
 
     /// <summary>The frame's scaled step in seconds.</summary>
-    public static float deltaTime { get => T.deltaTime; internal set => T.deltaTime = value; }
+    public static float deltaTime => T.deltaTime;
     /// <summary>The frame's step in seconds, ignoring <see cref="timeScale"/>.</summary>
-    public static float unscaledDeltaTime { get => T.unscaledDeltaTime; internal set => T.unscaledDeltaTime = value; }
+    public static float unscaledDeltaTime => T.unscaledDeltaTime;
     /// <summary>Scaled seconds since the game started.</summary>
-    public static float time { get => T.time; internal set => T.time = value; }
+    public static float time => T.time;
     /// <summary>Real seconds since the process started (the host's clock; virtual on the headless host).</summary>
     public static double realtimeSinceStartup => T.realtimeSinceStartup;
-    public static int frameCount { get => T.frameCount; internal set => T.frameCount = value; }
+    public static int frameCount => T.frameCount;
 
     public static float timeScale
     {
@@ -78,7 +78,7 @@ public static class Application
 
     /// <summary>Frames per second the window host paces itself to; the headless host ignores it.</summary>
     public static int targetFrameRate { get => A.targetFrameRate; set => A.targetFrameRate = value; }
-    public static bool isQuitting { get => A.isQuitting; internal set => A.isQuitting = value; }
+    public static bool isQuitting => A.isQuitting;
     public static bool quitRequested => A.quitRequested;
     /// <summary>Ends the run after the current frame (the hosts then shut down and save).</summary>
     public static void Quit() => A.quitRequested = true;
