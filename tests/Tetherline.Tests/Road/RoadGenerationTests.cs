@@ -90,7 +90,7 @@ public class RoadGenerationTests
         var level = f.Level;
         // The pools are filled first, as on the menu: a thousand pieces then need no copy more.
         var warmer = level.GetComponent<RoadPoolWarmer>()!;
-        for (int i = 0; i < 1000 && !warmer.isDone; i++) f.Step();
+        Stepping.Until(() => f.Step(), () => warmer.isDone, 1000);
         Assert.True(warmer.isDone);
         int warmed = CountCopies(f.World);
         int maxLive = 0;
