@@ -84,8 +84,10 @@ public class AudioOutputTests : IDisposable
     public void A_device_that_never_waits_gets_no_more_than_a_quarter_second_ahead_of_the_clock()
     {
         var device = new FakeDeviceOutput { Greedy = true };
-        Assert.True(AudioDevice.OpenMixer(device, null));
+        // The mixer's clock starts inside OpenMixer, so ours starts first: it has then run at least as long as the
+        // mixer's (started after the open, a slow open let the mixer run ahead of a clock that had not begun).
         var started = System.Diagnostics.Stopwatch.StartNew();
+        Assert.True(AudioDevice.OpenMixer(device, null));
         for (int i = 0; i < 50; i++) AudioDevice.Pump(1f / 60f);
         double allowed = (started.Elapsed.TotalSeconds + 0.25) * 44100;
         Assert.InRange(device.Received.Count, 0.2 * 44100, allowed);
