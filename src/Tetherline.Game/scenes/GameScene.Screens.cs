@@ -153,12 +153,7 @@ public static partial class GameScene
         Image(ui, new Vector2(360, 358), new Vector2(200, 8), Gold, 1f, band + Shade);
         screen.scoreText = Text(ui, new Vector2(360, 432), new Vector2(540, 80), "分数：0", Heading, Gold, true, band + Front);
         screen.highScoreText = Text(ui, new Vector2(360, 502), new Vector2(540, 56), "最高分：0", Body, Muted, false, band + Front);
-        // A new best gets its own moment: a gold tag beside the best score.
-        var newBest = Part(ui.transform, "NewBest");
-        Image(newBest, new Vector2(548, 502), new Vector2(132, 46), Gold, 1f, band + Shade);
-        Text(newBest, new Vector2(548, 502), new Vector2(132, 46), GameText.Get("continue.newBest"), Caption, Ink, true, band + Front);
-        newBest.SetActive(false);
-        screen.newBestMark = newBest;
+        screen.newBestBuilder = BuildNewBestTag;
 
         // The offer: a tall card, the continue and the way out. The final screen: a short card, restart and its hint.
         var offer = Part(go.transform, "Offer");
@@ -187,6 +182,19 @@ public static partial class GameScene
         OnCanvas(go);
         go.SetActive(false);
         return screen;
+    }
+
+    /// <summary>A new best gets its own moment: a gold tag beside the best score. Most crashes set no new best, so the
+    /// card makes the tag on the first one that does rather than with the scene. It hangs from the screen's root,
+    /// whose box is the canvas, so its position is a canvas position.</summary>
+    static GameObject BuildNewBestTag(OneMoreChanceGUI screen)
+    {
+        int band = LayerContinue;
+        var tag = Part(screen.transform, "NewBest");
+        var at = new Vector2(548, 502);
+        Image(tag, at, new Vector2(132, 46), Gold, 1f, band + Shade).SetAnchor(UIElement.AnchorTopLeft);
+        Text(tag, at, new Vector2(132, 46), GameText.Get("continue.newBest"), Caption, Ink, true, band + Front).SetAnchor(UIElement.AnchorTopLeft);
+        return tag;
     }
 
     // ---- the older game-over screen (built when first shown) ----
@@ -307,7 +315,7 @@ public static partial class GameScene
 
     /// <summary>The screen's buttons are reached by the arrows and the d-pad; the focus starts on the first of
     /// <paramref name="defaults"/> that shows.</summary>
-    internal static UIFocusScope FocusScope(GameObject screen, int band, params UIButton?[] defaults)
+    internal static UIFocusScope FocusScope(GameObject screen, int band, params ReadOnlySpan<UIButton?> defaults)
     {
         var scope = screen.AddComponent<UIFocusScope>();
         scope.layer = band;

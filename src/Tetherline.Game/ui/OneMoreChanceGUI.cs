@@ -27,8 +27,11 @@ public sealed class OneMoreChanceGUI : Component
     public UIButton? resurrectionBtn;
     public UIText? scoreText;
     public UIText? highScoreText;
-    /// <summary>The "新纪录" tag beside the best score, shown when this run set it.</summary>
+    /// <summary>The "新纪录" tag beside the best score, shown when this run set it; made by <see cref="newBestBuilder"/>
+    /// on the first crash that sets a new best (null until then).</summary>
     public GameObject? newBestMark;
+    /// <summary>Makes the new-best tag on this screen (scene data).</summary>
+    public Func<OneMoreChanceGUI, GameObject>? newBestBuilder;
     /// <summary>The countdown ring and its digit.</summary>
     public GameObject? Timer;
 
@@ -99,6 +102,7 @@ public sealed class OneMoreChanceGUI : Component
         if (scoreText != null) scoreText.text = _scoreLabel.Get(run);
         if (highScoreText != null) highScoreText.text = _bestLabel.Get(best);
         bool newBest = score != null && run > 0 && score.highscoreScoredInThisSession;
+        if (newBest && newBestMark == null && newBestBuilder != null) newBestMark = newBestBuilder(this);
         if (newBestMark != null && newBestMark.activeSelf != newBest) newBestMark.SetActive(newBest);
 
         offersContinue = ContinueOffered();

@@ -60,9 +60,46 @@ public sealed class CrashMomentTests
         w.Step(3);
         var card = w.Screens.oneMoreChanceGUI!;
         Assert.True(card.gameObject.activeInHierarchy);
-        Assert.Equal(marked, card.newBestMark!.activeInHierarchy);
+        // the tag is made on the first new best, so a card without one may have none yet
+        Assert.Equal(marked, card.newBestMark?.activeInHierarchy ?? false);
+        if (!marked) return;
         var texts = new List<UIText>();
-        card.newBestMark.GetComponentsInChildren(texts, true);
+        card.newBestMark!.GetComponentsInChildren(texts, true);
         Assert.Contains(texts, t => t.text == GameText.Get("continue.newBest"));
+        // beside the best score, on the card's canvas
+        var best = card.highScoreText!;
+        var tagBox = texts.Single(t => t.text == GameText.Get("continue.newBest")).CanvasRect;
+        Assert.True(tagBox.Overlaps(best.CanvasRect), $"the tag at {tagBox} is not beside the best score at {best.CanvasRect}");
+        Assert.True(tagBox.min.X > best.CanvasRect.center.X, $"the tag at {tagBox} is not right of the best score's centre");
+    }
+
+    [Fact]
+    public void A_new_best_after_a_crash_without_one_shows_the_tag_and_the_next_card_without_one_hides_it()
+    {
+        using var w = new GameWorld();
+        w.Score.highScore = 5;
+        var card = w.Screens.oneMoreChanceGUI!;
+
+        void CrashWith(int runScore)
+        {
+            var car = w.DriveFrom(Spot, 5f);
+            for (int i = 0; i < runScore; i++) w.Score.score = w.Score.score + 1;
+            CrashAt(w, car.transform.position);
+            w.Step(3);
+            Assert.True(card.gameObject.activeInHierarchy);
+        }
+
+        CrashWith(2);
+        Assert.False(card.newBestMark?.activeInHierarchy ?? false);
+        w.Hud.OnClickReload();
+        w.Step(61);
+        card = w.Screens.oneMoreChanceGUI!;
+        CrashWith(9);
+        Assert.True(card.newBestMark!.activeInHierarchy);
+        w.Hud.OnClickReload();
+        w.Step(61);
+        card = w.Screens.oneMoreChanceGUI!;
+        CrashWith(1);
+        Assert.False(card.newBestMark?.activeInHierarchy ?? false);
     }
 }
