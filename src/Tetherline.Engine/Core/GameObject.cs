@@ -25,7 +25,12 @@ public sealed class GameObject
     /// <summary>Creates an object in the running world (or a template when no world runs or a template parent is given).</summary>
     public GameObject(string name = "GameObject", Transform? parent = null) : this(name, parent, 4, 4) { }
 
-    GameObject(string name, Transform? parent, int componentCapacity, int childCapacity)
+    /// <summary>
+    /// Creates an object with room for <paramref name="componentCapacity"/> components and
+    /// <paramref name="childCapacity"/> children before either list grows. A builder that knows how many an object
+    /// gets passes them, so a scene build makes each list once at its final size (0 makes none until the first).
+    /// </summary>
+    public GameObject(string name, Transform? parent, int componentCapacity, int childCapacity)
     {
         this.name = name;
         _components = new InlineList<Component>(componentCapacity);
