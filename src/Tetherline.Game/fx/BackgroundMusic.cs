@@ -21,7 +21,7 @@ public sealed class BackgroundMusic : Component
 
     bool _duplicate;
     int _fadesRunning;
-    Routine? _returnRun;
+    ReusableRoutine? _return;
 
     protected override void Awake()
     {
@@ -30,7 +30,7 @@ public sealed class BackgroundMusic : Component
             _duplicate = true;
             enabled = false;
             GameObject.Destroy(gameObject);
-            instance.OnSceneReloaded();
+            instance.SceneReloaded();
             return;
         }
         bgMusicAudiosource = GetComponent<AudioSource>();
@@ -85,18 +85,26 @@ public sealed class BackgroundMusic : Component
 
     /// <summary>The scene was loaded again (the home button fades the music out just before): once every fade
     /// has ended, bring the music back for the new menu.</summary>
-    void OnSceneReloaded()
+    internal void SceneReloaded()
     {
-        if (_returnRun != null && _returnRun.IsRunning) return;
-        _returnRun = StartCoroutine(ReturnAfterFades());
+        if (_return != null && _return.IsRunning) return;
+        StartCoroutine(_return ??= new ReusableRoutine(this, ReturnAfterFadesSteps));
     }
 
-    IEnumerator ReturnAfterFades()
+    protected override void OnCloned(CloneMap map) => _return = null;
+
+    IEnumerator ReturnAfterFadesSteps()
     {
-        while (_fadesRunning > 0) yield return null;
-        var source = bgMusicAudiosource;
-        if (source == null) yield break;
-        PlayMusic();
-        if (source.volume < currentVolume) FadeMusic(true);
+        while (true)
+        {
+            while (_fadesRunning > 0) yield return null;
+            var source = bgMusicAudiosource;
+            if (source != null)
+            {
+                PlayMusic();
+                if (source.volume < currentVolume) FadeMusic(true);
+            }
+            yield return Routine.Rewind;
+        }
     }
 }

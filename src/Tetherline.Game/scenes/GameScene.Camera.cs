@@ -35,7 +35,7 @@ public static partial class GameScene
     }
 
     /// <summary>Soft, saturated grounds that the dark asphalt and its white kerbs stand out on.</summary>
-    internal static List<Color> Palette() => new()
+    static readonly Color[] PaletteColors =
     {
         new Color(0.36f, 0.71f, 0.62f), // sea green
         new Color(0.93f, 0.62f, 0.42f), // apricot
@@ -46,4 +46,7 @@ public static partial class GameScene
         new Color(0.93f, 0.78f, 0.36f), // mustard
         new Color(0.36f, 0.66f, 0.80f), // lagoon
     };
+
+    /// <summary>The grounds, in a list of the scene's own (one exact copy a load, not a list grown colour by colour).</summary>
+    internal static List<Color> Palette() => new(PaletteColors);
 }

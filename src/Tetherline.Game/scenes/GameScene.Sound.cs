@@ -9,32 +9,47 @@ public static partial class GameScene
     internal const float DiamondVolume = 0.45f;
     internal const float MusicVolume = 0.45f;
 
+    /// <summary>The sounds' templates, the same at every load of the scene: made once for each world.</summary>
+    sealed class SoundTemplates
+    {
+        public readonly AudioSource click, diamond;
+
+        public SoundTemplates()
+        {
+            click = GameObject.CreateTemplate("SoundTemplate").AddComponent<AudioSource>();
+            click.volume = ClickVolume;
+            diamond = GameObject.CreateTemplate("DiamondSound").AddComponent<AudioSource>();
+            diamond.clip = SoundSynth.Chime();
+            diamond.volume = DiamondVolume;
+        }
+    }
+
+    static readonly WorldLocal<SoundTemplates> s_soundTemplates = new(() => new SoundTemplates());
+
     /// <summary>The sounds manager with its template source and clips, and the music.</summary>
     internal static SoundsManager BuildSoundObjects()
     {
         var go = new GameObject("SoundsManager");
         var manager = go.AddComponent<SoundsManager>();
-
-        var template = GameObject.CreateTemplate("SoundTemplate");
-        var baseSource = template.AddComponent<AudioSource>();
-        baseSource.volume = ClickVolume;
-        manager.baseSource = baseSource;
-
+        var templates = s_soundTemplates.Get();
+        manager.baseSource = templates.click;
         manager.gameSounds.Add(SoundSynth.Click());
         manager.gameSounds.Add(SoundSynth.LevelUp());
-
-        var diamond = GameObject.CreateTemplate("DiamondSound").AddComponent<AudioSource>();
-        diamond.clip = SoundSynth.Chime();
-        diamond.volume = DiamondVolume;
-        manager.DiamondSound = diamond;
-
+        manager.DiamondSound = templates.diamond;
         BuildMusic();
         return manager;
     }
 
-    /// <summary>The music object. Only the first one built is kept: later loads of the scene find it playing.</summary>
+    /// <summary>The music object. Only the first one built is kept: later loads of the scene find it playing and
+    /// tell it the scene is back, rather than build a copy that would only remove itself.</summary>
     static void BuildMusic()
     {
+        var kept = BackgroundMusic.instance;
+        if (kept != null && !kept.IsDestroyed)
+        {
+            kept.SceneReloaded();
+            return;
+        }
         var go = new GameObject("BackgroundMusic");
         var source = go.AddComponent<AudioSource>();
         source.group = AudioGroup.Music;
