@@ -5,23 +5,13 @@ namespace Tetherline.Game;
 /// <summary>
 /// The life every info panel shares: it registers for the client event that opens it and hides itself when it is
 /// created (so the panel object must start active), shows itself on that event, and on each showing binds its close
-/// button, which hides it again. The named objects it reaches are looked up by name, in the panel first (its children
+/// button, which hides it again. The scene builds a panel on its first opening (<see cref="PanelRoots"/>), its content
+/// under it while hidden, so the content wakes with the panel as it is shown. The named objects it reaches are looked up by name, in the panel first (its children
 /// become active just after the panel itself) and then among the scene's active objects.
 /// </summary>
 public abstract class InfoPanel : Component, IClientEventListener
 {
     Action? _close;
-    Action<Transform>? _buildContent;
-
-    /// <summary>
-    /// Builds what the panel shows, under it, on its first showing: most runs never open a panel, so the scene does
-    /// not build its content every time it is built. Null for a panel built whole with the scene. The content lives
-    /// as long as the panel, so it goes with the scene all the same.
-    /// </summary>
-    public Action<Transform>? buildContent { get => _buildContent; internal set => _buildContent = value; }
-
-    /// <summary>The panel's content has been built (always, for a panel built whole with the scene).</summary>
-    public bool isBuilt => _buildContent == null;
 
     /// <summary>The client event that opens this panel.</summary>
     protected abstract ClientEventType OpenEvent { get; }
@@ -43,23 +33,12 @@ public abstract class InfoPanel : Component, IClientEventListener
     public void OnClientEventHandler(ClientEventType type, object[] param)
     {
         if (type != OpenEvent) return;
-        // Built while still hidden, so the content wakes with the panel as it is shown, as a panel built with the scene does.
-        BuildContent();
         gameObject.SetActive(true);
-    }
-
-    void BuildContent()
-    {
-        var build = _buildContent;
-        if (build == null) return;
-        _buildContent = null;
-        build(transform);
     }
 
     protected override void OnEnable()
     {
         Log.Info("show");
-        BuildContent(); // shown some other way than its event
         if (!Fill()) return;
         var button = FindNamed(CloseButtonName)?.GetComponent<UIButton>();
         if (button == null)

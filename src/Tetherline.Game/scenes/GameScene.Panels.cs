@@ -25,16 +25,22 @@ public static partial class GameScene
     internal const float SettingRowHeight = 72f;
     internal const float SettingRowGap = 10f;
 
-    /// <summary>The settings button on the menu, the settings panel with its entry buttons, the agreement, privacy
-    /// and contact panels and the help panel. Every panel object starts active: it hides itself once created, and
-    /// builds what it shows (the help panel with the settings) when it is first shown.</summary>
+    /// <summary>The info panels, each built on its first opening: most runs open none. The help panel comes with the
+    /// settings panel.</summary>
+    static readonly LazyPanel[] InfoPanels =
+    {
+        new(ClientEventType.OpenSettingPanel, BuildSettingPanel),
+        new(ClientEventType.OpenUserAgreementPanel, BuildUserAgreementPanel),
+        new(ClientEventType.OpenPrivacyPolicyPanel, BuildPrivacyPolicyPanel),
+        new(ClientEventType.OpenEmailPanel, BuildEmailPanel),
+    };
+
+    /// <summary>The settings button on the menu, and what builds the panels when they are first opened. That stand-in
+    /// rides on the button's object, which every load builds anyway.</summary>
     internal static void BuildPanelObjects()
     {
-        BuildSettingButton();
-        BuildSettingPanel();
-        BuildTextPanel<UiCanvas_UserAgreement>("UiCanvas_UserAgreement", "agreement.title", "UserContent_UserAgreement", "CloseButton_UserAgreement");
-        BuildTextPanel<UiCanvas_PrivacyPolicy>("UiCanvas_PrivacyPolicy", "privacy.title", "UserContent_PrivacyPolicy", "CloseButton_PrivacyPolicy");
-        BuildEmailPanel();
+        var button = BuildSettingButton();
+        button.gameObject.AddComponent<PanelRoots>().panels = InfoPanels;
     }
 
     static UIButton BuildSettingButton()
@@ -50,27 +56,29 @@ public static partial class GameScene
         return b;
     }
 
-    /// <summary>A panel root: group opacity and the panel's component. Its content, over a dimmed screen that swallows
-    /// presses, is built on its first showing.</summary>
-    static T PanelRoot<T>(string name, int band, Action<Transform, int> content) where T : InfoPanel, new()
+    /// <summary>A panel root: group opacity, the panel's component (which hides the root as it wakes), the focus scope
+    /// and a dimmed screen that swallows presses; the panel's own content goes on top of that.</summary>
+    static T PanelRoot<T>(string name, int band) where T : InfoPanel, new()
     {
         var go = new GameObject(name);
         go.AddComponent<UIGroup>();
         var panel = go.AddComponent<T>();
         FocusScope(go, band);
-        panel.buildContent = t =>
-        {
-            Image(t, "Dim", CanvasCentre, CanvasSize, PanelDim, 0f, band + Back, ImageShape.Rect);
-            // Presses on the panel go no further (not to the menu's tap-to-start area under it).
-            var blocker = Button(t, "Blocker", CanvasCentre, CanvasSize, "", 10f, Color.Clear, Color.Clear, band + Back);
-            blocker.roundness = 0f;
-            blocker.focusable = false;
-            content(t, band);
-        };
+        var t = go.transform;
+        Image(t, "Dim", CanvasCentre, CanvasSize, PanelDim, 0f, band + Back, ImageShape.Rect);
+        // Presses on the panel go no further (not to the menu's tap-to-start area under it).
+        var blocker = Button(t, "Blocker", CanvasCentre, CanvasSize, "", 10f, Color.Clear, Color.Clear, band + Back);
+        blocker.roundness = 0f;
+        blocker.focusable = false;
         return panel;
     }
 
-    static void BuildSettingPanel() => PanelRoot<UiCanvas_SettingPanel>("UiCanvas_SettingPanel", LayerSettings, BuildSettingContent);
+    static InfoPanel BuildSettingPanel()
+    {
+        var panel = PanelRoot<UiCanvas_SettingPanel>("UiCanvas_SettingPanel", LayerSettings);
+        BuildSettingContent(panel.transform, LayerSettings);
+        return panel;
+    }
 
     static void BuildSettingContent(Transform t, int band)
     {
@@ -130,8 +138,18 @@ public static partial class GameScene
     static UIButton LinkStyleButton(Transform parent, string name, Vector2 pos, string labelKey, int band) =>
         Button(parent, name, pos, new Vector2(250, 80), GameText.Get(labelKey), 32f, LinkFace, Color.White, band + Shade);
 
-    static void BuildTextPanel<T>(string name, string titleKey, string textName, string closeName) where T : TextPanel, new() =>
-        PanelRoot<T>(name, LayerInfoPanel, (t, band) => BuildTextContent(t, band, titleKey, textName, closeName));
+    static InfoPanel BuildUserAgreementPanel() =>
+        BuildTextPanel<UiCanvas_UserAgreement>("UiCanvas_UserAgreement", "agreement.title", "UserContent_UserAgreement", "CloseButton_UserAgreement");
+
+    static InfoPanel BuildPrivacyPolicyPanel() =>
+        BuildTextPanel<UiCanvas_PrivacyPolicy>("UiCanvas_PrivacyPolicy", "privacy.title", "UserContent_PrivacyPolicy", "CloseButton_PrivacyPolicy");
+
+    static InfoPanel BuildTextPanel<T>(string name, string titleKey, string textName, string closeName) where T : TextPanel, new()
+    {
+        var panel = PanelRoot<T>(name, LayerInfoPanel);
+        BuildTextContent(panel.transform, LayerInfoPanel, titleKey, textName, closeName);
+        return panel;
+    }
 
     static void BuildTextContent(Transform t, int band, string titleKey, string textName, string closeName)
     {
@@ -169,7 +187,12 @@ public static partial class GameScene
         Button(t, closeName, new Vector2(360, 1150), new Vector2(320, 90), GameText.Get("panel.close"), 42f, Gold, Ink, band + Shade);
     }
 
-    static void BuildEmailPanel() => PanelRoot<UiCanvas_EmailPanel>("UiCanvas_EmailPanel", LayerInfoPanel, BuildEmailContent);
+    static InfoPanel BuildEmailPanel()
+    {
+        var panel = PanelRoot<UiCanvas_EmailPanel>("UiCanvas_EmailPanel", LayerInfoPanel);
+        BuildEmailContent(panel.transform, LayerInfoPanel);
+        return panel;
+    }
 
     static void BuildEmailContent(Transform t, int band)
     {

@@ -22,6 +22,9 @@ public sealed class PanelTests : IDisposable
 
     static GameObject Named(GameWorld w, string name) => w.Named(name);
 
+    /// <summary>Whether the panel is up; one never opened in this scene is not built at all.</summary>
+    static bool Shown(GameWorld w, string panelName) => w.NamedOrNull(panelName)?.activeSelf == true;
+
     static UIButton ButtonOf(GameWorld w, string name) => Named(w, name).GetComponent<UIButton>()!;
 
     static readonly string[] Panels = { "UiCanvas_UserAgreement", "UiCanvas_PrivacyPolicy", "UiCanvas_SettingPanel", "UiCanvas_EmailPanel" };
@@ -34,16 +37,16 @@ public sealed class PanelTests : IDisposable
     public void A_panel_opens_on_its_event_alone_and_its_close_button_hides_it(ClientEventType open, string panelName, string closeName)
     {
         using var w = new GameWorld();
-        foreach (var p in Panels) Assert.False(Named(w, p).activeSelf, p + " starts hidden");
-        var panel = Named(w, panelName);
-        Assert.Equal(1f, panel.GetComponent<UIGroup>()!.alpha);
+        foreach (var p in Panels) Assert.False(Shown(w, p), p + " starts hidden");
 
         // Twice open, once closed: hidden. The close binding is not stacked up by the second opening.
         Raise(open);
         Raise(open);
         w.Step();
+        var panel = Named(w, panelName);
         Assert.True(panel.activeSelf);
-        foreach (var p in Panels) if (p != panelName) Assert.False(Named(w, p).activeSelf, p + " opened too");
+        Assert.Equal(1f, panel.GetComponent<UIGroup>()!.alpha);
+        foreach (var p in Panels) if (p != panelName) Assert.False(Shown(w, p), p + " opened too");
         Assert.True(w.Logged("show"));
         var close = ButtonOf(w, closeName);
         Raise(open);
@@ -71,7 +74,7 @@ public sealed class PanelTests : IDisposable
         w.Step();
         var agreement = Named(w, "UiCanvas_UserAgreement");
         Assert.True(agreement.activeSelf);
-        Assert.False(Named(w, "UiCanvas_PrivacyPolicy").activeSelf);
+        Assert.False(Shown(w, "UiCanvas_PrivacyPolicy"));
         var text = Named(w, "UserContent_UserAgreement").GetComponent<UIText>()!;
         Assert.Equal(PrivacyPolicyTool.UserAgreementContent, text.text);
         Assert.StartsWith("Tetherline 用户协议", text.text);

@@ -33,14 +33,17 @@ public sealed class GameWorld : IDisposable
     public World World => Host.World;
 
     /// <summary>The scene object of that name, active or not.</summary>
-    public GameObject Named(string name)
+    public GameObject Named(string name) => NamedOrNull(name) ?? throw new InvalidOperationException("no object " + name);
+
+    /// <summary>The scene object of that name, active or not; null when the scene has none.</summary>
+    public GameObject? NamedOrNull(string name)
     {
         for (int i = 0; i < World.RootCount; i++)
         {
             var found = Find(World.GetRoot(i).transform, name);
             if (found != null) return found.gameObject;
         }
-        throw new InvalidOperationException("no object " + name);
+        return null;
     }
 
     static Transform? Find(Transform t, string name)
