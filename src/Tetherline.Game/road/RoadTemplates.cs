@@ -226,7 +226,7 @@ public static class RoadTemplates
     /// <summary>The chequered start line across the first straight, ahead of the car's start.</summary>
     public static StartLine CreateStartLine(Vector3 position)
     {
-        var go = new GameObject("StartLine");
+        var go = new GameObject("StartLine", null, componentCapacity: 3, childCapacity: 0);
         go.transform.localPosition = position;
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = ChequerSprite;

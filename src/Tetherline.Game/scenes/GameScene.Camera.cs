@@ -14,10 +14,10 @@ public static partial class GameScene
     /// car's start when there is none).</summary>
     internal static CameraController BuildCameraObjects(Car? car)
     {
-        var colors = new GameObject("ColorsManager").AddComponent<ColorsManager>();
+        var colors = Holding<ColorsManager>("ColorsManager");
         colors.colors = Palette();
 
-        var go = new GameObject("Main Camera") { tag = Tags.MAIN_CAMERA };
+        var go = new GameObject("Main Camera", null, componentCapacity: 3, childCapacity: 0) { tag = Tags.MAIN_CAMERA };
         var cam = go.AddComponent<Camera>();
         cam.orthographicSize = CameraHalfHeight;
         cam.backgroundColor = colors.colors[0];

@@ -17,7 +17,7 @@ public static partial class GameScene
 
     internal static Car BuildCarObjects()
     {
-        var go = new GameObject("Car") { tag = Tags.PLAYER };
+        var go = new GameObject("Car", null, componentCapacity: 10, childCapacity: 5) { tag = Tags.PLAYER };
         go.transform.localPosition = CarStart;
 
         go.AddComponent<Rigidbody2D>();
@@ -43,7 +43,7 @@ public static partial class GameScene
         rope.positionCount = 0;
         car.lineRenderer = rope;
 
-        var spriteGo = new GameObject("CarSprite", go.transform);
+        var spriteGo = new GameObject("CarSprite", go.transform, componentCapacity: 3, childCapacity: 2);
         var sprite = spriteGo.AddComponent<SpriteRenderer>();
         sprite.size = new Vector2(1.1f, 1.95f);
         spriteGo.AddComponent<CarSprite>();
@@ -65,7 +65,7 @@ public static partial class GameScene
     /// <summary>A faint copy of the car, drawn over everything while a bridge hides the car.</summary>
     static void BuildBridgeGhost(GameObject car, GameObject spriteGo, SpriteRenderer carSprite)
     {
-        var ghostGo = new GameObject("BridgeGhost", spriteGo.transform);
+        var ghostGo = new GameObject("BridgeGhost", spriteGo.transform, componentCapacity: 1, childCapacity: 0);
         var ghost = ghostGo.AddComponent<SpriteRenderer>();
         ghost.sprite = carSprite.sprite;
         ghost.size = carSprite.size;
@@ -91,12 +91,12 @@ public static partial class GameScene
     /// copies of it from the pool.</summary>
     static GameObject BuildTrailTemplate(Transform car)
     {
-        var trails = new GameObject("Trails", car);
+        var trails = new GameObject("Trails", car, componentCapacity: 1, childCapacity: 2);
         trails.transform.localPosition = new Vector3(0f, -0.58f, 0f);
         trails.AddComponent<TrailDisabler>();
         for (int i = 0; i < 2; i++)
         {
-            var mark = new GameObject(i == 0 ? "TrailL" : "TrailR", trails.transform);
+            var mark = new GameObject(i == 0 ? "TrailL" : "TrailR", trails.transform, componentCapacity: 2, childCapacity: 0);
             mark.transform.localPosition = new Vector3(i == 0 ? -0.4f : 0.4f, 0f, 0f);
             var trail = mark.AddComponent<TrailRenderer>();
             trail.width = 0.2f;
@@ -114,7 +114,7 @@ public static partial class GameScene
 
     static ParticleEffect BuildExhaust(Transform car)
     {
-        var go = new GameObject("Smoke", car);
+        var go = new GameObject("Smoke", car, componentCapacity: 1, childCapacity: 0);
         go.transform.localPosition = new Vector3(0.26f, -0.98f, 0f);
         var fx = go.AddComponent<ParticleEffect>();
         fx.capacity = 32;
@@ -139,7 +139,7 @@ public static partial class GameScene
     /// <summary>Drift smoke blows out of the bend: back and to the left for a right-hand turn, mirrored for a left one.</summary>
     static ParticleEffect BuildDriftSmoke(Transform car)
     {
-        var go = new GameObject("DriftSmoke", car);
+        var go = new GameObject("DriftSmoke", car, componentCapacity: 1, childCapacity: 0);
         go.transform.localPosition = new Vector3(0f, -0.7f, 0f);
         var fx = go.AddComponent<ParticleEffect>();
         fx.capacity = 96;
@@ -163,7 +163,7 @@ public static partial class GameScene
 
     static ParticleEffect BuildCrashBurst(Transform car)
     {
-        var go = new GameObject("CrashBurst", car);
+        var go = new GameObject("CrashBurst", car, componentCapacity: 1, childCapacity: 0);
         go.transform.localPosition = new Vector3(0f, 0.7f, 0f);
         var fx = go.AddComponent<ParticleEffect>();
         // Big and slow enough to read for the moment before the continue card comes in.

@@ -28,15 +28,15 @@ public static partial class GameScene
     /// which count what <paramref name="car"/> and <paramref name="level"/> report.</summary>
     internal static UIController BuildHudObjects(Car? car, LevelController? level)
     {
-        var go = new GameObject("HUD");
+        var go = new GameObject("HUD", null, componentCapacity: 2, childCapacity: 2);
         var hud = go.AddComponent<UIController>();
         go.AddComponent<RunStatsTracker>().Watch(car, level);
 
-        var panel = new GameObject("PanelGame", go.transform);
+        var panel = new GameObject("PanelGame", go.transform, componentCapacity: 0, childCapacity: 2);
         hud.panelGame = panel;
 
         // The streak reads on a dark pill: gold straight on the yellow grounds was nearly invisible.
-        var perfectGo = Part(panel.transform, "TextPerfect");
+        var perfectGo = Part(panel.transform, "TextPerfect", components: 2);
         var plate = perfectGo.AddComponent<TextPlate>();
         var perfect = Text(perfectGo, new Vector2(360, 262), new Vector2(600, 80), "", Heading, Gold, true, LayerHud + Front);
         plate.source = perfect;
@@ -47,7 +47,7 @@ public static partial class GameScene
         hud.textPerfect = perfect;
         hud.textPerfectTime = PerfectTextSeconds;
 
-        var banner = new GameObject("PanelLevelUp", panel.transform);
+        var banner = Part(panel.transform, "PanelLevelUp", components: 4);
         Image(banner, new Vector2(360, 430), new Vector2(560, 150), new Color(1f, 1f, 1f, 0.94f), 0.5f, LayerHud + Back);
         Image(banner, new Vector2(360, 494), new Vector2(460, 8), Gold, 1f, LayerHud + Shade);
         Text(banner, new Vector2(360, 410), new Vector2(520, 90), "升级！", Title, Ink, true, LayerHud + Front);
@@ -57,8 +57,8 @@ public static partial class GameScene
         hud.levelUpTime = LevelUpBannerSeconds;
 
         // The count after a continue: on its own object, so it runs while the in-game panel comes and goes.
-        var countdown = new GameObject("ResumeCountdown", go.transform).AddComponent<ResumeCountdown>();
-        var countPanel = new GameObject("PanelCountdown", countdown.transform);
+        var countdown = new GameObject("ResumeCountdown", go.transform, componentCapacity: 1, childCapacity: 1).AddComponent<ResumeCountdown>();
+        var countPanel = new GameObject("PanelCountdown", countdown.transform, componentCapacity: 0, childCapacity: 3);
         Image(countPanel.transform, "Disc", new Vector2(360, 560), new Vector2(230, 230), new Color(0.08f, 0.08f, 0.12f, 0.55f), 1f, LayerHud + Back, ImageShape.Circle);
         countdown.number = ShadowedText(countPanel.transform, "Number", new Vector2(360, 552), new Vector2(260, 200), "3", 150f, Color.White, LayerHud);
         Text(countPanel.transform, "Hint", new Vector2(360, 712), new Vector2(600, 50), GameText.Get("hud.resume.hint"), 30f, Color.White, true, LayerHud + Front);
@@ -75,7 +75,15 @@ public static partial class GameScene
     // its own position. An object costs far more than a component, and the scene is built again on every restart.
     // Objects holding widgets hang under an object without one, so their positions are canvas positions.
 
-    internal static GameObject Part(Transform parent, string name) => new(name, parent);
+    // The scene is built again on every restart: an object whose builder knows how many components and children it
+    // gets says so, and its lists are made once at that size instead of growing (most hold one component).
+
+    /// <summary>An object under <paramref name="parent"/> with room for <paramref name="components"/> components.</summary>
+    internal static GameObject Part(Transform parent, string name, int components = 4) => new(name, parent, components, 4);
+
+    /// <summary>An object holding one component and no children.</summary>
+    internal static T Holding<T>(string name, Transform? parent = null) where T : Component, new() =>
+        new GameObject(name, parent, componentCapacity: 1, childCapacity: 0).AddComponent<T>();
 
     internal static UIText Text(GameObject on, Vector2 pos, Vector2 size, string text, float fontSize,
         Color color, bool bold, int layer, int alignment = 0)
@@ -134,21 +142,22 @@ public static partial class GameScene
         return b;
     }
 
-    // ---- the same widgets, each on an object of its own under a parent ----
+    // ---- the same widgets, each on an object of its own under a parent (room for the widget, and for a button's
+    // own behaviour beside it) ----
 
     internal static UIText Text(Transform parent, string name, Vector2 pos, Vector2 size, string text, float fontSize,
         Color color, bool bold, int layer, int alignment = 0) =>
-        Text(new GameObject(name, parent), pos, size, text, fontSize, color, bold, layer, alignment);
+        Text(new GameObject(name, parent, componentCapacity: 1, childCapacity: 4), pos, size, text, fontSize, color, bold, layer, alignment);
 
     internal static UIText ShadowedText(Transform parent, string name, Vector2 pos, Vector2 size, string text, float fontSize,
         Color color, int band, int alignment = 0) =>
-        ShadowedText(new GameObject(name, parent), pos, size, text, fontSize, color, band, alignment);
+        ShadowedText(new GameObject(name, parent, componentCapacity: 2, childCapacity: 4), pos, size, text, fontSize, color, band, alignment);
 
     internal static UIImage Image(Transform parent, string name, Vector2 pos, Vector2 size, Color color, float roundness, int layer,
         ImageShape shape = ImageShape.RoundedRect) =>
-        Image(new GameObject(name, parent), pos, size, color, roundness, layer, shape);
+        Image(new GameObject(name, parent, componentCapacity: 1, childCapacity: 4), pos, size, color, roundness, layer, shape);
 
     internal static UIButton Button(Transform? parent, string name, Vector2 pos, Vector2 size, string label, float fontSize,
         Color color, Color labelColor, int layer) =>
-        Button(new GameObject(name, parent), pos, size, label, fontSize, color, labelColor, layer);
+        Button(new GameObject(name, parent, componentCapacity: 2, childCapacity: 4), pos, size, label, fontSize, color, labelColor, layer);
 }

@@ -16,10 +16,9 @@ public static partial class GameScene
         var set = RoadTemplates.Shared;
 
         // The cursor's rotation at the start sets the heading of the start run: straight up.
-        var cursor = new GameObject("RoadChecker");
-        var checker = cursor.AddComponent<RoadChecker>();
+        var checker = Holding<RoadChecker>("RoadChecker");
 
-        var go = new GameObject("LevelController");
+        var go = new GameObject("LevelController", null, componentCapacity: 2, childCapacity: 0);
         var level = go.AddComponent<LevelController>();
         level.roadTemplates = set.Random;
         level.roadTemplateLevelup = set.LevelUp;

@@ -14,7 +14,7 @@ public static partial class GameScene
     /// <paramref name="hud"/>'s death panel, and its reward lands in the HUD's second chance.</summary>
     internal static GUIManager BuildScreenObjects(UIController? hud)
     {
-        var go = new GameObject("GUIManager");
+        var go = new GameObject("GUIManager", null, componentCapacity: 4, childCapacity: 0);
         var gui = go.AddComponent<GUIManager>();
         go.AddComponent<ScreenKeys>().screens = gui;
         go.AddComponent<FocusPause>();
@@ -42,7 +42,7 @@ public static partial class GameScene
 
     static InGameGUI BuildInGame()
     {
-        var go = new GameObject("InGameGUI");
+        var go = new GameObject("InGameGUI", null, componentCapacity: 10, childCapacity: 0);
         var screen = go.AddComponent<InGameGUI>();
         int band = LayerInGame;
         var ui = go;
@@ -77,13 +77,13 @@ public static partial class GameScene
 
     static MainMenuGUI BuildMainMenu()
     {
-        var go = new GameObject("MainMenuGUI");
+        var go = new GameObject("MainMenuGUI", null, componentCapacity: 5, childCapacity: 3);
         var screen = go.AddComponent<MainMenuGUI>();
         int band = LayerMainMenu;
         screen.ItemSprites = new List<Sprite>(Catalogue);
         PopIn(go);
         Modal(go, band);
-        var ui = Popping(go.transform, "Widgets");
+        var ui = Popping(go.transform, "Widgets", components: 28);
         screen.specialPointText = DiamondPill(ui, new Vector2(612, 76), band);
 
         ShadowedText(ui, new Vector2(360, 206), new Vector2(700, 130), "TETHERLINE", Display, Color.White, band);
@@ -118,7 +118,7 @@ public static partial class GameScene
         ButtonCaption(ui, screen.rateButton, "menu.rate", band);
         ButtonCaption(ui, screen.quitButton, "menu.quit", band);
 
-        var red = Part(go.transform, "RedPoint");
+        var red = Part(go.transform, "RedPoint", components: 2);
         var dot = SkinShopButtonPos + new Vector2(40, -40);
         Image(red, dot, new Vector2(36, 36), Color.White, 1f, band + Front, ImageShape.Circle);
         Image(red, dot, new Vector2(28, 28), Signal, 1f, band + Front, ImageShape.Circle);
@@ -138,13 +138,13 @@ public static partial class GameScene
 
     static OneMoreChanceGUI BuildContinue()
     {
-        var go = new GameObject("OneMoreChanceGUI");
+        var go = new GameObject("OneMoreChanceGUI", null, componentCapacity: 5, childCapacity: 5);
         var screen = go.AddComponent<OneMoreChanceGUI>();
         int band = LayerContinue;
         screen.revealGroup = go.AddComponent<UIGroup>();
 
         Modal(go, band);
-        var ui = Part(go.transform, "Widgets");
+        var ui = Part(go.transform, "Widgets", components: 5);
         screen.continueTitle = GameText.Get("continue.title");
         screen.gameOverTitle = GameText.Get("gameover.title");
         screen.scoreLabel = GameText.Get("continue.score");
@@ -156,7 +156,7 @@ public static partial class GameScene
         screen.newBestBuilder = BuildNewBestTag;
 
         // The offer: a tall card, the continue and the way out. The final screen: a short card, restart and its hint.
-        var offer = Part(go.transform, "Offer");
+        var offer = Part(go.transform, "Offer", components: 5);
         Image(offer, new Vector2(360, 640), new Vector2(580, 880), Card, 0.1f, band + Back);
         screen.resurrectionBtn = LabelledButton(offer, ContinueButtonPos, new Vector2(460, MainButtonHeight), Icon.Video,
             GameText.Get("crash.continue"), Mint, Ink, band);
@@ -164,14 +164,14 @@ public static partial class GameScene
             Raised, Color.White, band + Shade);
         screen.offerPanel = offer;
 
-        var final = Part(go.transform, "Final");
+        var final = Part(go.transform, "Final", components: 5);
         Image(final, new Vector2(360, 490), new Vector2(580, 580), Card, 0.12f, band + Back);
         screen.reloadButton = LabelledButton(final, ReloadButtonPos, new Vector2(460, MainButtonHeight), Icon.Reload,
             GameText.Get("crash.restart"), Gold, Ink, band);
         Text(final, new Vector2(360, 730), new Vector2(540, 40), GameText.Get("gameover.hint"), Caption, Muted, false, band + Front);
         screen.finalPanel = final;
 
-        var timer = Part(go.transform, "Timer");
+        var timer = Part(go.transform, "Timer", components: 3);
         var at = new Vector2(360, 652);
         Image(timer, at, new Vector2(196, 196), Raised, 1f, band + Back, ImageShape.Ring).ringThickness = 0.16f;
         screen.handleImg = Image(timer, at, new Vector2(196, 196), Gold, 1f, band + Shade, ImageShape.Ring);
@@ -190,7 +190,7 @@ public static partial class GameScene
     static GameObject BuildNewBestTag(OneMoreChanceGUI screen)
     {
         int band = LayerContinue;
-        var tag = Part(screen.transform, "NewBest");
+        var tag = Part(screen.transform, "NewBest", components: 2);
         var at = new Vector2(548, 502);
         Image(tag, at, new Vector2(132, 46), Gold, 1f, band + Shade).SetAnchor(UIElement.AnchorTopLeft);
         Text(tag, at, new Vector2(132, 46), GameText.Get("continue.newBest"), Caption, Ink, true, band + Front).SetAnchor(UIElement.AnchorTopLeft);
@@ -342,9 +342,9 @@ public static partial class GameScene
     static void PopIn(GameObject screen) => screen.AddComponent<GUICanvas>();
 
     /// <summary>A part of a popping-in screen: it grows from nothing past its size and settles.</summary>
-    static GameObject Popping(Transform screen, string name)
+    static GameObject Popping(Transform screen, string name, int components = 4)
     {
-        var part = Part(screen, name);
+        var part = Part(screen, name, components);
         var element = part.AddComponent<GUIElement>();
         element.spawnEffects.Add(part.AddComponent<Enlarge>());
         return part;
@@ -353,7 +353,7 @@ public static partial class GameScene
     /// <summary>A part that keeps swelling gently while it is up: the screen's call to action.</summary>
     static GameObject Pulsing(Transform screen, string name)
     {
-        var part = Part(screen, name);
+        var part = Part(screen, name, components: 3);
         var element = part.AddComponent<GUIElement>();
         element.spawnEffects.Add(part.AddComponent<Pulsate>());
         return part;

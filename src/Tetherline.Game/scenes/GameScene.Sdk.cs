@@ -5,5 +5,5 @@ namespace Tetherline.Game;
 public static partial class GameScene
 {
     /// <summary>The SDK start-up, early in the scene so login is asked for at once.</summary>
-    internal static FirstIn BuildSdkObjects() => new GameObject("FirstIn").AddComponent<FirstIn>();
+    internal static FirstIn BuildSdkObjects() => Holding<FirstIn>("FirstIn");
 }

@@ -29,8 +29,7 @@ public static partial class GameScene
     /// <summary>The sounds manager with its template source and clips, and the music.</summary>
     internal static SoundsManager BuildSoundObjects()
     {
-        var go = new GameObject("SoundsManager");
-        var manager = go.AddComponent<SoundsManager>();
+        var manager = Holding<SoundsManager>("SoundsManager");
         var templates = s_soundTemplates.Get();
         manager.baseSource = templates.click;
         manager.gameSounds.Add(SoundSynth.Click());

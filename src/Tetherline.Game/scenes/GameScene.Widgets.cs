@@ -15,7 +15,7 @@ public static partial class GameScene
     /// <summary>The floating prompt (over every screen), the rating and the sharing entry points.</summary>
     internal static TextPrompt BuildWidgetObjects()
     {
-        var go = new GameObject("TextPrompt");
+        var go = new GameObject("TextPrompt", null, componentCapacity: 2, childCapacity: 2);
         var text = go.AddComponent<UIText>();
         text.size = PromptBox;
         text.fontSize = PromptFontSize;
@@ -23,21 +23,21 @@ public static partial class GameScene
         text.wrap = true;
         text.color = Color.White;
         text.layer = LayerPrompt + Front;
-        var shadow = new GameObject("TextPromptShadow", go.transform).AddComponent<TextShadowOf>();
+        var shadow = Holding<TextShadowOf>("TextPromptShadow", go.transform);
         shadow.source = text;
         shadow.anchoredPosition = new Vector2(3f, 4f);
         shadow.size = PromptBox;
         shadow.color = new Color(0f, 0f, 0f, 0.55f);
         shadow.layer = LayerPrompt + Shade;
         // a dark plate under the words: white on it reads over the road, the car and every screen
-        var plate = new GameObject("TextPromptPlate", go.transform).AddComponent<TextPlate>();
+        var plate = Holding<TextPlate>("TextPromptPlate", go.transform);
         plate.source = text;
         plate.color = PromptPlate;
         plate.layer = LayerPrompt + Back;
         var prompt = go.AddComponent<TextPrompt>();
 
-        new GameObject("RateManager").AddComponent<RateManager>().androidAppStoreUrl = StoreUrl;
-        new GameObject("ShareManager").AddComponent<ShareManager>().shareMessage = "Tetherline";
+        Holding<RateManager>("RateManager").androidAppStoreUrl = StoreUrl;
+        Holding<ShareManager>("ShareManager").shareMessage = "Tetherline";
         return prompt;
     }
 }
