@@ -18,8 +18,6 @@ public abstract class Component
     internal int _order;
     /// <summary>The per-frame steps its type has.</summary>
     internal ComponentSteps.Steps _steps;
-    /// <summary>Its world's services, set when it joins the world (see <see cref="services"/>).</summary>
-    internal WorldServices? _services;
 
     // The life-cycle flags share one byte: every pooled copy is a component, and a copy per road piece adds up.
     [Flags]
@@ -40,14 +38,14 @@ public abstract class Component
     public Transform transform => gameObject.transform;
     public string name => gameObject.name;
     public string tag => gameObject.tag;
-    /// <summary>The services of this component's world (its time, input, the game's world-wide values), kept on the
-    /// component rather than found through the thread-local lookup behind <see cref="Time"/> and the other static
+    /// <summary>The services of this component's world (its time, input, the game's world-wide values), reached
+    /// through its object's world rather than the thread-local lookup behind <see cref="Time"/> and the other static
     /// names: a component stays in one world for its life, and the frame steps of many components read them every
-    /// frame.</summary>
+    /// frame. Not a field of its own: every component would carry it, and every scene build makes a lot of them.</summary>
     protected WorldServices services
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get => _services ?? ServicesOutsideWorld();
+        get => _gameObject?._world?.Services ?? ServicesOutsideWorld();
     }
 
     // a template's component: the calling thread's (kept out of line so the read above inlines)
@@ -158,7 +156,6 @@ public abstract class Component
     {
         var c = (Component)MemberwiseClone();
         c._gameObject = null;
-        c._services = null;
         c._awoken = c._enabledActive = c._started = c._destroyed = c._startQueued = false;
         return c;
     }

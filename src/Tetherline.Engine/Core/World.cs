@@ -77,7 +77,6 @@ public sealed class World
     {
         _components.Add(c);
         c._order = _nextOrder++;
-        c._services = Services;
         c._steps = ComponentSteps.Of(c.GetType());
     }
 
