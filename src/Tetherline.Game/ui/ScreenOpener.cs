@@ -10,7 +10,11 @@ namespace Tetherline.Game;
 public sealed class ScreenOpener : Component
 {
     /// <summary>Every name the opener knows, in the order a player meets the screens.</summary>
-    public static readonly string[] Names = { "menu", "skinshop", "itemshop", "pause", "tutorial", "continue", "gameover", "results" };
+    public static readonly string[] Names =
+    {
+        "menu", "skinshop", "itemshop", "pause", "tutorial", "continue", "gameover", "results",
+        "settings", "agreement", "privacy", "contact",
+    };
 
     /// <summary>Frames a run drives before the screen is opened over it, so the road and the car are in the picture.</summary>
     const int DriveFrames = 45;
@@ -64,6 +68,16 @@ public sealed class ScreenOpener : Component
                     gui.ShowGameOverGUI();
                 }
                 break;
+            case "settings":
+            case "agreement":
+            case "privacy":
+            case "contact":
+                ClickNamed("BtnSetting");
+                if (screen == "settings") break;
+                // The settings' entry buttons take their clicks on their first frame.
+                yield return null;
+                ClickNamed(screen switch { "agreement" => "UserAgreementButton", "privacy" => "PrivacyPolicyButton", _ => "EmailButton" });
+                break;
             default:
                 Log.Error("ScreenOpener: no screen called \"" + screen + "\"; known: " + string.Join(", ", Names) + ".");
                 break;
@@ -92,6 +106,14 @@ public sealed class ScreenOpener : Component
                 car?.Death();
                 break;
         }
+    }
+
+    /// <summary>Clicks the button of an active object found by its name (the gear, the settings' entry buttons).</summary>
+    static void ClickNamed(string objectName)
+    {
+        var button = GameObject.Find(objectName)?.GetComponent<UIButton>();
+        if (button == null) Log.Error("ScreenOpener: no button \"" + objectName + "\" to open the screen with.");
+        else button.Click();
     }
 
     void Finish() => GameObject.Destroy(gameObject);

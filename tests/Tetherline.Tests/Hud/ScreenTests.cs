@@ -178,6 +178,10 @@ public sealed class ScreenTests
     [InlineData("continue")]
     [InlineData("gameover")]
     [InlineData("results")]
+    [InlineData("settings")]
+    [InlineData("agreement")]
+    [InlineData("privacy")]
+    [InlineData("contact")]
     public void TheScreenOpenerReachesEveryNamedScreenAsAPlayerWould(string name)
     {
         using var w = new GameWorld(host: _host);
@@ -193,12 +197,19 @@ public sealed class ScreenTests
             "pause" => gui.pauseGUI,
             "tutorial" => gui.tutorialGUI,
             "continue" or "gameover" => gui.oneMoreChanceGUI,
-            _ => gui.gameOverGUI,
+            "results" => gui.gameOverGUI,
+            // a panel opened from the settings comes over them; the settings stay open under it
+            "settings" => GameObject.Find("UiCanvas_SettingPanel")?.GetComponent<InfoPanel>(),
+            "agreement" => GameObject.Find("UiCanvas_UserAgreement")?.GetComponent<InfoPanel>(),
+            "privacy" => GameObject.Find("UiCanvas_PrivacyPolicy")?.GetComponent<InfoPanel>(),
+            _ => GameObject.Find("UiCanvas_EmailPanel")?.GetComponent<InfoPanel>(),
         };
         Assert.True(GUIManager.IsShown(shown), name + " is not up");
         if (name == "continue") Assert.True(gui.oneMoreChanceGUI!.offersContinue);
         if (name == "gameover") Assert.False(gui.oneMoreChanceGUI!.offersContinue);
         if (name != "tutorial") Assert.False(GUIManager.IsShown(gui.tutorialGUI));
+        if (name is "agreement" or "privacy" or "contact") Assert.NotNull(GameObject.Find("UiCanvas_SettingPanel"));
+        if (name is "settings" or "agreement" or "privacy" or "contact") Assert.Equal(states.MENU, w.Flow.state);
         Assert.Null(GameObject.Find("ScreenOpener"));
         Assert.Equal(0, w.World.ExceptionCount);
     }
