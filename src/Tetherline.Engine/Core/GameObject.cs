@@ -14,13 +14,22 @@ public sealed class GameObject
 
     // In the object's own fields: a list object per scene object would cost every build and every copy.
     internal InlineList<Component> _components;
-    bool _activeSelf = true;
-    bool _activeInHierarchy;
     internal World? _world;
-    internal bool _destroyed;
-    internal bool _destroyQueued;
-    internal bool _dontDestroyOnLoad;
     int _transformListeners;
+
+    // The state flags share one byte, as a component's do: every scene build and every pooled copy makes objects.
+    [Flags]
+    enum State : byte { None = 0, ActiveSelf = 1, ActiveInHierarchy = 2, Destroyed = 4, DestroyQueued = 8, DontDestroyOnLoad = 16 }
+    State _state = State.ActiveSelf;
+
+    bool Has(State flag) => (_state & flag) != 0;
+    void Set(State flag, bool on) => _state = on ? _state | flag : _state & ~flag;
+
+    bool _activeSelf { get => Has(State.ActiveSelf); set => Set(State.ActiveSelf, value); }
+    bool _activeInHierarchy { get => Has(State.ActiveInHierarchy); set => Set(State.ActiveInHierarchy, value); }
+    internal bool _destroyed { get => Has(State.Destroyed); set => Set(State.Destroyed, value); }
+    internal bool _destroyQueued { get => Has(State.DestroyQueued); set => Set(State.DestroyQueued, value); }
+    internal bool _dontDestroyOnLoad { get => Has(State.DontDestroyOnLoad); set => Set(State.DontDestroyOnLoad, value); }
 
     /// <summary>Creates an object in the running world (or a template when no world runs or a template parent is given).</summary>
     public GameObject(string name = "GameObject", Transform? parent = null) : this(name, parent, 4, 4) { }
