@@ -13,7 +13,9 @@ public sealed class Transform
     Transform? _parent;
     // Most objects are leaves: their child list is made on the first child, in this transform's own fields.
     InlineList<Transform> _children;
-    readonly int _childCapacity;
+    // The room its child list starts with. A byte: it fits in the padding after the dirty flag, where an int made
+    // every transform 8 bytes larger; a list that outgrows it still doubles as usual.
+    readonly byte _childCapacity;
 
     Vector3 _localPosition;
     float _localRotation;
@@ -26,7 +28,11 @@ public sealed class Transform
     /// <summary>Bumped every time this transform or an ancestor changes; physics compares it to notice moves.</summary>
     public int changeStamp { get; private set; }
 
-    internal Transform(GameObject owner, int childCapacity = 4) { gameObject = owner; _childCapacity = childCapacity; }
+    internal Transform(GameObject owner, int childCapacity = 4)
+    {
+        gameObject = owner;
+        _childCapacity = (byte)Math.Clamp(childCapacity, 1, byte.MaxValue);
+    }
 
     public Transform? parent => _parent;
     public int childCount => _children.Count;
@@ -125,7 +131,7 @@ public sealed class Transform
         _parent = newParent;
         if (newParent != null)
         {
-            if (!newParent._children.HasStorage) newParent._children = new InlineList<Transform>(Math.Max(1, newParent._childCapacity));
+            if (!newParent._children.HasStorage) newParent._children = new InlineList<Transform>(newParent._childCapacity);
             newParent._children.Add(this);
         }
         MarkDirty();
