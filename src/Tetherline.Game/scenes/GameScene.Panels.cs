@@ -45,9 +45,12 @@ public static partial class GameScene
 
     static UIButton BuildSettingButton()
     {
-        var b = Button(null, "BtnSetting", new Vector2(68, 66), new Vector2(84, 84), "", 10f, new Color(0f, 0f, 0f, 0.28f), Color.White, LayerSettingButton);
+        // Built at every load: its lists are made at their size (the button, BtnSetting, its focus scope and the
+        // panels' stand-in; the gear).
+        var go = new GameObject("BtnSetting", null, componentCapacity: 4, childCapacity: 1);
+        var b = Button(go, new Vector2(68, 66), new Vector2(84, 84), "", 10f, new Color(0f, 0f, 0f, 0.28f), Color.White, LayerSettingButton);
         b.roundness = 1f;
-        var gear = new GameObject("Gear", b.transform).AddComponent<GearIcon>();
+        var gear = new GameObject("Gear", b.transform, componentCapacity: 1, childCapacity: 0).AddComponent<GearIcon>();
         gear.size = new Vector2(46, 46);
         gear.layer = LayerSettingButton + Front;
         b.gameObject.AddComponent<BtnSetting>();

@@ -14,7 +14,7 @@ public sealed class CrashReloadAllocationTests
     /// objects built again (its screens, HUD and car; the panels and the item shop's row wait until they are first shown); what is
     /// kept across loads (texts, sound clips, road templates and pooled pieces, effect stores) must not come back into it.
     /// </summary>
-    const long Budget = 45 * 1024;
+    const long Budget = 40 * 1024;
 
     [Fact]
     public void A_crash_and_its_reload_stay_within_the_budget()
