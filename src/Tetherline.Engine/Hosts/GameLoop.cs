@@ -73,63 +73,85 @@ public sealed class GameLoop
         int frame = time.frameCount;
 
         var times = PhaseTimes;
-        if (times != null) { RunPhasesTimed(world, services, frame, realStep, drawer, times); return; }
-
-        services.Input.BeginFrame(_input);
-        UIInput.Process(world);
-        UIFocus.Process(world);
-        DeliverQueued();
-
-        world.RunStarts();
-        world.Physics.Step(time.deltaTime);
-        world.RunUpdates();
-        world.Tweens.Step(time.deltaTime, time.unscaledDeltaTime);
-        world.Routines.ResumeFrame(frame);
-        world.RunLateUpdates();
-        drawer?.Draw(world);
-        world.Routines.ResumeEndOfFrame(frame);
-        world.EndFrame();
-        services.Audio.Backend.Pump(realStep);
-        services.Prefs.FlushIfDue();
+        if (times == null)
+        {
+            var none = new NoLaps();
+            RunPhases(world, services, frame, realStep, drawer, ref none);
+        }
+        else
+        {
+            var timed = new TimedLaps(times);
+            RunPhases(world, services, frame, realStep, drawer, ref timed);
+        }
     }
 
     /// <summary>When set, every frame books the time of each of its phases here (a profiling run).</summary>
     public FramePhaseTimes? PhaseTimes { get; set; }
 
-    // The same phases as RunFrame, each timed; kept apart so that an ordinary frame takes no time stamps.
-    void RunPhasesTimed(World world, WorldServices services, int frame, float realStep, IFrameDrawer? drawer, FramePhaseTimes times)
+    // The frame's order, written once. An ordinary frame and a profiling one differ only in what happens after
+    // each phase; the laps are a struct type argument, so the ordinary frame's laps compile to nothing.
+    void RunPhases<TLaps>(World world, WorldServices services, int frame, float realStep, IFrameDrawer? drawer, ref TLaps laps)
+        where TLaps : struct, IPhaseLaps
     {
-        long t = FramePhaseTimes.Now();
+        var time = services.Time;
         services.Input.BeginFrame(_input);
-        times.Lap(FramePhase.Input, ref t);
+        laps.Lap(FramePhase.Input);
         UIInput.Process(world);
         UIFocus.Process(world);
-        times.Lap(FramePhase.UIInput, ref t);
+        laps.Lap(FramePhase.UIInput);
         DeliverQueued();
-        times.Lap(FramePhase.Queued, ref t);
+        laps.Lap(FramePhase.Queued);
         world.RunStarts();
-        times.Lap(FramePhase.Starts, ref t);
-        world.Physics.Step(services.Time.deltaTime);
-        times.Lap(FramePhase.Physics, ref t);
+        laps.Lap(FramePhase.Starts);
+        world.Physics.Step(time.deltaTime);
+        laps.Lap(FramePhase.Physics);
         world.RunUpdates();
-        times.Lap(FramePhase.Updates, ref t);
-        world.Tweens.Step(services.Time.deltaTime, services.Time.unscaledDeltaTime);
-        times.Lap(FramePhase.Tweens, ref t);
+        laps.Lap(FramePhase.Updates);
+        world.Tweens.Step(time.deltaTime, time.unscaledDeltaTime);
+        laps.Lap(FramePhase.Tweens);
         world.Routines.ResumeFrame(frame);
-        times.Lap(FramePhase.Routines, ref t);
+        laps.Lap(FramePhase.Routines);
         world.RunLateUpdates();
-        times.Lap(FramePhase.LateUpdates, ref t);
+        laps.Lap(FramePhase.LateUpdates);
         drawer?.Draw(world);
-        times.Lap(FramePhase.Draw, ref t);
+        laps.Lap(FramePhase.Draw);
         world.Routines.ResumeEndOfFrame(frame);
-        times.Lap(FramePhase.EndOfFrame, ref t);
+        laps.Lap(FramePhase.EndOfFrame);
         world.EndFrame();
-        times.Lap(FramePhase.EndFrame, ref t);
+        laps.Lap(FramePhase.EndFrame);
         services.Audio.Backend.Pump(realStep);
-        times.Lap(FramePhase.Audio, ref t);
+        laps.Lap(FramePhase.Audio);
         services.Prefs.FlushIfDue();
-        times.Lap(FramePhase.Prefs, ref t);
-        times.EndFrame();
+        laps.Lap(FramePhase.Prefs);
+        laps.EndFrame();
+    }
+
+    interface IPhaseLaps
+    {
+        void Lap(FramePhase phase);
+        void EndFrame();
+    }
+
+    struct NoLaps : IPhaseLaps
+    {
+        public readonly void Lap(FramePhase phase) { }
+        public readonly void EndFrame() { }
+    }
+
+    // Books each phase's time since the last lap (the first from the frame's start).
+    struct TimedLaps : IPhaseLaps
+    {
+        readonly FramePhaseTimes _times;
+        long _t;
+
+        public TimedLaps(FramePhaseTimes times)
+        {
+            _times = times;
+            _t = FramePhaseTimes.Now();
+        }
+
+        public void Lap(FramePhase phase) => _times.Lap(phase, ref _t);
+        public readonly void EndFrame() => _times.EndFrame();
     }
 
     /// <summary>Draws the world as the last step left it, without stepping (a display faster than the game step).</summary>
