@@ -22,10 +22,20 @@ public sealed class UIText : UIElement
     public int verticalAlignment;
     public bool wrap;
 
-    string? _wrappedFrom;
-    string _wrapped = "";
-    float _wrappedWidth, _wrappedSize;
-    bool _wrappedBold;
+    // Made on the first wrapped draw: most texts never wrap, and every scene build makes many texts.
+    WrapCache? _wrapCache;
+
+    /// <summary>The last wrapped lines and what they were worked out from.</summary>
+    sealed class WrapCache
+    {
+        public string? from;
+        public string lines = "";
+        public float width, size;
+        public bool bold;
+    }
+
+    // A copy makes a cache of its own: sharing the original's would let two worlds on two threads write one cache.
+    protected internal override void OnCloned(CloneMap map) => _wrapCache = null;
 
     public override void Draw(IDraw2D g)
     {
@@ -51,14 +61,15 @@ public sealed class UIText : UIElement
     /// <summary>The text with line breaks put in to fit <paramref name="width"/> pixels (unscaled), measured by <paramref name="g"/>.</summary>
     public string Wrapped(IDraw2D g, float width)
     {
-        if (ReferenceEquals(_wrappedFrom, text) && _wrappedWidth == width && _wrappedSize == fontSize && _wrappedBold == bold)
-            return _wrapped;
-        _wrappedFrom = text;
-        _wrappedWidth = width;
-        _wrappedSize = fontSize;
-        _wrappedBold = bold;
-        _wrapped = TextWrap.Wrap(text, width, fontSize, bold, g);
-        return _wrapped;
+        var cache = _wrapCache ??= new WrapCache();
+        if (ReferenceEquals(cache.from, text) && cache.width == width && cache.size == fontSize && cache.bold == bold)
+            return cache.lines;
+        cache.from = text;
+        cache.width = width;
+        cache.size = fontSize;
+        cache.bold = bold;
+        cache.lines = TextWrap.Wrap(text, width, fontSize, bold, g);
+        return cache.lines;
     }
 
     /// <summary>Height the text takes at its font size: one line, plus the pitch of every further line.</summary>

@@ -175,6 +175,33 @@ public class UILayoutTests
         Assert.Equal(44f, t.PreferredHeight(g), 3);
     }
 
+    [Theory]
+    // 200 px box, 20 px letters 10 px wide: 20 letters a line until the change
+    [InlineData("text", "bbbb bbbb bbbb")]
+    [InlineData("width", "aaaa aaaa\naaaa aaaa\naaaa aaaa")]
+    [InlineData("size", "aaaa aaaa\naaaa aaaa\naaaa aaaa")]
+    public void A_wrapped_text_breaks_its_lines_again_after_its_text_width_or_size_changes(string change, string expected)
+    {
+        using var f = new EngineFixture();
+        var t = Add<UIText>("t");
+        t.size = new Vector2(200, 100);
+        t.fontSize = 20;
+        t.wrap = true;
+        t.text = "aaaa aaaa aaaa aaaa aaaa aaaa";
+        var g = new DrawLog();
+        t.Draw(g);
+        Assert.Equal("aaaa aaaa aaaa aaaa\naaaa aaaa", g.Texts.Single().Text);
+        switch (change)
+        {
+            case "text": t.text = "bbbb bbbb bbbb"; break;
+            case "width": t.size = new Vector2(100, 100); break;
+            case "size": t.fontSize = 40; break;
+        }
+        var after = new DrawLog();
+        t.Draw(after);
+        Assert.Equal(expected, after.Texts.Single().Text);
+    }
+
     [Fact]
     public void A_grid_lays_its_children_in_rows_skipping_inactive_ones_and_grows_its_box()
     {
