@@ -158,6 +158,10 @@ public sealed class Car : SingletonMono<Car>
         _stateSource.onSatateChanged += _stateHandler;
     }
 
+    // The snap's routine stops with the car, mid-pass: left set, the flag would tell every later release that a snap
+    // still runs, and the car would never snap again.
+    protected override void OnDisable() => isAngleCorrecting = false;
+
     protected override void OnDestroy()
     {
         // The state machine outlives the scene: leave no handler of a dead car behind.

@@ -200,6 +200,34 @@ public sealed class CarDrivingTests
     }
 
     [Fact]
+    public void A_snap_cut_off_by_the_car_going_inactive_does_not_stop_the_next_release_from_snapping()
+    {
+        using var w = new GameWorld();
+        w.StartRun();
+        w.Park(Spot, 60f);
+        var car = w.Car;
+        w.Press();
+        w.Step();
+        w.Release();
+        w.Step();
+        Assert.True(car.isAngleCorrecting);
+        car.gameObject.SetActive(false);
+        w.Step();
+        car.gameObject.SetActive(true);
+        w.Step();
+
+        w.Park(Spot, 200f);
+        w.Press();
+        w.Step();
+        w.Release();
+        w.Step();
+        Assert.Equal(180f, MathUtil.NormalizeAngle(car.rotationTarget), 3);
+        w.StepUntil(() => !car.isAngleCorrecting, 200);
+        w.Step();
+        Assert.Equal(180f, MathUtil.NormalizeAngle(car.transform.localRotation), 3);
+    }
+
+    [Fact]
     public void ReleaseOnAQuarterStartsNoTurn()
     {
         using var w = new GameWorld();
