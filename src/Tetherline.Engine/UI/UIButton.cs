@@ -5,7 +5,10 @@ namespace Tetherline.Engine;
 /// <summary>A pressable box: a press and release of the pointer inside it fires <see cref="onClick"/>.</summary>
 public sealed class UIButton : UIElement
 {
-    public List<Action> onClick { get; private set; } = new();
+    /// <summary>What a click runs, in order.</summary>
+    public ClickActions onClick => new(this);
+    // None, the one action, or a list of them once there are two (see ClickActions).
+    internal object? _clickActions;
     public bool interactable = true;
     public string label = "";
     public float fontSize = 40f;
@@ -18,14 +21,20 @@ public sealed class UIButton : UIElement
     public Action<int>? onAdjust;
 
     // A copy (a tile made from a template) gets its own list, so its clicks reach only its own handlers.
-    protected internal override void OnCloned(CloneMap map) => onClick = new List<Action>(onClick);
+    // (A lone action is shared: a delegate never changes.)
+    protected internal override void OnCloned(CloneMap map)
+    {
+        if (_clickActions is List<Action> list) _clickActions = new List<Action>(list);
+    }
 
     /// <summary>Runs every click action; one that throws is logged and the rest still run.</summary>
     public void Click()
     {
-        for (int i = 0; i < onClick.Count; i++)
+        // Count is read again after each action: one may add or take out actions, as with a list.
+        var actions = onClick;
+        for (int i = 0; i < actions.Count; i++)
         {
-            try { onClick[i](); }
+            try { actions[i](); }
             catch (Exception e)
             {
                 World.Current?.CountException();

@@ -25,4 +25,24 @@ public class ButtonCopyTests
         Assert.Equal(1, firstClicks);
         Assert.Single(button.onClick);
     }
+
+    [Fact]
+    public void A_copy_of_a_button_with_two_actions_adds_a_third_to_its_own_list_only()
+    {
+        using var f = new EngineFixture();
+        var template = GameObject.CreateTemplate("tile");
+        var button = template.AddComponent<UIButton>();
+        var ran = "";
+        button.onClick.Add(() => ran += "a");
+        button.onClick.Add(() => ran += "b");
+
+        var copy = GameObject.Instantiate(template).GetComponent<UIButton>()!;
+        copy.onClick.Add(() => ran += "c");
+
+        copy.Click();
+        Assert.Equal("abc", ran);
+        ran = "";
+        button.Click();
+        Assert.Equal("ab", ran);
+    }
 }
