@@ -192,5 +192,8 @@ public sealed class SDKManager : Component, IClientEventListener
 
     public bool IsVideoFlag() => U8SDKInterface.Instance.getVideoFlag();
 
+    /// <summary>A rewarded video can be offered: the ads are on and a video is ready (the flag is asked only then).</summary>
+    public bool CanOfferVideo() => IsAdOpen && IsVideoFlag();
+
     public bool IsInterFlag() => U8SDKInterface.Instance.getIntersFlag();
 }

@@ -61,11 +61,7 @@ public sealed class ShopManager : Component
 
     protected override void Start() => UpdateData();
 
-    static bool VideoOffered()
-    {
-        var sdk = SDKManager.Instance;
-        return sdk.IsAdOpen && sdk.IsVideoFlag();
-    }
+    static bool VideoOffered() => SDKManager.Instance.CanOfferVideo();
 
     /// <summary>One tile per skin, in catalogue order, and the content sized to hold them in a row.</summary>
     public void InitData()

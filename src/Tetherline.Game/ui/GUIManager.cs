@@ -50,7 +50,7 @@ public sealed class GUIManager : Component
         Show(gameOverGUI, true);
         var sdk = SDKManager.Instance;
         bool adOpen = sdk.IsAdOpen;
-        bool video = adOpen && sdk.IsVideoFlag();
+        bool video = sdk.CanOfferVideo();
         if (adOpen)
         {
             endGameButton?.SetActive(!video);

@@ -180,8 +180,7 @@ public sealed class OneMoreChanceGUI : Component
         var manager = QuarloGameManager.instance;
         if (manager == null || manager.oneMoreChanceUsed) return false;
         // A failed flag query answers false at the bridge: no continue offered.
-        var sdk = SDKManager.Instance;
-        return sdk.IsAdOpen && sdk.IsVideoFlag();
+        return SDKManager.Instance.CanOfferVideo();
     }
 
     /// <summary>Hides the screen and asks for the rewarded video; its answer decides between continue and restart.</summary>
