@@ -10,11 +10,12 @@ namespace Tetherline.Tests.Core;
 public sealed class CrashReloadAllocationTests
 {
     /// <summary>
-    /// Bytes a crash with its reload may allocate, up to a second into the next run. Nearly all of it is the scene's
-    /// objects built again (its screens, HUD and car; the panels and the item shop's row wait until they are first shown); what is
-    /// kept across loads (texts, sound clips, road templates and pooled pieces, effect stores) must not come back into it.
+    /// Bytes a crash with its reload may allocate, up to a second into the next run: about 35 KB now, with some room.
+    /// Nearly all of it is the scene's objects built again (its screens, HUD and car; the info panels, the item shop's
+    /// row and the new-best tag wait until they are first shown); what is kept across loads (texts, sound clips and
+    /// templates, the music, road templates and pooled pieces, effect stores) must not come back into it.
     /// </summary>
-    const long Budget = 40 * 1024;
+    const long Budget = 38 * 1024;
 
     [Fact]
     public void A_crash_and_its_reload_stay_within_the_budget()
