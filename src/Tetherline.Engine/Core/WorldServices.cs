@@ -35,6 +35,17 @@ public sealed class WorldServices
 
     internal static void MakeCurrent(WorldServices services) => t_current = services;
 
+    /// <summary>Runs <paramref name="work"/> with services of its own on this thread, then puts back the thread's: work
+    /// handed to a task may run on whichever thread waits for it, and must then log and read nothing of that
+    /// thread's world.</summary>
+    internal static T WithOwnServices<T>(Func<T> work)
+    {
+        var before = t_current;
+        t_current = new WorldServices();
+        try { return work(); }
+        finally { t_current = before; }
+    }
+
     public FrameTime Time { get; } = new();
     public InputFrame Input { get; } = new();
     internal UIInputState UI { get; } = new();

@@ -14,17 +14,16 @@ public sealed class SavesOpening
 
     /// <summary>Starts opening <paramref name="directory"/> as <see cref="Prefs.Open"/> does.</summary>
     public static SavesOpening Start(string directory, string? passphrase = null) => new(Task.Run(() =>
-    {
-        var said = new MemoryLogSink();
-        Log.AddSink(said);
-        try
+        // A task not yet started when Use waits for it runs on the waiting thread: with that thread's own log, its
+        // lines would be said there at once and then again by Use.
+        WorldServices.WithOwnServices(() =>
         {
+            var said = new MemoryLogSink();
+            Log.AddSink(said);
             var stores = new PrefsStores();
             stores.Open(directory, passphrase);
             return (stores, said.Entries);
-        }
-        finally { Log.RemoveSink(said); }
-    }));
+        })));
 
     /// <summary>Waits for the opening; from then on the calling thread's world reads and writes these saves. Later
     /// calls do nothing.</summary>

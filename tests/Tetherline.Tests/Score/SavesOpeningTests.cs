@@ -47,4 +47,20 @@ public class SavesOpeningTests
         Assert.Contains("is a file, not a folder", Assert.Single(s.Errors).Text);
         Assert.False(Prefs.Saving);
     }
+
+    [Fact]
+    public void Taken_up_at_once_the_opening_says_its_line_once_even_when_the_waiting_thread_runs_it_itself()
+    {
+        using var s = new SavesFolder();
+        var notAFolder = Path.Combine(s.Dir, "file");
+        File.WriteAllText(notAFolder, "");
+        // taken up straight away, the opening has often not started on a worker yet, and the waiting thread runs it
+        for (int i = 0; i < 40; i++)
+        {
+            int before = s.Errors.Count;
+            SavesOpening.Start(notAFolder).Use();
+            var said = s.Errors.Skip(before).ToList();
+            Assert.Contains("is a file, not a folder", Assert.Single(said).Text);
+        }
+    }
 }
