@@ -1,3 +1,4 @@
+using System.Globalization;
 using Rl = Raylib_cs.Raylib;
 using Key = Raylib_cs.KeyboardKey;
 
@@ -31,15 +32,37 @@ public sealed class WindowConventions
         Current = this;
     }
 
-    /// <summary>Right after the window opens: back to where it was last time.</summary>
+    /// <summary>True where the system counts window sizes in units it scales itself (macOS): the window's size is
+    /// then already right for the display, and raylib's high-DPI mode gives it a framebuffer of real pixels.</summary>
+    public static bool SystemScalesWindows => OperatingSystem.IsMacOS();
+
+    /// <summary>Right after the window opens: back to where it was last time, or on a first launch (and in runs that
+    /// keep no place) sized for the display's scale and its monitor.</summary>
     public void Restore()
     {
-        if (_placementFile == null) return;
-        var kept = WindowPlacement.Load(_placementFile)?.OnScreen(Monitors());
-        if (kept == null) return;
-        Rl.SetWindowSize(kept.Width, kept.Height);
-        Rl.SetWindowPosition(kept.X, kept.Y);
-        if (kept.Fullscreen) SetFullscreen(true);
+        var monitors = Monitors();
+        var kept = _placementFile == null ? null : WindowPlacement.Load(_placementFile);
+        int on = kept?.MonitorOf(monitors) ?? -1;
+        if (kept != null && on >= 0)
+        {
+            kept = WindowFit.Kept(kept, monitors[on]);
+            Rl.SetWindowSize(kept.Width, kept.Height);
+            Rl.SetWindowPosition(kept.X, kept.Y);
+            if (kept.Fullscreen) SetFullscreen(true);
+            return;
+        }
+        int current = Rl.GetCurrentMonitor();
+        if (current < 0 || current >= monitors.Count) return;
+        var dpi = Rl.GetWindowScaleDPI();
+        float scale = SystemScalesWindows ? 1f : MathF.Max(dpi.X, dpi.Y);
+        int width = Rl.GetScreenWidth(), height = Rl.GetScreenHeight();
+        var first = WindowFit.FirstLaunch(width, height, scale, monitors[current]);
+        // a window that already fits stays just as it opened
+        if (first.Width == width && first.Height == height) return;
+        Rl.SetWindowSize(first.Width, first.Height);
+        Rl.SetWindowPosition(first.X, first.Y);
+        Log.Info("Window: opened at " + first.Width.ToString(CultureInfo.InvariantCulture) + "x"
+                 + first.Height.ToString(CultureInfo.InvariantCulture) + " for a display scale of " + scale.ToString("0.##", CultureInfo.InvariantCulture));
     }
 
     /// <summary>Once a frame, before the game reads its input.</summary>

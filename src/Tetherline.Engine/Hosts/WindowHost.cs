@@ -100,8 +100,12 @@ public sealed class WindowHost
             Log.Error("Window: could not open a window: " + why);
             return false;
         }
-        // high-DPI: the window opens at the monitor's scale and draws at its full pixel count, not blown up
-        var flags = Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.HighDpiWindow;
+        var flags = Raylib_cs.ConfigFlags.ResizableWindow;
+        // High-DPI: only where the system itself counts windows in scaled units (macOS) is raylib's own high-DPI mode
+        // asked for. Elsewhere it keeps the first size's scale factor through every later resize and draws and reads
+        // the mouse zoomed; without it the window, its framebuffer and the mouse all count real pixels, and the
+        // display's scale is applied to the window's first size instead (WindowConventions.Restore).
+        if (WindowConventions.SystemScalesWindows) flags |= Raylib_cs.ConfigFlags.HighDpiWindow;
         if (_options.VSync) flags |= Raylib_cs.ConfigFlags.VSyncHint;
         Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Rl.SetConfigFlags(flags);

@@ -6,7 +6,7 @@ namespace Tetherline.Engine;
 
 /// <summary>
 /// Reads the window's mouse (left button, or the first touch) and keyboard into the frame's input, with the pointer
-/// mapped from window pixels through the letterbox onto the canvas. An override source, when set, is polled after
+/// mapped from the window through the letterbox onto the canvas (see <see cref="PointerMapping"/>). An override source, when set, is polled after
 /// the keyboard and stands in for the pointer (it may also keep or replace the keys).
 /// </summary>
 public sealed class WindowInput : IInputSource
@@ -65,11 +65,12 @@ public sealed class WindowInput : IInputSource
             return;
         }
         bool clicked = ClickSinceLastStep();
-        var box = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         bool touch = Rl.GetTouchPointCount() > 0;
         var window = touch ? Rl.GetTouchPosition(0) : Rl.GetMousePosition();
         state.pointerHeld = touch || Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
-        state.pointerPosition = box.WindowToCanvas(window);
+        // the canvas is shown letterboxed in framebuffer pixels: the pointer goes through the same box
+        state.pointerPosition = PointerMapping.ToCanvas(window, Rl.GetScreenWidth(), Rl.GetScreenHeight(),
+            Rl.GetRenderWidth(), Rl.GetRenderHeight());
         // pressed and already let go again since the last step
         state.pointerTapped = (heldPress || clicked) && !state.pointerHeld;
     }

@@ -61,15 +61,20 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     }
 
     /// <summary>This placement if its window would show on one of the monitors (at least a corner of it), else null.</summary>
-    public WindowPlacement? OnScreen(IReadOnlyList<(int x, int y, int width, int height)> monitors)
+    public WindowPlacement? OnScreen(IReadOnlyList<(int x, int y, int width, int height)> monitors) =>
+        MonitorOf(monitors) >= 0 ? this : null;
+
+    /// <summary>The first monitor its window would show on (at least a corner of it), or -1.</summary>
+    public int MonitorOf(IReadOnlyList<(int x, int y, int width, int height)> monitors)
     {
         const int Visible = 48;
-        foreach (var m in monitors)
+        for (int i = 0; i < monitors.Count; i++)
         {
+            var m = monitors[i];
             bool overlapsX = X + Visible <= m.x + m.width && X + Width - Visible >= m.x;
             bool overlapsY = Y + Visible <= m.y + m.height && Y >= m.y - Visible;
-            if (overlapsX && overlapsY) return this;
+            if (overlapsX && overlapsY) return i;
         }
-        return null;
+        return -1;
     }
 }

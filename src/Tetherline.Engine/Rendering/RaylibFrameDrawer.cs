@@ -32,6 +32,7 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
     public int DrawFailures { get; private set; }
     /// <summary>The last screenshot's outcome: null before any was asked for.</summary>
     public bool? ScreenshotWritten { get; private set; }
+    /// <summary>Where the canvas was last shown, in framebuffer pixels.</summary>
     public Letterbox LastLetterbox { get; private set; } = new(1f, 0f, 0f);
 
     // made once: a lambda over the world would be a new object every frame
@@ -67,7 +68,9 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
     /// <summary>Sizes the canvas texture to the pixels the window shows it on (a resize, a move to another display).</summary>
     void FitCanvasToWindow()
     {
-        float scale = CanvasResolution.Scale(Rl.GetScreenWidth(), Rl.GetScreenHeight(), Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        // the framebuffer is the window's real pixels, whatever raylib counts its screen size in
+        int pixelsWide = Rl.GetRenderWidth(), pixelsHigh = Rl.GetRenderHeight();
+        float scale = CanvasResolution.Scale(pixelsWide, pixelsHigh, pixelsWide, pixelsHigh);
         var (w, h) = CanvasResolution.Size(scale);
         if (w == _canvas.Texture.Width && h == _canvas.Texture.Height) return;
         Rl.UnloadRenderTexture(_canvas);
@@ -184,9 +187,21 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
 
     void Present()
     {
-        var box = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        int width = Rl.GetRenderWidth(), height = Rl.GetRenderHeight();
+        var box = Letterbox.Fit(width, height);
         LastLetterbox = box;
         Rl.BeginDrawing();
+        // Shown in framebuffer pixels with our own viewport and projection: raylib's own screen scaling is left
+        // out, so the picture cannot come out zoomed when its idea of the screen size and the pixels disagree.
+        if (width > 0 && height > 0)
+        {
+            Rlgl.Viewport(0, 0, width, height);
+            Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            Rlgl.Ortho(0, width, height, 0, 0, 1);
+            Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+        }
         Rl.ClearBackground(RaylibDraw2D.ToRaylib(Color.Black));
         // render textures are stored bottom-up: a negative source height flips them upright
         Rl.DrawTexturePro(_canvas.Texture, new Raylib_cs.Rectangle(0, 0, _canvas.Texture.Width, -_canvas.Texture.Height),
@@ -194,12 +209,24 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
         if (_windowShotPath != null)
         {
             Rlgl.DrawRenderBatchActive();
-            var image = Rl.LoadImageFromScreen();
-            Rl.ExportImage(image, _windowShotPath);
-            Rl.UnloadImage(image);
+            WriteFramebuffer(_windowShotPath, width, height);
             _windowShotPath = null;
         }
         Rl.EndDrawing();
+    }
+
+    // Raylib's own screen capture sizes itself by its screen size times the display scale, which is not the
+    // framebuffer once the window has been resized: the framebuffer's pixels are read as they are.
+    static unsafe void WriteFramebuffer(string path, int width, int height)
+    {
+        if (width <= 0 || height <= 0) return;
+        var image = new Raylib_cs.Image
+        {
+            Data = Rlgl.ReadScreenPixels(width, height), Width = width, Height = height, Mipmaps = 1,
+            Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rl.ExportImage(image, path);
+        Rl.UnloadImage(image);
     }
 
     bool WriteScreenshot(string path)
