@@ -33,6 +33,9 @@ public sealed class HelperPanel : Component
         m_objPanel.SetActive(false);
     }
 
+    /// <summary>The help is up, over the settings.</summary>
+    public bool isOpen => m_objPanel != null && m_objPanel.activeInHierarchy;
+
     /// <summary>One handler for both buttons: help shows the inner panel, return hides it, anything else does nothing.</summary>
     public void OnClick(UIButton? clicked)
     {

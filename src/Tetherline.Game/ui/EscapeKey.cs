@@ -4,7 +4,19 @@ namespace Tetherline.Game;
 /// Only then may the window use it (to leave fullscreen).</summary>
 public static class EscapeKey
 {
-    static readonly string[] Panels = { "UiCanvas_UserAgreement", "UiCanvas_PrivacyPolicy", "UiCanvas_SettingPanel", "UiCanvas_EmailPanel" };
+    /// <summary>The info panels, topmost first: the texts and the contact panel open over the settings.</summary>
+    internal static readonly string[] Panels = { "UiCanvas_UserAgreement", "UiCanvas_PrivacyPolicy", "UiCanvas_EmailPanel", "UiCanvas_SettingPanel" };
+
+    /// <summary>The topmost info panel that is up, if any.</summary>
+    internal static InfoPanel? TopmostPanel()
+    {
+        for (int i = 0; i < Panels.Length; i++)
+        {
+            var panel = Tetherline.Engine.GameObject.Find(Panels[i])?.GetComponent<InfoPanel>();
+            if (panel != null && panel.isShown) return panel;
+        }
+        return null;
+    }
 
     public static bool IsFree()
     {

@@ -3,8 +3,9 @@ using Tetherline.Engine;
 namespace Tetherline.Game;
 
 /// <summary>
-/// The screens' keys: Esc opens the pause screen during a run and closes the topmost panel anywhere else; Enter
-/// presses the topmost screen's main button. (Space, the keyboard's touch, is handled where it drives: the car and the menu.)
+/// The screens' keys: Esc closes the topmost info panel (settings and what opens from them) if one is up, else opens
+/// the pause screen during a run and closes the topmost screen anywhere else; Enter presses the topmost screen's main
+/// button. (Space, the keyboard's touch, is handled where it drives: the car and the menu.)
 /// </summary>
 public sealed class ScreenKeys : Component
 {
@@ -24,6 +25,7 @@ public sealed class ScreenKeys : Component
 
     static void Escape(GUIManager gui)
     {
+        if (CloseTopmostPanel()) return;
         if (GUIManager.IsShown(gui.tutorialGUI)) { Press(gui.tutorialGUI!.closeButton); return; }
         if (GUIManager.IsShown(gui.pauseGUI)) { Press(gui.pauseGUI!.closeButton); return; }
         if (GUIManager.IsShown(gui.shopGUI) && gui.shopGUI is ShopGUI itemShop) { Press(itemShop.backButton); return; }
@@ -47,9 +49,28 @@ public sealed class ScreenKeys : Component
         if (flow != null && flow.state == states.PLAY && GUIManager.IsShown(gui.inGameGUI)) Press(gui.inGameGUI!.pauseButton);
     }
 
+    /// <summary>The info panels lie over every screen, so Esc closes them first, the topmost first: the help inside the
+    /// settings, then a text or the contact panel over the settings, then the settings.</summary>
+    static bool CloseTopmostPanel()
+    {
+        var help = GameObject.Find("HelperPanel")?.GetComponent<HelperPanel>();
+        if (help != null && help.isOpen)
+        {
+            help.OnClick(help.m_btnReturn);
+            return true;
+        }
+        var panel = EscapeKey.TopmostPanel();
+        if (panel == null) return false;
+        MenuSound.Click();
+        panel.Close();
+        return true;
+    }
+
     /// <summary>The main button of the topmost screen that is up, if it has one.</summary>
     static UIButton? MainButton(GUIManager gui)
     {
+        // An info panel lies over the screens: Enter is for its focused button, not for a screen's under it.
+        if (EscapeKey.TopmostPanel() != null) return null;
         if (GUIManager.IsShown(gui.tutorialGUI)) return gui.tutorialGUI!.closeButton;
         if (GUIManager.IsShown(gui.pauseGUI)) return gui.pauseGUI!.closeButton;
         if (GUIManager.IsShown(gui.shopGUI) && gui.shopGUI is ShopGUI itemShop) return itemShop.playButton;
