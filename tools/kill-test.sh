@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Kills a running game with SIGKILL at random moments, again and again, on one saves folder, and checks after
-# each kill that both stores open cleanly, nothing was set aside as damaged, and the best score never dropped.
+# each kill that both stores open cleanly, nothing was set aside as damaged, the best score never dropped, and the
+# folder's key (made in the first round) never changed.
 #   bash tools/kill-test.sh [ROUNDS]      (default 20; builds Release first)
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
@@ -20,6 +21,7 @@ except FileNotFoundError: print(0)' "$saves/prefs.json"
 
 best=0
 failures=0
+key=""
 for ((i = 1; i <= rounds; i++)); do
     # A long autopilot run; it saves about once a second and is killed somewhere between 0.2 and 3.2 s in.
     dotnet "$game" --headless --autopilot --seed "$i" --frames 2000000000 --prefs "$saves" >/dev/null 2>"$log" &
@@ -35,6 +37,10 @@ for ((i = 1; i <= rounds; i++)); do
     if grep -Eq "preferences file|Preferences file|saves folder" "$log"; then problems+=" store-error"; fi
     if compgen -G "$saves/*.corrupt-*" >/dev/null; then problems+=" set-aside"; fi
     if ((now < best)); then problems+=" best-dropped($best->$now)"; fi
+    now_key=$(cat "$saves/secure-prefs.key" 2>/dev/null || true)
+    if [[ -z "$now_key" ]]; then problems+=" no-key"
+    elif [[ -n "$key" && "$now_key" != "$key" ]]; then problems+=" key-changed"; fi
+    key=${key:-$now_key}
     left=$(find "$saves" -name '.*.tmp' | wc -l)
     printf 'round %2d: best %4d, temp files left %d%s\n' "$i" "$now" "$left" "${problems:+  FAIL:$problems}"
     [[ -z "$problems" ]] || { failures=$((failures + 1)); sed 's/^/    /' "$log"; }

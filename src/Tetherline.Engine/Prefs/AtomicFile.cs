@@ -36,6 +36,32 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>
+    /// Makes a file that did not exist, whole or not at all, and never replaces one that does: the content goes to a
+    /// fresh temp file (with <paramref name="unixMode"/> from its creation), which is then linked under the final name.
+    /// False when a file was already there (it is left as it is). Two writers at once: one wins, the other gets false.
+    /// </summary>
+    public static bool WriteNew(string path, ReadOnlySpan<byte> content, UnixFileMode unixMode)
+    {
+        string folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!;
+        string temp = System.IO.Path.Combine(folder, TempPrefix(System.IO.Path.GetFileName(path)) + Convert.ToHexString(RandomNumberGenerator.GetBytes(8)) + TempSuffix);
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = unixMode;
+        try
+        {
+            using (var stream = new FileStream(temp, options))
+            {
+                stream.Write(content);
+                stream.Flush(flushToDisk: true);
+            }
+            return HardLink.TryCreate(temp, path);
+        }
+        finally
+        {
+            try { File.Delete(temp); } catch (Exception) { /* a leftover temp is removed at the next start */ }
+        }
+    }
+
     /// <summary>Where a write to this path lands: the final target when the path is a symbolic link, else the path.</summary>
     public static string FinalTarget(string path)
     {

@@ -7,7 +7,8 @@ public static class Prefs
 {
     public const string PlainFileName = "prefs.json";
     public const string SecureFileName = "secure-prefs.json";
-    /// <summary>Environment variable that overrides the encrypting store's passphrase setting.</summary>
+    /// <summary>Environment variable that, when set, gives the encrypting store a passphrase to take its keys from in
+    /// place of the saves folder's own secret.</summary>
     public const string PassphraseVariable = "TETHERLINE_PREFS_PASSPHRASE";
 
     static PrefsStores S => WorldServices.Current.Prefs;
@@ -29,11 +30,11 @@ public static class Prefs
         return System.IO.Path.Combine(baseDir, "tetherline");
     }
 
-    /// <summary>The passphrase setting: the environment variable if set, else the built-in default.</summary>
-    public static string PassphraseSetting()
+    /// <summary>The passphrase setting: the environment variable if set, else null (the saves folder's own secret).</summary>
+    public static string? PassphraseSetting()
     {
         var v = Environment.GetEnvironmentVariable(PassphraseVariable);
-        return string.IsNullOrEmpty(v) ? SecurePrefsStore.DefaultPassphrase : v;
+        return string.IsNullOrEmpty(v) ? null : v;
     }
 
     /// <summary>
@@ -97,6 +98,7 @@ public sealed class PrefsStores
         {
             AtomicFile.RemoveLeftoverTemps(plainPath);
             AtomicFile.RemoveLeftoverTemps(securePath);
+            AtomicFile.RemoveLeftoverTemps(SavesSecret.PathIn(directory));
         }
         Plain = new PlainPrefsStore(plainPath, readOnly);
         Secure = new SecurePrefsStore(securePath, passphrase ?? Prefs.PassphraseSetting(), readOnly);

@@ -1,30 +1,32 @@
 using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json;
 
 namespace Tetherline.Engine;
 
 /// <summary>
 /// The encrypting key-value store (ints and booleans). On disk neither key names nor values can be read:
-/// each name is replaced by a keyed hash and each value is sealed with AES-GCM under a key derived from
-/// the store's passphrase setting. In memory, values are kept decrypted so reads cost a dictionary lookup.
+/// each name is replaced by a keyed hash and each value is sealed with AES-GCM (see <see cref="SealingKeys"/>), under
+/// keys that come from the saves folder's own secret (<see cref="SavesSecret"/>), or from a passphrase when one is set.
+/// In memory, values are kept decrypted so reads cost a dictionary lookup.
 /// </summary>
 public sealed class SecurePrefsStore
 {
-    public const string DefaultPassphrase = "tetherline-local-prefs-v1";
-    const int Iterations = 20000;
+    /// <summary>What earlier versions sealed every file under, built into them. Only read, to bring such files over to
+    /// the folder's own key; nothing is sealed under it.</summary>
+    public const string LegacyDefaultPassphrase = "tetherline-local-prefs-v1";
 
     readonly Dictionary<string, int> _values = new();     // plain key -> value (bools as 0/1)
     readonly Dictionary<string, bool> _isBool = new();
-    readonly Dictionary<string, string> _hiddenNames = new();
     readonly Dictionary<string, string> _sealedByHidden = new(); // hidden name -> sealed value, as on disk
-    // Entries that did not open (damaged, or sealed under another passphrase): written back exactly as they were read.
+    // Entries that did not open (damaged, or sealed under another key): written back exactly as they were read.
     readonly Dictionary<string, string> _unopened = new();       // hidden name -> raw JSON value
     readonly string? _path;
-    readonly byte[] _key = new byte[32];
-    readonly byte[] _nameKey = new byte[32];
     byte[] _salt = new byte[16];
-    readonly string _passphrase;
+    // Null: the keys come from the saves folder's secret.
+    readonly string? _passphrase;
+    // Null until the opening has derived them, and for good when there is nothing to derive them from (in memory,
+    // or a copy that only reads a folder whose secret was never made).
+    SealingKeys? _keys;
     bool _writable = true, _writeErrorLogged;
     public bool IsDirty { get; private set; }
     /// <summary>Files written so far.</summary>
@@ -33,22 +35,26 @@ public sealed class SecurePrefsStore
     public bool IsWritable { get { Opened(); return _writable; } }
     /// <summary>Entries on disk that did not open and are kept as they are.</summary>
     public int UnopenedEntries { get { Opened(); return _unopened.Count; } }
+    /// <summary>Entries that opened only under <see cref="LegacyDefaultPassphrase"/>; the next write seals them under the folder's key.</summary>
+    public int LegacyEntries { get { Opened(); return _legacyEntries; } }
+    int _legacyEntries;
 
-    // Deriving the keys and opening the entries read from the file, on a worker thread: the derivation is made slow
-    // on purpose, and nothing reads the store until the game scene is built, so a start need not wait for it. Every
-    // member waits for it first (Opened); what it has to say is logged then, on the reading thread.
-    Task<string?>? _opening;
+    // Reading the folder's secret, deriving the keys and opening the entries read from the file, on a worker thread:
+    // nothing reads the store until the game scene is built, so a start need not wait for it. Every member waits for
+    // it first (Opened); what it has to say is logged then, on the reading thread.
+    Task<List<LogEntry>>? _opening;
 
-    /// <summary>A store in memory only. Nothing is ever sealed, so no key is derived (that alone took most of a
-    /// headless start).</summary>
-    public SecurePrefsStore(string passphrase = DefaultPassphrase)
+    /// <summary>A store in memory only. Nothing is ever sealed, so no key is derived and no secret is read (that
+    /// alone took most of a headless start).</summary>
+    public SecurePrefsStore()
     {
-        _passphrase = passphrase;
         _writable = false;
     }
 
-    /// <param name="readOnly">Read the file but never write it (another copy of the game owns the folder).</param>
-    public SecurePrefsStore(string path, string passphrase, bool readOnly = false)
+    /// <param name="passphrase">Null for the keys of the saves folder's own secret, made beside the file when there
+    /// is none yet (and the store may write).</param>
+    /// <param name="readOnly">Read the file but never write it (another copy of the game owns the folder), nor make a secret.</param>
+    public SecurePrefsStore(string path, string? passphrase, bool readOnly = false)
     {
         _path = path;
         _writable = !readOnly;
@@ -57,8 +63,7 @@ public sealed class SecurePrefsStore
         _opening = Task.Run(() =>
         {
             if (!saltRead) RandomNumberGenerator.Fill(_salt);
-            DeriveKeys();
-            return DecryptPending();
+            return OpenEntries();
         });
     }
 
@@ -66,12 +71,20 @@ public sealed class SecurePrefsStore
     {
         var opening = Volatile.Read(ref _opening);
         if (opening == null) return;
-        string? problem = opening.Result;
+        var said = opening.Result;
         // a second thread that waited too logs nothing
-        if (Interlocked.CompareExchange(ref _opening, null, opening) == opening && problem != null) Log.Error(problem);
+        if (Interlocked.CompareExchange(ref _opening, null, opening) != opening) return;
+        foreach (var line in said)
+        {
+            if (line.Level == LogLevel.Error) Log.Error(line.Text);
+            else Log.Info(line.Text);
+        }
     }
 
     public string? Path => _path;
+
+    string Folder => System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(_path!))!;
+    string FolderSecretPath => SavesSecret.PathIn(Folder);
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -101,63 +114,32 @@ public sealed class SecurePrefsStore
         if (_values.TryGetValue(key, out var old) && old == value && _isBool.TryGetValue(key, out var wasBool) && wasBool == isBool) return;
         _values[key] = value;
         _isBool[key] = isBool;
-        if (_path != null) _sealedByHidden[HiddenName(key)] = Seal(key, value, isBool);
+        if (_keys != null) _sealedByHidden[_keys.HiddenName(key)] = _keys.Seal(key, value, isBool);
         IsDirty = true;
     }
 
-    void DeriveKeys()
+    /// <summary>Finds the keys and opens the entries read from the file; the lines to log.</summary>
+    List<LogEntry> OpenEntries()
     {
-        var master = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(_passphrase), _salt, Iterations, HashAlgorithmName.SHA256, 64);
-        master.AsSpan(0, 32).CopyTo(_key);
-        master.AsSpan(32, 32).CopyTo(_nameKey);
-    }
-
-    string HiddenName(string key)
-    {
-        if (_hiddenNames.TryGetValue(key, out var hidden)) return hidden;
-        var mac = HMACSHA256.HashData(_nameKey, Encoding.UTF8.GetBytes(key));
-        hidden = Convert.ToHexString(mac, 0, 16).ToLowerInvariant();
-        _hiddenNames[key] = hidden;
-        return hidden;
-    }
-
-    // Sealed form: base64(nonce[12] | ciphertext | tag[16]); the plaintext carries the key name so entries
-    // can be restored by name on load, and the hidden name is bound as associated data.
-    string Seal(string key, int value, bool isBool)
-    {
-        var nameBytes = Encoding.UTF8.GetBytes(key);
-        var plain = new byte[1 + 4 + nameBytes.Length];
-        plain[0] = isBool ? (byte)1 : (byte)0;
-        BitConverter.TryWriteBytes(plain.AsSpan(1, 4), value);
-        nameBytes.CopyTo(plain, 5);
-        var nonce = new byte[12];
-        RandomNumberGenerator.Fill(nonce);
-        var cipher = new byte[plain.Length];
-        var tag = new byte[16];
-        using var aes = new AesGcm(_key, 16);
-        aes.Encrypt(nonce, plain, cipher, tag, Encoding.ASCII.GetBytes(HiddenName(key)));
-        var all = new byte[12 + cipher.Length + 16];
-        nonce.CopyTo(all, 0); cipher.CopyTo(all, 12); tag.CopyTo(all, 12 + cipher.Length);
-        return Convert.ToBase64String(all);
-    }
-
-    bool TryOpen(string hidden, string sealedValue, out string key, out int value, out bool isBool)
-    {
-        key = ""; value = 0; isBool = false;
-        byte[] all;
-        try { all = Convert.FromBase64String(sealedValue); } catch (FormatException) { return false; }
-        if (all.Length < 12 + 5 + 16) return false;
-        var plain = new byte[all.Length - 28];
-        try
+        var said = new List<LogEntry>();
+        if (_passphrase != null) _keys = SealingKeys.FromPassphrase(_passphrase, _salt);
+        else
         {
-            using var aes = new AesGcm(_key, 16);
-            aes.Decrypt(all.AsSpan(0, 12), all.AsSpan(12, plain.Length), all.AsSpan(12 + plain.Length, 16), plain, Encoding.ASCII.GetBytes(hidden));
+            var secret = SavesSecret.Obtain(Folder, mayMake: _writable);
+            if (secret.Problem != null)
+            {
+                // Without its key the file cannot be read, and writing it under another would bury the player's data.
+                _pending = null;
+                _writable = false;
+                said.Add(new LogEntry(LogLevel.Error, "Secure preferences file " + _path + ": its key file " + FolderSecretPath + " " + secret.Problem
+                    + ". Both are left as they are and the file is not written this session; skins start from their defaults and come back "
+                    + "when the key file is readable again (a copy from a backup), or set " + Prefs.PassphraseVariable + " if a passphrase sealed it."));
+                return said;
+            }
+            if (secret.Secret != null) _keys = SealingKeys.FromSecret(secret.Secret, _salt);
         }
-        catch (CryptographicException) { return false; }
-        isBool = plain[0] == 1;
-        value = BitConverter.ToInt32(plain, 1);
-        key = Encoding.UTF8.GetString(plain, 5, plain.Length - 5);
-        return true;
+        DecryptPending(said);
+        return said;
     }
 
     Dictionary<string, string>? _pending; // hidden name -> raw JSON value, until the keys are derived
@@ -195,40 +177,74 @@ public sealed class SecurePrefsStore
         }
     }
 
-    /// <summary>Opens the entries read from the file; the one error line to log when some did not open, else null.</summary>
-    string? DecryptPending()
+    /// <summary>Opens the entries read from the file: under the store's keys, then (with the folder's key) what is
+    /// left under the key of earlier versions, to be sealed again under the folder's. Adds the lines to log.</summary>
+    void DecryptPending(List<LogEntry> said)
     {
-        if (_pending == null) return null;
-        int opened = 0;
+        if (_pending == null) return;
+        int opened = 0, total = _pending.Count;
+        var notOpened = new List<KeyValuePair<string, string>>();
         foreach (var pair in _pending)
         {
-            if (TryOpenRaw(pair.Key, pair.Value, out var key, out var value, out var isBool, out var sealedValue) && HiddenName(key) == pair.Key)
+            if (_keys != null && TryOpenRaw(_keys, pair.Key, pair.Value, out var key, out var value, out var isBool, out var sealedValue))
             {
-                _values[key] = value;
-                _isBool[key] = isBool;
+                Take(key, value, isBool);
                 _sealedByHidden[pair.Key] = sealedValue;
                 opened++;
             }
+            else notOpened.Add(pair);
+        }
+        _pending = null;
+        // Only now, and only for the folder's key, is the slow passphrase derivation worth its time.
+        var legacy = notOpened.Count > 0 && _passphrase == null ? SealingKeys.FromPassphrase(LegacyDefaultPassphrase, _salt) : null;
+        foreach (var pair in notOpened)
+        {
+            if (legacy != null && TryOpenRaw(legacy, pair.Key, pair.Value, out var key, out var value, out var isBool, out _))
+            {
+                opened++;
+                if (_values.ContainsKey(key)) continue; // sealed again under the folder's key since: that one is newer
+                Take(key, value, isBool);
+                if (_keys != null) _sealedByHidden[_keys.HiddenName(key)] = _keys.Seal(key, value, isBool);
+                _legacyEntries++;
+            }
             else _unopened[pair.Key] = pair.Value;
         }
-        int total = _pending.Count;
-        _pending = null;
-        if (_unopened.Count == 0) return null;
-        string count = _unopened.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (_legacyEntries > 0)
+        {
+            // The old entries go at the next write, whatever else changes, so this happens once.
+            IsDirty = true;
+            said.Add(new LogEntry(LogLevel.Info, "Secure preferences file " + _path + ": " + _legacyEntries.ToString(inv)
+                + " entries sealed under the built-in key of earlier versions are read and, at the next save, sealed under this folder's own key ("
+                + FolderSecretPath + ")."));
+        }
+        if (_unopened.Count == 0) return;
+        string count = _unopened.Count.ToString(inv);
         if (opened == 0)
         {
-            // Most likely a different passphrase setting: writing now would bury the player's data under it.
+            // Most likely another key: writing now would bury the player's data under this one.
             _writable = false;
             _values.Clear(); _isBool.Clear(); _sealedByHidden.Clear();
-            return "Secure preferences file " + _path + ": none of its " + count + " entries open with the current passphrase setting ("
-                   + Prefs.PassphraseVariable + "), or the file is damaged. It is left as it is and not written this session; "
-                   + "skins start from their defaults and come back when the passphrase that wrote the file is set again.";
+            said.Add(new LogEntry(LogLevel.Error, "Secure preferences file " + _path + ": none of its " + count + " entries open with "
+                + (_passphrase != null
+                    ? "the current passphrase setting (" + Prefs.PassphraseVariable + "), or the file is damaged. "
+                    : "this folder's key (" + FolderSecretPath + ") or the built-in key of earlier versions, or the file is damaged. ")
+                + "It is left as it is and not written this session; skins start from their defaults and come back when "
+                + (_passphrase != null ? "the passphrase that wrote the file is set again." : "the key file that sealed it is back, or "
+                    + Prefs.PassphraseVariable + " is set to the passphrase that did.")));
+            return;
         }
-        return "Secure preferences file " + _path + ": " + count + " of " + total.ToString(System.Globalization.CultureInfo.InvariantCulture)
-               + " entries do not open (damaged, or sealed under another passphrase); they are kept in the file as they are and the rest are read.";
+        said.Add(new LogEntry(LogLevel.Error, "Secure preferences file " + _path + ": " + count + " of " + total.ToString(inv)
+            + " entries do not open (damaged, or sealed under another key); they are kept in the file as they are and the rest are read."));
     }
 
-    bool TryOpenRaw(string hidden, string raw, out string key, out int value, out bool isBool, out string sealedValue)
+    void Take(string key, int value, bool isBool)
+    {
+        _values[key] = value;
+        _isBool[key] = isBool;
+    }
+
+    static bool TryOpenRaw(SealingKeys keys, string hidden, string raw, out string key, out int value, out bool isBool, out string sealedValue)
     {
         key = ""; value = 0; isBool = false; sealedValue = "";
         try
@@ -238,13 +254,13 @@ public sealed class SecurePrefsStore
             sealedValue = doc.RootElement.GetString() ?? "";
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException) { return false; }
-        return TryOpen(hidden, sealedValue, out key, out value, out isBool);
+        return keys.TryOpen(hidden, sealedValue, out key, out value, out isBool);
     }
 
     void Corrupt(string why)
     {
         _pending = null;
-        _values.Clear(); _isBool.Clear(); _sealedByHidden.Clear(); _hiddenNames.Clear(); _unopened.Clear();
+        _values.Clear(); _isBool.Clear(); _sealedByHidden.Clear(); _unopened.Clear();
         RandomNumberGenerator.Fill(_salt = new byte[16]);
         var aside = _path != null && _writable ? AtomicFile.KeepAside(_path) : null;
         if (aside == null) _writable = false;
