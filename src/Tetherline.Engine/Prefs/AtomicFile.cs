@@ -16,10 +16,9 @@ public static class AtomicFile
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
         string target = FinalTarget(path);
-        string folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(target))!;
-        string temp = System.IO.Path.Combine(folder, TempPrefix(System.IO.Path.GetFileName(target)) + Convert.ToHexString(RandomNumberGenerator.GetBytes(8)) + TempSuffix);
+        string temp = FreshTempBeside(target);
         // The folder may have been removed while the game ran; make it again rather than lose the save.
-        System.IO.Directory.CreateDirectory(folder);
+        System.IO.Directory.CreateDirectory(System.IO.Path.GetDirectoryName(temp)!);
         try
         {
             using (SafeFileHandle handle = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -43,8 +42,7 @@ public static class AtomicFile
     /// </summary>
     public static bool WriteNew(string path, ReadOnlySpan<byte> content, UnixFileMode unixMode)
     {
-        string folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!;
-        string temp = System.IO.Path.Combine(folder, TempPrefix(System.IO.Path.GetFileName(path)) + Convert.ToHexString(RandomNumberGenerator.GetBytes(8)) + TempSuffix);
+        string temp = FreshTempBeside(path);
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = unixMode;
         try
@@ -87,6 +85,13 @@ public static class AtomicFile
     }
 
     static string TempPrefix(string fileName) => "." + fileName + ".";
+
+    // A temp name beside the file that nobody could have guessed beforehand, in the form RemoveLeftoverTemps finds.
+    static string FreshTempBeside(string path)
+    {
+        string folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!;
+        return System.IO.Path.Combine(folder, TempPrefix(System.IO.Path.GetFileName(path)) + Convert.ToHexString(RandomNumberGenerator.GetBytes(8)) + TempSuffix);
+    }
 
     static string AsideName(string path)
     {
