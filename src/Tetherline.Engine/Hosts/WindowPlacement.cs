@@ -60,10 +60,6 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         }
     }
 
-    /// <summary>This placement if its window would show on one of the monitors (at least a corner of it), else null.</summary>
-    public WindowPlacement? OnScreen(IReadOnlyList<(int x, int y, int width, int height)> monitors) =>
-        MonitorOf(monitors) >= 0 ? this : null;
-
     /// <summary>The first monitor its window would show on (at least a corner of it), or -1.</summary>
     public int MonitorOf(IReadOnlyList<(int x, int y, int width, int height)> monitors)
     {

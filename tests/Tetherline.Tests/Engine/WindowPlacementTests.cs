@@ -67,7 +67,7 @@ public sealed class WindowPlacementTests : IDisposable
     {
         var monitors = new List<(int, int, int, int)> { (0, 0, 1920, 1080), (1920, 0, 1280, 1024) };
         var p = new WindowPlacement(x, y, 600, 900, false);
-        Assert.Equal(kept, p.OnScreen(monitors) != null);
+        Assert.Equal(kept, p.MonitorOf(monitors) >= 0);
     }
 
     sealed class DuringRun : IInputSource
