@@ -32,12 +32,7 @@ public sealed class SavesOpening
         if (_used) return;
         _used = true;
         var (stores, said) = _opening.GetAwaiter().GetResult();
-        foreach (var line in said)
-        {
-            if (line.Level == LogLevel.Error) Log.Error(line.Text);
-            else if (line.Level == LogLevel.Info) Log.Info(line.Text);
-            else Log.Debug(line.Text);
-        }
+        LogLater.Say(said);
         WorldServices.Current.Prefs.TakeOver(stores);
     }
 }

@@ -74,11 +74,7 @@ public sealed class SecurePrefsStore
         var said = opening.Result;
         // a second thread that waited too logs nothing
         if (Interlocked.CompareExchange(ref _opening, null, opening) != opening) return;
-        foreach (var line in said)
-        {
-            if (line.Level == LogLevel.Error) Log.Error(line.Text);
-            else Log.Info(line.Text);
-        }
+        LogLater.Say(said);
     }
 
     public string? Path => _path;
