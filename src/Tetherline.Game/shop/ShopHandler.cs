@@ -95,8 +95,7 @@ public sealed class ShopHandler : Component
 
     void StepRow(ScrollHandler scroll, Transform container)
     {
-        if (ScrollHandler.TouchDown)
-            for (int i = 0; i < shopItems.Count; i++) shopItems[i].transform.localScale = shopItems[i].originalScale;
+        if (ScrollHandler.TouchDown) ShowAllAtOriginalScale();
 
         if (ScrollHandler.TouchHeld)
         {
@@ -138,10 +137,16 @@ public sealed class ShopHandler : Component
         if (i < 0 || i >= shopItems.Count) return;
         var to = shopItems[i];
         scroll.scrollPower = 0f;
-        for (int k = 0; k < shopItems.Count; k++) shopItems[k].transform.localScale = shopItems[k].originalScale;
+        ShowAllAtOriginalScale();
         Shift(container.transform, (from.transform.position.X - to.transform.position.X) * BrowseJump);
         selectedItem = to;
         SoundsManager.instance?.PlayMenuButtonSound();
+    }
+
+    /// <summary>No item is shown enlarged: the row is leaving the one it had centred.</summary>
+    void ShowAllAtOriginalScale()
+    {
+        for (int i = 0; i < shopItems.Count; i++) shopItems[i].transform.localScale = shopItems[i].originalScale;
     }
 
     static void Shift(Transform container, float dx)
