@@ -67,13 +67,18 @@ public static partial class GameScene
         go.AddComponent<UIGroup>();
         var panel = go.AddComponent<T>();
         FocusScope(go, band);
-        var t = go.transform;
+        DimAndPressStop(go.transform, band);
+        return panel;
+    }
+
+    /// <summary>The dimmed screen under a panel, and a clear field over it that takes the panel's presses, so they go no
+    /// further (not to the menu's tap-to-start area under it); the field is never the focused button.</summary>
+    static void DimAndPressStop(Transform t, int band)
+    {
         Image(t, "Dim", CanvasCentre, CanvasSize, PanelDim, 0f, band + Back, ImageShape.Rect);
-        // Presses on the panel go no further (not to the menu's tap-to-start area under it).
         var blocker = Button(t, "Blocker", CanvasCentre, CanvasSize, "", 10f, Color.Clear, Color.Clear, band + Back);
         blocker.roundness = 0f;
         blocker.focusable = false;
-        return panel;
     }
 
     static InfoPanel BuildSettingPanel()
@@ -213,10 +218,7 @@ public static partial class GameScene
         var go = new GameObject("HelperPanel", settings);
         LinkStyleButton(go.transform, "BtnHelp", buttonAt, "settings.help", LayerSettings);
         var panel = new GameObject("Panel", go.transform);
-        Image(panel.transform, "Dim", CanvasCentre, CanvasSize, PanelDim, 0f, band + Back, ImageShape.Rect);
-        var blocker = Button(panel.transform, "Blocker", CanvasCentre, CanvasSize, "", 10f, Color.Clear, Color.Clear, band + Back);
-        blocker.roundness = 0f;
-        blocker.focusable = false;
+        DimAndPressStop(panel.transform, band);
         FocusScope(panel, band);
         var card = Image(panel.transform, "Image", new Vector2(360, 640), new Vector2(640, 900), PanelCard, 0.08f, band + Back);
         ShadowedText(card.transform, "Title", new Vector2(0, -360), new Vector2(580, 80), GameText.Get("help.title"), 56f, Color.White, band);
