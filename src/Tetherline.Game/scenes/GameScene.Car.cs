@@ -65,8 +65,7 @@ public static partial class GameScene
     /// <summary>A faint copy of the car, drawn over everything while a bridge hides the car.</summary>
     static void BuildBridgeGhost(GameObject car, GameObject spriteGo, SpriteRenderer carSprite)
     {
-        var ghostGo = new GameObject("BridgeGhost", spriteGo.transform, componentCapacity: 1, childCapacity: 0);
-        var ghost = ghostGo.AddComponent<SpriteRenderer>();
+        var ghost = Holding<SpriteRenderer>("BridgeGhost", spriteGo.transform);
         ghost.sprite = carSprite.sprite;
         ghost.size = carSprite.size;
         ghost.color = BridgeGhost.GhostColor;

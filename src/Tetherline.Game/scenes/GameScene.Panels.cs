@@ -50,7 +50,7 @@ public static partial class GameScene
         var go = new GameObject("BtnSetting", null, componentCapacity: 4, childCapacity: 1);
         var b = Button(go, new Vector2(68, 66), new Vector2(84, 84), "", 10f, new Color(0f, 0f, 0f, 0.28f), Color.White, LayerSettingButton);
         b.roundness = 1f;
-        var gear = new GameObject("Gear", b.transform, componentCapacity: 1, childCapacity: 0).AddComponent<GearIcon>();
+        var gear = Holding<GearIcon>("Gear", b.transform);
         gear.size = new Vector2(46, 46);
         gear.layer = LayerSettingButton + Front;
         b.gameObject.AddComponent<BtnSetting>();
