@@ -25,7 +25,7 @@ public sealed class Physics2DWorld
 
     readonly List<Collider2D> _registered = new(1024);
     readonly List<Collider2D> _dirty = new(64);
-    readonly List<Collider2D> _bodyColliders = new(16);
+    readonly ColliderBuffer _bodyColliders = new(16);
     readonly List<Rigidbody2D> _bodies = new(16);
     readonly ColliderBuffer _candidates = new(256);
     readonly ColliderBuffer _hits = new(32);
@@ -240,14 +240,8 @@ public sealed class Physics2DWorld
 
     void FindContacts()
     {
-        // Registration order, kept by an insertion sort (the list barely changes between steps).
-        for (int i = 1; i < _bodyColliders.Count; i++)
-        {
-            var item = _bodyColliders[i];
-            int j = i - 1;
-            while (j >= 0 && _bodyColliders[j]._serial > item._serial) { _bodyColliders[j + 1] = _bodyColliders[j]; j--; }
-            _bodyColliders[j + 1] = item;
-        }
+        // Registration order (the list barely changes between steps, so the insertion sort has little to do).
+        _bodyColliders.SortBySerial();
 
         _contacts.Clear();
         for (int i = 0; i < _bodyColliders.Count; i++)
