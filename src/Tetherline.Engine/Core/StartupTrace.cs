@@ -19,8 +19,6 @@ public static class StartupTrace
     static readonly long FirstMark = Stopwatch.GetTimestamp();
     static readonly long LaunchedUnixMs = On && long.TryParse(Setting, NumberStyles.None, CultureInfo.InvariantCulture, out long ms) && ms > 1_000_000_000_000 ? ms : 0;
 
-    public static bool Enabled => On;
-
     /// <summary>Notes that start-up has reached <paramref name="what"/>.</summary>
     public static void Mark(string what)
     {

@@ -35,7 +35,6 @@ public static class UIFocus
     // the running world's focus
     static UIFocusState S => WorldServices.Current.Focus;
 
-
     /// <summary>The focused button while the focus shows, else null.</summary>
     public static UIButton? focused => S.shown ? S.focused : null;
 
@@ -80,9 +79,6 @@ public static class UIFocus
         S.shown = button != null;
         if (button != null) Reveal(button);
     }
-
-    /// <summary>Hides the focus (the pointer took over).</summary>
-    public static void Hide() => S.shown = false;
 
     internal static void Process(World world)
     {
