@@ -1,5 +1,8 @@
-using Tetherline.Game;
 using Opt = Tetherline.Desktop.CommandOption<Tetherline.Desktop.DesktopOptions>;
+using Tetherline.Desktop.Host;
+using Tetherline.Engine.Rendering;
+using Tetherline.Game.Autopilots;
+using Tetherline.Game.UI;
 
 namespace Tetherline.Desktop;
 

@@ -1,4 +1,6 @@
 using Tetherline.Desktop.Host;
+using Tetherline.Engine.Rendering;
+using Tetherline.Game.Autopilots;
 
 namespace Tetherline.Desktop;
 
@@ -17,7 +19,7 @@ public sealed class DesktopOptions
     public string AutopilotProfile = "precise";
     public int? Seed;
     public string? ScreenshotPath;
-    /// <summary>A screen to open at start (see <see cref="Tetherline.Game.ScreenOpener.Names"/>).</summary>
+    /// <summary>A screen to open at start (see <see cref="Tetherline.Game.UI.ScreenOpener.Names"/>).</summary>
     public string? Screen;
     public bool Help;
     public bool Verbose;
@@ -34,6 +36,6 @@ public sealed class DesktopOptions
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error) => CommandLine.Parse(args, out error);
 
     /// <summary>The bot this command line asks for (its own draws seeded from the run's seed).</summary>
-    public Tetherline.Game.Autopilot CreateAutopilot() =>
-        Tetherline.Game.Autopilot.Create(Tetherline.Game.AutopilotProfile.Named(AutopilotProfile) ?? Tetherline.Game.AutopilotProfile.Precise, Seed ?? 1);
+    public Tetherline.Game.Autopilots.Autopilot CreateAutopilot() =>
+        Tetherline.Game.Autopilots.Autopilot.Create(Tetherline.Game.Autopilots.AutopilotProfile.Named(AutopilotProfile) ?? Tetherline.Game.Autopilots.AutopilotProfile.Precise, Seed ?? 1);
 }

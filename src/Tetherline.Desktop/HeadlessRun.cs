@@ -1,6 +1,11 @@
 using System.Diagnostics;
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Engine.Audio;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Hosts;
+using Tetherline.Game.Autopilots;
+using Tetherline.Game.Core;
+using Tetherline.Game.Scenes;
+using Tetherline.Game.Score;
 
 namespace Tetherline.Desktop;
 

@@ -1,6 +1,13 @@
 using Tetherline.Desktop.Host;
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Engine.Audio;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Hosts;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.Saves;
+using Tetherline.Game.Autopilots;
+using Tetherline.Game.Core;
+using Tetherline.Game.Scenes;
+using Tetherline.Game.UI;
 
 namespace Tetherline.Desktop;
 

@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
 
 namespace Tetherline.Desktop;
 

@@ -1,6 +1,8 @@
 using System.Text.Json;
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Engine.Core;
+using Tetherline.Game.Autopilots;
+using Tetherline.Game.Core;
+using Tetherline.Game.Score;
 
 namespace Tetherline.Desktop;
 

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
+using Tetherline.Engine.Rendering;
 
 namespace Tetherline.Tests;
 
@@ -305,7 +306,7 @@ public sealed class FontCoverageTests
     // The game's own cmap reader, which the window host uses to load every glyph the fonts have.
     private static class CmapReader
     {
-        public static HashSet<int> CoveredCodePoints(byte[] font) => new(Tetherline.Engine.FontCodepoints.Read(font));
+        public static HashSet<int> CoveredCodePoints(byte[] font) => new(Tetherline.Engine.Rendering.FontCodepoints.Read(font));
     }
 
     private static class CSharpLiteralScanner

@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using Tetherline.Engine;
-using Tetherline.Game;
 using U8SDK;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Hosts;
+using Tetherline.Game.Core;
+using Tetherline.Game.Sdk;
 
 namespace Tetherline.Desktop.Host;
 

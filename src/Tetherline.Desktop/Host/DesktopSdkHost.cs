@@ -1,5 +1,7 @@
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Hosts;
+using Tetherline.Engine.Rendering;
+using Tetherline.Game.Sdk;
 
 namespace Tetherline.Desktop.Host;
 

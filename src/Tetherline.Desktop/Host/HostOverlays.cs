@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
+using Tetherline.Game.Core;
 
 namespace Tetherline.Desktop.Host;
 

@@ -1,4 +1,6 @@
-namespace Tetherline.Engine;
+using Tetherline.Engine.Core;
+
+namespace Tetherline.Engine.Audio;
 
 /// <summary>Mono 16-bit samples made by code (see <see cref="SoundSynth"/>). Treat the samples as read-only once
 /// the clip has been played: the sound device keeps its own converted copy.

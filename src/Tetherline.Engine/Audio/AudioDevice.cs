@@ -1,4 +1,6 @@
-namespace Tetherline.Engine;
+using Tetherline.Engine.Core;
+
+namespace Tetherline.Engine.Audio;
 
 /// <summary>What sources play through: a real device or nothing. Voices are small integer handles owned by one source.</summary>
 internal interface IAudioBackend

@@ -1,4 +1,6 @@
-namespace Tetherline.Engine;
+using Tetherline.Engine.Core;
+
+namespace Tetherline.Engine.Audio;
 
 /// <summary>Which volume setting a source answers to.</summary>
 public enum AudioGroup { Effects, Music }

@@ -1,4 +1,6 @@
-namespace Tetherline.Engine;
+using Tetherline.Engine.Core;
+
+namespace Tetherline.Engine.Audio;
 
 /// <summary>
 /// Mixes playing clips into one mono 16-bit stream at <see cref="SampleRate"/>: a fixed set of voices, each with a

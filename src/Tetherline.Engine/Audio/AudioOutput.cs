@@ -1,4 +1,4 @@
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Audio;
 
 /// <summary>A sound device fed whole buffers of the mix as it asks for them.</summary>
 internal interface IAudioDeviceOutput

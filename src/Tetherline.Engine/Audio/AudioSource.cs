@@ -1,4 +1,6 @@
-namespace Tetherline.Engine;
+using Tetherline.Engine.Core;
+
+namespace Tetherline.Engine.Audio;
 
 /// <summary>
 /// Plays one clip. <see cref="isPlaying"/> is a logical state kept on the real-time clock: a one-shot plays for the

@@ -1,4 +1,4 @@
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Audio;
 
 /// <summary>
 /// The master bus's safety: quiet and normal levels pass unchanged, and anything above <see cref="Threshold"/>

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Audio;
 
 /// <summary>
 /// Sources play on voices of our own <see cref="AudioMixer"/>; the mix goes to a sound device, a WAV file, or both,

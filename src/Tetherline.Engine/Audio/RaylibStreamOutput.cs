@@ -1,6 +1,7 @@
 using Raylib_cs;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Audio;
 
 /// <summary>The default sound device through Raylib: one mono 16-bit stream that our mixer fills.</summary>
 internal sealed unsafe class RaylibStreamOutput : IAudioDeviceOutput

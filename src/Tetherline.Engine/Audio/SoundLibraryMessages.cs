@@ -1,8 +1,9 @@
 using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 using Raylib_cs;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Audio;
 
 /// <summary>
 /// Keeps the sound library's own chatter out of the terminal while the device opens. With no sound card ALSA prints

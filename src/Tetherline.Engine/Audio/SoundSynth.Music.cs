@@ -1,4 +1,6 @@
-namespace Tetherline.Engine;
+using Tetherline.Engine.Effects;
+
+namespace Tetherline.Engine.Audio;
 
 /// <summary>
 /// The music track: a driving tune in A minor at 126 beats a minute, 32 bars (just under 61 s) before it comes round

@@ -1,4 +1,6 @@
-namespace Tetherline.Engine;
+using Tetherline.Engine.Effects;
+
+namespace Tetherline.Engine.Audio;
 
 /// <summary>
 /// The game's sounds, made by code from a seed (the same seed always gives the same samples). One-shots fade in and

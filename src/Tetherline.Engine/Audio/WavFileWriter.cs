@@ -1,8 +1,9 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Audio;
 
 /// <summary>
 /// Writes mono 16-bit PCM to a WAV file as it comes. The header's sizes are filled in on <see cref="Close"/> (and

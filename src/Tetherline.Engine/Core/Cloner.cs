@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Core;
 
 /// <summary>
 /// Maps objects and components of a copied tree to their copies, so a copied component can re-point its

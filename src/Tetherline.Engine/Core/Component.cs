@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Runtime.CompilerServices;
+using Tetherline.Engine.Physics;
+using Tetherline.Engine.Routines;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Core;
 
 /// <summary>
 /// A behaviour attached to a scene object. The engine calls, in this order over an object's life:

@@ -1,6 +1,7 @@
 using System.Reflection;
+using Tetherline.Engine.Physics;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Core;
 
 /// <summary>
 /// Which per-frame steps and trigger handlers a component type overrides. Read once per type (when its first

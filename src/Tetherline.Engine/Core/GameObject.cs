@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Core;
 
 /// <summary>
 /// A scene object: a name, a tag, an active flag, a transform and a list of components.

@@ -1,4 +1,4 @@
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Core;
 
 /// <summary>
 /// A growable list kept in its owner's own fields (an array and a count) instead of in a list object of its own.

@@ -1,4 +1,4 @@
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Core;
 
 public enum LogLevel { Debug, Info, Error }
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Core;
 
 /// <summary>Untrusted text made safe to echo in one log line.</summary>
 public static class LogText

@@ -1,4 +1,4 @@
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Core;
 
 /// <summary>Scenes by name; a scene is code that builds its objects.</summary>
 public sealed class SceneRegistry

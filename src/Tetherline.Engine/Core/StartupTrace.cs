@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Core;
 
 /// <summary>
 /// Start-up checkpoints for measuring how long the game takes to come up. With TETHERLINE_STARTUP_TRACE set, each

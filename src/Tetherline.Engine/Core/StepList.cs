@@ -1,4 +1,4 @@
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Core;
 
 /// <summary>
 /// The enabled components of one frame phase (Update or LateUpdate), in registration order, kept current as they

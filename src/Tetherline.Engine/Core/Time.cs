@@ -1,4 +1,4 @@
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Core;
 
 /// <summary>A world's frame time, set by its game loop at the start of every frame.</summary>
 public sealed class FrameTime

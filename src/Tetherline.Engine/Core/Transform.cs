@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Core;
 
 /// <summary>
 /// Position (with depth z), rotation about z in degrees and scale of a scene object, relative to its parent.

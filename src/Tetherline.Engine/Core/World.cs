@@ -1,4 +1,9 @@
-namespace Tetherline.Engine;
+using Tetherline.Engine.Physics;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.Routines;
+using Tetherline.Engine.UI;
+
+namespace Tetherline.Engine.Core;
 
 /// <summary>
 /// Everything alive in the running game: root objects, their components, routines, physics and drawing lists.

@@ -1,6 +1,10 @@
 using System.Runtime.CompilerServices;
+using Tetherline.Engine.Audio;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.Saves;
+using Tetherline.Engine.UI;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Core;
 
 /// <summary>
 /// The state behind the engine's static names (<see cref="Time"/>, <see cref="Input"/>, <see cref="UIInput"/>, <see cref="UIFocus"/>,

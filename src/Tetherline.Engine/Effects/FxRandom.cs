@@ -1,4 +1,4 @@
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Effects;
 
 /// <summary>Small seeded generator (xorshift32) for effects and sound synthesis, so every run looks and sounds the same.</summary>
 internal struct FxRandom

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Effects;
 
 /// <summary>
 /// A burst or stream of simple round particles (smoke, sparks), simulated after the frame's updates in scaled time.

@@ -1,4 +1,6 @@
-namespace Tetherline.Engine;
+using Tetherline.Engine.Core;
+
+namespace Tetherline.Engine.Effects;
 
 /// <summary>
 /// The stores of effects that were destroyed, kept for the next effect that asks for one of the same length: a

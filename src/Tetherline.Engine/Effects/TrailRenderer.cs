@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Effects;
 
 /// <summary>
 /// Leaves a fading strip along the path its object moves (skid marks). While <see cref="emitting"/>, the object's

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Hosts;
 
 /// <summary>
 /// An open connection to the X display, taken before the window opens. Raylib carries on after its window system

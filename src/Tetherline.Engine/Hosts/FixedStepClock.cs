@@ -1,4 +1,6 @@
-namespace Tetherline.Engine;
+using Tetherline.Engine.Core;
+
+namespace Tetherline.Engine.Hosts;
 
 /// <summary>
 /// Turns the real time of drawn frames into a whole number of fixed game steps. Every game step lasts

@@ -1,6 +1,9 @@
 using System.Diagnostics;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Saves;
+using Tetherline.Engine.UI;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Hosts;
 
 /// <summary>The steps of one frame, in the order the game loop runs them (see <see cref="GameLoop"/>).</summary>
 public enum FramePhase

@@ -1,4 +1,8 @@
-namespace Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Saves;
+using Tetherline.Engine.UI;
+
+namespace Tetherline.Engine.Hosts;
 
 /// <summary>Draws a finished frame; the window host has one, the headless host none.</summary>
 public interface IFrameDrawer

@@ -1,7 +1,8 @@
 using Rl = Raylib_cs.Raylib;
 using Pad = Raylib_cs.GamepadButton;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Hosts;
 
 /// <summary>The gamepad buttons the game reads (named by place, as pads label them differently).</summary>
 public enum PadButton

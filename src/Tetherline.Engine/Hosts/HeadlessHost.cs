@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Hosts;
 
 /// <summary>Scripted input for the headless host: what a test presses, holds and releases.</summary>
 public sealed class ScriptedInput : IInputSource

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tetherline.Engine.Rendering;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Hosts;
 
 /// <summary>
 /// The mouse onto the canvas, in the same pixels the canvas is shown in: the framebuffer's. Raylib reports the mouse

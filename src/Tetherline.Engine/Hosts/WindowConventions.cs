@@ -1,8 +1,9 @@
 using System.Globalization;
 using Rl = Raylib_cs.Raylib;
 using Key = Raylib_cs.KeyboardKey;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Hosts;
 
 /// <summary>
 /// What players expect of a desktop window: F11 or Alt+Enter switch borderless fullscreen on and off, Esc leaves

@@ -1,4 +1,4 @@
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Hosts;
 
 /// <summary>
 /// How big a window opens on its monitor. Sizes are real pixels (the window is made without the library's own

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Rl = Raylib_cs.Raylib;
 using Key = Raylib_cs.KeyboardKey;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Hosts;
 
 /// <summary>
 /// Reads the window's mouse (left button, or the first touch) and keyboard into the frame's input, with the pointer

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Hosts;
 
 /// <summary>
 /// Where the window was and how big, and whether it was fullscreen: kept in a small file of its own next to the

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Hosts;
 
 /// <summary>
 /// The left mouse button's presses and releases as events, in order, from the X server itself. Raylib only keeps

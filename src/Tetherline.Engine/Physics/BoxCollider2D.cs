@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Physics;
 
 /// <summary>A rectangle of <see cref="size"/> around <see cref="Collider2D.offset"/>, turned and scaled with its object.</summary>
 public sealed class BoxCollider2D : Collider2D

@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Physics;
 
 /// <summary>Axis-aligned world rectangle.</summary>
 public readonly record struct Bounds2D(Vector2 Min, Vector2 Max)

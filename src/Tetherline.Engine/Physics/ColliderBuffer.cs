@@ -1,4 +1,4 @@
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Physics;
 
 /// <summary>
 /// A growable list of colliders held in an array of one-field structs. Storing a collider in an array of the

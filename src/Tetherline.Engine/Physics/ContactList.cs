@@ -1,4 +1,6 @@
-namespace Tetherline.Engine;
+using Tetherline.Engine.Core;
+
+namespace Tetherline.Engine.Physics;
 
 /// <summary>A touching pair: <see cref="A"/> is the body collider that found it. Serials are kept as they were
 /// when the pair formed, so a re-registered collider forms a new pair.</summary>

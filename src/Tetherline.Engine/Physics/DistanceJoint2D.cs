@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Physics;
 
 /// <summary>
 /// Keeps its body no farther than <see cref="distance"/> from a world anchor while enabled. The joint acts on

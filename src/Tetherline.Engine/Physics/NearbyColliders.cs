@@ -1,4 +1,5 @@
-namespace Tetherline.Engine;
+
+namespace Tetherline.Engine.Physics;
 
 /// <summary>
 /// The colliders in the grid cells around one body collider, kept from step to step: while the body stays in

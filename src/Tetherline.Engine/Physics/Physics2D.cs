@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Physics;
 
 /// <summary>Queries on the running world's physics.</summary>
 public static class Physics2D

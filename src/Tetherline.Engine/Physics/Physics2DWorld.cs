@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Physics;
 
 /// <summary>
 /// The world's 2D physics: bodies, joints, trigger contacts and area queries.

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Physics;
 
 /// <summary>
 /// A body moved by its velocity in the physics step. Its pose is its object's transform: <see cref="position"/>

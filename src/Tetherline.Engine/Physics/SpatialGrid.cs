@@ -1,4 +1,5 @@
-namespace Tetherline.Engine;
+
+namespace Tetherline.Engine.Physics;
 
 /// <summary>
 /// Uniform grid over the plane: each collider sits in every cell its world bounds touch. Cells live in a

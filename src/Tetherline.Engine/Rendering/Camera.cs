@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Rendering;
 
 /// <summary>
 /// An orthographic camera looking down the z axis; it shows a box <see cref="orthographicSize"/> world units high

@@ -1,4 +1,4 @@
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Rendering;
 
 /// <summary>
 /// How many real pixels the 720x1280 canvas is drawn at: as many as the window shows it on, so it is never blown

@@ -1,8 +1,9 @@
 using System.Collections.Concurrent;
 using Rl = Raylib_cs.Raylib;
 using RlFont = Raylib_cs.Font;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Rendering;
 
 /// <summary>
 /// One game font rendered into its glyph atlas on the CPU: the slow part of loading a font (tens of milliseconds

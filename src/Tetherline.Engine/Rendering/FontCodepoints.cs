@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Rendering;
 
 /// <summary>
 /// Reads which characters an OpenType/TrueType font maps to a real glyph, from its cmap table (formats 4 and 12),

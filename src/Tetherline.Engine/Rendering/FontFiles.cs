@@ -1,4 +1,4 @@
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Rendering;
 
 /// <summary>Finds the game's font files: next to the program (assets/fonts), or in the source tree above it (tests, tools).</summary>
 public static class FontFiles

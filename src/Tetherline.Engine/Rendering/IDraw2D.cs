@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tetherline.Engine.UI;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Rendering;
 
 /// <summary>
 /// Drawing primitives. A frame has two passes: world renderers draw in world units (y up) under the main camera,

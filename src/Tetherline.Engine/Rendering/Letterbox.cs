@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Rendering;
 
 /// <summary>Where the canvas sits in a window of any size: as large as fits, aspect kept, centred, black bars around.</summary>
 public readonly struct Letterbox

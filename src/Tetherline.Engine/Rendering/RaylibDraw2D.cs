@@ -4,8 +4,10 @@ using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlFont = Raylib_cs.Font;
 using RlRectangle = Raylib_cs.Rectangle;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.UI;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Rendering;
 
 /// <summary>
 /// <see cref="IDraw2D"/> over Raylib. Everything is drawn in canvas pixels (y down); in the world pass points go

@@ -1,4 +1,6 @@
-namespace Tetherline.Engine;
+using Tetherline.Engine.UI;
+
+namespace Tetherline.Engine.Rendering;
 
 /// <summary>The enabled world renderers and UI elements, kept in drawing order without allocating.</summary>
 public sealed class RenderList

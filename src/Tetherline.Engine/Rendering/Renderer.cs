@@ -1,4 +1,6 @@
-namespace Tetherline.Engine;
+using Tetherline.Engine.Core;
+
+namespace Tetherline.Engine.Rendering;
 
 /// <summary>
 /// Something drawn in the world. Renderers are drawn far to near: a higher world z first, so a lower z

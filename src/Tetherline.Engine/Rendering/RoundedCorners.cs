@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Rendering;
 
 /// <summary>
 /// The walk round a rounded box (y down): its four corner arcs in turn, bottom-right, bottom-left, top-left,

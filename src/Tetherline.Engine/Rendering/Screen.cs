@@ -1,4 +1,4 @@
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Rendering;
 
 /// <summary>The reference canvas the game is laid out on (portrait); windows letterbox it.</summary>
 public static class Screen

@@ -1,4 +1,6 @@
-namespace Tetherline.Engine;
+using Tetherline.Engine.Core;
+
+namespace Tetherline.Engine.Rendering;
 
 /// <summary>
 /// Writes the last drawn frame (the 720x1280 canvas) to a PNG file. Only a window draws frames: elsewhere there is

@@ -1,4 +1,6 @@
-namespace Tetherline.Engine;
+using Tetherline.Engine.Core;
+
+namespace Tetherline.Engine.Rendering;
 
 /// <summary>Art drawn by code into a unit-sized box (centred on the origin, one unit wide and high).</summary>
 public interface ISpriteArt

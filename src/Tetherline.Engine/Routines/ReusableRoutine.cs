@@ -1,6 +1,7 @@
 using System.Collections;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Routines;
 
 /// <summary>
 /// A routine a component starts again and again, written as a plain iterator method, that costs nothing to

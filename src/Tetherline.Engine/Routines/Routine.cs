@@ -1,6 +1,7 @@
 using System.Collections;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Routines;
 
 /// <summary>A running timed routine; the handle by which it is stopped or waited on.</summary>
 public sealed class Routine

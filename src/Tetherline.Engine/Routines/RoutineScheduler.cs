@@ -1,6 +1,7 @@
 using System.Collections;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Routines;
 
 /// <summary>Resumes the world's routines in the frame phase and the end-of-frame phase.</summary>
 public sealed class RoutineScheduler

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Routines;
 
 /// <summary>Yield this from a routine to resume once this many seconds of scaled time have passed (never in the same frame).
 /// The object carries no state of the wait, so one instance can be kept and yielded again and again; <see cref="Of"/>

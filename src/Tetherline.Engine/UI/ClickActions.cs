@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.UI;
 
 /// <summary>
 /// A button's click actions, in the order they run. A view of the button's own storage, which holds a lone action

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.UI;
 
 /// <summary>A pressable box: a press and release of the pointer inside it fires <see cref="onClick"/>.</summary>
 public sealed class UIButton : UIElement

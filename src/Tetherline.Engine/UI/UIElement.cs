@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.UI;
 
 /// <summary>A box on the canvas: its top-left corner and size in canvas pixels (y down).</summary>
 public readonly record struct UIRect(Vector2 min, Vector2 size)

@@ -1,4 +1,6 @@
-namespace Tetherline.Engine;
+using Tetherline.Engine.Core;
+
+namespace Tetherline.Engine.UI;
 
 /// <summary>
 /// Marks a screen whose buttons the keyboard and the gamepad can move between (see <see cref="UIFocus"/>). The

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.UI;
 
 /// <summary>A world's keyboard and gamepad focus (see <see cref="UIFocus"/>): the screens that can hold it, the
 /// focused button and the ring due at the end of the UI pass.</summary>

@@ -1,4 +1,6 @@
-namespace Tetherline.Engine;
+using Tetherline.Engine.Core;
+
+namespace Tetherline.Engine.UI;
 
 /// <summary>
 /// Fades and locks a whole panel: every widget on this object and under it draws with <see cref="alpha"/> multiplied

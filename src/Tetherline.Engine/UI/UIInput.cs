@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.UI;
 
 /// <summary>
 /// Button presses and scroll drags, worked out by the game loop right after each frame's input is read (on every

@@ -1,4 +1,6 @@
-namespace Tetherline.Engine;
+using Tetherline.Engine.Rendering;
+
+namespace Tetherline.Engine.UI;
 
 /// <summary>A box that clips the widgets under it: they draw, and take presses, only inside it. Draws nothing itself
 /// unless given a colour with some opacity (a backdrop).</summary>

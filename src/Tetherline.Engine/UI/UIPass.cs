@@ -1,4 +1,6 @@
-namespace Tetherline.Engine;
+using Tetherline.Engine.Rendering;
+
+namespace Tetherline.Engine.UI;
 
 /// <summary>The UI pass of a frame: every enabled widget by layer, each clipped to the viewports above it (a widget
 /// wholly outside its viewport is skipped), then the focus ring round the focused button if it drew. A widget that

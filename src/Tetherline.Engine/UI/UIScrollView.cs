@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.UI;
 
 /// <summary>
 /// A viewport that shows part of a larger <see cref="content"/> box (a child widget) and lets the pointer drag it,

@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Text;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.UI;
 
 /// <summary>
 /// Text in a box: aligned left, centre or right and top, middle or bottom; with <see cref="wrap"/> on, lines break

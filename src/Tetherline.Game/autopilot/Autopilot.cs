@@ -1,7 +1,12 @@
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Cars;
+using Tetherline.Game.Core;
+using Tetherline.Game.UI;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Autopilots;
 
 /// <summary>
 /// A bot that plays like a person: it only presses and releases the primary pointer, at what it sees on screen.

@@ -1,4 +1,4 @@
-namespace Tetherline.Game;
+namespace Tetherline.Game.Autopilots;
 
 /// <summary>
 /// How the bot's hand behaves. The precise profile presses the moment a post is in reach and lets go on the best

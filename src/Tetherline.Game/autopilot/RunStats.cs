@@ -1,6 +1,6 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Autopilots;
 
 /// <summary>
 /// Counters over a world's whole life (all runs and scene reloads), for the headless summary and the benchmarks.

@@ -1,6 +1,9 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Game.Cars;
+using Tetherline.Game.Road;
+using Tetherline.Game.Score;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Autopilots;
 
 /// <summary>
 /// Counts into <see cref="RunStats"/> what the scene's car and road generator report: perfect releases, level-ups,

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Physics;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Cars;
 
 /// <summary>Turning toward running around a point, for the drift.</summary>
 public static class BodyExtension

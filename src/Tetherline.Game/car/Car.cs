@@ -1,8 +1,19 @@
 using System.Collections;
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Audio;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Effects;
+using Tetherline.Engine.Physics;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.Routines;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Core;
+using Tetherline.Game.Fx;
+using Tetherline.Game.Road;
+using Tetherline.Game.Score;
+using Tetherline.Game.UI;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Cars;
 
 /// <summary>
 /// The player's car. It drives up its own axis on its own; a press inside a sling point's zone hooks it to the

@@ -1,6 +1,9 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
+using Tetherline.Game.Core;
+using Tetherline.Game.UI;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Cars;
 
 /// <summary>Draws the skin in use (the main menu's catalogue) on the car's sprite, and hides it while the shop is open.</summary>
 public sealed class CarSprite : Component

@@ -1,6 +1,6 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Cars;
 
 /// <summary>Starts its object unrotated in the world.</summary>
 public sealed class FaceUp : Component

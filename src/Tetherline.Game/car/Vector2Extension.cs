@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Cars;
 
 public static class Vector2Extension
 {

@@ -1,8 +1,8 @@
 using Pellmore.Ostrel;
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Engine.Core;
+using Tetherline.Game.Core;
 
-namespace Tetherline.Game
+namespace Tetherline.Game.Core
 {
     /// <summary>The client events carried by the client event bus.</summary>
     public enum ClientEventType

@@ -1,6 +1,6 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Core;
 
 /// <summary>
 /// The one source of game randomness, so that a run started with a fixed seed repeats every draw.

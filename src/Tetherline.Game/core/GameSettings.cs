@@ -1,6 +1,9 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Audio;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Saves;
+using Tetherline.Game.Fx;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Core;
 
 /// <summary>
 /// The player's settings, kept in the plain store under keys of our own and read from it whenever they are used:

@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Core;
 
 public enum Language { Chinese, English }
 

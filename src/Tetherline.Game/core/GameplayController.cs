@@ -1,6 +1,8 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Game.Road;
+using Tetherline.Game.Sdk;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Core;
 
 #pragma warning disable CS8981 // the state names are part of the game's public vocabulary
 public enum states

@@ -1,4 +1,4 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
 
 namespace Pellmore.Ostrel;
 

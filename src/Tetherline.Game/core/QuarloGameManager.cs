@@ -1,7 +1,11 @@
 using System.Collections;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Routines;
+using Tetherline.Engine.Saves;
+using Tetherline.Game.Score;
+using Tetherline.Game.UI;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Core;
 
 /// <summary>
 /// Starts games, runs the game-over sequence and remembers whether the run's one continue is spent.

@@ -1,6 +1,6 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Core;
 
 /// <summary>
 /// A scene component of which one copy lives in the loaded scene. It is looked up on first use and again

@@ -1,4 +1,4 @@
-namespace Tetherline.Game;
+namespace Tetherline.Game.Core;
 
 /// <summary>The system's language for messages, from the usual environment variables.</summary>
 public static class SystemLocale
@@ -12,9 +12,9 @@ public static class SystemLocale
         {
             var value = variable(name);
             if (string.IsNullOrEmpty(value)) continue;
-            return value.StartsWith("zh", StringComparison.OrdinalIgnoreCase) ? Game.Language.Chinese : Game.Language.English;
+            return value.StartsWith("zh", StringComparison.OrdinalIgnoreCase) ? Core.Language.Chinese : Core.Language.English;
         }
-        return Game.Language.English;
+        return Core.Language.English;
     }
 
     static readonly string[] Variables = { "LC_ALL", "LC_MESSAGES", "LANG" };

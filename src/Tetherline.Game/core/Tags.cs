@@ -1,4 +1,4 @@
-namespace Tetherline.Game;
+namespace Tetherline.Game.Core;
 
 /// <summary>Tag texts by which trigger contacts and overlap queries tell objects apart.</summary>
 public static class Tags

@@ -1,6 +1,10 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Physics;
+using Tetherline.Engine.Rendering;
+using Tetherline.Game.Core;
+using Tetherline.Game.Road;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Fx;
 
 /// <summary>
 /// While the car drives under road laid over its own (two or more levels up), the bridge hides it; a faint copy of the

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Physics;
+using Tetherline.Engine.Rendering;
+using Tetherline.Game.Cars;
+using Tetherline.Game.Core;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Fx;
 
 /// <summary>Keeps the camera over the followed object, looking ahead the way it drives, shakes it at a crash, and sizes its trigger box to the visible area, so others can
 /// ask by an overlap query whether something is on screen.</summary>

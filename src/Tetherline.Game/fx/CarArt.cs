@@ -1,7 +1,8 @@
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Fx;
 
 /// <summary>
 /// A top-down car facing up its box: body, roof, glass, wheels, lights and a racing stripe, in one colourway.

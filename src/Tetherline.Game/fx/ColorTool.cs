@@ -1,7 +1,8 @@
 using System.Globalization;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Fx;
 
 public static class ColorTool
 {

@@ -1,7 +1,10 @@
 using System.Collections;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.Routines;
+using Tetherline.Game.Core;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Fx;
 
 /// <summary>The palette of background colours, and the fade to a random one on a level-up.</summary>
 public sealed class ColorsManager : Component

@@ -1,6 +1,7 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Physics;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Fx;
 
 /// <summary>On a star: the pickup sound, on an object of its own at the scene root (the sounds manager keeps it
 /// for three seconds), so hiding the star does not cut it.</summary>

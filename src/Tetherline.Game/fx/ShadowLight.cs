@@ -1,7 +1,8 @@
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Fx;
 
 /// <summary>
 /// Where the light comes from and how high things stand above what they cast on: the scene data of every drop

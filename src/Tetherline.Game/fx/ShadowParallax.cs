@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.Routines;
+using Tetherline.Game.Core;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Fx;
 
 /// <summary>
 /// Gives the object it sits on a drop shadow: a dark see-through outline of its sprite on a child object, placed

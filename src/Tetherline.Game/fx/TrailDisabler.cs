@@ -1,6 +1,7 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Effects;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Fx;
 
 /// <summary>On a dropped skid-trail copy: every <see cref="_checkDelay"/> seconds it looks whether any of its trails
 /// still shows, and once none does it switches its object off, which frees the copy in its pool. A timer rather

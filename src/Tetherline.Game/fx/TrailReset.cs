@@ -1,6 +1,7 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Effects;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Fx;
 
 /// <summary>Clears its trail on every activation, so a reused trail does not streak from where it was last used.</summary>
 public sealed class TrailReset : Component

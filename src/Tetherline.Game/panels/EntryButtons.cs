@@ -1,6 +1,11 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Core;
+using Tetherline.Game.Fx;
+using Tetherline.Game.Sdk;
+using Version = Tetherline.Game.Sdk.Version;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Panels;
 
 /// <summary>A button that raises one client event when clicked; the panel listening for it opens itself.</summary>
 public abstract class PanelEntryButton : Component

@@ -1,7 +1,7 @@
 using System.Collections;
-using Tetherline.Engine;
+using Tetherline.Game.Core;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Panels;
 
 /// <summary>A like-to-unlock reward that has no effect in this build. The first copy is kept across scene loads.</summary>
 public sealed class FBLikeToUnlock : KeptSingleton<FBLikeToUnlock>

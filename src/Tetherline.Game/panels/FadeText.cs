@@ -1,7 +1,10 @@
 using System.Collections;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.Routines;
+using Tetherline.Engine.UI;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Panels;
 
 /// <summary>Blinks its object's text: white fading out over <see cref="effectTime"/> seconds and back in, for as long as it is active.</summary>
 public sealed class FadeText : Component

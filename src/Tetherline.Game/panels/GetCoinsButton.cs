@@ -1,6 +1,10 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Core;
+using Tetherline.Game.Fx;
+using Tetherline.Game.Score;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Panels;
 
 /// <summary>A diamonds-for-a-video button. Nothing in this build shows the video, so it only clicks and locks itself.</summary>
 public sealed class GetCoinsButton : Component

@@ -1,6 +1,10 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Fx;
+using Tetherline.Game.Sdk;
+using Version = Tetherline.Game.Sdk.Version;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Panels;
 
 /// <summary>The how-to-play panel: its help button shows the inner panel, the return button hides it.</summary>
 public sealed class HelperPanel : Component

@@ -1,6 +1,8 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Core;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Panels;
 
 /// <summary>
 /// The life every info panel shares: it registers for the client event that opens it and hides itself when it is

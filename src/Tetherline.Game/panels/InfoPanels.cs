@@ -1,4 +1,6 @@
-namespace Tetherline.Game;
+using Tetherline.Game.Core;
+
+namespace Tetherline.Game.Panels;
 
 /// <summary>The user agreement, in a vertical scroll view.</summary>
 public sealed class UiCanvas_UserAgreement : TextPanel

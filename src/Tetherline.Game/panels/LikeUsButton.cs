@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.UI;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Panels;
 
 /// <summary>Pulses a text: it shrinks by 0.1 on every axis and grows back, at <see cref="animationVelocity"/> scale units a second, while active.</summary>
 public sealed class LikeUsButton : Component

@@ -1,6 +1,7 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Game.Core;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Panels;
 
 /// <summary>One info panel the scene builds on its first opening: the client event that opens it and what builds its
 /// root (a static method, so a scene load makes no delegate for it).</summary>

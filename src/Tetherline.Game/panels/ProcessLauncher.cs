@@ -1,8 +1,8 @@
-using Tetherline.Engine;
 using System.ComponentModel;
 using System.Diagnostics;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Panels;
 
 /// <summary>Starts a program with one argument (no shell in between). Tests put a recorder in its place.</summary>
 public interface IProcessLauncher

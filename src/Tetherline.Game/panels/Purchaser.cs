@@ -1,6 +1,7 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Game.Core;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Panels;
 
 /// <summary>An item a store could sell; empty, since payment in this build goes through the channel SDK.</summary>
 public sealed record Purchasable;

@@ -1,6 +1,6 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Panels;
 
 /// <summary>Opens the game's store page, where players rate it.</summary>
 public sealed class RateManager : Component

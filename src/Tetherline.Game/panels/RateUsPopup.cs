@@ -1,7 +1,9 @@
 using System.Collections;
-using Tetherline.Engine;
+using Tetherline.Engine.Routines;
+using Tetherline.Engine.Saves;
+using Tetherline.Game.Core;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Panels;
 
 /// <summary>
 /// The rate-us timer. Its popup is empty in this build: it only counts the seconds played toward

@@ -1,6 +1,6 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Rendering;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Panels;
 
 /// <summary>Writes a picture of the screen to a PNG file. Tests put a recorder in its place.</summary>
 public interface IScreenshotWriter

@@ -1,7 +1,13 @@
 using System.Globalization;
-using Tetherline.Engine;
+using Tetherline.Engine.Audio;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Hosts;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Core;
+using Tetherline.Game.Fx;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Panels;
 
 /// <summary>
 /// A settings control made of a button whose label shows the setting's value: pressing it changes the setting;

@@ -1,7 +1,9 @@
 using System.Collections;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Routines;
+using Tetherline.Game.Core;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Panels;
 
 /// <summary>
 /// Shares a picture of the game. The desktop has no share sheet: the screenshot is saved in the user's pictures

@@ -1,6 +1,10 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Core;
+using Tetherline.Game.Fx;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Panels;
 
 /// <summary>A button that turns the game's sound on and off (kept with the settings), its label showing which.</summary>
 public sealed class SoundSwitch : Component

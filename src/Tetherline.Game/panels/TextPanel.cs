@@ -1,6 +1,7 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.UI;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Panels;
 
 /// <summary>
 /// A panel showing one of the long texts in a vertical scroll view: on showing it puts the text in its text object,

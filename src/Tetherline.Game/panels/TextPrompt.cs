@@ -1,7 +1,10 @@
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.UI;
+using Tetherline.Game.UI;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Panels;
 
 /// <summary>
 /// The game's one floating prompt ("钻石不足" when a purchase is short): shown at an object's place on the canvas, it

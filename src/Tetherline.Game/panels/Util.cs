@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Panels;
 
 /// <summary>Small helpers of the widgets. Popups do not exist in this build: <see cref="ShowPopUp"/> shows nothing.</summary>
 public static class Util

@@ -1,6 +1,7 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Physics;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Road;
 
 /// <summary>Relays the trigger contacts of a child collider to the piece that owns it.</summary>
 public sealed class ColliderChecker : Component

@@ -1,6 +1,6 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Road;
 
 /// <summary>
 /// A listener list carrying one int. Adding and removing reuse the list's storage, so pieces that subscribe on

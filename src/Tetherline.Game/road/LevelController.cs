@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Game.Cars;
+using Tetherline.Game.Core;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Road;
 
 /// <summary>
 /// Builds the endless road: pooled copies of the piece templates laid end to end at the cursor, each one level

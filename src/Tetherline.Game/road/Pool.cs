@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Road;
 
 /// <summary>
 /// Inactive copies of one template under a holder object. A copy is free exactly when it is inactive:

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Physics;
+using Tetherline.Game.Cars;
+using Tetherline.Game.Core;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Road;
 
 /// <summary>
 /// The placement cursor: the generator keeps it at the exit of the last piece, so a template's corner points

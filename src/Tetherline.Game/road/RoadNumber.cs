@@ -1,6 +1,9 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Physics;
+using Tetherline.Game.Core;
+using Tetherline.Game.Road.Art;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Road;
 
 /// <summary>The turn number painted on a turning piece: always upright and never mirrored; it pops when the car drives over it.</summary>
 public sealed class RoadNumber : Component

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tetherline.Game.Road.Art;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Road;
 
 /// <summary>
 /// A road piece described as a driver sees it: runs of straight road and turns round posts, starting at the local

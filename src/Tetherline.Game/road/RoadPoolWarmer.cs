@@ -1,6 +1,6 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Road;
 
 /// <summary>
 /// Tops the road's pools up, a few copies a frame, to as many copies of each piece as the road can have out at

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Physics;
+using Tetherline.Engine.Rendering;
+using Tetherline.Game.Core;
+using Tetherline.Game.Fx;
+using Tetherline.Game.Road.Art;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Road;
 
 /// <summary>The road piece templates of one game scene.</summary>
 public sealed class RoadTemplateSet

@@ -1,6 +1,10 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
+using Tetherline.Game.Cars;
+using Tetherline.Game.Core;
+using Tetherline.Game.Road.Art;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Road;
 
 /// <summary>The chequered start line: it plays its send-off once the car has crossed it and is gone 3 s later.</summary>
 public sealed class StartLine : Component

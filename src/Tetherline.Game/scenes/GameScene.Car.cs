@@ -1,7 +1,14 @@
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Audio;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Effects;
+using Tetherline.Engine.Physics;
+using Tetherline.Engine.Rendering;
+using Tetherline.Game.Cars;
+using Tetherline.Game.Core;
+using Tetherline.Game.Fx;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Scenes;
 
 public static partial class GameScene
 {

@@ -1,4 +1,7 @@
-namespace Tetherline.Game;
+using Tetherline.Game.Core;
+using Tetherline.Game.Score;
+
+namespace Tetherline.Game.Scenes;
 
 public static partial class GameScene
 {

@@ -1,8 +1,15 @@
 using System.Numerics;
-using Tetherline.Engine;
-using static Tetherline.Game.UiTheme;
+using static Tetherline.Game.UI.UiTheme;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Autopilots;
+using Tetherline.Game.Cars;
+using Tetherline.Game.Core;
+using Tetherline.Game.Road;
+using Tetherline.Game.UI;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Scenes;
 
 public static partial class GameScene
 {

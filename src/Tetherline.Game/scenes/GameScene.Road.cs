@@ -1,7 +1,8 @@
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Game.Road;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Scenes;
 
 public static partial class GameScene
 {

@@ -1,6 +1,6 @@
-using Tetherline.Engine;
+using Tetherline.Game.Sdk;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Scenes;
 
 public static partial class GameScene
 {

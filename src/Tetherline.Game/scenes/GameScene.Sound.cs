@@ -1,6 +1,8 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Audio;
+using Tetherline.Engine.Core;
+using Tetherline.Game.Fx;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Scenes;
 
 public static partial class GameScene
 {

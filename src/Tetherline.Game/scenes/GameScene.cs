@@ -1,6 +1,6 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Scenes;
 
 /// <summary>
 /// The game scene, built by code. Each subsystem adds its objects in its own partial part, so the scene

@@ -1,6 +1,6 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Saves;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Score;
 
 /// <summary>
 /// The skin shop's saved data, in the encrypting store. Every call goes straight to the store.

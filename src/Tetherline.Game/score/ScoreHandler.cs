@@ -1,6 +1,9 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Saves;
+using Tetherline.Game.Road;
+using Tetherline.Game.Shop;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Score;
 
 /// <summary>A snapshot of a run.</summary>
 [Serializable]

@@ -1,6 +1,6 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Sdk;
 
 /// <summary>
 /// The host activity as the bridge sees it: a method called with arguments, and a yes/no method.

@@ -1,9 +1,9 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using Tetherline.Engine;
 using U8SDK;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Sdk;
 
 /// <summary>
 /// Sends every request as one call of the host activity's "ReciveMessageFromGame" (type, payload) and asks

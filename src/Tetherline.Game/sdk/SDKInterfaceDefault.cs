@@ -1,6 +1,6 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Sdk;
 
 /// <summary>For a build without a host activity: every request only writes a log line, every flag answers yes.</summary>
 public sealed class SDKInterfaceDefault : U8SDKInterface

@@ -1,7 +1,9 @@
 using System.Collections;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Routines;
+using Tetherline.Game.Core;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Sdk;
 
 /// <summary>
 /// The one place the game asks for ads, login, payment and gifts. It adds the game's ad policy on top of the

@@ -1,6 +1,6 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Sdk;
 
 /// <summary>The world's flags and the time stamp of the splash rule; kept in memory only.</summary>
 public static class TimerTool

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
-using Tetherline.Engine;
 using U8SDK;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Sdk;
 
 /// <summary>
 /// The receiver of the native side's answers, on the kept-alive object "ToveskReceive". Each answer is a JSON

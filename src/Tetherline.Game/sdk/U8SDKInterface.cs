@@ -1,5 +1,6 @@
-using Tetherline.Engine;
-namespace Tetherline.Game;
+using Tetherline.Engine.Core;
+
+namespace Tetherline.Game.Sdk;
 
 /// <summary>
 /// The channel SDK as the game sees it. One instance per process; the callback members hold one target

@@ -1,4 +1,4 @@
-namespace Tetherline.Game;
+namespace Tetherline.Game.Sdk;
 
 /// <summary>The store flags of this build.</summary>
 public static class Version

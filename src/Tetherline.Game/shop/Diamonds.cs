@@ -1,4 +1,4 @@
-namespace Tetherline.Game;
+namespace Tetherline.Game.Shop;
 
 /// <summary>Balance arithmetic that never wraps: a huge balance stays huge, a spend never goes below zero.</summary>
 public static class Diamonds

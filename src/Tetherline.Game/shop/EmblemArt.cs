@@ -1,6 +1,7 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Rendering;
+using Tetherline.Game.Shop.Skins;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Shop;
 
 /// <summary>The item shop's goods: round badges, each with its own emblem, drawn in the unit box.</summary>
 public sealed class EmblemArt : CarDesign

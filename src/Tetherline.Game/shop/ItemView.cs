@@ -1,6 +1,10 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Fx;
+using Tetherline.Game.Score;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Shop;
 
 /// <summary>One skin tile: the skin (white when owned, a black silhouette when locked), its number, and a check
 /// mark and highlight on the skin in use. A click on an owned skin puts it in use.</summary>

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.UI;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Shop;
 
 /// <summary>A small padlock: the mark on a locked skin's tile.</summary>
 public sealed class LockIcon : UIElement

@@ -1,6 +1,7 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.UI;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Shop;
 
 /// <summary>The skin shop's scroll position: the strip starts at its left end, jumps to a new skin, and the end of
 /// every drag is logged. Dragging and gliding are the scroll view's own.</summary>

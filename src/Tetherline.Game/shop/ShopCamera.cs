@@ -1,6 +1,7 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Shop;
 
 /// <summary>The item shop's own camera: an overlay that shows the item row inside the shop screen.</summary>
 public sealed class ShopCamera : Component

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Saves;
+using Tetherline.Game.Core;
+using Tetherline.Game.Fx;
+using Tetherline.Game.Score;
+using Tetherline.Game.UI;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Shop;
 
 /// <summary>
 /// The item shop: a row of priced items in the world, seen through the shop camera. A drag moves the row, a

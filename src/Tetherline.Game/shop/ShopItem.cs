@@ -1,7 +1,8 @@
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Shop;
 
 /// <summary>One priced item of the item shop's row. Its identity (what the saved lists hold) is its object's name.</summary>
 public sealed class ShopItem : Component

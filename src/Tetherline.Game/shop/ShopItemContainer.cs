@@ -1,6 +1,6 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Shop;
 
 /// <summary>The parent of every item of the item shop: moving it scrolls the row.</summary>
 public sealed class ShopItemContainer : Component

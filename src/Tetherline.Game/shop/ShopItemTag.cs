@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Shop;
 
 /// <summary>The price under an item of the row while it is locked: a small gem and the number.</summary>
 public sealed class ShopItemTag : Renderer

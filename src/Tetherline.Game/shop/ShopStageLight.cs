@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Rendering;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Shop;
 
 /// <summary>A soft pool of light on the shop's stage, under the centred item.</summary>
 public sealed class ShopStageLight : Renderer

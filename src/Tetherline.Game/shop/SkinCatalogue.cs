@@ -1,6 +1,8 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Rendering;
+using Tetherline.Game.Fx;
+using Tetherline.Game.Shop.Skins;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Shop;
 
 /// <summary>
 /// The car skins, in catalogue order: a skin's position is its index in the saved data, the shop tiles and the

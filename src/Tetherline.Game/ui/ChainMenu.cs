@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.Routines;
+using Tetherline.Engine.UI;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.UI;
 
 /// <summary>
 /// A menu button that fans its chained buttons out of itself and folds them back, turning itself a quarter turn.

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.UI;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.UI;
 
 /// <summary>A small cut gem drawn in its box: the diamond counter's icon.</summary>
 public sealed class DiamondIcon : UIElement

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.UI;
 
 /// <summary>Grows its element from nothing past its size by an overshoot, then settles back on it.</summary>
 public class Enlarge : GUIEffect

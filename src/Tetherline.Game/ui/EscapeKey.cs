@@ -1,4 +1,9 @@
-namespace Tetherline.Game;
+using Tetherline.Engine.Core;
+using Tetherline.Game.Core;
+using Tetherline.Game.Panels;
+using Tetherline.Game.Sdk;
+
+namespace Tetherline.Game.UI;
 
 /// <summary>Whether Esc has nothing to do in the game right now: the bare main menu, no shop, panel or test panel open.
 /// Only then may the window use it (to leave fullscreen).</summary>
@@ -12,7 +17,7 @@ public static class EscapeKey
     {
         for (int i = 0; i < Panels.Length; i++)
         {
-            var panel = Tetherline.Engine.GameObject.Find(Panels[i])?.GetComponent<InfoPanel>();
+            var panel = Tetherline.Engine.Core.GameObject.Find(Panels[i])?.GetComponent<InfoPanel>();
             if (panel != null && panel.isShown) return panel;
         }
         return null;
@@ -26,7 +31,7 @@ public static class EscapeKey
         if (GUIManager.IsShown(gui.tutorialGUI) || GUIManager.IsShown(gui.pauseGUI)) return false;
         var shop = gui.mainMenuGUI!.shop;
         if (shop != null && shop.activeInHierarchy) return false;
-        for (int i = 0; i < Panels.Length; i++) if (Tetherline.Engine.GameObject.Find(Panels[i]) != null) return false;
+        for (int i = 0; i < Panels.Length; i++) if (Tetherline.Engine.Core.GameObject.Find(Panels[i]) != null) return false;
         return true;
     }
 }

@@ -1,7 +1,9 @@
 using System.Collections;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Routines;
+using Tetherline.Engine.UI;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.UI;
 
 /// <summary>
 /// A panel that shows through its elements' spawn effects and hides through their disappearance effects: on

@@ -1,7 +1,9 @@
 using System.Collections;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Routines;
+using Tetherline.Engine.UI;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.UI;
 
 /// <summary>
 /// One element of a <see cref="GUICanvas"/> panel: when the panel shows, it waits its delay and plays its spawn

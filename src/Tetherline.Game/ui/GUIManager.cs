@@ -1,6 +1,8 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Game.Core;
+using Tetherline.Game.Sdk;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.UI;
 
 /// <summary>
 /// Holds every screen of the game scene and shows and hides them. Each screen is an object of its own (scene

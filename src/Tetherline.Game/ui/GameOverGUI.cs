@@ -1,6 +1,9 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Core;
+using Tetherline.Game.Score;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.UI;
 
 /// <summary>
 /// The older game-over screen: run score, best score and diamonds as bare numbers under their own labels, with

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.UI;
 
 public enum Icon { Pause, Play, Home, SoundOn, SoundOff, Bag, Star, Power, Reload, Video, Trophy, Share, Question }
 

@@ -1,6 +1,9 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Score;
+using Tetherline.Game.Sdk;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.UI;
 
 /// <summary>The in-game overlay: run score and diamond balance, and the pause and how-to-play buttons.</summary>
 public sealed class InGameGUI : Component

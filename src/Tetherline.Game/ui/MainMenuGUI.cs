@@ -1,7 +1,14 @@
 using System.Globalization;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Core;
+using Tetherline.Game.Panels;
+using Tetherline.Game.Score;
+using Tetherline.Game.Sdk;
+using Tetherline.Game.Shop;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.UI;
 
 /// <summary>
 /// The main menu: play, the two shops, rate and quit; best score, games played and the diamond balance; the skin

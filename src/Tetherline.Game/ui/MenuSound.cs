@@ -1,4 +1,7 @@
-namespace Tetherline.Game;
+using Tetherline.Game.Core;
+using Tetherline.Game.Fx;
+
+namespace Tetherline.Game.UI;
 
 /// <summary>The menu buttons' click and the game's one sound switch, as every screen uses them.</summary>
 public static class MenuSound

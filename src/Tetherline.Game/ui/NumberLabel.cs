@@ -1,6 +1,7 @@
 using System.Globalization;
+using Tetherline.Game.Road.Art;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.UI;
 
 /// <summary>A label followed by a number, rebuilt only when the number (or the label) changes.</summary>
 public sealed class NumberLabel

@@ -1,8 +1,13 @@
 using System.Collections;
 using System.Globalization;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Routines;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Core;
+using Tetherline.Game.Score;
+using Tetherline.Game.Sdk;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.UI;
 
 /// <summary>
 /// The screen after a crash. Once per run, when a rewarded video is ready, it offers the continue under a

@@ -1,6 +1,11 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Core;
+using Tetherline.Game.Fx;
+using Tetherline.Game.Sdk;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.UI;
 
 /// <summary>
 /// The pause screen: game time stands still while it is up. Closing it brings back the time scale it found;

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.UI;
 
 /// <summary>Swells its element to an overshoot and back, for as long as it stays active.</summary>
 public class Pulsate : GUIEffect

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.UI;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.UI;
 
 /// <summary>Where an object shows on the canvas, in the layout coordinates of a canvas object (a panel root or a widget).</summary>
 public static class RectTool

@@ -1,6 +1,10 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Core;
+using Tetherline.Game.Panels;
+using Tetherline.Game.Shop;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.UI;
 
 /// <summary>
 /// The screens' keys: Esc closes the topmost info panel (settings and what opens from them) if one is up, else opens

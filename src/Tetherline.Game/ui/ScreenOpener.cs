@@ -1,7 +1,10 @@
 using System.Collections;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Cars;
+using Tetherline.Game.Core;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.UI;
 
 /// <summary>
 /// Opens a named screen at start, the way a player gets there (the menu's buttons, a run and a crash), for

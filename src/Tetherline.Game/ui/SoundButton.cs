@@ -1,6 +1,7 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.UI;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.UI;
 
 /// <summary>A round button whose pictogram shows whether the game's sound is on.</summary>
 public static class SoundButton

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.UI;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.UI;
 
 /// <summary>A rounded plate behind another text, as wide as its words plus a margin, fading with it: keeps a
 /// floating text readable over any background.</summary>

@@ -1,6 +1,8 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.UI;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.UI;
 
 /// <summary>Draws another text's words again, offset and darkened: a drop shadow kept in step with its text.</summary>
 public sealed class TextShadowOf : UIElement

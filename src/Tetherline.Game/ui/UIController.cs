@@ -1,8 +1,14 @@
 using System.Collections;
 using System.Globalization;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Routines;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Core;
+using Tetherline.Game.Fx;
+using Tetherline.Game.Road;
+using Tetherline.Game.Sdk;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.UI;
 
 /// <summary>
 /// The in-game HUD: its panel follows the game state, a level-up banner shows for a while after a level-up

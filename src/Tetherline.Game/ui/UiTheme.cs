@@ -1,6 +1,6 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Rendering;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.UI;
 
 /// <summary>
 /// The screens' one palette and one type scale. Every text sits on a plate of the palette with at least 4.5:1

@@ -1,7 +1,12 @@
 using Tetherline.Desktop;
-using Tetherline.Engine;
-using Tetherline.Game;
 using Tetherline.Tests.CarTests;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Saves;
+using Tetherline.Game.Autopilots;
+using Tetherline.Game.Cars;
+using Tetherline.Game.Core;
+using Tetherline.Game.Road;
+using Tetherline.Game.Scenes;
 
 namespace Tetherline.Tests.AutopilotTests;
 

@@ -1,5 +1,6 @@
-using Tetherline.Game;
 using Tetherline.Tests.Support;
+using Tetherline.Game.Autopilots;
+using Tetherline.Game.Road;
 
 namespace Tetherline.Tests.AutopilotTests;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Game.Core;
 
 namespace Tetherline.Tests.CarTests;
 

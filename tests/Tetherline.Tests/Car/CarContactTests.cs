@@ -1,6 +1,15 @@
 using System.Numerics;
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Effects;
+using Tetherline.Engine.Rendering;
+using Tetherline.Game.Autopilots;
+using Tetherline.Game.Cars;
+using Tetherline.Game.Core;
+using Tetherline.Game.Fx;
+using Tetherline.Game.Road;
+using Tetherline.Game.Scenes;
+using Tetherline.Game.Score;
+using Tetherline.Game.UI;
 
 namespace Tetherline.Tests.CarTests;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Physics;
+using Tetherline.Game.Autopilots;
+using Tetherline.Game.Cars;
 
 namespace Tetherline.Tests.CarTests;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Engine.Core;
+using Tetherline.Game.Autopilots;
+using Tetherline.Game.Cars;
+using Tetherline.Game.Core;
+using Tetherline.Game.Road;
 
 namespace Tetherline.Tests.CarTests;
 

@@ -1,6 +1,6 @@
-using Tetherline.Engine;
-using Tetherline.Game;
 using Tetherline.Tests.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Game.Core;
 
 namespace Tetherline.Tests.Core;
 

@@ -1,5 +1,6 @@
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Saves;
+using Tetherline.Game.Core;
 
 namespace Tetherline.Tests.Core;
 

@@ -1,6 +1,9 @@
 using System.Text.Json;
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Engine.Audio;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Saves;
+using Tetherline.Game.Core;
+using Tetherline.Game.Fx;
 
 namespace Tetherline.Tests.Core;
 

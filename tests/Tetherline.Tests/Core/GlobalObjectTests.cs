@@ -1,6 +1,6 @@
 using Pellmore.Ostrel;
-using Tetherline.Engine;
 using Tetherline.Tests.Engine;
+using Tetherline.Engine.Core;
 
 namespace Tetherline.Tests.Core;
 

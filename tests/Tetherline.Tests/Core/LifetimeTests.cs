@@ -1,6 +1,8 @@
-using Tetherline.Engine;
-using Tetherline.Game;
 using Tetherline.Tests.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Game.Core;
+using Tetherline.Game.Scenes;
+using Tetherline.Game.Score;
 
 namespace Tetherline.Tests.Core;
 

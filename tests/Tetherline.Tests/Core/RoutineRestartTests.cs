@@ -1,6 +1,9 @@
 using System.Numerics;
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Routines;
+using Tetherline.Game.Cars;
+using Tetherline.Game.Fx;
+using Tetherline.Game.Road;
 
 namespace Tetherline.Tests.Core;
 

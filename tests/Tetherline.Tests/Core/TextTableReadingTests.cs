@@ -1,5 +1,5 @@
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Engine.Core;
+using Tetherline.Game.Core;
 
 namespace Tetherline.Tests.Core;
 

@@ -1,8 +1,10 @@
 using System.Text.Json.Nodes;
 using Tetherline.Desktop;
 using Tetherline.Desktop.Host;
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Hosts;
+using Tetherline.Engine.Saves;
+using Tetherline.Game.Scenes;
 
 namespace Tetherline.Tests.Core;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Tetherline.Desktop;
+using Tetherline.Engine.Rendering;
+using Tetherline.Game.Autopilots;
 
 namespace Tetherline.Tests.Desktop;
 

@@ -1,7 +1,10 @@
 using Tetherline.Desktop;
 using Tetherline.Desktop.Host;
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Hosts;
+using Tetherline.Engine.Saves;
+using Tetherline.Game.Road;
+using Tetherline.Game.Scenes;
 
 namespace Tetherline.Tests.Desktop;
 

@@ -1,9 +1,19 @@
 using System.Numerics;
 using Tetherline.Desktop.Host;
-using Tetherline.Engine;
-using Tetherline.Game;
 using Tetherline.Tests.Engine;
 using Tetherline.Tests.Sdk;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Hosts;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.Saves;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Autopilots;
+using Tetherline.Game.Cars;
+using Tetherline.Game.Core;
+using Tetherline.Game.Road;
+using Tetherline.Game.Scenes;
+using Tetherline.Game.Score;
+using Tetherline.Game.UI;
 
 namespace Tetherline.Tests.Desktop;
 

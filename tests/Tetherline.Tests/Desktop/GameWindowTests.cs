@@ -1,10 +1,19 @@
 using System.Numerics;
 using Tetherline.Desktop;
 using Tetherline.Desktop.Host;
-using Tetherline.Engine;
-using Tetherline.Game;
 using Tetherline.Tests.Engine;
 using Rl = Raylib_cs.Raylib;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Hosts;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.Saves;
+using Tetherline.Game.Autopilots;
+using Tetherline.Game.Cars;
+using Tetherline.Game.Core;
+using Tetherline.Game.Road;
+using Tetherline.Game.Road.Art;
+using Tetherline.Game.Scenes;
+using Tetherline.Game.UI;
 
 namespace Tetherline.Tests.Desktop;
 

@@ -1,7 +1,7 @@
 using Tetherline.Desktop;
 using Tetherline.Desktop.Host;
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Engine.Saves;
+using Tetherline.Game.Scenes;
 
 namespace Tetherline.Tests.Desktop;
 

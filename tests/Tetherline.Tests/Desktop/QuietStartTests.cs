@@ -1,5 +1,5 @@
-using Tetherline.Engine;
 using Tetherline.Tests.Engine;
+using Tetherline.Engine.Audio;
 
 namespace Tetherline.Tests.Desktop;
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Tetherline.Engine;
 using Tetherline.Tests.Engine;
 using Tetherline.Tests.Score;
+using Tetherline.Engine.Saves;
 
 namespace Tetherline.Tests.Desktop;
 

@@ -1,8 +1,9 @@
 using Tetherline.Desktop;
 using Tetherline.Desktop.Host;
-using Tetherline.Engine;
-using Tetherline.Game;
 using Tetherline.Tests.Sdk;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Saves;
+using Tetherline.Game.Scenes;
 
 namespace Tetherline.Tests.Desktop;
 

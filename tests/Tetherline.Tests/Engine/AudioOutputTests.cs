@@ -1,5 +1,6 @@
-using Tetherline.Engine;
 using Tetherline.Tests.Sound;
+using Tetherline.Engine.Audio;
+using Tetherline.Engine.Core;
 
 namespace Tetherline.Tests.Engine;
 

@@ -1,4 +1,5 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Audio;
+using Tetherline.Engine.Core;
 
 namespace Tetherline.Tests.Engine;
 

@@ -1,4 +1,4 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Rendering;
 
 namespace Tetherline.Tests.Engine;
 

@@ -1,4 +1,5 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.UI;
 
 namespace Tetherline.Tests.Engine;
 

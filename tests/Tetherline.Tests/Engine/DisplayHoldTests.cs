@@ -1,4 +1,4 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Hosts;
 
 namespace Tetherline.Tests.Engine;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Effects;
+using Tetherline.Engine.Rendering;
 
 namespace Tetherline.Tests.Engine;
 

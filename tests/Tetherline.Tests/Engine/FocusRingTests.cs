@@ -1,6 +1,7 @@
 using System.Numerics;
-using Tetherline.Engine;
 using Tetherline.Tests.Support;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.UI;
 
 namespace Tetherline.Tests.Engine;
 

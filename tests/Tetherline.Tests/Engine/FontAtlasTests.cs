@@ -1,6 +1,8 @@
-using Tetherline.Engine;
 using Rl = Raylib_cs.Raylib;
 using RlFont = Raylib_cs.Font;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Hosts;
+using Tetherline.Engine.Rendering;
 
 namespace Tetherline.Tests.Engine;
 

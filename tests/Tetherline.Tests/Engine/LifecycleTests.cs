@@ -1,5 +1,6 @@
 using System.Collections;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Routines;
 
 namespace Tetherline.Tests.Engine;
 

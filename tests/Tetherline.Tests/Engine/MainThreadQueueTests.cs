@@ -1,5 +1,3 @@
-using Tetherline.Engine;
-
 namespace Tetherline.Tests.Engine;
 
 public class MainThreadQueueTests

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Tetherline.Engine;
 using Rl = Raylib_cs.Raylib;
 using static Tetherline.Tests.Support.ScreenPixels;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.Saves;
 
 namespace Tetherline.Tests.Engine;
 

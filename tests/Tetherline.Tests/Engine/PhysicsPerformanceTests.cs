@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
-using Tetherline.Engine;
 using Xunit.Abstractions;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Physics;
 
 namespace Tetherline.Tests.Engine;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Physics;
 
 namespace Tetherline.Tests.Engine;
 

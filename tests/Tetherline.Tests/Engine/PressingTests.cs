@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
 
 namespace Tetherline.Tests.Engine;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
-using Tetherline.Engine;
 using Rl = Raylib_cs.Raylib;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Hosts;
 
 namespace Tetherline.Tests.Engine;
 

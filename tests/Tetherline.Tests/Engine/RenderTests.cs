@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.UI;
 
 namespace Tetherline.Tests.Engine;
 

@@ -1,4 +1,4 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
 
 namespace Tetherline.Tests.Engine;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.UI;
 
 namespace Tetherline.Tests.Engine;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Hosts;
+using Tetherline.Engine.Rendering;
 
 namespace Tetherline.Tests.Engine;
 

@@ -1,8 +1,12 @@
 using System.Numerics;
-using Tetherline.Engine;
 using Xunit.Abstractions;
 using Rl = Raylib_cs.Raylib;
 using static Tetherline.Tests.Support.ScreenPixels;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Hosts;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.Saves;
+using Tetherline.Engine.UI;
 
 namespace Tetherline.Tests.Engine;
 

@@ -1,5 +1,6 @@
-using Tetherline.Engine;
 using Rl = Raylib_cs.Raylib;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Hosts;
 
 namespace Tetherline.Tests.Engine;
 

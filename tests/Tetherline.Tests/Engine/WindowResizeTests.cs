@@ -1,8 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
-using Tetherline.Engine;
 using Rl = Raylib_cs.Raylib;
 using static Tetherline.Tests.Support.ScreenPixels;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Hosts;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.UI;
 
 namespace Tetherline.Tests.Engine;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Tetherline.Engine;
-using Tetherline.Game;
 using Tetherline.Tests.CarTests;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Effects;
+using Tetherline.Game.Cars;
+using Tetherline.Game.Fx;
+using Tetherline.Game.Road;
 
 namespace Tetherline.Tests.Fx;
 

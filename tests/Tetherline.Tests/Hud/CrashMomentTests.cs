@@ -1,7 +1,9 @@
 using System.Numerics;
-using Tetherline.Engine;
-using Tetherline.Game;
 using Tetherline.Tests.CarTests;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Core;
+using Tetherline.Game.Fx;
 
 namespace Tetherline.Tests.Hud;
 

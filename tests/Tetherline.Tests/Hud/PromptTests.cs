@@ -1,7 +1,10 @@
 using System.Numerics;
-using Tetherline.Engine;
-using Tetherline.Game;
 using Tetherline.Tests.CarTests;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Panels;
+using Tetherline.Game.UI;
 
 namespace Tetherline.Tests.HudTests;
 

@@ -1,8 +1,14 @@
 using System.Numerics;
-using Tetherline.Engine;
-using Tetherline.Game;
 using Tetherline.Tests.Engine;
 using Rl = Raylib_cs.Raylib;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Hosts;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.Saves;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Panels;
+using Tetherline.Game.Road;
+using Tetherline.Game.Scenes;
 
 namespace Tetherline.Tests.HudTests;
 

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Tetherline.Engine;
-using Tetherline.Game;
 using Tetherline.Tests.CarTests;
 using Tetherline.Tests.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Saves;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Panels;
+using Tetherline.Game.UI;
 
 namespace Tetherline.Tests.HudTests;
 

@@ -1,5 +1,7 @@
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Core;
+using Tetherline.Game.UI;
 
 namespace Tetherline.Tests.Panels;
 

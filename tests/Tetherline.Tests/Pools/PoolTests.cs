@@ -1,8 +1,10 @@
 using System.Numerics;
-using Tetherline.Engine;
-using Tetherline.Game;
 using Tetherline.Tests.Core;
 using Tetherline.Tests.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
+using Tetherline.Game.Core;
+using Tetherline.Game.Road;
 
 namespace Tetherline.Tests.Pools;
 

@@ -1,6 +1,5 @@
-using Tetherline.Engine;
-using Tetherline.Game;
 using Tetherline.Tests.CarTests;
+using Tetherline.Engine.Core;
 
 namespace Tetherline.Tests.Pools;
 

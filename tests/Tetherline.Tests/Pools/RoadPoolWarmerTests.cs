@@ -1,7 +1,10 @@
 using Tetherline.Desktop;
-using Tetherline.Engine;
-using Tetherline.Game;
 using Tetherline.Tests.CarTests;
+using Tetherline.Engine.Core;
+using Tetherline.Game.Autopilots;
+using Tetherline.Game.Cars;
+using Tetherline.Game.Core;
+using Tetherline.Game.Road;
 
 namespace Tetherline.Tests.Pools;
 

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Reflection;
-using Tetherline.Engine;
-using Tetherline.Game;
 using Tetherline.Tests.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Game.Road;
 
 namespace Tetherline.Tests.Road;
 

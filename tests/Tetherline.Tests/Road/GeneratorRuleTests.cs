@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Game.Core;
+using Tetherline.Game.Road;
 
 namespace Tetherline.Tests.Road;
 

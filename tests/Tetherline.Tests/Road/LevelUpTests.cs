@@ -1,6 +1,9 @@
 using System.Numerics;
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Engine.Core;
+using Tetherline.Game.Cars;
+using Tetherline.Game.Core;
+using Tetherline.Game.Road;
+using Tetherline.Game.Scenes;
 
 namespace Tetherline.Tests.Road;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Tetherline.Engine;
-using Tetherline.Game;
 using Tetherline.Tests.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Physics;
+using Tetherline.Game.Core;
+using Tetherline.Game.Road;
 
 namespace Tetherline.Tests.Road;
 

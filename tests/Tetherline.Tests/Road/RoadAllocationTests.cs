@@ -1,6 +1,5 @@
 using System.Numerics;
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Engine.Core;
 
 namespace Tetherline.Tests.Road;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Physics;
+using Tetherline.Game.Road;
 
 namespace Tetherline.Tests.Road;
 

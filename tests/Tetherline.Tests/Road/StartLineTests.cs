@@ -1,6 +1,11 @@
 using System.Numerics;
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
+using Tetherline.Game.Cars;
+using Tetherline.Game.Core;
+using Tetherline.Game.Road;
+using Tetherline.Game.Road.Art;
+using Tetherline.Game.Scenes;
 
 namespace Tetherline.Tests.Road;
 

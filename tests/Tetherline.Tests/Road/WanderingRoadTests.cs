@@ -1,6 +1,7 @@
 using Tetherline.Desktop;
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Engine.Saves;
+using Tetherline.Game.Road;
+using Tetherline.Game.Scenes;
 
 namespace Tetherline.Tests.Road;
 

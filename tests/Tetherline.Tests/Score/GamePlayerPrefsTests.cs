@@ -1,5 +1,5 @@
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Engine.Saves;
+using Tetherline.Game.Score;
 
 namespace Tetherline.Tests.Score;
 

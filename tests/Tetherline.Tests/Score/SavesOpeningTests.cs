@@ -1,4 +1,4 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Saves;
 
 namespace Tetherline.Tests.Score;
 

@@ -1,8 +1,13 @@
 using System.Text;
 using System.Text.Json;
-using Tetherline.Engine;
-using Tetherline.Game;
 using Tetherline.Tests.CarTests;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Hosts;
+using Tetherline.Engine.Saves;
+using Tetherline.Game.Autopilots;
+using Tetherline.Game.Core;
+using Tetherline.Game.Scenes;
+using Tetherline.Game.Score;
 
 namespace Tetherline.Tests.Score;
 

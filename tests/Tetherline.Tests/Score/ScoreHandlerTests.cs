@@ -1,6 +1,7 @@
-using Tetherline.Engine;
-using Tetherline.Game;
 using Tetherline.Tests.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Saves;
+using Tetherline.Game.Score;
 
 namespace Tetherline.Tests.Score;
 

@@ -1,7 +1,10 @@
 using Tetherline.Desktop;
 using Tetherline.Desktop.Host;
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Engine.Core;
+using Tetherline.Game.Core;
+using Tetherline.Game.Scenes;
+using Tetherline.Game.Sdk;
+using Tetherline.Game.UI;
 
 namespace Tetherline.Tests.Sdk;
 

@@ -1,8 +1,18 @@
 using System.Numerics;
 using System.Text;
 using Tetherline.Desktop.Host;
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Hosts;
+using Tetherline.Engine.Saves;
+using Tetherline.Game.Autopilots;
+using Tetherline.Game.Cars;
+using Tetherline.Game.Core;
+using Tetherline.Game.Road;
+using Tetherline.Game.Scenes;
+using Tetherline.Game.Score;
+using Tetherline.Game.Sdk;
+using Tetherline.Game.Shop;
+using Tetherline.Game.UI;
 
 namespace Tetherline.Tests.Sdk;
 

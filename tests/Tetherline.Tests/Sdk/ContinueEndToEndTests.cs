@@ -1,7 +1,15 @@
 using System.Numerics;
 using Tetherline.Desktop.Host;
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Hosts;
+using Tetherline.Engine.Saves;
+using Tetherline.Game.Autopilots;
+using Tetherline.Game.Cars;
+using Tetherline.Game.Core;
+using Tetherline.Game.Road;
+using Tetherline.Game.Scenes;
+using Tetherline.Game.Sdk;
+using Tetherline.Game.UI;
 
 namespace Tetherline.Tests.Sdk;
 

@@ -1,9 +1,11 @@
 using System.Numerics;
 using System.Text.Json;
 using Tetherline.Desktop.Host;
-using Tetherline.Engine;
-using Tetherline.Game;
 using Tetherline.Tests.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
+using Tetherline.Game.Core;
+using Tetherline.Game.Sdk;
 
 namespace Tetherline.Tests.Sdk;
 

@@ -1,7 +1,12 @@
-using Tetherline.Engine;
-using Tetherline.Game;
 using Tetherline.Tests.Support;
 using U8SDK;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Cars;
+using Tetherline.Game.Core;
+using Tetherline.Game.Sdk;
+using Tetherline.Game.Shop;
+using Tetherline.Game.UI;
 
 namespace Tetherline.Tests.Sdk;
 

@@ -1,5 +1,9 @@
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Hosts;
+using Tetherline.Engine.Saves;
+using Tetherline.Game.Panels;
+using Tetherline.Game.Scenes;
+using Tetherline.Game.Sdk;
 
 namespace Tetherline.Tests.Sdk;
 

@@ -1,6 +1,8 @@
-using Tetherline.Engine;
-using Tetherline.Game;
 using Tetherline.Tests.Support;
+using Tetherline.Engine.Core;
+using Tetherline.Game.Cars;
+using Tetherline.Game.Core;
+using Tetherline.Game.Sdk;
 
 namespace Tetherline.Tests.Sdk;
 

@@ -1,6 +1,8 @@
 using Tetherline.Desktop.Host;
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Sdk;
 
 namespace Tetherline.Tests.Sdk;
 

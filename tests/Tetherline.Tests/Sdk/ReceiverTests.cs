@@ -1,6 +1,6 @@
 using System.Text;
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Engine.Core;
+using Tetherline.Game.Sdk;
 
 namespace Tetherline.Tests.Sdk;
 

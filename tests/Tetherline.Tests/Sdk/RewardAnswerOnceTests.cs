@@ -1,6 +1,11 @@
 using Tetherline.Desktop.Host;
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Engine.Core;
+using Tetherline.Game.Cars;
+using Tetherline.Game.Core;
+using Tetherline.Game.Scenes;
+using Tetherline.Game.Score;
+using Tetherline.Game.Sdk;
+using Tetherline.Game.UI;
 
 namespace Tetherline.Tests.Sdk;
 

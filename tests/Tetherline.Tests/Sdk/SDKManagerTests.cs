@@ -1,5 +1,6 @@
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Engine.Core;
+using Tetherline.Game.Core;
+using Tetherline.Game.Sdk;
 
 namespace Tetherline.Tests.Sdk;
 

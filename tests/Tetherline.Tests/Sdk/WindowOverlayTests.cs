@@ -1,8 +1,12 @@
 using Tetherline.Desktop.Host;
-using Tetherline.Engine;
-using Tetherline.Game;
 using Tetherline.Tests.Engine;
 using Rl = Raylib_cs.Raylib;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Hosts;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.Saves;
+using Tetherline.Game.Scenes;
+using Tetherline.Game.Sdk;
 
 namespace Tetherline.Tests.Sdk;
 

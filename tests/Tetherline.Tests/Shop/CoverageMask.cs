@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Rendering;
 
 namespace Tetherline.Tests.Shop;
 

@@ -1,7 +1,13 @@
 using System.Numerics;
-using Tetherline.Engine;
-using Tetherline.Game;
 using Tetherline.Tests.CarTests;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.Saves;
+using Tetherline.Game.Core;
+using Tetherline.Game.Panels;
+using Tetherline.Game.Scenes;
+using Tetherline.Game.Shop;
+using Tetherline.Game.UI;
 
 namespace Tetherline.Tests.Shop;
 

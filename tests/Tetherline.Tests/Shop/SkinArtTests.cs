@@ -1,7 +1,9 @@
 using System.Numerics;
-using Tetherline.Engine;
-using Tetherline.Game;
 using Tetherline.Tests.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
+using Tetherline.Game.Fx;
+using Tetherline.Game.Shop;
 
 namespace Tetherline.Tests.Shop;
 

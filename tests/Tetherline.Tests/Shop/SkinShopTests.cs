@@ -1,7 +1,16 @@
-using Tetherline.Engine;
-using Tetherline.Game;
 using Tetherline.Tests.CarTests;
 using Tetherline.Tests.Sdk;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Cars;
+using Tetherline.Game.Fx;
+using Tetherline.Game.Panels;
+using Tetherline.Game.Scenes;
+using Tetherline.Game.Score;
+using Tetherline.Game.Sdk;
+using Tetherline.Game.Shop;
+using Tetherline.Game.UI;
 
 namespace Tetherline.Tests.Shop;
 

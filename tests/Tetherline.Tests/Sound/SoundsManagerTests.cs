@@ -1,6 +1,9 @@
-using Tetherline.Engine;
-using Tetherline.Game;
 using Tetherline.Tests.CarTests;
+using Tetherline.Engine.Audio;
+using Tetherline.Engine.Core;
+using Tetherline.Game.Cars;
+using Tetherline.Game.Fx;
+using Tetherline.Game.Scenes;
 
 namespace Tetherline.Tests.Sound;
 

@@ -1,9 +1,15 @@
 using System.Buffers.Binary;
 using System.Numerics;
 using Tetherline.Desktop;
-using Tetherline.Engine;
-using Tetherline.Game;
 using Tetherline.Tests.CarTests;
+using Tetherline.Engine.Audio;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Saves;
+using Tetherline.Game.Autopilots;
+using Tetherline.Game.Cars;
+using Tetherline.Game.Core;
+using Tetherline.Game.Fx;
+using Tetherline.Game.Scenes;
 
 namespace Tetherline.Tests.Sound;
 

@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Engine.Core;
+using Tetherline.Game.Core;
+using Tetherline.Game.Scenes;
+using Tetherline.Game.Score;
 
 namespace Tetherline.Tests.Support;
 
@@ -59,7 +61,7 @@ public sealed class CoreScene : IDisposable
             Recorders.Add(new GameObject("recorder").AddComponent<StateRecorder>());
             extra?.Invoke();
         });
-        Tetherline.Engine.Log.AddSink(Frames);
+        Tetherline.Engine.Core.Log.AddSink(Frames);
     }
 
     public StateRecorder Recorder => Recorders[^1];

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.UI;
 
 namespace Tetherline.Tests.Support;
 

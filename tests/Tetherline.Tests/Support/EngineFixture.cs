@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Hosts;
 
 namespace Tetherline.Tests.Support;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Tetherline.Desktop;
 
 namespace Tetherline.Tests.Support;
 

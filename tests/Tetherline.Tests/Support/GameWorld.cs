@@ -1,7 +1,15 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Hosts;
+using Tetherline.Engine.Physics;
+using Tetherline.Game.Cars;
+using Tetherline.Game.Core;
+using Tetherline.Game.Road;
+using Tetherline.Game.Scenes;
+using Tetherline.Game.Score;
+using Tetherline.Game.Sdk;
+using Tetherline.Game.UI;
 
 namespace Tetherline.Tests.Support;
 
@@ -57,7 +65,7 @@ public sealed class GameWorld : IDisposable
         return null;
     }
     public ScriptedInput Input => Host.Input;
-    public Car Car => Game.Car.instance ?? throw new InvalidOperationException("no car");
+    public Car Car => Tetherline.Game.Cars.Car.instance ?? throw new InvalidOperationException("no car");
     public UIController Hud => UIController.instance ?? throw new InvalidOperationException("no HUD");
     public GameplayController Flow => GameplayController.instance ?? throw new InvalidOperationException("no state machine");
     public LevelController Level => LevelController.instance ?? throw new InvalidOperationException("no road");

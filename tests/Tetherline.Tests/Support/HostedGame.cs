@@ -1,7 +1,8 @@
 using System.Runtime.CompilerServices;
 using Tetherline.Desktop.Host;
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Hosts;
+using Tetherline.Game.Sdk;
 
 namespace Tetherline.Tests.Support;
 

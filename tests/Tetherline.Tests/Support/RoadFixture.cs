@@ -1,7 +1,12 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Tetherline.Engine;
-using Tetherline.Game;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Physics;
+using Tetherline.Engine.Rendering;
+using Tetherline.Game.Cars;
+using Tetherline.Game.Core;
+using Tetherline.Game.Road;
+using Tetherline.Game.Scenes;
 
 namespace Tetherline.Tests.Support;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Saves;
 
 namespace Tetherline.Tests.Support;
 
@@ -14,7 +15,7 @@ public sealed class SavesFolder : IDisposable
         Dir = Path.Combine(Path.GetTempPath(), "tetherline-saves-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Dir);
         WorldServices.StartFresh();
-        Tetherline.Engine.Log.AddSink(Log);
+        Tetherline.Engine.Core.Log.AddSink(Log);
     }
 
     public string PlainPath => Path.Combine(Dir, Prefs.PlainFileName);
@@ -34,7 +35,7 @@ public sealed class SavesFolder : IDisposable
     public void Dispose()
     {
         Prefs.UseMemory();
-        Tetherline.Engine.Log.ClearSinks();
+        Tetherline.Engine.Core.Log.ClearSinks();
         try { Directory.Delete(Dir, true); } catch (IOException) { }
     }
 }

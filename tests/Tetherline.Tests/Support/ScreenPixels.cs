@@ -1,5 +1,7 @@
-using Tetherline.Engine;
 using Rl = Raylib_cs.Raylib;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Hosts;
+using Tetherline.Engine.Rendering;
 
 namespace Tetherline.Tests.Support;
 

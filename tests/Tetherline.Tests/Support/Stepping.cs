@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Tetherline.Engine;
+using Tetherline.Engine.Hosts;
 
 namespace Tetherline.Tests.Support;
 

@@ -1,4 +1,6 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Hosts;
+using Tetherline.Engine.UI;
 
 namespace Tetherline.Tests.Support;
 

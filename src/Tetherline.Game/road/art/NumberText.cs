@@ -1,4 +1,4 @@
-namespace Tetherline.Game;
+namespace Tetherline.Game.Road.Art;
 
 /// <summary>Decimal texts of small numbers made once, so labels can change their number without building strings in play.</summary>
 public static class NumberText

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Road.Art;
 
 /// <summary>
 /// The sling point: a round post with a bright ring, inside a faint circle that shows how far the rope reaches.

@@ -1,6 +1,6 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Road.Art;
 
 /// <summary>
 /// A one-shot animation clock fired by a named trigger; the renderers on the same object read its progress.

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Road.Art;
 
 /// <summary>Colours and shared sizes of the road's art.</summary>
 public static class RoadPalette

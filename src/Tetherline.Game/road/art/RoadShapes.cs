@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Road.Art;
 
 /// <summary>An axis-aligned rectangle in a piece's own frame.</summary>
 public readonly record struct RoadRect(Vector2 center, Vector2 size)

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Road.Art;
 
 /// <summary>
 /// The asphalt of a piece: a darker rim round its floor (so each level stands out from the one below),

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Road.Art;
 
 /// <summary>Text standing in the world, upright on screen, with a soft drop shadow; it pops while a trigger animation plays.</summary>
 public sealed class WorldText : Renderer

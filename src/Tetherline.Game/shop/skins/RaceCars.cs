@@ -1,6 +1,6 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Rendering;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Shop.Skins;
 
 /// <summary>Open-wheel racer: needle nose, wings front and back, the driver's helmet in the open cockpit.</summary>
 public sealed class FormulaCar : CarDesign

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Tetherline.Engine;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
+using Tetherline.Game.Fx;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Shop.Skins;
 
 /// <summary>
 /// Draws car parts in the unit box of a sprite (x across, -0.5..0.5; y along, +0.5 is the nose): positions and

@@ -1,6 +1,6 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Rendering;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Shop.Skins;
 
 /// <summary>Muscle car: wide, long bonnet with a scoop, twin stripes nose to tail, ducktail spoiler, fat rear tyres.</summary>
 public sealed class MuscleCar : CarDesign

@@ -1,6 +1,6 @@
-using Tetherline.Engine;
+using Tetherline.Engine.Rendering;
 
-namespace Tetherline.Game;
+namespace Tetherline.Game.Shop.Skins;
 
 /// <summary>Police car: black bonnet and boot, white roof and doors, a red and blue light bar.</summary>
 public sealed class PoliceCar : CarDesign

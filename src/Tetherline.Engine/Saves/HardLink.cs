@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Saves;
 
 /// <summary>
 /// A second name for an existing file that never replaces a file already under that name. File.Move without

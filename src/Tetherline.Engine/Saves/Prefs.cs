@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Saves;
 
 /// <summary>The running world's two preference stores: where they live and when they are written (see <see cref="PrefsStores"/>).</summary>
 public static class Prefs

@@ -1,7 +1,8 @@
 using System.Buffers;
 using System.Text.Json;
+using Tetherline.Engine.Core;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Saves;
 
 /// <summary>
 /// The plain key-value store (ints and strings) kept in one JSON file. Reads answer from memory; writes mark

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Saves;
 
 /// <summary>
 /// The two keys of one secure preferences file: one hides key names (HMAC), the other seals values (AES-GCM). Both

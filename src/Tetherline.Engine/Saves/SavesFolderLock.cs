@@ -1,4 +1,4 @@
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Saves;
 
 /// <summary>
 /// One copy of the game at a time writes a saves folder: the first holds an exclusive lock on a file in it for as

@@ -1,4 +1,6 @@
-namespace Tetherline.Engine;
+using Tetherline.Engine.Core;
+
+namespace Tetherline.Engine.Saves;
 
 /// <summary>
 /// A saves folder opened on a worker thread: reading the files, deriving the key and taking the folder's lock need no

@@ -1,4 +1,6 @@
-namespace Tetherline.Engine;
+using Tetherline.Engine.Core;
+
+namespace Tetherline.Engine.Saves;
 
 /// <summary>Lines a worker thread kept (its own log reaches no world) said on the calling thread, each at its level.</summary>
 internal static class LogLater

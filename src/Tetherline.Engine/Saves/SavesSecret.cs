@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Saves;
 
 /// <summary>
 /// A saves folder's own secret, which the encrypting store's keys come from: random bytes made the first time the

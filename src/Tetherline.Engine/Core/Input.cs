@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tetherline.Engine;
+namespace Tetherline.Engine.Core;
 
 public enum KeyCode
 {
