@@ -1,8 +1,8 @@
-using Opt = Tetherline.Desktop.CommandOption<Tetherline.Desktop.DesktopOptions>;
 using Tetherline.Desktop.Host;
 using Tetherline.Engine.Rendering;
 using Tetherline.Game.Autopilots;
 using Tetherline.Game.UI;
+using Opt = Tetherline.Desktop.CommandOption<Tetherline.Desktop.DesktopOptions>;
 
 namespace Tetherline.Desktop;
 

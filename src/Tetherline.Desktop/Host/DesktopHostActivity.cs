@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using U8SDK;
 using Tetherline.Engine.Core;
 using Tetherline.Engine.Hosts;
 using Tetherline.Game.Core;
 using Tetherline.Game.Sdk;
+using U8SDK;
 
 namespace Tetherline.Desktop.Host;
 

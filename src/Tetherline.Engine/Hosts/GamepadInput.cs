@@ -1,6 +1,6 @@
-using Rl = Raylib_cs.Raylib;
-using Pad = Raylib_cs.GamepadButton;
 using Tetherline.Engine.Core;
+using Pad = Raylib_cs.GamepadButton;
+using Rl = Raylib_cs.Raylib;
 
 namespace Tetherline.Engine.Hosts;
 

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using Rl = Raylib_cs.Raylib;
 using Tetherline.Engine.Audio;
 using Tetherline.Engine.Core;
 using Tetherline.Engine.Rendering;
+using Rl = Raylib_cs.Raylib;
 
 namespace Tetherline.Engine.Hosts;
 

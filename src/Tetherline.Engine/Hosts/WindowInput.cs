@@ -1,7 +1,7 @@
 using System.Numerics;
-using Rl = Raylib_cs.Raylib;
-using Key = Raylib_cs.KeyboardKey;
 using Tetherline.Engine.Core;
+using Key = Raylib_cs.KeyboardKey;
+using Rl = Raylib_cs.Raylib;
 
 namespace Tetherline.Engine.Hosts;
 

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
+using Tetherline.Engine.Core;
 using Rl = Raylib_cs.Raylib;
 using RlFont = Raylib_cs.Font;
-using Tetherline.Engine.Core;
 
 namespace Tetherline.Engine.Rendering;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
 using System.Text;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.UI;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlFont = Raylib_cs.Font;
 using RlRectangle = Raylib_cs.Rectangle;
-using Tetherline.Engine.Core;
-using Tetherline.Engine.UI;
 
 namespace Tetherline.Engine.Rendering;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Rl = Raylib_cs.Raylib;
-using Rlgl = Raylib_cs.Rlgl;
 using Tetherline.Engine.Core;
 using Tetherline.Engine.Hosts;
 using Tetherline.Engine.UI;
+using Rl = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
 
 namespace Tetherline.Engine.Rendering;
 

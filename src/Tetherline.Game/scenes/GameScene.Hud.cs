@@ -1,5 +1,4 @@
 using System.Numerics;
-using static Tetherline.Game.UI.UiTheme;
 using Tetherline.Engine.Core;
 using Tetherline.Engine.Rendering;
 using Tetherline.Engine.UI;
@@ -8,6 +7,7 @@ using Tetherline.Game.Cars;
 using Tetherline.Game.Core;
 using Tetherline.Game.Road;
 using Tetherline.Game.UI;
+using static Tetherline.Game.UI.UiTheme;
 
 namespace Tetherline.Game.Scenes;
 

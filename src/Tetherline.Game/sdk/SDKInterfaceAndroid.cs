@@ -1,7 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using U8SDK;
 using Tetherline.Engine.Core;
+using U8SDK;
 
 namespace Tetherline.Game.Sdk;
 

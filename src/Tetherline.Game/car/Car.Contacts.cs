@@ -1,0 +1,158 @@
+using System.Collections;
+using System.Numerics;
+using Tetherline.Engine.Audio;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Effects;
+using Tetherline.Engine.Physics;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.Routines;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Core;
+using Tetherline.Game.Fx;
+using Tetherline.Game.Road;
+using Tetherline.Game.Score;
+using Tetherline.Game.UI;
+
+namespace Tetherline.Game.Cars;
+
+// Contacts: height changes, death on a wall of its own level, the level-up run, and being put back after a crash.
+public sealed partial class Car
+{
+    protected override void OnTriggerEnter2D(Collider2D c)
+    {
+        if (!isPlaying) return;
+        float h = heightDelta;
+        float dz = MathF.Abs(c.transform.position.Z - transform.position.Z);
+        if (c.CompareTag(Tags.SLING_POINT))
+        {
+            // Road crossing over or under this level carries posts the car cannot reach (nor score).
+            if (dz >= ON_LEVEL * h) return;
+            if (c.transform != _slingPoint) _isSlingCheckedPerfect = false;
+            _slingPoint = c.transform;
+            isDetectedSlingPoint = true;
+            var score = ScoreHandler.instance;
+            if (score != null) score.score = score.score + 1;
+            return;
+        }
+        if (c.CompareTag(Tags.HEIGHT_CHANGE))
+        {
+            if (dz <= HEIGHT_CHANGE_REACH * h) ChangeHeight(c.transform.position.Z);
+            return;
+        }
+        if (c.CompareTag(Tags.WALL))
+        {
+            if (dz < ON_LEVEL * h) Death();
+            return;
+        }
+        if (c.CompareTag(Tags.STAR))
+        {
+            if (dz >= ON_LEVEL * h) return;
+            c.gameObject.SetActive(false);
+            var score = ScoreHandler.instance;
+            if (score != null) score.AddSpecialPoints(1);
+        }
+    }
+
+    protected override void OnTriggerExit2D(Collider2D c)
+    {
+        if (c.CompareTag(Tags.SLING_POINT) && c.transform == _slingPoint)
+        {
+            isDetectedSlingPoint = false;
+            _slingPoint = null;
+        }
+    }
+
+    /// <summary>Whether something at depth <paramref name="z"/> is on the car's own level (the road it rides or the
+    /// next piece it climbs onto).</summary>
+    public bool IsOnLevelOf(float z) => MathF.Abs(z - transform.position.Z) < ON_LEVEL * heightDelta;
+
+    /// <summary>Climbs to ride half a level above a marker at depth <paramref name="posZ"/>; never goes down.</summary>
+    public void ChangeHeight(float posZ)
+    {
+        float t = posZ - RIDE_HEIGHT * heightDelta;
+        var p = transform.position;
+        if (t < p.Z) transform.position = new Vector3(p.X, p.Y, t);
+    }
+
+    /// <summary>The crash: the car stops and the run ends. A hook is left as it is until the next release.</summary>
+    public void Death()
+    {
+        if (rb != null) rb.velocity = Vector2.Zero;
+        isPlaying = false;
+        _particleDrift?.Stop();
+        _particleSmoke?.Stop();
+        _particleDeath?.Play();
+        crash_audio?.Play();
+        screech_audio?.Stop();
+        onCrash?.Invoke();
+        var gc = GameplayController.instance;
+        if (gc == null) Log.Error("Car: no game-state machine to report the crash to.");
+        else gc.Death();
+    }
+
+    /// <summary>Speeds up by 10 %, shows the banner and runs the car along the level-up piece.</summary>
+    public void LevelUp(float alignPos, bool isCoordX, float length)
+    {
+        speed *= LEVEL_UP_SPEEDUP;
+        onLevelUp?.Invoke();
+        var hud = UIController.instance;
+        if (hud != null) hud.LeveUp();
+        SoundsManager.instance?.PlayLevelUpSound();
+        _levelUpAlign = alignPos;
+        _levelUpAlongY = isCoordX;
+        _levelUpLength = length;
+        StartCoroutine(LevelUpRoadMoving());
+    }
+
+    /// <summary>Boosted speed along the level-up piece, pulled onto its centre line, until the car has covered the
+    /// piece's length (the run reads where and how far from the car's last <see cref="LevelUp"/>).</summary>
+    public ReusableRoutine LevelUpRoadMoving() => _levelUpRun ??= new ReusableRoutine(this, LevelUpSteps);
+
+    IEnumerator LevelUpSteps()
+    {
+        while (true)
+        {
+            float alignPos = _levelUpAlign, length = _levelUpLength;
+            bool isCoordX = _levelUpAlongY;
+            Vector2 start = transform.position.XY();
+            float s = isCoordX ? start.Y : start.X;
+            while (true)
+            {
+                Vector2 p = transform.position.XY();
+                float along = isCoordX ? p.Y : p.X;
+                if (MathF.Abs(along - s) >= length) break;
+                // Turned off the piece's line (hooked round a post): the run along it is over.
+                float offAxis = MathF.Abs(MathUtil.DeltaAngle(heading, isCoordX ? 0f : QUARTER_TURN));
+                if (MathF.Min(offAxis, HALF_TURN - offAxis) > LEVEL_UP_OFF_AXIS) break;
+                _cForce = speed * levelUpBoost;
+                float k = MathF.Min(Time.deltaTime * LEVEL_UP_CENTRING, 1f);
+                if (isCoordX) p.X += (alignPos - p.X) * k;
+                else p.Y += (alignPos - p.Y) * k;
+                if (rb != null) rb.position = p;
+                else transform.position = new Vector3(p.X, p.Y, transform.position.Z);
+                yield return null;
+            }
+            yield return Routine.Rewind;
+        }
+    }
+
+    /// <summary>Puts the car back at a saved pose, unhooked and at rest, riding half a level above the given depth.
+    /// Its speed is kept, so it moves off as fast as it was going. The rope is let go without a release being
+    /// judged (the player let go of nothing: no streak change, no perfect text), and a level-up run still going
+    /// from before the crash ends.</summary>
+    public void SetPosition(Vector3 pos, float rot)
+    {
+        float h = heightDelta;
+        LetGoOfRope();
+        StopCoroutine(_levelUpRun);
+        isAngleCorrecting = false;
+        transform.position = new Vector3(pos.X, pos.Y, pos.Z - RIDE_HEIGHT * h);
+        transform.rotation = rot;
+        if (rb != null)
+        {
+            rb.velocity = Vector2.Zero;
+            // The snap started by the release above has already queued a turn from the old heading.
+            rb.MoveRotation(rot);
+        }
+    }
+}

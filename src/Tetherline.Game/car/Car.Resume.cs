@@ -1,0 +1,48 @@
+using System.Collections;
+using System.Numerics;
+using Tetherline.Engine.Audio;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Effects;
+using Tetherline.Engine.Physics;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.Routines;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Core;
+using Tetherline.Game.Fx;
+using Tetherline.Game.Road;
+using Tetherline.Game.Score;
+using Tetherline.Game.UI;
+
+namespace Tetherline.Game.Cars;
+
+// The wait after a continue, and the state notices that start the car.
+public sealed partial class Car
+{
+    bool _heldForResume;
+    bool _ignoreNextRelease;
+    int _resumedByPressFrame = -1;
+
+    /// <summary>The car stands still (playing, so it feels the zone it stands in) until <see cref="Resume"/>.</summary>
+    public bool isHeldForResume => _heldForResume;
+
+    public void HoldForResume() => _heldForResume = true;
+
+    /// <summary>Drives off again. When a press ended the wait, that press and its release are the player's "go",
+    /// not a hook.</summary>
+    public void Resume(bool byPress)
+    {
+        if (!_heldForResume) return;
+        _heldForResume = false;
+        if (byPress)
+        {
+            _resumedByPressFrame = Time.frameCount;
+            _ignoreNextRelease = true;
+        }
+    }
+
+    /// <summary>The car plays from every PLAY notice (start and continue); the crash stops it itself.</summary>
+    public void OnStateChanged(states state)
+    {
+        if (state == states.PLAY) isPlaying = true;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Tetherline.Game.Core;
+
+public interface IClientEventListener
+{
+    void OnClientEventHandler(ClientEventType type, object[] param);
+}

@@ -1,0 +1,36 @@
+using Tetherline.Engine.Core;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Core;
+using Tetherline.Game.Fx;
+using Tetherline.Game.Sdk;
+using Version = Tetherline.Game.Sdk.Version;
+
+namespace Tetherline.Game.Panels;
+
+/// <summary>A button that raises one client event when clicked; the panel listening for it opens itself.</summary>
+public abstract class PanelEntryButton : Component
+{
+    static readonly object[] NoArgs = Array.Empty<object>();
+
+    Action? _click;
+
+    protected abstract ClientEventType RaisedEvent { get; }
+
+    protected override void Start()
+    {
+        var button = GetComponent<UIButton>();
+        if (button == null)
+        {
+            Log.Error(GetType().Name + " on " + name + " has no button to click.");
+            return;
+        }
+        _click ??= OnClick;
+        if (!button.onClick.Contains(_click)) button.onClick.Add(_click);
+    }
+
+    public virtual void OnClick()
+    {
+        SoundsManager.instance?.PlayMenuButtonSound();
+        Kavrin.EventManager.Instance.DispatchClientEvent(RaisedEvent, NoArgs);
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Core;
+using Tetherline.Game.Shop;
+using Tetherline.Game.UI;
+using static Tetherline.Game.UI.UiTheme;
+
+namespace Tetherline.Game.Scenes;
+
+// The continue screen, also the final game-over screen.
+public static partial class GameScene
+{
+    internal static readonly Vector2 ContinueButtonPos = new(360, 842);
+    internal static readonly Vector2 GameOverButtonPos = new(360, 978);
+    internal static readonly Vector2 ReloadButtonPos = new(360, 632);
+
+    static OneMoreChanceGUI BuildContinue()
+    {
+        var go = new GameObject("OneMoreChanceGUI", null, componentCapacity: 5, childCapacity: 5);
+        var screen = go.AddComponent<OneMoreChanceGUI>();
+        int band = LayerContinue;
+        screen.revealGroup = go.AddComponent<UIGroup>();
+
+        Modal(go, band);
+        var ui = Part(go.transform, "Widgets", components: 5);
+        screen.continueTitle = GameText.Get("continue.title");
+        screen.gameOverTitle = GameText.Get("gameover.title");
+        screen.scoreLabel = GameText.Get("continue.score");
+        screen.bestLabel = GameText.Get("continue.best");
+        screen.titleText = ShadowedText(ui, new Vector2(360, 292), new Vector2(540, 100), screen.gameOverTitle, Title, Color.White, band);
+        Image(ui, new Vector2(360, 358), new Vector2(200, 8), Gold, 1f, band + Shade);
+        screen.scoreText = Text(ui, new Vector2(360, 432), new Vector2(540, 80), "分数：0", Heading, Gold, true, band + Front);
+        screen.highScoreText = Text(ui, new Vector2(360, 502), new Vector2(540, 56), "最高分：0", Body, Muted, false, band + Front);
+        screen.newBestBuilder = BuildNewBestTag;
+
+        // The offer: a tall card, the continue and the way out. The final screen: a short card, restart and its hint.
+        var offer = Part(go.transform, "Offer", components: 5);
+        Image(offer, new Vector2(360, 640), new Vector2(580, 880), Card, 0.1f, band + Back);
+        screen.resurrectionBtn = LabelledButton(offer, ContinueButtonPos, new Vector2(460, MainButtonHeight), Icon.Video,
+            GameText.Get("crash.continue"), Mint, Ink, band);
+        screen.gameOverButton = Button(offer, GameOverButtonPos, new Vector2(360, ButtonHeight), GameText.Get("continue.skip"), Body,
+            Raised, Color.White, band + Shade);
+        screen.offerPanel = offer;
+
+        var final = Part(go.transform, "Final", components: 5);
+        Image(final, new Vector2(360, 490), new Vector2(580, 580), Card, 0.12f, band + Back);
+        screen.reloadButton = LabelledButton(final, ReloadButtonPos, new Vector2(460, MainButtonHeight), Icon.Reload,
+            GameText.Get("crash.restart"), Gold, Ink, band);
+        Text(final, new Vector2(360, 730), new Vector2(540, 40), GameText.Get("gameover.hint"), Caption, Muted, false, band + Front);
+        screen.finalPanel = final;
+
+        var timer = Part(go.transform, "Timer", components: 3);
+        var at = new Vector2(360, 652);
+        Image(timer, at, new Vector2(196, 196), Raised, 1f, band + Back, ImageShape.Ring).ringThickness = 0.16f;
+        screen.handleImg = Image(timer, at, new Vector2(196, 196), Gold, 1f, band + Shade, ImageShape.Ring);
+        screen.handleImg.ringThickness = 0.16f;
+        screen.countdownTxt = Text(timer, at, new Vector2(140, 110), "3", Display, Color.White, true, band + Front);
+        screen.Timer = timer;
+        FocusScope(go, band, screen.resurrectionBtn, screen.reloadButton);
+        OnCanvas(go);
+        go.SetActive(false);
+        return screen;
+    }
+
+    /// <summary>A new best gets its own moment: a gold tag beside the best score. Most crashes set no new best, so the
+    /// card makes the tag on the first one that does rather than with the scene. It hangs from the screen's root,
+    /// whose box is the canvas, so its position is a canvas position.</summary>
+    static GameObject BuildNewBestTag(OneMoreChanceGUI screen)
+    {
+        int band = LayerContinue;
+        var tag = Part(screen.transform, "NewBest", components: 2);
+        var at = new Vector2(548, 502);
+        Image(tag, at, new Vector2(132, 46), Gold, 1f, band + Shade).SetAnchor(UIElement.AnchorTopLeft);
+        Text(tag, at, new Vector2(132, 46), GameText.Get("continue.newBest"), Caption, Ink, true, band + Front).SetAnchor(UIElement.AnchorTopLeft);
+        return tag;
+    }
+}

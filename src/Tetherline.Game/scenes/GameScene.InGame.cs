@@ -1,0 +1,43 @@
+using System.Numerics;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Core;
+using Tetherline.Game.Shop;
+using Tetherline.Game.UI;
+using static Tetherline.Game.UI.UiTheme;
+
+namespace Tetherline.Game.Scenes;
+
+// The in-game overlay.
+public static partial class GameScene
+{
+    internal static readonly Vector2 PauseButtonPos = new(72, 76);
+    internal static readonly Vector2 TutorialButtonPos = new(184, 76);
+
+    static InGameGUI BuildInGame()
+    {
+        var go = new GameObject("InGameGUI", null, componentCapacity: 10, childCapacity: 0);
+        var screen = go.AddComponent<InGameGUI>();
+        int band = LayerInGame;
+        var ui = go;
+        // The score sits on its own plate, so it never reads as one of the numbers painted on the road.
+        Image(ui, new Vector2(360, 82), new Vector2(232, 124), Plate, 0.45f, band + Back);
+        screen.scoreText = Text(ui, new Vector2(360, 80), new Vector2(220, 110), "0", 88f, Color.White, true, band + Front);
+        screen.specialPointsText = DiamondPill(ui, new Vector2(612, 76), band);
+        screen.pauseButton = IconButton(ui, PauseButtonPos, SmallRoundButton, Icon.Pause, Paper, Ink, band, out _);
+        screen.tutorialButton = IconButton(ui, TutorialButtonPos, SmallRoundButton, Icon.Question, Paper, Ink, band, out _);
+        go.SetActive(false);
+        return screen;
+    }
+
+    static UIText DiamondPill(GameObject on, Vector2 at, int band)
+    {
+        Image(on, at, new Vector2(176, 72), Plate, 1f, band + Back);
+        var icon = on.AddComponent<DiamondIcon>();
+        icon.anchoredPosition = at + new Vector2(-52, 0);
+        icon.size = new Vector2(36, 32);
+        icon.layer = band + Front;
+        return Text(on, at + new Vector2(24, 0), new Vector2(100, 50), "0", Body, Color.White, true, band + Front, -1);
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Core;
+using Tetherline.Game.Shop;
+using Tetherline.Game.UI;
+using static Tetherline.Game.UI.UiTheme;
+
+namespace Tetherline.Game.Scenes;
+
+// The main menu.
+public static partial class GameScene
+{
+    internal static readonly Vector2 PlayButtonPos = new(360, 948);
+    internal static readonly Vector2 SkinShopButtonPos = new(135, 1108);
+    const float MenuRowY = 1108;
+
+    /// <summary>The skins' pictures, made once: every load of the scene shows the same ones.</summary>
+    static readonly Sprite[] Catalogue = SkinCatalogue.CreateSprites().ToArray();
+
+    static MainMenuGUI BuildMainMenu()
+    {
+        var go = new GameObject("MainMenuGUI", null, componentCapacity: 5, childCapacity: 3);
+        var screen = go.AddComponent<MainMenuGUI>();
+        int band = LayerMainMenu;
+        screen.ItemSprites = new List<Sprite>(Catalogue);
+        PopIn(go);
+        Modal(go, band);
+        var ui = Popping(go.transform, "Widgets", components: 28);
+        screen.specialPointText = DiamondPill(ui, new Vector2(612, 76), band);
+
+        ShadowedText(ui, new Vector2(360, 206), new Vector2(700, 130), "TETHERLINE", Display, Color.White, band);
+        Text(ui, new Vector2(360, 290), new Vector2(680, 44), GameText.Get("menu.tagline"), Body, Color.White, false, band + Front);
+
+        Image(ui, new Vector2(205, 404), new Vector2(290, 92), Plate, 0.5f, band + Back);
+        screen.highscoreText = Text(ui, new Vector2(205, 404), new Vector2(270, 60), GameText.Get("menu.best"), Body, Color.White, true, band + Front);
+        Image(ui, new Vector2(515, 404), new Vector2(290, 92), Plate, 0.5f, band + Back);
+        screen.gamesPlayedText = Text(ui, new Vector2(515, 404), new Vector2(270, 60), GameText.Get("menu.games"), Body, Color.White, true, band + Front);
+
+        // The skin in use, on a turntable that stands over the waiting car.
+        var turntable = new Vector2(360, 690);
+        Image(ui, turntable, new Vector2(330, 330), Plate, 1f, band + Back, ImageShape.Circle);
+        Image(ui, turntable, new Vector2(330, 330), Gold, 1f, band + Back, ImageShape.Ring).ringThickness = 0.03f;
+        screen.CurrCarSprite = Image(ui, turntable, new Vector2(136, 240), Color.White, 0f, band + Front);
+
+        screen.playButton = Button(Pulsing(go.transform, "Play"), PlayButtonPos, new Vector2(460, 140), GameText.Get("menu.play"), Heading, Gold, Ink, band + Shade);
+        screen.playButton.roundness = 1f;
+        FocusScope(go, band, screen.playButton);
+
+        Image(ui, new Vector2(360, MenuRowY + 34), new Vector2(664, 214), Plate, 0.3f, band + Back);
+        screen.skinShopButton = IconButton(ui, SkinShopButtonPos, RoundButton, Icon.Bag, Raised, Gold, band, out var skinIcon);
+        // The garage button shows a car: the default skin.
+        skinIcon.sprite = screen.ItemSprites[0];
+        skinIcon.size = new Vector2(44, 78);
+        skinIcon.color = Color.White;
+        screen.itemShopButton = IconButton(ui, new Vector2(285, MenuRowY), RoundButton, Icon.Bag, Raised, Gold, band, out _);
+        screen.rateButton = IconButton(ui, new Vector2(435, MenuRowY), RoundButton, Icon.Star, Raised, Gold, band, out _);
+        screen.quitButton = IconButton(ui, new Vector2(585, MenuRowY), RoundButton, Icon.Power, Raised, Gold, band, out _);
+        ButtonCaption(ui, screen.skinShopButton, "menu.skins", band);
+        ButtonCaption(ui, screen.itemShopButton, "menu.items", band);
+        ButtonCaption(ui, screen.rateButton, "menu.rate", band);
+        ButtonCaption(ui, screen.quitButton, "menu.quit", band);
+
+        var red = Part(go.transform, "RedPoint", components: 2);
+        var dot = SkinShopButtonPos + new Vector2(40, -40);
+        Image(red, dot, new Vector2(36, 36), Color.White, 1f, band + Front, ImageShape.Circle);
+        Image(red, dot, new Vector2(28, 28), Signal, 1f, band + Front, ImageShape.Circle);
+        screen.redPoint = red;
+        OnCanvas(go);
+        return screen;
+    }
+
+    static void ButtonCaption(GameObject on, UIButton button, string key, int band) =>
+        Text(on, button.anchoredPosition + new Vector2(0, 94), new Vector2(150, 36), GameText.Get(key), Caption, Color.White, true, band + Front);
+}

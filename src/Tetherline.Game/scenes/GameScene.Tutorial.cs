@@ -1,0 +1,54 @@
+using System.Numerics;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Core;
+using Tetherline.Game.Shop;
+using Tetherline.Game.UI;
+using static Tetherline.Game.UI.UiTheme;
+
+namespace Tetherline.Game.Scenes;
+
+// How to play (built when first shown).
+public static partial class GameScene
+{
+    internal static readonly Vector2 TutorialCloseButtonPos = new(360, 1062);
+
+    static TutorialGUI BuildTutorial()
+    {
+        var go = new GameObject("TutorialGUI");
+        go.SetActive(false);
+        var screen = go.AddComponent<TutorialGUI>();
+        int band = LayerTutorial;
+        PopIn(go);
+        Modal(go, band);
+        var ui = Popping(go.transform, "Widgets");
+        Image(ui, new Vector2(360, 640), new Vector2(624, 1010), Card, 0.08f, band + Back);
+        ShadowedText(ui, new Vector2(360, 212), new Vector2(400, 100), GameText.Get("tutorial.title"), Title, Color.White, band);
+        screen.soundEnabledImage = IconArt.Sprite(Icon.SoundOn);
+        screen.soundDisabledImage = IconArt.Sprite(Icon.SoundOff);
+        screen.soundButton = IconButton(ui, new Vector2(590, 212), SmallRoundButton, Icon.SoundOn, Raised, Color.White, band, out var soundIcon);
+        screen.soundIcon = soundIcon;
+
+        var demo = ui.AddComponent<TutorialDemo>();
+        demo.anchoredPosition = new Vector2(360, 504);
+        demo.size = new Vector2(560, 430);
+        demo.layer = band + Shade;
+        demo.holdText = GameText.Get("tutorial.hold");
+        demo.releaseText = GameText.Get("tutorial.release");
+
+        string[] steps = { "tutorial.step1", "tutorial.step2", "tutorial.step3" };
+        string[] numbers = { "1", "2", "3" };
+        for (int i = 0; i < steps.Length; i++)
+        {
+            float y = 790 + i * 78;
+            Image(ui, new Vector2(112, y), new Vector2(56, 56), Gold, 1f, band + Shade, ImageShape.Circle);
+            Text(ui, new Vector2(112, y), new Vector2(56, 56), numbers[i], Body, Ink, true, band + Front);
+            Text(ui, new Vector2(400, y), new Vector2(480, 56), GameText.Get(steps[i]), Body, Color.White, false, band + Front, -1);
+        }
+        screen.closeButton = Button(ui, TutorialCloseButtonPos, new Vector2(420, MainButtonHeight), GameText.Get("tutorial.close"), ButtonText, Gold, Ink, band + Shade);
+        FocusScope(go, band, screen.closeButton);
+        OnCanvas(go);
+        return screen;
+    }
+}

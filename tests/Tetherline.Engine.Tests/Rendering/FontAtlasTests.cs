@@ -1,0 +1,105 @@
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Hosts;
+using Tetherline.Engine.Rendering;
+using Rl = Raylib_cs.Raylib;
+using RlFont = Raylib_cs.Font;
+
+namespace Tetherline.Engine.Tests.Rendering;
+
+/// <summary>A font rendered ahead on a worker thread, then uploaded, is the font Raylib's LoadFontEx makes.</summary>
+[Collection(Tetherline.Tests.Support.ProcessWide.Name)]
+public unsafe class FontAtlasTests : IDisposable
+{
+    readonly MemoryLogSink _log = new();
+
+    public FontAtlasTests()
+    {
+        Log.ClearSinks();
+        Log.AddSink(_log);
+    }
+
+    public void Dispose() => Log.ClearSinks();
+
+    static byte[] Pixels(Raylib_cs.Image image)
+    {
+        int bytes = Rl.GetPixelDataSize(image.Width, image.Height, image.Format);
+        return new ReadOnlySpan<byte>(image.Data, bytes).ToArray();
+    }
+
+    static void Same(RlFont want, RlFont got, string name)
+    {
+        Assert.Equal((want.BaseSize, want.GlyphCount, want.GlyphPadding), (got.BaseSize, got.GlyphCount, got.GlyphPadding));
+        Assert.Equal((want.Texture.Width, want.Texture.Height, want.Texture.Format), (got.Texture.Width, got.Texture.Height, got.Texture.Format));
+        for (int i = 0; i < want.GlyphCount; i++)
+        {
+            var (w, g) = (want.Glyphs[i], got.Glyphs[i]);
+            Assert.True((w.Value, w.OffsetX, w.OffsetY, w.AdvanceX) == (g.Value, g.OffsetX, g.OffsetY, g.AdvanceX), name + " glyph " + i);
+            Assert.True(want.Recs[i].Equals(got.Recs[i]), name + " rectangle of glyph " + i);
+            Assert.True(Pixels(w.Image).AsSpan().SequenceEqual(Pixels(g.Image)), name + " image of glyph " + i);
+        }
+        var wantAtlas = Rl.LoadImageFromTexture(want.Texture);
+        var gotAtlas = Rl.LoadImageFromTexture(got.Texture);
+        try { Assert.True(Pixels(wantAtlas).AsSpan().SequenceEqual(Pixels(gotAtlas)), name + " atlas pixels differ"); }
+        finally
+        {
+            Rl.UnloadImage(wantAtlas);
+            Rl.UnloadImage(gotAtlas);
+        }
+    }
+
+    [WindowFact]
+    public void Fonts_rendered_ahead_while_the_window_opens_match_LoadFontEx_glyph_for_glyph()
+    {
+        const int Size = RaylibDraw2D.FontBaseSize;
+        var scenes = new SceneRegistry();
+        scenes.Register("empty", () => new GameObject("Main Camera").AddComponent<Camera>());
+        var compared = new List<string>();
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo? failed = null;
+        var host = new WindowHost(scenes, "empty", new WindowOptions
+        {
+            Frames = 1,
+            Audio = false,
+            // the comparison needs the window's GL context, so it runs before the window closes
+            Finished = _ =>
+            {
+                try { Compare(); }
+                catch (Exception e) { failed = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e); }
+            },
+        });
+        Assert.True(host.Run(), string.Join("\n", _log.Entries));
+        failed?.Throw();
+        Assert.Equal(new[] { FontFiles.Regular, FontFiles.Bold }, compared);
+        Assert.Equal(0, _log.Count(LogLevel.Error));
+
+        void Compare()
+        {
+            foreach (var name in new[] { FontFiles.Regular, FontFiles.Bold })
+            {
+                // the window rendered both ahead and its drawer took them; these are rendered again on a worker
+                FontAtlas.RenderAhead(Size, name);
+                var atlas = FontAtlas.Take(name, Size)!;
+                var got = atlas.Upload();
+                var codepoints = FontCodepoints.Read(File.ReadAllBytes(atlas.Path));
+                var want = Rl.LoadFontEx(atlas.Path, Size, codepoints, codepoints.Length);
+                try { Same(want, got, name); }
+                finally
+                {
+                    Rl.UnloadFont(want);
+                    Rl.UnloadFont(got);
+                }
+                Assert.Throws<InvalidOperationException>(() => atlas.Upload());
+                compared.Add(name);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_missing_font_is_one_error_line_on_the_taking_thread_and_no_atlas()
+    {
+        FontAtlas.RenderAhead(RaylibDraw2D.FontBaseSize, "Missing.otf");
+        Assert.Null(FontAtlas.Take("Missing.otf", RaylibDraw2D.FontBaseSize));
+        Assert.Null(FontAtlas.Take("Missing.otf", RaylibDraw2D.FontBaseSize));
+        Assert.Equal(2, _log.Count(LogLevel.Error));
+        Assert.True(_log.Contains("Font not found: assets/fonts/Missing.otf"));
+    }
+}

@@ -1,0 +1,56 @@
+using Tetherline.Engine.Core;
+using Tetherline.Engine.UI;
+
+namespace Tetherline.Engine.Tests.UI;
+
+public class ClickActionsTests
+{
+    [Theory]
+    // +x adds x, ^x puts x first, -x takes x out; then a click runs what is left, in order
+    [InlineData("+a", "a")]
+    [InlineData("+a +b", "ab")]
+    [InlineData("+a +b -a", "b")]
+    [InlineData("+a -a", "")]
+    [InlineData("+a -a +b", "b")]
+    [InlineData("+a ^b", "ba")]
+    [InlineData("+a +b +c -b", "ac")]
+    [InlineData("+a -b", "a")]
+    [InlineData("+a +a -a", "a")]
+    [InlineData("+a +b -a -b +c", "c")]
+    public void A_buttons_actions_run_in_the_order_left_after_adding_inserting_and_removing(string steps, string expected)
+    {
+        var button = GameObject.CreateTemplate("b").AddComponent<UIButton>();
+        var ran = "";
+        var actions = new Dictionary<string, Action>();
+        foreach (var name in new[] { "a", "b", "c" }) actions[name] = () => ran += name;
+        foreach (var step in steps.Split(' '))
+        {
+            var action = actions[step[1..]];
+            switch (step[0])
+            {
+                case '+': button.onClick.Add(action); break;
+                case '^': button.onClick.Insert(0, action); break;
+                case '-': Assert.Equal(steps.Contains("+" + step[1..]), button.onClick.Remove(action)); break;
+            }
+        }
+
+        button.Click();
+
+        Assert.Equal(expected, ran);
+        Assert.Equal(expected.Length, button.onClick.Count);
+        Assert.Equal(expected.Select(ch => actions[ch.ToString()]), button.onClick);
+        foreach (var (name, action) in actions) Assert.Equal(expected.Contains(name), button.onClick.Contains(action));
+    }
+
+    [Fact]
+    public void An_action_that_adds_another_to_a_button_with_one_gets_it_run_in_the_same_click()
+    {
+        var button = GameObject.CreateTemplate("b").AddComponent<UIButton>();
+        var ran = "";
+        button.onClick.Add(() => { ran += "a"; if (ran.Length == 1) button.onClick.Add(() => ran += "b"); });
+
+        button.Click();
+
+        Assert.Equal("ab", ran);
+    }
+}

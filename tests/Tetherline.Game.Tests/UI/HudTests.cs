@@ -1,0 +1,174 @@
+using Tetherline.Engine.Core;
+using Tetherline.Game.Cars;
+using Tetherline.Game.Core;
+using Tetherline.Game.UI;
+
+namespace Tetherline.Game.Tests.UI;
+
+/// <summary>The in-game HUD on the real scene: panels by state, the perfect streak text, the level-up banner.</summary>
+public sealed class HudTests
+{
+    static int Frames(float seconds) => (int)MathF.Round(seconds * 60f);
+
+    [Fact]
+    public void ThePerfectStreakShowsForItsTimeAndANewReleaseRestartsIt()
+    {
+        using var w = new GameWorld();
+        w.StartRun();
+        var hud = w.Hud;
+        var text = hud.textPerfect!;
+        float time = hud.textPerfectTime;
+
+        hud.SetPerfectCount(3);
+        Assert.Equal("完美: 3", text.text);
+        Assert.True(text.gameObject.activeInHierarchy);
+
+        w.Step(Frames(time / 2));
+        hud.SetPerfectCount(4);
+        Assert.Equal("完美: 4", text.text);
+        // A full time from the second call, well past the end of the first.
+        w.Step(Frames(time) - 3);
+        Assert.True(text.gameObject.activeSelf);
+        w.Step(6);
+        Assert.False(text.gameObject.activeSelf);
+        Assert.False(hud.isPerfectShowing);
+    }
+
+    [Fact]
+    public void ABrokenStreakEmptiesTheTextAndShowsNothingNew()
+    {
+        using var w = new GameWorld();
+        w.StartRun();
+        var hud = w.Hud;
+        hud.SetPerfectCount(0);
+        Assert.Equal("", hud.textPerfect!.text);
+        Assert.False(hud.textPerfect.gameObject.activeSelf);
+        Assert.False(hud.isPerfectShowing);
+
+        // Broken while shown: the empty text stays up until the time is over.
+        hud.SetPerfectCount(2);
+        w.Step(5);
+        hud.SetPerfectCount(0);
+        Assert.Equal("", hud.textPerfect.text);
+        Assert.True(hud.textPerfect.gameObject.activeSelf);
+        w.Step(Frames(hud.textPerfectTime) + 3);
+        Assert.False(hud.textPerfect.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void StreakTextsAreMadeOncePerCount()
+    {
+        Assert.Same(UIController.PerfectText(7), UIController.PerfectText(7));
+        Assert.Equal("完美: 12", UIController.PerfectText(12));
+        Assert.Equal("完美: 1000", UIController.PerfectText(1000));
+        Assert.Equal("", UIController.PerfectText(-1));
+    }
+
+    [Fact]
+    public void PanelsFollowTheGameState()
+    {
+        using var w = new GameWorld();
+        var hud = w.Hud;
+        var game = hud.panelGame!;
+        var death = hud.panelDeath!;
+        Assert.False(game.activeSelf);
+
+        w.StartRun();
+        Assert.True(game.activeSelf);
+        Assert.False(death.activeSelf);
+
+        death.SetActive(true);
+        w.Flow.Death();
+        Assert.False(game.activeSelf);
+        Assert.True(death.activeSelf, "death leaves the death panel as it was");
+        Assert.True(w.Logged("death"));
+
+        w.Flow.ChangeState(states.MENU);
+        Assert.False(game.activeSelf);
+        Assert.False(death.activeSelf);
+    }
+
+    [Fact]
+    public void TwoLevelUpsCloseTogetherHideTheBannerWhenTheFirstTimeIsUp()
+    {
+        using var w = new GameWorld();
+        w.StartRun();
+        var hud = w.Hud;
+        var banner = hud.panelLevelUp!;
+        hud.LeveUp();
+        w.Step(Frames(hud.levelUpTime / 2));
+        hud.LeveUp();
+        Assert.True(banner.activeSelf);
+        w.Step(Frames(hud.levelUpTime / 2) + 2);
+        Assert.False(banner.activeSelf);
+        w.Step(Frames(hud.levelUpTime / 2) + 2);
+        Assert.False(banner.activeSelf);
+    }
+
+    [Fact]
+    public void PlayDuringARunChangesNothing()
+    {
+        using var w = new GameWorld();
+        w.StartRun();
+        int notices = 0;
+        Action<states> count = _ => notices++;
+        w.Flow.onSatateChanged += count;
+        w.Hud.OnClickPlay();
+        w.Flow.onSatateChanged -= count;
+        Assert.Equal(0, notices);
+        Assert.Equal(states.PLAY, w.Flow.state);
+    }
+
+    [Fact]
+    public void ReloadAnnouncesTheMenuShowsTheSettingsButtonAndBuildsAFreshScene()
+    {
+        using var w = new GameWorld();
+        w.StartRun();
+        var oldCar = w.Car;
+        var seen = new List<states>();
+        Action<states> record = s => seen.Add(s);
+        w.Flow.onSatateChanged += record;
+        var listener = new SettingsListener();
+        Kavrin.EventManager.Instance.RegisterClientEventListener(ClientEventType.ShowSettingBtn, listener);
+        try
+        {
+            w.Hud.OnClickReload();
+            Assert.Equal(new[] { states.MENU }, seen);
+            Assert.Equal(1, listener.calls);
+            w.Step();
+            Assert.True(oldCar.IsDestroyed);
+            Assert.NotSame(oldCar, w.Car);
+            Assert.True(w.Screens.mainMenuGUI!.gameObject.activeSelf);
+            Assert.Equal(0, w.World.ExceptionCount);
+        }
+        finally
+        {
+            w.Flow.onSatateChanged -= record;
+            Kavrin.EventManager.Instance.UnRegisterClientEventListener(ClientEventType.ShowSettingBtn, listener);
+        }
+    }
+
+    [Fact]
+    public void AReloadedHudAndCarLeaveNoHandlersOnTheKeptStateMachine()
+    {
+        using var w = new GameWorld();
+        int before = w.Flow.StateListenerCount;
+        Assert.True(before >= 2);
+        w.StartRun();
+        w.Hud.OnClickReload();
+        w.Step(2);
+        w.Hud.OnClickReload();
+        w.Step(2);
+        Assert.Equal(before, w.Flow.StateListenerCount);
+        w.StartRun();
+        Assert.True(w.Car.isPlaying);
+        Assert.True(w.Hud.panelGame!.activeSelf);
+        Assert.Equal(0, w.World.ExceptionCount);
+    }
+
+    sealed class SettingsListener : IClientEventListener
+    {
+        public int calls;
+        public void OnClientEventHandler(ClientEventType type, object[] param) => calls++;
+    }
+}
