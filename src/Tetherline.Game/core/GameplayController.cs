@@ -1,6 +1,5 @@
 using Tetherline.Engine.Core;
 using Tetherline.Game.Road;
-using Tetherline.Game.Sdk;
 
 namespace Tetherline.Game.Core;
 
@@ -31,6 +30,9 @@ public sealed class GameplayController : Component
 
     /// <summary>How many listeners the state changes have now (a scene that reloads must not leave more behind).</summary>
     internal int StateListenerCount => onSatateChanged?.GetInvocationList().Length ?? 0;
+
+    /// <summary>The ad manager, handed over by the scene builder at every load (this controller outlives the scene).</summary>
+    public IRunOverAds? runOverAds;
 
     public static GameplayController? instance => _instance;
     /// <summary>The controller of the world whose services these are (read every frame).</summary>
@@ -80,9 +82,7 @@ public sealed class GameplayController : Component
         if (manager == null) Log.Error("Game over skipped: no game manager in the scene.");
         else manager.GameOver(0);
         // Ads are best effort: the bridge logs a failed host call and returns, so the run still ends.
-        var sdk = SDKManager.Instance;
-        sdk.ShowBanner("0");
-        sdk.ShowInters();
+        runOverAds?.ShowRunOverAds();
         if (_state == states.PLAY) ChangeState(states.DEATH);
     }
 

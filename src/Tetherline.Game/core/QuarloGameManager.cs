@@ -3,7 +3,6 @@ using Tetherline.Engine.Core;
 using Tetherline.Engine.Routines;
 using Tetherline.Engine.Saves;
 using Tetherline.Game.Score;
-using Tetherline.Game.UI;
 
 namespace Tetherline.Game.Core;
 
@@ -41,6 +40,9 @@ public sealed class QuarloGameManager : Component
         set => PlayerPrefs.SetInt(NUMBER_OF_GAMES, value);
     }
 
+    /// <summary>The screen manager, handed over by the scene builder.</summary>
+    public IRunScreens? screens;
+
     protected override void Awake() => instance = this;
 
     protected override void Start() => Application.targetFrameRate = 60;
@@ -54,7 +56,7 @@ public sealed class QuarloGameManager : Component
     {
         ResetGame(true, true);
         numberOfGames = MathUtil.SaturatingAdd(numberOfGames, 1);
-        var gui = GUIManager.instance;
+        var gui = screens;
         if (gui == null || gui.IsDestroyed) Log.Error("In-game screen not shown: no screen manager in the scene.");
         else
         {
@@ -72,7 +74,7 @@ public sealed class QuarloGameManager : Component
         // Even no delay waits for the next frame, so the continue screen never opens on the frame of the crash.
         if (delay > 0) yield return WaitForSeconds.Of(delay);
         else yield return null;
-        var gui = GUIManager.instance;
+        var gui = screens;
         if (gui == null || gui.IsDestroyed)
         {
             Log.Error("Continue screen not shown: no screen manager in the scene.");

@@ -6,10 +6,13 @@ namespace Tetherline.Game.Scenes;
 public static partial class GameScene
 {
     /// <summary>The state machine, the game manager and the score keeper, each on an object of its own.</summary>
-    internal static void BuildCoreObjects()
+    internal static void BuildCoreObjects() => BuildCore();
+
+    static QuarloGameManager BuildCore()
     {
         Holding<GameplayController>("GameplayController");
-        Holding<QuarloGameManager>("GameManager");
+        var manager = Holding<QuarloGameManager>("GameManager");
         Holding<ScoreHandler>("ScoreHandler");
+        return manager;
     }
 }

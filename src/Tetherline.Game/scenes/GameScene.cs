@@ -22,7 +22,7 @@ public static partial class GameScene
 
     static void Build()
     {
-        BuildCoreObjects();
+        var manager = BuildCore();
         BuildSoundObjects();
         BuildSdkObjects();
         var level = BuildRoadObjects();
@@ -30,6 +30,7 @@ public static partial class GameScene
         BuildCameraObjects(car);
         var hud = BuildHudObjects(car, level);
         var screens = BuildScreenObjects(hud);
+        manager.screens = screens;
         BuildWidgetObjects();
         HookSkinShop(screens.mainMenuGUI);
         BuildItemShop(screens);

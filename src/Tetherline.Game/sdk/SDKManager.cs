@@ -11,7 +11,7 @@ namespace Tetherline.Game.Sdk;
 /// foreground shows a splash under a ten-second rule, and a login that has not succeeded is asked for again
 /// after each return.
 /// </summary>
-public sealed class SDKManager : Component, IClientEventListener
+public sealed class SDKManager : Component, IClientEventListener, IRunOverAds
 {
     public const string ObjectName = "SDKManager";
     const float InterstitialDelay = 1f;
@@ -130,6 +130,13 @@ public sealed class SDKManager : Component, IClientEventListener
             return;
         }
         U8SDKInterface.Instance.Login();
+    }
+
+    /// <summary>A finished run's ads: the banner, then an interstitial (best effort, as every ad).</summary>
+    public void ShowRunOverAds()
+    {
+        ShowBanner("0");
+        ShowInters();
     }
 
     public void ShowBanner(string msg) => U8SDKInterface.Instance.ShowBanner(msg);

@@ -8,7 +8,7 @@ namespace Tetherline.Game.UI;
 /// Holds every screen of the game scene and shows and hides them. Each screen is an object of its own (scene
 /// data); showing a screen activates that object and hiding it deactivates it.
 /// </summary>
-public sealed class GUIManager : Component
+public sealed class GUIManager : Component, IRunScreens
 {
     static readonly WorldLocal<GUIManager> s_instance = new();
     public static GUIManager? instance { get => s_instance.Value; private set => s_instance.Value = value; }
