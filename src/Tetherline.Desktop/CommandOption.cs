@@ -93,9 +93,11 @@ public sealed class CommandOption<T>
             return true;
         });
 
+    static readonly string[] TrueOrFalse = { "true", "false" };
+
     /// <summary>true or false.</summary>
     public static CommandOption<T> Bool(string name, string help, Action<T, bool> set) =>
-        Word(name, "true|false", help, "needs true or false", new[] { "true", "false" }, (t, v) => set(t, v == "true"));
+        Word(name, "true|false", help, "needs true or false", TrueOrFalse, (t, v) => set(t, v == "true"));
 
     /// <summary>An option whose value may be left out (the next argument is then another option, or nothing);
     /// <paramref name="set"/> gets null for a value left out.</summary>

@@ -40,10 +40,10 @@ public sealed class DesktopSdkSettings
     /// <summary>Length of a rewarded video in real seconds.</summary>
     public double VideoSeconds = 5;
     /// <summary>Real seconds before an interstitial's close button works.</summary>
-    public double IntersSeconds = 0;
+    public double IntersSeconds;
     /// <summary>An interstitial closes itself after this many real seconds; 0 waits for its close button
     /// (unattended runs, such as the autopilot's, need it above 0).</summary>
-    public double IntersAutoCloseSeconds = 0;
+    public double IntersAutoCloseSeconds;
     /// <summary>A splash closes itself after this many real seconds (it can be skipped sooner).</summary>
     public double SplashSeconds = 3;
     /// <summary>Open the SDK test panel at start.</summary>

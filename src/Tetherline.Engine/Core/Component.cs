@@ -11,7 +11,7 @@ namespace Tetherline.Engine.Core;
 /// <see cref="Start"/> (before its first frame step), <see cref="Update"/> (every frame),
 /// <see cref="LateUpdate"/> (after all frame steps), <see cref="OnDisable"/> (deactivated) and
 /// <see cref="OnDestroy"/> (destroyed). A component whose object is inactive gets no per-frame calls.
-/// The whole frame order is written out once, in <see cref="GameLoop"/>.
+/// The whole frame order is written out once, in <see cref="Tetherline.Engine.Hosts.GameLoop"/>.
 /// </summary>
 public abstract class Component
 {

@@ -56,7 +56,7 @@ public sealed class GameObject
         }
     }
 
-    /// <summary>An object outside every world, to be copied with <see cref="Instantiate"/>.</summary>
+    /// <summary>An object outside every world, to be copied with <see cref="Instantiate(GameObject, Transform?)"/>.</summary>
     public static GameObject CreateTemplate(string name) => CreateTemplate(name, 4, 4);
 
     internal static GameObject CreateTemplate(string name, int componentCapacity, int childCapacity)

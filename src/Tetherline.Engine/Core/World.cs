@@ -7,7 +7,7 @@ namespace Tetherline.Engine.Core;
 
 /// <summary>
 /// Everything alive in the running game: root objects, their components, routines, physics and drawing lists.
-/// The game loop drives it one phase at a time (see <see cref="GameLoop"/>).
+/// The game loop drives it one phase at a time (see <see cref="Tetherline.Engine.Hosts.GameLoop"/>).
 /// </summary>
 public sealed class World
 {

@@ -25,6 +25,7 @@ public sealed class WindowConventions
 
     /// <param name="placementFile">Where the window's place is kept; null keeps nothing.</param>
     /// <param name="escapeIsFree">True when Esc would do nothing in the game (no panel open).</param>
+    /// <param name="input">The window's input, whose keys the shortcuts read.</param>
     public WindowConventions(string? placementFile, Func<bool>? escapeIsFree, WindowInput input)
     {
         _placementFile = placementFile;

@@ -67,7 +67,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
     readonly delegate* unmanaged<IntPtr, int> _closeDisplay;
     readonly byte[] _event = new byte[XEventBytes];
 
-    /// <summary>Presses and releases of the left button since the last <see cref="Drain"/>, in order (true = press).</summary>
+    /// <summary>Presses and releases of the left button since the last <see cref="DrainClick"/>, in order (true = press).</summary>
     readonly List<bool> _edges = new(16);
 
     X11ButtonEvents(IntPtr display, int opcode, IntPtr x11)

@@ -4,7 +4,7 @@ namespace Tetherline.Engine.Rendering;
 
 /// <summary>
 /// Writes the last drawn frame (the 720x1280 canvas) to a PNG file. Only a window draws frames: elsewhere there is
-/// nothing to capture. Call it at the end of a frame (a routine after <see cref="WaitForEndOfFrame"/>) to get that frame.
+/// nothing to capture. Call it at the end of a frame (a routine after <see cref="Tetherline.Engine.Routines.WaitForEndOfFrame"/>) to get that frame.
 /// </summary>
 public static class ScreenCapture
 {

@@ -9,6 +9,7 @@ namespace Tetherline.Engine.Saves;
 /// the store dirty and the file is rewritten atomically at most about once a second (and on flush), with a
 /// reused buffer so that steady play does not allocate.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "the writer only ever writes into the store's own memory buffer; it holds nothing to release")]
 public sealed class PlainPrefsStore
 {
     readonly Dictionary<string, int> _ints = new();
@@ -27,6 +28,7 @@ public sealed class PlainPrefsStore
     /// <summary>A store in memory only (nothing is read or written).</summary>
     public PlainPrefsStore() { _writable = false; }
 
+    /// <param name="path">The store's file.</param>
     /// <param name="readOnly">Read the file but never write it (another copy of the game owns the folder).</param>
     public PlainPrefsStore(string path, bool readOnly = false)
     {

@@ -52,6 +52,7 @@ public sealed class SecurePrefsStore
         _writable = false;
     }
 
+    /// <param name="path">The store's file.</param>
     /// <param name="passphrase">Null for the keys of the saves folder's own secret, made beside the file when there
     /// is none yet (and the store may write).</param>
     /// <param name="readOnly">Read the file but never write it (another copy of the game owns the folder), nor make a secret.</param>

@@ -39,7 +39,7 @@ public readonly struct ClickActions : IEnumerable<Action>
                 _button._clickActions = index == 0 ? new List<Action>(2) { action, one } : new List<Action>(2) { one, action };
                 break;
             default:
-                if (index != 0) throw new ArgumentOutOfRangeException(nameof(index));
+                ArgumentOutOfRangeException.ThrowIfNotEqual(index, 0);
                 _button._clickActions = action;
                 break;
         }

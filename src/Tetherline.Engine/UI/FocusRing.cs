@@ -21,8 +21,8 @@ public static class FocusRing
     const float PulseDepth = 0.3f;
     const int CornerSegments = 8;
 
-    public static Color color = new(1f, 1f, 1f, 1f);
-    public static Color edgeColor = new(0.05f, 0.05f, 0.1f, 0.75f);
+    public static readonly Color color = new(1f, 1f, 1f, 1f);
+    public static readonly Color edgeColor = new(0.05f, 0.05f, 0.1f, 0.75f);
 
     public static void Draw(IDraw2D g, UIRect box, float roundness, float alpha)
     {

@@ -70,7 +70,7 @@ public sealed class ShareManager : Component
         var xdg = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR")?.Trim().Trim('"');
         if (!string.IsNullOrEmpty(xdg))
         {
-            if (xdg.StartsWith("$HOME", StringComparison.Ordinal)) xdg = home + xdg.Substring("$HOME".Length);
+            if (xdg.StartsWith("$HOME", StringComparison.Ordinal)) xdg = string.Concat(home, xdg.AsSpan("$HOME".Length));
             if (Path.IsPathRooted(xdg)) return xdg;
             Log.Error("XDG_PICTURES_DIR is not an absolute path (\"" + xdg + "\"); pictures go to ~/Pictures");
         }

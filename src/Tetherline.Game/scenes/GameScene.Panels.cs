@@ -85,7 +85,7 @@ public static partial class GameScene
         blocker.focusable = false;
     }
 
-    static InfoPanel BuildSettingPanel()
+    static UiCanvas_SettingPanel BuildSettingPanel()
     {
         var panel = PanelRoot<UiCanvas_SettingPanel>("UiCanvas_SettingPanel", LayerSettings);
         BuildSettingContent(panel.transform, LayerSettings);
@@ -199,7 +199,7 @@ public static partial class GameScene
         Button(t, closeName, new Vector2(360, 1150), new Vector2(320, 90), GameText.Get("panel.close"), 42f, Gold, Ink, band + Shade);
     }
 
-    static InfoPanel BuildEmailPanel()
+    static UiCanvas_EmailPanel BuildEmailPanel()
     {
         var panel = PanelRoot<UiCanvas_EmailPanel>("UiCanvas_EmailPanel", LayerInfoPanel);
         BuildEmailContent(panel.transform, LayerInfoPanel);

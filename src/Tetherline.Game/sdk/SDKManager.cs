@@ -90,9 +90,9 @@ public sealed class SDKManager : Component, IClientEventListener, IRunOverAds
         IsShow = false;
     }
 
-    protected override void OnApplicationPause(bool focus)
+    protected override void OnApplicationPause(bool paused)
     {
-        if (focus) return;
+        if (paused) return;
         var receiver = U8SDKCallback.InitCallback();
         if (!receiver.IsLogin && receiver.IsShowLogin)
         {

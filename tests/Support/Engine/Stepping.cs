@@ -15,7 +15,7 @@ public static class Stepping
     public static int Until(Action step, Func<bool> condition, int maxFrames,
         [CallerArgumentExpression(nameof(condition))] string? what = null)
     {
-        if (maxFrames < 0) throw new ArgumentOutOfRangeException(nameof(maxFrames));
+        ArgumentOutOfRangeException.ThrowIfNegative(maxFrames);
         for (int frames = 0; ; frames++)
         {
             if (condition()) return frames;
