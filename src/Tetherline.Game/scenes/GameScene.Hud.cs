@@ -57,7 +57,7 @@ public static partial class GameScene
         var banner = Part(panel.transform, "PanelLevelUp", components: 4);
         Image(banner, new Vector2(360, 430), new Vector2(560, 150), new Color(1f, 1f, 1f, 0.94f), 0.5f, LayerHud + Back);
         Image(banner, new Vector2(360, 494), new Vector2(460, 8), Gold, 1f, LayerHud + Shade);
-        Text(banner, new Vector2(360, 410), new Vector2(520, 90), "升级！", Title, Ink, true, LayerHud + Front);
+        Text(banner, new Vector2(360, 410), new Vector2(520, 90), GameText.Get("hud.levelUp.title"), Title, Ink, true, LayerHud + Front);
         Text(banner, new Vector2(360, 466), new Vector2(520, 40), GameText.Get("hud.levelUp.sub"), Caption, new Color(0.35f, 0.33f, 0.42f), true, LayerHud + Front);
         banner.SetActive(false);
         hud.panelLevelUp = banner;

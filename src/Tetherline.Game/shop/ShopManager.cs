@@ -19,7 +19,9 @@ namespace Tetherline.Game.Shop;
 public sealed class ShopManager : Component
 {
     public const int VideoReward = 50;
+    /// <summary>The prompt's text in Chinese; each language's is the table's "shop.skins.short".</summary>
     public const string ShortText = "钻石不足";
+    public const string ShortTextKey = "shop.skins.short";
 
     static readonly WorldLocal<ShopManager> s_instance = new();
 
@@ -199,10 +201,10 @@ public sealed class ShopManager : Component
         var prompt = TextPrompt.Instance;
         if (prompt == null)
         {
-            Log.Info(ShortText + " (no prompt in the scene to show it)");
+            Log.Info(GameText.Get(ShortTextKey) + " (no prompt in the scene to show it)");
             return;
         }
-        prompt.ShowText(transform, ShortText, transform.parent);
+        prompt.ShowText(transform, GameText.Get(ShortTextKey), transform.parent);
     }
 
     /// <summary>Asks for a rewarded video; a "1" answer to this request pays 50 diamonds, once.</summary>

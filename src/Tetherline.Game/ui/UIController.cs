@@ -55,10 +55,11 @@ public sealed class UIController : SingletonMono<UIController>
     // A level-up and a perfect streak come again and again in a run: their routines are made once and rewound.
     ReusableRoutine? _levelUpShow, _perfectShow;
 
-    const string PerfectLabel = "完美: ";
+    /// <summary>The key of the streak's label ("完美: " in Chinese).</summary>
+    internal const string PerfectLabelKey = "hud.perfect";
     static readonly object[] NoArgs = Array.Empty<object>();
-    // One text per streak length, made the first time it is needed, so a release builds no string twice.
-    static readonly string?[] PerfectTexts = new string?[256];
+    // One text per streak length and language, made the first time it is needed, so a release builds no string twice.
+    static readonly string?[][] PerfectTexts = { new string?[256], new string?[256] };
 
     protected override void Start()
     {
@@ -174,9 +175,10 @@ public sealed class UIController : SingletonMono<UIController>
     internal static string PerfectText(int count)
     {
         if (count <= 0) return "";
-        if (count < PerfectTexts.Length)
-            return PerfectTexts[count] ??= PerfectLabel + count.ToString(CultureInfo.InvariantCulture);
-        return PerfectLabel + count.ToString(CultureInfo.InvariantCulture);
+        var texts = PerfectTexts[(int)GameText.Current];
+        if (count < texts.Length)
+            return texts[count] ??= GameText.Get(PerfectLabelKey) + count.ToString(CultureInfo.InvariantCulture);
+        return GameText.Get(PerfectLabelKey) + count.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The perfect text, up until <see cref="_timerPerfect"/> runs out (a new perfect winds it up again).</summary>
