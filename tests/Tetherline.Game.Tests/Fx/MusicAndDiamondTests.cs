@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tetherline.Engine.Audio;
 using Tetherline.Engine.Core;
+using Tetherline.Engine.Physics;
 using Tetherline.Game.Core;
 using Tetherline.Game.Fx;
 using Tetherline.Game.Road;
@@ -170,6 +171,40 @@ public class DiamondSoundTests : IDisposable
         Assert.False(sound.activeInHierarchy);
         Assert.Null(FindRoot(DiamondSoundScript.SOUND_OBJECT_NAME));
         Assert.False(source.isPlaying);
+    }
+
+    /// <summary>A star on the car's own level is picked up with its chime; one on road two levels below or above is
+    /// crossed in silence and stays where it is (crossings lay stars under the car).</summary>
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(2f, false)]
+    [InlineData(-2f, false)]
+    public void Only_a_star_the_car_picks_up_chimes(float levelsBelow, bool pickedUp)
+    {
+        _w.DriveFrom(GameWorld.Quiet, 6f);
+        var at = GameWorld.Quiet + new Vector3(0f, 1.5f, levelsBelow * _w.HeightDelta);
+        var star = _w.AddBox(Tags.STAR, at, new Vector2(0.9f, 0.9f));
+        star.AddComponent<DiamondSoundScript>();
+        int diamonds = _w.Score.specialPoints;
+        // the car drives through the star's place within a second
+        _w.Step(60);
+        Assert.True(_w.Car.transform.position.Y > at.Y + 1f, "the car passed the star");
+        Assert.Equal(pickedUp, FindRoot(DiamondSoundScript.SOUND_OBJECT_NAME) != null);
+        Assert.Equal(diamonds + (pickedUp ? 1 : 0), _w.Score.specialPoints);
+        Assert.Equal(!pickedUp, star.activeSelf);
+    }
+
+    [Fact]
+    public void Something_other_than_the_car_crossing_a_star_makes_no_sound()
+    {
+        var star = _w.AddBox(Tags.STAR, GameWorld.Quiet, new Vector2(0.9f, 0.9f));
+        star.AddComponent<DiamondSoundScript>();
+        var box = _w.AddBox(Tags.WALL, GameWorld.Quiet + new Vector3(0f, 3f, 0f), new Vector2(0.5f, 0.5f));
+        box.AddComponent<Rigidbody2D>();
+        _w.Step(2);
+        box.transform.position = GameWorld.Quiet;
+        _w.Step(3);
+        Assert.Null(FindRoot(DiamondSoundScript.SOUND_OBJECT_NAME));
     }
 
     [Fact]
