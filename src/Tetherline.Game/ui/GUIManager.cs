@@ -45,14 +45,15 @@ public sealed class GUIManager : Component, IRunScreens
 
     public void ShowInGameGUI() => Show(inGameGUI, true);
 
-    /// <summary>The older game-over screen: its continue button shows only when a video is ready.</summary>
+    /// <summary>The older game-over screen: its continue button shows only while the run's one continue is still to
+    /// be had (not used yet, and a video ready), as on the continue screen.</summary>
     public void ShowGameOverGUI()
     {
         if (gameOverGUI == null && gameOverBuilder != null) gameOverGUI = gameOverBuilder(this);
         Show(gameOverGUI, true);
         var sdk = SDKManager.Instance;
         bool adOpen = sdk.IsAdOpen;
-        bool video = sdk.CanOfferVideo();
+        bool video = OneMoreChanceGUI.ContinueOffered();
         if (adOpen)
         {
             endGameButton?.SetActive(!video);

@@ -180,7 +180,7 @@ public sealed class OneMoreChanceGUI : Component
     }
 
     /// <summary>A continue is offered once per run, and only when the ads are on and a video is ready.</summary>
-    static bool ContinueOffered()
+    public static bool ContinueOffered()
     {
         var manager = QuarloGameManager.instance;
         if (manager == null || manager.oneMoreChanceUsed) return false;

@@ -589,6 +589,24 @@ public sealed class ScreenTests
     }
 
     [Fact]
+    public void TheOlderGameOverScreenOffersNoSecondContinue()
+    {
+        using var w = new GameWorld(host: _host);
+        w.StartRun();
+        var gui = w.Screens;
+        gui.ShowGameOverGUI();
+        Assert.True(gui.oneMoreChangeBtn!.activeSelf);
+
+        // the run's continue is taken (the video watched to the end), then the car crashes again
+        w.Hud.OnClickSecondChance();
+        w.Step();
+        Assert.True(QuarloGameManager.instance!.oneMoreChanceUsed);
+        gui.ShowGameOverGUI();
+        Assert.False(gui.oneMoreChangeBtn.activeSelf);
+        Assert.True(gui.endGameButton!.activeSelf);
+    }
+
+    [Fact]
     public void TheScreenManagerShowsAndHidesItsScreens()
     {
         using var w = new GameWorld(host: _host);
