@@ -15,7 +15,7 @@ namespace Tetherline.Desktop.Host;
 /// envelopes. Answers wait in an outbox until they are due (real time) and then go to the game's main thread
 /// through the loop's queue, to the receiver object, as the platform would deliver them.
 /// </summary>
-public sealed class DesktopHostActivity : IHostActivity
+public sealed class DesktopHostActivity : IHostActivity, IRewardedVideoHost
 {
     public const string ReceiveMethod = "ReciveMessageFromGame";
     const int MaxRecorded = 1024;
@@ -68,6 +68,13 @@ public sealed class DesktopHostActivity : IHostActivity
         Handle(type, msg);
     }
 
+    string _rewardTitleKey = HostOverlays.DefaultCardTitleKey;
+
+    /// <summary>Without ads a rewarded video is the reward card: no ad is watched.</summary>
+    public bool VideosAreAds => Settings.Ads == AdsMode.Demo && !Settings.NoAds;
+
+    public void RewardFor(string titleKey) => _rewardTitleKey = titleKey;
+
     public bool CallBool(string method) => method switch
     {
         "getIntersFlag" => Settings.IntersFlag,
@@ -102,7 +109,8 @@ public sealed class DesktopHostActivity : IHostActivity
             case SendAndroid.ShowRewardedVideo:
                 // Nothing ready means no answer at all, as on a phone.
                 if (!Settings.VideoFlag) { Log.Info("SDK host: no rewarded video ready"); break; }
-                Overlays.ShowVideo(now, Settings.RewardSeconds, asRewardCard: Settings.Ads == AdsMode.None);
+                Overlays.ShowVideo(now, Settings.RewardSeconds, asRewardCard: Settings.Ads == AdsMode.None, _rewardTitleKey);
+                _rewardTitleKey = HostOverlays.DefaultCardTitleKey;
                 break;
             case SendAndroid.Gift:
                 HandleGift(msg, now);

@@ -48,6 +48,9 @@ public sealed class HostOverlays
 
     double _now, _shownAt, _duration, _toastUntil, _autoClose;
     bool _videoQueued, _rewardCard;
+    /// <summary>What the reward card names as its reward (the continue unless told otherwise).</summary>
+    public const string DefaultCardTitleKey = "host.card.title";
+    string _cardTitleKey = DefaultCardTitleKey;
     double _queuedVideoSeconds;
     bool _prevHeld, _prevEscape, _prevEnter;
     Vector2 _pressAt;
@@ -75,9 +78,10 @@ public sealed class HostOverlays
 
     /// <summary>A rewarded video: at once, or right after the full-window ad that is up now. As a reward card it is
     /// no ad at all, only a short countdown card that says what it is (the desktop's default).</summary>
-    public void ShowVideo(double now, double seconds, bool asRewardCard = false)
+    public void ShowVideo(double now, double seconds, bool asRewardCard = false, string titleKey = DefaultCardTitleKey)
     {
         _rewardCard = asRewardCard;
+        _cardTitleKey = titleKey;
         if (Open(OverlayKind.Video, now, seconds)) return;
         _videoQueued = true;
         _queuedVideoSeconds = seconds;
@@ -305,7 +309,7 @@ public sealed class HostOverlays
         float done = (float)Math.Clamp(elapsed / Math.Max(_duration, 1e-6), 0, 1);
         g.Rect(CanvasCenter, Canvas, 0, new Color(0, 0, 0, 0.55f));
         g.RoundedRect(CardCenter, CardSize, 0, 0.1f, Card);
-        g.Text(GameText.Get("host.card.title"), CardCenter + new Vector2(0, -190), 52, Color.White, 0, true);
+        g.Text(GameText.Get(_cardTitleKey), CardCenter + new Vector2(0, -190), 52, Color.White, 0, true);
         g.Circle(CardRing, CardRingRadius, Road);
         g.Ring(CardRing, CardRingRadius - 14, CardRingRadius, 90, 90 + 360 * (1 - done), Accent); // from twelve o'clock
         g.Text(Number((int)Math.Ceiling(VideoRemaining)), CardRing, 72, Color.White, 0, true);

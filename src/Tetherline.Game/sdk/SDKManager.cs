@@ -175,13 +175,22 @@ public sealed class SDKManager : Component, IClientEventListener, IRunOverAds
         TimerTool.SetLastDateTime();
     }
 
-    /// <summary>A rewarded video if one is ready; its answer reaches the bridge's OnRewardVideo.</summary>
-    public void ShowReward()
+    /// <summary>The card title of a continue's video, and of one that pays diamonds.</summary>
+    public const string ContinueRewardKey = "host.card.title", DiamondsRewardKey = "host.card.diamonds";
+
+    /// <summary>A rewarded video if one is ready; its answer reaches the bridge's OnRewardVideo. False when none was
+    /// ready, so no request went out and no answer will come: the caller ends it as a video not watched.</summary>
+    public bool ShowReward() => ShowReward(ContinueRewardKey);
+
+    /// <summary>As <see cref="ShowReward()"/>, naming what the reward is (a text key) for a host that shows it.</summary>
+    public bool ShowReward(string rewardTitleKey)
     {
         var sdk = U8SDKInterface.Instance;
-        if (!sdk.getVideoFlag()) return;
+        if (!sdk.getVideoFlag()) return false;
+        (HostActivity.Current as IRewardedVideoHost)?.RewardFor(rewardTitleKey);
         Kavrin.EventManager.Instance.DispatchClientEvent(ClientEventType.ReturnGame, NoArgs);
         sdk.ShowReward();
+        return true;
     }
 
     public void GetGift(string code) => U8SDKInterface.Instance.Gift(code);
@@ -203,6 +212,13 @@ public sealed class SDKManager : Component, IClientEventListener, IRunOverAds
 
     /// <summary>A rewarded video can be offered: the ads are on and a video is ready (the flag is asked only then).</summary>
     public bool CanOfferVideo() => IsAdOpen && IsVideoFlag();
+
+    /// <summary>The videos are ads someone watches (a phone's always are; the desktop's are cards without ads).</summary>
+    public static bool VideosAreAds => HostActivity.Current is not IRewardedVideoHost host || host.VideosAreAds;
+
+    /// <summary>A video can be offered for diamonds: only a real ad pays for shop goods, or the free diamonds could be
+    /// had every few seconds for nothing.</summary>
+    public bool CanOfferVideoForDiamonds() => VideosAreAds && CanOfferVideo();
 
     public bool IsInterFlag() => U8SDKInterface.Instance.getIntersFlag();
 }

@@ -70,7 +70,7 @@ public sealed class ShopManager : Component
 
     protected override void Start() => UpdateData();
 
-    static bool VideoOffered() => SDKManager.Instance.CanOfferVideo();
+    static bool VideoOffered() => SDKManager.Instance.CanOfferVideoForDiamonds();
 
     /// <summary>One tile per skin, in catalogue order, and the content sized to hold them in a row.</summary>
     public void InitData()
@@ -210,8 +210,10 @@ public sealed class ShopManager : Component
     /// <summary>Asks for a rewarded video; a "1" answer to this request pays 50 diamonds, once.</summary>
     public void WatchVideoHandle()
     {
+        // the button is hidden then; a call that reaches here anyway asks for nothing
+        if (!VideoOffered()) return;
         U8SDKInterface.Instance.OnRewardVideo = _onReward;
-        SDKManager.Instance.ShowReward();
+        SDKManager.Instance.ShowReward(SDKManager.DiamondsRewardKey);
     }
 
     void OnRewardVideo(string code)

@@ -194,7 +194,26 @@ public sealed class OneMoreChanceGUI : Component
         MenuSound.Click();
         gameObject.SetActive(false);
         U8SDKInterface.Instance.OnRewardVideo = _onReward;
-        SDKManager.Instance.ShowReward();
+        if (SDKManager.Instance.ShowReward(SDKManager.ContinueRewardKey)) return;
+        // The video was ready when offered and is not now: no request went out and no answer will come. The run
+        // ends as with a video not watched, on the final card, rather than on no screen at all.
+        U8SDKInterface.Instance.CancelRewardRequest(_onReward!);
+        Log.Debug("The continue's video is no longer ready; the run ends.");
+        EndOnFinalCard();
+    }
+
+    /// <summary>The continue is spent and the screen comes back at once as the final game-over screen.</summary>
+    void EndOnFinalCard()
+    {
+        var manager = QuarloGameManager.instance;
+        if (manager == null)
+        {
+            Log.Error("OneMoreChanceGUI: no game manager for the game over.");
+            return;
+        }
+        manager.oneMoreChanceUsed = true;
+        _showAtOnce = true;
+        manager.StartCoroutine(manager.GameOverRoutine(0f));
     }
 
     /// <summary>"1" is a video watched to the end; anything else ends the run with a restart. The bridge hands each
@@ -216,15 +235,7 @@ public sealed class OneMoreChanceGUI : Component
     {
         MenuSound.Click();
         gameObject.SetActive(false);
-        var manager = QuarloGameManager.instance;
-        if (manager == null)
-        {
-            Log.Error("OneMoreChanceGUI: no game manager for the game over.");
-            return;
-        }
-        manager.oneMoreChanceUsed = true;
-        _showAtOnce = true;
-        manager.StartCoroutine(manager.GameOverRoutine(0f));
+        EndOnFinalCard();
     }
 
     /// <summary>Starts a new run through the HUD's restart (the menu comes back with the reloaded scene).</summary>
