@@ -96,8 +96,8 @@ public sealed class DesktopHostActivity : IHostActivity, IRewardedVideoHost
                 HandlePay(msg, now);
                 break;
             case SendAndroid.ShowInterVideo:
-                if (!Settings.IntersFlag) { Log.Info("SDK host: no interstitial ready"); break; }
-                if (!Overlays.ShowInterstitial(now, Settings.IntersSeconds, Settings.IntersAutoCloseSeconds)) Log.Info("SDK host: interstitial skipped, an ad is already up");
+                if (!Settings.IntersFlag) { Log.Debug("SDK host: no interstitial ready"); break; }
+                if (!Overlays.ShowInterstitial(now, Settings.IntersSeconds, Settings.IntersAutoCloseSeconds)) Log.Debug("SDK host: interstitial skipped, an ad is already up");
                 break;
             case SendAndroid.BannerAD:
                 if (!Settings.ShowsDisplayAds) break;
@@ -108,7 +108,7 @@ public sealed class DesktopHostActivity : IHostActivity, IRewardedVideoHost
                 break;
             case SendAndroid.ShowRewardedVideo:
                 // Nothing ready means no answer at all, as on a phone.
-                if (!Settings.VideoFlag) { Log.Info("SDK host: no rewarded video ready"); break; }
+                if (!Settings.VideoFlag) { Log.Debug("SDK host: no rewarded video ready"); break; }
                 Overlays.ShowVideo(now, Settings.RewardSeconds, asRewardCard: Settings.Ads == AdsMode.None, _rewardTitleKey);
                 _rewardTitleKey = HostOverlays.DefaultCardTitleKey;
                 break;
@@ -118,7 +118,7 @@ public sealed class DesktopHostActivity : IHostActivity, IRewardedVideoHost
             case SendAndroid.payOK:
                 bool known;
                 lock (_lock) known = _openOrders.Remove(msg);
-                if (known) Log.Info("SDK host: delivery confirmed for order " + msg);
+                if (known) Log.Debug("SDK host: delivery confirmed for order " + msg);
                 else Log.Error("SDK host: delivery confirmed for an unknown order: " + U8SDKCallback.Snippet(msg));
                 break;
             case SendAndroid.Exit:
@@ -127,7 +127,7 @@ public sealed class DesktopHostActivity : IHostActivity, IRewardedVideoHost
                 break;
             case SendAndroid.ShowSplash:
                 if (!Settings.ShowsDisplayAds) break;
-                if (!Overlays.ShowSplash(now, Settings.SplashSeconds)) Log.Info("SDK host: splash skipped, an ad is already up");
+                if (!Overlays.ShowSplash(now, Settings.SplashSeconds)) Log.Debug("SDK host: splash skipped, an ad is already up");
                 break;
             case SendAndroid.queryGameData:
                 Answer(now + Settings.AnswerSeconds, FromAndroid.onResourceResult, Json(w =>
@@ -149,7 +149,7 @@ public sealed class DesktopHostActivity : IHostActivity, IRewardedVideoHost
                 Overlays.HideNative();
                 break;
             case SendAndroid.checkBigNative:
-                Log.Info("SDK host: native ad " + (Settings.BigNativeFlag ? "ready" : "not ready"));
+                Log.Debug("SDK host: native ad " + (Settings.BigNativeFlag ? "ready" : "not ready"));
                 break;
             default:
                 Log.Error("SDK host: unknown request type " + type.ToString(CultureInfo.InvariantCulture));

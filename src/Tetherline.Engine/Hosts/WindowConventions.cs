@@ -63,7 +63,7 @@ public sealed class WindowConventions
         if (first.Width == width && first.Height == height) return;
         Rl.SetWindowSize(first.Width, first.Height);
         Rl.SetWindowPosition(first.X, first.Y);
-        Log.Info("Window: opened at " + first.Width.ToString(CultureInfo.InvariantCulture) + "x"
+        Log.Debug("Window: opened at " + first.Width.ToString(CultureInfo.InvariantCulture) + "x"
                  + first.Height.ToString(CultureInfo.InvariantCulture) + " for a display scale of " + scale.ToString("0.##", CultureInfo.InvariantCulture));
     }
 
@@ -100,7 +100,7 @@ public sealed class WindowConventions
             Rl.SetWindowSize(_windowed.Width, _windowed.Height);
             Rl.SetWindowPosition(_windowed.X, _windowed.Y);
         }
-        Log.Info("Window: fullscreen " + (on ? "on" : "off"));
+        Log.Debug("Window: fullscreen " + (on ? "on" : "off"));
     }
 
     /// <summary>As the window closes: keep its place for the next launch.</summary>

@@ -79,7 +79,7 @@ public static class GameSettings
         {
             var chosen = SystemLocale.Language();
             Prefs.Plain.SetString(LanguageKey, chosen == Language.Chinese ? ChineseCode : EnglishCode);
-            Log.Info("Settings: first launch; language " + (chosen == Language.Chinese ? ChineseCode : EnglishCode) + " from the system locale");
+            Log.Debug("Settings: first launch; language " + (chosen == Language.Chinese ? ChineseCode : EnglishCode) + " from the system locale");
         }
         GameText.SetLanguage(Language);
         SoundsManager.audioEnabled = SoundOn;

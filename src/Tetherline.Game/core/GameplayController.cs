@@ -77,7 +77,7 @@ public sealed class GameplayController : Component
 
     public void Death()
     {
-        Log.Info("游戏结束！");
+        Log.Debug("游戏结束！");
         var manager = QuarloGameManager.instance;
         if (manager == null) Log.Error("Game over skipped: no game manager in the scene.");
         else manager.GameOver(0);

@@ -24,7 +24,7 @@ public sealed class EmailButton : PanelEntryButton
 
     public override void OnClick()
     {
-        Log.Info("点击用户协议按钮");
+        Log.Debug("点击用户协议按钮");
         base.OnClick();
     }
 }

@@ -40,7 +40,7 @@ public abstract class InfoPanel : Component, IClientEventListener
 
     protected override void OnEnable()
     {
-        Log.Info("show");
+        Log.Debug("show");
         if (!Fill()) return;
         var button = FindNamed(CloseButtonName)?.GetComponent<UIButton>();
         if (button == null)

@@ -38,5 +38,5 @@ public sealed class PurchaseItemButton : Component
 
 public static class PurchasingEvents
 {
-    public static void RemoveAds() => Log.Info("BUYING REMOVE ADS");
+    public static void RemoveAds() => Log.Debug("BUYING REMOVE ADS");
 }

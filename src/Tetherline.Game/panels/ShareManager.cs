@@ -55,7 +55,7 @@ public sealed class ShareManager : Component
             yield break;
         }
         lastPicturePath = path;
-        Log.Info("Share: " + shareMessage + " " + path);
+        Log.Debug("Share: " + shareMessage + " " + path);
         TextPrompt.Instance?.ShowText(transform, GameText.Get("share.saved") + path, transform.parent);
     }
 

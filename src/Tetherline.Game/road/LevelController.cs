@@ -241,7 +241,7 @@ public sealed class LevelController : SingletonMono<LevelController>
             chosen = roadLine;
             isInvert = firstInvert;
             onFallback?.Invoke();
-            Log.Info("No road piece fits after 100 tries; laying a straight one.");
+            Log.Debug("No road piece fits after 100 tries; laying a straight one.");
             if (chosen == null) return null;
         }
 
@@ -339,7 +339,7 @@ public sealed class LevelController : SingletonMono<LevelController>
         var pos = _playerPositionCurrent;
         pos.Z += 0.5f * _heightDelta;
         car.SetPosition(pos, SquareHeading(_playerRotoaotionCurrent));
-        Log.Info("恢复车的位置：" + _playerPositionCurrent);
+        Log.Debug("恢复车的位置：" + _playerPositionCurrent);
     }
 
     /// <summary>The multiple of 90 nearest to a heading, in 0..360.</summary>

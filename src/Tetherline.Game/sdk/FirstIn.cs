@@ -17,12 +17,12 @@ public sealed class FirstIn : Component
     // Made once per process and installed again on every start.
     static readonly U8SDKInterface.LoginSuccess LoginSuccessHandler = () =>
     {
-        Log.Info("登录成功,进入游戏...");
+        Log.Debug("登录成功,进入游戏...");
         U8SDKCallback.InitCallback().IsLogin = true;
     };
     static readonly U8SDKInterface.LoginFail LoginFailHandler = () => Log.Error("登录失败！");
-    static readonly U8SDKInterface.InitSDKSuccessful InitSuccessHandler = () => Log.Info("初始化成功，登录游戏");
-    static readonly U8SDKInterface.InitSDKFail InitFailHandler = () => Log.Info("SDK初始化失败！");
+    static readonly U8SDKInterface.InitSDKSuccessful InitSuccessHandler = () => Log.Debug("初始化成功，登录游戏");
+    static readonly U8SDKInterface.InitSDKFail InitFailHandler = () => Log.Debug("SDK初始化失败！");
     static readonly WaitForSeconds BannerWait = new(BannerDelay);
 
     bool _keptAlive;

@@ -126,7 +126,7 @@ public sealed class SDKManager : Component, IClientEventListener, IRunOverAds
     {
         if (U8SDKCallback.InitCallback().IsLogin)
         {
-            Log.Info("玩家已经登录");
+            Log.Debug("玩家已经登录");
             return;
         }
         U8SDKInterface.Instance.Login();

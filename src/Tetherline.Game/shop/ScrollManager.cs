@@ -20,7 +20,7 @@ public sealed class ScrollManager : Component
 
     public void SetTargetPos(float pos)
     {
-        Log.Info("targetPos: " + pos.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Log.Debug("targetPos: " + pos.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (scrollView == null) return;
         scrollView.StopMovement();
         scrollView.horizontalNormalizedPosition = pos;
@@ -31,7 +31,7 @@ public sealed class ScrollManager : Component
         var view = scrollView;
         if (view == null) return;
         bool dragging = view.isDragging;
-        if (_wasDragging && !dragging) Log.Info(view.horizontalNormalizedPosition.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (_wasDragging && !dragging) Log.Debug(view.horizontalNormalizedPosition.ToString(System.Globalization.CultureInfo.InvariantCulture));
         _wasDragging = dragging;
     }
 }

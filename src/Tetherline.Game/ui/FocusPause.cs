@@ -18,6 +18,6 @@ public sealed class FocusPause : Component
         // already stopped behind a screen of its own
         if (GUIManager.IsShown(gui.pauseGUI) || GUIManager.IsShown(gui.tutorialGUI)) return;
         gui.ShowPauseGUI();
-        Log.Info("Focus lost during a run: paused");
+        Log.Debug("Focus lost during a run: paused");
     }
 }

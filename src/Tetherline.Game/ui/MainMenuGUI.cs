@@ -201,7 +201,7 @@ public sealed class MainMenuGUI : Component
 
     public void QuitBtn()
     {
-        Log.Info("quit");
+        Log.Debug("quit");
         Application.Quit();
     }
 

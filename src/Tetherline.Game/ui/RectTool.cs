@@ -40,7 +40,7 @@ public static class RectTool
     public static Vector2 MousePointToCanvasPoint(Transform? _child, Transform? canvas)
     {
         var widget = _child?.gameObject.GetComponent<UIElement>();
-        Log.Info("RectTool: " + (_child?.gameObject.name ?? "(none)") + " anchored at " + (widget != null ? widget.anchoredPosition.ToString() : "(not a widget)"));
+        Log.Debug("RectTool: " + (_child?.gameObject.name ?? "(none)") + " anchored at " + (widget != null ? widget.anchoredPosition.ToString() : "(not a widget)"));
         return ChildToCanvasCoord(_child, canvas);
     }
 }

@@ -97,7 +97,7 @@ public sealed class UIController : SingletonMono<UIController>
                 break;
             case states.DEATH:
                 SetActive(_panelGame, false);
-                Log.Info("death");
+                Log.Debug("death");
                 break;
         }
     }
