@@ -55,8 +55,9 @@ public sealed class UIController : SingletonMono<UIController>
     // A level-up and a perfect streak come again and again in a run: their routines are made once and rewound.
     ReusableRoutine? _levelUpShow, _perfectShow;
 
-    /// <summary>The key of the streak's label ("完美: " in Chinese).</summary>
+    /// <summary>The key of the streak's word ("完美" in Chinese), shown as "完美: 3".</summary>
     internal const string PerfectLabelKey = "hud.perfect";
+    const string PerfectSeparator = ": ";
     static readonly object[] NoArgs = Array.Empty<object>();
     // One text per streak length and language, made the first time it is needed, so a release builds no string twice.
     static readonly string?[][] PerfectTexts = { new string?[256], new string?[256] };
@@ -177,8 +178,8 @@ public sealed class UIController : SingletonMono<UIController>
         if (count <= 0) return "";
         var texts = PerfectTexts[(int)GameText.Current];
         if (count < texts.Length)
-            return texts[count] ??= GameText.Get(PerfectLabelKey) + count.ToString(CultureInfo.InvariantCulture);
-        return GameText.Get(PerfectLabelKey) + count.ToString(CultureInfo.InvariantCulture);
+            return texts[count] ??= GameText.Get(PerfectLabelKey) + PerfectSeparator + count.ToString(CultureInfo.InvariantCulture);
+        return GameText.Get(PerfectLabelKey) + PerfectSeparator + count.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The perfect text, up until <see cref="_timerPerfect"/> runs out (a new perfect winds it up again).</summary>
