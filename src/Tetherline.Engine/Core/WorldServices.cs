@@ -55,6 +55,8 @@ public sealed class WorldServices
     internal UIInputState UI { get; } = new();
     internal UIFocusState Focus { get; } = new();
     public PrefsStores Prefs { get; } = new();
+    /// <summary>The window the world is shown in, or null without one.</summary>
+    public IWindowMode? Window { get; set; }
     internal AudioOutputState Audio { get; } = new();
     internal ApplicationState Application { get; } = new();
     internal readonly List<ILogSink> LogSinks = new();

@@ -10,7 +10,7 @@ namespace Tetherline.Engine.Hosts;
 /// fullscreen when the game has nothing open for Esc to close, and the window's place, size and fullscreen state
 /// come back on the next launch. Keys used here do not reach the game.
 /// </summary>
-public sealed class WindowConventions
+public sealed class WindowConventions : IWindowMode
 {
     readonly string? _placementFile;
     readonly Func<bool> _escapeIsFree;

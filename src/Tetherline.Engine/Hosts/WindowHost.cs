@@ -128,6 +128,7 @@ public sealed class WindowHost
         Rl.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         var conventions = new WindowConventions(_options.PlacementFile, _options.EscapeIsFree, _input);
         Conventions = conventions;
+        WorldServices.Current.Window = conventions;
         conventions.Restore();
 
         int shotFrame = 0;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Tetherline.Engine.Audio;
 using Tetherline.Engine.Core;
-using Tetherline.Engine.Hosts;
 using Tetherline.Engine.Rendering;
 using Tetherline.Engine.UI;
 using Tetherline.Game.Core;
@@ -12,8 +11,13 @@ namespace Tetherline.Game.Panels;
 /// <summary>Borderless fullscreen on and off (the window keeps the state with its place; no window, no change).</summary>
 public sealed class FullscreenSwitch : SettingButton
 {
-    protected override void Change() => WindowConventions.Current?.SetFullscreen(!(WindowConventions.Current.Fullscreen));
-    protected override int Value => WindowConventions.Current?.Fullscreen == true ? 1 : 0;
+    protected override void Change()
+    {
+        var window = services.Window;
+        window?.SetFullscreen(!window.Fullscreen);
+    }
+
+    protected override int Value => services.Window?.Fullscreen == true ? 1 : 0;
     protected override string Label(int value) => GameText.Get(value == 1 ? "settings.sound.on" : "settings.sound.off");
     protected override Color Face(int value) => value == 1 ? SoundSwitch.SwitchOn : SoundSwitch.SwitchOff;
 }

@@ -81,6 +81,32 @@ public sealed class DesktopSettingsPanelTests : IDisposable
         Assert.Equal(0, w.World.ExceptionCount);
     }
 
+    sealed class FakeWindow : IWindowMode
+    {
+        public bool Fullscreen { get; private set; }
+        public int Requests;
+        public void SetFullscreen(bool on) { Requests++; Fullscreen = on; }
+    }
+
+    [Fact]
+    public void The_fullscreen_switch_asks_the_world_s_window_and_shows_what_it_answers()
+    {
+        using var w = OpenSettings();
+        var window = new FakeWindow();
+        w.World.Services.Window = window;
+        var b = Step(w, "FullscreenRow", "FullscreenSwitch");
+        w.Step();
+        Assert.Equal("关", b.label);
+        b.Click();
+        w.Step();
+        Assert.Equal((1, true), (window.Requests, window.Fullscreen));
+        Assert.Equal("开", b.label);
+        b.Click();
+        w.Step();
+        Assert.Equal((2, false), (window.Requests, window.Fullscreen));
+        Assert.Equal("关", b.label);
+    }
+
     [Fact]
     public void The_language_switch_rebuilds_the_scene_in_the_other_language_and_opens_the_settings_again()
     {
