@@ -49,7 +49,8 @@ public class DisplayClockTests
     {
         Prefs.UseMemory();
         PoolManager.DisposeAll();
-        var args = new List<string> { "--headless", "--autopilot", "--seed", "1", "--frames", "36000", "--no-ads" };
+        // The human hand: the precise one no longer crashes, and a run that means something needs crashes and restarts.
+        var args = new List<string> { "--headless", "--autopilot", "human", "--seed", "1", "--frames", "36000", "--no-ads" };
         args.AddRange(extra);
         var o = DesktopOptions.Parse(args, out var error) ?? throw new InvalidOperationException(error);
         using var sdk = DesktopSdkHost.Install(o.Sdk);

@@ -40,6 +40,8 @@ public sealed class Autopilot : IInputSource
     Vector2 _exitPoint, _exitDir;
     float _turnSign;
     int _holdFrames;
+    /// <summary>The car whose bends the fields above are about.</summary>
+    Car? _car;
 
     public static Autopilot Create() => new();
 
@@ -130,6 +132,15 @@ public sealed class Autopilot : IInputSource
         presses++;
     }
 
+    /// <summary>A new scene (a new car): nothing from the last run's bends carries over. Road copies are kept across
+    /// loads, so the new run's first post may be the very object the last run handled last.</summary>
+    void ForgetBends(Car car)
+    {
+        _car = car;
+        _pivot = _donePivot = _noticed = null;
+        _releaseDueAt = -1f;
+    }
+
     void LetGo()
     {
         _held = false;
@@ -140,6 +151,7 @@ public sealed class Autopilot : IInputSource
     {
         var car = Car.instanceIn(_world);
         if (car == null || car.IsDestroyed || !car.isPlaying) { LetGo(); return; }
+        if (car != _car) ForgetBends(car);
         var seen = car.slingPoint;
         if (seen != _donePivot && seen != _pivot) _donePivot = null;
 
@@ -155,10 +167,10 @@ public sealed class Autopilot : IInputSource
         Vector2 toPivot = seen.position.XY() - carPos;
         Vector2 up = car.transform.up;
         float side = MathUtil.SignedAngle(up, toPivot);
-        // Only a pivot that is still ahead of the car's side; one already behind is a bend missed.
-        if (MathF.Abs(side) >= 100f) return;
         if (seen != _noticed)
         {
+            // Only a pivot that is still ahead of the car's side; one first seen already behind is a bend missed.
+            if (MathF.Abs(side) >= 100f) return;
             // The car looks at the press after this frame's move: judge the distance from where it will be then.
             Vector2 after = toPivot - up * (car.currentSpeed * _world.Time.deltaTime);
             if (after.Length() > car._radiusSlingPointMax - hookMargin) return;
@@ -170,7 +182,9 @@ public sealed class Autopilot : IInputSource
                 _pressDelay += Draw(_profile.latePressMin, _profile.latePressMax);
             _releaseOffset = Draw(-_profile.releaseJitter, _profile.releaseJitter);
         }
+        // Once noticed, the hand presses when it gets there, however late: a person does not give a bend up.
         if (_world.Time.time - _noticedAt < _pressDelay - 1e-4f) return;
+        if (_profile.aimsRadius && !PressForRadius(car, seen, toPivot, up)) return;
 
         _pivot = seen;
         _donePivot = seen;
@@ -181,6 +195,32 @@ public sealed class Autopilot : IInputSource
         _holdFrames = 0;
         presses++;
     }
+
+    /// <summary>Whether this frame's press gives the swing the radius that leads onto the exit's centre line. A press
+    /// before the post comes level hooks at the car's sideways distance from it (the rope shortens as the car closes
+    /// in), a press after it at the distance then: a car that came out of the last bend nearer the post waits, and
+    /// its swing puts it back on the line instead of carrying the error into the next bend.</summary>
+    bool PressForRadius(Car car, Transform pivot, Vector2 toPivot, Vector2 up)
+    {
+        float heading = car.transform.rotation;
+        float sign = MathUtil.SignedAngle(up, toPivot) >= 0f ? 1f : -1f;
+        float exitHeading = ExitHeading(pivot, heading, sign, out bool line, out Vector2 exitPoint);
+        if (!line) return true;
+        Vector2 exitDir = MathUtil.UpFromAngle(exitHeading);
+        Vector2 fromExit = pivot.position.XY() - exitPoint;
+        float radius = MathF.Abs(exitDir.X * fromExit.Y - exitDir.Y * fromExit.X);
+        float sideways = MathF.Abs(up.X * toPivot.Y - up.Y * toPivot.X);
+        if (sideways >= radius - RadiusSlack) return true;
+        float step = car.currentSpeed * _world.Time.deltaTime;
+        // Where the post is along the car's way once this frame's move is done (negative: behind its side).
+        float along = Vector2.Dot(up, toPivot) - step;
+        float hookAt = -MathF.Sqrt(radius * radius - sideways * sideways);
+        // The frame that ends nearest the point where the post is that far away.
+        return along - step * 0.5f <= hookAt;
+    }
+
+    /// <summary>World units nearer the post than the exit line's distance within which a car presses at once.</summary>
+    const float RadiusSlack = 0.02f;
 
     /// <summary>The best moment to let go, shifted by this bend's error: late by waiting, early by looking ahead.</summary>
     bool ReleaseNow(Car car)
@@ -238,26 +278,26 @@ public sealed class Autopilot : IInputSource
         // Let go when waiting one more frame would leave the car further off the exit's centre line.
         float dt = _world.Time.deltaTime > 0f ? _world.Time.deltaTime : 1f / 60f;
         float v = car.currentSpeed;
-        float now = MathF.Abs(ExitError(pos, heading, v, dt, car.angleSpeed));
+        float now = MathF.Abs(ExitError(pos, heading, v, dt, car.snapRate));
         Vector2 pivot = _pivot.position.XY();
         Vector2 arm = pos - pivot;
         float r = arm.Length();
         if (r < 0.1f) return true;
         float step = v * dt / r * MathUtil.Rad2Deg * _turnSign;
         Vector2 nextPos = pivot + arm.Rotate(step);
-        float next = MathF.Abs(ExitError(nextPos, heading + step, v, dt, car.angleSpeed));
+        float next = MathF.Abs(ExitError(nextPos, heading + step, v, dt, car.snapRate));
         return now <= next;
     }
 
     /// <summary>How far off the exit's centre line (signed, world units) the car ends up if it is let go now:
     /// it runs on while the heading snap turns it a share of the way each frame.</summary>
-    float ExitError(Vector2 pos, float heading, float speed, float dt, float angleSpeed)
+    float ExitError(Vector2 pos, float heading, float speed, float dt, float snapRate)
     {
         float c = heading % 90f;
         if (c < 0f) c += 90f;
         if (c / 45f > 1f) c -= 90f;
         float target = heading - c;
-        float k = dt * angleSpeed;
+        float k = dt * snapRate;
         float move = speed * dt;
         // The frame of the release and the next still run on the old heading; then the snap's steps follow.
         pos += MathUtil.UpFromAngle(heading) * (2f * move);

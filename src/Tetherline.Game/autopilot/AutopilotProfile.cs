@@ -1,9 +1,9 @@
 namespace Tetherline.Game.Autopilots;
 
 /// <summary>
-/// How the bot's hand behaves. The precise profile presses the moment a post is in reach and lets go on the best
-/// frame; the human one is a player: it notices a post a reaction time after the post comes into view, lets go a
-/// little early or late, and now and then presses late.
+/// How the bot's hand behaves. The precise profile presses where the swing leads onto the bend's exit line and lets
+/// go on the best frame; the human one is a player: it presses a reaction time after the post comes in reach, lets
+/// go a little early or late, and now and then presses later still (but presses).
 /// </summary>
 public sealed class AutopilotProfile
 {
@@ -18,7 +18,11 @@ public sealed class AutopilotProfile
     public float latePressMin { get; init; }
     public float latePressMax { get; init; }
 
-    public static readonly AutopilotProfile Precise = new() { Name = "precise" };
+    /// <summary>Presses where the swing's radius leads onto the exit's centre line (a car off its line waits for the
+    /// right distance), rather than the moment the post is in reach.</summary>
+    public bool aimsRadius { get; init; }
+
+    public static readonly AutopilotProfile Precise = new() { Name = "precise", aimsRadius = true };
 
     public static readonly AutopilotProfile Human = new()
     {
@@ -26,9 +30,9 @@ public sealed class AutopilotProfile
         reactionMin = 0.15f,
         reactionMax = 0.30f,
         releaseJitter = 0.06f,
-        latePressChance = 0.017f,
-        latePressMin = 0.45f,
-        latePressMax = 0.7f,
+        latePressChance = 0.05f,
+        latePressMin = 0.1f,
+        latePressMax = 0.3f,
     };
 
     /// <summary>The profile of a name on the command line, or null.</summary>

@@ -90,10 +90,11 @@ public sealed partial class Car
         else gc.Death();
     }
 
-    /// <summary>Speeds up by 10 %, shows the banner and runs the car along the level-up piece.</summary>
+    /// <summary>Speeds up by <see cref="levelUpSpeedup"/> (up to <see cref="topSpeed"/>), shows the banner and runs
+    /// the car along the level-up piece.</summary>
     public void LevelUp(float alignPos, bool isCoordX, float length)
     {
-        speed *= LEVEL_UP_SPEEDUP;
+        speed = MathF.Max(speed, MathF.Min(speed * levelUpSpeedup, topSpeed));
         onLevelUp?.Invoke();
         var hud = UIController.instance;
         if (hud != null) hud.LeveUp();

@@ -168,8 +168,8 @@ public sealed partial class Car
         return MathF.Abs(_perfectDriftDistance - MathF.Abs(d)) <= _perfectDriftDelta;
     }
 
-    /// <summary>The heading snap: turns toward <see cref="rotationTarget"/> a share of angleSpeed per second and
-    /// finishes exactly on it, whatever the step.</summary>
+    /// <summary>The heading snap: turns toward <see cref="rotationTarget"/> a share of <see cref="snapRate"/> per
+    /// second (quicker the faster the car goes) and finishes exactly on it, whatever the step.</summary>
     public ReusableRoutine CorrectAngleRoutine() => _snap ??= new ReusableRoutine(this, SnapSteps);
 
     /// <summary>The rope: shoots from the car to the pivot, drawn just above both.</summary>
@@ -191,7 +191,7 @@ public sealed partial class Car
                 {
                     // The blend stops at the target: left unclamped, the last step overshoots by whatever share of
                     // a step the frame time leaves, and the car runs on a few degrees crooked.
-                    p = MathF.Min(1f, p + services.Time.deltaTime * angleSpeed);
+                    p = MathF.Min(1f, p + services.Time.deltaTime * snapRate);
                     rb?.MoveRotation(p >= 1f ? rotationTarget : r + (rotationTarget - r) * p);
                     yield return WaitForEndOfFrame.Instance;
                     if (p >= 1f) isAngleCorrecting = false;

@@ -26,9 +26,17 @@ public sealed partial class Car : SingletonMono<Car>
     Transform? _carSpriteTransform;
     public float speed = 7f;
     public float force = 6f;
+    /// <summary>Rate of the heading snap at and below <see cref="snapReferenceSpeed"/>, in snaps per second.</summary>
     public float angleSpeed = 6f;
+    /// <summary>Speed up to which the snap takes its plain 1/<see cref="angleSpeed"/> s; above it the snap quickens
+    /// in step with the speed, so the car covers the same short distance while it straightens at every level.</summary>
+    public float snapReferenceSpeed = 5f;
     /// <summary>Share of its target speed the car runs at along a level-up piece (the ramp then brings it back).</summary>
     public float levelUpBoost = 2f;
+    /// <summary>Target speed factor at each level-up piece.</summary>
+    public float levelUpSpeedup = 1.1f;
+    /// <summary>The target speed the level-ups stop at: past it the road gets no faster, only longer.</summary>
+    public float topSpeed = float.PositiveInfinity;
     GameObject? _trails;
     ParticleEffect? _particleSmoke;
     ParticleEffect? _particleDrift;
@@ -89,8 +97,6 @@ public sealed partial class Car : SingletonMono<Car>
     const float HEIGHT_CHANGE_REACH = 1.1f;
     /// <summary>The car rides this share of a level above its road, so it is drawn over its own floor.</summary>
     const float RIDE_HEIGHT = 0.5f;
-    /// <summary>Target speed factor at each level-up piece: 10 % faster.</summary>
-    const float LEVEL_UP_SPEEDUP = 1.1f;
     /// <summary>Degrees off a level-up piece's line at which the car has left its run.</summary>
     const float LEVEL_UP_OFF_AXIS = 45f;
     /// <summary>Share per second of its distance from a level-up piece's centre line by which the car is pulled in
@@ -125,6 +131,8 @@ public sealed partial class Car : SingletonMono<Car>
     /// <summary>The pivot of the zone the car is in, or null.</summary>
     public Transform? slingPoint => _slingPoint;
     public float currentSpeed => _cForce;
+    /// <summary>Share of the heading snap turned per second at the current speed.</summary>
+    public float snapRate => angleSpeed * MathF.Max(1f, _cForce / MathF.Max(snapReferenceSpeed, 1e-3f));
     public int perfectSlings => _perfectSlings;
     /// <summary>The sling rope (the car's distance joint): enabled while hooked, its length the hooked distance.</summary>
     public DistanceJoint2D? distanceJoint => _distanceJoint;

@@ -16,11 +16,16 @@ public static partial class GameScene
     internal static readonly Vector3 CarStart = new(0f, 2f, -1.5f);
     internal static readonly Vector2 CarColliderSize = new(1.0f, 1.8f);
 
-    // The difficulty curve (measured with the human-profile bot, see the README): a start slow enough to learn on,
-    // 10 % more at every level-up, and a level-up rush whose extra speed is gone within 2 s at any level.
-    internal const float CAR_SPEED = 5f;
+    // The difficulty curve (measured with the human-profile bot over 100 seeds, tools/difficulty-sweep.py, table in
+    // the README): a start brisk enough to need a player's timing from the first bend, 1 % more at every level-up
+    // (a person's reaction does not grow with the speed, so a gentle climb keeps every level worth playing), a top
+    // speed past which the steps of a frame would outrun the tightest bend, and a level-up rush whose extra speed is
+    // gone within a second.
+    internal const float CAR_SPEED = 8.6f;
     internal const float CAR_FORCE = 10f;
     internal const float LEVEL_UP_BOOST = 1.4f;
+    internal const float LEVEL_UP_SPEEDUP = 1.01f;
+    internal const float TOP_SPEED = 16f;
 
     internal static Car BuildCarObjects()
     {
@@ -41,6 +46,8 @@ public static partial class GameScene
         car.force = CAR_FORCE;
         car.angleSpeed = 6f;
         car.levelUpBoost = LEVEL_UP_BOOST;
+        car.levelUpSpeedup = LEVEL_UP_SPEEDUP;
+        car.topSpeed = TOP_SPEED;
 
         // The rope: drawn just above the car and the pivot.
         var rope = go.AddComponent<LineRenderer>();

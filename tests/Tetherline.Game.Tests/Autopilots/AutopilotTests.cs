@@ -29,16 +29,17 @@ public sealed class AutopilotTests
             last = now;
             if (i % 30 == 0) { AssertLaidPiecesDoNotOverlap(w.World, live); overlapChecks++; }
         }
-        Assert.True(overlapChecks > 1000);
+        Assert.True(overlapChecks > 1000, "overlap checks: " + overlapChecks);
 
         Assert.Equal(0, w.World.ExceptionCount);
         Assert.True(RunStats.bestRunScore >= 100, "best run scored " + RunStats.bestRunScore);
-        Assert.True(RunStats.levelUps >= 1);
-        Assert.True(RunStats.perfects > 0);
-        Assert.True(RunStats.piecesLaid > RunStats.bestRunScore);
+        Assert.True(RunStats.levelUps >= 1, "level-ups: " + RunStats.levelUps);
+        Assert.True(RunStats.perfects > 0, "perfects: " + RunStats.perfects);
+        // The road was laid as the car went: a piece holds at most three posts.
+        Assert.True(RunStats.piecesLaid * 3 >= RunStats.bestRunScore, "pieces " + RunStats.piecesLaid + ", best " + RunStats.bestRunScore);
         // Every crash was followed by a restart through the screens, and each restart by a new run.
         Assert.True(starts >= RunStats.deaths, "starts " + starts + ", deaths " + RunStats.deaths);
-        Assert.True(starts >= 1);
+        Assert.True(starts >= 1, "starts: " + starts);
     }
 
     /// <summary>Pieces on the road share floor only where one crosses over road at least two levels below it.</summary>
@@ -74,6 +75,35 @@ public sealed class AutopilotTests
         {
             Assert.False(state.keysHeld[k]);
             Assert.False(state.keysPressed[k]);
+        }
+    }
+
+    /// <summary>Crashes the car right after the bot's first bend of a run, so the bend it remembers is the
+    /// first road piece's, which the next run's road is laid from again (road copies are kept across loads).</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_bot_presses_for_the_first_post_after_a_restart(int seed)
+    {
+        using var w = new GameWorld(seed: seed);
+        var bot = Autopilot.Create();
+        w.Host.SetInputSource(bot);
+        for (int run = 0; run < 3; run++)
+        {
+            w.StepUntil(() => GameplayController.instance!.state == states.PLAY, 600);
+            var car = w.Car;
+            w.StepUntil(() => car.isRotate, 3000);
+            var first = car.slingPoint;
+            w.StepUntil(() => !car.isRotate, 600);
+            car.Death();
+            // The bot turns the continue down and restarts; the new run's first bend must get its press too.
+            w.StepUntil(() => GameplayController.instance!.state == states.PLAY && Car.instance != car, 1200);
+            var next = w.Car;
+            w.StepUntil(() => next.isRotate || !next.isPlaying, 3000);
+            Assert.True(next.isRotate, "run " + (run + 2) + " never hooked its first post" + (next.slingPoint == first ? " (the object the last run's bend had)" : ""));
+            w.StepUntil(() => !next.isRotate, 600);
         }
     }
 

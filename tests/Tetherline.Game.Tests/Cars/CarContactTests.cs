@@ -237,7 +237,7 @@ public sealed class CarContactTests
 
         car.LevelUp(Spot.X + 1f, true, 0f);
 
-        Assert.Equal(7.7f, car.speed, 4);
+        Assert.Equal(7f * GameScene.LEVEL_UP_SPEEDUP, car.speed, 4);
         Assert.Equal(0f, car.currentSpeed);
         Assert.Equal(1, RunStats.levelUps);
         Assert.True(w.Hud.panelLevelUp!.activeSelf);
@@ -254,7 +254,8 @@ public sealed class CarContactTests
     {
         using var w = new GameWorld();
         var car = w.DriveFrom(Spot, 5f);
-        float boosted = 5.5f * car.levelUpBoost;
+        float after = 5f * GameScene.LEVEL_UP_SPEEDUP;
+        float boosted = after * car.levelUpBoost;
         Assert.True(car.levelUpBoost > 1f);
 
         car.LevelUp(Spot.X + 1f, true, 6f);
@@ -269,7 +270,7 @@ public sealed class CarContactTests
         w.Step(2);
         // The run is over: the ramp brings the speed back down.
         Assert.True(car.currentSpeed < boosted);
-        Assert.True(car.currentSpeed > 5.5f);
+        Assert.True(car.currentSpeed > after);
     }
 
     [Fact]
@@ -279,14 +280,34 @@ public sealed class CarContactTests
         var car = w.DriveFrom(Spot, 5f);
         car.LevelUp(Spot.X, true, 12f);
         w.Step(5);
-        Assert.Equal(5.5f * car.levelUpBoost, car.currentSpeed, 4);
+        Assert.Equal(5f * GameScene.LEVEL_UP_SPEEDUP * car.levelUpBoost, car.currentSpeed, 4);
         // hooked round a post out of the piece: heading across its line, the run along it can never finish
         car.transform.rotation = 90f;
         w.Step(30);
-        Assert.True(car.currentSpeed < 5.5f * car.levelUpBoost - 1f, "still boosted: " + car.currentSpeed);
+        Assert.True(car.currentSpeed < 5f * GameScene.LEVEL_UP_SPEEDUP * car.levelUpBoost - 1f, "still boosted: " + car.currentSpeed);
         float y = car.transform.position.Y;
         w.Step(30);
         Assert.Equal(y, car.transform.position.Y, 3);
+    }
+
+    [Fact]
+    public void Level_ups_stop_speeding_the_car_up_at_its_top_speed()
+    {
+        using var w = new GameWorld();
+        w.StartRun();
+        w.Park(Spot);
+        var car = w.Car;
+        car.force = 0f;
+        car.speed = car.topSpeed / GameScene.LEVEL_UP_SPEEDUP + 0.01f;
+        car.LevelUp(Spot.X, true, 0f);
+        Assert.Equal(car.topSpeed, car.speed, 4);
+        car.LevelUp(Spot.X, true, 0f);
+        Assert.Equal(car.topSpeed, car.speed, 4);
+        Assert.Equal(GameScene.TOP_SPEED, car.topSpeed);
+        // A car already past it (a scene that set it faster) is not slowed down by a level-up.
+        car.speed = car.topSpeed + 3f;
+        car.LevelUp(Spot.X, true, 0f);
+        Assert.Equal(GameScene.TOP_SPEED + 3f, car.speed, 4);
     }
 
     /// <summary>The level-up's extra speed is gone within 2 s of the run's end, however fast the car already goes.</summary>
@@ -299,7 +320,7 @@ public sealed class CarContactTests
     {
         using var w = new GameWorld();
         // as fast as after that many level-ups, from the scene's own start speed
-        float target = GameScene.CAR_SPEED * MathF.Pow(1.1f, earlierLevelUps);
+        float target = GameScene.CAR_SPEED * MathF.Pow(GameScene.LEVEL_UP_SPEEDUP, earlierLevelUps);
         var car = w.DriveFrom(Spot, target);
         car.LevelUp(Spot.X, true, 3f);
         float startY = car.transform.position.Y;

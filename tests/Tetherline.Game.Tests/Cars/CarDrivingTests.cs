@@ -3,6 +3,7 @@ using Tetherline.Engine.Core;
 using Tetherline.Engine.Physics;
 using Tetherline.Game.Autopilots;
 using Tetherline.Game.Cars;
+using Tetherline.Game.Scenes;
 
 namespace Tetherline.Game.Tests.Cars;
 
@@ -199,6 +200,40 @@ public sealed class CarDrivingTests
         // and it stays there: the car runs on straight
         w.Step(10);
         Assert.Equal(target, MathUtil.NormalizeAngle(car.transform.localRotation));
+    }
+
+    /// <summary>The steps of 20 to 144 Hz at the target speeds of levels 0, 10 and 20.</summary>
+    public static TheoryData<float, int> SnapStepsAndLevels()
+    {
+        var data = new TheoryData<float, int>();
+        foreach (float step in new[] { 1f / 20f, 1f / 50f, 1f / 60f, 1f / 144f })
+            foreach (int level in new[] { 0, 10, 20 })
+                data.Add(step, level);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(SnapStepsAndLevels))]
+    public void The_snap_ends_exactly_on_its_quarter_after_the_same_short_distance_at_any_speed_and_step(float step, int level)
+    {
+        using var w = new GameWorld(step);
+        w.StartRun();
+        float speed = GameScene.CAR_SPEED * MathF.Pow(GameScene.LEVEL_UP_SPEEDUP, level);
+        var car = w.Cruise(Spot, speed, 53f);
+        w.Press();
+        w.Step();
+        var from = car.transform.position;
+        w.Release();
+        w.Step();
+        w.StepUntil(() => !car.isAngleCorrecting, 400);
+        float travelled = Vector2.Distance(from.XY(), car.transform.position.XY());
+        Assert.Equal(90f, MathUtil.NormalizeAngle(car.transform.localRotation));
+        w.Step(5);
+        Assert.Equal(90f, MathUtil.NormalizeAngle(car.transform.localRotation));
+        // The snap turns faster the faster the car goes: it leaves its line over the same short way at every level
+        // (a fixed time would carry a fast car two or three units off while it straightens).
+        float distance = car.snapReferenceSpeed / car.angleSpeed;
+        Assert.InRange(travelled, distance - 0.05f, distance + 2f * speed * step + 0.05f);
     }
 
     [Fact]

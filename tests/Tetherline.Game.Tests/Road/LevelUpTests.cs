@@ -75,7 +75,7 @@ public class LevelUpTests
     }
 
     [Fact]
-    public void The_car_entering_the_level_up_piece_speeds_up_by_a_tenth_and_runs_along_its_centre()
+    public void The_car_entering_the_level_up_piece_speeds_up_by_its_factor_and_runs_along_its_centre()
     {
         var set = RoadTemplates.Create();
         Car? car = null;
@@ -88,7 +88,7 @@ public class LevelUpTests
         car.transform.position = new Vector3(entry.X, entry.Y, entry.Z - 1.5f);
         car.transform.rotation = 90f;
         f.Engine.Step(2);
-        Assert.Equal(before * 1.1f, car.speed, 4);
+        Assert.Equal(before * GameScene.LEVEL_UP_SPEEDUP, car.speed, 4);
         Assert.Equal(car.speed * car.levelUpBoost, car.currentSpeed, 3);
         // Pulled towards the centre line (world y of the align point) while it runs.
         var align = piece.GetComponent<RoadPartLevelup>()!.alignPoint!.position;

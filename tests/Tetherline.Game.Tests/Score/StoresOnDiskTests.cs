@@ -217,7 +217,8 @@ public class StoresOnDiskTests
         GameRandom.Seed(4);
         RunStats.Reset();
         var started = System.Diagnostics.Stopwatch.StartNew();
-        using (var host = new HeadlessHost(GameScene.CreateRegistry(), GameScene.Name, 1f / 60f, Autopilot.Create()))
+        // The human hand, which crashes now and then (the precise one plays on for ever).
+        using (var host = new HeadlessHost(GameScene.CreateRegistry(), GameScene.Name, 1f / 60f, Autopilot.Create(AutopilotProfile.Human, 4)))
         {
             host.Step(30_000); // over eight minutes of game time
             double seconds = started.Elapsed.TotalSeconds;

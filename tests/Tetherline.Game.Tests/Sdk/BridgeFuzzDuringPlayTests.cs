@@ -125,7 +125,8 @@ public sealed class BridgeFuzzDuringPlayTests
         try
         {
             using var sdk = DesktopSdkHost.Install(new DesktopSdkSettings { IntersAutoCloseSeconds = 1.5 });
-            using var host = new HeadlessHost(GameScene.CreateRegistry(), GameScene.Name, 1f / 60f, Autopilot.Create());
+            // The human hand, which crashes now and then, so continues are offered.
+            using var host = new HeadlessHost(GameScene.CreateRegistry(), GameScene.Name, 1f / 60f, Autopilot.Create(AutopilotProfile.Human, 11));
             sdk.Attach(host.Loop);
             host.Step(300); // the start-up answers (init, login) come first, as from a real native side
             for (int frame = 0; frame < Frames; frame++)

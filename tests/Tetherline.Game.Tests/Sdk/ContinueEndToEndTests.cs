@@ -132,13 +132,13 @@ public sealed class AutopilotWithHostTests
         Log.ClearSinks();
         Log.AddSink(log);
         Prefs.UseMemory();
-        GameRandom.Seed(3);
+        GameRandom.Seed(5);
         RunStats.Reset();
         try
         {
             using var sdk = DesktopSdkHost.Install(new DesktopSdkSettings { IntersAutoCloseSeconds = 1.5 });
             // The human hand, which crashes now and then, so the crash ads come.
-            using var host = new HeadlessHost(GameScene.CreateRegistry(), GameScene.Name, 1f / 60f, Autopilot.Create(AutopilotProfile.Human, 3));
+            using var host = new HeadlessHost(GameScene.CreateRegistry(), GameScene.Name, 1f / 60f, Autopilot.Create(AutopilotProfile.Human, 5));
             sdk.Attach(host.Loop);
             int interstitials = 0, idle = 0, longestIdle = 0;
             var last = OverlayKind.None;
