@@ -8,7 +8,53 @@ public enum KeyCode
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    Minus, Equal, LeftBracket, RightBracket, Backslash, Semicolon, Apostrophe, Comma, Period, Slash, Grave,
+    Insert, Delete, End, PageUp, PageDown,
+    Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
+    KeypadEnter, KeypadAdd, KeypadSubtract, KeypadMultiply, KeypadDivide, KeypadDecimal,
+    /// <summary>The left mouse button is the pointer (<see cref="InputState.pointerHeld"/>): this code names it in a
+    /// binding and never appears in the key tables.</summary>
+    MouseLeft,
+    MouseRight, MouseMiddle, MouseSide, MouseExtra, MouseForward, MouseBack,
+    /// <summary>The gamepad's buttons, read as keys of their own (named by place, as pads label them differently).</summary>
+    PadFaceDown, PadFaceRight, PadFaceLeft, PadFaceUp,
+    PadLeftShoulder, PadRightShoulder, PadLeftTrigger, PadRightTrigger, PadLeftStick, PadRightStick,
+    PadSelect, PadStart, PadDpadUp, PadDpadDown, PadDpadLeft, PadDpadRight,
+    /// <summary>In a binding: any of the four face buttons. Never in the key tables.</summary>
+    PadAnyFace,
     Count
+}
+
+/// <summary>What the key codes are: keyboard keys, mouse buttons or gamepad buttons.</summary>
+public static class KeyCodes
+{
+    public static bool IsMouse(KeyCode k) => k >= KeyCode.MouseLeft && k <= KeyCode.MouseBack;
+    public static bool IsPad(KeyCode k) => k >= KeyCode.PadFaceDown && k <= KeyCode.PadAnyFace;
+    public static bool IsKeyboard(KeyCode k) => k > KeyCode.None && k < KeyCode.MouseLeft;
+    public static bool IsFace(KeyCode k) => k >= KeyCode.PadFaceDown && k <= KeyCode.PadFaceUp;
+
+    /// <summary>The gamepad button that also stands for this key (the pad's A is Enter, Start is Esc, the d-pad the
+    /// arrows), or None.</summary>
+    public static KeyCode PadTwin(KeyCode k) => k switch
+    {
+        KeyCode.Enter => KeyCode.PadFaceDown,
+        KeyCode.Escape => KeyCode.PadStart,
+        KeyCode.Up => KeyCode.PadDpadUp,
+        KeyCode.Down => KeyCode.PadDpadDown,
+        KeyCode.Left => KeyCode.PadDpadLeft,
+        KeyCode.Right => KeyCode.PadDpadRight,
+        _ => KeyCode.None,
+    };
+}
+
+/// <summary>
+/// What holds the rope: one keyboard key, one mouse button and one gamepad button (or any face button), each may be
+/// none. The defaults are Space, the left mouse button (the pointer) and any face button.
+/// </summary>
+public readonly record struct RopeBinding(KeyCode key, KeyCode mouse, KeyCode pad)
+{
+    public static readonly RopeBinding Default = new(KeyCode.Space, KeyCode.MouseLeft, KeyCode.PadAnyFace);
 }
 
 /// <summary>What a host reports for one frame: the pointer (left mouse button or touch) and the keys held.</summary>
@@ -19,12 +65,15 @@ public sealed class InputState
     public Vector2 pointerPosition;
     /// <summary>Set when a press and a release both happened since the last frame, so a quick tap is not lost.</summary>
     public bool pointerTapped;
+    /// <summary>Mouse wheel turned since the last frame, in notches (positive: away from the player, up).</summary>
+    public float wheel;
     public readonly bool[] keysHeld = new bool[(int)KeyCode.Count];
     public readonly bool[] keysPressed = new bool[(int)KeyCode.Count];
 
     public void ClearEdges()
     {
         pointerTapped = false;
+        wheel = 0f;
         Array.Clear(keysPressed);
     }
 }
@@ -50,6 +99,8 @@ public sealed class InputFrame
     public KeyCode keyAsPointer = KeyCode.Space;
 
     public Vector2 mousePosition => _current.pointerPosition;
+    /// <summary>Mouse wheel notches this frame (positive: up).</summary>
+    public float mouseWheel => _current.wheel;
 
     /// <summary>Touch screens may track several fingers; the desktop has one pointer either way, so this only
     /// records the game's wish (screens that want one finger turn it off while they are open).</summary>
@@ -75,9 +126,70 @@ public sealed class InputFrame
     public bool GetKey(KeyCode k) => _current.keysHeld[(int)k];
     public bool GetKeyUp(KeyCode k) => _keysUp[(int)k];
 
+    /// <summary>What holds the rope (set from the player's settings).</summary>
+    public RopeBinding rope = RopeBinding.Default;
+
+    /// <summary>Any input bound to the rope went down this frame.</summary>
+    public bool GetRopeDown() => Down(rope.key) || Down(rope.mouse) || Down(rope.pad);
+    /// <summary>Some input bound to the rope is held.</summary>
+    public bool GetRope() => Held(rope.key) || Held(rope.mouse) || Held(rope.pad);
+    /// <summary>An input bound to the rope went up this frame and none of them is held any more.</summary>
+    public bool GetRopeUp() => (Up(rope.key) || Up(rope.mouse) || Up(rope.pad)) && !GetRope();
+    /// <summary>The rope's key, its pad button or a mouse button other than the pointer went down: the one button a
+    /// player uses also starts and restarts runs (the pointer presses the screens' buttons instead).</summary>
+    public bool GetRopeButtonDown() => Down(rope.key) || Down(rope.pad) || (rope.mouse != KeyCode.MouseLeft && Down(rope.mouse));
+
+    /// <summary>Down this frame: a key, a mouse button (the left one is the pointer) or a pad button, or any face button.</summary>
+    public bool Down(KeyCode k) => k switch
+    {
+        KeyCode.None => false,
+        KeyCode.MouseLeft => _pointerDown,
+        KeyCode.PadAnyFace => FirstFaceDown(),
+        _ => _keysDown[(int)k],
+    };
+
+    public bool Held(KeyCode k) => k switch
+    {
+        KeyCode.None => false,
+        KeyCode.MouseLeft => _pointer,
+        KeyCode.PadAnyFace => AnyFace(_current.keysHeld),
+        _ => _current.keysHeld[(int)k],
+    };
+
+    public bool Up(KeyCode k) => k switch
+    {
+        KeyCode.None => false,
+        KeyCode.MouseLeft => _pointerUp,
+        KeyCode.PadAnyFace => AnyFace(_keysUp) && !AnyFace(_current.keysHeld),
+        _ => _keysUp[(int)k],
+    };
+
+    // a face went down and no other one was held already
+    bool FirstFaceDown()
+    {
+        bool any = false;
+        for (var f = KeyCode.PadFaceDown; f <= KeyCode.PadFaceUp; f++)
+        {
+            if (_keysDown[(int)f]) any = true;
+            else if (_current.keysHeld[(int)f]) return false;
+        }
+        return any;
+    }
+
+    static bool AnyFace(bool[] keys) =>
+        keys[(int)KeyCode.PadFaceDown] || keys[(int)KeyCode.PadFaceRight] || keys[(int)KeyCode.PadFaceLeft] || keys[(int)KeyCode.PadFaceUp];
+
     /// <summary>The key's press this frame was used (a focused button took it): the game sees no press, hold or
     /// release of it until it is let go and pressed again.</summary>
     public void SwallowKey(KeyCode k)
+    {
+        // the pad's button that stands for this key pressed it just the same
+        var twin = KeyCodes.PadTwin(k);
+        if (twin != KeyCode.None) SwallowOne(twin);
+        SwallowOne(k);
+    }
+
+    void SwallowOne(KeyCode k)
     {
         int i = (int)k;
         _keysDown[i] = false;
@@ -150,6 +262,8 @@ public static class Input
     public static KeyCode keyAsPointer { get => I.keyAsPointer; set => I.keyAsPointer = value; }
 
     public static Vector2 mousePosition => I.mousePosition;
+    /// <inheritdoc cref="InputFrame.mouseWheel"/>
+    public static float mouseWheel => I.mouseWheel;
 
     /// <summary>Touch screens may track several fingers; the desktop has one pointer either way, so this only
     /// records the game's wish (screens that want one finger turn it off while they are open).</summary>
@@ -169,6 +283,19 @@ public static class Input
     public static bool GetKeyDown(KeyCode k) => I.GetKeyDown(k);
     public static bool GetKey(KeyCode k) => I.GetKey(k);
     public static bool GetKeyUp(KeyCode k) => I.GetKeyUp(k);
+
+    /// <inheritdoc cref="InputFrame.rope"/>
+    public static RopeBinding rope { get => I.rope; set => I.rope = value; }
+    /// <inheritdoc cref="InputFrame.GetRopeDown"/>
+    public static bool GetRopeDown() => I.GetRopeDown();
+    /// <inheritdoc cref="InputFrame.GetRope"/>
+    public static bool GetRope() => I.GetRope();
+    /// <inheritdoc cref="InputFrame.GetRopeUp"/>
+    public static bool GetRopeUp() => I.GetRopeUp();
+    /// <inheritdoc cref="InputFrame.GetRopeButtonDown"/>
+    public static bool GetRopeButtonDown() => I.GetRopeButtonDown();
+    /// <inheritdoc cref="InputFrame.Down"/>
+    public static bool Down(KeyCode k) => I.Down(k);
 
     /// <inheritdoc cref="InputFrame.SwallowKey"/>
     public static void SwallowKey(KeyCode k) => I.SwallowKey(k);

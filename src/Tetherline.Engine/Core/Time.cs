@@ -20,12 +20,24 @@ public sealed class FrameTime
         set => _timeScale = value < 0 ? 0 : value;
     }
 
+    float _worldSpeed = 1f;
+    /// <summary>
+    /// The share of real time the world runs at, on top of <see cref="timeScale"/> (which pauses): a slower game
+    /// for players who need one. 1 is full speed; it is kept between 0.1 and 1. Each step stays a fixed share of the
+    /// host's fixed step, so a slowed run repeats itself exactly.
+    /// </summary>
+    public float worldSpeed
+    {
+        get => _worldSpeed;
+        set => _worldSpeed = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 1f) : 1f;
+    }
+
     internal Func<double>? Clock;
 
     internal void Reset(Func<double> clock)
     {
         Clock = clock;
-        deltaTime = 0; unscaledDeltaTime = 0; time = 0; frameCount = 0; _timeScale = 1f;
+        deltaTime = 0; unscaledDeltaTime = 0; time = 0; frameCount = 0; _timeScale = 1f; _worldSpeed = 1f;
     }
 
     /// <summary>Moves on one frame of <paramref name="realStep"/> real seconds.</summary>
@@ -33,7 +45,7 @@ public sealed class FrameTime
     {
         frameCount++;
         unscaledDeltaTime = realStep;
-        deltaTime = realStep * _timeScale;
+        deltaTime = realStep * _timeScale * _worldSpeed;
         time += deltaTime;
     }
 }
@@ -57,6 +69,13 @@ public static class Time
     {
         get => T.timeScale;
         set => T.timeScale = value;
+    }
+
+    /// <inheritdoc cref="FrameTime.worldSpeed"/>
+    public static float worldSpeed
+    {
+        get => T.worldSpeed;
+        set => T.worldSpeed = value;
     }
 }
 

@@ -11,6 +11,7 @@ public enum PadButton
     FaceDown, FaceRight, FaceLeft, FaceUp,
     Start,
     DpadUp, DpadDown, DpadLeft, DpadRight,
+    LeftShoulder, RightShoulder, LeftTrigger, RightTrigger, LeftStick, RightStick, Select,
     Count
 }
 
@@ -33,6 +34,8 @@ public sealed class RaylibGamepad : IGamepad
         Pad.RightFaceDown, Pad.RightFaceRight, Pad.RightFaceLeft, Pad.RightFaceUp,
         Pad.MiddleRight,
         Pad.LeftFaceUp, Pad.LeftFaceDown, Pad.LeftFaceLeft, Pad.LeftFaceRight,
+        Pad.LeftTrigger1, Pad.RightTrigger1, Pad.LeftTrigger2, Pad.RightTrigger2, Pad.LeftThumb, Pad.RightThumb,
+        Pad.MiddleLeft,
     };
 
     public bool IsAvailable => Rl.IsGamepadAvailable(Pad0);
@@ -41,12 +44,20 @@ public sealed class RaylibGamepad : IGamepad
 }
 
 /// <summary>
-/// A gamepad read as the keys the game already knows: any face button is Space (the rope), A is also Enter (the
-/// focused or main button of a screen), Start is Esc (pause) and the d-pad is the arrow keys (the menus' focus).
+/// A gamepad read as keys: every button is a key of its own (<see cref="KeyCode.PadFaceDown"/> and on, which the rope's
+/// binding names), and some also stand for the keys the screens know: A is Enter (the focused or main button of a
+/// screen), Start is Esc (pause) and the d-pad is the arrow keys (the menus' focus).
 /// </summary>
 public sealed class GamepadInput
 {
-    static readonly PadButton[] FaceButtons = { PadButton.FaceDown, PadButton.FaceRight, PadButton.FaceLeft, PadButton.FaceUp };
+    static readonly KeyCode[] Own =
+    {
+        KeyCode.PadFaceDown, KeyCode.PadFaceRight, KeyCode.PadFaceLeft, KeyCode.PadFaceUp,
+        KeyCode.PadStart,
+        KeyCode.PadDpadUp, KeyCode.PadDpadDown, KeyCode.PadDpadLeft, KeyCode.PadDpadRight,
+        KeyCode.PadLeftShoulder, KeyCode.PadRightShoulder, KeyCode.PadLeftTrigger, KeyCode.PadRightTrigger,
+        KeyCode.PadLeftStick, KeyCode.PadRightStick, KeyCode.PadSelect,
+    };
     static readonly (PadButton button, KeyCode key)[] Direct =
     {
         (PadButton.FaceDown, KeyCode.Enter),
@@ -65,7 +76,7 @@ public sealed class GamepadInput
     public void AddTo(InputState state)
     {
         if (!_pad.IsAvailable) return;
-        for (int i = 0; i < FaceButtons.Length; i++) Map(state, FaceButtons[i], KeyCode.Space);
+        for (int i = 0; i < Own.Length; i++) Map(state, (PadButton)i, Own[i]);
         for (int i = 0; i < Direct.Length; i++) Map(state, Direct[i].button, Direct[i].key);
     }
 

@@ -30,6 +30,8 @@ public sealed class WindowInput : IInputSource
     {
         DrainKeyPresses(_heldKeyPresses);
         if (Rl.IsMouseButtonPressed(Raylib_cs.MouseButton.Left)) _heldPointerPress = true;
+        for (int i = 0; i < MouseKeys.Length; i++)
+            if (Rl.IsMouseButtonPressed(MouseKeys[i].button)) _heldKeyPresses[(int)MouseKeys[i].key] = true;
     }
 
     // Keys the window itself used (fullscreen switches): hidden from the game until let go.
@@ -38,9 +40,26 @@ public sealed class WindowInput : IInputSource
     /// <summary>The window used this press of <paramref name="key"/>: the game does not see it, nor the key held.</summary>
     public void Swallow(KeyCode key) => _swallowed[(int)key] = true;
 
+    // The mouse's other buttons, read as keys (the left one is the pointer).
+    static readonly (KeyCode key, Raylib_cs.MouseButton button)[] MouseKeys =
+    {
+        (KeyCode.MouseRight, Raylib_cs.MouseButton.Right),
+        (KeyCode.MouseMiddle, Raylib_cs.MouseButton.Middle),
+        (KeyCode.MouseSide, Raylib_cs.MouseButton.Side),
+        (KeyCode.MouseExtra, Raylib_cs.MouseButton.Extra),
+        (KeyCode.MouseForward, Raylib_cs.MouseButton.Forward),
+        (KeyCode.MouseBack, Raylib_cs.MouseButton.Back),
+    };
+
     public void Poll(InputState state)
     {
-        for (int i = 1; i < Keys.Length; i++) state.keysHeld[i] = Rl.IsKeyDown(Keys[i]);
+        for (int i = 1; i < Keys.Length; i++) state.keysHeld[i] = Keys[i] != Key.Null && Rl.IsKeyDown(Keys[i]);
+        for (int i = 0; i < MouseKeys.Length; i++)
+        {
+            var (key, button) = MouseKeys[i];
+            state.keysHeld[(int)key] = Rl.IsMouseButtonDown(button);
+            if (Rl.IsMouseButtonPressed(button)) state.keysPressed[(int)key] = true;
+        }
         // keys pressed and let go between two frames are still in Raylib's queue
         DrainKeyPresses(state.keysPressed);
         for (int i = 0; i < _heldKeyPresses.Length; i++)
@@ -69,6 +88,7 @@ public sealed class WindowInput : IInputSource
         bool touch = Rl.GetTouchPointCount() > 0;
         var window = touch ? Rl.GetTouchPosition(0) : Rl.GetMousePosition();
         state.pointerHeld = touch || Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
+        state.wheel = Rl.GetMouseWheelMove();
         // the canvas is shown letterboxed in framebuffer pixels: the pointer goes through the same box
         state.pointerPosition = PointerMapping.ToCanvas(window, Rl.GetScreenWidth(), Rl.GetScreenHeight(),
             Rl.GetRenderWidth(), Rl.GetRenderHeight());
@@ -128,6 +148,35 @@ public sealed class WindowInput : IInputSource
         for (int i = 0; i < 26; i++) map[(int)KeyCode.A + i] = Key.A + i;
         for (int i = 0; i < 10; i++) map[(int)KeyCode.Alpha0 + i] = Key.Zero + i;
         for (int i = 0; i < 12; i++) map[(int)KeyCode.F1 + i] = Key.F1 + i;
+        map[(int)KeyCode.LeftShift] = Key.LeftShift;
+        map[(int)KeyCode.RightShift] = Key.RightShift;
+        map[(int)KeyCode.LeftControl] = Key.LeftControl;
+        map[(int)KeyCode.RightControl] = Key.RightControl;
+        map[(int)KeyCode.LeftAlt] = Key.LeftAlt;
+        map[(int)KeyCode.RightAlt] = Key.RightAlt;
+        map[(int)KeyCode.Minus] = Key.Minus;
+        map[(int)KeyCode.Equal] = Key.Equal;
+        map[(int)KeyCode.LeftBracket] = Key.LeftBracket;
+        map[(int)KeyCode.RightBracket] = Key.RightBracket;
+        map[(int)KeyCode.Backslash] = Key.Backslash;
+        map[(int)KeyCode.Semicolon] = Key.Semicolon;
+        map[(int)KeyCode.Apostrophe] = Key.Apostrophe;
+        map[(int)KeyCode.Comma] = Key.Comma;
+        map[(int)KeyCode.Period] = Key.Period;
+        map[(int)KeyCode.Slash] = Key.Slash;
+        map[(int)KeyCode.Grave] = Key.Grave;
+        map[(int)KeyCode.Insert] = Key.Insert;
+        map[(int)KeyCode.Delete] = Key.Delete;
+        map[(int)KeyCode.End] = Key.End;
+        map[(int)KeyCode.PageUp] = Key.PageUp;
+        map[(int)KeyCode.PageDown] = Key.PageDown;
+        for (int i = 0; i < 10; i++) map[(int)KeyCode.Keypad0 + i] = Key.Kp0 + i;
+        map[(int)KeyCode.KeypadEnter] = Key.KpEnter;
+        map[(int)KeyCode.KeypadAdd] = Key.KpAdd;
+        map[(int)KeyCode.KeypadSubtract] = Key.KpSubtract;
+        map[(int)KeyCode.KeypadMultiply] = Key.KpMultiply;
+        map[(int)KeyCode.KeypadDivide] = Key.KpDivide;
+        map[(int)KeyCode.KeypadDecimal] = Key.KpDecimal;
         return map;
     }
 

@@ -21,6 +21,9 @@ public sealed class UIButton : UIElement
     public bool focusable = true;
     /// <summary>A control that takes left and right itself while focused (a slider): -1 for left, +1 for right.</summary>
     public Action<int>? onAdjust;
+    /// <summary>While set and focused, the keyboard's focus leaves every key to the button's own handler (a button
+    /// waiting for the key to bind): the arrows do not move off it, Enter and Space do not press it.</summary>
+    public bool takesKeys;
 
     // A copy (a tile made from a template) gets its own list, so its clicks reach only its own handlers.
     // (A lone action is shared: a delegate never changes.)

@@ -95,6 +95,8 @@ public static class UIFocus
             state.lastTop = null;
             return;
         }
+        // a focused button waiting for a key (to bind it) takes every key itself, the arrows and Enter included
+        if (state.shown && state.focused != null && state.focused.takesKeys && Focusable(state.focused, top)) return;
         var list = world.Rendering;
         int dx = (Input.GetKeyDown(KeyCode.Right) ? 1 : 0) - (Input.GetKeyDown(KeyCode.Left) ? 1 : 0);
         int dy = (Input.GetKeyDown(KeyCode.Down) ? 1 : 0) - (Input.GetKeyDown(KeyCode.Up) ? 1 : 0);
@@ -233,12 +235,27 @@ public static class UIFocus
     /// cone of <see cref="ConeSlope"/>, and the distance along the direction plus twice the distance across it is the smallest.</summary>
     static UIButton? Nearest(RenderList list, UIFocusScope top, UIButton from, Vector2 direction)
     {
+        // In a scrolling list the arrows walk the list first, rows scrolled away included (the focus brings them
+        // into view); they leave it, and come into one, only by the rows in view.
+        var fromView = ViewOf(from);
+        if (fromView != null)
+        {
+            var inList = Nearest(list, top, from, direction, fromView);
+            if (inList != null) return inList;
+        }
+        return Nearest(list, top, from, direction, null);
+    }
+
+    static UIButton? Nearest(RenderList list, UIFocusScope top, UIButton from, Vector2 direction, UIScrollView? within)
+    {
         var origin = from.CanvasPosition;
         UIButton? best = null;
         float bestScore = float.MaxValue;
         for (int i = 0; i < list.UICount; i++)
         {
             if (list.GetUI(i) is not UIButton b || b == from || !Focusable(b, top)) continue;
+            var view = ViewOf(b);
+            if (within != null ? view != within : view != null && !view.CanvasRect.Contains(b.CanvasPosition)) continue;
             var delta = b.CanvasPosition - origin;
             float along = Vector2.Dot(delta, direction);
             if (along < MinTravel) continue;
@@ -252,6 +269,17 @@ public static class UIFocus
             }
         }
         return best;
+    }
+
+    /// <summary>The innermost scroll view a button lies in, if any.</summary>
+    static UIScrollView? ViewOf(UIButton b)
+    {
+        for (var t = b.transform.parent; t != null; t = t.parent)
+        {
+            var view = t.gameObject.GetComponent<UIScrollView>();
+            if (view != null && view.isActiveAndEnabled) return view;
+        }
+        return null;
     }
 
     /// <summary>Canvas pixels the arrows scroll a long text by: most of a screenful of lines, some kept in view.</summary>

@@ -129,8 +129,14 @@ public sealed class UIScrollView : UIElement, IUIClipper
 
     float Step => useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
 
+    /// <summary>Canvas pixels one notch of the mouse wheel scrolls.</summary>
+    public float wheelStep = 82f;
+
     protected internal override void LateUpdate()
     {
+        float wheel = Input.mouseWheel;
+        if (wheel != 0f && vertical && !_dragging && content != null && CanvasRect.Contains(Input.mousePosition))
+            ScrollBy(new Vector2(0f, wheel * wheelStep));
         if (_dragging || _velocity == Vector2.Zero || content == null) return;
         float dt = Step;
         if (dt <= 0f) return;

@@ -15,6 +15,17 @@ public sealed class UIText : UIElement
     /// <summary>Line pitch as a share of the font size (the drawer's own spacing).</summary>
     public const float LineAdvance = 1.2f;
 
+    static readonly WorldLocal<TextScale> s_scale = new(() => new TextScale());
+    sealed class TextScale { public float value = 1f; }
+
+    /// <summary>The player's text size, as a factor of every text's designed size (1, 1.25 or 1.5). A text grows to
+    /// it as far as its box allows: a line too long for its box at that size is drawn as large as fits.</summary>
+    public static float textScale
+    {
+        get => s_scale.Get().value;
+        set => s_scale.Get().value = float.IsFinite(value) ? Math.Clamp(value, 1f, 2f) : 1f;
+    }
+
     public string text = "";
     public float fontSize = 40f;
     public bool bold;

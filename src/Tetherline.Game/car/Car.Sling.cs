@@ -25,7 +25,9 @@ public sealed partial class Car
             SetSmokeActive(false);
             return;
         }
-        SetSmokeActive(true);
+        var options = PlayOptions.In(services);
+        // reduced motion: no exhaust puffing behind the car
+        SetSmokeActive(!options.reduceMotion);
         if (rb == null) return;
         if (_heldForResume)
         {
@@ -50,14 +52,37 @@ public sealed partial class Car
 
         // The press that ended a countdown only starts the car; neither it nor its release hooks or is judged.
         // A press that lands on a button (pause, how to play) is the button's, not the rope's.
-        bool down = world.Input.GetPrimaryDown() && world.Time.frameCount != _resumedByPressFrame && UIInput.capturedButton == null;
-        bool up = world.Input.GetPrimaryUp();
+        var input = world.Input;
+        bool down = input.GetRopeDown() && world.Time.frameCount != _resumedByPressFrame && UIInput.capturedButton == null;
+        bool up = input.GetRopeUp();
         if (up && _ignoreNextRelease)
         {
             _ignoreNextRelease = false;
             up = false;
         }
-        if (down && isDetectedSlingPoint) Attach();
+        if (options.ropeToggle)
+        {
+            // One press hooks, the next lets go; letting the button go does nothing.
+            up = down && isRotate;
+            if (up) down = false;
+        }
+        if (down)
+        {
+            if (isDetectedSlingPoint) Attach();
+            // Pressed a moment early: the hook waits for the car to come into reach.
+            _hookBufferLeft = options.hookBuffer && !isRotate ? PlayOptions.HookBufferSeconds : 0f;
+        }
+        else if (_hookBufferLeft > 0f)
+        {
+            _hookBufferLeft -= world.Time.unscaledDeltaTime;
+            bool stillWanted = options.ropeToggle || input.GetRope();
+            if (up || !stillWanted || _hookBufferLeft < 0f) _hookBufferLeft = 0f;
+            else if (isDetectedSlingPoint && InReach())
+            {
+                _hookBufferLeft = 0f;
+                Attach();
+            }
+        }
         if (up) Detach();
 
         if (!isRotate)
@@ -82,7 +107,7 @@ public sealed partial class Car
             if (!_isTrailsOn)
             {
                 SetTrails(true);
-                _particleDrift?.Play();
+                if (!options.reduceMotion) _particleDrift?.Play();
             }
             float z0 = heading;
             rb.LookAt2D(pivot);
@@ -91,6 +116,15 @@ public sealed partial class Car
             if (rotTmp < -HALF_TURN) rotTmp += FULL_TURN;
             if (_particleDrift != null) _particleDrift.transform.localScale = rotTmp > 0f ? Mirrored : Vector3.One;
         }
+    }
+
+    // Real seconds a press made out of reach still waits to hook (the hook buffer); 0 when none waits.
+    float _hookBufferLeft;
+
+    bool InReach()
+    {
+        var pivot = _slingPoint;
+        return pivot != null && Vector2.Distance(transform.position.XY(), pivot.position.XY()) <= _radiusSlingPointMax;
     }
 
     /// <summary>Hooks to the current pivot when it is near enough.</summary>

@@ -8,7 +8,9 @@ namespace Tetherline.Game.Core;
 /// <summary>
 /// The player's settings, kept in the plain store under keys of our own and read from it whenever they are used:
 /// sound on or off (the sound switch, which on the desktop survives a restart), music and effects volumes in
-/// percent, and the language. A stored value that makes no sense is replaced by its default with one log line.
+/// percent, the language, and the accessibility and assist options (what holds the rope and how, motion, the
+/// road's colours, text size, game speed, the hook buffer). A stored value that makes no sense is replaced by its
+/// default with one log line. Every default is the game as it always was.
 /// (Fullscreen belongs to the window and is kept with its size and position.)
 /// </summary>
 public static class GameSettings
@@ -17,6 +19,20 @@ public static class GameSettings
     public const string MusicVolumeKey = "tetherline.settings.musicVolume";
     public const string EffectsVolumeKey = "tetherline.settings.effectsVolume";
     public const string LanguageKey = "tetherline.settings.language";
+    public const string RopeKeyKey = "tetherline.settings.ropeKey";
+    public const string RopeMouseKey = "tetherline.settings.ropeMouse";
+    public const string RopePadKey = "tetherline.settings.ropePad";
+    public const string RopeToggleKey = "tetherline.settings.ropeToggle";
+    public const string ReduceMotionKey = "tetherline.settings.reduceMotion";
+    public const string HighContrastKey = "tetherline.settings.highContrast";
+    public const string ColoursKey = "tetherline.settings.roadColours";
+    public const string TextSizeKey = "tetherline.settings.textSize";
+    public const string GameSpeedKey = "tetherline.settings.gameSpeed";
+    public const string HookBufferKey = "tetherline.settings.hookBuffer";
+
+    /// <summary>The text sizes offered, in percent.</summary>
+    public static readonly int[] TextSizes = { 100, 125, 150 };
+    public const int MinGameSpeed = 60, GameSpeedStep = 10;
 
     public const int DefaultMusicVolume = 80;
     public const int DefaultEffectsVolume = 100;
@@ -67,6 +83,126 @@ public static class GameSettings
             GameText.SetLanguage(value);
             RaiseChanged();
         }
+    }
+
+    /// <summary>The keyboard key that holds the rope (None: no key).</summary>
+    public static KeyCode RopeKey
+    {
+        get => ReadBinding(RopeKeyKey, RopeBinding.Default.key, KeyCodes.IsKeyboard);
+        set => WriteBinding(RopeKeyKey, value, KeyCodes.IsKeyboard);
+    }
+
+    /// <summary>The mouse button that holds the rope (<see cref="KeyCode.MouseLeft"/> is the pointer; None: no button).</summary>
+    public static KeyCode RopeMouse
+    {
+        get => ReadBinding(RopeMouseKey, RopeBinding.Default.mouse, KeyCodes.IsMouse);
+        set => WriteBinding(RopeMouseKey, value, KeyCodes.IsMouse);
+    }
+
+    /// <summary>The gamepad button that holds the rope (<see cref="KeyCode.PadAnyFace"/>: any face button; None: none).</summary>
+    public static KeyCode RopePad
+    {
+        get => ReadBinding(RopePadKey, RopeBinding.Default.pad, KeyCodes.IsPad);
+        set => WriteBinding(RopePadKey, value, KeyCodes.IsPad);
+    }
+
+    public static bool RopeToggle { get => ReadBool(RopeToggleKey); set => WriteBool(RopeToggleKey, value); }
+    public static bool ReduceMotion { get => ReadBool(ReduceMotionKey); set => WriteBool(ReduceMotionKey, value); }
+    public static bool HighContrast { get => ReadBool(HighContrastKey); set => WriteBool(HighContrastKey, value); }
+    public static bool HookBuffer { get => ReadBool(HookBufferKey); set => WriteBool(HookBufferKey, value); }
+
+    public static RoadColours Colours
+    {
+        get => (RoadColours)ReadInt(ColoursKey, 0, 0, (int)RoadColours.BlueYellowSafe);
+        set { Prefs.Plain.SetInt(ColoursKey, Math.Clamp((int)value, 0, (int)RoadColours.BlueYellowSafe)); Applied(); }
+    }
+
+    /// <summary>100, 125 or 150 (percent).</summary>
+    public static int TextSize
+    {
+        get
+        {
+            int v = ReadInt(TextSizeKey, 100, 100, 150);
+            if (Array.IndexOf(TextSizes, v) >= 0) return v;
+            Reset(TextSizeKey, v.ToString(System.Globalization.CultureInfo.InvariantCulture), 100);
+            return 100;
+        }
+        set { Prefs.Plain.SetInt(TextSizeKey, Array.IndexOf(TextSizes, value) >= 0 ? value : 100); Applied(); }
+    }
+
+    /// <summary>60 to 100 (percent) in steps of 10.</summary>
+    public static int GameSpeed
+    {
+        get
+        {
+            int v = ReadInt(GameSpeedKey, 100, MinGameSpeed, 100);
+            if (v % GameSpeedStep == 0) return v;
+            Reset(GameSpeedKey, v.ToString(System.Globalization.CultureInfo.InvariantCulture), 100);
+            return 100;
+        }
+        set
+        {
+            int v = Math.Clamp(value, MinGameSpeed, 100);
+            Prefs.Plain.SetInt(GameSpeedKey, v - v % GameSpeedStep);
+            Applied();
+        }
+    }
+
+    /// <summary>
+    /// Puts the stored accessibility and assist options into the running world: the rope's binding, the game speed
+    /// and the copy the car, the camera and the art read (<see cref="PlayOptions"/>). Every scene build calls it, and
+    /// every change of one of them.
+    /// </summary>
+    public static void ApplyToWorld()
+    {
+        var o = PlayOptions.Current;
+        o.ropeToggle = RopeToggle;
+        o.hookBuffer = HookBuffer;
+        o.reduceMotion = ReduceMotion;
+        o.highContrast = HighContrast;
+        o.colours = Colours;
+        o.textSize = TextSize;
+        o.gameSpeed = GameSpeed;
+        Input.rope = new RopeBinding(RopeKey, RopeMouse, RopePad);
+        Time.worldSpeed = o.gameSpeed / 100f;
+        Tetherline.Engine.UI.UIText.textScale = o.textScale;
+    }
+
+    static void Applied()
+    {
+        ApplyToWorld();
+        RaiseChanged();
+    }
+
+    static bool ReadBool(string key) => ReadInt(key, 0, 0, 1) == 1;
+
+    static void WriteBool(string key, bool value)
+    {
+        Prefs.Plain.SetInt(key, value ? 1 : 0);
+        Applied();
+    }
+
+    /// <summary>A binding is stored by its name ("Space", "MouseLeft", "PadAnyFace", "None"); a name we do not know, or
+    /// one of the wrong kind for its slot, is put back to the default with one log line.</summary>
+    static KeyCode ReadBinding(string key, KeyCode defaultValue, Func<KeyCode, bool> ofKind)
+    {
+        if (!Prefs.Plain.HasKey(key)) return defaultValue;
+        var name = Prefs.Plain.GetString(key, "");
+        if (Enum.TryParse<KeyCode>(name, ignoreCase: false, out var k) && Enum.IsDefined(k) && !char.IsDigit(name[0]) && (k == KeyCode.None || ofKind(k)))
+            return k;
+        Reset(key, "\"" + name + "\"", defaultValue.ToString());
+        return defaultValue;
+    }
+
+    static void WriteBinding(string key, KeyCode value, Func<KeyCode, bool> ofKind)
+    {
+        if (value != KeyCode.None && !ofKind(value))
+        {
+            Log.Error("Settings: " + value + " cannot hold the rope from " + key + "; the binding stays as it was");
+            return;
+        }
+        Prefs.Plain.SetString(key, value.ToString());
+        Applied();
     }
 
     /// <summary>

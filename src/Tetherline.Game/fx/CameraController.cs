@@ -61,6 +61,8 @@ public sealed class CameraController : Component
     /// <summary>A short shake, strongest at once and fading out.</summary>
     public void Shake()
     {
+        // reduced motion: the crash shows without the shake
+        if (PlayOptions.In(services).reduceMotion) return;
         _shakeLeft = shakeSeconds;
         _shakePhase = 0f;
     }

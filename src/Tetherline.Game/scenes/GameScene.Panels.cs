@@ -28,6 +28,9 @@ public static partial class GameScene
     /// <summary>Height of one row of the settings list, and the gap between rows.</summary>
     internal const float SettingRowHeight = 72f;
     internal const float SettingRowGap = 10f;
+    /// <summary>Where the settings list's viewport starts on the card, and how tall it is (five rows and a half show,
+    /// so the cut row says there is more).</summary>
+    internal const float SettingsViewTop = 308f, SettingsViewHeight = 448f;
 
     /// <summary>The info panels, each built on its first opening: most runs open none. The help panel comes with the
     /// settings panel.</summary>
@@ -98,17 +101,34 @@ public static partial class GameScene
         ShadowedText(t, "Title", new Vector2(360, 230), new Vector2(540, 90), GameText.Get("settings.title"), 64f, Color.White, band);
         Image(t, "Divider", new Vector2(360, 290), new Vector2(180, 8), Gold, 1f, band + Shade);
 
-        // The settings, one row each, top down; room for several more before the links below.
-        var list = Image(t, "SettingsList", new Vector2(360, 520), new Vector2(520, 420), Color.Clear, 0f, band + Back);
+        // The settings, one row each, top down, in a list that scrolls (drag, the wheel, or the focus moving on).
+        var view = new GameObject("SettingsView", t).AddComponent<UIScrollView>();
+        view.anchoredPosition = new Vector2(360, SettingsViewTop + SettingsViewHeight / 2f);
+        view.size = new Vector2(540, SettingsViewHeight);
+        view.horizontal = false;
+        view.vertical = true;
+        view.layer = band + Back;
+        var list = new GameObject("SettingsList", view.transform).AddComponent<UIImage>();
+        list.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 0f));
+        list.pivot = new Vector2(0.5f, 0f);
+        list.size = new Vector2(-20f, 0f);
+        list.color = Color.Clear;
+        list.layer = band + Back;
+        view.content = list;
         var grid = list.gameObject.AddComponent<UIGridLayout>();
         grid.cellSize = new Vector2(520, SettingRowHeight);
         grid.spacing = new Vector2(0, SettingRowGap);
+        grid.paddingTop = SettingRowGap / 2f;
+        grid.paddingBottom = SettingRowGap / 2f;
         grid.constraintCount = 1;
-        grid.fitContent = false;
+        grid.fitContent = true;
         var sound = SettingRow(list.transform, "SoundRow", "settings.sound");
         var toggle = Button(sound, "SoundSwitch", new Vector2(160, 0), new Vector2(180, 62), "", 36f, SoundSwitch.SwitchOn, Color.White, band + Shade);
         toggle.gameObject.AddComponent<SoundSwitch>();
         BuildDesktopSettings(list.transform, band);
+        BuildAccessSettings(list.transform, band);
+        grid.Rebuild();
+        ScrollHint(t, view, band);
 
         // The other panels' entry buttons.
         Image(t, "LinksDivider", new Vector2(360, 770), new Vector2(520, 2), new Color(1f, 1f, 1f, 0.12f), 0f, band + Back, ImageShape.Rect);

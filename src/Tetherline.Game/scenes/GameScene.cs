@@ -22,6 +22,8 @@ public static partial class GameScene
 
     static void Build()
     {
+        // the rope's binding, the game speed, the text size and the other options the scene is built with
+        Tetherline.Game.Core.GameSettings.ApplyToWorld();
         var manager = BuildCore();
         BuildSoundObjects();
         BuildSdkObjects();

@@ -86,7 +86,7 @@ public sealed class MainMenuGUI : Component
     protected override void Update()
     {
         // Space is the keyboard's one touch: from the menu it starts the run (not from under the garage or a panel).
-        if (Input.GetKeyDown(KeyCode.Space) && !ShopOpen && EscapeKey.TopmostPanel() == null) OnPlayButtonClick();
+        if ((Input.GetKeyDown(KeyCode.Space) || Input.GetRopeButtonDown()) && !ShopOpen && EscapeKey.TopmostPanel() == null) OnPlayButtonClick();
     }
 
     protected override void LateUpdate() => Refresh();

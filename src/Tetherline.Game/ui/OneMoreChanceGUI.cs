@@ -176,7 +176,7 @@ public sealed class OneMoreChanceGUI : Component
         _shownFor += Time.unscaledDeltaTime;
         if (offersContinue || _shownFor < _keyDelay) return;
         // Keyboard players restart with the key they drive with.
-        if (Input.GetKeyDown(KeyCode.Space)) OnReloadButtonClick();
+        if (Input.GetKeyDown(KeyCode.Space) || Input.GetRopeButtonDown()) OnReloadButtonClick();
     }
 
     /// <summary>A continue is offered once per run, and only when the ads are on and a video is ready.</summary>

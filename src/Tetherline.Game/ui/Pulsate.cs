@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tetherline.Engine.Core;
+using Tetherline.Game.Core;
 
 namespace Tetherline.Game.UI;
 
@@ -26,6 +27,12 @@ public class Pulsate : GUIEffect
 
     public override void EffectUpdate()
     {
+        // reduced motion: the call to action stands still at its own size
+        if (PlayOptions.In(services).reduceMotion)
+        {
+            if (transform.localScale != finalSize) transform.localScale = finalSize;
+            return;
+        }
         if (ScaleSteps.StepSwell(transform, finalSize, maxDilatationOffset, reachedMaxDilatation, enlargmentVelocity * FrameTime))
             reachedMaxDilatation = !reachedMaxDilatation;
     }

@@ -1,6 +1,7 @@
 using Tetherline.Engine.Core;
 using Tetherline.Engine.UI;
 using Tetherline.Game.Cars;
+using Tetherline.Game.Core;
 using Tetherline.Game.Road.Art;
 
 namespace Tetherline.Game.UI;
@@ -61,7 +62,7 @@ public sealed class ResumeCountdown : Component
             Finish();
             return;
         }
-        if (Input.GetPrimaryDown())
+        if (Input.GetPrimaryDown() || Input.GetRopeDown())
         {
             car.Resume(true);
             Finish();
@@ -83,7 +84,8 @@ public sealed class ResumeCountdown : Component
         int whole = (int)MathF.Ceiling(_left);
         _number.text = NumberText.Get(whole);
         float intoSecond = 1f - (_left - (whole - 1));
-        _number.fontSize = _fontSize * (1f + pop * MathF.Max(0f, 1f - intoSecond * 3f));
+        float swell = PlayOptions.In(services).reduceMotion ? 0f : pop;
+        _number.fontSize = _fontSize * (1f + swell * MathF.Max(0f, 1f - intoSecond * 3f));
     }
 
     void Finish()

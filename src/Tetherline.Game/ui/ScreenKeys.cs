@@ -29,6 +29,7 @@ public sealed class ScreenKeys : Component
 
     static void Escape(GUIManager gui)
     {
+        if (RopeBindButton.CancelWaiting()) return;
         if (CloseTopmostPanel()) return;
         if (GUIManager.IsShown(gui.tutorialGUI)) { Press(gui.tutorialGUI!.closeButton); return; }
         if (GUIManager.IsShown(gui.pauseGUI)) { Press(gui.pauseGUI!.closeButton); return; }

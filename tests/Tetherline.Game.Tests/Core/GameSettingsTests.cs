@@ -78,6 +78,20 @@ public sealed class GameSettingsTests : IDisposable
         { "\"" + GameSettings.EffectsVolumeKey + "\":-3", "ints" },
         { "\"" + GameSettings.MusicVolumeKey + "\":\"loud\"", "strings" },
         { "\"" + GameSettings.LanguageKey + "\":\"fr\"", "strings" },
+        { "\"" + GameSettings.RopeKeyKey + "\":\"Banana\"", "strings" },
+        { "\"" + GameSettings.RopeKeyKey + "\":\"MouseRight\"", "strings" },
+        { "\"" + GameSettings.RopeKeyKey + "\":\"7\"", "strings" },
+        { "\"" + GameSettings.RopeMouseKey + "\":\"Space\"", "strings" },
+        { "\"" + GameSettings.RopePadKey + "\":\"MouseLeft\"", "strings" },
+        { "\"" + GameSettings.RopeToggleKey + "\":2", "ints" },
+        { "\"" + GameSettings.ReduceMotionKey + "\":-1", "ints" },
+        { "\"" + GameSettings.HighContrastKey + "\":\"yes\"", "strings" },
+        { "\"" + GameSettings.ColoursKey + "\":9", "ints" },
+        { "\"" + GameSettings.TextSizeKey + "\":110", "ints" },
+        { "\"" + GameSettings.TextSizeKey + "\":200", "ints" },
+        { "\"" + GameSettings.GameSpeedKey + "\":65", "ints" },
+        { "\"" + GameSettings.GameSpeedKey + "\":40", "ints" },
+        { "\"" + GameSettings.HookBufferKey + "\":3", "ints" },
     };
 
     [Theory]
@@ -93,6 +107,11 @@ public sealed class GameSettingsTests : IDisposable
             Assert.Equal(GameSettings.DefaultMusicVolume, GameSettings.MusicVolume);
             Assert.Equal(GameSettings.DefaultEffectsVolume, GameSettings.EffectsVolume);
             Assert.Equal(SystemLocale.Language(), GameSettings.Language);
+            Assert.Equal(RopeBinding.Default, new RopeBinding(GameSettings.RopeKey, GameSettings.RopeMouse, GameSettings.RopePad));
+            Assert.False(GameSettings.RopeToggle || GameSettings.ReduceMotion || GameSettings.HighContrast || GameSettings.HookBuffer);
+            Assert.Equal(RoadColours.Standard, GameSettings.Colours);
+            Assert.Equal(100, GameSettings.TextSize);
+            Assert.Equal(100, GameSettings.GameSpeed);
         }
         var errors = _log.Entries.FindAll(e => e.Level == LogLevel.Error);
         Assert.Single(errors);

@@ -240,6 +240,9 @@ public sealed class KeyFocusTests : IDisposable
 
     static UIButton Named(GameWorld w, string name) => w.Named(name).GetComponent<UIButton>()!;
 
+    /// <summary>From the settings' first row down to the last of the scrolling list (the fifteen rows' buttons).</summary>
+    const string DownTheList = "DDDDDDDDDDDDDD";
+
     [Fact]
     public void The_settings_volumes_change_with_left_and_right_and_the_panel_is_trapped()
     {
@@ -261,7 +264,7 @@ public sealed class KeyFocusTests : IDisposable
         Assert.Equal(60, GameSettings.MusicVolume);
         Assert.Equal("VolumeSlider", UIFocus.focused!.name);
         // down the list and past its end to the close button; nothing of the menu under the panel is reached
-        for (int i = 0; i < 12; i++)
+        for (int i = 0; i < DownTheList.Length + 10; i++)
         {
             Key(KeyCode.Down);
             Assert.True(UIFocus.focused!.transform.IsChildOf(_w.Named("UiCanvas_SettingPanel").transform));
@@ -276,10 +279,10 @@ public sealed class KeyFocusTests : IDisposable
 
     [Theory]
     // the arrows from the panel's first setting (Down, Left) to an entry button -> the close button of the panel it opens
-    [InlineData("DDDDDL", "UserAgreementButton", "CloseButton_UserAgreement")]
-    [InlineData("DDDDD", "PrivacyPolicyButton", "CloseButton_PrivacyPolicy")]
-    [InlineData("DDDDDDL", "EmailButton", "Btn_Close_UserPanel")]
-    [InlineData("DDDDDD", "BtnHelp", "BtnReturn")]
+    [InlineData(DownTheList + "DL", "UserAgreementButton", "CloseButton_UserAgreement")]
+    [InlineData(DownTheList + "D", "PrivacyPolicyButton", "CloseButton_PrivacyPolicy")]
+    [InlineData(DownTheList + "DDL", "EmailButton", "Btn_Close_UserPanel")]
+    [InlineData(DownTheList + "DD", "BtnHelp", "BtnReturn")]
     public void A_panel_opened_from_the_settings_takes_the_focus_and_hands_it_back_when_closed(string keys, string entry, string close)
     {
         Key(KeyCode.Up);
@@ -301,8 +304,8 @@ public sealed class KeyFocusTests : IDisposable
     }
 
     [Theory]
-    [InlineData("DDDDDL", "UiCanvas_UserAgreement")]
-    [InlineData("DDDDD", "UiCanvas_PrivacyPolicy")]
+    [InlineData(DownTheList + "DL", "UiCanvas_UserAgreement")]
+    [InlineData(DownTheList + "D", "UiCanvas_PrivacyPolicy")]
     public void On_a_long_text_panel_the_arrows_scroll_the_text(string keys, string panel)
     {
         Key(KeyCode.Up);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tetherline.Engine.Core;
 using Tetherline.Engine.Rendering;
+using Tetherline.Game.Core;
 
 namespace Tetherline.Game.Road.Art;
 
@@ -25,7 +26,8 @@ public sealed class PivotArt : ISpriteArt, ISilhouetteArt
         var p = t.position;
         var c = new Vector2(p.X, p.Y);
         if (!RoadPalette.MaybeVisible(c, zoneRadius)) return;
-        float pulse = 0.5f + 0.5f * MathF.Sin(Time.time * 3f);
+        // reduced motion: the reach's ring holds still at its strongest
+        float pulse = PlayOptions.Current.reduceMotion ? 1f : 0.5f + 0.5f * MathF.Sin(Time.time * 3f);
         g.Circle(c, zoneRadius, Mul(ZoneFill, tint));
         g.Ring(c, zoneRadius - 0.05f - 0.03f * pulse, zoneRadius, 0f, 360f, Mul(ZoneRing.WithAlpha(ZoneRing.a * (0.7f + 0.3f * pulse)), tint));
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tetherline.Engine.Core;
 using Tetherline.Engine.Rendering;
+using Tetherline.Game.Core;
 
 namespace Tetherline.Game.Road.Art;
 
@@ -145,11 +146,12 @@ public sealed class ChevronRenderer : Renderer
         var t = transform;
         var mid = RoadArt.World(t, new Vector2(0f, (fromY + toY) * 0.5f));
         if (!RoadPalette.MaybeVisible(mid, (toY - fromY) * 0.5f + 2f)) return;
+        bool still = PlayOptions.Current.reduceMotion;
         float phase = Time.time * 2.5f;
         int k = 0;
         for (float y = fromY; y <= toY + 1e-3f; y += spacing, k++)
         {
-            float glow = 0.5f + 0.5f * MathF.Sin(phase - k * 0.9f);
+            float glow = still ? 0.6f : 0.5f + 0.5f * MathF.Sin(phase - k * 0.9f);
             var c = RoadPalette.Chevron.WithAlpha((0.25f + 0.6f * glow) * color.a);
             var tip = RoadArt.World(t, new Vector2(0f, y));
             var l = RoadArt.World(t, new Vector2(-halfWidth, y - 0.6f));
@@ -171,7 +173,7 @@ public sealed class StarRenderer : Renderer
         var t = transform;
         var c = RoadArt.World(t, Vector2.Zero);
         if (!RoadPalette.MaybeVisible(c, radius * 2f)) return;
-        float pulse = 1f + 0.08f * MathF.Sin(Time.time * 4f + c.Y * 0.7f);
+        float pulse = PlayOptions.Current.reduceMotion ? 1f : 1f + 0.08f * MathF.Sin(Time.time * 4f + c.Y * 0.7f);
         float h = radius * pulse, w = radius * 0.78f * pulse;
         var top = c + new Vector2(0f, h);
         var bottom = c - new Vector2(0f, h);
