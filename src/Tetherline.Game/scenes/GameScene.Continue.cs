@@ -34,6 +34,8 @@ public static partial class GameScene
         screen.scoreText = Text(ui, new Vector2(360, 432), new Vector2(540, 80), "分数：0", Heading, Gold, true, band + Front);
         screen.highScoreText = Text(ui, new Vector2(360, 502), new Vector2(540, 56), "最高分：0", Body, Muted, false, band + Front);
         screen.newBestBuilder = BuildNewBestTag;
+        screen.assistedText = Text(ui, new Vector2(360, 548), new Vector2(540, 36), GameText.Get("crash.assisted"), Caption, Gold, false, band + Front);
+        screen.assistedText.gameObject.SetActive(false);
 
         // The offer: a tall card, the continue and the way out. The final screen: a short card, restart and its hint.
         var offer = Part(go.transform, "Offer", components: 5);

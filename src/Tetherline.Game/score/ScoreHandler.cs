@@ -1,5 +1,6 @@
 using Tetherline.Engine.Core;
 using Tetherline.Engine.Saves;
+using Tetherline.Game.Core;
 using Tetherline.Game.Road;
 using Tetherline.Game.Shop;
 
@@ -11,6 +12,8 @@ public sealed class ScoreHandlerData
 {
     public int score;
     public bool highScoreScoredInThisSession;
+    /// <summary>The run was played with an assist.</summary>
+    public bool assisted;
 }
 
 /// <summary>
@@ -44,6 +47,13 @@ public sealed class ScoreHandler : Component
         if (instance == this) instance = null;
     }
 
+    /// <summary>
+    /// This run is played with an assist (a slower game or the hook buffer): it is marked as such on the final card
+    /// and never sets the best score. Taken when the run starts, and set for good if an assist is turned on during it.
+    /// What replays and records need to know of the run's play is in <see cref="PlayOptions"/>.
+    /// </summary>
+    public bool runAssisted { get; private set; }
+
     public int score
     {
         get => _score;
@@ -52,7 +62,9 @@ public sealed class ScoreHandler : Component
             _score = value;
             // The lifetime total grows by the triangular number of each run; keep it from wrapping negative.
             lifeTimeScore = MathUtil.SaturatingAdd(lifeTimeScore, value);
-            if (_score <= highScore) return;
+            if (PlayOptions.Current.assisted) runAssisted = true;
+            // an assisted run is not measured against the plain best
+            if (runAssisted || _score <= highScore) return;
             if (!highscoreScoredInThisSession && OnScoredHighscore != null) OnScoredHighscore.Invoke(_score);
             highscoreScoredInThisSession = true;
             highScore = _score;
@@ -82,15 +94,17 @@ public sealed class ScoreHandler : Component
 
     public void reset()
     {
+        runAssisted = PlayOptions.Current.assisted;
         score = 0;
         highscoreScoredInThisSession = false;
         secondaryScore = 0;
     }
 
-    public ScoreHandlerData Serialize() => new() { score = _score, highScoreScoredInThisSession = highscoreScoredInThisSession };
+    public ScoreHandlerData Serialize() => new() { score = _score, highScoreScoredInThisSession = highscoreScoredInThisSession, assisted = runAssisted };
 
     public void Deserialize(ScoreHandlerData data)
     {
+        runAssisted = data.assisted;
         score = data.score;
         highscoreScoredInThisSession = data.highScoreScoredInThisSession;
     }

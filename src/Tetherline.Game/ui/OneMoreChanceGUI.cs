@@ -32,6 +32,8 @@ public sealed class OneMoreChanceGUI : Component
     public UIButton? resurrectionBtn;
     public UIText? scoreText;
     public UIText? highScoreText;
+    /// <summary>Says that the run was assisted and does not count toward the best (shown only then).</summary>
+    public UIText? assistedText;
     /// <summary>The "新纪录" tag beside the best score, shown when this run set it; made by <see cref="newBestBuilder"/>
     /// on the first crash that sets a new best (null until then).</summary>
     public GameObject? newBestMark;
@@ -111,6 +113,9 @@ public sealed class OneMoreChanceGUI : Component
         if (newBestMark != null && newBestMark.activeSelf != newBest) newBestMark.SetActive(newBest);
 
         offersContinue = ContinueOffered();
+        // the final card says so (the offer's countdown ring stands where the line would)
+        bool assisted = score != null && score.runAssisted && !offersContinue;
+        if (assistedText != null && assistedText.gameObject.activeSelf != assisted) assistedText.gameObject.SetActive(assisted);
         if (titleText != null) titleText.text = offersContinue ? continueTitle : gameOverTitle;
         resurrectionBtn?.gameObject.SetActive(offersContinue);
         gameOverButton?.gameObject.SetActive(offersContinue);
