@@ -24,6 +24,9 @@ public class SavesProcessTests
         catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException) { return null; }
     }
 
+    /// <summary>The run is under way and saving: a best score it set (a fresh folder has none) is on disk.</summary>
+    internal static bool SavedAScore(string dir) => OnDisk(dir) is { best: > 0 };
+
     internal static JsonElement Summary(GameProcess p)
     {
         var lines = p.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -37,8 +40,7 @@ public class SavesProcessTests
     {
         using var s = new SavesFolder();
         using var game = GameProcess.Start(Headless(s.Dir, 3, 500_000_000));
-        Assert.True(GameProcess.WaitUntil(() => File.Exists(s.PlainPath), 30_000), "no save within 30 s: " + game.Stderr);
-        Thread.Sleep(800);
+        Assert.True(GameProcess.WaitUntil(() => SavedAScore(s.Dir), 30_000), "no score saved within 30 s: " + game.Stderr);
         game.Signal(signal);
         Assert.Equal(0, game.WaitExit(20_000));
         Assert.Contains("Stopped on " + name + "; progress saved.", game.Stderr);
@@ -141,8 +143,7 @@ public class SavesWindowProcessTests
         using var s = new SavesFolder();
         // --frames far beyond the run, so the window prints its summary line when it ends.
         using var game = GameProcess.Start(new[] { "--autopilot", "--frames", "100000000", "--prefs", s.Dir });
-        Assert.True(GameProcess.WaitUntil(() => File.Exists(s.PlainPath), 60_000), "no save within 60 s: " + game.Stderr);
-        Thread.Sleep(1500);
+        Assert.True(GameProcess.WaitUntil(() => SavesProcessTests.SavedAScore(s.Dir), 60_000), "no score saved within 60 s: " + game.Stderr);
         game.Signal("TERM");
         Assert.Equal(0, game.WaitExit(20_000));
         Assert.Contains("Stopped on SIGTERM; progress saved.", game.Stderr);

@@ -27,6 +27,9 @@ public sealed class SavesOpening
             return (stores, said.Entries);
         })));
 
+    /// <summary>True once the worker has finished opening (what it found is still unsaid until <see cref="Use"/>).</summary>
+    public bool IsDone => _opening.IsCompleted;
+
     /// <summary>Waits for the opening; from then on the calling thread's world reads and writes these saves. Later
     /// calls do nothing.</summary>
     public void Use()

@@ -58,9 +58,8 @@ public class DeferredClipTests
             if (preparedOnAWorker)
             {
                 clip.Prepare();
+                // ready means the worker has made the samples and is done: the check and its line belong to the reader
                 Assert.True(SpinWait.SpinUntil(() => clip.IsReady, 5000));
-                // the worker is done with the clip well before this: whatever it logged would be lost on its thread
-                Thread.Sleep(100);
             }
             Assert.Equal(500, clip.samples.Length);
             Assert.All(clip.samples, s => Assert.Equal(0, s));

@@ -39,8 +39,8 @@ public class SavesOpeningTests
         var notAFolder = Path.Combine(s.Dir, "file");
         File.WriteAllText(notAFolder, "");
         var opening = SavesOpening.Start(notAFolder);
-        // whenever the worker gets there, its line is not in this thread's log yet
-        Thread.Sleep(200);
+        // the worker has finished and found the fault, yet its line is not in this thread's log until taken up
+        Assert.True(SpinWait.SpinUntil(() => opening.IsDone, 10_000), "the opening never finished");
         Assert.Empty(s.Errors);
         opening.Use();
         opening.Use();
