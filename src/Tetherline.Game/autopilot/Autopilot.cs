@@ -4,6 +4,7 @@ using Tetherline.Engine.Rendering;
 using Tetherline.Engine.UI;
 using Tetherline.Game.Cars;
 using Tetherline.Game.Core;
+using Tetherline.Game.Road;
 using Tetherline.Game.UI;
 
 namespace Tetherline.Game.Autopilots;
@@ -314,7 +315,7 @@ public sealed class Autopilot : IInputSource
     static float ExitHeading(Transform pivot, float heading, float turnSign, out bool hasLine, out Vector2 point)
     {
         // A post that marks the way out of its own turn (pieces with several turns have one per post).
-        var own = pivot.Find("exit");
+        var own = pivot.Find(RoadPart.POST_EXIT_NAME);
         if (own != null && MathF.Abs(MathUtil.DeltaAngle(heading, own.rotation)) > 10f)
         {
             hasLine = true;
@@ -323,7 +324,7 @@ public sealed class Autopilot : IInputSource
         }
         for (var t = pivot.parent; t != null; t = t.parent)
         {
-            var exit = t.Find("out");
+            var exit = t.Find(RoadPart.EXIT_NAME);
             if (exit != null)
             {
                 float h = exit.rotation;

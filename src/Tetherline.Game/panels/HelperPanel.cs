@@ -9,6 +9,12 @@ namespace Tetherline.Game.Panels;
 /// <summary>The how-to-play panel: its help button shows the inner panel, the return button hides it.</summary>
 public sealed class HelperPanel : Component
 {
+    // The scene builder makes these children under these names; the panel finds them by them.
+    public const string HELP_BUTTON = "BtnHelp";
+    public const string PANEL = "Panel";
+    public const string CARD = "Image";
+    public const string RETURN_BUTTON = "BtnReturn";
+
     internal UIButton? m_btnHelp;
     internal UIButton? m_btnReturn;
     internal GameObject? m_objPanel;
@@ -22,9 +28,9 @@ public sealed class HelperPanel : Component
             gameObject.SetActive(false);
             return;
         }
-        m_btnHelp = transform.Find("BtnHelp")?.gameObject.GetComponent<UIButton>();
-        m_btnReturn = transform.Find("Panel/Image/BtnReturn")?.gameObject.GetComponent<UIButton>();
-        m_objPanel = transform.Find("Panel")?.gameObject;
+        m_btnHelp = transform.Find(HELP_BUTTON)?.gameObject.GetComponent<UIButton>();
+        m_btnReturn = transform.Find(PANEL + "/" + CARD + "/" + RETURN_BUTTON)?.gameObject.GetComponent<UIButton>();
+        m_objPanel = transform.Find(PANEL)?.gameObject;
         if (m_btnHelp == null || m_btnReturn == null || m_objPanel == null)
         {
             Log.Error("HelperPanel: \"BtnHelp\", \"Panel/Image/BtnReturn\" or \"Panel\" is missing; the help panel does nothing.");

@@ -167,7 +167,7 @@ public sealed class LevelController : SingletonMono<LevelController>
         var t = road.transform;
         t.position = roadpos;
         t.rotation = _roadChecker != null ? _roadChecker.transform.rotation : roadrot;
-        var exit = t.Find("out");
+        var exit = t.Find(RoadPart.EXIT_NAME);
         if (exit == null)
         {
             Log.Error("Road piece " + road.name + " has no \"out\" child; the next piece starts where it starts.");

@@ -15,6 +15,11 @@ namespace Tetherline.Game.Road;
 /// </summary>
 public sealed class RoadPart : SpawnChanceEntry
 {
+    /// <summary>The child that marks where a piece leads out (the next piece is laid there).</summary>
+    public const string EXIT_NAME = "out";
+    /// <summary>A post's child that marks where the road leads out of its turn.</summary>
+    public const string POST_EXIT_NAME = "exit";
+
     internal int _direction;
     internal SpriteRenderer? _slingPointSprite;
     /// <summary>The posts after the first on a piece with several turns; shown and hidden with it.</summary>

@@ -111,7 +111,7 @@ public static partial class RoadTemplates
             sr.size = new Vector2(0.8f, 0.8f);
             sr.sortingOrder = 5;
             ShadowLight.Add(go, ShadowLight.PIVOT_HEIGHT, false, depth: 0f);
-            var exit = new GameObject("exit", go.transform);
+            var exit = new GameObject(RoadPart.POST_EXIT_NAME, go.transform);
             exit.transform.localPosition = new Vector3(exitPoint.X - at.X, exitPoint.Y - at.Y, 0f);
             exit.transform.localRotation = exitHeading;
             if (part._slingPointSprite == null) part._slingPointSprite = sr;
@@ -139,7 +139,7 @@ public static partial class RoadTemplates
 
         public void Out(Vector2 at, float heading)
         {
-            var go = Child("out", at);
+            var go = Child(RoadPart.EXIT_NAME, at);
             go.transform.localRotation = heading;
         }
 

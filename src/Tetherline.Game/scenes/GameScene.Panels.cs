@@ -90,7 +90,7 @@ public static partial class GameScene
 
     static UiCanvas_SettingPanel BuildSettingPanel()
     {
-        var panel = PanelRoot<UiCanvas_SettingPanel>("UiCanvas_SettingPanel", LayerSettings);
+        var panel = PanelRoot<UiCanvas_SettingPanel>(nameof(UiCanvas_SettingPanel), LayerSettings);
         BuildSettingContent(panel.transform, LayerSettings);
         return panel;
     }
@@ -171,10 +171,10 @@ public static partial class GameScene
         Button(parent, name, pos, new Vector2(250, 80), GameText.Get(labelKey), 32f, LinkFace, Color.White, band + Shade);
 
     static InfoPanel BuildUserAgreementPanel() =>
-        BuildTextPanel<UiCanvas_UserAgreement>("UiCanvas_UserAgreement", "agreement.title", "UserContent_UserAgreement", "CloseButton_UserAgreement");
+        BuildTextPanel<UiCanvas_UserAgreement>(nameof(UiCanvas_UserAgreement), "agreement.title", "UserContent_UserAgreement", "CloseButton_UserAgreement");
 
     static InfoPanel BuildPrivacyPolicyPanel() =>
-        BuildTextPanel<UiCanvas_PrivacyPolicy>("UiCanvas_PrivacyPolicy", "privacy.title", "UserContent_PrivacyPolicy", "CloseButton_PrivacyPolicy");
+        BuildTextPanel<UiCanvas_PrivacyPolicy>(nameof(UiCanvas_PrivacyPolicy), "privacy.title", "UserContent_PrivacyPolicy", "CloseButton_PrivacyPolicy");
 
     static InfoPanel BuildTextPanel<T>(string name, string titleKey, string textName, string closeName) where T : TextPanel, new()
     {
@@ -221,7 +221,7 @@ public static partial class GameScene
 
     static UiCanvas_EmailPanel BuildEmailPanel()
     {
-        var panel = PanelRoot<UiCanvas_EmailPanel>("UiCanvas_EmailPanel", LayerInfoPanel);
+        var panel = PanelRoot<UiCanvas_EmailPanel>(nameof(UiCanvas_EmailPanel), LayerInfoPanel);
         BuildEmailContent(panel.transform, LayerInfoPanel);
         return panel;
     }
@@ -239,16 +239,16 @@ public static partial class GameScene
     static void BuildHelpPanel(Transform settings, Vector2 buttonAt)
     {
         int band = LayerHelp;
-        var go = new GameObject("HelperPanel", settings);
-        LinkStyleButton(go.transform, "BtnHelp", buttonAt, "settings.help", LayerSettings);
-        var panel = new GameObject("Panel", go.transform);
+        var go = new GameObject(nameof(HelperPanel), settings);
+        LinkStyleButton(go.transform, HelperPanel.HELP_BUTTON, buttonAt, "settings.help", LayerSettings);
+        var panel = new GameObject(HelperPanel.PANEL, go.transform);
         DimAndPressStop(panel.transform, band);
         FocusScope(panel, band);
-        var card = Image(panel.transform, "Image", new Vector2(360, 640), new Vector2(640, 900), PanelCard, 0.08f, band + Back);
+        var card = Image(panel.transform, HelperPanel.CARD, new Vector2(360, 640), new Vector2(640, 900), PanelCard, 0.08f, band + Back);
         ShadowedText(card.transform, "Title", new Vector2(0, -360), new Vector2(580, 80), GameText.Get("help.title"), 56f, Color.White, band);
         var body = Text(card.transform, "Body", new Vector2(0, -20), new Vector2(560, 560), GameText.Get("help.body"), 30f, PanelText, false, band + Front);
         body.wrap = true;
-        Button(card.transform, "BtnReturn", new Vector2(0, 360), new Vector2(320, 90), GameText.Get("panel.back"), 42f, Gold, Ink, band + Shade);
+        Button(card.transform, HelperPanel.RETURN_BUTTON, new Vector2(0, 360), new Vector2(320, 90), GameText.Get("panel.back"), 42f, Gold, Ink, band + Shade);
         go.AddComponent<HelperPanel>();
     }
 }

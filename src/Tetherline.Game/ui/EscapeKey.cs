@@ -10,7 +10,7 @@ namespace Tetherline.Game.UI;
 public static class EscapeKey
 {
     /// <summary>The info panels, topmost first: the texts and the contact panel open over the settings.</summary>
-    internal static readonly string[] Panels = { "UiCanvas_UserAgreement", "UiCanvas_PrivacyPolicy", "UiCanvas_EmailPanel", "UiCanvas_SettingPanel" };
+    internal static readonly string[] Panels = { nameof(UiCanvas_UserAgreement), nameof(UiCanvas_PrivacyPolicy), nameof(UiCanvas_EmailPanel), nameof(UiCanvas_SettingPanel) };
 
     /// <summary>The topmost info panel that is up, if any.</summary>
     internal static InfoPanel? TopmostPanel()

@@ -58,7 +58,7 @@ public sealed class ScreenKeys : Component
     /// settings, then a text or the contact panel over the settings, then the settings.</summary>
     static bool CloseTopmostPanel()
     {
-        var help = GameObject.Find("HelperPanel")?.GetComponent<HelperPanel>();
+        var help = GameObject.Find(nameof(HelperPanel))?.GetComponent<HelperPanel>();
         if (help != null && help.isOpen)
         {
             help.OnClick(help.m_btnReturn);
