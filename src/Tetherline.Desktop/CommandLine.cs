@@ -50,6 +50,12 @@ With no options the game opens in a window.
             "needs one of: " + string.Join(", ", ScreenOpener.Names), ScreenOpener.Names, (o, name) => o.Screen = name),
         Opt.Text("--prefs", "DIR", "keep both preference stores in DIR\n(default: $XDG_CONFIG_HOME/tetherline or ~/.config/tetherline;\n headless runs without --prefs keep them in memory only)",
             "needs a directory", (o, dir) => o.PrefsDirectory = dir),
+        Opt.Text("--replay", "FILE", "play a recorded run (a .tlr file from the saves' replays folder); in the\nwindow P pauses, F plays at 2x, Esc quits; with --headless it prints the\nreplayed run's summary (exit 3 when the file is refused)",
+            "needs a replay file", (o, path) => o.ReplayPath = path),
+        Opt.Text("--verify", "FILE", "play a recorded run headless and check it: prints its summary and exits 0\nwhen it is the run it claims; otherwise one line saying why, exit 3",
+            "needs a replay file", (o, path) => o.VerifyPath = path),
+        Opt.Date("--date", "YYYY-MM-DD", "the day whose daily road is played (UTC; default: today)",
+            "needs a date written YYYY-MM-DD", (o, d) => o.Date = d),
         Opt.Switch("--verbose", "log debug lines too", o => o.Verbose = true),
         Opt.Switch("--help", "show this text", o => o.Help = true, alias: "-h"),
     };
@@ -80,7 +86,11 @@ With no options the game opens in a window.
     {
         new(o => o.ScreenshotPath != null && o.Headless, "--screenshot needs the window (drop --headless)"),
         new(o => o.ScreenshotPath != null && o.Frames <= 0, "--screenshot needs --frames N to say which frame"),
-        new(o => o.Headless && o.Frames <= 0, "--headless needs --frames N"),
+        new(o => o.Headless && o.Frames <= 0 && o.ReplayPath == null && o.VerifyPath == null, "--headless needs --frames N"),
+        new(o => o.ReplayPath != null && o.VerifyPath != null, "--replay and --verify each play a replay: give one of them"),
+        new(o => (o.ReplayPath != null || o.VerifyPath != null) && o.Autopilot, "--replay and --verify play the recorded inputs: drop --autopilot"),
+        new(o => o.VerifyPath != null && o.ScreenshotPath != null, "--verify runs headless: drop --screenshot (--replay FILE takes pictures)"),
+        new(o => (o.ReplayPath != null || o.VerifyPath != null) && o.Screen != null, "--replay and --verify start the recorded run: drop --screen"),
         new(o => o.ProfilePhases && !o.Headless, "--profile-phases is for --headless runs"),
         new(o => !o.Headless && (o.DisplayHz.HasValue || o.DisplayJitter > 0),
             "--display-hz and --display-jitter are for --headless runs (a window has its own display)"),
@@ -103,6 +113,8 @@ With no options the game opens in a window.
         var o = Parser.Parse(args, out error);
         // jitter alone means a jittery 60 Hz display
         if (o != null && o.DisplayJitter > 0 && !o.DisplayHz.HasValue) o.DisplayHz = 60;
+        // a check always runs headless
+        if (o != null && o.VerifyPath != null) o.Headless = true;
         return o;
     }
 }

@@ -22,6 +22,12 @@ public sealed class DesktopOptions
     /// <summary>A screen to open at start (see <see cref="Tetherline.Game.UI.ScreenOpener.Names"/>).</summary>
     public string? Screen;
     public bool Help;
+    /// <summary>A replay to play (in the window, or headless with --headless).</summary>
+    public string? ReplayPath;
+    /// <summary>A replay to check: played headless, its summary printed, exit 0 when it is what it claims.</summary>
+    public string? VerifyPath;
+    /// <summary>The day whose daily road the game plays (UTC; null: today).</summary>
+    public DateOnly? Date;
     public bool Verbose;
     /// <summary>Headless: the refresh rate of the display whose clock feeds the game steps (null: one step a frame).</summary>
     public double? DisplayHz;

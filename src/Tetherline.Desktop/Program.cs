@@ -6,6 +6,7 @@ using Tetherline.Engine.Rendering;
 using Tetherline.Engine.Saves;
 using Tetherline.Game.Autopilots;
 using Tetherline.Game.Core;
+using Tetherline.Game.Replays;
 using Tetherline.Game.Scenes;
 using Tetherline.Game.UI;
 
@@ -64,6 +65,19 @@ public static class Program
         var scenes = GameScene.CreateRegistry();
         StartupTrace.Mark("sdk host and scenes");
 
+        if (options.VerifyPath != null || (options.ReplayPath != null && options.Headless))
+        {
+            int status = ReplayRun.RunHeadless(options, o => HeadlessRun.Run(o, scenes, null, loop => sdk.Attach(loop)), Console.Out, Console.Error);
+            SayStopped(signals);
+            return status;
+        }
+        ReplayPlayer? windowReplay = null;
+        if (options.ReplayPath != null)
+        {
+            windowReplay = ReplayRun.Load(options.ReplayPath, true, Console.Error);
+            if (windowReplay == null) return ReplayRun.Refused;
+        }
+
         if (options.Headless)
         {
             var summary = HeadlessRun.Run(options, scenes, null, loop =>
@@ -100,6 +114,11 @@ public static class Program
                 savesOpening!.Use();
                 StartupTrace.Mark("saves open");
                 ApplySettings(options);
+                if (windowReplay != null && windowReplay.Begin() is { } problem)
+                {
+                    Console.Error.WriteLine(ReplayRun.RefusedLine(options.ReplayPath!, problem));
+                    Application.Quit();
+                }
                 // The log says why in full; the player sees it too, since nothing of this session will be kept.
                 if (!Prefs.Saving)
                     sdk.Overlays.ShowToast(GameText.Get(Prefs.HeldByAnotherCopy ? "saves.otherCopy" : "saves.unusable"), 0, SavingOffNoticeSeconds);

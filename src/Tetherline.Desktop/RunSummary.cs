@@ -2,6 +2,7 @@ using System.Text.Json;
 using Tetherline.Engine.Core;
 using Tetherline.Game.Autopilots;
 using Tetherline.Game.Core;
+using Tetherline.Game.Replays;
 using Tetherline.Game.Score;
 
 namespace Tetherline.Desktop;
@@ -34,6 +35,8 @@ public sealed class RunSummary
     public double? phasesTotal;
     /// <summary>Finished runs: score and level-ups reached.</summary>
     public List<(int score, int level)> runs = new();
+    /// <summary>A replayed run: what it did, beside what its file claims (see <see cref="ReplayPlayer"/>).</summary>
+    public ReplayPlayer? replay;
 
     /// <summary>Takes the game's figures from the world that ran and the process's run counters.</summary>
     public void Fill(World world, int framesRun, double stepsPerSecond, double bytesPerFrame)
@@ -59,6 +62,27 @@ public sealed class RunSummary
         headings = (int[])RunStats.headings.Clone();
         templatesUsed = RunStats.templatesUsed.Count;
         runs = new List<(int score, int level)>(RunStats.runs);
+    }
+
+    // The replayed run's own figures (its score, perfects, diamonds picked up, crashes and the step of each, and its
+    // last step) and whether they are the ones its file claims.
+    static void WriteReplay(Utf8JsonWriter w, ReplayPlayer p)
+    {
+        w.WriteStartObject("replay");
+        w.WriteString("gameVersion", p.File.gameVersion);
+        w.WriteString("mode", p.File.mode == RunMode.Daily ? "daily" : "endless");
+        if (p.File.mode == RunMode.Daily) w.WriteString("date", p.File.date);
+        w.WriteBoolean("verified", p.Verified);
+        w.WriteNumber("score", p.PlayedScore);
+        w.WriteNumber("perfects", p.PlayedPerfects);
+        w.WriteNumber("diamonds", p.PlayedDiamonds);
+        w.WriteNumber("deaths", p.PlayedDeathSteps.Count);
+        w.WriteStartArray("deathSteps");
+        foreach (int s in p.PlayedDeathSteps) w.WriteNumberValue(s);
+        w.WriteEndArray();
+        w.WriteNumber("steps", p.PlayedEndStep);
+        w.WriteBoolean("assisted", p.File.assisted);
+        w.WriteEndObject();
     }
 
     public string ToJson()
@@ -96,6 +120,7 @@ public sealed class RunSummary
             }
             w.WriteEndArray();
             w.WriteNumber("exceptions", exceptions);
+            if (replay != null) WriteReplay(w, replay);
             if (audioPeak.HasValue) w.WriteNumber("audioPeak", audioPeak.Value);
             if (audioLimitedSamples.HasValue) w.WriteNumber("audioLimitedSamples", audioLimitedSamples.Value);
             if (heapFirstQuarter.HasValue) w.WriteNumber("heapFirstQuarter", heapFirstQuarter.Value);

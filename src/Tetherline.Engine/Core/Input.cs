@@ -98,6 +98,10 @@ public sealed class InputFrame
     /// <summary>A key that also acts as the primary pointer's press and release (keyboard players).</summary>
     public KeyCode keyAsPointer = KeyCode.Space;
 
+    /// <summary>Polled after the host's source each frame: it sees what the source reported and may change it (a
+    /// replay reads its viewer's keys there and keeps the rest from the game).</summary>
+    public IInputSource? overlay;
+
     public Vector2 mousePosition => _current.pointerPosition;
     /// <summary>Mouse wheel notches this frame (positive: up).</summary>
     public float mouseWheel => _current.wheel;
@@ -219,6 +223,7 @@ public sealed class InputFrame
         var current = _current;
         current.ClearEdges();
         source?.Poll(current);
+        overlay?.Poll(current);
         _pointer = current.pointerHeld;
         _pointerDown = (_pointer && !_prevPointer) || (current.pointerTapped && !_prevPointer);
         _pointerUp = (!_pointer && _prevPointer) || (current.pointerTapped && !_pointer);

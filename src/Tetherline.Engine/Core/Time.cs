@@ -12,6 +12,9 @@ public sealed class FrameTime
     /// <summary>Real seconds since the process started (the host's clock; virtual on the headless host).</summary>
     public double realtimeSinceStartup => Clock?.Invoke() ?? 0;
     public int frameCount { get; internal set; }
+    /// <summary>The time scale this frame's <see cref="deltaTime"/> was made with (a change during the frame counts
+    /// from the next one).</summary>
+    public float appliedTimeScale { get; private set; } = 1f;
 
     float _timeScale = 1f;
     public float timeScale
@@ -37,7 +40,7 @@ public sealed class FrameTime
     internal void Reset(Func<double> clock)
     {
         Clock = clock;
-        deltaTime = 0; unscaledDeltaTime = 0; time = 0; frameCount = 0; _timeScale = 1f; _worldSpeed = 1f;
+        deltaTime = 0; unscaledDeltaTime = 0; time = 0; frameCount = 0; _timeScale = 1f; _worldSpeed = 1f; appliedTimeScale = 1f;
     }
 
     /// <summary>Moves on one frame of <paramref name="realStep"/> real seconds.</summary>
@@ -46,6 +49,7 @@ public sealed class FrameTime
         frameCount++;
         unscaledDeltaTime = realStep;
         deltaTime = realStep * _timeScale * _worldSpeed;
+        appliedTimeScale = _timeScale;
         time += deltaTime;
     }
 }
@@ -84,6 +88,8 @@ internal sealed class ApplicationState
 {
     public int targetFrameRate = 60;
     public bool isQuitting;
+    public int playbackSpeed = 1;
+    public Action<string>? fileDropped;
     // Set from a signal handler's thread too; read by the loop every frame.
     public volatile bool quitRequested;
 
@@ -101,6 +107,16 @@ public static class Application
     public static bool quitRequested => A.quitRequested;
     /// <summary>Ends the run after the current frame (the hosts then shut down and save).</summary>
     public static void Quit() => A.quitRequested = true;
+
+    /// <summary>Game steps the window host runs for each one real time asks for (1: real time; a replay's 2x runs 2,
+    /// and it runs many to skip ahead). The headless host ignores it.</summary>
+    public static int playbackSpeed { get => A.playbackSpeed; set => A.playbackSpeed = Math.Clamp(value, 1, 1000); }
+
+    /// <summary>Called on the main thread with the path of each file dropped on the window.</summary>
+    public static Action<string>? fileDropped { get => A.fileDropped; set => A.fileDropped = value; }
+
+    internal static int PlaybackSpeedIn(WorldServices services) => services.Application.playbackSpeed;
+    internal static Action<string>? FileDroppedIn(WorldServices services) => services.Application.fileDropped;
 
     /// <summary>What ends the run of the world running on (or about to run on) this thread, for a handler that
     /// runs on another thread (a signal).</summary>

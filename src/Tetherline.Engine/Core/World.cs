@@ -55,6 +55,9 @@ public sealed class World
     /// <summary>Exceptions caught from components and routines since the world started.</summary>
     public int ExceptionCount { get; private set; }
 
+    /// <summary>Where the loop is in the current frame (what a call made now comes before or after).</summary>
+    public FrameStage Stage { get; internal set; }
+
     /// <summary>A world that takes over the services set up on this thread so far (see <see cref="WorldServices"/>).</summary>
     public World(SceneRegistry scenes)
     {
@@ -440,4 +443,17 @@ public sealed class World
         Routines.Clear();
         Tweens.Clear();
     }
+}
+
+/// <summary>The parts of a frame a game may need to tell apart (see <see cref="World.Stage"/>).</summary>
+public enum FrameStage
+{
+    /// <summary>No frame is running (before the first, or after the last one ended).</summary>
+    BetweenFrames,
+    /// <summary>Input, UI input, queued actions, starts and the physics step: all before the updates.</summary>
+    BeforeUpdates,
+    /// <summary>The components' updates.</summary>
+    Updates,
+    /// <summary>Tweens, routines, late updates, drawing and the end of the frame.</summary>
+    AfterUpdates,
 }

@@ -98,6 +98,7 @@ public sealed class GameLoop
         where TLaps : struct, IPhaseLaps
     {
         var time = services.Time;
+        world.Stage = FrameStage.BeforeUpdates;
         services.Input.BeginFrame(_input);
         laps.Lap(FramePhase.Input);
         UIInput.Process(world);
@@ -109,7 +110,9 @@ public sealed class GameLoop
         laps.Lap(FramePhase.Starts);
         world.Physics.Step(time.deltaTime);
         laps.Lap(FramePhase.Physics);
+        world.Stage = FrameStage.Updates;
         world.RunUpdates();
+        world.Stage = FrameStage.AfterUpdates;
         laps.Lap(FramePhase.Updates);
         world.Tweens.Step(time.deltaTime, time.unscaledDeltaTime);
         laps.Lap(FramePhase.Tweens);
@@ -127,6 +130,7 @@ public sealed class GameLoop
         laps.Lap(FramePhase.Audio);
         services.Prefs.FlushIfDue();
         laps.Lap(FramePhase.Prefs);
+        world.Stage = FrameStage.BetweenFrames;
         laps.EndFrame();
     }
 

@@ -184,6 +184,10 @@ public sealed class WindowHost
                 lastStart = start;
 
                 int due = steps.Advance(frame);
+                // a replay's 2x, or its skip ahead over a long menu wait
+                int speed = Application.PlaybackSpeedIn(World.Services);
+                if (speed > 1) due *= speed;
+                TakeDroppedFiles();
                 // never past the frame asked for: a run of N frames is N game steps, as on the headless host
                 if (_options.Frames > 0) due = Math.Min(due, _options.Frames - FramesRun);
                 if (shotFrame > 0) due = Math.Min(due, shotFrame - Loop.Frame);
@@ -229,6 +233,26 @@ public sealed class WindowHost
             Rl.CloseWindow();
         }
         return ScreenshotWritten != false;
+    }
+
+    /// <summary>Files dropped on the window since the last frame go to the game's handler, on the main thread.</summary>
+    void TakeDroppedFiles()
+    {
+        if (!Rl.IsFileDropped()) return;
+        var list = Rl.LoadDroppedFiles();
+        var paths = new List<string>();
+        unsafe
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                var p = Marshal.PtrToStringUTF8((IntPtr)list.Paths[i]);
+                if (!string.IsNullOrEmpty(p)) paths.Add(p);
+            }
+        }
+        Rl.UnloadDroppedFiles(list);
+        var handler = Application.FileDroppedIn(World.Services);
+        if (handler == null) return;
+        foreach (var path in paths) Loop.Post(() => handler(path));
     }
 
     /// <summary>Whether a window could be opened now (the display is tried and let go again).</summary>

@@ -39,6 +39,16 @@ public sealed class PlainPrefsStore
 
     public string? Path => _path;
 
+    /// <summary>A store in memory only that starts with this one's values (what a replay plays on: it reads the
+    /// player's settings and keeps whatever it changes to itself).</summary>
+    public PlainPrefsStore CopyInMemory()
+    {
+        var copy = new PlainPrefsStore();
+        foreach (var pair in _ints) copy._ints[pair.Key] = pair.Value;
+        foreach (var pair in _strings) copy._strings[pair.Key] = pair.Value;
+        return copy;
+    }
+
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
     public void SetInt(string key, int value)
     {

@@ -143,6 +143,37 @@ public sealed class PrefsStores
         opened._lock = null;
     }
 
+    PlainPrefsStore? _keptPlain;
+    SecurePrefsStore? _keptSecure;
+
+    /// <summary>Whether the stores in use are a scratch copy (see <see cref="BeginScratch"/>).</summary>
+    public bool InScratch => _keptPlain != null;
+
+    /// <summary>
+    /// From now on the game reads and writes an in-memory copy of both stores; the real ones are written as they
+    /// stand and then left alone until <see cref="EndScratch"/> (a replay plays on the copy, so watching a run
+    /// changes no best score, balance or count).
+    /// </summary>
+    public void BeginScratch()
+    {
+        if (_keptPlain != null) return;
+        Flush();
+        _keptPlain = Plain;
+        _keptSecure = Secure;
+        Plain = Plain.CopyInMemory();
+        Secure = Secure.CopyInMemory();
+    }
+
+    /// <summary>Drops the scratch copy and goes back to the real stores.</summary>
+    public void EndScratch()
+    {
+        if (_keptPlain == null || _keptSecure == null) return;
+        Plain = _keptPlain;
+        Secure = _keptSecure;
+        _keptPlain = null;
+        _keptSecure = null;
+    }
+
     /// <summary>Stores that live in memory only (tests that do not care about files).</summary>
     public void UseMemory()
     {

@@ -81,6 +81,16 @@ public sealed class SecurePrefsStore
 
     public string? Path => _path;
 
+    /// <summary>A store in memory only that starts with this one's open values (see <see cref="PlainPrefsStore.CopyInMemory"/>).</summary>
+    public SecurePrefsStore CopyInMemory()
+    {
+        Opened();
+        var copy = new SecurePrefsStore();
+        foreach (var pair in _values) copy._values[pair.Key] = pair.Value;
+        foreach (var pair in _isBool) copy._isBool[pair.Key] = pair.Value;
+        return copy;
+    }
+
     string Folder => System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(_path!))!;
     string FolderSecretPath => SavesSecret.PathIn(Folder);
 

@@ -9,6 +9,7 @@ using Tetherline.Engine.Routines;
 using Tetherline.Engine.UI;
 using Tetherline.Game.Core;
 using Tetherline.Game.Fx;
+using Tetherline.Game.Replays;
 using Tetherline.Game.Road;
 using Tetherline.Game.Score;
 using Tetherline.Game.UI;
@@ -50,6 +51,7 @@ public sealed partial class Car
             c.gameObject.SetActive(false);
             var score = ScoreHandler.instance;
             if (score != null) score.AddSpecialPoints(1);
+            RunTape.Current.Diamond();
         }
     }
 
@@ -77,6 +79,7 @@ public sealed partial class Car
     /// <summary>The crash: the car stops and the run ends. A hook is left as it is until the next release.</summary>
     public void Death()
     {
+        RunTape.Current.Crashed(this);
         if (rb != null) rb.velocity = Vector2.Zero;
         isPlaying = false;
         _particleDrift?.Stop();

@@ -9,6 +9,7 @@ using Tetherline.Engine.Routines;
 using Tetherline.Engine.UI;
 using Tetherline.Game.Core;
 using Tetherline.Game.Fx;
+using Tetherline.Game.Replays;
 using Tetherline.Game.Road;
 using Tetherline.Game.Score;
 using Tetherline.Game.UI;
@@ -33,6 +34,7 @@ public sealed partial class Car
     {
         if (!_heldForResume) return;
         _heldForResume = false;
+        RunTape.Current.Resumed(byPress);
         if (byPress)
         {
             _resumedByPressFrame = Time.frameCount;

@@ -9,6 +9,7 @@ using Tetherline.Engine.Routines;
 using Tetherline.Engine.UI;
 using Tetherline.Game.Core;
 using Tetherline.Game.Fx;
+using Tetherline.Game.Replays;
 using Tetherline.Game.Road;
 using Tetherline.Game.Score;
 using Tetherline.Game.UI;
@@ -60,6 +61,9 @@ public sealed partial class Car
             _ignoreNextRelease = false;
             up = false;
         }
+        // The run's tape notes what the car took (or, playing a replay, hands it what the recorded car took).
+        bool held = input.GetRope();
+        RunTape.In(world).CarInput(this, ref down, ref up, ref held);
         if (options.ropeToggle)
         {
             // One press hooks, the next lets go; letting the button go does nothing.
@@ -75,7 +79,7 @@ public sealed partial class Car
         else if (_hookBufferLeft > 0f)
         {
             _hookBufferLeft -= world.Time.unscaledDeltaTime;
-            bool stillWanted = options.ropeToggle || input.GetRope();
+            bool stillWanted = options.ropeToggle || held;
             if (up || !stillWanted || _hookBufferLeft < 0f) _hookBufferLeft = 0f;
             else if (isDetectedSlingPoint && InReach())
             {
@@ -170,6 +174,7 @@ public sealed partial class Car
             if (IsSlingExitPerfect())
             {
                 _perfectSlings++;
+                RunTape.Current.Perfect();
                 onPerfectRelease?.Invoke();
             }
             else

@@ -2,6 +2,7 @@ using System.Collections;
 using Tetherline.Engine.Core;
 using Tetherline.Engine.Routines;
 using Tetherline.Engine.Saves;
+using Tetherline.Game.Replays;
 using Tetherline.Game.Score;
 
 namespace Tetherline.Game.Core;
@@ -54,6 +55,8 @@ public sealed class QuarloGameManager : Component
 
     public void StartGame()
     {
+        // First, before anything the start sets off draws a random number: the tape notes where the sequence stands.
+        RunTape.Current.RunStarted(World.Current?.Stage ?? FrameStage.BetweenFrames);
         ResetGame(true, true);
         numberOfGames = MathUtil.SaturatingAdd(numberOfGames, 1);
         var gui = screens;

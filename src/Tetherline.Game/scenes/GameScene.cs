@@ -1,4 +1,5 @@
 using Tetherline.Engine.Core;
+using Tetherline.Game.Replays;
 
 namespace Tetherline.Game.Scenes;
 
@@ -22,6 +23,9 @@ public static partial class GameScene
 
     static void Build()
     {
+        // Before anything in the scene draws a random number: where the sequence stands, for the run's replay.
+        RunTape.Current.SceneBuilt();
+        new GameObject("RunTape").AddComponent<RunTapeTicker>();
         // the rope's binding, the game speed, the text size and the other options the scene is built with
         Tetherline.Game.Core.GameSettings.ApplyToWorld();
         var manager = BuildCore();

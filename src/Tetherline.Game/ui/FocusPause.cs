@@ -1,5 +1,6 @@
 using Tetherline.Engine.Core;
 using Tetherline.Game.Core;
+using Tetherline.Game.Replays;
 
 namespace Tetherline.Game.UI;
 
@@ -12,6 +13,8 @@ public sealed class FocusPause : Component
     protected override void OnApplicationPause(bool paused)
     {
         if (!paused) return;
+        // A replay goes on as recorded (its viewer pauses it with its own key).
+        if (RunTape.Current.Playing != null) return;
         var game = GameplayController.instance;
         var gui = GUIManager.instance;
         if (game == null || gui == null || game.state != states.PLAY) return;

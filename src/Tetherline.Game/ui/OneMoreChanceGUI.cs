@@ -4,6 +4,7 @@ using Tetherline.Engine.Core;
 using Tetherline.Engine.Routines;
 using Tetherline.Engine.UI;
 using Tetherline.Game.Core;
+using Tetherline.Game.Replays;
 using Tetherline.Game.Score;
 using Tetherline.Game.Sdk;
 
@@ -116,6 +117,8 @@ public sealed class OneMoreChanceGUI : Component
         // the final card says so (the offer's countdown ring stands where the line would)
         bool assisted = score != null && score.runAssisted && !offersContinue;
         if (assistedText != null && assistedText.gameObject.activeSelf != assisted) assistedText.gameObject.SetActive(assisted);
+        // The final card: the run is over, and its replay is kept.
+        if (!offersContinue) RunTape.Current.Ended(ReplayEnd.Crash);
         if (titleText != null) titleText.text = offersContinue ? continueTitle : gameOverTitle;
         resurrectionBtn?.gameObject.SetActive(offersContinue);
         gameOverButton?.gameObject.SetActive(offersContinue);
@@ -189,6 +192,8 @@ public sealed class OneMoreChanceGUI : Component
     {
         var manager = QuarloGameManager.instance;
         if (manager == null || manager.oneMoreChanceUsed) return false;
+        // A replay offers the continue when its run took one next, whatever the ads say now.
+        if (ReplayPlayer.Current is { } replay) return replay.ContinuePending;
         // A failed flag query answers false at the bridge: no continue offered.
         return SDKManager.Instance.CanOfferVideo();
     }

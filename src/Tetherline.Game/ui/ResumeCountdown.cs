@@ -2,6 +2,7 @@ using Tetherline.Engine.Core;
 using Tetherline.Engine.UI;
 using Tetherline.Game.Cars;
 using Tetherline.Game.Core;
+using Tetherline.Game.Replays;
 using Tetherline.Game.Road.Art;
 
 namespace Tetherline.Game.UI;
@@ -60,6 +61,20 @@ public sealed class ResumeCountdown : Component
         if (car == null || !car.isHeldForResume || !car.isPlaying)
         {
             Finish();
+            return;
+        }
+        var tape = RunTape.Current;
+        if (tape.Playing != null)
+        {
+            // A replay drives off when the recorded car did, by a press or at the end of the count.
+            if (tape.ResumeDue(out bool byPress))
+            {
+                car.Resume(byPress);
+                Finish();
+                return;
+            }
+            _left = MathF.Max(0.01f, _left - Time.unscaledDeltaTime);
+            ShowNumber();
             return;
         }
         if (Input.GetPrimaryDown() || Input.GetRopeDown())

@@ -5,6 +5,7 @@ using Tetherline.Engine.Routines;
 using Tetherline.Engine.UI;
 using Tetherline.Game.Core;
 using Tetherline.Game.Fx;
+using Tetherline.Game.Replays;
 using Tetherline.Game.Road;
 using Tetherline.Game.Sdk;
 
@@ -119,6 +120,7 @@ public sealed class UIController : SingletonMono<UIController>
 
     void SecondChanceCallback()
     {
+        RunTape.Current.Continued();
         var manager = QuarloGameManager.instance;
         if (manager != null) manager.oneMoreChanceUsed = true;
         var level = LevelController.instance;
