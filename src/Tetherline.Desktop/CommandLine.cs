@@ -54,8 +54,6 @@ With no options the game opens in a window.
             "needs a replay file", (o, path) => o.ReplayPath = path),
         Opt.Text("--verify", "FILE", "play a recorded run headless and check it: prints its summary and exits 0\nwhen it is the run it claims; otherwise one line saying why, exit 3",
             "needs a replay file", (o, path) => o.VerifyPath = path),
-        Opt.Date("--date", "YYYY-MM-DD", "the day whose daily road is played (UTC; default: today)",
-            "needs a date written YYYY-MM-DD", (o, d) => o.Date = d),
         Opt.Switch("--verbose", "log debug lines too", o => o.Verbose = true),
         Opt.Switch("--help", "show this text", o => o.Help = true, alias: "-h"),
     };

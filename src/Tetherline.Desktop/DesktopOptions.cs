@@ -26,8 +26,7 @@ public sealed class DesktopOptions
     public string? ReplayPath;
     /// <summary>A replay to check: played headless, its summary printed, exit 0 when it is what it claims.</summary>
     public string? VerifyPath;
-    /// <summary>The day whose daily road the game plays (UTC; null: today).</summary>
-    public DateOnly? Date;
+
     public bool Verbose;
     /// <summary>Headless: the refresh rate of the display whose clock feeds the game steps (null: one step a frame).</summary>
     public double? DisplayHz;

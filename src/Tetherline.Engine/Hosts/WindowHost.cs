@@ -238,7 +238,12 @@ public sealed class WindowHost
     /// <summary>Files dropped on the window since the last frame go to the game's handler, on the main thread.</summary>
     void TakeDroppedFiles()
     {
-        if (!Rl.IsFileDropped()) return;
+        if (Rl.IsFileDropped()) PostDroppedFiles();
+    }
+
+    // Apart from the check: the handler's closure would otherwise be made on every frame, dropped files or not.
+    void PostDroppedFiles()
+    {
         var list = Rl.LoadDroppedFiles();
         var paths = new List<string>();
         unsafe

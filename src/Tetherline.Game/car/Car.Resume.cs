@@ -34,7 +34,7 @@ public sealed partial class Car
     {
         if (!_heldForResume) return;
         _heldForResume = false;
-        RunTape.Current.Resumed(byPress);
+        RunTape.Current.Resumed(this, byPress);
         if (byPress)
         {
             _resumedByPressFrame = Time.frameCount;

@@ -183,7 +183,7 @@ public sealed class ReplayFile
         catch (BadReplay e)
         {
             bool cut = e.Message.StartsWith("it ends", StringComparison.Ordinal);
-            if (cut) error = "it is truncated (" + e.Message + ")";
+            if (cut) error = "it is truncated" + (intact ? "" : " or damaged") + " (" + e.Message + ")";
             else if (!intact) error = "it was altered or damaged (its checksum does not match its content)";
             else error = e.Message;
             return null;

@@ -183,8 +183,6 @@ public sealed class ReplayPlayer : IInputSource
         return false;
     }
 
-    internal void RunEnded(int step) => Finish(step);
-
     /// <summary>A crash: with no continue to come, the run ends on it.</summary>
     internal void Crashed(int step)
     {
@@ -320,8 +318,12 @@ public sealed class ReplayPlayer : IInputSource
         }
         Mismatch ??= Compare();
         Application.playbackSpeed = 1;
-        if (Mismatch == null) Log.Info("Replay " + Source + ": the run played as recorded (score " + PlayedScore.ToString(CultureInfo.InvariantCulture) + ").");
-        else Log.Error("Replay " + Source + " refused: " + Mismatch);
+        // A check on the command line says it in its own one line; a window says it here and on screen.
+        if (Interactive)
+        {
+            if (Mismatch == null) Log.Info("Replay " + Source + ": the run played as recorded (score " + PlayedScore.ToString(CultureInfo.InvariantCulture) + ").");
+            else Log.Error("Replay " + Source + " refused: " + Mismatch);
+        }
         Finished?.Invoke(this);
     }
 

@@ -143,15 +143,17 @@ public sealed class RunTape
     /// <summary>The continue was granted (the car goes back to its saved pose).</summary>
     public void Continued()
     {
-        if (!Running || Playing != null) return;
-        Note(new ReplayEvent(Step, ReplayEventKind.Continue));
+        if (!Running) return;
+        if (Playing == null) Note(new ReplayEvent(Step, ReplayEventKind.Continue));
+        if (Car.instance is { } car) _trace.Mix(Step, 4, car);
     }
 
     /// <summary>The car drove off after a continue's wait.</summary>
-    public void Resumed(bool byPress)
+    public void Resumed(Car car, bool byPress)
     {
-        if (!Running || Playing != null) return;
-        Note(new ReplayEvent(Step, ReplayEventKind.Resume, 0f, byPress));
+        if (!Running) return;
+        if (Playing == null) Note(new ReplayEvent(Step, ReplayEventKind.Resume, 0f, byPress));
+        _trace.Mix(Step, byPress ? 6 : 5, car);
     }
 
     /// <summary>Playing only: whether the replay's drive-off comes on this frame, and how.</summary>
@@ -186,11 +188,8 @@ public sealed class RunTape
     {
         if (!Running) return;
         Running = false;
-        if (Playing != null)
-        {
-            Playing.RunEnded(Step);
-            return;
-        }
+        // A replay is judged by its player, at its run's last crash or step, never by the scene going away.
+        if (Playing != null) return;
         var how = ending ?? (_deaths.Count > 0 && !(Car.instance is { isPlaying: true }) ? ReplayEnd.Crash : ReplayEnd.Left);
         if (!enabled || (RunRecorded == null && ReplayFolder.Directory == null)) return;
         var score = ScoreHandler.instance;
@@ -228,8 +227,8 @@ public sealed class RunTape
 }
 
 /// <summary>
-/// A fingerprint of a run's path: the car's position and heading, bit for bit, at every press, release and crash,
-/// with the step each came on. Two runs with the same fingerprint drove the same way.
+/// A fingerprint of a run's path: the car's position and heading, bit for bit, at every press, release, crash,
+/// continue and drive-off, with the step each came on. Two runs with the same fingerprint drove the same way.
 /// </summary>
 public struct RunTrace
 {

@@ -41,5 +41,6 @@ public static partial class GameScene
         HookSkinShop(screens.mainMenuGUI);
         BuildItemShop(screens);
         BuildPanelObjects();
+        BuildReplayMark();
     }
 }

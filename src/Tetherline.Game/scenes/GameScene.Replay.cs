@@ -1,0 +1,29 @@
+using System.Numerics;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Core;
+using Tetherline.Game.Replays;
+using static Tetherline.Game.UI.UiTheme;
+
+namespace Tetherline.Game.Scenes;
+
+// The mark over a replay: built only while one plays.
+public static partial class GameScene
+{
+    /// <summary>Above every screen and panel: the viewer always sees it is a replay and how to leave it.</summary>
+    internal const int LayerReplay = 120;
+
+    static void BuildReplayMark()
+    {
+        if (RunTape.Current.Playing == null) return;
+        var go = new GameObject("ReplayMark", null, componentCapacity: 8, childCapacity: 0);
+        var mark = go.AddComponent<ReplayMark>();
+        int band = LayerReplay;
+        Image(go, new Vector2(360, 1196), new Vector2(660, 124), Plate, 0.5f, band + Back);
+        Image(go, new Vector2(300, 1170), new Vector2(26, 26), Signal, 1f, band + Front, ImageShape.Circle);
+        mark.title = Text(go, new Vector2(412, 1170), new Vector2(180, 50), GameText.Get("replay.mark"), Body, Gold, true, band + Front, -1);
+        mark.keys = Text(go, new Vector2(360, 1222), new Vector2(640, 40), GameText.Get("replay.keys"), Caption, Muted, true, band + Front);
+        mark.status = ShadowedText(go, new Vector2(360, 1090), new Vector2(680, 70), "", Heading, Color.White, band);
+    }
+}
