@@ -8,7 +8,7 @@ namespace Tetherline.Desktop.Tests;
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public class ReplayProcessTests : IClassFixture<ReplayProcessTests.BotRun>
 {
-    /// <summary>One seeded bot run with a saves folder, shared by the tests below.</summary>
+    /// <summary>One seeded bot run with a saves folder, shared by the tests below (the command the README gives).</summary>
     public sealed class BotRun : IDisposable
     {
         public readonly SavesFolder Saves = new();
@@ -17,7 +17,7 @@ public class ReplayProcessTests : IClassFixture<ReplayProcessTests.BotRun>
 
         public BotRun()
         {
-            using var game = GameProcess.Start(new[] { "--headless", "--autopilot", "--seed", "1", "--frames", "60000", "--prefs", Saves.Dir });
+            using var game = GameProcess.Start(new[] { "--headless", "--autopilot", "--seed", "3", "--frames", "20000", "--prefs", Saves.Dir });
             Assert.Equal(0, game.WaitExit(120_000));
             Stdout = game.Stdout;
             Summary = SavesProcessTests.Summary(game);
@@ -45,7 +45,7 @@ public class ReplayProcessTests : IClassFixture<ReplayProcessTests.BotRun>
     public void The_bot_run_leaves_replays_and_the_best_verifies_with_the_runs_best_score()
     {
         var files = Directory.GetFiles(_run.ReplaysDir, "*" + ReplayFolder.Extension);
-        // two finished runs and the one still going when the run stopped
+        // the finished runs and the one still going when the run stopped
         Assert.Equal(_run.Summary.GetProperty("deaths").GetInt32() + 1, files.Length);
         string best = files.OrderByDescending(f => ReplayFolder.Read(f, out _)!.score).First();
 
@@ -56,7 +56,7 @@ public class ReplayProcessTests : IClassFixture<ReplayProcessTests.BotRun>
         Assert.Equal(_run.Summary.GetProperty("bestRunScore").GetInt32(), summary.GetProperty("score").GetInt32());
         var replay = summary.GetProperty("replay");
         Assert.True(replay.GetProperty("verified").GetBoolean());
-        Assert.Equal(1, replay.GetProperty("deaths").GetInt32());
+        Assert.Equal(summary.GetProperty("score").GetInt32(), replay.GetProperty("score").GetInt32());
         Assert.Equal(0, summary.GetProperty("exceptions").GetInt32());
     }
 

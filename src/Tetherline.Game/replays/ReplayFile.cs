@@ -245,18 +245,18 @@ public sealed class ReplayFile
 
     sealed class Writer
     {
-        readonly MemoryStream _s = new();
-        public void Bytes(ReadOnlySpan<byte> b) => _s.Write(b);
-        public void U8(byte v) => _s.WriteByte(v);
-        public void U16(ushort v) { Span<byte> b = stackalloc byte[2]; BinaryPrimitives.WriteUInt16LittleEndian(b, v); _s.Write(b); }
-        public void I32(int v) { Span<byte> b = stackalloc byte[4]; BinaryPrimitives.WriteInt32LittleEndian(b, v); _s.Write(b); }
-        public void I64(long v) { Span<byte> b = stackalloc byte[8]; BinaryPrimitives.WriteInt64LittleEndian(b, v); _s.Write(b); }
-        public void U64(ulong v) { Span<byte> b = stackalloc byte[8]; BinaryPrimitives.WriteUInt64LittleEndian(b, v); _s.Write(b); }
-        public void F32(float v) { Span<byte> b = stackalloc byte[4]; BinaryPrimitives.WriteSingleLittleEndian(b, v); _s.Write(b); }
+        readonly System.Buffers.ArrayBufferWriter<byte> _b = new(1024);
+        public void Bytes(ReadOnlySpan<byte> b) { b.CopyTo(_b.GetSpan(b.Length)); _b.Advance(b.Length); }
+        public void U8(byte v) { _b.GetSpan(1)[0] = v; _b.Advance(1); }
+        public void U16(ushort v) { BinaryPrimitives.WriteUInt16LittleEndian(_b.GetSpan(2), v); _b.Advance(2); }
+        public void I32(int v) { BinaryPrimitives.WriteInt32LittleEndian(_b.GetSpan(4), v); _b.Advance(4); }
+        public void I64(long v) { BinaryPrimitives.WriteInt64LittleEndian(_b.GetSpan(8), v); _b.Advance(8); }
+        public void U64(ulong v) { BinaryPrimitives.WriteUInt64LittleEndian(_b.GetSpan(8), v); _b.Advance(8); }
+        public void F32(float v) { BinaryPrimitives.WriteSingleLittleEndian(_b.GetSpan(4), v); _b.Advance(4); }
         public void VarU32(uint v)
         {
-            while (v >= 0x80) { _s.WriteByte((byte)(v | 0x80)); v >>= 7; }
-            _s.WriteByte((byte)v);
+            while (v >= 0x80) { U8((byte)(v | 0x80)); v >>= 7; }
+            U8((byte)v);
         }
         public void Text(string s)
         {
@@ -265,7 +265,7 @@ public sealed class ReplayFile
             U8((byte)b.Length);
             Bytes(b);
         }
-        public byte[] ToArray() => _s.ToArray();
+        public byte[] ToArray() => _b.WrittenSpan.ToArray();
     }
 
     ref struct Reader(ReadOnlySpan<byte> data)

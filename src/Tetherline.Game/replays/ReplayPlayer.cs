@@ -11,7 +11,7 @@ namespace Tetherline.Game.Replays;
 /// sequence stood, waits the menu's steps, starts the run the way it was started, hands the car each recorded press
 /// and release on its step, grants the continue and the drive-off when they came, and sets the time scale frame by
 /// frame; nothing the player touches reaches the game meanwhile (its keys are the viewer's: pause, 2x, quit). When
-/// the run ends it compares what happened with what the file claims (<see cref="Verdict"/>). The game plays on a
+/// the run ends it compares what happened with what the file claims (<see cref="Mismatch"/>). The game plays on a
 /// scratch copy of the saves, so watching changes nothing that is kept.
 /// </summary>
 public sealed class ReplayPlayer : IInputSource
