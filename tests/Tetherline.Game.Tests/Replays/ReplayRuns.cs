@@ -21,10 +21,11 @@ public static class ReplayRuns
     /// the continue once when it is offered, when <paramref name="takeContinue"/>. Returns the replay and the world's
     /// own counts of that run.
     /// </summary>
-    public static PlayedRun Record(int seed, bool takeContinue, int maxFrames = 60 * 300)
+    public static PlayedRun Record(int seed, bool takeContinue, int maxFrames = 60 * 300, Action? settings = null)
     {
         WorldServices.StartFresh();
         Prefs.UseMemory();
+        settings?.Invoke();
         GameRandom.Seed(seed);
         RunStats.Reset();
         ReplayFile? recorded = null;
@@ -51,7 +52,7 @@ public static class ReplayRuns
     }
 
     /// <summary>Plays <paramref name="file"/> in a fresh world until it is judged; the player, done.</summary>
-    public static ReplayPlayer Play(ReplayFile file, int? maxFrames = null)
+    public static ReplayPlayer Play(ReplayFile file, int? maxFrames = null, Action<ReplayPlayer>? during = null)
     {
         WorldServices.StartFresh();
         Prefs.UseMemory();
@@ -64,7 +65,11 @@ public static class ReplayRuns
         using var host = new HeadlessHost(GameScene.CreateRegistry(), GameScene.Name);
         sdk.Attach(host.Loop);
         int limit = maxFrames ?? file.menuSteps + file.endStep + 1300;
-        for (int i = 0; i < limit && player.State != ReplayPlayer.Phase.Done; i++) host.Step();
+        for (int i = 0; i < limit && player.State != ReplayPlayer.Phase.Done; i++)
+        {
+            host.Step();
+            during?.Invoke(player);
+        }
         Assert.Equal(0, host.World.ExceptionCount);
         player.Stop();
         return player;
