@@ -13,14 +13,36 @@ public sealed class ColorsManager : Component
     public static ColorsManager? instance { get => s_instance.Value; private set => s_instance.Value = value; }
     /// <summary>The palette (scene data).</summary>
     public List<Color> colors = new();
+    /// <summary>The palette alternates light (even entries) and dark grounds: each fade goes to the other brightness.</summary>
+    public bool banded;
+    RoadColours _palette;
+    Action? _onSettings;
 
     const float lerperTime = 0.5f;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        _palette = PlayOptions.Current.colours;
+        GameSettings.Changed += _onSettings ??= OnSettingsChanged;
+    }
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        if (_onSettings != null) GameSettings.Changed -= _onSettings;
+    }
+
+    // A new palette chosen in the settings shows at once: the ground becomes its first colour.
+    void OnSettingsChanged()
+    {
+        var now = PlayOptions.Current.colours;
+        if (now == _palette) return;
+        _palette = now;
+        colors = GroundPalettes.List(now);
+        banded = GroundPalettes.Banded(now);
+        var cam = Camera.main;
+        if (cam != null && colors.Count > 0) cam.backgroundColor = colors[0];
     }
 
     protected override void OnCloned(CloneMap map)
@@ -37,6 +59,15 @@ public sealed class ColorsManager : Component
             Log.Error("ColorsManager: the palette is empty; the background stays as it is.");
             var cam = Camera.main;
             return cam != null ? cam.backgroundColor : Color.Black;
+        }
+        if (banded && colors.Count >= 2)
+        {
+            // one draw, as for any palette: a ground of the brightness the current one is not
+            var cam = Camera.main;
+            int now = cam != null ? colors.IndexOf(cam.backgroundColor) : -1;
+            int other = now < 0 ? GameRandom.Range(0, 2) : 1 - (now & 1);
+            int pick = GameRandom.Range(0, (colors.Count - other + 1) / 2) * 2 + other;
+            return colors[pick];
         }
         return colors[GameRandom.Range(0, colors.Count)];
     }

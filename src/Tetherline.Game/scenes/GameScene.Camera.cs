@@ -21,6 +21,7 @@ public static partial class GameScene
     {
         var colors = Holding<ColorsManager>("ColorsManager");
         colors.colors = Palette();
+        colors.banded = GroundPalettes.Banded(PlayOptions.Current.colours);
 
         var go = new GameObject("Main Camera", null, componentCapacity: 3, childCapacity: 0) { tag = Tags.MAIN_CAMERA };
         var cam = go.AddComponent<Camera>();
@@ -39,19 +40,6 @@ public static partial class GameScene
         return follow;
     }
 
-    /// <summary>Soft, saturated grounds that the dark asphalt and its white kerbs stand out on.</summary>
-    static readonly Color[] PaletteColors =
-    {
-        new Color(0.36f, 0.71f, 0.62f), // sea green
-        new Color(0.93f, 0.62f, 0.42f), // apricot
-        new Color(0.45f, 0.60f, 0.88f), // cornflower
-        new Color(0.86f, 0.52f, 0.62f), // rose
-        new Color(0.58f, 0.76f, 0.40f), // meadow
-        new Color(0.64f, 0.54f, 0.84f), // lavender
-        new Color(0.93f, 0.78f, 0.36f), // mustard
-        new Color(0.36f, 0.66f, 0.80f), // lagoon
-    };
-
-    /// <summary>The grounds, in a list of the scene's own (one exact copy a load, not a list grown colour by colour).</summary>
-    internal static List<Color> Palette() => new(PaletteColors);
+    /// <summary>The grounds of the player's palette, in a list of the scene's own.</summary>
+    internal static List<Color> Palette() => GroundPalettes.List(PlayOptions.Current.colours);
 }

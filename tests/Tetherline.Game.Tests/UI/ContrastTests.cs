@@ -22,7 +22,7 @@ public sealed class ContrastTests
 
     static readonly Color[] WorldColours = GameScene.Palette().Concat(new[]
     {
-        RoadPalette.Asphalt, RoadPalette.AsphaltRim, RoadPalette.BoostAsphalt, RoadPalette.KerbWhite, RoadPalette.KerbRed,
+        RoadPalette.Asphalt, RoadPalette.AsphaltRim, RoadPalette.BoostAsphalt, RoadPalette.KerbWhite, RoadPalette.KerbStripe, RoadPalette.ContrastKerbDark, RoadPalette.ContrastKerbStripe, RoadPalette.ContrastOutline,
         RoadPalette.Chevron, Color.White, Color.Black,
     }).ToArray();
 

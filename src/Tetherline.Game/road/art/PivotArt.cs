@@ -29,9 +29,18 @@ public sealed class PivotArt : ISpriteArt, ISilhouetteArt
         // reduced motion: the reach's ring holds still at its strongest
         float pulse = PlayOptions.Current.reduceMotion ? 1f : 0.5f + 0.5f * MathF.Sin(Time.time * 3f);
         g.Circle(c, zoneRadius, Mul(ZoneFill, tint));
-        g.Ring(c, zoneRadius - 0.05f - 0.03f * pulse, zoneRadius, 0f, 360f, Mul(ZoneRing.WithAlpha(ZoneRing.a * (0.7f + 0.3f * pulse)), tint));
-
         float r = 0.5f * MathF.Max(size.X, size.Y);
+        if (PlayOptions.Current.highContrast)
+        {
+            // the reach's edge a solid white line in a black one, the post in a black ring: both read on any ground
+            g.Ring(c, zoneRadius - 0.16f, zoneRadius + 0.04f, 0f, 360f, Mul(RoadPalette.ContrastRing, tint));
+            g.Ring(c, zoneRadius - 0.1f, zoneRadius - 0.02f, 0f, 360f, Mul(RoadPalette.ContrastOutline, tint));
+            g.Circle(c, r + 0.1f, Mul(RoadPalette.ContrastRing, tint));
+        }
+        else
+        {
+            g.Ring(c, zoneRadius - 0.05f - 0.03f * pulse, zoneRadius, 0f, 360f, Mul(ZoneRing.WithAlpha(ZoneRing.a * (0.7f + 0.3f * pulse)), tint));
+        }
         g.Circle(c, r, Mul(PostBase, tint));
         g.Ring(c, r * 0.62f, r * 0.9f, 0f, 360f, Mul(PostRing, tint));
         g.Circle(c, r * 0.36f, Mul(PostCap, tint));

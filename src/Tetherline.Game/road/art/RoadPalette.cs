@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tetherline.Engine.Core;
 using Tetherline.Engine.Rendering;
+using Tetherline.Game.Core;
 
 namespace Tetherline.Game.Road.Art;
 
@@ -15,9 +16,23 @@ public static class RoadPalette
     public static readonly Color EdgeLine = new(1f, 1f, 1f, 0.22f);
     public static readonly Color Dash = new(1f, 1f, 1f, 0.42f);
     public static readonly Color RacingLine = new(1f, 0.86f, 0.35f, 0.35f);
-    public static readonly Color KerbRed = new(0.88f, 0.20f, 0.24f);
+    // Blue and white, not red: the classic car is red, and it must never wear the kerbs' colour.
+    public static readonly Color KerbStripe = new(0.18f, 0.42f, 0.88f);
     public static readonly Color KerbWhite = new(0.96f, 0.95f, 0.93f);
-    public static readonly Color KerbBase = new(0.45f, 0.08f, 0.11f);
+    public static readonly Color KerbBase = new(0.08f, 0.17f, 0.42f);
+
+    // The high-contrast road: kerbs dark enough to stand 4.5:1 against every ground of every palette, in a light
+    // outline that parts them from the dark asphalt; the posts and their reach ringed in black and white.
+    public static readonly Color ContrastKerbDark = new(0.03f, 0.03f, 0.04f);
+    public static readonly Color ContrastKerbStripe = new(0.06f, 0.09f, 0.30f);
+    public static readonly Color ContrastOutline = new(0.97f, 0.97f, 0.95f);
+    public static readonly Color ContrastRing = new(0.02f, 0.02f, 0.03f);
+    public const float ContrastOutlineWidth = 0.035f;
+
+    /// <summary>The kerbs' colours as the road is drawn now: base, the two stripes, and the outline (clear when none).</summary>
+    public static (Color baseColour, Color stripe, Color light, Color outline) Kerbs() => PlayOptions.Current.highContrast
+        ? (ContrastKerbDark, ContrastKerbStripe, ContrastKerbDark, ContrastOutline)
+        : (KerbBase, KerbStripe, KerbWhite, Color.Clear);
     public static readonly Color Chevron = new(1f, 0.80f, 0.22f);
     public static readonly Color Gem = new(0.30f, 0.86f, 1f);
     public static readonly Color GemLight = new(0.80f, 0.97f, 1f);

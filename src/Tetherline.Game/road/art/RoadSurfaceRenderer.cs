@@ -98,7 +98,7 @@ public sealed class RoadOutlineArt : ISpriteArt, ISilhouetteArt
     }
 }
 
-/// <summary>Red and white kerb blocks along a wall box.</summary>
+/// <summary>Blue and white kerb blocks along a wall box (dark ones in a light outline on the high-contrast road).</summary>
 public sealed class KerbRenderer : Renderer
 {
     /// <summary>The walls, in the object's local frame. Shared by every copy of a template: never changed.</summary>
@@ -109,25 +109,34 @@ public sealed class KerbRenderer : Renderer
     {
         var t = transform;
         float rot = t.rotation;
+        var (baseColour, stripe, light, outline) = RoadPalette.Kerbs();
         for (int w = 0; w < rects.Length; w++)
         {
             var r = rects[w];
             Vector2 size = r.size, center = r.center;
             var c = RoadArt.World(t, center);
             if (!RoadPalette.MaybeVisible(c, MathF.Max(size.X, size.Y))) continue;
-            g.Rect(c, size, rot, RoadPalette.KerbBase);
+            g.Rect(c, size, rot, baseColour);
+            // high contrast: a light line just inside the dark edge parts the kerb from the dark asphalt, while what
+            // meets the ground stays dark
+            float inset = outline.a > 0f ? 0.03f : 0.035f;
+            if (outline.a > 0f)
+            {
+                g.Rect(c, size - new Vector2(inset * 2f), rot, outline);
+                g.Rect(c, size - new Vector2((inset + RoadPalette.ContrastOutlineWidth) * 2f), rot, baseColour);
+                inset += RoadPalette.ContrastOutlineWidth;
+            }
             bool alongX = size.X >= size.Y;
             float len = alongX ? size.X : size.Y;
             float thick = alongX ? size.Y : size.X;
             int n = Math.Max(1, (int)MathF.Round(len / blockLength));
             float block = len / n;
-            const float inset = 0.035f;
             var blockSize = alongX ? new Vector2(block - inset, thick - inset * 2f) : new Vector2(thick - inset * 2f, block - inset);
             for (int i = 0; i < n; i++)
             {
                 float along = -len * 0.5f + block * (i + 0.5f);
                 var local = alongX ? new Vector2(center.X + along, center.Y) : new Vector2(center.X, center.Y + along);
-                g.Rect(RoadArt.World(t, local), blockSize, rot, (i & 1) == 0 ? RoadPalette.KerbRed : RoadPalette.KerbWhite);
+                g.Rect(RoadArt.World(t, local), blockSize, rot, (i & 1) == 0 ? stripe : light);
             }
         }
     }
