@@ -33,14 +33,28 @@ public class SavesProcessTests
         return JsonDocument.Parse(lines[^1]).RootElement;
     }
 
+    /// <summary>Whether the process ignores the signal, from its status in /proc.</summary>
+    static bool Ignores(int pid, string signal)
+    {
+        int number = signal switch { "INT" => 2, "TERM" => 15, _ => throw new ArgumentException(signal) };
+        foreach (var line in File.ReadLines("/proc/" + pid.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/status"))
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+                return (ulong.Parse(line[7..].Trim(), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture) >> (number - 1) & 1) == 1;
+        throw new InvalidOperationException("no SigIgn line for process " + pid);
+    }
+
     [Theory]
     [InlineData("TERM", "SIGTERM")]
     [InlineData("INT", "SIGINT")]
     public void A_headless_run_stopped_by_a_signal_saves_its_last_moment_and_exits_cleanly(string signal, string name)
     {
         using var s = new SavesFolder();
-        using var game = GameProcess.Start(Headless(s.Dir, 3, 500_000_000));
+        // A test run started in the background from a script hands its children SIGINT (and SIGQUIT) ignored, and the
+        // game rightly keeps what it was given: the child is started with the signal's default action, as a
+        // terminal starts a game.
+        using var game = GameProcess.Start(Headless(s.Dir, 3, 500_000_000), prefix: new[] { "env", "--default-signal=" + signal });
         Assert.True(GameProcess.WaitUntil(() => SavedAScore(s.Dir), 30_000), "no score saved within 30 s: " + game.Stderr);
+        Assert.False(Ignores(game.Id, signal), "the game was started with SIG" + signal + " ignored");
         game.Signal(signal);
         Assert.Equal(0, game.WaitExit(20_000));
         Assert.Contains("Stopped on " + name + "; progress saved.", game.Stderr);
