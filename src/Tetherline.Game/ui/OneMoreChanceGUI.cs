@@ -158,14 +158,17 @@ public sealed class OneMoreChanceGUI : Component
 
     public ReusableRoutine Countdown() => _countdown ??= new ReusableRoutine(this, CountdownSteps, unwindsWhenStopped: true);
 
-    /// <summary>The countdown: "3", then each frame the time left (scaled game time) truncated toward zero, so the
+    /// <summary>The countdown, once the card is fully in: "3", then each frame the time left (scaled game time) truncated toward zero, so the
     /// digits seen are 2, 1, 0, and the ring's fill follows it; at its end only the ring and its digit go.</summary>
     IEnumerator CountdownSteps()
     {
         while (true)
         {
             if (countdownTxt != null) countdownTxt.text = Digits[3];
+            if (handleImg != null) handleImg.fillAmount = 1f;
             _remaining = CountdownSeconds;
+            // The count starts once the card is fully in: while it fades in after the crash a "2" would be half seen.
+            while (_counting && revealGroup != null && revealGroup.alpha < 1f) yield return null;
             do
             {
                 _remaining -= Time.deltaTime;

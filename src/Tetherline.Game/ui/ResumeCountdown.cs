@@ -28,6 +28,7 @@ public sealed class ResumeCountdown : Component
     float _left;
     float _fontSize;
     bool _running;
+    int _pausedAt = int.MinValue / 2;
 
     public bool isRunning => _running;
     public float secondsLeft => _running ? _left : 0f;
@@ -77,7 +78,15 @@ public sealed class ResumeCountdown : Component
             ShowNumber();
             return;
         }
-        if (Input.GetPrimaryDown() || Input.GetRopeDown())
+        // Paused (the pause or how-to-play screen is up): the count waits with the game, and a press meant for
+        // that screen's buttons does not send the car off.
+        if (Time.timeScale <= 0f)
+        {
+            _pausedAt = Time.frameCount;
+            return;
+        }
+        // the press that closed the pause screen is that screen's, not a "go now"
+        if ((Input.GetPrimaryDown() || Input.GetRopeDown()) && Time.frameCount > _pausedAt + 1)
         {
             car.Resume(true);
             Finish();
