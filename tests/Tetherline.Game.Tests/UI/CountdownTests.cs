@@ -1,0 +1,88 @@
+using Tetherline.Engine.Core;
+using Tetherline.Game.Core;
+using Tetherline.Game.UI;
+
+namespace Tetherline.Game.Tests.UI;
+
+/// <summary>The two counts a player waits through after a crash: the continue card's ring, and the 3-2-1 before the
+/// car drives off again; on the real scene.</summary>
+public sealed class CountdownTests : IDisposable
+{
+    readonly GameWorld _w;
+
+    public CountdownTests()
+    {
+        WorldServices.StartFresh();
+        _w = new GameWorld();
+    }
+
+    public void Dispose()
+    {
+        _w.Dispose();
+        WorldServices.StartFresh();
+    }
+
+    void Crash()
+    {
+        _w.StartRun();
+        _w.StepUntil(() => _w.Flow.state == states.DEATH, 60 * 40);
+        _w.StepUntil(() => _w.Screens.oneMoreChanceGUI!.gameObject.activeInHierarchy, 120);
+    }
+
+    [Fact]
+    public void The_continue_ring_starts_counting_once_the_card_is_fully_in()
+    {
+        Crash();
+        var screen = _w.Screens.oneMoreChanceGUI!;
+        Assert.True(screen.offersContinue);
+        var group = screen.revealGroup!;
+        int fading = 0;
+        while (group.alpha < 1f)
+        {
+            Assert.Equal("3", screen.countdownTxt!.text);
+            Assert.Equal(1f, screen.handleImg!.fillAmount);
+            _w.Step();
+            Assert.True(++fading < 120, "the card never came fully in");
+        }
+        // the card came in over about three quarters of a second
+        Assert.InRange(fading, 40, 50);
+        // every digit is then seen in full, the 2 for a whole second
+        int twos = 0;
+        for (int i = 0; i < 200 && screen.Timer!.activeSelf; i++)
+        {
+            if (screen.countdownTxt!.text == "2") twos++;
+            _w.Step();
+        }
+        Assert.InRange(twos, 58, 61);
+    }
+
+    [Fact]
+    public void The_count_in_after_a_continue_waits_while_the_game_is_paused()
+    {
+        Crash();
+        _w.Hud.OnClickSecondChance();
+        _w.Step();
+        var count = _w.Hud.resumeCountdown!;
+        Assert.True(count.isRunning);
+        _w.Step(30);
+        float left = count.secondsLeft;
+        var at = _w.Car.transform.position;
+
+        _w.Screens.ShowPauseGUI();
+        _w.Host.RunSeconds(5);
+        Assert.True(count.isRunning, "the count ran out behind the pause screen");
+        Assert.Equal(left, count.secondsLeft, 3);
+        Assert.True(_w.Car.isHeldForResume);
+
+        // a tap on the pause screen's resume button closes it; it does not send the car off
+        var resume = _w.Screens.pauseGUI!.closeButton!;
+        _w.Input.Tap(resume.CanvasPosition.X, resume.CanvasPosition.Y);
+        _w.Step(2);
+        Assert.False(GUIManager.IsShown(_w.Screens.pauseGUI));
+        Assert.True(_w.Car.isHeldForResume, "the tap that closed the pause started the car");
+        Assert.Equal(at, _w.Car.transform.position);
+        _w.Host.RunSeconds(left + 0.2);
+        Assert.False(count.isRunning);
+        Assert.False(_w.Car.isHeldForResume);
+    }
+}
