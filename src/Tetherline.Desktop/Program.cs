@@ -108,6 +108,7 @@ public static class Program
             // a player's window keeps its place; runs of a set length (screenshots, checks) leave it alone
             PlacementFile = options.Frames <= 0 ? Path.Combine(savesDirectory!, WindowPlacement.FileName) : null,
             EscapeIsFree = EscapeIsFree,
+            CloseRequested = () => CloseNow(sdk.Overlays),
             // the saves were opening while the window opened; the game needs them from its first scene on
             BeforeFirstScene = () =>
             {
@@ -143,6 +144,17 @@ public static class Program
         if (windowSummary != null) Console.Out.WriteLine(windowSummary.ToJson());
         SayStopped(signals);
         return ok && window.World.ExceptionCount == 0 ? 0 : 1;
+    }
+
+    /// <summary>The window is asked to close: from the menus at once; during a run the run pauses and the quit dialog
+    /// asks once ("Quit Tetherline?"), and a second close while it asks quits.</summary>
+    internal static bool CloseNow(HostOverlays overlays)
+    {
+        if (overlays.ExitDialogVisible) return true;
+        if (!FocusPause.PauseRun()) return true;
+        overlays.ShowExitDialog();
+        Log.Debug("Window closed during a run: paused, asking before quitting");
+        return false;
     }
 
     /// <summary>The stored settings (language, sound) take effect, once the saves are open.</summary>

@@ -70,13 +70,16 @@ public sealed class WindowConventions : IWindowMode
     /// <summary>Once a frame, before the game reads its input.</summary>
     public void Update()
     {
-        bool alt = Rl.IsKeyDown(Key.LeftAlt) || Rl.IsKeyDown(Key.RightAlt);
-        if (Rl.IsKeyPressed(Key.F11))
+        // The frame's queue of presses as well as the keys' state: a quick chord (pressed and let go between two
+        // frames) shows only in the queue, and its Enter must not reach the game as a press of the main button.
+        bool enter = Rl.IsKeyPressed(Key.Enter) || _input.Queued(Key.Enter);
+        bool alt = Rl.IsKeyDown(Key.LeftAlt) || Rl.IsKeyDown(Key.RightAlt) || _input.QueuedAfter(Key.Enter, Key.LeftAlt, Key.RightAlt);
+        if (Rl.IsKeyPressed(Key.F11) || _input.Queued(Key.F11))
         {
             _input.Swallow(KeyCode.F11);
             SetFullscreen(!Fullscreen);
         }
-        else if (alt && Rl.IsKeyPressed(Key.Enter))
+        else if (alt && enter)
         {
             _input.Swallow(KeyCode.Enter);
             SetFullscreen(!Fullscreen);

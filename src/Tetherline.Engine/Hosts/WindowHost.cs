@@ -35,6 +35,9 @@ public sealed class WindowOptions
     public string? PlacementFile { get; set; }
     /// <summary>True when Esc would do nothing in the game, so it may leave fullscreen instead (null: always).</summary>
     public Func<bool>? EscapeIsFree { get; set; }
+    /// <summary>The window was asked to close (its close button, the window manager's close key): true closes it now,
+    /// false keeps it open (the game asks the player first). Null closes at once.</summary>
+    public Func<bool>? CloseRequested { get; set; }
     /// <summary>Opens the sound device for the run (it carries on silent if none opens).</summary>
     public bool Audio { get; set; } = true;
     /// <summary>Also writes the mix the device gets to this WAV file (with <see cref="Audio"/> off, to the file only).</summary>
@@ -90,6 +93,9 @@ public sealed class WindowHost
 
     /// <summary>Opens the window, runs until it closes, the game quits or the frame count is reached; returns
     /// false when the window could not be opened or an asked-for screenshot was not written.</summary>
+    /// <summary>How often a minimised window reads its events.</summary>
+    const double MinimisedPollSeconds = 0.05;
+
     public bool Run()
     {
         if (_ran) throw new InvalidOperationException("A window host runs once.");
@@ -103,7 +109,9 @@ public sealed class WindowHost
             Log.Error("Window: could not open a window: " + why);
             return false;
         }
-        var flags = Raylib_cs.ConfigFlags.ResizableWindow;
+        // Always run: raylib otherwise waits inside its event polling while the window is minimised, so the loop
+        // would never see the window go and the game would not pause (the loop idles itself while minimised).
+        var flags = Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.AlwaysRunWindow;
         // High-DPI: only where the system itself counts windows in scaled units (macOS) is raylib's own high-DPI mode
         // asked for. Elsewhere it keeps the first size's scale factor through every later resize and draws and reads
         // the mouse zoomed; without it the window, its framebuffer and the mouse all count real pixels, and the
@@ -141,7 +149,7 @@ public sealed class WindowHost
         Drawer = drawer;
         ScreenCapture.Use(drawer.WriteCanvas);
         int appliedFps = -1;
-        bool focused = true;
+        bool focused = true, ranMinimised = false;
         double sum = 0, lastStart = 0;
         int measured = 0;
         var steps = new FixedStepClock();
@@ -154,7 +162,9 @@ public sealed class WindowHost
             StartupTrace.Mark("scene built");
             while (true)
             {
-                if (Rl.WindowShouldClose() || Application.quitRequested) break;
+                if (Application.quitRequested) break;
+                // the window's close button (or the window manager's close key) asks the game first
+                if (Rl.WindowShouldClose() && (_options.CloseRequested?.Invoke() ?? true)) break;
 
                 int fps = _options.TargetFps > 0 ? _options.TargetFps : Application.targetFrameRate;
                 if (fps != appliedFps)
@@ -163,13 +173,25 @@ public sealed class WindowHost
                     Rl.SetTargetFPS(Math.Max(0, fps));
                 }
 
-                bool nowFocused = Rl.IsWindowFocused() && !Rl.IsWindowMinimized();
+                bool minimised = Rl.IsWindowMinimized();
+                bool nowFocused = Rl.IsWindowFocused() && !minimised;
                 if (nowFocused != focused)
                 {
                     focused = nowFocused;
                     Loop.ReportPause(!focused);
                 }
+                // Minimised, once a frame has taken the report in (the pause screen is up): nothing is seen, so nothing
+                // runs or is drawn; the window's events are still read a few times a second, to see it come back.
+                if (minimised && ranMinimised)
+                {
+                    Rl.PollInputEvents();
+                    Rl.WaitTime(MinimisedPollSeconds);
+                    lastStart = _clock.Elapsed.TotalSeconds;
+                    continue;
+                }
+                ranMinimised = minimised;
 
+                _input.ReadKeyQueue();
                 conventions.Update();
 
                 double start = _clock.Elapsed.TotalSeconds;

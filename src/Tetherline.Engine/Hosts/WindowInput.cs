@@ -121,12 +121,46 @@ public sealed class WindowInput : IInputSource
         _buttonEventsTried = false;
     }
 
-    static void DrainKeyPresses(bool[] into)
+    // This frame's key presses from Raylib's queue, in the order they came (Raylib's own key codes). The window's own
+    // shortcuts read them before the game does: a chord pressed and let go within one batch of events (a quick
+    // Alt+Enter) leaves no trace in the keys' state, only here.
+    readonly int[] _queue = new int[32];
+    int _queued;
+
+    /// <summary>Once a drawn frame, before anything reads the keys: takes Raylib's queue of presses for this frame.</summary>
+    public void ReadKeyQueue()
     {
         for (int k = Rl.GetKeyPressed(); k != 0; k = Rl.GetKeyPressed())
+            if (_queued < _queue.Length) _queue[_queued++] = k;
+    }
+
+    /// <summary>Whether <paramref name="key"/> was pressed this frame, however short the press.</summary>
+    public bool Queued(Key key) => IndexOf(key) >= 0;
+
+    /// <summary>Whether <paramref name="key"/> was pressed this frame after <paramref name="first"/> or <paramref name="second"/>
+    /// (a modifier pressed with it in the same batch of events).</summary>
+    public bool QueuedAfter(Key key, Key first, Key second)
+    {
+        int at = IndexOf(key);
+        for (int i = 0; i < at; i++) if (_queue[i] == (int)first || _queue[i] == (int)second) return true;
+        return false;
+    }
+
+    int IndexOf(Key key)
+    {
+        for (int i = 0; i < _queued; i++) if (_queue[i] == (int)key) return i;
+        return -1;
+    }
+
+    void DrainKeyPresses(bool[] into)
+    {
+        ReadKeyQueue();
+        for (int i = 0; i < _queued; i++)
         {
+            int k = _queue[i];
             if ((uint)k < (uint)FromRaylib.Length && FromRaylib[k] != KeyCode.None) into[(int)FromRaylib[k]] = true;
         }
+        _queued = 0;
     }
 
     /// <summary>Our key → Raylib's key.</summary>

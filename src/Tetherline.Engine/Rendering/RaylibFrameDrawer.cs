@@ -104,6 +104,9 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
         if (PresentToWindow) Present();
     }
 
+    // the colour the last canvas was cleared to: the ground round the road
+    Color _ground = Color.Black;
+
     void DrawCanvas(World world)
     {
         var g = Draw2D;
@@ -121,6 +124,7 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
         var cam = Camera.main;
         bool hasCamera = cam != null && !cam.IsDestroyed && cam.isActiveAndEnabled;
         var bg = hasCamera ? cam!.backgroundColor.WithAlpha(1f) : Color.Black;
+        _ground = bg;
         Rl.ClearBackground(RaylibDraw2D.ToRaylib(bg));
 
         list.SortRenderers();
@@ -205,7 +209,8 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
             Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
             Rlgl.LoadIdentity();
         }
-        Rl.ClearBackground(RaylibDraw2D.ToRaylib(Color.Black));
+        // the bars beside the canvas (a wide window, fullscreen) carry on the game's ground, not black
+        Rl.ClearBackground(RaylibDraw2D.ToRaylib(_ground));
         // render textures are stored bottom-up: a negative source height flips them upright
         Rl.DrawTexturePro(_canvas.Texture, new Raylib_cs.Rectangle(0, 0, _canvas.Texture.Width, -_canvas.Texture.Height),
             new Raylib_cs.Rectangle(box.x, box.y, box.width, box.height), Vector2.Zero, 0f, RaylibDraw2D.ToRaylib(Color.White));

@@ -67,6 +67,7 @@ public sealed class QuarloGameManager : Component
             catch (Exception e) { Log.Error("Showing the in-game screen failed: " + e.GetType().Name + ": " + e.Message); }
         }
         gameState = GameState.game;
+        Log.Debug("Run started (game " + numberOfGames.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")");
     }
 
     public void GameOver(float delay) => StartCoroutine(GameOverRoutine(delay));

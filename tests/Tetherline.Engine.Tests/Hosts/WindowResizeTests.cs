@@ -11,7 +11,7 @@ namespace Tetherline.Engine.Tests.Hosts;
 
 /// <summary>
 /// A window the program resizes while it runs: the canvas is letterboxed into the new size (not zoomed, not left at
-/// the old one) and a real click lands on the canvas point drawn under it. On a display at 200 % (an X server with
+/// the old one), the bars beside it show the ground's colour, and a real click lands on the canvas point drawn under it. On a display at 200 % (an X server with
 /// Xft.dpi 192) the same test checks the high-DPI path, where a resize once left the picture and the mouse zoomed.
 /// </summary>
 [Collection(Tetherline.Tests.Support.ProcessWide.Name)]
@@ -104,8 +104,9 @@ public sealed class WindowResizeTests : IDisposable
         {
             Assert.Equal(ResizedWidth, image.Width);
             Assert.Equal(ResizedHeight, image.Height);
-            Near(Color.Black, Pixel(image, 30, 400), "left bar");
-            Near(Color.Black, Pixel(image, ResizedWidth - 30, 400), "right bar");
+            // the bars beside the canvas carry on the ground the camera clears to, not black
+            Near(Sky, Pixel(image, 30, 400), "left bar");
+            Near(Sky, Pixel(image, ResizedWidth - 30, 400), "right bar");
             Near(Sky, Pixel(image, (int)Bar + 6, 6), "canvas top-left");
             Near(Sky, Pixel(image, ResizedWidth - (int)Bar - 6, ResizedHeight - 6), "canvas bottom-right");
             Near(Red, Pixel(image, (int)(Bar + 360 * Shown), (int)(300 * Shown)), "the mark, scaled with the canvas");
