@@ -168,7 +168,14 @@ public sealed class OneMoreChanceGUI : Component
             if (handleImg != null) handleImg.fillAmount = 1f;
             _remaining = CountdownSeconds;
             // The count starts once the card is fully in: while it fades in after the crash a "2" would be half seen.
+            // Meanwhile it shows what its first frame will (the "3" is never seen).
+            if (countdownTxt != null) countdownTxt.text = Digits[2];
             while (_counting && revealGroup != null && revealGroup.alpha < 1f) yield return null;
+            if (!_counting)
+            {
+                yield return Routine.Rewind;
+                continue;
+            }
             do
             {
                 _remaining -= Time.deltaTime;

@@ -178,9 +178,9 @@ public class WindowHostTests : IDisposable
             _out.WriteLine("window image " + image.Width + "x" + image.Height);
             Assert.Equal(900, image.Width);
             Assert.Equal(960, image.Height);
-            // 540 wide canvas centred: bars 180 pixels wide on each side
-            Near(Color.Black, Pixel(image, 90, 480), "left bar");
-            Near(Color.Black, Pixel(image, 810, 480), "right bar");
+            // 540 wide canvas centred: bars 180 pixels wide on each side, in the ground's colour
+            Near(Sky, Pixel(image, 90, 480), "left bar");
+            Near(Sky, Pixel(image, 810, 480), "right bar");
             Near(Sky, Pixel(image, 186, 6), "canvas top-left");
             Near(Sky, Pixel(image, 714, 954), "canvas bottom-right");
             Near(Red, Pixel(image, 180 + 150 * 3 / 4, 320 * 3 / 4), "red box, scaled");

@@ -102,7 +102,7 @@ public sealed class RoutineRestartTests
             }
             else
             {
-                w.Step(200); // counted down: only the ring goes
+                w.Step(250); // in (0.75 s) and counted down (3 s): only the ring goes
                 Assert.False(screen.Timer!.activeSelf);
                 Assert.True(screen.gameObject.activeSelf);
             }

@@ -39,7 +39,7 @@ public sealed class CountdownTests : IDisposable
         int fading = 0;
         while (group.alpha < 1f)
         {
-            Assert.Equal("3", screen.countdownTxt!.text);
+            Assert.Equal("2", screen.countdownTxt!.text);
             Assert.Equal(1f, screen.handleImg!.fillAmount);
             _w.Step();
             Assert.True(++fading < 120, "the card never came fully in");
