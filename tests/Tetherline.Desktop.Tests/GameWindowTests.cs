@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tetherline.Desktop;
 using Tetherline.Desktop.Host;
 using Tetherline.Engine.Core;
 using Tetherline.Engine.Hosts;

@@ -1,4 +1,3 @@
-using Tetherline.Desktop;
 using Tetherline.Desktop.Host;
 using Tetherline.Engine.Core;
 using Tetherline.Engine.Saves;

@@ -1,5 +1,3 @@
-using Tetherline.Engine.Core;
-
 namespace Tetherline.Engine.Hosts;
 
 /// <summary>

@@ -1,7 +1,4 @@
 using System.Diagnostics;
-using Tetherline.Engine.Core;
-using Tetherline.Engine.Saves;
-using Tetherline.Engine.UI;
 
 namespace Tetherline.Engine.Hosts;
 

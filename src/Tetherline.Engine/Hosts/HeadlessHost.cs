@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tetherline.Engine.Core;
 
 namespace Tetherline.Engine.Hosts;

@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace Tetherline.Engine.Routines;
 
 /// <summary>Yield to resume at the end of the current frame, after drawing.</summary>

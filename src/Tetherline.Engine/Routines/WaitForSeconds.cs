@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace Tetherline.Engine.Routines;
 
 /// <summary>Yield this from a routine to resume once this many seconds of scaled time have passed (never in the same frame).

@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace Tetherline.Engine.Routines;
 
 /// <summary>Like <see cref="WaitForSeconds"/> in real time: it also runs out while the game's time scale is 0.</summary>

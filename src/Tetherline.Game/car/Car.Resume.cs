@@ -1,18 +1,6 @@
-using System.Collections;
-using System.Numerics;
-using Tetherline.Engine.Audio;
 using Tetherline.Engine.Core;
-using Tetherline.Engine.Effects;
-using Tetherline.Engine.Physics;
-using Tetherline.Engine.Rendering;
-using Tetherline.Engine.Routines;
-using Tetherline.Engine.UI;
 using Tetherline.Game.Core;
-using Tetherline.Game.Fx;
 using Tetherline.Game.Replays;
-using Tetherline.Game.Road;
-using Tetherline.Game.Score;
-using Tetherline.Game.UI;
 
 namespace Tetherline.Game.Cars;
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tetherline.Engine.Audio;
 using Tetherline.Engine.Core;
@@ -6,12 +5,8 @@ using Tetherline.Engine.Effects;
 using Tetherline.Engine.Physics;
 using Tetherline.Engine.Rendering;
 using Tetherline.Engine.Routines;
-using Tetherline.Engine.UI;
 using Tetherline.Game.Core;
-using Tetherline.Game.Fx;
 using Tetherline.Game.Road;
-using Tetherline.Game.Score;
-using Tetherline.Game.UI;
 
 namespace Tetherline.Game.Cars;
 

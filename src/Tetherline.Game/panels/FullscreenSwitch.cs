@@ -1,10 +1,5 @@
-using System.Globalization;
-using Tetherline.Engine.Audio;
-using Tetherline.Engine.Core;
 using Tetherline.Engine.Rendering;
-using Tetherline.Engine.UI;
 using Tetherline.Game.Core;
-using Tetherline.Game.Fx;
 
 namespace Tetherline.Game.Panels;
 

@@ -1,7 +1,3 @@
-using System.ComponentModel;
-using System.Diagnostics;
-using Tetherline.Engine.Core;
-
 namespace Tetherline.Game.Panels;
 
 /// <summary>Starts a program with one argument (no shell in between). Tests put a recorder in its place.</summary>

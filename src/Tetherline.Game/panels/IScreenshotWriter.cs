@@ -1,5 +1,3 @@
-using Tetherline.Engine.Rendering;
-
 namespace Tetherline.Game.Panels;
 
 /// <summary>Writes a picture of the screen to a PNG file. Tests put a recorder in its place.</summary>

@@ -1,11 +1,6 @@
-using System.Globalization;
-using Tetherline.Engine.Audio;
 using Tetherline.Engine.Core;
-using Tetherline.Engine.Hosts;
 using Tetherline.Engine.Rendering;
-using Tetherline.Engine.UI;
 using Tetherline.Game.Core;
-using Tetherline.Game.Fx;
 
 namespace Tetherline.Game.Panels;
 

@@ -1,7 +1,4 @@
-using Tetherline.Engine.Core;
 using Tetherline.Engine.Rendering;
-using Tetherline.Engine.UI;
-using Tetherline.Game.Core;
 using Tetherline.Game.Fx;
 
 namespace Tetherline.Game.Panels;

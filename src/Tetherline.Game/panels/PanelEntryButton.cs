@@ -2,8 +2,6 @@ using Tetherline.Engine.Core;
 using Tetherline.Engine.UI;
 using Tetherline.Game.Core;
 using Tetherline.Game.Fx;
-using Tetherline.Game.Sdk;
-using Version = Tetherline.Game.Sdk.Version;
 
 namespace Tetherline.Game.Panels;
 

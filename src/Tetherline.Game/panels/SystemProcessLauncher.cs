@@ -1,6 +1,5 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using Tetherline.Engine.Core;
 
 namespace Tetherline.Game.Panels;
 

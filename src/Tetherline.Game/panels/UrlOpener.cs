@@ -1,5 +1,3 @@
-using System.ComponentModel;
-using System.Diagnostics;
 using Tetherline.Engine.Core;
 
 namespace Tetherline.Game.Panels;

@@ -1,11 +1,3 @@
-using System.Numerics;
-using Tetherline.Engine.Core;
-using Tetherline.Engine.Physics;
-using Tetherline.Engine.Rendering;
-using Tetherline.Game.Core;
-using Tetherline.Game.Fx;
-using Tetherline.Game.Road.Art;
-
 namespace Tetherline.Game.Road;
 
 /// <summary>The road piece templates of one game scene.</summary>

@@ -3,7 +3,6 @@ using Tetherline.Engine.Core;
 using Tetherline.Engine.Rendering;
 using Tetherline.Engine.UI;
 using Tetherline.Game.Core;
-using Tetherline.Game.Shop;
 using Tetherline.Game.UI;
 using static Tetherline.Game.UI.UiTheme;
 

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Tetherline.Engine.Core;
 using Tetherline.Engine.Rendering;
-using Tetherline.Engine.UI;
 using Tetherline.Game.Core;
-using Tetherline.Game.Shop;
 using Tetherline.Game.UI;
 using static Tetherline.Game.UI.UiTheme;
 

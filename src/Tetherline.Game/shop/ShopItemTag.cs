@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Tetherline.Engine.Core;
 using Tetherline.Engine.Rendering;
 
 namespace Tetherline.Game.Shop;

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Tetherline.Engine.Core;
 
 namespace Tetherline.Game.UI;
 

@@ -1,4 +1,3 @@
-using Tetherline.Engine.Core;
 using Tetherline.Game.Core;
 using Tetherline.Game.Panels;
 using Tetherline.Game.Sdk;

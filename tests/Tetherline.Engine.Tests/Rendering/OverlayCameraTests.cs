@@ -3,7 +3,6 @@ using Tetherline.Engine.Core;
 using Tetherline.Engine.Rendering;
 using Tetherline.Engine.Saves;
 using static Tetherline.Tests.Support.ScreenPixels;
-using Rl = Raylib_cs.Raylib;
 
 namespace Tetherline.Engine.Tests.Rendering;
 

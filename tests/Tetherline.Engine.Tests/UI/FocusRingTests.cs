@@ -1,7 +1,5 @@
 using System.Numerics;
-using Tetherline.Engine.Rendering;
 using Tetherline.Engine.UI;
-using Tetherline.Tests.Support;
 
 namespace Tetherline.Engine.Tests.UI;
 

@@ -4,7 +4,6 @@ using Tetherline.Engine.Rendering;
 using Tetherline.Engine.Saves;
 using Tetherline.Engine.UI;
 using static Tetherline.Tests.Support.ScreenPixels;
-using Rl = Raylib_cs.Raylib;
 
 namespace Tetherline.Engine.Tests.UI;
 

@@ -3,7 +3,6 @@ using Tetherline.Engine.Core;
 using Tetherline.Engine.Effects;
 using Tetherline.Engine.Rendering;
 using Tetherline.Game.Autopilots;
-using Tetherline.Game.Cars;
 using Tetherline.Game.Core;
 using Tetherline.Game.Fx;
 using Tetherline.Game.Road;

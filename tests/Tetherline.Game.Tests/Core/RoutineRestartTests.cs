@@ -1,7 +1,5 @@
 using System.Numerics;
-using Tetherline.Engine.Core;
 using Tetherline.Engine.Routines;
-using Tetherline.Game.Cars;
 using Tetherline.Game.Fx;
 using Tetherline.Game.Road;
 

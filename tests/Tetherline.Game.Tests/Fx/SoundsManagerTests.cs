@@ -1,6 +1,5 @@
 using Tetherline.Engine.Audio;
 using Tetherline.Engine.Core;
-using Tetherline.Game.Cars;
 using Tetherline.Game.Fx;
 using Tetherline.Game.Scenes;
 

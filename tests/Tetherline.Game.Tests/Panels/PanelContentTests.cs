@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tetherline.Engine.Core;
 using Tetherline.Engine.UI;
-using Tetherline.Game.Cars;
 using Tetherline.Game.Core;
 using Tetherline.Game.Fx;
 using Tetherline.Game.Panels;

@@ -1,5 +1,3 @@
-using Tetherline.Engine.Core;
-
 namespace Tetherline.Game.Tests.Road;
 
 /// <summary>Restarts in quick succession on the real game scene: every pool's holder lives in the scene that uses it.</summary>

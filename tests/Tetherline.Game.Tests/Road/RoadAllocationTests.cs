@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tetherline.Engine.Core;
 
 namespace Tetherline.Game.Tests.Road;
 

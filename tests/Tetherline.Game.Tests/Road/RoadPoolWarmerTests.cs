@@ -1,7 +1,4 @@
-using Tetherline.Desktop;
-using Tetherline.Engine.Core;
 using Tetherline.Game.Autopilots;
-using Tetherline.Game.Cars;
 using Tetherline.Game.Core;
 using Tetherline.Game.Road;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Tetherline.Engine.Core;
 using Tetherline.Engine.Rendering;
-using Tetherline.Game.Cars;
 using Tetherline.Game.Core;
 using Tetherline.Game.Road;
 using Tetherline.Game.Road.Art;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tetherline.Engine.Core;
-using Tetherline.Engine.UI;
 using Tetherline.Game.Core;
 
 namespace Tetherline.Game.Tests.Score;

@@ -1,6 +1,4 @@
-using System.Text;
 using System.Text.Json;
-using Tetherline.Engine.Core;
 using Tetherline.Engine.Hosts;
 using Tetherline.Engine.Saves;
 using Tetherline.Game.Autopilots;

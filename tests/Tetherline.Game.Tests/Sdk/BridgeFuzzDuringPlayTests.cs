@@ -11,7 +11,6 @@ using Tetherline.Game.Road;
 using Tetherline.Game.Scenes;
 using Tetherline.Game.Score;
 using Tetherline.Game.Sdk;
-using Tetherline.Game.Shop;
 using Tetherline.Game.UI;
 
 namespace Tetherline.Game.Tests.Sdk;

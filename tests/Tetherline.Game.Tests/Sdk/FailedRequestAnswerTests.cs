@@ -1,11 +1,9 @@
 using Tetherline.Engine.Core;
 using Tetherline.Engine.UI;
-using Tetherline.Game.Cars;
 using Tetherline.Game.Core;
 using Tetherline.Game.Sdk;
 using Tetherline.Game.Shop;
 using Tetherline.Game.UI;
-using Tetherline.Tests.Support;
 using U8SDK;
 
 namespace Tetherline.Game.Tests.Sdk;

@@ -1,8 +1,6 @@
 using Tetherline.Engine.Core;
-using Tetherline.Game.Cars;
 using Tetherline.Game.Core;
 using Tetherline.Game.Sdk;
-using Tetherline.Tests.Support;
 
 namespace Tetherline.Game.Tests.Sdk;
 

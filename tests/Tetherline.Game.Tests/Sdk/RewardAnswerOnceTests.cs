@@ -1,5 +1,4 @@
 using Tetherline.Desktop.Host;
-using Tetherline.Engine.Core;
 using Tetherline.Game.Cars;
 using Tetherline.Game.Core;
 using Tetherline.Game.Scenes;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tetherline.Engine.Core;
 using Tetherline.Engine.Rendering;
 using Tetherline.Engine.Saves;

@@ -1,7 +1,6 @@
 using Tetherline.Engine.Core;
 using Tetherline.Engine.Rendering;
 using Tetherline.Engine.UI;
-using Tetherline.Game.Cars;
 using Tetherline.Game.Fx;
 using Tetherline.Game.Panels;
 using Tetherline.Game.Scenes;

@@ -3,7 +3,6 @@ using Tetherline.Engine.Core;
 using Tetherline.Engine.Rendering;
 using Tetherline.Engine.Saves;
 using Tetherline.Engine.UI;
-using Tetherline.Game.Cars;
 using Tetherline.Game.Road.Art;
 using Tetherline.Game.Scenes;
 using Tetherline.Game.UI;

@@ -1,5 +1,3 @@
-using Tetherline.Engine.Core;
-using Tetherline.Game.Cars;
 using Tetherline.Game.Core;
 using Tetherline.Game.UI;
 

@@ -3,7 +3,6 @@ using Tetherline.Engine.Core;
 using Tetherline.Engine.Rendering;
 using Tetherline.Engine.Saves;
 using Tetherline.Engine.UI;
-using Tetherline.Game.Cars;
 using Tetherline.Game.Core;
 using Tetherline.Game.Panels;
 using Tetherline.Game.Score;

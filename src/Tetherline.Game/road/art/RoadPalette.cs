@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tetherline.Engine.Core;
 using Tetherline.Engine.Rendering;
 using Tetherline.Game.Core;
 
