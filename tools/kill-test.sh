@@ -35,7 +35,8 @@ for ((i = 1; i <= rounds; i++)); do
     now=$(best_on_disk)
     problems=""
     if grep -Eq "preferences file|Preferences file|saves folder" "$log"; then problems+=" store-error"; fi
-    if compgen -G "$saves/*.corrupt-*" >/dev/null; then problems+=" set-aside"; fi
+    if compgen -G "$saves/*.corrupt-*" >/dev/null || compgen -G "$saves/*.unopened-*" >/dev/null \
+        || compgen -G "$saves/*.unusable-*" >/dev/null; then problems+=" set-aside"; fi
     if ((now < best)); then problems+=" best-dropped($best->$now)"; fi
     now_key=$(cat "$saves/secure-prefs.key" 2>/dev/null || true)
     if [[ -z "$now_key" ]]; then problems+=" no-key"

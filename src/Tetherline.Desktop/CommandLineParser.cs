@@ -47,6 +47,10 @@ public sealed class CommandLineParser<T> where T : new()
     public string Help => _help ??= WriteHelp();
     string? _help;
 
+    /// <summary>A value from the command line as an error shows it: on one line, control characters escaped, cut to
+    /// about 60 characters (a pasted page must not become the error).</summary>
+    public static string Shown(string value) => Tetherline.Engine.Core.LogText.Snippet(value, 60);
+
     /// <summary>Reads <paramref name="args"/>; on a bad command line returns null with the reason in <paramref name="error"/>.</summary>
     public T? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -56,7 +60,7 @@ public sealed class CommandLineParser<T> where T : new()
             string arg = args[i];
             if (!_byName.TryGetValue(arg, out var option))
             {
-                error = arg.StartsWith('-') ? "unknown option " + arg : "unexpected argument " + arg + " (every option starts with --)";
+                error = arg.StartsWith('-') ? "unknown option " + Shown(arg) : "unexpected argument " + Shown(arg) + " (every option starts with --)";
                 return default;
             }
             string? value = null;
@@ -69,7 +73,7 @@ public sealed class CommandLineParser<T> where T : new()
                 value = args[++i];
             if (!option.Store(target, value))
             {
-                error = option.Name + " " + option.Needs + ", not " + (value!.Length == 0 ? "an empty text" : value);
+                error = option.Name + " " + option.Needs + ", not " + (value!.Length == 0 ? "an empty text" : Shown(value));
                 return default;
             }
         }

@@ -29,6 +29,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // First of all: a signal at any later moment of the start ends the run as it would during play.
+        using var signals = new QuitOnSignal();
         StartupTrace.Mark("main");
         var options = DesktopOptions.Parse(args, out var error);
         if (options == null)
@@ -43,12 +45,13 @@ public static class Program
         }
         var sdkSettings = options.Sdk;
 
-        Log.AddSink(new ConsoleLogSink { Minimum = options.Verbose ? LogLevel.Debug : LogLevel.Info });
+        using var console = new ConsoleLogSink { Minimum = options.Verbose ? LogLevel.Debug : LogLevel.Info };
+        Log.AddSink(console);
+        int wavFailures = WavFileWriter.Failures;
         // Whatever will be heard needs the music at its first frame and the sounds soon after: make them while the
         // stores and the window open.
         if (!options.Headless || options.AudioWavPath != null) SoundSynth.PrepareAll();
 
-        using var signals = new QuitOnSignal();
         string? savesDirectory = options.PrefsDirectory ?? (options.Headless ? null : Prefs.DefaultDirectory());
         // A window's saves are opened on a worker thread while the window opens: reading them and deriving their keys
         // needs no window, and nothing else reads them before the first scene.
@@ -88,7 +91,7 @@ public static class Program
             SayStopped(signals);
             Console.Out.WriteLine(summary.ToJson());
             StartupTrace.Mark("summary written");
-            return summary.exceptions == 0 ? 0 : 1;
+            return summary.exceptions == 0 && !SoundFileFailed(options, wavFailures) ? 0 : 1;
         }
 
         if (options.Seed.HasValue) GameRandom.Seed(options.Seed.Value);
@@ -120,9 +123,9 @@ public static class Program
                     Console.Error.WriteLine(ReplayRun.RefusedLine(options.ReplayPath!, problem));
                     Application.Quit();
                 }
-                // The log says why in full; the player sees it too, since nothing of this session will be kept.
-                if (!Prefs.Saving)
-                    sdk.Overlays.ShowToast(GameText.Get(Prefs.HeldByAnotherCopy ? "saves.otherCopy" : "saves.unusable"), 0, SavingOffNoticeSeconds);
+                // The log says why in full; the player sees it too, since some of this session would not be kept.
+                string? notice = SavesNotice();
+                if (notice != null) sdk.Overlays.ShowToast(GameText.Get(notice), 0, SavingOffNoticeSeconds);
             },
             Finished = world =>
             {
@@ -143,7 +146,23 @@ public static class Program
         Prefs.Flush();
         if (windowSummary != null) Console.Out.WriteLine(windowSummary.ToJson());
         SayStopped(signals);
-        return ok && window.World.ExceptionCount == 0 ? 0 : 1;
+        return ok && window.World.ExceptionCount == 0 && !SoundFileFailed(options, wavFailures) ? 0 : 1;
+    }
+
+    /// <summary>An output asked for on the command line that could not be written fails the run (the log said why).</summary>
+    static bool SoundFileFailed(DesktopOptions options, int failuresBefore) =>
+        options.AudioWavPath != null && WavFileWriter.Failures != failuresBefore;
+
+    /// <summary>What the player is told about the saves at the start, as a text key; null when all is well.</summary>
+    public static string? SavesNotice()
+    {
+        if (Prefs.HeldByAnotherCopy) return "saves.otherCopy";
+        bool plain = Prefs.Plain.CannotSave, secure = Prefs.Secure.CannotSave;
+        if (!Prefs.Saving || (plain && secure)) return "saves.unusable";
+        if (secure) return "saves.skins";
+        if (plain) return "saves.progress";
+        // once: the fresh file that replaced the one set aside opens at the next start
+        return Prefs.Secure.SetAside != null ? "saves.keyLost" : null;
     }
 
     /// <summary>The window is asked to close: from the menus at once; during a run the run pauses and the quit dialog

@@ -56,6 +56,22 @@ public class CommandLineTests
         Assert.Equal("--prefs needs a directory, not an empty text", said);
     }
 
+    [Theory]
+    [InlineData("--frames", "1\n[error] forged")]
+    [InlineData("--bogus\r\n[info] forged", null)]
+    [InlineData("--seed", null)]
+    public void A_value_in_an_error_is_one_line_escaped_and_cut_short(string first, string? value)
+    {
+        value ??= new string('9', 100_000);
+        var args = first.StartsWith("--bogus", StringComparison.Ordinal) ? new[] { first } : new[] { first, value };
+        Assert.Null(DesktopOptions.Parse(args, out var said));
+        Assert.DoesNotContain('\n', said!);
+        Assert.DoesNotContain('\r', said!);
+        Assert.True(said!.Length < 160, said);
+        if (args.Length == 2 && value.Length > 100) Assert.EndsWith(new string('9', 60) + "...", said);
+        else if (first == "--frames") Assert.Equal("--frames needs a whole number of frames (0 or more), not 1\\u000a[error] forged", said);
+    }
+
     /// <summary>Every field a command line sets, as one line.</summary>
     static string Read(DesktopOptions o) => string.Join(" ",
         "headless=" + o.Headless, "frames=" + o.Frames, "seed=" + (o.Seed?.ToString(CultureInfo.InvariantCulture) ?? "-"),

@@ -28,6 +28,9 @@ public sealed class WavFileWriter : IDisposable
     bool _closed;
 
     public string Path { get; }
+    /// <summary>Sound files that could not be made, written or finished, in this process so far.</summary>
+    public static int Failures => Volatile.Read(ref s_failures);
+    static int s_failures;
     public long SamplesWritten => _samples;
 
     WavFileWriter(string path, SafeFileHandle file, int sampleRate)
@@ -50,6 +53,7 @@ public sealed class WavFileWriter : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            Interlocked.Increment(ref s_failures);
             Log.Error("Audio: cannot write the sound file " + path + ": " + e.Message);
             return null;
         }
@@ -74,6 +78,7 @@ public sealed class WavFileWriter : IDisposable
         }
         catch (IOException e)
         {
+            Interlocked.Increment(ref s_failures);
             Log.Error("Audio: writing the sound file " + Path + " failed: " + e.Message + "; the rest is not written.");
             Close();
         }
@@ -115,7 +120,11 @@ public sealed class WavFileWriter : IDisposable
             FlushBuffer();
             WriteHeader();
         }
-        catch (IOException e) { Log.Error("Audio: finishing the sound file " + Path + " failed: " + e.Message); }
+        catch (IOException e)
+        {
+            Interlocked.Increment(ref s_failures);
+            Log.Error("Audio: finishing the sound file " + Path + " failed: " + e.Message);
+        }
         finally { _file.Dispose(); }
     }
 

@@ -9,16 +9,60 @@ public interface ILogSink
     void Write(LogLevel level, string text);
 }
 
-/// <summary>Writes to standard error so a headless run keeps stdout for its summary line.</summary>
-public sealed class ConsoleLogSink : ILogSink
+/// <summary>
+/// Writes to standard error so a headless run keeps stdout for its summary line. A line said again and again (a
+/// flood of the same answer from outside) is written once, then counted: the count follows as one line when another
+/// line comes or the sink is disposed ("… and 1,999 more like this").
+/// </summary>
+public sealed class ConsoleLogSink : ILogSink, IDisposable
 {
+    readonly TextWriter? _writer;
+    readonly object _gate = new();
+    string? _last;
+    LogLevel _lastLevel;
+    long _repeats;
+
+    /// <param name="writer">Where the lines go; null for standard error.</param>
+    public ConsoleLogSink(TextWriter? writer = null) { _writer = writer; }
+
     public LogLevel Minimum { get; set; } = LogLevel.Info;
+
+    TextWriter Out => _writer ?? Console.Error;
 
     public void Write(LogLevel level, string text)
     {
         if (level < Minimum) return;
-        Console.Error.WriteLine(level == LogLevel.Error ? "[error] " + text : "[" + (level == LogLevel.Debug ? "debug" : "info") + "] " + text);
+        lock (_gate)
+        {
+            if (level == _lastLevel && string.Equals(text, _last, StringComparison.Ordinal))
+            {
+                _repeats++;
+                return;
+            }
+            WriteRepeats();
+            _last = text;
+            _lastLevel = level;
+            Out.WriteLine(Format(level, text));
+        }
     }
+
+    static string Format(LogLevel level, string text) =>
+        level == LogLevel.Error ? "[error] " + text : "[" + (level == LogLevel.Debug ? "debug" : "info") + "] " + text;
+
+    void WriteRepeats()
+    {
+        if (_repeats == 0) return;
+        Out.WriteLine(Format(_lastLevel, "\u2026 and " + _repeats.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " more like this"));
+        _repeats = 0;
+    }
+
+    /// <summary>Writes the count of lines held back, if any.</summary>
+    public void Flush()
+    {
+        lock (_gate) WriteRepeats();
+    }
+
+    public void Dispose() => Flush();
 }
 
 /// <summary>Keeps every line in memory; tests read it.</summary>

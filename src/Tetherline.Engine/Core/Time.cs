@@ -92,9 +92,11 @@ internal sealed class ApplicationState
     public Action<string>? fileDropped;
     // Set from a signal handler's thread too; read by the loop every frame.
     public volatile bool quitRequested;
+    // A stop asked for from outside (a signal): it holds from the moment it comes, however early in the start.
+    public volatile bool stopRequested;
 
-    /// <summary>A new run: no quit asked for, none under way.</summary>
-    public void ResetQuit() { quitRequested = false; isQuitting = false; }
+    /// <summary>A new run: no quit asked for, none under way, unless a stop came from outside already.</summary>
+    public void ResetQuit() { quitRequested = stopRequested; isQuitting = false; }
 }
 
 public static class Application
@@ -123,6 +125,10 @@ public static class Application
     public static Action QuitterForThisWorld()
     {
         var state = A;
-        return () => state.quitRequested = true;
+        return () =>
+        {
+            state.stopRequested = true;
+            state.quitRequested = true;
+        };
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using Microsoft.Win32.SafeHandles;
 using Tetherline.Engine.Core;
@@ -6,7 +7,7 @@ using Tetherline.Engine.Core;
 namespace Tetherline.Engine.Saves;
 
 /// <summary>Writes a file so that a crash leaves either the old or the new content, never half of one.</summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
     const string TempSuffix = ".tmp";
 
@@ -24,6 +25,7 @@ public static class AtomicFile
         {
             using (SafeFileHandle handle = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(handle, ModeFor(target));
                 RandomAccess.Write(handle, content, 0);
                 RandomAccess.FlushToDisk(handle);
             }
@@ -34,7 +36,43 @@ public static class AtomicFile
             try { File.Delete(temp); } catch (Exception) { /* the write's own error is the one to report */ }
             throw;
         }
+        SyncFolder(target);
     }
+
+    /// <summary>Saves are the player's alone: read and write for the owner only, whatever the umask, or the stricter
+    /// mode the player gave the file.</summary>
+    public const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    static UnixFileMode ModeFor(string target)
+    {
+        try
+        {
+            var kept = File.GetUnixFileMode(target) & OwnerOnly;
+            // a mode the game itself could not read back is no choice a player makes
+            return (kept & UnixFileMode.UserRead) != 0 ? kept : OwnerOnly;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return OwnerOnly; }
+    }
+
+    /// <summary>
+    /// Makes a rename in <paramref name="file"/>'s folder durable: the new file's content is on the disk, but its name
+    /// is only once the folder is, and a power cut before that could bring back the old file (or none).
+    /// </summary>
+    static void SyncFolder(string file)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        int fd = OpenFolder(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(file))!, OperatingSystem.IsMacOS() ? 0x1000000 : 0x80000);
+        if (fd < 0) return; // the file itself is written; this only makes its name durable sooner
+        using var handle = new SafeFileHandle(fd, ownsHandle: true);
+        _ = FSync(fd);
+    }
+
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int OpenFolder(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "fsync")]
+    private static partial int FSync(int fd);
 
     /// <summary>
     /// Makes a file that did not exist, whole or not at all, and never replaces one that does: the content goes to a
@@ -50,10 +88,14 @@ public static class AtomicFile
         {
             using (var stream = new FileStream(temp, options))
             {
+                // the umask may have taken bits away, or added none it should not have: the mode asked for, exactly
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, unixMode);
                 stream.Write(content);
                 stream.Flush(flushToDisk: true);
             }
-            return HardLink.TryCreate(temp, path);
+            bool made = HardLink.TryCreate(temp, path);
+            if (made) SyncFolder(path);
+            return made;
         }
         finally
         {
@@ -94,21 +136,28 @@ public static class AtomicFile
         return System.IO.Path.Combine(folder, TempPrefix(System.IO.Path.GetFileName(path)) + Convert.ToHexString(RandomNumberGenerator.GetBytes(8)) + TempSuffix);
     }
 
-    static string AsideName(string path)
+    static string AsideName(string path, string why)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string aside = path + ".corrupt-" + stamp;
-        for (int n = 1; File.Exists(aside); n++) aside = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        string aside = path + "." + why + "-" + stamp;
+        for (int n = 1; Taken(aside); n++) aside = path + "." + why + "-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         return aside;
     }
 
-    /// <summary>Moves an unreadable file aside under a dated name and returns that name (or null if even that failed).</summary>
-    public static string? KeepAside(string path)
+    // a dangling link or a folder under the name counts too: nothing is ever moved over anything
+    static bool Taken(string name) => File.Exists(name) || System.IO.Directory.Exists(name) || new FileInfo(name).LinkTarget != null;
+
+    /// <summary>Moves an unreadable file aside under a dated name (the name itself: a link is moved as a link) and returns
+    /// that name, or null if even that failed. <paramref name="why"/> goes into the name: "corrupt", "unopened".</summary>
+    public static string? KeepAside(string path, string why = "corrupt")
     {
         try
         {
-            string aside = AsideName(path);
-            File.Move(path, aside);
+            string aside = AsideName(path, why);
+            // a folder under the name is moved as a whole; File.Move takes files and links only
+            if (System.IO.Directory.Exists(path) && new FileInfo(path).LinkTarget == null) System.IO.Directory.Move(path, aside);
+            else File.Move(path, aside);
+            SyncFolder(aside);
             return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -122,8 +171,9 @@ public static class AtomicFile
     {
         try
         {
-            string aside = AsideName(path);
+            string aside = AsideName(path, "corrupt");
             File.Copy(path, aside);
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(aside, OwnerOnly);
             return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Text;
 using System.Text.Json;
 using Tetherline.Engine.Core;
 
@@ -14,6 +15,8 @@ public sealed class PlainPrefsStore
 {
     readonly Dictionary<string, int> _ints = new();
     readonly Dictionary<string, string> _strings = new();
+    // Sections of the file this version does not know, written back as they were read.
+    readonly List<(string name, byte[] json)> _others = new();
     readonly string? _path;
     readonly ArrayBufferWriter<byte> _buffer = new(4096);
     Utf8JsonWriter? _writer;
@@ -49,6 +52,10 @@ public sealed class PlainPrefsStore
         return copy;
     }
 
+    /// <summary>Kept in a file that this session cannot write (it only reads, or its writes fail). A store in memory
+    /// only is no such store.</summary>
+    public bool CannotSave => _path != null && (!_writable || _writeErrorLogged);
+
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
     public void SetInt(string key, int value)
     {
@@ -69,21 +76,34 @@ public sealed class PlainPrefsStore
 
     void Load()
     {
-        if (_path == null || !File.Exists(_path)) return;
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(_path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (_path == null) return;
+        var read = StoreFile.Read(_path);
+        switch (read.Outcome)
         {
-            // Not damage: the file may be fine and readable again later (permissions, a locked disk). Leave it be.
-            _writable = false;
-            Log.Error("Preferences file " + _path + " cannot be read (" + e.Message + "); it is left as it is and nothing is saved "
-                      + "this session. Check the file's permissions; playing on defaults.");
-            return;
+            case StoreFile.Outcome.Absent:
+                return;
+            case StoreFile.Outcome.Unreadable:
+                // Not damage: the file may be fine and readable again later (permissions, a disk not there). Leave it be.
+                _writable = false;
+                Log.Error("Preferences file " + _path + " " + read.Why + "; it is left as it is and nothing is saved this session. "
+                          + (read.PermissionDenied ? "Check the file's owner and permissions" : "Check the file and the disk it is on")
+                          + "; playing on defaults.");
+                return;
+            case StoreFile.Outcome.NotAFile or StoreFile.Outcome.TooLarge:
+            {
+                var aside = AtomicFile.KeepAside(_path);
+                if (aside == null) _writable = false;
+                Log.Error("Preferences file " + _path + " " + read.Why + ", so it is not read; "
+                          + (aside != null ? "it is set aside unread as " + aside + " and a fresh file starts" : "it cannot be moved aside, so nothing is saved this session")
+                          + "; playing on defaults.");
+                return;
+            }
         }
+        var bytes = read.Bytes!;
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(bytes);
+            doc = JsonDocument.Parse(WithoutByteOrderMark(bytes), ReadOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) { doc.Dispose(); throw new JsonException("not a JSON object"); }
         }
         catch (JsonException e)
@@ -98,26 +118,18 @@ public sealed class PlainPrefsStore
         {
             // Each value that reads well is kept; only the bad ones fall back to their defaults.
             var bad = new List<string>();
-            var root = doc.RootElement;
-            if (root.TryGetProperty("ints", out var ints))
+            foreach (var member in doc.RootElement.EnumerateObject())
             {
-                if (ints.ValueKind != JsonValueKind.Object) bad.Add("ints");
-                else
-                    foreach (var p in ints.EnumerateObject())
-                    {
-                        if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v)) _ints[p.Name] = v;
-                        else bad.Add(p.Name);
-                    }
-            }
-            if (root.TryGetProperty("strings", out var strings))
-            {
-                if (strings.ValueKind != JsonValueKind.Object) bad.Add("strings");
-                else
-                    foreach (var p in strings.EnumerateObject())
-                    {
-                        if (p.Value.ValueKind == JsonValueKind.String) _strings[p.Name] = p.Value.GetString() ?? "";
-                        else bad.Add(p.Name);
-                    }
+                string? name = NameOf(member);
+                if (name == "ints" || name == "strings")
+                {
+                    if (member.Value.ValueKind != JsonValueKind.Object) { bad.Add(name); continue; }
+                    foreach (var p in member.Value.EnumerateObject())
+                        if (!(name == "ints" ? TryTakeInt(p) : TryTakeString(p))) bad.Add(NameOf(p) ?? UnreadableName);
+                }
+                else if (name == null) bad.Add(UnreadableName);
+                // a later version's own section: kept as it is and written back
+                else _others.Add((name, Encoding.UTF8.GetBytes(member.Value.GetRawText())));
             }
             if (bad.Count == 0) return;
             // The next save drops the bad values, so the copy is made once, before that.
@@ -126,6 +138,39 @@ public sealed class PlainPrefsStore
                       + " value(s) could not be read (" + KeyList(bad) + "); they start from their defaults and every other value is kept"
                       + (copy != null ? "; the file as it was is kept as " + copy : "") + ".");
         }
+    }
+
+    const string UnreadableName = "(a name that is not valid text)";
+
+    // Damage deep inside one section must not cost the whole file; the size limit bounds the depth anyway.
+    static readonly JsonDocumentOptions ReadOptions = new() { MaxDepth = StoreFile.MaxBytes };
+
+    /// <summary>The file without the byte-order mark some editors put first.</summary>
+    internal static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
+        bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsMemory(3) : bytes;
+
+    /// <summary>A member's name, or null when it does not make valid text (a lone surrogate, bytes that are not UTF-8).</summary>
+    internal static string? NameOf(JsonProperty p)
+    {
+        try { return p.Name; }
+        catch (InvalidOperationException) { return null; }
+    }
+
+    bool TryTakeInt(JsonProperty p)
+    {
+        string? name = NameOf(p);
+        if (name == null || p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v)) return false;
+        _ints[name] = v;
+        return true;
+    }
+
+    bool TryTakeString(JsonProperty p)
+    {
+        string? name = NameOf(p);
+        if (name == null || p.Value.ValueKind != JsonValueKind.String) return false;
+        try { _strings[name] = p.Value.GetString() ?? ""; }
+        catch (InvalidOperationException) { return false; }
+        return true;
     }
 
     static string KeyList(List<string> keys)
@@ -157,6 +202,11 @@ public sealed class PlainPrefsStore
         _writer.WriteStartObject("strings");
         foreach (var pair in _strings) _writer.WriteString(pair.Key, pair.Value);
         _writer.WriteEndObject();
+        for (int i = 0; i < _others.Count; i++)
+        {
+            _writer.WritePropertyName(_others[i].name);
+            _writer.WriteRawValue(_others[i].json, skipInputValidation: true);
+        }
         _writer.WriteEndObject();
         _writer.Flush();
         try

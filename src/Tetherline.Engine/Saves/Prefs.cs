@@ -88,12 +88,17 @@ public sealed class PrefsStores
             Secure = new SecurePrefsStore();
             return;
         }
-        _lock = SavesFolderLock.TryTake(directory);
+        var taking = SavesFolderLock.TryTake(directory);
+        _lock = taking.Lock;
         bool readOnly = _lock == null;
-        HeldByAnotherCopy = readOnly;
-        if (readOnly)
+        HeldByAnotherCopy = taking.HeldByAnotherCopy;
+        if (HeldByAnotherCopy)
             Log.Error("Another copy of the game is using the saves folder " + directory + ". This copy reads it but saves nothing, "
                       + "so its progress is not kept; close the other copy to save again.");
+        else if (readOnly)
+            Log.Error("The saves folder " + directory + " cannot be locked for this copy: its lock file "
+                      + System.IO.Path.Combine(directory, SavesFolderLock.FileName) + " " + taking.Problem + ". This copy reads the saves "
+                      + "but saves nothing; fix that, or choose another folder with --prefs DIR, to save again.");
         string plainPath = System.IO.Path.Combine(directory, Prefs.PlainFileName), securePath = System.IO.Path.Combine(directory, Prefs.SecureFileName);
         if (!readOnly)
         {
@@ -105,6 +110,8 @@ public sealed class PrefsStores
         Secure = new SecurePrefsStore(securePath, passphrase ?? Prefs.PassphraseSetting(), readOnly);
     }
 
+    const UnixFileMode FolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
     /// <summary>Null when the folder exists (or was made); else the one line that says what is wrong and what to do.</summary>
     static string? PrepareFolder(string directory)
     {
@@ -113,7 +120,15 @@ public sealed class PrefsStores
                    + "or choose another folder with --prefs DIR; playing on defaults without saving.";
         try
         {
-            System.IO.Directory.CreateDirectory(directory);
+            if (System.IO.Directory.Exists(directory)) return null;
+            // Saves are the player's own: a folder the game makes is theirs alone, whatever the umask. A folder that
+            // was there already keeps its mode (it may be one the player chose, shared with other things).
+            if (OperatingSystem.IsWindows()) System.IO.Directory.CreateDirectory(directory);
+            else
+            {
+                System.IO.Directory.CreateDirectory(directory, FolderMode);
+                File.SetUnixFileMode(directory, FolderMode);
+            }
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -40,7 +40,11 @@ public sealed class ScoreHandler : Component
     /// <summary>Diamonds on a first launch: the phone build starts poorer.</summary>
     public static int DefaultSpecialPoints => OperatingSystem.IsAndroid() ? 100 : 500;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        SavedCounts.ClampNegatives();
+    }
 
     protected override void OnDestroy()
     {

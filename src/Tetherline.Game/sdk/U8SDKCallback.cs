@@ -73,10 +73,10 @@ public sealed class U8SDKCallback : Component
         {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) { Drop("not a JSON object", data); return; }
-            if (!root.TryGetProperty("type", out var typeElement)) { Drop("no \"type\"", data); return; }
+            if (!TryMember(root, "type", out var typeElement)) { Drop("no \"type\"", data); return; }
             if (!TryDecimalInt(typeElement, out int type)) { Drop("\"type\" is not a decimal integer", data); return; }
             string msg = "";
-            if (root.TryGetProperty("msg", out var msgElement) && !TryText(msgElement, out msg))
+            if (TryMember(root, "msg", out var msgElement) && !TryText(msgElement, out msg))
             {
                 Drop("\"msg\" has no text form", data);
                 return;
@@ -177,11 +177,11 @@ public sealed class U8SDKCallback : Component
         using (doc)
         {
             var root = doc!.RootElement;
-            if (!root.TryGetProperty("payResult", out var c) || !TryDecimalInt(c, out code))
+            if (!TryMember(root, "payResult", out var c) || !TryDecimalInt(c, out code))
                 return DropInner("pay result: \"payResult\" missing or not a decimal integer", msg);
-            if (!root.TryGetProperty("productId", out var p) || !TryText(p, out productId))
+            if (!TryMember(root, "productId", out var p) || !TryText(p, out productId))
                 return DropInner("pay result: \"productId\" missing or without a text form", msg);
-            if (!root.TryGetProperty("orderId", out var o) || !TryText(o, out orderId))
+            if (!TryMember(root, "orderId", out var o) || !TryText(o, out orderId))
                 return DropInner("pay result: \"orderId\" missing or without a text form", msg);
             return true;
         }
@@ -195,11 +195,11 @@ public sealed class U8SDKCallback : Component
         {
             var root = doc!.RootElement;
             // Only a JSON integer: a quoted number is not accepted here.
-            if (!root.TryGetProperty("propNumber", out var n) || n.ValueKind != JsonValueKind.Number || !n.TryGetInt32(out propNumber))
+            if (!TryMember(root, "propNumber", out var n) || n.ValueKind != JsonValueKind.Number || !n.TryGetInt32(out propNumber))
                 return DropInner("redeem result: \"propNumber\" missing or not a JSON integer", msg);
-            if (!root.TryGetProperty("propType", out var t) || !TryText(t, out propType))
+            if (!TryMember(root, "propType", out var t) || !TryText(t, out propType))
                 return DropInner("redeem result: \"propType\" missing or without a text form", msg);
-            if (!root.TryGetProperty("msg", out var m) || !TryText(m, out message))
+            if (!TryMember(root, "msg", out var m) || !TryText(m, out message))
                 return DropInner("redeem result: \"msg\" missing or without a text form", msg);
             return true;
         }
@@ -218,6 +218,25 @@ public sealed class U8SDKCallback : Component
             return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// A member of an object by name, the last one when the name is there twice (as a lookup by name answers). A
+    /// member whose name does not decode (an escaped lone surrogate) is no member of any name: the lookup by name
+    /// would throw on it, whichever name it looked for.
+    /// </summary>
+    static bool TryMember(JsonElement obj, string name, out JsonElement value)
+    {
+        value = default;
+        bool found = false;
+        foreach (var member in obj.EnumerateObject())
+        {
+            bool match;
+            try { match = member.NameEquals(name); }
+            catch (InvalidOperationException) { continue; }
+            if (match) { value = member.Value; found = true; }
+        }
+        return found;
     }
 
     /// <summary>A JSON integer, or a string holding one, in decimal.</summary>

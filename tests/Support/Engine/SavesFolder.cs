@@ -32,6 +32,14 @@ public sealed class SavesFolder : IDisposable
         return doc.RootElement.GetProperty("ints").TryGetProperty(key, out var v) ? v.GetInt32() : null;
     }
 
+    /// <summary>A named pipe under <paramref name="path"/> (nothing ever writes to it: opening it to read waits for good).</summary>
+    public static void MakeFifo(string path)
+    {
+        using var p = System.Diagnostics.Process.Start("mkfifo", new[] { path });
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+
     public void Dispose()
     {
         Prefs.UseMemory();

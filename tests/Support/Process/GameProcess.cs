@@ -1,20 +1,26 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text;
 using Tetherline.Desktop;
 
 namespace Tetherline.Tests.Support;
 
 /// <summary>The game as a real process (the built desktop program), its output collected as it runs.</summary>
-public sealed class GameProcess : IDisposable
+public sealed partial class GameProcess : IDisposable
 {
     readonly Process _p;
     readonly StringBuilder _out = new(), _err = new();
 
-    GameProcess(Process p)
+    GameProcess(Process p, Action<GameProcess, string>? onErrorLine)
     {
         _p = p;
         _p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_out) _out.AppendLine(e.Data); };
-        _p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_err) _err.AppendLine(e.Data); };
+        _p.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (_err) _err.AppendLine(e.Data);
+            onErrorLine?.Invoke(this, e.Data);
+        };
         _p.BeginOutputReadLine();
         _p.BeginErrorReadLine();
     }
@@ -27,8 +33,10 @@ public sealed class GameProcess : IDisposable
         return string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet) ? "dotnet" : dotnet;
     }
 
-    /// <summary>Starts the game with these arguments; <paramref name="prefix"/> runs it under another program (setpriv ...).</summary>
-    public static GameProcess Start(IEnumerable<string> args, IDictionary<string, string>? env = null, IReadOnlyList<string>? prefix = null)
+    /// <summary>Starts the game with these arguments; <paramref name="prefix"/> runs it under another program (setpriv ...);
+    /// <paramref name="onErrorLine"/> sees each line of standard error as it comes (on the reader's thread).</summary>
+    public static GameProcess Start(IEnumerable<string> args, IDictionary<string, string>? env = null, IReadOnlyList<string>? prefix = null,
+        Action<GameProcess, string>? onErrorLine = null)
     {
         var psi = new ProcessStartInfo(prefix != null ? prefix[0] : Dotnet())
         {
@@ -44,7 +52,7 @@ public sealed class GameProcess : IDisposable
         psi.ArgumentList.Add(ProgramPath);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (env != null) foreach (var pair in env) psi.Environment[pair.Key] = pair.Value;
-        return new GameProcess(Process.Start(psi)!);
+        return new GameProcess(Process.Start(psi)!, onErrorLine);
     }
 
     public int Id => _p.Id;
@@ -58,6 +66,15 @@ public sealed class GameProcess : IDisposable
         using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + name, _p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }, UseShellExecute = false })!;
         kill.WaitForExit();
     }
+
+    /// <summary>Sends a signal by its number at once, from this process (no helper program in between).</summary>
+    public void SignalNow(int signal)
+    {
+        if (Kill(_p.Id, signal) != 0) throw new InvalidOperationException("kill failed: " + Marshal.GetLastPInvokeError());
+    }
+
+    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static partial int Kill(int pid, int signal);
 
     /// <summary>Waits for the exit; the exit code, or null if it did not end in time (it is then killed).</summary>
     public int? WaitExit(int milliseconds)

@@ -191,7 +191,7 @@ public class SavesSecretTests
         foreach (var t in threads) t.Join();
     }
 
-    public static TheoryData<string> BadKeys => new() { "empty", "not base64", "too short", "too long", "unreadable" };
+    public static TheoryData<string> DamagedKeys => new() { "empty", "not base64", "too short", "too long", "a named pipe", "lost" };
 
     static void SpoilKey(string keyPath, string how)
     {
@@ -203,14 +203,15 @@ public class SavesSecretTests
             case "not base64": File.WriteAllText(keyPath, "this is not a key at all!!\n"); break;
             case "too short": File.WriteAllText(keyPath, Convert.ToBase64String(new byte[16]) + "\n"); break;
             case "too long": File.WriteAllText(keyPath, string.Concat(Enumerable.Repeat(good, 8))); break;
+            case "a named pipe": SavesFolder.MakeFifo(keyPath); break;
             // reading this link fails with an I/O error, whoever runs the test (root reads past permissions)
             case "unreadable": File.CreateSymbolicLink(keyPath, "/proc/self/mem"); break;
         }
     }
 
     [Theory]
-    [MemberData(nameof(BadKeys))]
-    public void A_bad_key_file_is_one_line_and_a_session_leaves_both_files_as_they_were_until_the_key_is_back(string how)
+    [MemberData(nameof(DamagedKeys))]
+    public void A_lost_or_damaged_key_sets_both_files_aside_byte_for_byte_and_the_skins_save_again_from_then_on(string how)
     {
         using var s = new SavesFolder();
         Prefs.Open(s.Dir);
@@ -219,7 +220,65 @@ public class SavesSecretTests
         byte[] goodKey = File.ReadAllBytes(KeyPath(s));
         byte[] sealedFile = File.ReadAllBytes(s.SecurePath);
         SpoilKey(KeyPath(s), how);
-        byte[]? spoiled = how == "unreadable" ? null : File.ReadAllBytes(KeyPath(s));
+        byte[]? spoiled = how is "lost" or "a named pipe" ? null : File.ReadAllBytes(KeyPath(s));
+
+        Prefs.Open(s.Dir);
+        Assert.True(Prefs.Secure.IsWritable);
+        Assert.False(GamePlayerPrefs.IsBuyedItem(5));
+        var error = Assert.Single(s.Errors);
+        string unopened = Assert.Single(Directory.GetFiles(s.Dir, Prefs.SecureFileName + ".unopened-*"));
+        Assert.Equal(unopened, Prefs.Secure.SetAside);
+        Assert.Equal(sealedFile, File.ReadAllBytes(unopened));
+        Assert.Contains("none of its 3 entries open", error.Text);
+        Assert.Contains("kept unchanged as " + unopened, error.Text);
+        Assert.Contains("put the key file that sealed them back as " + KeyPath(s), error.Text);
+        string[] oldKeys = Directory.GetFiles(s.Dir, SavesSecret.FileName + ".unusable-*");
+        if (how == "lost") Assert.Empty(oldKeys);
+        else
+        {
+            Assert.Contains("kept as " + Assert.Single(oldKeys), error.Text);
+            if (spoiled != null) Assert.Equal(spoiled, File.ReadAllBytes(oldKeys[0]));
+        }
+        Assert.NotEqual(goodKey, File.ReadAllBytes(KeyPath(s)));
+
+        // A session of the real game on it: the player buys a skin, and it is kept.
+        GameRandom.Seed(2);
+        RunStats.Reset();
+        using (var host = new HeadlessHost(GameScene.CreateRegistry(), GameScene.Name, 1f / 60f, Autopilot.Create()))
+        {
+            host.Step(120);
+            GamePlayerPrefs.SetBuyedItem(1);
+            host.Step(120);
+            Assert.Equal(0, host.World.ExceptionCount);
+        }
+        Prefs.UseMemory();
+        s.Log.Clear();
+        Prefs.Open(s.Dir);
+        Assert.True(GamePlayerPrefs.IsBuyedItem(1));
+        Assert.Null(Prefs.Secure.SetAside);
+        Assert.Empty(s.Log.Entries.Select(e => e.Text)); // told once
+        Prefs.UseMemory();
+
+        // The documented way back: the old key and the file it sealed, in their places again.
+        File.Delete(KeyPath(s));
+        File.WriteAllBytes(KeyPath(s), goodKey);
+        File.SetUnixFileMode(KeyPath(s), UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        File.Move(unopened, s.SecurePath, overwrite: true);
+        Prefs.Open(s.Dir);
+        AssertOldSkins();
+        Assert.Empty(s.Log.Entries);
+    }
+
+    [Fact]
+    public void A_key_file_that_cannot_be_read_now_leaves_both_files_as_they_were_until_it_can()
+    {
+        using var s = new SavesFolder();
+        Prefs.Open(s.Dir);
+        SealSkins();
+        Prefs.UseMemory();
+        byte[] goodKey = File.ReadAllBytes(KeyPath(s));
+        byte[] sealedFile = File.ReadAllBytes(s.SecurePath);
+        SpoilKey(KeyPath(s), "unreadable");
 
         Prefs.Open(s.Dir);
         Assert.False(Prefs.Secure.IsWritable);
@@ -240,8 +299,7 @@ public class SavesSecretTests
         }
         Prefs.Flush();
         Assert.Equal(sealedFile, File.ReadAllBytes(s.SecurePath));
-        if (spoiled != null) Assert.Equal(spoiled, File.ReadAllBytes(KeyPath(s)));
-        else Assert.Equal("/proc/self/mem", new FileInfo(KeyPath(s)).LinkTarget);
+        Assert.Equal("/proc/self/mem", new FileInfo(KeyPath(s)).LinkTarget);
         Assert.Empty(s.Aside);
         Assert.Empty(Directory.GetFiles(s.Dir, "*.tmp"));
         Assert.Single(s.Errors);
@@ -249,6 +307,7 @@ public class SavesSecretTests
 
         File.Delete(KeyPath(s));
         File.WriteAllBytes(KeyPath(s), goodKey);
+        File.SetUnixFileMode(KeyPath(s), UnixFileMode.UserRead | UnixFileMode.UserWrite);
         s.Log.Clear();
         Prefs.Open(s.Dir);
         AssertOldSkins();
@@ -271,7 +330,7 @@ public class SavesSecretTests
         byte[] sealedFile = File.ReadAllBytes(s.SecurePath);
         byte[]? key = keyMadeBefore ? File.ReadAllBytes(KeyPath(s)) : null;
 
-        using (var otherCopy = SavesFolderLock.TryTake(s.Dir))
+        using (var otherCopy = SavesFolderLock.TryTake(s.Dir).Lock)
         {
             Assert.NotNull(otherCopy);
             Prefs.Open(s.Dir);
@@ -306,13 +365,17 @@ public class SavesSecretTests
         Prefs.UseMemory();
         Assert.False(File.Exists(KeyPath(s)));
 
-        // without it, the folder's key opens none of them and the file stays as the passphrase sealed it
+        // without it, the folder's key opens none of them: the file is kept aside as the passphrase sealed it
         byte[] sealedFile = File.ReadAllBytes(s.SecurePath);
         Prefs.Open(s.Dir);
         Assert.False(Prefs.Secure.HasKey("item_count"));
         Assert.Contains("none of its " + sealedEntries + " entries open", Assert.Single(s.Errors).Text);
         Assert.Contains(Prefs.PassphraseVariable, s.Errors[0].Text);
         Prefs.Flush();
-        Assert.Equal(sealedFile, File.ReadAllBytes(s.SecurePath));
+        Assert.Equal(sealedFile, File.ReadAllBytes(Prefs.Secure.SetAside!));
+        Prefs.UseMemory();
+        File.Move(Directory.GetFiles(s.Dir, Prefs.SecureFileName + ".unopened-*").Single(), s.SecurePath, overwrite: true);
+        Prefs.Open(s.Dir, "a player's own words");
+        Assert.True(Prefs.Secure.HasKey("item_count"));
     }
 }

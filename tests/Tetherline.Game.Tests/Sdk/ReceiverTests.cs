@@ -44,6 +44,10 @@ public class ReceiverTests
     [InlineData("{\"type\":5,\"msg\":\"{\\\"payResult\\\":1,\\\"productId\\\":\\\"p\\\",\\\"orderId\\\":\\\"\\\"}\"}", "pay:1|p|")]
     [InlineData("{\"type\":6,\"msg\":\"{\\\"propNumber\\\":3,\\\"propType\\\":\\\"gem\\\",\\\"msg\\\":\\\"好\\\"}\"}", "redeem:3|gem|好")]
     [InlineData(" {\"type\" : 6 , \"msg\" : \"{ \\\"propNumber\\\" : 0 , \\\"propType\\\" : \\\"\\\" , \\\"msg\\\" : \\\"no\\\" }\"} ", "redeem:0||no")]
+    // a member whose name does not decode is no member of any name: the rest of the envelope reads as ever
+    [InlineData("{\"type\":8,\"\\udc00\":1,\"msg\":\"x\"}", "resource:x")]
+    [InlineData("{\"\\ud800\\ud800\":0,\"type\":7,\"msg\":\"1\"}", "reward:1")]
+    [InlineData("{\"type\":5,\"msg\":\"{\\\"payResult\\\":0,\\\"\\\\ud800\\\":1,\\\"productId\\\":\\\"p\\\",\\\"orderId\\\":\\\"o\\\"}\"}", "pay:0|p|o")]
     public void Well_formed_envelopes_fire_exactly_their_callback(string envelope, string expected)
     {
         using var f = new SdkFixture();
@@ -352,5 +356,23 @@ public class ReceiverTests
             return d.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object && d.RootElement.TryGetProperty("type", out _);
         }
         catch (Exception e) when (e is System.Text.Json.JsonException || e is ArgumentException) { return false; }
+    }
+
+    [Fact]
+    public void A_flood_of_answers_nobody_asked_for_writes_two_lines_to_the_console_not_one_each()
+    {
+        using var f = new SdkFixture();
+        var output = new StringWriter();
+        using (var console = new ConsoleLogSink(output))
+        {
+            Log.AddSink(console);
+            var receiver = U8SDKCallback.InitCallback();
+            for (int i = 0; i < 200_000; i++) receiver.recieveMessageFromAndroid("{\"type\":7,\"msg\":\"1\"}");
+            Log.RemoveSink(console);
+        }
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Contains("with no video asked for", lines[0]);
+        Assert.Equal("[info] \u2026 and 199,999 more like this", lines[1]);
     }
 }
