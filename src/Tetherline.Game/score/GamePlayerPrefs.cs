@@ -36,6 +36,10 @@ public static class GamePlayerPrefs
     public static bool IsBuyedItem(int index) => SecurePrefs.GetBool(ItemKeys.Key(index), index == 0);
     public static void SetBuyedItem(int index) => SecurePrefs.SetBool(ItemKeys.Key(index), true);
 
+    /// <summary>Marks a skin bought and writes it at once: true when it is kept; false, with nothing changed, when the
+    /// store cannot save it (the price must then not be taken).</summary>
+    public static bool TryBuyItem(int index) => Prefs.Secure.SetBoolAndSave(ItemKeys.Key(index), true);
+
     public static bool IsBuyTheme(int index) => SecurePrefs.GetBool(ThemeKeys.Key(index), index == 0);
     public static void SetBuyedTheme(int index) => SecurePrefs.SetBool(ThemeKeys.Key(index), true);
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tetherline.Engine.Core;
 using Tetherline.Engine.Rendering;
+using Tetherline.Engine.Saves;
 using Tetherline.Engine.UI;
 using Tetherline.Game.Core;
 using Tetherline.Game.Panels;
@@ -165,13 +166,20 @@ public sealed class ShopManager : Component
             ShowShort();
             return;
         }
-        SetBalance(Diamonds.Spend(balance, mCostCoin));
+        // A purchase is one change: the skin is kept first, and only then is the price taken. When the skins cannot
+        // be saved, nothing is bought, and the player is told why.
         int r = GameRandom.Range(0, LockItems.Count);
         var bought = LockItems[r];
+        if (!GamePlayerPrefs.TryBuyItem(bought.Index))
+        {
+            ShowCannotSave();
+            return;
+        }
+        SetBalance(Diamonds.Spend(balance, mCostCoin));
+        Prefs.Flush();
         mCurrItemIndex = bought.Index;
         LockItems.RemoveAt(r);
         UnLockItems.Add(bought);
-        GamePlayerPrefs.SetBuyedItem(mCurrItemIndex);
         UpdateData();
         GamePlayerPrefs.SetCurrItem(mCurrItemIndex);
         UpdateItemState();
@@ -195,16 +203,23 @@ public sealed class ShopManager : Component
         return Math.Clamp((centre - view.size.X * 0.5f) / range, 0f, 1f);
     }
 
-    /// <summary>"钻石不足" rises over the panel, inside the panel's parent.</summary>
-    void ShowShort()
+    /// <summary>"钻石不足" (in the player's language) rises over the panel, inside the panel's parent.</summary>
+    void ShowShort() => Rise(GameText.Get(ShortTextKey));
+
+    /// <summary>The skins cannot be saved this session, so the shop sells none (the log says why).</summary>
+    void ShowCannotSave() => Rise(GameText.Get(CannotSaveText));
+
+    public const string CannotSaveText = "shop.skins.cannotSave";
+
+    void Rise(string text)
     {
         var prompt = TextPrompt.Instance;
         if (prompt == null)
         {
-            Log.Info(GameText.Get(ShortTextKey) + " (no prompt in the scene to show it)");
+            Log.Info(text + " (no prompt in the scene to show it)");
             return;
         }
-        prompt.ShowText(transform, GameText.Get(ShortTextKey), transform.parent);
+        prompt.ShowText(transform, text, transform.parent);
     }
 
     /// <summary>Asks for a rewarded video; a "1" answer to this request pays 50 diamonds, once.</summary>
