@@ -14,6 +14,22 @@ public sealed class UIButton : UIElement
     public bool interactable = true;
     public string label = "";
     public float fontSize = 40f;
+    // Made on the first draw at a text size over 100 %.
+    TextFit? _labelFit;
+
+    /// <summary>Share of the face's height kept clear above and below the label, and of its width either side.</summary>
+    const float LabelMargin = 0.06f;
+
+    /// <summary>The size the label is drawn at, in the button's units: <see cref="fontSize"/> grown by the player's
+    /// text size as far as the face holds it.</summary>
+    public float LabelSize(IDraw2D g)
+    {
+        float grow = UIText.textScale;
+        if (grow <= 1f || label.Length == 0) return fontSize;
+        var size = GetFrame().size;
+        var room = new Vector2(size.X * (1f - 2f * LabelMargin), size.Y * (1f - 2f * LabelMargin));
+        return (_labelFit ??= new TextFit()).Size(g, label, fontSize, labelBold, false, room, grow);
+    }
     public Color labelColor = Color.White;
     public bool labelBold = true;
     public float roundness = 0.35f;
@@ -30,6 +46,7 @@ public sealed class UIButton : UIElement
     protected internal override void OnCloned(CloneMap map)
     {
         if (_clickActions is List<Action> list) _clickActions = new List<Action>(list);
+        _labelFit = null;
     }
 
     /// <summary>Runs every click action; one that throws is logged and the rest still run.</summary>
@@ -86,7 +103,7 @@ public sealed class UIButton : UIElement
         {
             var text = DrawColor(labelColor);
             if (!interactable) text = text.WithAlpha(text.a * 0.6f);
-            g.Text(label, at, fontSize * MathF.Abs(frame.scale.Y), text, 0, labelBold);
+            g.Text(label, at, LabelSize(g) * MathF.Abs(frame.scale.Y), text, 0, labelBold);
         }
         // the ring is drawn at the end of the pass, over everything and outside any viewport's clip
         if (UIFocus.IsShownOn(this)) UIFocus.RingAround(box, roundness, EffectiveAlpha);

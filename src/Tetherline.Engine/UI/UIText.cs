@@ -47,8 +47,34 @@ public sealed class UIText : UIElement
         public bool bold;
     }
 
-    // A copy makes a cache of its own: sharing the original's would let two worlds on two threads write one cache.
-    protected internal override void OnCloned(CloneMap map) => _wrapCache = null;
+    // Made on the first draw at a text size over 100 %: most players never choose one.
+    TextFit? _fit;
+
+    // A copy makes caches of its own: sharing the original's would let two worlds on two threads write one cache.
+    protected internal override void OnCloned(CloneMap map)
+    {
+        _wrapCache = null;
+        _fit = null;
+    }
+
+    /// <summary>
+    /// The size the text is drawn at, in the box's units: <see cref="fontSize"/> grown by the player's
+    /// <see cref="textScale"/> as far as the box holds it (its width, and its height when it has one), never below
+    /// <see cref="fontSize"/>.
+    /// </summary>
+    public float DrawnSize(IDraw2D g)
+    {
+        float grow = textScale;
+        if (grow <= 1f || string.IsNullOrEmpty(text)) return fontSize;
+        return (_fit ??= new TextFit()).Size(g, text, fontSize, bold, wrap, GetFrame().size, grow);
+    }
+
+    internal static int LineCount(string s)
+    {
+        int n = 1;
+        for (int i = 0; i < s.Length; i++) if (s[i] == '\n') n++;
+        return n;
+    }
 
     public override void Draw(IDraw2D g)
     {
@@ -56,7 +82,7 @@ public sealed class UIText : UIElement
         var frame = GetFrame();
         var box = frame.Rect;
         float scale = MathF.Abs(frame.scale.Y);
-        float px = fontSize * scale;
+        float px = DrawnSize(g) * scale;
         if (px <= 0f) return;
         var c = DrawColor(color);
         if (c.a <= 0f) return;
@@ -74,30 +100,66 @@ public sealed class UIText : UIElement
     /// <summary>The text with line breaks put in to fit <paramref name="width"/> pixels (unscaled), measured by <paramref name="g"/>.</summary>
     public string Wrapped(IDraw2D g, float width)
     {
+        float size = DrawnSize(g);
         var cache = _wrapCache ??= new WrapCache();
-        if (ReferenceEquals(cache.from, text) && cache.width == width && cache.size == fontSize && cache.bold == bold)
+        if (ReferenceEquals(cache.from, text) && cache.width == width && cache.size == size && cache.bold == bold)
             return cache.lines;
         cache.from = text;
         cache.width = width;
-        cache.size = fontSize;
+        cache.size = size;
         cache.bold = bold;
-        cache.lines = TextWrap.Wrap(text, width, fontSize, bold, g);
+        cache.lines = TextWrap.Wrap(text, width, size, bold, g);
         return cache.lines;
     }
 
-    /// <summary>Height the text takes at its font size: one line, plus the pitch of every further line.</summary>
+    /// <summary>Height the text takes at the size it is drawn at: one line, plus the pitch of every further line.</summary>
     public float PreferredHeight(IDraw2D g)
     {
         if (string.IsNullOrEmpty(text)) return 0f;
+        float size = DrawnSize(g);
         int lines = LineCount(wrap ? Wrapped(g, GetFrame().size.X) : text);
-        return fontSize + (lines - 1) * fontSize * LineAdvance;
+        return size + (lines - 1) * size * LineAdvance;
     }
 
-    static int LineCount(string s)
+}
+
+/// <summary>
+/// The largest size, from a text's designed size grown by the player's text size down to the designed size, at which
+/// it fits its box (its width, and its height when the box has one), worked out again only when something it
+/// depends on changes. Never below the designed size: a text that did not fit at 100 % is laid out as it was.
+/// </summary>
+internal sealed class TextFit
+{
+    string? _from;
+    float _fontSize, _width, _height, _scale, _size;
+    bool _bold, _wrap;
+
+    public float Size(IDraw2D g, string text, float fontSize, bool bold, bool wrap, Vector2 box, float grow)
     {
-        int n = 1;
-        for (int i = 0; i < s.Length; i++) if (s[i] == '\n') n++;
-        return n;
+        if (ReferenceEquals(_from, text) && _fontSize == fontSize && _width == box.X && _height == box.Y && _scale == grow
+            && _bold == bold && _wrap == wrap)
+            return _size;
+        // down from the full growth in twentieths of the designed size, to the first that fits
+        float size = fontSize * grow;
+        while (size > fontSize && !Fits(g, text, size, bold, wrap, box)) size = MathF.Max(fontSize, size - fontSize * 0.05f);
+        _from = text;
+        _fontSize = fontSize;
+        _width = box.X;
+        _height = box.Y;
+        _scale = grow;
+        _bold = bold;
+        _wrap = wrap;
+        _size = size;
+        return size;
+    }
+
+    static bool Fits(IDraw2D g, string text, float size, bool bold, bool wrap, Vector2 box)
+    {
+        string shown = wrap ? TextWrap.Wrap(text, box.X, size, bold, g) : text;
+        // a box of no width or height sets no limit that way
+        if (box.X > 0f && g.MeasureText(shown, size, bold) > box.X + 0.5f) return false;
+        float height = size + (UIText.LineCount(shown) - 1) * size * UIText.LineAdvance;
+        return box.Y <= 0f || height <= box.Y + 0.5f;
     }
 }
 

@@ -26,7 +26,7 @@ public sealed class TextPlate : UIElement
         var box = frame.Rect;
         float scale = MathF.Abs(frame.scale.Y);
         string shown = s.wrap ? s.Wrapped(g, frame.size.X) : s.text;
-        float width = MathF.Min(g.MeasureText(shown, s.fontSize, s.bold) * scale, box.size.X) + padding.X * 2f * scale;
+        float width = MathF.Min(g.MeasureText(shown, s.DrawnSize(g), s.bold) * scale, box.size.X) + padding.X * 2f * scale;
         float height = s.PreferredHeight(g) * scale + padding.Y * 2f * scale;
         var centre = box.center;
         int align = Math.Sign(s.alignment);

@@ -22,6 +22,6 @@ public sealed class TextShadowOf : UIElement
         // the shadow fades with its text
         var c = DrawColor(color);
         c = c.WithAlpha(c.a * s.color.a * MathUtil.Clamp01(s.alpha));
-        g.Text(s.text, p, s.fontSize * MathF.Abs(GetFrame().scale.Y), c, s.alignment, s.bold);
+        g.Text(s.text, p, s.DrawnSize(g) * MathF.Abs(GetFrame().scale.Y), c, s.alignment, s.bold);
     }
 }
