@@ -10,8 +10,8 @@ public enum RopeSlot { Key, Mouse, Pad }
 
 /// <summary>
 /// One of the rope's inputs: the button shows what holds the rope; a press makes it wait for the next key, mouse
-/// button or pad button (by its slot), which then holds the rope. Backspace clears the slot; Esc, or a press of the
-/// button itself, leaves it as it was.
+/// button or pad button (by its slot), which then holds the rope. Backspace clears the slot (unless it is the last
+/// input left to hold the rope); Esc, or a press of the button itself, leaves it as it was.
 /// </summary>
 public sealed class RopeBindButton : SettingButton
 {
@@ -119,6 +119,15 @@ public sealed class RopeBindButton : SettingButton
     void Set(KeyCode k)
     {
         Listen(false);
+        var rope = Input.rope;
+        int others = slot switch
+        {
+            RopeSlot.Key => Count(rope.mouse) + Count(rope.pad),
+            RopeSlot.Mouse => Count(rope.key) + Count(rope.pad),
+            _ => Count(rope.key) + Count(rope.mouse),
+        };
+        // something must still hold the rope: the last input cannot be cleared
+        if (k == KeyCode.None && others == 0) return;
         // the key that was bound does nothing else this frame (Enter would press a screen's button)
         if (!KeyCodes.IsMouse(k) && k != KeyCode.None) Input.SwallowKey(k);
         switch (slot)
@@ -129,6 +138,8 @@ public sealed class RopeBindButton : SettingButton
         }
         SoundsManager.instance?.PlayMenuButtonSound();
     }
+
+    static int Count(KeyCode k) => k == KeyCode.None ? 0 : 1;
 
     KeyCode Bound => slot switch
     {
