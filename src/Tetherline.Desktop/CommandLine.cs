@@ -48,15 +48,28 @@ With no options the game opens in a window.
         Opt.Text("--screenshot", "PATH", "window only: write a PNG of frame N (with --frames N) and exit", "needs a file path", (o, path) => o.ScreenshotPath = path),
         Opt.Word("--screen", "NAME", "open a screen at start, one of:\n" + string.Join(", ", ScreenOpener.Names),
             "needs one of: " + string.Join(", ", ScreenOpener.Names), ScreenOpener.Names, (o, name) => o.Screen = name),
-        Opt.Text("--prefs", "DIR", "keep both preference stores in DIR\n(default: $XDG_CONFIG_HOME/tetherline or ~/.config/tetherline;\n headless runs without --prefs keep them in memory only)",
+        Opt.Text("--prefs", "DIR", "keep both preference stores in DIR\n(default: $XDG_CONFIG_HOME/tetherline or ~/.config/tetherline;\n%APPDATA%\\Tetherline on Windows, ~/Library/Application Support/Tetherline\non macOS; headless runs without --prefs keep them in memory only)",
             "needs a directory", (o, dir) => o.PrefsDirectory = dir),
         Opt.Text("--replay", "FILE", "play a recorded run (a .tlr file from the saves' replays folder); in the\nwindow P pauses, F plays at 2x, Esc quits; with --headless it prints the\nreplayed run's summary (exit 3 when the file is refused)",
             "needs a replay file", (o, path) => o.ReplayPath = path),
         Opt.Text("--verify", "FILE", "play a recorded run headless and check it: prints its summary and exits 0\nwhen it is the run it claims; otherwise one line saying why, exit 3",
             "needs a replay file", (o, path) => o.VerifyPath = path),
-        Opt.Switch("--verbose", "log debug lines too", o => o.Verbose = true),
+        Opt.Text("--logs", "DIR", "keep the log file and crash reports of a window run in DIR\n(default: $XDG_STATE_HOME/tetherline or ~/.local/state/tetherline;\n%LOCALAPPDATA%\\Tetherline\\Logs on Windows, ~/Library/Logs/Tetherline on macOS)",
+            "needs a directory", (o, dir) => o.LogDirectory = dir),
+        Opt.Switch("--verbose", "also show debug lines and the SDK's diagnostics in the terminal\n(the log file has them always)", o => o.Verbose = true),
+        Opt.Switch("--version", "print the game's name and version", o => o.Version = true),
         Opt.Switch("--help", "show this text", o => o.Help = true, alias: "-h"),
     };
+
+    static readonly CommandOption<DesktopOptions>[] DevOptions =
+    {
+        Opt.Switch("--dev", "turn the developer tools on: F9 opens and closes the SDK test panel,\nand the options below may be used", o => o.Dev = true),
+        Opt.Text("--write-icons", "DIR", "write the game's icon files (PNG sizes, .ico, .icns) into DIR and stop",
+            "needs a directory", (o, dir) => o.WriteIconsTo = dir).Then(MarkDev),
+        Opt.Switch("--crash", "stop on a deliberate error at start, to check the crash report", o => o.Crash = true).Then(MarkDev),
+    };
+
+    static void MarkDev(DesktopOptions o, string name) => o.DevOptionUsed ??= name;
 
     static readonly CommandOption<DesktopOptions>[] SdkHostOptions =
     {
@@ -82,6 +95,7 @@ With no options the game opens in a window.
 
     static readonly OptionRule<DesktopOptions>[] Rules =
     {
+        new(o => o.DevOptionUsed != null && !o.Dev, "the developer options (--write-icons, --crash and the SDK host's) need --dev"),
         new(o => o.ScreenshotPath != null && o.Headless, "--screenshot needs the window (drop --headless)"),
         new(o => o.ScreenshotPath != null && o.Frames <= 0, "--screenshot needs --frames N to say which frame"),
         new(o => o.Headless && o.Frames <= 0 && o.ReplayPath == null && o.VerifyPath == null, "--headless needs --frames N"),
@@ -98,9 +112,11 @@ With no options the game opens in a window.
         new OptionSection<DesktopOptions>[]
         {
             new("Options:", GameOptions),
-            new("SDK host options (the desktop stand-in for the store's ad, login and payment service):", SdkHostOptions),
+            new("Developer options:", DevOptions),
+            new("SDK host options, with --dev (the desktop stand-in for the store's ad, login and payment service):",
+                Array.ConvertAll(SdkHostOptions, o => o.Then(MarkDev))),
         },
-        Rules, o => o.Help);
+        Rules, o => o.Help || o.Version);
 
     /// <summary>The one help text (--help).</summary>
     public static string Help => Parser.Help;

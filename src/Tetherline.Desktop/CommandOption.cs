@@ -45,6 +45,16 @@ public sealed class CommandOption<T>
 
     internal bool Store(T target, string? value) => _store(target, value);
 
+    /// <summary>The same option that also runs <paramref name="after"/> once its value is stored (a table marks a group
+    /// of options this way, e.g. the ones that need another option beside them).</summary>
+    public CommandOption<T> Then(Action<T, string> after) =>
+        new(Name, Alias, Value, Help, Needs, Argument, (t, v) =>
+        {
+            if (!_store(t, v)) return false;
+            after(t, Name);
+            return true;
+        });
+
     /// <summary>An option that takes nothing.</summary>
     public static CommandOption<T> Switch(string name, string help, Action<T> set, string? alias = null) =>
         new(name, alias, "", help, "", OptionArgument.None, (t, _) => { set(t); return true; });

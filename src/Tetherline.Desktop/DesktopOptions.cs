@@ -10,6 +10,8 @@ public sealed class DesktopOptions
     public bool Headless;
     public int Frames;
     public string? PrefsDirectory;
+    /// <summary>--logs DIR: where the log file and crash reports go (null: the system's log folder).</summary>
+    public string? LogDirectory;
     public bool Autopilot;
     /// <summary>Headless: also report the managed heap after full collections at a quarter of the run and at its end.</summary>
     public bool Soak;
@@ -27,6 +29,16 @@ public sealed class DesktopOptions
     /// <summary>A replay to check: played headless, its summary printed, exit 0 when it is what it claims.</summary>
     public string? VerifyPath;
 
+    /// <summary>--version: print the game's name and version and stop.</summary>
+    public bool Version;
+    /// <summary>--dev: the developer tools (the SDK test panel on F9, the SDK host's options) are on.</summary>
+    public bool Dev;
+    /// <summary>The first developer option given (they need --dev), or null.</summary>
+    public string? DevOptionUsed;
+    /// <summary>--write-icons DIR: write the icon files the packages carry and stop.</summary>
+    public string? WriteIconsTo;
+    /// <summary>--crash: stop on a deliberate error at start (checks the crash report).</summary>
+    public bool Crash;
     public bool Verbose;
     /// <summary>Headless: the refresh rate of the display whose clock feeds the game steps (null: one step a frame).</summary>
     public double? DisplayHz;

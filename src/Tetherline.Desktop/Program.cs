@@ -1,3 +1,7 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Tetherline.Desktop.Branding;
+using Tetherline.Desktop.Diagnostics;
 using Tetherline.Desktop.Host;
 using Tetherline.Engine.Audio;
 using Tetherline.Engine.Core;
@@ -43,19 +47,74 @@ public static class Program
             Console.Out.Write(CommandLine.Help);
             return 0;
         }
-        var sdkSettings = options.Sdk;
+        if (options.Version)
+        {
+            Console.Out.WriteLine(ProductVersion.Title);
+            return 0;
+        }
+        if (options.WriteIconsTo != null) return WriteIcons(options.WriteIconsTo);
 
+        // A window run keeps a log file a player can send; a headless run (a tool's) prints everything and keeps none.
+        string? logProblem = null;
+        string? logFolder = options.LogDirectory ?? UserFolders.LogsHere(out logProblem);
+        using var logFile = options.Headless || logFolder == null ? null : FileLogSink.Open(logFolder, out logProblem);
+        CrashHandler.Install(logFolder, logFile);
+        try
+        {
+            return Run(options, signals, logFile, logProblem, logFolder != null);
+        }
+        catch (Exception e)
+        {
+            CrashHandler.Report(e);
+            return 1;
+        }
+    }
+
+    static int Run(DesktopOptions options, QuitOnSignal signals, FileLogSink? logFile, string? logProblem, bool logFolderKnown)
+    {
+        var sdkSettings = options.Sdk;
+        if (logFile != null)
+        {
+            Log.AddSink(logFile);
+            // the log's first line, before anything else: which game, which build, which system
+            Log.Info(ProductVersion.Title + " (" + RuntimeInformation.OSDescription + ", " + RuntimeInformation.OSArchitecture + ", "
+                     + RuntimeInformation.FrameworkDescription + (RuntimeFeature.IsDynamicCodeSupported ? "" : ", ahead of time") + ")");
+        }
         using var console = new ConsoleLogSink { Minimum = options.Verbose ? LogLevel.Debug : LogLevel.Info };
         Log.AddSink(console);
         int wavFailures = WavFileWriter.Failures;
+        // with no home at all the saves' line below says so; a log folder that cannot be written is its own error
+        if (logProblem != null && !options.Headless)
+        {
+            if (!logFolderKnown) Log.Debug("No log file: " + logProblem);
+            else Log.Error(logProblem);
+        }
+        if (options.Crash) throw new InvalidOperationException("a deliberate error (--crash), to check the crash report");
+        if (!options.Headless)
+        {
+            // without raylib no window can open: say so in one line rather than with the loader's stack trace
+            var missing = NativeLibraries.RaylibProblem();
+            if (missing != null)
+            {
+                Log.Error(missing);
+                return 1;
+            }
+        }
         // Whatever will be heard needs the music at its first frame and the sounds soon after: make them while the
         // stores and the window open.
         if (!options.Headless || options.AudioWavPath != null) SoundSynth.PrepareAll();
 
-        string? savesDirectory = options.PrefsDirectory ?? (options.Headless ? null : Prefs.DefaultDirectory());
+        string? savesDirectory = options.PrefsDirectory;
+        if (savesDirectory == null && !options.Headless)
+        {
+            savesDirectory = Prefs.DefaultDirectory(out var noSaves);
+            if (savesDirectory == null)
+                Log.Error("No folder to keep progress in: " + noSaves + ". Set HOME, or choose a folder with --prefs DIR; "
+                          + "playing on defaults without saving.");
+        }
         // A window's saves are opened on a worker thread while the window opens: reading them and deriving their keys
         // needs no window, and nothing else reads them before the first scene.
-        var savesOpening = options.Headless ? null : SavesOpening.Start(savesDirectory!);
+        var savesOpening = options.Headless || savesDirectory == null ? null : SavesOpening.Start(savesDirectory);
         if (options.Headless)
         {
             if (savesDirectory != null) Prefs.Open(savesDirectory);
@@ -109,13 +168,15 @@ public static class Program
             Overlay = sdk.Draw,
             AudioWavPath = options.AudioWavPath,
             // a player's window keeps its place; runs of a set length (screenshots, checks) leave it alone
-            PlacementFile = options.Frames <= 0 ? Path.Combine(savesDirectory!, WindowPlacement.FileName) : null,
+            PlacementFile = options.Frames <= 0 && savesDirectory != null ? Path.Combine(savesDirectory, WindowPlacement.FileName) : null,
+            Icon = GameIcon.Render,
             EscapeIsFree = EscapeIsFree,
             CloseRequested = () => CloseNow(sdk.Overlays),
             // the saves were opening while the window opened; the game needs them from its first scene on
             BeforeFirstScene = () =>
             {
-                savesOpening!.Use();
+                if (savesOpening != null) savesOpening.Use();
+                else Prefs.UseMemory();
                 StartupTrace.Mark("saves open");
                 ApplySettings(options);
                 if (windowReplay != null && windowReplay.Begin() is { } problem)
@@ -142,7 +203,7 @@ public static class Program
         if (options.Screen != null) OpenAtStart(window.Loop, options.Screen);
         bool ok = window.Run();
         // a window that never opened never took the saves up
-        savesOpening!.Use();
+        savesOpening?.Use();
         Prefs.Flush();
         if (windowSummary != null) Console.Out.WriteLine(windowSummary.ToJson());
         SayStopped(signals);
@@ -174,6 +235,21 @@ public static class Program
         overlays.ShowExitDialog();
         Log.Debug("Window closed during a run: paused, asking before quitting");
         return false;
+    }
+
+    /// <summary>--write-icons: the icon files the packages carry, drawn by the same code as the window's icon.</summary>
+    static int WriteIcons(string directory)
+    {
+        try
+        {
+            IconFiles.WriteAll(directory, "tetherline");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine("tetherline: cannot write the icons into " + directory + " (" + e.Message + ")");
+            return 1;
+        }
     }
 
     /// <summary>The stored settings (language, sound) take effect, once the saves are open.</summary>

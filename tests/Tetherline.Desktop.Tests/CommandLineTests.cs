@@ -43,6 +43,11 @@ public class CommandLineTests
     [InlineData("--screenshot a.png", "--screenshot needs --frames N to say which frame")]
     [InlineData("--frames 10 --display-hz 50", "--display-hz and --display-jitter are for --headless runs (a window has its own display)")]
     [InlineData("--frames 10 --profile-phases", "--profile-phases is for --headless runs")]
+    // the developer tools, the SDK host's options among them, only with --dev
+    [InlineData("--headless --frames 10 --no-ads", "the developer options (--write-icons, --crash and the SDK host's) need --dev")]
+    [InlineData("--sdk-panel", "the developer options (--write-icons, --crash and the SDK host's) need --dev")]
+    [InlineData("--crash", "the developer options (--write-icons, --crash and the SDK host's) need --dev")]
+    [InlineData("--write-icons /tmp/icons", "the developer options (--write-icons, --crash and the SDK host's) need --dev")]
     public void A_bad_command_line_is_refused_with_one_line_that_says_why(string line, string error)
     {
         Assert.Null(DesktopOptions.Parse(Args(line), out var said));
@@ -78,11 +83,14 @@ public class CommandLineTests
         "autopilot=" + o.Autopilot, "profile=" + o.AutopilotProfile, "prefs=" + (o.PrefsDirectory ?? "-"), "screen=" + (o.Screen ?? "-"),
         "hz=" + (o.DisplayHz?.ToString(CultureInfo.InvariantCulture) ?? "-"), "jitter=" + o.DisplayJitter.ToString(CultureInfo.InvariantCulture),
         "wav=" + (o.AudioWavPath ?? "-"), "shot=" + (o.ScreenshotPath ?? "-"), "soak=" + o.Soak, "phases=" + o.ProfilePhases,
-        "verbose=" + o.Verbose, "help=" + o.Help, "ads=" + o.Sdk.Ads, "noAds=" + o.Sdk.NoAds, "video=" + o.Sdk.VideoSeconds.ToString(CultureInfo.InvariantCulture));
+        "verbose=" + o.Verbose, "help=" + o.Help, "version=" + o.Version, "dev=" + o.Dev, "logs=" + (o.LogDirectory ?? "-"), "ads=" + o.Sdk.Ads, "noAds=" + o.Sdk.NoAds, "video=" + o.Sdk.VideoSeconds.ToString(CultureInfo.InvariantCulture));
 
     [Theory]
-    [InlineData("", "headless=False frames=0 seed=- autopilot=False profile=precise prefs=- screen=- hz=- jitter=0 wav=- shot=- soak=False phases=False verbose=False help=False ads=None noAds=False video=5")]
-    [InlineData("--headless --frames 36000 --autopilot --seed -7 --prefs /tmp/p --no-ads", "headless=True frames=36000 seed=-7 autopilot=True profile=precise prefs=/tmp/p noAds=True")]
+    [InlineData("", "headless=False frames=0 seed=- autopilot=False profile=precise prefs=- screen=- hz=- jitter=0 wav=- shot=- soak=False phases=False verbose=False help=False version=False dev=False logs=- ads=None noAds=False video=5")]
+    [InlineData("--headless --frames 36000 --autopilot --seed -7 --prefs /tmp/p --dev --no-ads", "headless=True frames=36000 seed=-7 autopilot=True profile=precise prefs=/tmp/p dev=True noAds=True")]
+    [InlineData("--frames 10 --logs /tmp/l", "frames=10 logs=/tmp/l dev=False")]
+    // --dev may come after the options that need it
+    [InlineData("--no-ads --dev", "dev=True noAds=True")]
     // the bot's profile may be left out, before another option or at the end
     [InlineData("--autopilot human --seed 3", "seed=3 autopilot=True profile=human")]
     [InlineData("--autopilot --seed 3", "seed=3 autopilot=True profile=precise")]
@@ -90,12 +98,14 @@ public class CommandLineTests
     [InlineData("--headless --frames 5 --display-jitter 0.5", "hz=60 jitter=0.5")]
     [InlineData("--headless --frames 5 --display-hz 144 --soak --profile-phases", "hz=144 jitter=0 soak=True phases=True")]
     [InlineData("--frames 3 --screenshot a.png --screen skinshop --verbose", "frames=3 screen=skinshop shot=a.png verbose=True")]
-    [InlineData("--headless --frames 1 --audio-wav out.wav --ads demo --video-seconds 2.5", "wav=out.wav ads=Demo video=2.5")]
+    [InlineData("--headless --frames 1 --audio-wav out.wav --dev --ads demo --video-seconds 2.5", "wav=out.wav ads=Demo video=2.5")]
     [InlineData("--frames 1 --frames 2", "frames=2")]
     // asking for the help is never refused for what the rest of the line lacks
     [InlineData("--help", "help=True")]
     [InlineData("-h", "help=True")]
     [InlineData("--headless --help", "headless=True frames=0 help=True")]
+    [InlineData("--version", "version=True")]
+    [InlineData("--headless --version", "headless=True version=True")]
     public void A_good_command_line_sets_what_it_says(string line, string expected)
     {
         var o = DesktopOptions.Parse(Args(line), out var error);
@@ -163,5 +173,30 @@ public class CommandLineTests
         Assert.Equal(0, game.WaitExit(30_000));
         Assert.Equal(CommandLine.Help, game.Stdout);
         Assert.Equal("", game.Stderr);
+    }
+
+    [Fact]
+    public void The_program_prints_the_version_the_build_carries()
+    {
+        // the one place the version is written
+        string props = File.ReadAllText(Path.Combine(RepoFiles.Root(), "Directory.Build.props"));
+        var version = System.Text.RegularExpressions.Regex.Match(props, "<Version>([^<]+)</Version>").Groups[1].Value;
+        Assert.Matches(@"^\d+\.\d+\.\d+(-[0-9A-Za-z.-]+)?$", version);
+        using var game = GameProcess.Start(new[] { "--version" });
+        Assert.Equal(0, game.WaitExit(30_000));
+        Assert.Equal("Tetherline " + version + "\n", game.Stdout.Replace("\r\n", "\n"));
+        Assert.Equal("", game.Stderr);
+    }
+
+    [Fact]
+    public void The_help_lists_the_developer_tools_under_their_own_headings_after_the_players_options()
+    {
+        var lines = CommandLine.Help.Split('\n');
+        int dev = Array.FindIndex(lines, l => l == "Developer options:");
+        int sdk = Array.FindIndex(lines, l => l.StartsWith("SDK host options, with --dev", StringComparison.Ordinal));
+        int ads = Array.FindIndex(lines, l => l.StartsWith("  --ads ", StringComparison.Ordinal));
+        int panel = Array.FindIndex(lines, l => l.StartsWith("  --sdk-panel", StringComparison.Ordinal));
+        int verbose = Array.FindIndex(lines, l => l.StartsWith("  --verbose", StringComparison.Ordinal));
+        Assert.True(verbose > 0 && verbose < dev && dev < sdk && sdk < ads && ads < panel, CommandLine.Help);
     }
 }

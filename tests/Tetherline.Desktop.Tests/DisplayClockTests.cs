@@ -50,7 +50,7 @@ public class DisplayClockTests
         Prefs.UseMemory();
         PoolManager.DisposeAll();
         // The human hand: the precise one no longer crashes, and a run that means something needs crashes and restarts.
-        var args = new List<string> { "--headless", "--autopilot", "human", "--seed", "1", "--frames", "36000", "--no-ads" };
+        var args = new List<string> { "--headless", "--autopilot", "human", "--seed", "1", "--frames", "36000", "--dev", "--no-ads" };
         args.AddRange(extra);
         var o = DesktopOptions.Parse(args, out var error) ?? throw new InvalidOperationException(error);
         using var sdk = DesktopSdkHost.Install(o.Sdk);

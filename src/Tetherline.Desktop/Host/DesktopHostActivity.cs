@@ -293,9 +293,10 @@ public sealed class DesktopHostActivity : IHostActivity, IRewardedVideoHost
 
     void PollPanelKey(InputState input)
     {
+        // no key (KeyCode.None) when the developer tools are off
         int k = (int)Settings.PanelKey;
-        bool held = input.keysHeld[k];
-        bool down = (held && !_panelKeyHeld) || (input.keysPressed[k] && !_panelKeyHeld);
+        bool held = k != 0 && input.keysHeld[k];
+        bool down = k != 0 && ((held && !_panelKeyHeld) || (input.keysPressed[k] && !_panelKeyHeld));
         _panelKeyHeld = held;
         if (_loop == null) return;
         if (Settings.OpenSdkPanel && !_panelOpened)

@@ -48,7 +48,8 @@ public sealed class DesktopSdkSettings
     public double SplashSeconds = 3;
     /// <summary>Open the SDK test panel at start.</summary>
     public bool OpenSdkPanel;
-    /// <summary>The key that opens and closes the SDK test panel.</summary>
+    /// <summary>The key that opens and closes the SDK test panel (<see cref="KeyCode.None"/>: none; the program gives it
+    /// only with --dev).</summary>
     public KeyCode PanelKey = KeyCode.F9;
 
     bool Demo => !NoAds && Ads == AdsMode.Demo;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Tetherline.Engine.Physics;
 using Tetherline.Engine.Routines;
@@ -13,6 +14,10 @@ namespace Tetherline.Engine.Core;
 /// <see cref="OnDestroy"/> (destroyed). A component whose object is inactive gets no per-frame calls.
 /// The whole frame order is written out once, in <see cref="Tetherline.Engine.Hosts.GameLoop"/>.
 /// </summary>
+// Every component type keeps its methods through trimming and ahead-of-time compilation: ComponentSteps asks each
+// type which steps it overrides, and a type whose methods were trimmed away would answer none (a game that runs but
+// never moves).
+[DynamicallyAccessedMembers(ComponentSteps.ReadMembers)]
 public abstract class Component
 {
     internal GameObject? _gameObject;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Tetherline.Engine.Physics;
 
@@ -10,13 +11,16 @@ namespace Tetherline.Engine.Core;
 /// </summary>
 static class ComponentSteps
 {
+    /// <summary>What <see cref="Of"/> reads of a type; <see cref="Component"/> asks the trimmer to keep it in every subclass.</summary>
+    internal const DynamicallyAccessedMemberTypes ReadMembers = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     [Flags]
     internal enum Steps : byte { None = 0, Update = 1, LateUpdate = 2, TriggerEnter = 4, TriggerExit = 8 }
 
     static readonly Dictionary<Type, Steps> s_byType = new();
     static readonly object s_lock = new();
 
-    internal static Steps Of(Type type)
+    internal static Steps Of([DynamicallyAccessedMembers(ReadMembers)] Type type)
     {
         lock (s_lock)
         {
@@ -31,7 +35,7 @@ static class ComponentSteps
         }
     }
 
-    static bool Overrides(Type type, string methodName, params Type[] parameters)
+    static bool Overrides([DynamicallyAccessedMembers(ReadMembers)] Type type, string methodName, params Type[] parameters)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         var method = type.GetMethod(methodName, flags, parameters);

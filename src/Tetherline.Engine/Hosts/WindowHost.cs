@@ -38,6 +38,8 @@ public sealed class WindowOptions
     /// <summary>The window was asked to close (its close button, the window manager's close key): true closes it now,
     /// false keeps it open (the game asks the player first). Null closes at once.</summary>
     public Func<bool>? CloseRequested { get; set; }
+    /// <summary>The window's icon at a size in pixels: size x size RGBA bytes, rows top down (null: the system's default icon).</summary>
+    public Func<int, byte[]>? Icon { get; set; }
     /// <summary>Opens the sound device for the run (it carries on silent if none opens).</summary>
     public bool Audio { get; set; } = true;
     /// <summary>Also writes the mix the device gets to this WAV file (with <see cref="Audio"/> off, to the file only).</summary>
@@ -128,12 +130,14 @@ public sealed class WindowHost
         display.Dispose();
         if (!Rl.IsWindowReady())
         {
-            Log.Error("Window: could not open a window");
+            Log.Error("Window: could not open a window: the graphics driver gave no OpenGL 3.3 context (raylib's own line above "
+                      + "says more); update the graphics driver, or on Linux install Mesa (libgl1-mesa-dri).");
             return false;
         }
         // Escape is the game's back key, not a way out of the window
         Rl.SetExitKey(Raylib_cs.KeyboardKey.Null);
         Rl.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        if (_options.Icon != null) SetIcon(_options.Icon);
         var conventions = new WindowConventions(_options.PlacementFile, _options.EscapeIsFree, _input);
         Conventions = conventions;
         WorldServices.Current.Window = conventions;
@@ -280,6 +284,40 @@ public sealed class WindowHost
         var handler = Application.FileDroppedIn(World.Services);
         if (handler == null) return;
         foreach (var path in paths) Loop.Post(() => handler(path));
+    }
+
+    /// <summary>The sizes handed to the window system, which picks one for the title bar, the task switcher and the dock.</summary>
+    static readonly int[] IconSizes = { 16, 32, 48, 64, 128 };
+
+    // macOS shows the app bundle's icon and ignores a window's own (raylib only warns there)
+    static unsafe void SetIcon(Func<int, byte[]> icon)
+    {
+        if (OperatingSystem.IsMacOS()) return;
+        var pixels = new byte[IconSizes.Length][];
+        for (int i = 0; i < IconSizes.Length; i++) pixels[i] = icon(IconSizes[i]);
+        var handles = new GCHandle[pixels.Length];
+        var images = stackalloc Raylib_cs.Image[pixels.Length];
+        try
+        {
+            for (int i = 0; i < pixels.Length; i++)
+            {
+                handles[i] = GCHandle.Alloc(pixels[i], GCHandleType.Pinned);
+                images[i] = new Raylib_cs.Image
+                {
+                    Data = (void*)handles[i].AddrOfPinnedObject(),
+                    Width = IconSizes[i],
+                    Height = IconSizes[i],
+                    Mipmaps = 1,
+                    Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            // the window system copies the pixels before this returns
+            Rl.SetWindowIcons(images, pixels.Length);
+        }
+        finally
+        {
+            foreach (var h in handles) if (h.IsAllocated) h.Free();
+        }
     }
 
     /// <summary>Whether a window could be opened now (the display is tried and let go again).</summary>

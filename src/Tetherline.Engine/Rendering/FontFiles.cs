@@ -1,3 +1,5 @@
+using Tetherline.Engine.Core;
+
 namespace Tetherline.Engine.Rendering;
 
 /// <summary>Finds the game's font files: next to the program (assets/fonts), or in the source tree above it (tests, tools).</summary>
@@ -7,7 +9,7 @@ public static class FontFiles
     public const string Bold = "TetherlineSans-Bold.otf";
 
     /// <summary>Full path of assets/fonts/<paramref name="fileName"/>, or null when no copy is found.</summary>
-    public static string? Find(string fileName) => Find(fileName, AppContext.BaseDirectory);
+    public static string? Find(string fileName) => Find(fileName, AssetFolder.Base);
 
     public static string? Find(string fileName, string startDirectory)
     {

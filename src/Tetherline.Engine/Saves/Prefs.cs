@@ -23,13 +23,9 @@ public static class Prefs
     /// <summary>The saves folder is held by another running copy of the game (this one reads it and saves nothing).</summary>
     public static bool HeldByAnotherCopy => S.HeldByAnotherCopy;
 
-    /// <summary>$XDG_CONFIG_HOME/tetherline, or ~/.config/tetherline.</summary>
-    public static string DefaultDirectory()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        var baseDir = !string.IsNullOrEmpty(xdg) ? xdg : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-        return System.IO.Path.Combine(baseDir, "tetherline");
-    }
+    /// <summary>This system's saves folder (see <see cref="UserFolders.Saves"/>); null, with the reason, when there is
+    /// no usable home to keep it in (never a folder relative to where the game was started).</summary>
+    public static string? DefaultDirectory(out string? problem) => UserFolders.SavesHere(out problem);
 
     /// <summary>The passphrase setting: the environment variable if set, else null (the saves folder's own secret).</summary>
     public static string? PassphraseSetting()

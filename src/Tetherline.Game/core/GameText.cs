@@ -81,7 +81,7 @@ public static class GameText
     static WorldTexts EnsureLoaded()
     {
         var s = S;
-        if (!s.loaded) Load(FindTableDirectory(AppContext.BaseDirectory) ?? Path.Combine(AppContext.BaseDirectory, "assets", "texts", "lang"));
+        if (!s.loaded) Load(FindTableDirectory(AssetFolder.Base) ?? Path.Combine(AssetFolder.Base, "assets", "texts", "lang"));
         return s;
     }
 

@@ -32,7 +32,7 @@ public static class PrivacyPolicyTool
     {
         public string userAgreementContent = "", privacyPolicyContent = "";
         public int userAgreementHeight, privacyPolicyHeight;
-        public string resourceDirectory = Path.Combine(AppContext.BaseDirectory, "assets", "texts");
+        public string resourceDirectory = Path.Combine(AssetFolder.Base, "assets", "texts");
         // Keyed by full path: a resource is read once per world, found or not.
         public readonly Dictionary<string, string?> read = new(StringComparer.Ordinal);
         public readonly HashSet<string> reportedFallback = new(StringComparer.Ordinal);

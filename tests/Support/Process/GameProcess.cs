@@ -25,6 +25,9 @@ public sealed partial class GameProcess : IDisposable
         _p.BeginErrorReadLine();
     }
 
+    /// <summary>Where the games these tests start keep their log files (one folder for the test run).</summary>
+    public static readonly string TestLogs = Path.Combine(Path.GetTempPath(), "tetherline-test-logs-" + Environment.ProcessId);
+
     public static string ProgramPath => typeof(Tetherline.Desktop.Program).Assembly.Location;
 
     static string Dotnet()
@@ -51,6 +54,8 @@ public sealed partial class GameProcess : IDisposable
         }
         psi.ArgumentList.Add(ProgramPath);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        // a window run writes its log file into the state folder: the test run's own, never the user's
+        psi.Environment["XDG_STATE_HOME"] = TestLogs;
         if (env != null) foreach (var pair in env) psi.Environment[pair.Key] = pair.Value;
         return new GameProcess(Process.Start(psi)!, onErrorLine);
     }

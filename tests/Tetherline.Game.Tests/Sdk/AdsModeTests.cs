@@ -11,9 +11,10 @@ namespace Tetherline.Game.Tests.Sdk;
 /// <summary>The desktop's ad modes: the command line's default shows no ads, and its reward card still answers through the bridge.</summary>
 public class AdsModeOptionTests
 {
+    // the SDK host's options are developer options
     static DesktopSdkSettings Parse(params string[] args)
     {
-        var o = DesktopOptions.Parse(args, out var error);
+        var o = DesktopOptions.Parse(args.Prepend("--dev").ToArray(), out var error);
         Assert.Null(error);
         return o!.Sdk;
     }

@@ -217,7 +217,7 @@ public class BridgeOutgoingTests
             Invoke(new SDKInterfaceDefault(), op);
             var entry = Assert.Single(log.Entries);
             Assert.Equal(line, entry.Text);
-            Assert.Equal(LogLevel.Info, entry.Level);
+            Assert.Equal(LogLevel.Debug, entry.Level);
         }
         finally { Log.ClearSinks(); }
     }

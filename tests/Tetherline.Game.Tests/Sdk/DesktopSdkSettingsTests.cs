@@ -6,9 +6,10 @@ namespace Tetherline.Game.Tests.Sdk;
 /// <summary>The SDK host's options as the command line sets them.</summary>
 public class DesktopSdkSettingsTests
 {
+    // the SDK host's options are developer options
     static DesktopSdkSettings Sdk(params string[] args)
     {
-        var o = DesktopOptions.Parse(args, out var error);
+        var o = DesktopOptions.Parse(args.Prepend("--dev").ToArray(), out var error);
         Assert.True(o != null, error);
         return o!.Sdk;
     }
@@ -117,7 +118,7 @@ public class DesktopSdkSettingsTests
     [Fact]
     public void Game_and_host_options_mix_in_any_order()
     {
-        var o = DesktopOptions.Parse(new[] { "--headless", "--video-seconds", "3", "--frames", "10", "--no-ads", "--seed", "4" }, out var error);
+        var o = DesktopOptions.Parse(new[] { "--headless", "--video-seconds", "3", "--frames", "10", "--dev", "--no-ads", "--seed", "4" }, out var error);
         Assert.True(o != null, error);
         Assert.True(o!.Headless && o.Sdk.NoAds);
         Assert.Equal((10, 4, 3.0), (o.Frames, o.Seed, o.Sdk.VideoSeconds));
