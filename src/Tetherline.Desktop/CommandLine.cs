@@ -1,4 +1,5 @@
 using Tetherline.Desktop.Host;
+using Tetherline.Engine.Core;
 using Tetherline.Engine.Rendering;
 using Tetherline.Game.Autopilots;
 using Tetherline.Game.UI;
@@ -129,6 +130,8 @@ With no options the game opens in a window.
         if (o != null && o.DisplayJitter > 0 && !o.DisplayHz.HasValue) o.DisplayHz = 60;
         // a check always runs headless
         if (o != null && o.VerifyPath != null) o.Headless = true;
+        // the developer tools only on request: a player's F9 does nothing
+        if (o != null && !o.Dev) o.Sdk.PanelKey = KeyCode.None;
         return o;
     }
 }

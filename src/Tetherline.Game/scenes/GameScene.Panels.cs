@@ -136,6 +136,9 @@ public static partial class GameScene
         LinkButton<PrivacyPolicyButton>(t, "PrivacyPolicyButton", new Vector2(495, 830), "settings.privacy", band);
         LinkButton<EmailButton>(t, "EmailButton", new Vector2(225, 930), "settings.contact", band);
         BuildHelpPanel(t, new Vector2(495, 930));
+        // which version this is: what a player quotes in a bug report
+        Text(t, "Version", new Vector2(360, 990), new Vector2(520, 30), GameText.Get("settings.version").Replace("{0}", ProductVersion.Text, StringComparison.Ordinal),
+            24f, new Color(1f, 1f, 1f, 0.45f), false, band + Front);
 
         Button(t, "CloseButton_SettingPanel", new Vector2(360, 1055), new Vector2(320, 96), GameText.Get("panel.close"), 44f, Gold, Ink, band + Shade);
     }

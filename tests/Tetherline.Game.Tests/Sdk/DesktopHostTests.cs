@@ -444,6 +444,20 @@ public class DesktopHostTests
         Assert.False(MainPanel.IsOpen);
     }
 
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("--dev", true)]
+    public void The_panel_key_is_a_developer_tool(string line, bool opens)
+    {
+        var options = Tetherline.Desktop.DesktopOptions.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var error);
+        Assert.True(options != null, error);
+        using var g = new HostedGame(options!.Sdk);
+        g.Step();
+        g.Host.TapKey(KeyCode.F9);
+        g.Step(2);
+        Assert.Equal(opens, MainPanel.IsOpen);
+    }
+
     [Fact]
     public void The_panel_option_opens_it_at_start()
     {
