@@ -25,7 +25,8 @@ public sealed class RewardVideoOfferTests : IDisposable
         WorldServices.StartFresh();
         Log.AddSink(_log);
         GameRandom.Seed(3);
-        _sdk = DesktopSdkHost.Install(DesktopOptions.Parse(args, out _)!.Sdk);
+        // the SDK host's options are developer options
+        _sdk = DesktopSdkHost.Install(DesktopOptions.Parse(args.Prepend("--dev").ToArray(), out _)!.Sdk);
         _host = new HeadlessHost(GameScene.CreateRegistry(), GameScene.Name);
         _sdk!.Attach(_host!.Loop);
         _host!.Step(2);
