@@ -15,13 +15,21 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     /// <summary>Smaller than this is not a window anyone meant to keep.</summary>
     public const int MinWidth = 90, MinHeight = 160;
     const int MaxSide = 16384;
+    const int MaxFileBytes = 64 * 1024;
 
     public static WindowPlacement? Load(string path)
     {
-        if (!File.Exists(path)) return null;
+        // a named pipe or a device under the name would hold the window's opening for good
+        var read = Saves.StoreFile.Read(path, MaxFileBytes);
+        if (read.Outcome == Saves.StoreFile.Outcome.Absent) return null;
+        if (read.Outcome != Saves.StoreFile.Outcome.Read)
+        {
+            Log.Error("Window: " + path + " " + read.Why + "; opening as on the first launch");
+            return null;
+        }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var doc = JsonDocument.Parse(read.Bytes);
             var r = doc.RootElement;
             var p = new WindowPlacement(r.GetProperty("x").GetInt32(), r.GetProperty("y").GetInt32(),
                 r.GetProperty("width").GetInt32(), r.GetProperty("height").GetInt32(), r.GetProperty("fullscreen").GetBoolean());

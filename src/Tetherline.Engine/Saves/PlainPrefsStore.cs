@@ -91,10 +91,11 @@ public sealed class PlainPrefsStore
                 return;
             case StoreFile.Outcome.NotAFile or StoreFile.Outcome.TooLarge:
             {
-                var aside = AtomicFile.KeepAside(_path);
+                // a copy that only reads the folder moves nothing in it
+                var aside = _writable ? AtomicFile.KeepAside(_path) : null;
                 if (aside == null) _writable = false;
                 Log.Error("Preferences file " + _path + " " + read.Why + ", so it is not read; "
-                          + (aside != null ? "it is set aside unread as " + aside + " and a fresh file starts" : "it cannot be moved aside, so nothing is saved this session")
+                          + (aside != null ? "it is set aside unread as " + aside + " and a fresh file starts" : "it is left as it is and not written this session")
                           + "; playing on defaults.");
                 return;
             }
@@ -108,7 +109,7 @@ public sealed class PlainPrefsStore
         }
         catch (JsonException e)
         {
-            var aside = AtomicFile.KeepAside(_path);
+            var aside = _writable ? AtomicFile.KeepAside(_path) : null;
             if (aside == null) _writable = false;
             Log.Error("Preferences file " + _path + " is corrupt (" + e.Message + "); " +
                       (aside != null ? "kept as " + aside : "left untouched and not written this session") + "; using defaults.");

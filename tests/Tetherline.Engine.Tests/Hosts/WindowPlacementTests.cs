@@ -50,6 +50,24 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.Contains(WindowPlacement.FileName, _log.Entries[0].Text);
     }
 
+    [Theory]
+    [InlineData("a named pipe", "is a named pipe, not a file")]
+    [InlineData("a link to an endless device", "is a device, not a file")]
+    public async Task Something_that_is_not_a_file_is_one_line_and_no_place_and_never_holds_the_window(string what, string said)
+    {
+        if (what == "a named pipe") Tetherline.Tests.Support.SavesFolder.MakeFifo(File_);
+        else File.CreateSymbolicLink(File_, "/dev/zero");
+        var loading = Task.Run(() => WorldServices.WithOwnServices(() =>
+        {
+            var sink = new MemoryLogSink();
+            Log.AddSink(sink);
+            return (WindowPlacement.Load(File_), sink.Entries);
+        }));
+        var (place, lines) = await loading.WaitAsync(TimeSpan.FromSeconds(20)); // a TimeoutException: it held the opening
+        Assert.Null(place);
+        Assert.Contains(said, Assert.Single(lines).Text);
+    }
+
     [Fact]
     public void No_file_is_the_first_launch_and_says_nothing()
     {
