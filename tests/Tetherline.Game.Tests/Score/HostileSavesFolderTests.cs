@@ -133,14 +133,7 @@ public class HostileSavesFolderTests
             case "a named pipe": SavesFolder.MakeFifo(path); break;
             case "a link to an endless device": File.CreateSymbolicLink(path, "/dev/zero"); break;
             case "a folder": Directory.CreateDirectory(path); break;
-            case "a socket":
-                // bound by another process: one of ours would remove it again as it closes
-                using (var p = System.Diagnostics.Process.Start("python3", new[] { "-c", "import socket,sys; socket.socket(socket.AF_UNIX).bind(sys.argv[1])", path }))
-                {
-                    p.WaitForExit();
-                    Assert.Equal(0, p.ExitCode);
-                }
-                break;
+            case "a socket": UnixSocketFile.Make(path); break;
             case "a file of 5 MB":
                 File.WriteAllBytes(path, Encoding.ASCII.GetBytes("{\"ints\":{\"HIGHSCORE\":7},\"pad\":\"" + new string(' ', 5 * 1024 * 1024) + "\"}"));
                 break;
