@@ -14,10 +14,13 @@ public sealed class AudioClip
     public readonly int sampleRate;
     /// <summary>Samples in the clip, known without making them.</summary>
     public readonly int sampleCount;
+    /// <summary>Where a loop comes round to: 0 repeats the whole clip; later, what comes before it (an intro) plays
+    /// once only.</summary>
+    public readonly int loopStart;
     short[]? _samples;
     readonly Lazy<short[]>? _deferred;
 
-    public AudioClip(string name, short[] samples, int sampleRate = DefaultSampleRate)
+    public AudioClip(string name, short[] samples, int sampleRate = DefaultSampleRate, int loopStart = 0)
     {
         this.name = name ?? "";
         if (samples == null)
@@ -28,15 +31,24 @@ public sealed class AudioClip
         this.sampleRate = CheckedRate(sampleRate);
         _samples = samples;
         sampleCount = samples.Length;
+        this.loopStart = CheckedLoopStart(loopStart);
     }
 
     /// <summary>A deferred clip of <paramref name="sampleCount"/> samples that <paramref name="make"/> makes when first needed.</summary>
-    public AudioClip(string name, int sampleCount, Func<short[]> make, int sampleRate = DefaultSampleRate)
+    public AudioClip(string name, int sampleCount, Func<short[]> make, int sampleRate = DefaultSampleRate, int loopStart = 0)
     {
         this.name = name ?? "";
         this.sampleRate = CheckedRate(sampleRate);
         this.sampleCount = Math.Max(0, sampleCount);
+        this.loopStart = CheckedLoopStart(loopStart);
         _deferred = new Lazy<short[]>(make, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    int CheckedLoopStart(int start)
+    {
+        if (start == 0 || (start > 0 && start < sampleCount)) return start;
+        Log.Error("AudioClip " + name + ": loop start " + start + " is outside its " + sampleCount + " samples; the whole clip loops.");
+        return 0;
     }
 
     int CheckedRate(int rate)

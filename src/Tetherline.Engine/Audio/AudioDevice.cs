@@ -123,7 +123,7 @@ public static class AudioDevice
         }
         s.Backend = candidate;
         s.Generation++;
-        candidate.SetMasterVolume(s.ListenerVolume);
+        candidate.SetMasterVolume(s.MasterVolume);
         return true;
     }
 
@@ -140,7 +140,8 @@ public static class AudioDevice
     }
 }
 
-/// <summary>The global volume applied on top of every source.</summary>
+/// <summary>The global volume applied on top of every source, and the desktop's mute while the window is in the
+/// background.</summary>
 public static class AudioListener
 {
 
@@ -156,8 +157,36 @@ public static class AudioListener
             var s = WorldServices.Current.Audio;
             if (v == s.ListenerVolume) return;
             s.ListenerVolume = v;
-            s.Backend.SetMasterVolume(v);
+            s.Backend.SetMasterVolume(s.MasterVolume);
         }
+    }
+
+    /// <summary>Whether everything goes silent while the window is in the background (a setting; on by default).</summary>
+    public static bool muteInBackground
+    {
+        get => WorldServices.Current.Audio.MuteInBackground;
+        set
+        {
+            var s = WorldServices.Current.Audio;
+            if (s.MuteInBackground == value) return;
+            s.MuteInBackground = value;
+            s.Backend.SetMasterVolume(s.MasterVolume);
+        }
+    }
+
+    /// <summary>True while the window is in the background (unfocused or minimised): the game loop follows the host's
+    /// reports of focus leaving and coming back.</summary>
+    public static bool inBackground
+    {
+        get => WorldServices.Current.Audio.InBackground;
+        internal set => SetInBackground(WorldServices.Current.Audio, value);
+    }
+
+    internal static void SetInBackground(AudioOutputState s, bool value)
+    {
+        if (s.InBackground == value) return;
+        s.InBackground = value;
+        s.Backend.SetMasterVolume(s.MasterVolume);
     }
 }
 
@@ -169,4 +198,8 @@ internal sealed class AudioOutputState
     public int Generation;
     public float ListenerVolume = 1f;
     public float MusicVolume = 1f, EffectsVolume = 1f;
+    public bool MuteInBackground = true, InBackground;
+
+    /// <summary>What the mix is scaled by: the listener's volume, or nothing while muted in the background.</summary>
+    public float MasterVolume => InBackground && MuteInBackground ? 0f : ListenerVolume;
 }

@@ -5,7 +5,7 @@ namespace Tetherline.Engine.Audio;
 /// <summary>
 /// Mixes playing clips into one mono 16-bit stream at <see cref="SampleRate"/>: a fixed set of voices, each with a
 /// clip, a volume, a pitch and a loop flag, summed, scaled by the master (listener) volume and passed through
-/// <see cref="MasterLimiter"/>. Volume changes glide over one rendered block, so fades and the sound switch do not
+/// <see cref="MasterCompressor"/> and <see cref="MasterLimiter"/>. Volume changes glide over one rendered block, so fades and the sound switch do not
 /// click. Rendering allocates nothing.
 /// </summary>
 public sealed class AudioMixer
@@ -30,6 +30,7 @@ public sealed class AudioMixer
     int _freeCount;
     readonly float[] _block = new float[BlockSamples];
     float _master = 1f, _appliedMaster = 1f;
+    MasterCompressor _compressor;
     bool _fullLogged;
 
     public AudioMixer()
@@ -144,7 +145,7 @@ public sealed class AudioMixer
         long limited = 0;
         for (int i = 0; i < n; i++)
         {
-            float x = block[i] * (m0 + step * (i + 1));
+            float x = _compressor.Apply(block[i] * (m0 + step * (i + 1)));
             if (x > MasterLimiter.Threshold || x < -MasterLimiter.Threshold) limited++;
             float y = MasterLimiter.Apply(x);
             // the inverse of reading a clip, so a quiet sound comes out sample for sample as it went in
@@ -164,6 +165,8 @@ public sealed class AudioMixer
     {
         var samples = v.clip!.samples;
         int length = samples.Length;
+        // a loop comes round to its loop start (past an intro that plays once)
+        int loopStart = v.clip.loopStart < length ? v.clip.loopStart : 0;
         int n = block.Length;
         float g0 = v.appliedVolume, g1 = v.volume;
         float gainStep = (g1 - g0) / n;
@@ -198,7 +201,7 @@ public sealed class AudioMixer
                 if (p >= length)
                 {
                     if (!v.loop) { v.playing = false; break; }
-                    p = 0;
+                    p = loopStart;
                 }
             }
             pos = p;
@@ -209,7 +212,7 @@ public sealed class AudioMixer
             {
                 int p = (int)pos;
                 float frac = (float)(pos - p);
-                int next = p + 1 < length ? p + 1 : v.loop ? 0 : -1;
+                int next = p + 1 < length ? p + 1 : v.loop ? loopStart : -1;
                 float s0 = samples[p] * ShortScale;
                 float s1 = next >= 0 ? samples[next] * ShortScale : 0f;
                 block[i] += (s0 + (s1 - s0) * frac) * (g0 + gainStep * (i + 1));
@@ -217,7 +220,7 @@ public sealed class AudioMixer
                 if (pos >= length)
                 {
                     if (!v.loop) { v.playing = false; break; }
-                    pos -= length;
+                    pos = loopStart + (pos - length);
                 }
             }
         }

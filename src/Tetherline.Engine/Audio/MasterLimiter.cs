@@ -6,8 +6,8 @@ namespace Tetherline.Engine.Audio;
 /// </summary>
 public static class MasterLimiter
 {
-    public const float Threshold = 0.7f;
-    public const float Ceiling = 0.95f;
+    public const float Threshold = 0.66f;
+    public const float Ceiling = 0.78f;
 
     public static float Apply(float x)
     {

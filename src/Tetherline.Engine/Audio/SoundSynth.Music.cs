@@ -73,6 +73,9 @@ public static partial class SoundSynth
     // The arpeggio's walk over the chord (0-2: pad notes, 3: the lowest an octave up), one step a sixteenth.
     static readonly int[] ArpWalk = { 0, 1, 2, 3, 2, 1, 0, 1, 0, 1, 2, 3, 2, 3, 1, 2 };
 
+    /// <summary>The intro plays once: the loop comes round to the verse.</summary>
+    static int MusicLoopStart() => Form[0].bars * BarSamples;
+
     static int TrackBars()
     {
         int bars = 0;
@@ -99,9 +102,10 @@ public static partial class SoundSynth
                 bool lastBar = b == count - 1;
                 AddDrums(mix, kicks, at, section, b, lastBar, parts, ref rng);
                 AddBass(ducked, at, section, chord, parts);
-                if (section != Section.Intro) AddWrapped(ducked, parts.PadBar(chord), at, PadGain);
+                // without the kick the breakdown leans on the pads and the arpeggio to keep its weight
+                if (section != Section.Intro) AddWrapped(ducked, parts.PadBar(chord), at, section == Section.Break ? PadGain * 1.8f : PadGain);
                 if (section == Section.Chorus || section == Section.Finale || section == Section.Break || (section == Section.Verse && b >= 4))
-                    AddWrapped(mix, parts.ArpBar(chord), at, section == Section.Verse ? ArpGain * 0.6f : ArpGain);
+                    AddWrapped(mix, parts.ArpBar(chord), at, section == Section.Verse ? ArpGain * 0.6f : section == Section.Break ? ArpGain * 1.3f : ArpGain);
                 var tune = section switch
                 {
                     Section.Verse => VerseTune[b],
@@ -110,7 +114,7 @@ public static partial class SoundSynth
                     Section.Finale => FinaleTune[b],
                     _ => null,
                 };
-                if (tune != null) AddTune(mix, at, tune, parts, section == Section.Break ? LeadGain * 0.8f : LeadGain);
+                if (tune != null) AddTune(mix, at, tune, parts, LeadGain);
                 if (lastBar && (section == Section.Intro || section == Section.Break)) AddWrapped(mix, parts.Riser, at, RiserGain);
                 if (b == 0 && section != Section.Intro && section != Section.Break) AddWrapped(mix, parts.Cymbal, at, CymbalGain);
             }
@@ -118,7 +122,40 @@ public static partial class SoundSynth
 
         Duck(ducked, kicks);
         for (int i = 0; i < n; i++) mix[i] += ducked[i];
-        return Finish("music", mix, loop: true);
+        Master(mix);
+        return Finish("music", mix, loop: true, MusicLoopStart());
+    }
+
+    // The track's own master: a high-pass under the kick's body, a lift where small speakers and ears are at their best,
+    // then a gentle saturation that rounds the kick's peaks so the track carries its loudness with headroom to spare.
+    const float MusicHighPassHz = 45f, PresenceHz = 2800f, PresenceDb = 5f, MusicDrive = 2.2f;
+
+    static void Master(float[] mix)
+    {
+        var chain = new MasterChain(MusicHighPassHz, PresenceHz, PresenceDb);
+        int loopStart = MusicLoopStart();
+        // The filters ring on past the track's end into the verse where the loop comes round: run them on over the
+        // verse's first half second, from where the end left them, and keep that, so the loop has no seam.
+        int carry = Math.Min(SampleRate / 2, mix.Length - loopStart);
+        var verseStart = mix.AsSpan(loopStart, carry).ToArray();
+        for (int i = 0; i < mix.Length; i++) mix[i] = chain.Next(mix[i]);
+        for (int i = 0; i < carry; i++) mix[loopStart + i] = chain.Next(verseStart[i]);
+
+        Saturate(mix, MusicDrive);
+    }
+
+    struct MasterChain
+    {
+        Biquad _hp1, _hp2, _presence;
+
+        public MasterChain(float highPassHz, float presenceHz, float presenceDb)
+        {
+            _hp1 = Biquad.HighPass(highPassHz, 0.5412f);
+            _hp2 = Biquad.HighPass(highPassHz, 1.3066f);
+            _presence = Biquad.Peak(presenceHz, 0.7f, presenceDb);
+        }
+
+        public float Next(float x) => _presence.Next(_hp2.Next(_hp1.Next(x)));
     }
 
     static void AddDrums(float[] mix, List<int> kicks, int at, Section section, int barInSection, bool lastBar, MusicParts parts, ref FxRandom rng)
@@ -200,7 +237,7 @@ public static partial class SoundSynth
         foreach (int at in kicks)
             for (int i = 0; i < decay; i++)
             {
-                int j = (at + i) % bus.Length;
+                int j = Wrap(at + i, bus.Length);
                 bus[j] *= 1f - DuckDepth * MathF.Exp(-i * k);
             }
     }
@@ -209,10 +246,17 @@ public static partial class SoundSynth
     static void AddWrapped(float[] dst, float[] sound, int at, float gain)
     {
         int n = dst.Length;
-        at %= n;
         int first = Math.Min(sound.Length, n - at);
         for (int i = 0; i < first; i++) dst[at + i] += sound[i] * gain;
-        for (int i = first; i < sound.Length; i++) dst[(at + i) % n] += sound[i] * gain;
+        for (int i = first; i < sound.Length; i++) dst[Wrap(at + i, n)] += sound[i] * gain;
+    }
+
+    /// <summary>Where a sample past the track's end is heard: the loop comes round to the verse, not the intro.</summary>
+    static int Wrap(int i, int n)
+    {
+        if (i < n) return i;
+        int start = MusicLoopStart();
+        return start + (i - n) % (n - start);
     }
 
     static float MidiHz(int note) => 440f * MathF.Pow(2f, (note - 69) / 12f);
@@ -303,17 +347,21 @@ public static partial class SoundSynth
 
     static float[] MakeKick(ref FxRandom rng)
     {
-        var b = new float[Samples(0.42f)];
+        var b = new float[Samples(0.36f)];
         float phase = 0;
+        var beater = new Svf();
         for (int i = 0; i < b.Length; i++)
         {
             float t = i / (float)SampleRate;
-            float f = 46f + 120f * MathF.Exp(-t / 0.032f);
+            // the body settles at 58 Hz rather than lower: laptop speakers give nothing below about 60 Hz anyway
+            float f = 58f + 150f * MathF.Exp(-t / 0.028f);
             phase += f / SampleRate;
             if (phase >= 1f) phase -= 1f;
-            float body = MathF.Sin(TwoPi * phase) * MathF.Exp(-t / 0.26f);
-            float click = rng.NextSigned() * MathF.Exp(-t / 0.0018f) * 0.35f;
-            b[i] = (body + click) * Smooth(t / 0.0015f) * Smooth((b.Length - i) / (float)Samples(0.02f));
+            float body = MathF.Sin(TwoPi * phase) * MathF.Exp(-t / 0.16f);
+            // the beater's slap carries the kick on small speakers
+            float slap = beater.BandPass(rng.NextSigned(), 3200f, 1.2f) * MathF.Exp(-t / 0.006f) * 0.9f;
+            float click = rng.NextSigned() * MathF.Exp(-t / 0.0015f) * 0.3f;
+            b[i] = (body + slap + click) * Smooth(t / 0.0015f) * Smooth((b.Length - i) / (float)Samples(0.02f));
         }
         return b;
     }
@@ -379,10 +427,11 @@ public static partial class SoundSynth
         for (int i = 0; i < length; i++)
         {
             float t = i / (float)SampleRate;
-            if ((i & 15) == 0) lp.SetCutoff(260f + 1500f * MathF.Exp(-t / 0.05f));
-            float s = Saw(phase, dt) * 0.7f + MathF.Sin(TwoPi * sub) * 0.6f;
+            if ((i & 15) == 0) lp.SetCutoff(520f + 2400f * MathF.Exp(-t / 0.06f));
+            // the fundamental rather than an octave under it: a bass heard on small speakers, not only felt
+            float s = Saw(phase, dt) * 0.8f + MathF.Sin(TwoPi * sub) * 0.25f;
             phase += dt; if (phase >= 1f) phase -= 1f;
-            sub += dt * 0.5f; if (sub >= 1f) sub -= 1f;
+            sub += dt; if (sub >= 1f) sub -= 1f;
             float env = Smooth(t / 0.003f) * Smooth((length - i) / (float)release) * (0.75f + 0.25f * MathF.Exp(-t / 0.08f));
             b[i] = lp.Next(s) * env;
         }
@@ -407,7 +456,7 @@ public static partial class SoundSynth
             p1 += d1; if (p1 >= 1f) p1 -= 1f;
             p2 += d2; if (p2 >= 1f) p2 -= 1f;
             p3 += d3; if (p3 >= 1f) p3 -= 1f;
-            if ((i & 15) == 0) lp.SetCutoff(1700f + 3200f * MathF.Exp(-t / 0.12f));
+            if ((i & 15) == 0) lp.SetCutoff(2600f + 3600f * MathF.Exp(-t / 0.12f));
             float sustain = 0.7f + 0.3f * MathF.Exp(-t / 0.2f);
             float gate = i < heldSamples ? 1f : Smooth((length - i) / (float)release);
             b[i] = lp.Next(s) * 0.4f * Smooth(t / 0.008f) * sustain * gate;
@@ -427,7 +476,7 @@ public static partial class SoundSynth
             float da = f * 1.006f / SampleRate, db = f * 0.994f / SampleRate;
             float pa = (note * 0.137f) % 1f, pb = (note * 0.291f) % 1f;
             var lp = new LowPass2();
-            lp.SetCutoff(1100f);
+            lp.SetCutoff(2400f);
             for (int i = 0; i < length; i++)
             {
                 float t = i / (float)SampleRate;

@@ -1,3 +1,4 @@
+using Tetherline.Engine.Audio;
 using Tetherline.Engine.Core;
 using Tetherline.Engine.Saves;
 using Tetherline.Engine.UI;
@@ -182,6 +183,8 @@ public sealed class GameLoop
         }
         if (pause.HasValue)
         {
+            // the mute in the background follows the same reports as the game's own pause
+            AudioListener.SetInBackground(World.Services.Audio, pause.Value);
             World.BroadcastPause(pause.Value);
             if (pause.Value) World.Services.Prefs.Flush();
         }

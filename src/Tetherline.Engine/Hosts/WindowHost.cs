@@ -44,6 +44,8 @@ public sealed class WindowOptions
     public bool Audio { get; set; } = true;
     /// <summary>Also writes the mix the device gets to this WAV file (with <see cref="Audio"/> off, to the file only).</summary>
     public string? AudioWavPath { get; set; }
+    /// <summary>Whether the window is in the foreground now; null asks the window (focused and not minimised).</summary>
+    public Func<bool>? Focused { get; set; }
 }
 
 /// <summary>
@@ -178,7 +180,7 @@ public sealed class WindowHost
                 }
 
                 bool minimised = Rl.IsWindowMinimized();
-                bool nowFocused = Rl.IsWindowFocused() && !minimised;
+                bool nowFocused = _options.Focused?.Invoke() ?? (Rl.IsWindowFocused() && !minimised);
                 if (nowFocused != focused)
                 {
                     focused = nowFocused;

@@ -94,7 +94,13 @@ public sealed partial class Car
             if (screech_audio != null && screech_audio.isPlaying) screech_audio.Stop();
             return;
         }
-        if (screech_audio != null && !screech_audio.isPlaying) screech_audio.Play();
+        if (screech_audio != null && !screech_audio.isPlaying)
+        {
+            // from where a drift begins: low and quiet, rising as the rope pulls the nose round
+            screech_audio.volume = screechVolume * SCREECH_HOOK_LEVEL;
+            screech_audio.pitch = SCREECH_HOOK_PITCH;
+            screech_audio.Play();
+        }
 
         // The pivot may have been cleared while hooked (the car left its zone): nothing to swing around.
         var pivot = _slingPoint;
@@ -105,6 +111,7 @@ public sealed partial class Car
         angleTest = MathUtil.Angle(transform.up, toPivot);
         float d = toPivot.Length();
         if (d < _distanceJoint.distance) _distanceJoint.distance = d;
+        FollowDriftWithScreech(angleTest, _cForce, dt);
 
         if (angleTest > DRIFT_ANGLE)
         {
@@ -175,6 +182,7 @@ public sealed partial class Car
             {
                 _perfectSlings++;
                 RunTape.Current.Perfect();
+                SoundsManager.instance?.PlayPerfectSound(_perfectSlings);
                 onPerfectRelease?.Invoke();
             }
             else

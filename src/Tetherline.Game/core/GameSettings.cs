@@ -33,6 +33,7 @@ public static class GameSettings
     /// <summary>The text sizes offered, in percent.</summary>
     public static readonly int[] TextSizes = { 100, 125, 150 };
     public const int MinGameSpeed = 60, GameSpeedStep = 10;
+    public const string MuteInBackgroundKey = "tetherline.settings.muteInBackground";
 
     public const int DefaultMusicVolume = 80;
     public const int DefaultEffectsVolume = 100;
@@ -49,6 +50,13 @@ public static class GameSettings
     {
         get => ReadInt(SoundKey, 1, 0, 1) == 1;
         set { Prefs.Plain.SetInt(SoundKey, value ? 1 : 0); SoundsManager.audioEnabled = value; RaiseChanged(); }
+    }
+
+    /// <summary>Silent while the window is in the background (the desktop's convention); on unless turned off.</summary>
+    public static bool MuteInBackground
+    {
+        get => ReadInt(MuteInBackgroundKey, 1, 0, 1) == 1;
+        set { Prefs.Plain.SetInt(MuteInBackgroundKey, value ? 1 : 0); AudioListener.muteInBackground = value; RaiseChanged(); }
     }
 
     /// <summary>0 to 100.</summary>
@@ -219,6 +227,7 @@ public static class GameSettings
         }
         GameText.SetLanguage(Language);
         SoundsManager.audioEnabled = SoundOn;
+        AudioListener.muteInBackground = MuteInBackground;
         ApplyVolumes();
     }
 

@@ -21,6 +21,10 @@ public sealed class SoundsManager : Component
     public const int MENU_CLICK = 0;
     /// <summary>Index in <see cref="gameSounds"/> of the level-up sting.</summary>
     public const int LEVEL_UP = 1;
+    /// <summary>Index in <see cref="gameSounds"/> of the perfect-release chime.</summary>
+    public const int PERFECT = 2;
+    /// <summary>Index in <see cref="gameSounds"/> of the new-best sting.</summary>
+    public const int NEW_BEST = 3;
     /// <summary>What a temporary source's object is named: the clip's name followed by this.</summary>
     public const string SOURCE_SUFFIX = "_AudioSource";
     public const string SPARES_NAME = "SoundSpares";
@@ -35,6 +39,8 @@ public sealed class SoundsManager : Component
     public AudioSource? baseSource;
     /// <summary>The game's sounds; entry 0 is the menu button click.</summary>
     public List<AudioClip> gameSounds = new();
+    /// <summary>The volume of each entry of <see cref="gameSounds"/>; an entry without one plays at the template's.</summary>
+    public List<float> gameSoundVolumes = new();
     /// <summary>Clip and volume of the diamond pickup sound.</summary>
     public AudioSource? DiamondSound;
 
@@ -88,20 +94,45 @@ public sealed class SoundsManager : Component
     /// <summary>The level-up sting, played as the car enters a level-up piece.</summary>
     public void PlayLevelUpSound() => PlayIndexed(LEVEL_UP);
 
-    void PlayIndexed(int index)
+    /// <summary>The chime of a perfect release, higher with each perfect in a row (<paramref name="streak"/>, from 1).</summary>
+    public void PlayPerfectSound(int streak) => PlayIndexed(PERFECT, PerfectPitch(streak));
+
+    /// <summary>The sting of a run passing the best score.</summary>
+    public void PlayNewBestSound() => PlayIndexed(NEW_BEST);
+
+    // Up a major pentatonic scale, one step a perfect, to the octave: every streak sounds in tune with the last.
+    static readonly int[] StreakSemitones = { 0, 2, 4, 7, 9, 12 };
+
+    /// <summary>The perfect chime's pitch for a streak: 1 for the first perfect, rising to an octave (2) at the sixth.</summary>
+    public static float PerfectPitch(int streak)
     {
-        if (index >= gameSounds.Count)
+        int step = Math.Clamp(streak - 1, 0, StreakSemitones.Length - 1);
+        return MathF.Pow(2f, StreakSemitones[step] / 12f);
+    }
+
+    void PlayIndexed(int index, float pitch = float.NaN)
+    {
+        if ((uint)index >= (uint)gameSounds.Count)
         {
             Log.Error("SoundsManager: no sound at index " + index + "; nothing is played.");
             return;
         }
-        Play(gameSounds[index]);
+        float volume = index < gameSoundVolumes.Count ? gameSoundVolumes[index] : float.NaN;
+        Play(gameSounds[index], volume, pitch);
     }
 
-    public void Play(AudioClip? clip)
+    public void Play(AudioClip? clip) => Play(clip, float.NaN, float.NaN);
+
+    /// <summary>Plays <paramref name="clip"/> at a volume and pitch of its own (NaN: the template's).</summary>
+    public void Play(AudioClip? clip, float volume, float pitch)
     {
         if (clip == null) { Log.Error("SoundsManager: no clip to play."); return; }
-        StartCoroutine(PlayAndDestroySource(clip));
+        var play = TakePlay();
+        play.clip = clip;
+        play.loose = false;
+        play.volume = volume;
+        play.pitch = pitch;
+        StartCoroutine(play.routine!);
     }
 
     /// <summary>A routine that plays <paramref name="clip"/> on a copy of the template, named after the clip and
@@ -112,6 +143,7 @@ public sealed class SoundsManager : Component
         var play = TakePlay();
         play.clip = clip;
         play.loose = false;
+        play.volume = play.pitch = float.NaN;
         return play.routine!;
     }
 
@@ -170,6 +202,11 @@ public sealed class SoundsManager : Component
             {
                 source.clip = play.clip;
                 source.loop = false;
+                if (!play.loose)
+                {
+                    if (!float.IsNaN(play.volume)) source.volume = play.volume;
+                    if (!float.IsNaN(play.pitch)) source.pitch = play.pitch;
+                }
                 source.Play();
                 if (play.loose) yield return WaitForSeconds.Of(play.seconds);
                 else while (!source.IsDestroyed && source.isPlaying) yield return WaitForEndOfFrame.Instance;
@@ -245,6 +282,8 @@ public sealed class SoundsManager : Component
         /// <summary>On a source of its own at the scene root, for <see cref="seconds"/> of game time.</summary>
         public bool loose;
         public float seconds;
+        /// <summary>A copy's own volume and pitch (NaN: the template's).</summary>
+        public float volume = float.NaN, pitch = float.NaN;
         public ReusableRoutine? routine;
     }
 }

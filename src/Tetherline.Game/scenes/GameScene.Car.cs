@@ -70,9 +70,10 @@ public static partial class GameScene
         car.particleDrift = BuildDriftSmoke(go.transform);
         car.particleDeath = BuildCrashBurst(go.transform);
 
-        car.crash_audio = Sound(go, SoundSynth.Crash(), 0.9f, false);
-        car.screech_audio = Sound(go, SoundSynth.Screech(), 0.4f, true);
-        car.swoosh_audio = Sound(go, SoundSynth.Swoosh(), 0.6f, false);
+        car.crash_audio = Sound(go, SoundSynth.Crash(), CrashVolume, false);
+        car.screech_audio = Sound(go, SoundSynth.Screech(), ScreechVolume, true);
+        car.screechVolume = ScreechVolume;
+        car.swoosh_audio = Sound(go, SoundSynth.Swoosh(), SwooshVolume, false);
         return car;
     }
 

@@ -1,10 +1,13 @@
 using Tetherline.Game.Core;
+using Tetherline.Game.Fx;
 using Tetherline.Game.Score;
 
 namespace Tetherline.Game.Scenes;
 
 public static partial class GameScene
 {
+    static readonly Action<int> s_playNewBest = _ => SoundsManager.instance?.PlayNewBestSound();
+
     /// <summary>The state machine, the game manager and the score keeper, each on an object of its own.</summary>
     internal static void BuildCoreObjects() => BuildCore();
 
@@ -12,7 +15,8 @@ public static partial class GameScene
     {
         Holding<GameplayController>("GameplayController");
         var manager = Holding<QuarloGameManager>("GameManager");
-        Holding<ScoreHandler>("ScoreHandler");
+        var score = Holding<ScoreHandler>("ScoreHandler");
+        score.OnNewBestThisRun.AddListener(s_playNewBest);
         return manager;
     }
 }

@@ -7,9 +7,16 @@ namespace Tetherline.Game.Scenes;
 public static partial class GameScene
 {
     // Levels of the mix: effects sit well above the music, and no two loud ones together reach full scale.
-    internal const float ClickVolume = 0.5f;
-    internal const float DiamondVolume = 0.45f;
-    internal const float MusicVolume = 0.45f;
+    internal const float ClickVolume = 1f;
+    internal const float LevelUpVolume = 0.9f;
+    internal const float PerfectVolume = 0.8f;
+    internal const float NewBestVolume = 0.93f;
+    internal const float DiamondVolume = 0.8f;
+    internal const float MusicVolume = 0.64f;
+    internal const float CrashVolume = 1f;
+    /// <summary>The screech at a full drift at speed; the car lowers it for a lighter drift.</summary>
+    internal const float ScreechVolume = 0.75f;
+    internal const float SwooshVolume = 0.82f;
 
     /// <summary>The sounds' templates, the same at every load of the scene: made once for each world.</summary>
     sealed class SoundTemplates
@@ -36,6 +43,12 @@ public static partial class GameScene
         manager.baseSource = templates.click;
         manager.gameSounds.Add(SoundSynth.Click());
         manager.gameSounds.Add(SoundSynth.LevelUp());
+        manager.gameSounds.Add(SoundSynth.Perfect());
+        manager.gameSounds.Add(SoundSynth.NewBest());
+        manager.gameSoundVolumes.Add(ClickVolume);
+        manager.gameSoundVolumes.Add(LevelUpVolume);
+        manager.gameSoundVolumes.Add(PerfectVolume);
+        manager.gameSoundVolumes.Add(NewBestVolume);
         manager.DiamondSound = templates.diamond;
         BuildMusic();
         return manager;

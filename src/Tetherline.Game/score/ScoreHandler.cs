@@ -36,6 +36,10 @@ public sealed class ScoreHandler : Component
     public bool highscoreScoredInThisSession;
     // Few listen to a new best, unlike the road's section event that every laid piece joins.
     public IntEvent? OnScoredHighscore = new(2);
+    /// <summary>Raised with the score once a run, the first time it passes a best the player had already set: the
+    /// same moment as <see cref="OnScoredHighscore"/>, but not on a first run, whose best stood at 0 (any score beats
+    /// that). The sting and the HUD's mark listen.</summary>
+    public IntEvent OnNewBestThisRun = new(2);
 
     /// <summary>Diamonds on a first launch: the phone build starts poorer.</summary>
     public static int DefaultSpecialPoints => OperatingSystem.IsAndroid() ? 100 : 500;
@@ -67,11 +71,14 @@ public sealed class ScoreHandler : Component
             // The lifetime total grows by the triangular number of each run; keep it from wrapping negative.
             lifeTimeScore = MathUtil.SaturatingAdd(lifeTimeScore, value);
             if (PlayOptions.Current.assisted) runAssisted = true;
+            int best = highScore;
             // an assisted run is not measured against the plain best
-            if (runAssisted || _score <= highScore) return;
-            if (!highscoreScoredInThisSession && OnScoredHighscore != null) OnScoredHighscore.Invoke(_score);
+            if (runAssisted || _score <= best) return;
+            bool first = !highscoreScoredInThisSession;
+            if (first && OnScoredHighscore != null) OnScoredHighscore.Invoke(_score);
             highscoreScoredInThisSession = true;
             highScore = _score;
+            if (first && best > 0) OnNewBestThisRun.Invoke(_score);
         }
     }
 
