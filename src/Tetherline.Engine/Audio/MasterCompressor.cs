@@ -8,11 +8,10 @@ namespace Tetherline.Engine.Audio;
 /// </summary>
 public struct MasterCompressor
 {
-    public const float Threshold = 0.45f;
-    public const float Ratio = 4f;
-    public const float AttackSeconds = 0.001f, ReleaseSeconds = 0.12f;
+    public const float Threshold = 0.6f;
+    public const float Ratio = 6f;
+    public const float ReleaseSeconds = 0.12f;
 
-    static readonly float Attack = 1f - MathF.Exp(-1f / (AttackSeconds * AudioMixer.SampleRate));
     static readonly float Release = 1f - MathF.Exp(-1f / (ReleaseSeconds * AudioMixer.SampleRate));
 
     float _level;
@@ -23,7 +22,9 @@ public struct MasterCompressor
     public float Apply(float x)
     {
         float a = x < 0f ? -x : x;
-        _level += (a - _level) * (a > _level ? Attack : Release);
+        // a peak takes the level at once (a pile-up's first sample is already held down); it lets go slowly
+        if (a > _level) _level = a;
+        else _level += (a - _level) * Release;
         if (_level <= Threshold) return x;
         float over = _level - Threshold;
         return x * (Threshold + over / Ratio) / _level;

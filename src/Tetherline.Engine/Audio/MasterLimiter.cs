@@ -6,7 +6,7 @@ namespace Tetherline.Engine.Audio;
 /// </summary>
 public static class MasterLimiter
 {
-    public const float Threshold = 0.66f;
+    public const float Threshold = 0.68f;
     public const float Ceiling = 0.78f;
 
     public static float Apply(float x)
