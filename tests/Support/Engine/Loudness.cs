@@ -117,7 +117,28 @@ static class Loudness
     /// <summary>The share of the recording's power below <paramref name="hz"/>, from a Welch spectrum.</summary>
     public static double PowerShareBelow(double[] x, double hz, int rate = SampleRate)
     {
-        const int N = 8192;
+        var power = Spectrum(x);
+        double below = 0;
+        for (int f = 0; f < power.Length; f++) if (f * (double)rate / WelchLength < hz) below += power[f];
+        return below / Math.Max(power.Sum(), 1e-30);
+    }
+
+    /// <summary>The share of the recording's power within <paramref name="hz"/> of its strongest frequency.</summary>
+    public static double PowerShareNear(double[] x, double hz, int rate = SampleRate)
+    {
+        var power = Spectrum(x);
+        int top = Array.IndexOf(power, power.Max());
+        double near = 0;
+        for (int f = 0; f < power.Length; f++) if (Math.Abs(f - top) * (double)rate / WelchLength <= hz) near += power[f];
+        return near / Math.Max(power.Sum(), 1e-30);
+    }
+
+    const int WelchLength = 8192;
+
+    /// <summary>Power in each frequency bin (one-sided), averaged over Hann windows that overlap by half.</summary>
+    static double[] Spectrum(double[] x)
+    {
+        const int N = WelchLength;
         var window = new double[N];
         for (int i = 0; i < N; i++) window[i] = 0.5 - 0.5 * Math.Cos(2 * Math.PI * i / N);
         var power = new double[N / 2 + 1];
@@ -132,15 +153,9 @@ static class Loudness
             Fft(re, im);
             for (int f = 0; f <= N / 2; f++) power[f] += re[f] * re[f] + im[f] * im[f];
         }
-        double below = 0, all = 0;
-        for (int f = 0; f <= N / 2; f++)
-        {
-            // one-sided: the bins between the ends stand for two
-            double p = f == 0 || f == N / 2 ? power[f] : 2 * power[f];
-            all += p;
-            if (f * (double)rate / N < hz) below += p;
-        }
-        return all > 0 ? below / all : 0;
+        // the bins between the ends stand for two
+        for (int f = 1; f < N / 2; f++) power[f] *= 2;
+        return power;
     }
 
     static void Fft(double[] re, double[] im)

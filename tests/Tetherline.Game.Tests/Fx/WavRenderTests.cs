@@ -148,6 +148,44 @@ public class WavRenderTests : IDisposable
         Assert.True(summary.audioLimitedSamples < s.Length / 1000, summary.audioLimitedSamples + " samples limited");
     }
 
+    /// <summary>Three minutes of the human-profile bot on seed 48, as <c>--audio-wav</c> writes them, with the
+    /// settings as stored (the default volumes unless the test sets them first).</summary>
+    short[] HumanRun(string name, Action? settings = null)
+    {
+        string path = Path.Combine(_dir, name + ".wav");
+        var o = DesktopOptions.Parse(new[] { "--headless", "--autopilot", "human", "--seed", "48", "--frames", "10800", "--audio-wav", path }, out _);
+        Prefs.UseMemory();
+        settings?.Invoke();
+        GameSettings.ApplyAtLaunch();
+        var summary = HeadlessRun.Run(o!, GameScene.CreateRegistry());
+        Assert.Equal(0, summary.exceptions);
+        Assert.True(summary.deaths > 0 && summary.perfects > 0, "a run with too little in it to tell");
+        return WavFile.Read(path);
+    }
+
+    [Fact]
+    public void A_normal_run_is_mixed_at_minus_16_LUFS_with_its_true_peak_under_minus_1_dBFS_and_nothing_clipped()
+    {
+        var s = HumanRun("mix");
+        var x = Loudness.ToUnit(s);
+        double lufs = Loudness.Integrated(Loudness.KWeighted(x))!.Value;
+        Assert.InRange(lufs, -17.5, -14.5);
+        double peak = Loudness.TruePeakDb(x);
+        Assert.True(peak <= -1, "true peak " + peak + " dBFS");
+        Assert.DoesNotContain(s, v => v >= short.MaxValue || v <= -short.MaxValue);
+    }
+
+    [Fact]
+    public void The_music_alone_of_a_normal_run_has_little_sub_bass_and_no_dip_once_its_intro_has_played()
+    {
+        var s = HumanRun("music", () => GameSettings.EffectsVolume = 0);
+        var x = Loudness.ToUnit(s);
+        double sub = Loudness.PowerShareBelow(x, 60);
+        Assert.True(sub < 0.25, "below 60 Hz: " + sub);
+        double dip = Loudness.WorstDip(Loudness.KWeighted(x), 60);
+        Assert.True(dip > -3, "the quietest 3 s after the first minute are " + dip + " LU from the median");
+    }
+
     [Fact]
     public void A_sound_file_that_cannot_be_written_gets_one_log_line_and_the_run_goes_on_silent()
     {
