@@ -27,6 +27,7 @@ public sealed class GameSettingsTests : IDisposable
         GameText.SetLanguage(Language.Chinese);
         SoundsManager.audioEnabled = true;
         AudioGroups.music = AudioGroups.effects = 1f;
+        AudioListener.muteInBackground = true;
         Directory.Delete(_dir, true);
     }
 
@@ -54,9 +55,13 @@ public sealed class GameSettingsTests : IDisposable
         GameSettings.MusicVolume = 35;
         GameSettings.EffectsVolume = 60;
         GameSettings.Language = Language.English;
+        Assert.True(GameSettings.MuteInBackground);
+        GameSettings.MuteInBackground = false;
         Prefs.Flush();
 
         Prefs.Open(_dir);
+        Assert.False(GameSettings.MuteInBackground);
+        AudioListener.muteInBackground = true;
         Assert.False(GameSettings.SoundOn);
         Assert.Equal(35, GameSettings.MusicVolume);
         Assert.Equal(60, GameSettings.EffectsVolume);
@@ -68,6 +73,7 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(Language.English, GameText.Current);
         Assert.Equal(0.35f, AudioGroups.music, 3);
         Assert.Equal(0.6f, AudioGroups.effects, 3);
+        Assert.False(AudioListener.muteInBackground);
         Assert.Equal(0, _log.Count(LogLevel.Error));
     }
 
@@ -92,6 +98,7 @@ public sealed class GameSettingsTests : IDisposable
         { "\"" + GameSettings.GameSpeedKey + "\":65", "ints" },
         { "\"" + GameSettings.GameSpeedKey + "\":40", "ints" },
         { "\"" + GameSettings.HookBufferKey + "\":3", "ints" },
+        { "\"" + GameSettings.MuteInBackgroundKey + "\":2", "ints" },
     };
 
     [Theory]
@@ -112,6 +119,7 @@ public sealed class GameSettingsTests : IDisposable
             Assert.Equal(RoadColours.Standard, GameSettings.Colours);
             Assert.Equal(100, GameSettings.TextSize);
             Assert.Equal(100, GameSettings.GameSpeed);
+            Assert.True(GameSettings.MuteInBackground);
         }
         var errors = _log.Entries.FindAll(e => e.Level == LogLevel.Error);
         Assert.Single(errors);

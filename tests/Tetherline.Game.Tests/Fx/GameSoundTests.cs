@@ -126,6 +126,46 @@ public sealed class GameSoundTests
         Assert.Equal(0, w.World.ExceptionCount);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Losing_the_focus_mutes_the_game_while_the_setting_is_on_and_its_return_brings_the_sound_back(bool mute)
+    {
+        string path = Path.Combine(Path.GetTempPath(), "tl-focus-" + Guid.NewGuid().ToString("N") + ".wav");
+        try
+        {
+            using (var w = new GameWorld(setUp: () => Assert.True(AudioDevice.OpenFile(path))))
+            {
+                GameSettings.MuteInBackground = mute;
+                var mixer = AudioDevice.mixer!;
+                w.Step(30);
+                Assert.Equal(1f, mixer.MasterVolume);
+                w.Host.Loop.ReportPause(true);
+                w.Step();
+                Assert.True(AudioListener.inBackground);
+                Assert.Equal(mute ? 0f : 1f, mixer.MasterVolume);
+                // the sound switch does not bring it back while the window is away
+                SoundsManager.audioEnabled = true;
+                w.Step(30);
+                Assert.Equal(mute ? 0f : 1f, mixer.MasterVolume);
+                w.Host.Loop.ReportPause(false);
+                w.Step();
+                Assert.False(AudioListener.inBackground);
+                Assert.Equal(1f, mixer.MasterVolume);
+            }
+            AudioDevice.Close();
+            var s = WavFile.Read(path);
+            const int Step = 735;
+            double away = WavFile.Rms(s, 35 * Step, 25 * Step);
+            Assert.True(mute ? away == 0 : WavFile.Db(away) > -40, "in the background: " + WavFile.Db(away) + " dB");
+        }
+        finally
+        {
+            AudioDevice.Close();
+            File.Delete(path);
+        }
+    }
+
     [Fact]
     public void The_screech_rises_and_swells_as_the_drift_builds_and_is_louder_and_higher_at_speed()
     {
