@@ -3,11 +3,12 @@ using Tetherline.Engine.Effects;
 namespace Tetherline.Engine.Audio;
 
 /// <summary>
-/// The music track: a driving tune in A minor at 126 beats a minute, 32 bars (just under 61 s) before it comes round
-/// again. Intro (drums, bass, a riser), verse (pads and the first tune), chorus (the second tune over an arpeggio),
-/// breakdown (no kick; the tune's answer over a riser) and a last chorus with its own ending. Sounds that recur are
-/// made once and laid down wherever they fall; whatever rings past the end of the track is laid onto its start, so
-/// the loop has no seam.
+/// The music track: a driving tune in A minor at 126 beats a minute, 32 bars (just under 61 s). Intro (drums, bass, a
+/// riser), verse (pads and the first tune), chorus (the second tune over an arpeggio), breakdown (no kick; the tune's
+/// answer over fuller pads and a riser) and a last chorus with its own ending. The intro plays once: the loop comes
+/// round to the verse (the clip's loop start), 28 bars a round. Sounds that recur are made once and laid down wherever
+/// they fall; whatever rings past the end of the track is laid onto the verse's start, so the loop has no seam. Mixed
+/// for small speakers: the kick and the bass sit above the lowest octave, and the middle is lifted.
 /// </summary>
 public static partial class SoundSynth
 {
@@ -246,6 +247,7 @@ public static partial class SoundSynth
     static void AddWrapped(float[] dst, float[] sound, int at, float gain)
     {
         int n = dst.Length;
+        at = Wrap(at, n);
         int first = Math.Min(sound.Length, n - at);
         for (int i = 0; i < first; i++) dst[at + i] += sound[i] * gain;
         for (int i = first; i < sound.Length; i++) dst[Wrap(at + i, n)] += sound[i] * gain;
@@ -421,7 +423,7 @@ public static partial class SoundSynth
     {
         int length = EighthSamples * 85 / 100;
         var b = new float[length];
-        float dt = freq / SampleRate, phase = 0f, sub = 0f;
+        float dt = freq / SampleRate, phase = 0f, sine = 0f;
         var lp = new LowPass2();
         int release = Samples(0.015f);
         for (int i = 0; i < length; i++)
@@ -429,9 +431,9 @@ public static partial class SoundSynth
             float t = i / (float)SampleRate;
             if ((i & 15) == 0) lp.SetCutoff(520f + 2400f * MathF.Exp(-t / 0.06f));
             // the fundamental rather than an octave under it: a bass heard on small speakers, not only felt
-            float s = Saw(phase, dt) * 0.8f + MathF.Sin(TwoPi * sub) * 0.25f;
+            float s = Saw(phase, dt) * 0.8f + MathF.Sin(TwoPi * sine) * 0.25f;
             phase += dt; if (phase >= 1f) phase -= 1f;
-            sub += dt; if (sub >= 1f) sub -= 1f;
+            sine += dt; if (sine >= 1f) sine -= 1f;
             float env = Smooth(t / 0.003f) * Smooth((length - i) / (float)release) * (0.75f + 0.25f * MathF.Exp(-t / 0.08f));
             b[i] = lp.Next(s) * env;
         }

@@ -38,7 +38,8 @@ public static partial class SoundSynth
     public static AudioClip Perfect(int seed = 1) => Get(Kind.Perfect, seed);
     /// <summary>A new best: a brassy rise to a held major chord with a sparkle on top (about 1.2 s).</summary>
     public static AudioClip NewBest(int seed = 1) => Get(Kind.NewBest, seed);
-    /// <summary>The music track: 32 bars of drums, bass, pads, arpeggio and lead in five sections (about 61 s, seamless).</summary>
+    /// <summary>The music track: 32 bars of drums, bass, pads, arpeggio and lead in five sections (about 61 s); the
+    /// intro plays once and the loop comes round to the verse, seamlessly.</summary>
     public static AudioClip Music(int seed = 1) => Get(Kind.Music, seed);
 
     // Every clip's length, known before its samples are made.
