@@ -3,13 +3,17 @@ using Tetherline.Engine.Audio;
 using Tetherline.Engine.Core;
 using Tetherline.Engine.Rendering;
 using Tetherline.Engine.UI;
+using Tetherline.Game.Core;
 using Tetherline.Game.Panels;
 
 namespace Tetherline.Game.Scenes;
 
 public static partial class GameScene
 {
-    /// <summary>The desktop's rows of the settings list: the two volumes, fullscreen and the language.</summary>
+    /// <summary>The desktop's rows of the settings list: the two volumes, fullscreen, the mute in the background and
+    /// the language.</summary>
+    const int LongRowLabel = 16;
+
     static void BuildDesktopSettings(Transform list, int band)
     {
         VolumeRow(list, "MusicVolumeRow", "settings.music", AudioGroup.Music, band);
@@ -17,6 +21,14 @@ public static partial class GameScene
         var full = SettingRow(list, "FullscreenRow", "settings.fullscreen");
         Button(full, "FullscreenSwitch", new Vector2(160, 0), new Vector2(180, 62), "", 36f, SoundSwitch.SwitchOff, Color.White, band + Shade)
             .gameObject.AddComponent<FullscreenSwitch>();
+        SwitchRow(list, "BackgroundMuteRow", "settings.backgroundMute", band, () => AudioListener.muteInBackground, v => GameSettings.MuteInBackground = v);
+        // the longest label of the list in English: smaller, on two lines (the Chinese fits as it is)
+        var muteLabel = list.GetChild(list.childCount - 1).GetChild(0).gameObject.GetComponent<UIText>()!;
+        if (muteLabel.text.Length > LongRowLabel)
+        {
+            muteLabel.fontSize = 27f;
+            muteLabel.wrap = true;
+        }
         var lang = SettingRow(list, "LanguageRow", "settings.language");
         Button(lang, "LanguageSwitch", new Vector2(160, 0), new Vector2(180, 62), "", 34f, LinkFace, Color.White, band + Shade)
             .gameObject.AddComponent<LanguageSwitch>();

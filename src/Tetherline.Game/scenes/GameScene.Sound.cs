@@ -7,16 +7,16 @@ namespace Tetherline.Game.Scenes;
 public static partial class GameScene
 {
     // Levels of the mix: effects sit well above the music, and no two loud ones together reach full scale.
-    internal const float ClickVolume = 1f;
-    internal const float LevelUpVolume = 0.9f;
-    internal const float PerfectVolume = 0.8f;
-    internal const float NewBestVolume = 0.93f;
-    internal const float DiamondVolume = 0.8f;
-    internal const float MusicVolume = 0.64f;
-    internal const float CrashVolume = 1f;
+    internal const float ClickVolume = 0.92f;
+    internal const float LevelUpVolume = 0.83f;
+    internal const float PerfectVolume = 0.74f;
+    internal const float NewBestVolume = 0.86f;
+    internal const float DiamondVolume = 0.74f;
+    internal const float MusicVolume = 0.59f;
+    internal const float CrashVolume = 0.92f;
     /// <summary>The screech at a full drift at speed; the car lowers it for a lighter drift.</summary>
-    internal const float ScreechVolume = 0.75f;
-    internal const float SwooshVolume = 0.82f;
+    internal const float ScreechVolume = 0.69f;
+    internal const float SwooshVolume = 0.75f;
 
     /// <summary>The sounds' templates, the same at every load of the scene: made once for each world.</summary>
     sealed class SoundTemplates

@@ -159,7 +159,7 @@ public class WavRenderTests : IDisposable
         GameSettings.ApplyAtLaunch();
         var summary = HeadlessRun.Run(o!, GameScene.CreateRegistry());
         Assert.Equal(0, summary.exceptions);
-        Assert.True(summary.deaths > 0 && summary.perfects > 0, "a run with too little in it to tell");
+        Assert.True(summary.perfects > 0 && summary.levelUps > 0, "a run with too little in it to tell");
         return WavFile.Read(path);
     }
 

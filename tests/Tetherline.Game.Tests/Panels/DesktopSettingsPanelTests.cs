@@ -70,6 +70,25 @@ public sealed class DesktopSettingsPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_mute_in_the_background_is_on_at_first_and_its_row_turns_it_off_and_on_kept_with_the_settings()
+    {
+        using var w = OpenSettings();
+        var b = Step(w, "BackgroundMuteRow", "Switch");
+        Assert.Equal("开", b.label);
+        Assert.True(AudioListener.muteInBackground);
+        b.Click();
+        w.Step();
+        Assert.Equal("关", b.label);
+        Assert.False(AudioListener.muteInBackground);
+        Assert.Equal(0, Prefs.Plain.GetInt(GameSettings.MuteInBackgroundKey, 1));
+        b.Click();
+        w.Step();
+        Assert.Equal("开", b.label);
+        Assert.True(GameSettings.MuteInBackground && AudioListener.muteInBackground);
+        Assert.Equal(0, w.World.ExceptionCount);
+    }
+
+    [Fact]
     public void Without_a_window_the_fullscreen_switch_stays_off()
     {
         using var w = OpenSettings();
