@@ -218,6 +218,9 @@ public static partial class GameScene
         text.verticalAlignment = -1;
         text.wrap = true;
         text.layer = band + Front;
+        var fit = content.gameObject.AddComponent<TextHeightFit>();
+        fit.text = text;
+        fit.layer = band + Shade;
 
         Button(t, closeName, new Vector2(360, 1150), new Vector2(320, 90), GameText.Get("panel.close"), 42f, Gold, Ink, band + Shade);
     }
