@@ -16,6 +16,7 @@ public static partial class GameScene
     internal const float SkinTileSpacing = 18f;
     internal static readonly Vector2 SkinStripPos = new(360f, 620f), SkinStripSize = new(640f, 440f);
     internal static readonly Vector2 RandomButtonPos = new(360f, 972f), VideoButtonPos = new(360f, 1108f);
+    internal static readonly Vector2 ShortPromptPos = new(360f, 372f);
 
     internal static readonly Color ShopCard = new(0.13f, 0.14f, 0.22f);
     internal static readonly Color ShopTile = new(0.22f, 0.24f, 0.36f);
@@ -58,6 +59,9 @@ public static partial class GameScene
         icon.size = new Vector2(36, 32);
         icon.layer = band + Front;
         var coins = Text(panel.transform, "Balance", new Vector2(396, 300), new Vector2(120, 50), "0", 40f, Color.White, true, band + Front, -1);
+        // the short-of-diamonds prompt starts just under the balance it is about and rises over the title, so it
+        // covers neither the cars nor the owned line
+        var shortAt = Image(panel.transform, "ShortPromptAt", ShortPromptPos, new Vector2(8, 8), Color.Clear, 0f, band + Back);
 
         var view = new GameObject("Strip", panel.transform).AddComponent<UIScrollView>();
         view.anchoredPosition = SkinStripPos;
@@ -103,6 +107,7 @@ public static partial class GameScene
         shop.RandomBtn = random.gameObject;
         shop.WatchVideoBtn = video.gameObject;
         shop.CoinText = coins;
+        shop.ShortPromptAt = shortAt;
         shop.OwnedText = owned;
         shop.scrollManager = scroll;
         FocusScope(panel, band, random, video, close);

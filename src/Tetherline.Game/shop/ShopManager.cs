@@ -40,6 +40,10 @@ public sealed class ShopManager : Component
     public int mCostCoin = 100;
     public int mCurrItemIndex;
 
+    /// <summary>Where the short-of-diamonds prompt rises from (scene data): under the balance, clear of the tiles and
+    /// the owned line; without it, the panel.</summary>
+    public UIElement? ShortPromptAt;
+
     /// <summary>The owned-count line under the tiles (our own addition: "3 / 13").</summary>
     public UIText? OwnedText;
 
@@ -203,7 +207,8 @@ public sealed class ShopManager : Component
         return Math.Clamp((centre - view.size.X * 0.5f) / range, 0f, 1f);
     }
 
-    /// <summary>"钻石不足" (in the player's language) rises over the panel, inside the panel's parent.</summary>
+    /// <summary>"钻石不足" (in the player's language) rises from under the balance (over the panel when no place is
+    /// set), inside the panel's parent.</summary>
     void ShowShort() => Rise(GameText.Get(ShortTextKey));
 
     /// <summary>The skins cannot be saved this session, so the shop sells none (the log says why).</summary>
@@ -219,7 +224,7 @@ public sealed class ShopManager : Component
             Log.Info(text + " (no prompt in the scene to show it)");
             return;
         }
-        prompt.ShowText(transform, text, transform.parent);
+        prompt.ShowText(ShortPromptAt != null ? ShortPromptAt.transform : transform, text, transform.parent);
     }
 
     /// <summary>Asks for a rewarded video; a "1" answer to this request pays 50 diamonds, once.</summary>
