@@ -29,6 +29,8 @@ public static partial class GameScene
 
     /// <summary>Seconds the perfect streak stays up after a release, and the level-up banner after a level-up piece.</summary>
     internal const float PerfectTextSeconds = 1.2f;
+    /// <summary>Where the 3-2-1 after a continue (or a pause) stands.</summary>
+    internal static readonly Vector2 CountdownPos = new(360, 236);
     internal const float LevelUpBannerSeconds = 1.6f;
 
     /// <summary>The HUD: the in-game panel with the perfect streak and the level-up banner, and the run counters,
@@ -66,9 +68,15 @@ public static partial class GameScene
         // The count after a continue: on its own object, so it runs while the in-game panel comes and goes.
         var countdown = new GameObject("ResumeCountdown", go.transform, componentCapacity: 1, childCapacity: 1).AddComponent<ResumeCountdown>();
         var countPanel = new GameObject("PanelCountdown", countdown.transform, componentCapacity: 0, childCapacity: 3);
-        Image(countPanel.transform, "Disc", new Vector2(360, 560), new Vector2(230, 230), new Color(0.08f, 0.08f, 0.12f, 0.55f), 1f, LayerHud + Back, ImageShape.Circle);
-        countdown.number = ShadowedText(countPanel.transform, "Number", new Vector2(360, 552), new Vector2(260, 200), "3", 150f, Color.White, LayerHud);
-        Text(countPanel.transform, "Hint", new Vector2(360, 712), new Vector2(600, 50), GameText.Get("hud.resume.hint"), 30f, Color.White, true, LayerHud + Front);
+        // High on the screen, under the score: the car stands at the middle of its lower half and the road it will
+        // take runs up, across or down from it, so up here the count hides neither the car nor the road just ahead.
+        Image(countPanel.transform, "Disc", CountdownPos, new Vector2(170, 170), new Color(0.08f, 0.08f, 0.12f, 0.55f), 1f, LayerHud + Back, ImageShape.Circle);
+        countdown.number = ShadowedText(countPanel.transform, "Number", CountdownPos + new Vector2(0, -6), new Vector2(200, 160), "3", 120f, Color.White, LayerHud);
+        var hint = Text(countPanel.transform, "Hint", CountdownPos + new Vector2(0, 112), new Vector2(600, 44), GameText.Get("hud.resume.hint"), 28f, Color.White, true, LayerHud + Front);
+        var hintPlate = hint.gameObject.AddComponent<TextPlate>();
+        hintPlate.source = hint;
+        hintPlate.color = Plate;
+        hintPlate.layer = LayerHud + Back;
         countdown.panel = countPanel;
         hud.resumeCountdown = countdown;
 

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.UI;
 using Tetherline.Game.Core;
 using Tetherline.Game.UI;
 
@@ -54,6 +57,41 @@ public sealed class CountdownTests : IDisposable
             _w.Step();
         }
         Assert.InRange(twos, 58, 61);
+    }
+
+    /// <summary>The 3-2-1 and its hint stand clear of the car and of the road just ahead of it, whichever way the
+    /// car was put back facing.</summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(180f)]
+    [InlineData(270f)]
+    public void The_count_in_hides_neither_the_car_nor_the_road_ahead(float heading)
+    {
+        Crash();
+        _w.Hud.OnClickSecondChance();
+        _w.Car.transform.rotation = heading;
+        _w.Step(2);
+        var count = _w.Hud.resumeCountdown!;
+        Assert.True(count.isRunning);
+        var car = _w.Car;
+        var at = Camera.main!.WorldToScreenPoint(car.transform.position);
+        var up = car.transform.up;
+        var ahead = new Vector2(up.X, -up.Y);
+        var carBox = new UIRect(at - new Vector2(100, 100), new Vector2(200, 200));
+        // the road the car takes first: 100 to 380 pixels ahead, as wide as the road
+        var mid = at + ahead * 240f;
+        var half = new Vector2(MathF.Abs(ahead.X) * 140f + MathF.Abs(ahead.Y) * 100f, MathF.Abs(ahead.Y) * 140f + MathF.Abs(ahead.X) * 100f);
+        var roadAhead = new UIRect(mid - half, half * 2f);
+        var parts = new List<UIElement>();
+        count.panel!.GetComponentsInChildren(parts);
+        Assert.NotEmpty(parts);
+        foreach (var part in parts)
+        {
+            var r = part.GetFrame().Rect;
+            Assert.False(r.Overlaps(carBox), part.name + " " + r + " covers the car at " + at);
+            Assert.False(r.Overlaps(roadAhead), part.name + " " + r + " covers the road ahead " + roadAhead);
+        }
     }
 
     [Fact]
