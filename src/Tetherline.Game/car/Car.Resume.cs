@@ -23,6 +23,13 @@ public sealed partial class Car
         if (!_heldForResume) return;
         _heldForResume = false;
         RunTape.Current.Resumed(this, byPress);
+        if (isRotate)
+        {
+            // Stopped mid-swing (a pause): the press that goes on holds the rope again, and its release lets go;
+            // going on without one lets the rope go, unless it is held (or in toggle mode, hooked until a press).
+            if (!byPress && !Input.GetRope() && !PlayOptions.In(services).ropeToggle) Detach();
+            return;
+        }
         if (byPress)
         {
             _resumedByPressFrame = Time.frameCount;

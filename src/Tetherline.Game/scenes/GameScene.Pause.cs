@@ -10,9 +10,11 @@ namespace Tetherline.Game.Scenes;
 // Pause (built when first shown).
 public static partial class GameScene
 {
-    internal static readonly Vector2 ResumeButtonPos = new(360, 590);
-    internal static readonly Vector2 HomeButtonPos = new(360, 736);
-    internal static readonly Vector2 PauseSoundButtonPos = new(360, 868);
+    // The card stands in the upper half: the car waits below it, in view, for the 3-2-1 that follows Resume.
+    internal static readonly Vector2 ResumeButtonPos = new(360, 336);
+    internal static readonly Vector2 HomeButtonPos = new(360, 466);
+    internal static readonly Vector2 PauseSoundButtonPos = new(360, 572);
+    internal static readonly Vector2 PauseCardPos = new(360, 384), PauseCardSize = new(560, 500);
 
     static PauseGUI BuildPause()
     {
@@ -23,8 +25,8 @@ public static partial class GameScene
         PopIn(go);
         Modal(go, band);
         var ui = Popping(go.transform, "Widgets");
-        Image(ui, new Vector2(360, 648), new Vector2(560, 620), Card, 0.12f, band + Back);
-        ShadowedText(ui, new Vector2(360, 428), new Vector2(500, 100), GameText.Get("pause.title"), Title, Color.White, band);
+        Image(ui, PauseCardPos, PauseCardSize, Card, 0.12f, band + Back);
+        ShadowedText(ui, new Vector2(360, 206), new Vector2(500, 100), GameText.Get("pause.title"), Title, Color.White, band);
         screen.closeButton = LabelledButton(ui, ResumeButtonPos, new Vector2(420, MainButtonHeight), Icon.Play, GameText.Get("pause.resume"), Gold, Ink, band);
         screen.homeButton = LabelledButton(ui, HomeButtonPos, new Vector2(420, ButtonHeight), Icon.Home, GameText.Get("pause.home"), Raised, Color.White, band);
         screen.soundEnabledImage = IconArt.Sprite(Icon.SoundOn);

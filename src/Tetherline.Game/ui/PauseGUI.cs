@@ -1,6 +1,7 @@
 using Tetherline.Engine.Core;
 using Tetherline.Engine.Rendering;
 using Tetherline.Engine.UI;
+using Tetherline.Game.Cars;
 using Tetherline.Game.Core;
 using Tetherline.Game.Fx;
 using Tetherline.Game.Sdk;
@@ -57,6 +58,18 @@ public sealed class PauseGUI : Component
         MenuSound.Click();
         Deactivate(timeScaleBeforePause);
         SDKManager.Instance.ShowBanner("0");
+        CountIn();
+    }
+
+    /// <summary>Back into a run: the car stands under a 3-2-1, as after a continue (a press goes at once), so the
+    /// player has a moment to see where it is. A count already running (paused in the middle) just goes on.</summary>
+    static void CountIn()
+    {
+        var count = UIController.instance?.resumeCountdown;
+        var car = Car.instance;
+        if (count == null || car == null || !car.isPlaying || car.isHeldForResume) return;
+        if (GameplayController.instance?.state != states.PLAY || Time.timeScale <= 0f) return;
+        count.Begin();
     }
 
     public void onHomeButtonClick()

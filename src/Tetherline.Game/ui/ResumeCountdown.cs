@@ -51,6 +51,8 @@ public sealed class ResumeCountdown : Component
         car.HoldForResume();
         _left = MathF.Max(0.01f, seconds);
         _running = true;
+        // the press of the frame that begins the count (the tap that closed the pause screen) is not a "go now"
+        _pausedAt = Time.frameCount;
         Show(true);
         ShowNumber();
     }

@@ -94,6 +94,64 @@ public sealed class CountdownTests : IDisposable
         }
     }
 
+    /// <summary>Resume on the pause screen counts the run back in as a continue does; a press goes at once.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Resuming_from_pause_counts_in_three_two_one(bool pressToGo)
+    {
+        _w.StartRun();
+        _w.Host.RunSeconds(1);
+        Assert.Equal(states.PLAY, _w.Flow.state);
+        _w.Screens.ShowPauseGUI();
+        _w.Step(30);
+        var resume = _w.Screens.pauseGUI!.closeButton!;
+        _w.Input.Tap(resume.CanvasPosition.X, resume.CanvasPosition.Y);
+        _w.Step(2);
+        var count = _w.Hud.resumeCountdown!;
+        Assert.False(GUIManager.IsShown(_w.Screens.pauseGUI));
+        Assert.True(count.isRunning, "no count after Resume");
+        Assert.True(_w.Car.isHeldForResume);
+        var at = _w.Car.transform.position;
+        if (pressToGo)
+        {
+            _w.Host.RunSeconds(0.5);
+            _w.Input.Tap(360, 900);
+            _w.Step(2);
+            Assert.False(count.isRunning);
+        }
+        else
+        {
+            _w.Host.RunSeconds(2.5);
+            Assert.True(count.isRunning);
+            Assert.Equal(at, _w.Car.transform.position);
+            _w.Host.RunSeconds(0.7);
+            Assert.False(count.isRunning);
+        }
+        _w.Host.RunSeconds(0.5);
+        Assert.True(Vector3.Distance(at, _w.Car.transform.position) > 1f, "the car drives on");
+    }
+
+    [Fact]
+    public void The_pause_screen_leaves_the_car_in_view()
+    {
+        _w.StartRun();
+        _w.Host.RunSeconds(0.5);
+        _w.Screens.ShowPauseGUI();
+        _w.Host.RunSeconds(1);
+        var at = Camera.main!.WorldToScreenPoint(_w.Car.transform.position);
+        var carBox = new UIRect(at - new Vector2(60, 80), new Vector2(120, 160));
+        var parts = new List<UIElement>();
+        _w.Screens.pauseGUI!.gameObject.GetComponentsInChildren(parts);
+        foreach (var part in parts)
+        {
+            var r = part.GetFrame().Rect;
+            // the dim and the press stop behind the card cover the whole canvas on purpose
+            if (r.size.X >= Screen.width && r.size.Y >= Screen.height) continue;
+            Assert.False(r.Overlaps(carBox), part.name + " " + r + " covers the car at " + at);
+        }
+    }
+
     [Fact]
     public void The_count_in_after_a_continue_waits_while_the_game_is_paused()
     {
