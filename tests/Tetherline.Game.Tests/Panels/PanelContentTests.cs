@@ -81,13 +81,17 @@ public sealed class PanelContentTests : IDisposable
             case "UiCanvas_UserAgreement":
                 var agreement = w.Named("UserContent_UserAgreement").GetComponent<UIText>()!;
                 Assert.Equal(PrivacyPolicyTool.UserAgreementContent, agreement.text);
-                Assert.Equal(new Vector2(TextPanel.TEXT_WIDTH, PrivacyPolicyTool.UserAgreementHeight), agreement.size);
+                // as wide as it is given, and once drawn as tall as its lines (not the height it was given)
+                Assert.Equal(TextPanel.TEXT_WIDTH, agreement.size.X);
+                Assert.Equal(MathF.Ceiling(agreement.PreferredHeight(new DrawLog(16))), agreement.size.Y);
                 Assert.NotNull(panel.GetComponent<UIFocusScope>()!.arrowScroll);
                 break;
             case "UiCanvas_PrivacyPolicy":
                 var privacy = w.Named("UserContent_PrivacyPolicy").GetComponent<UIText>()!;
                 Assert.Equal(PrivacyPolicyTool.PrivacyPolicyContent, privacy.text);
-                Assert.Equal(new Vector2(TextPanel.TEXT_WIDTH, PrivacyPolicyTool.PrivacyPolicyHeight), privacy.size);
+                // as wide as it is given, and once drawn as tall as its lines (not the height it was given)
+                Assert.Equal(TextPanel.TEXT_WIDTH, privacy.size.X);
+                Assert.Equal(MathF.Ceiling(privacy.PreferredHeight(new DrawLog(16))), privacy.size.Y);
                 Assert.NotNull(panel.GetComponent<UIFocusScope>()!.arrowScroll);
                 break;
             default:

@@ -48,7 +48,8 @@ public sealed class FocusAndFirstRunTests : IDisposable
         w.Step();
         Assert.False(GUIManager.IsShown(pause));
         Assert.Equal(1f, Time.timeScale);
-        Assert.True(Travelled(w, 10) > 0.1f, "the car drives on");
+        // after the 3-2-1 that follows Resume
+        Assert.True(Travelled(w, 200) > 0.1f, "the car drives on");
         Assert.Equal(0, w.World.ExceptionCount);
     }
 

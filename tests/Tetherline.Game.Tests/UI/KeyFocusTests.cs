@@ -195,7 +195,8 @@ public sealed class KeyFocusTests : IDisposable
         Assert.False(car.isRotate, "the A that closed the pause screen is not the rope");
         _pad.Let(PadButton.FaceDown);
         _w.Step();
-        // the next press is the rope again
+        // the run comes back after its 3-2-1; the next press is the rope again
+        _w.Host.RunSeconds(3.2);
         Assert.True(car.isDetectedSlingPoint, "the car is still in the post's reach");
         _pad.Hold(PadButton.FaceDown);
         _w.Step();

@@ -268,7 +268,10 @@ public sealed class ScreenTests
         Tap(w, pause.closeButton);
         Assert.False(pause.gameObject.activeSelf);
         Assert.Equal(1f, Time.timeScale);
+        // the run comes back after its 3-2-1
         w.Step(10);
+        Assert.Equal(at, w.Car.transform.position);
+        w.Host.RunSeconds(3.2);
         Assert.NotEqual(at, w.Car.transform.position);
     }
 
