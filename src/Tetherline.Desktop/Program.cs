@@ -197,6 +197,8 @@ public static class Program
                 windowSummary = new RunSummary();
                 windowSummary.Fill(world, window.FramesRun, steps / Math.Max(elapsed, 1e-9),
                     (GC.GetAllocatedBytesForCurrentThread() - allocBefore) / (double)steps);
+                if (window.Drawer is { } drawer)
+                    windowSummary.FillWindow(window.CpuSecondsMeasured, window.FramesMeasured, drawer.Totals, window.FrameTimes, window.WindowPixels);
             },
         });
         sdk.Attach(window.Loop);

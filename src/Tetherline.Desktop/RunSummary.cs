@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Tetherline.Engine.Core;
+using Tetherline.Engine.Hosts;
+using Tetherline.Engine.Rendering;
 using Tetherline.Game.Autopilots;
 using Tetherline.Game.Core;
 using Tetherline.Game.Replays;
@@ -33,6 +35,18 @@ public sealed class RunSummary
     /// <summary>Profiled runs: mean microseconds per warm frame in each game-loop phase, in frame order, and their sum.</summary>
     public List<(string name, double micros)>? phases;
     public double? phasesTotal;
+    /// <summary>Window runs: the process's CPU time per drawn frame (all its threads, the software renderer's included).</summary>
+    public double? cpuMsPerFrame;
+    /// <summary>Window runs: the window's size in pixels at the end.</summary>
+    public int? windowWidth, windowHeight;
+    /// <summary>Window runs: shapes and texts drawn a frame, the batches they went to raylib in, and shapes left out as out of sight.</summary>
+    public double? drawCalls, drawBatches, drawCulled, renderersCulled;
+    /// <summary>Window runs: resident memory at the end of the run and at its highest, in MB.</summary>
+    public double? rssMb, peakRssMb;
+    /// <summary>Window runs: the median, 99th-percentile and longest drawn frame, pacing wait included.</summary>
+    public double? frameMsP50, frameMsP99, frameMsMax;
+    /// <summary>Window runs: per frame, what was drawn by kind and the target pixels it covered (for a bare program to draw the same).</summary>
+    public List<(string name, double value)>? drawn;
     /// <summary>Finished runs: score and level-ups reached.</summary>
     public List<(int score, int level)> runs = new();
     /// <summary>A replayed run: what it did, beside what its file claims (see <see cref="ReplayPlayer"/>).</summary>
@@ -85,6 +99,44 @@ public sealed class RunSummary
         w.WriteEndObject();
     }
 
+    /// <summary>The window's figures: CPU, drawing and memory per drawn frame over the measured frames.</summary>
+    public void FillWindow(double cpuSeconds, int framesMeasured, DrawCounts totals, FrameTimes times, (int width, int height) window)
+    {
+        windowWidth = window.width;
+        windowHeight = window.height;
+        double n = Math.Max(1, framesMeasured);
+        cpuMsPerFrame = cpuSeconds * 1000 / n;
+        drawCalls = totals.Shapes / n;
+        drawBatches = totals.batches / n;
+        drawCulled = totals.culled / n;
+        renderersCulled = totals.renderersCulled / n;
+        using (var self = System.Diagnostics.Process.GetCurrentProcess())
+        {
+            rssMb = self.WorkingSet64 / 1048576.0;
+            peakRssMb = self.PeakWorkingSet64 / 1048576.0;
+        }
+        frameMsP50 = times.Percentile(0.5) * 1000;
+        frameMsP99 = times.Percentile(0.99) * 1000;
+        frameMsMax = times.MaxSeconds * 1000;
+        drawn = new List<(string, double)>
+        {
+            ("rects", (totals.rects + totals.roundedRects) / n),
+            ("rectPixels", (totals.rectArea) / n),
+            ("circles", totals.circles / n),
+            ("circleSegments", totals.circles > 0 ? totals.circleSegments / (double)totals.circles : 0),
+            ("circlePixels", totals.circleArea / n),
+            ("rings", totals.rings / n),
+            ("ringSegments", totals.rings > 0 ? totals.ringSegments / (double)totals.rings : 0),
+            ("ringPixels", totals.ringArea / n),
+            ("lines", totals.lines / n),
+            ("linePixels", totals.lineArea / n),
+            ("triangles", (totals.triangles + totals.fanTriangles) / n),
+            ("trianglePixels", totals.triangleArea / n),
+            ("texts", totals.texts / n),
+            ("glyphsPerText", totals.texts > 0 ? totals.textBytes / (double)totals.texts : 0),
+        };
+    }
+
     public string ToJson()
     {
         using var ms = new MemoryStream();
@@ -125,6 +177,24 @@ public sealed class RunSummary
             if (audioLimitedSamples.HasValue) w.WriteNumber("audioLimitedSamples", audioLimitedSamples.Value);
             if (heapFirstQuarter.HasValue) w.WriteNumber("heapFirstQuarter", heapFirstQuarter.Value);
             if (heapLastQuarter.HasValue) w.WriteNumber("heapLastQuarter", heapLastQuarter.Value);
+            if (windowWidth.HasValue) w.WriteNumber("windowWidth", windowWidth.Value);
+            if (windowHeight.HasValue) w.WriteNumber("windowHeight", windowHeight.Value);
+            if (cpuMsPerFrame.HasValue) w.WriteNumber("cpuMsPerFrame", Math.Round(cpuMsPerFrame.Value, 2));
+            if (drawCalls.HasValue) w.WriteNumber("drawCalls", Math.Round(drawCalls.Value, 1));
+            if (drawBatches.HasValue) w.WriteNumber("drawBatches", Math.Round(drawBatches.Value, 1));
+            if (drawCulled.HasValue) w.WriteNumber("drawCulled", Math.Round(drawCulled.Value, 1));
+            if (renderersCulled.HasValue) w.WriteNumber("renderersCulled", Math.Round(renderersCulled.Value, 1));
+            if (rssMb.HasValue) w.WriteNumber("rssMb", Math.Round(rssMb.Value, 1));
+            if (peakRssMb.HasValue) w.WriteNumber("peakRssMb", Math.Round(peakRssMb.Value, 1));
+            if (frameMsP50.HasValue) w.WriteNumber("frameMsP50", Math.Round(frameMsP50.Value, 2));
+            if (frameMsP99.HasValue) w.WriteNumber("frameMsP99", Math.Round(frameMsP99.Value, 2));
+            if (frameMsMax.HasValue) w.WriteNumber("frameMsMax", Math.Round(frameMsMax.Value, 2));
+            if (drawn != null)
+            {
+                w.WriteStartObject("drawn");
+                foreach (var (name, value) in drawn) w.WriteNumber(name, Math.Round(value, 1));
+                w.WriteEndObject();
+            }
             if (phases != null)
             {
                 w.WriteStartObject("phases");

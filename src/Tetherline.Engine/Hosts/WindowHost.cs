@@ -77,6 +77,14 @@ public sealed class WindowHost
     /// start-up); the last frame's length is not known and is left out too.</summary>
     public double MeanFrameSeconds { get; private set; }
     public double MaxFrameSeconds { get; private set; }
+    /// <summary>The process's CPU time (every thread, the driver's included) over the drawn frames after the first two,
+    /// which pay for start-up; <see cref="FramesMeasured"/> is how many.</summary>
+    public double CpuSecondsMeasured { get; private set; }
+    public int FramesMeasured { get; private set; }
+    /// <summary>Lengths of the measured drawn frames, pacing wait included.</summary>
+    public FrameTimes FrameTimes { get; } = new();
+    /// <summary>The window's framebuffer at the end of the run, in pixels.</summary>
+    public (int width, int height) WindowPixels { get; private set; }
     /// <summary>Null when no screenshot was asked for.</summary>
     public bool? ScreenshotWritten { get; private set; }
 
@@ -158,6 +166,7 @@ public sealed class WindowHost
         bool focused = true, ranMinimised = false;
         double sum = 0, lastStart = 0;
         int measured = 0;
+        TimeSpan cpuFrom = default;
         var steps = new FixedStepClock();
         try
         {
@@ -209,6 +218,13 @@ public sealed class WindowHost
                     measured++;
                     if (frame > MaxFrameSeconds) MaxFrameSeconds = frame;
                 }
+                if (FramesDrawn > 2) FrameTimes.Add(frame);
+                if (FramesDrawn == 2)
+                {
+                    // the frames from here on are measured: start-up (the first scene, the first draws) is left out
+                    cpuFrom = Environment.CpuUsage.TotalTime;
+                    drawer.ResetTotals();
+                }
                 lastStart = start;
 
                 int due = steps.Advance(frame);
@@ -248,6 +264,12 @@ public sealed class WindowHost
         }
         finally
         {
+            WindowPixels = (Rl.GetRenderWidth(), Rl.GetRenderHeight());
+            if (FramesDrawn > 2)
+            {
+                CpuSecondsMeasured = (Environment.CpuUsage.TotalTime - cpuFrom).TotalSeconds;
+                FramesMeasured = (int)drawer.CountedFrames;
+            }
             try { _options.Finished?.Invoke(Loop.World); }
             catch (Exception e) { Log.Error("Window: the end-of-run step failed: " + e.Message); }
             conventions.Save();

@@ -51,6 +51,17 @@ public sealed class Camera : Component
 
     public Vector2 ViewportCentre => viewportMin + viewportSize * 0.5f;
 
+    /// <summary>The world box this camera shows: an overlay camera its viewport, the main one the whole canvas.</summary>
+    public void GetWorldView(out Vector2 min, out Vector2 max)
+    {
+        var canvasMin = isOverlay ? viewportMin : Vector2.Zero;
+        var canvasMax = isOverlay ? viewportMin + viewportSize : new Vector2(Screen.width, Screen.height);
+        var a = ScreenToWorldPoint(new Vector3(canvasMin, 0f));
+        var b = ScreenToWorldPoint(new Vector3(canvasMax, 0f));
+        min = new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y));
+        max = new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+    }
+
     public float WorldUnitsPerPixel => viewportSize.Y > 0f ? orthographicSize * 2f / viewportSize.Y : orthographicSize * 2f / Screen.height;
 
     /// <summary>Canvas point (pixels, origin top-left, y down) to world point (z = the camera's z + the point's z);

@@ -2,13 +2,15 @@ namespace Tetherline.Engine.Rendering;
 
 /// <summary>
 /// How many real pixels the 720x1280 canvas is drawn at: as many as the window shows it on, so it is never blown
-/// up from a smaller picture (blurred) on a big window or a high-DPI display. The window's size comes in screen
-/// units and its framebuffer in real pixels (they differ by the display's scale factor).
+/// up from a smaller picture (blurred) on a big window or a high-DPI display, and a small window does not pay for
+/// pixels it throws away (drawn at 720x1280 and shown at 364x648, a frame cost four times the pixels on a software
+/// renderer). The window's size comes in screen units and its framebuffer in real pixels (they differ by the
+/// display's scale factor).
 /// </summary>
 public static class CanvasResolution
 {
-    /// <summary>Never below the canvas's own size: a small window shows it scaled down, as it always did.</summary>
-    public const float MinScale = 1f;
+    /// <summary>The smallest window (90x160) shows the canvas at an eighth of its size.</summary>
+    public const float MinScale = 0.125f;
     /// <summary>Enough for a full-screen 4K display at 200 %; beyond that the texture costs more than it shows.</summary>
     public const float MaxScale = 4f;
 
@@ -17,7 +19,8 @@ public static class CanvasResolution
     /// <paramref name="renderHeight"/> pixels.</summary>
     public static float Scale(int screenWidth, int screenHeight, int renderWidth, int renderHeight)
     {
-        if (screenWidth <= 0 || screenHeight <= 0) return MinScale;
+        // nothing to fit yet: the canvas's own size
+        if (screenWidth <= 0 || screenHeight <= 0) return 1f;
         // one factor for both axes keeps the canvas's shape; the smaller is the one the framebuffer surely has
         float dpi = renderWidth > 0 && renderHeight > 0
             ? MathF.Min(renderWidth / (float)screenWidth, renderHeight / (float)screenHeight)

@@ -5,6 +5,7 @@ using Tetherline.Engine.UI;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlFont = Raylib_cs.Font;
+using Rlgl = Raylib_cs.Rlgl;
 using RlRectangle = Raylib_cs.Rectangle;
 
 namespace Tetherline.Engine.Rendering;
@@ -77,6 +78,7 @@ public sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
     public void BeginWorld(Vector2 cameraPosition, float worldUnitsPerPixel, Vector2 viewportCentre)
     {
         _world = true;
+        WholeCanvasVisible();
         _camera = cameraPosition;
         _origin = viewportCentre;
         _scale = worldUnitsPerPixel > 0 ? 1f / worldUnitsPerPixel : 1f;
@@ -86,6 +88,7 @@ public sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
     public void BeginCanvas()
     {
         _world = false;
+        WholeCanvasVisible();
         _scale = 1f;
     }
 
@@ -98,6 +101,69 @@ public sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
     static byte Byte(float v) => v <= 0f ? (byte)0 : v >= 1f ? (byte)255 : (byte)(v * 255f + 0.5f);
 
     // ---- shapes ----
+    // Every shape goes to raylib's batch as quads with the 1x1 white texture, so shapes of any kind drawn one after
+    // another stay one batch, in the order they were drawn: raylib's own shape calls mix quads and triangles, and each
+    // switch between the two began a new draw of the GPU. Only text (the font's texture) and a clip break the batch.
+
+    const int QuadMode = 0x0007;
+    /// <summary>False when raylib's current draw may use another texture (after text, at a pass's start).</summary>
+    bool _shapeBatch;
+    DrawCounts _counts;
+    // Shapes wholly outside this box (canvas pixels) are not sent: off screen, or outside the viewport drawn into.
+    float _visMinX, _visMinY, _visMaxX = Screen.width, _visMaxY = Screen.height;
+
+    /// <summary>What was drawn since the last <see cref="TakeCounts"/>.</summary>
+    public DrawCounts Counts => _counts;
+
+    /// <summary>The counts so far, and a fresh start.</summary>
+    public DrawCounts TakeCounts()
+    {
+        var c = _counts;
+        _counts = default;
+        return c;
+    }
+
+    /// <summary>Only shapes touching this canvas box are drawn, until the next pass begins.</summary>
+    public void SetVisibleBox(Vector2 min, Vector2 max)
+    {
+        _visMinX = min.X; _visMinY = min.Y; _visMaxX = max.X; _visMaxY = max.Y;
+    }
+
+    void WholeCanvasVisible() => SetVisibleBox(Vector2.Zero, new Vector2(Screen.width, Screen.height));
+
+    /// <summary>The share of a canvas box (centre and half size) inside the visible box; 0 when it is wholly outside.</summary>
+    float Seen(float cx, float cy, float ex, float ey)
+    {
+        float x0 = MathF.Max(cx - ex, _visMinX), x1 = MathF.Min(cx + ex, _visMaxX);
+        if (x0 > x1) return 0f;
+        float y0 = MathF.Max(cy - ey, _visMinY), y1 = MathF.Min(cy + ey, _visMaxY);
+        if (y0 > y1) return 0f;
+        float whole = 4f * ex * ey;
+        return whole > 0f ? MathF.Max((x1 - x0) * (y1 - y0) / whole, 1e-6f) : 1f;
+    }
+
+    /// <summary>Pixels of the target drawn into, for canvas pixels covered.</summary>
+    float TargetArea(float canvasArea) => canvasArea * PixelScale * PixelScale;
+
+    void BeginShape(RlColor c)
+    {
+        if (!_shapeBatch)
+        {
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            _shapeBatch = true;
+            _counts.batches++;
+        }
+        Rlgl.Begin(QuadMode);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+    }
+
+    static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.Vertex2f(d.X, d.Y);
+    }
 
     public void Rect(Vector2 center, Vector2 size, float rotationDegrees, Color color)
     {
@@ -105,8 +171,25 @@ public sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
         var c = Map(center);
         float w = MathF.Abs(size.X) * _scale, h = MathF.Abs(size.Y) * _scale;
         if (w <= 0f || h <= 0f) return;
-        // Raylib turns clockwise on screen for a positive angle
-        Rl.DrawRectanglePro(new RlRectangle(c.X, c.Y, w, h), new Vector2(w * 0.5f, h * 0.5f), -rotationDegrees, ToRaylib(color));
+        float cos = 1f, sin = 0f;
+        if (rotationDegrees != 0f)
+        {
+            // canvas y runs down, so a counter-clockwise turn on screen is a negative angle here
+            float a = -rotationDegrees * (MathF.PI / 180f);
+            cos = MathF.Cos(a);
+            sin = MathF.Sin(a);
+        }
+        float ex = (MathF.Abs(w * cos) + MathF.Abs(h * sin)) * 0.5f, ey = (MathF.Abs(w * sin) + MathF.Abs(h * cos)) * 0.5f;
+        float seen = Seen(c.X, c.Y, ex, ey);
+        if (seen <= 0f) { _counts.culled++; return; }
+        _counts.rects++;
+        _counts.rectArea += TargetArea(w * h * seen);
+        float hx = w * 0.5f, hy = h * 0.5f;
+        var ax = new Vector2(hx * cos, hx * sin);
+        var ay = new Vector2(-hy * sin, hy * cos);
+        BeginShape(ToRaylib(color));
+        Quad(c - ax - ay, c - ax + ay, c + ax + ay, c + ax - ay);
+        Rlgl.End();
     }
 
     public void RoundedRect(Vector2 center, Vector2 size, float rotationDegrees, float roundness, Color color)
@@ -117,11 +200,16 @@ public sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
         float radius = MathUtil.Clamp01(roundness) * MathF.Min(w, h) * 0.5f;
         if (radius < 0.75f) { Rect(center, size, rotationDegrees, color); return; }
         var c = Map(center);
-        int segs = Math.Clamp((int)MathF.Ceiling(radius * 0.5f), 2, 16);
-        float hx = w * 0.5f - radius, hy = h * 0.5f - radius;
         // canvas y runs down, so a counter-clockwise turn on screen is a negative angle here
         float a = -rotationDegrees * (MathF.PI / 180f);
         float cos = MathF.Cos(a), sin = MathF.Sin(a);
+        float ex = (MathF.Abs(w * cos) + MathF.Abs(h * sin)) * 0.5f, ey = (MathF.Abs(w * sin) + MathF.Abs(h * cos)) * 0.5f;
+        float seen = Seen(c.X, c.Y, ex, ey);
+        if (seen <= 0f) { _counts.culled++; return; }
+        _counts.roundedRects++;
+        _counts.rectArea += TargetArea((w * h - (4f - MathF.PI) * radius * radius) * seen);
+        int segs = Math.Clamp((int)MathF.Ceiling(radius * 0.5f), 2, 16);
+        float hx = w * 0.5f - radius, hy = h * 0.5f - radius;
         int n = 0;
         for (int corner = 0; corner < 4; corner++)
             for (int i = 0; i <= segs; i++)
@@ -130,8 +218,11 @@ public sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
                 float lx = arc.X + dir.X * radius, ly = arc.Y + dir.Y * radius;
                 _fan[n++] = new Vector2(c.X + lx * cos - ly * sin, c.Y + lx * sin + ly * cos);
             }
-        var rc = ToRaylib(color);
-        for (int i = 0; i < n; i++) ScreenTriangle(c, _fan[i], _fan[(i + 1) % n], rc);
+        // a fan from the centre, two of its triangles to a quad (the points go round once, so n is even)
+        BeginShape(ToRaylib(color));
+        for (int i = 0; i < n; i += 2) Quad(c, _fan[i], _fan[i + 1], _fan[(i + 2) % n]);
+        Rlgl.End();
+        _counts.fanTriangles += n;
     }
 
     public void Circle(Vector2 center, float radius, Color color)
@@ -139,7 +230,14 @@ public sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
         if (color.a <= 0f) return;
         float r = MathF.Abs(radius) * _scale;
         if (r < 0.3f) return;
-        Rl.DrawCircleSector(Map(center), r, 0f, 360f, Segments(r, 360f), ToRaylib(color));
+        var c = Map(center);
+        float seen = Seen(c.X, c.Y, r, r);
+        if (seen <= 0f) { _counts.culled++; return; }
+        int segments = Segments(r, 360f);
+        _counts.circles++;
+        _counts.circleSegments += segments;
+        _counts.circleArea += TargetArea(MathF.PI * r * r * seen);
+        Sector(c, 0f, r, 0f, 360f, segments, color);
     }
 
     public void Ring(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color)
@@ -151,9 +249,53 @@ public sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
         if (outer < 0.3f || sweep == 0f) return;
         if (sweep < 0f) { (startAngle, endAngle) = (endAngle, startAngle); sweep = -sweep; }
         if (sweep > 360f) { endAngle = startAngle + 360f; sweep = 360f; }
-        // Raylib's angles turn clockwise on screen
-        Rl.DrawRing(Map(center), inner, outer, -endAngle, -startAngle, Segments(outer, sweep), ToRaylib(color));
+        var c = Map(center);
+        float seen = Seen(c.X, c.Y, outer, outer);
+        if (seen <= 0f) { _counts.culled++; return; }
+        int segments = Segments(outer, sweep);
+        _counts.rings++;
+        _counts.ringSegments += segments;
+        _counts.ringArea += TargetArea(MathF.PI * (outer * outer - inner * inner) * sweep / 360f * seen);
+        // on screen (y down) a counter-clockwise angle is a negative one
+        Sector(c, inner, outer, -endAngle, -startAngle, segments, color);
     }
+
+    /// <summary>The part of a ring (a disc when <paramref name="inner"/> is 0) from one canvas angle to a larger one, in
+    /// quads: one a segment, or two segments to a quad for a disc.</summary>
+    void Sector(Vector2 c, float inner, float outer, float fromDegrees, float toDegrees, int segments, Color color)
+    {
+        float step = (toDegrees - fromDegrees) * (MathF.PI / 180f) / segments;
+        float a0 = fromDegrees * (MathF.PI / 180f);
+        BeginShape(ToRaylib(color));
+        if (inner <= 0f)
+        {
+            for (int i = 0; i < segments; i += 2)
+            {
+                var p0 = c + Dir(a0 + step * i) * outer;
+                var p1 = c + Dir(a0 + step * (i + 1)) * outer;
+                // an odd last segment closes on itself
+                var p2 = i + 2 <= segments ? c + Dir(a0 + step * (i + 2)) * outer : p1;
+                Quad(c, p0, p1, p2);
+            }
+        }
+        else
+        {
+            var o0 = c + Dir(a0) * outer;
+            var i0 = c + Dir(a0) * inner;
+            for (int i = 1; i <= segments; i++)
+            {
+                var d = Dir(a0 + step * i);
+                var o1 = c + d * outer;
+                var i1 = c + d * inner;
+                Quad(o0, i0, i1, o1);
+                o0 = o1;
+                i0 = i1;
+            }
+        }
+        Rlgl.End();
+    }
+
+    static Vector2 Dir(float radians) => new(MathF.Cos(radians), MathF.Sin(radians));
 
     static int Segments(float radiusPixels, float sweepDegrees)
     {
@@ -166,26 +308,46 @@ public sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
         if (color.a <= 0f) return;
         float w = MathF.Abs(width) * _scale;
         if (w <= 0f) return;
-        Rl.DrawLineEx(Map(a), Map(b), w, ToRaylib(color));
+        var p = Map(a);
+        var q = Map(b);
+        var d = q - p;
+        float length = d.Length();
+        if (length <= 0f) return;
+        float half = w * 0.5f;
+        float seen = Seen((p.X + q.X) * 0.5f, (p.Y + q.Y) * 0.5f, MathF.Abs(d.X) * 0.5f + half, MathF.Abs(d.Y) * 0.5f + half);
+        if (seen <= 0f) { _counts.culled++; return; }
+        _counts.lines++;
+        _counts.lineArea += TargetArea(length * w * seen);
+        var side = new Vector2(-d.Y, d.X) * (half / length);
+        BeginShape(ToRaylib(color));
+        Quad(p - side, p + side, q + side, q - side);
+        Rlgl.End();
     }
 
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
         if (color.a <= 0f) return;
-        ScreenTriangle(Map(a), Map(b), Map(c), ToRaylib(color));
-    }
-
-    /// <summary>Raylib wants counter-clockwise corners on screen (a negative cross product with y down).</summary>
-    static void ScreenTriangle(Vector2 a, Vector2 b, Vector2 c, RlColor color)
-    {
-        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (cross > 0f) Rl.DrawTriangle(a, c, b, color);
-        else if (cross < 0f) Rl.DrawTriangle(a, b, c, color);
+        var p = Map(a);
+        var q = Map(b);
+        var r = Map(c);
+        float cross = (q.X - p.X) * (r.Y - p.Y) - (q.Y - p.Y) * (r.X - p.X);
+        if (cross == 0f) return;
+        float minX = MathF.Min(p.X, MathF.Min(q.X, r.X)), maxX = MathF.Max(p.X, MathF.Max(q.X, r.X));
+        float minY = MathF.Min(p.Y, MathF.Min(q.Y, r.Y)), maxY = MathF.Max(p.Y, MathF.Max(q.Y, r.Y));
+        float seen = Seen((minX + maxX) * 0.5f, (minY + maxY) * 0.5f, (maxX - minX) * 0.5f, (maxY - minY) * 0.5f);
+        if (seen <= 0f) { _counts.culled++; return; }
+        _counts.triangles++;
+        _counts.triangleArea += TargetArea(MathF.Abs(cross) * 0.5f * seen);
+        // a quad with its last corner twice: the second of its two triangles is empty
+        BeginShape(ToRaylib(color));
+        Quad(p, q, r, r);
+        Rlgl.End();
     }
 
     // ---- clipping ----
 
     bool _clipping;
+    RlFont _lastFont;
 
     public void BeginClip(UIRect canvasBox)
     {
@@ -195,6 +357,8 @@ public sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
         int w = Math.Max(0, (int)MathF.Ceiling(canvasBox.max.X * k) - x), h = Math.Max(0, (int)MathF.Ceiling(canvasBox.max.Y * k) - y);
         Rl.BeginScissorMode(x, y, w, h);
         _clipping = true;
+        SetVisibleBox(canvasBox.min, canvasBox.max);
+        BreakBatch();
     }
 
     public void EndClip()
@@ -202,7 +366,13 @@ public sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
         if (!_clipping) return;
         Rl.EndScissorMode();
         _clipping = false;
+        WholeCanvasVisible();
+        BreakBatch();
     }
+
+    /// <summary>Raylib's batch was drawn out (a clip, a new target) or may have another texture now: the next shape
+    /// starts a new one.</summary>
+    public void BreakBatch() => _shapeBatch = false;
 
     // ---- text ----
 
@@ -218,6 +388,11 @@ public sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
         var p = Map(position);
         float top = p.Y - (px + (lines - 1) * px * LineAdvance) * 0.5f - px * TextLift;
         var rc = ToRaylib(color);
+        // the glyphs come from the font's texture: a batch of their own, and the next shape starts another
+        if (_shapeBatch || _lastFont.Texture.Id != font.Texture.Id) _counts.batches++;
+        _shapeBatch = false;
+        _lastFont = font;
+        _counts.texts++;
         fixed (byte* buffer = _utf8)
         {
             int start = 0;
@@ -233,7 +408,11 @@ public sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
                     float width = Rl.MeasureTextEx(font, s, px, 0f).X;
                     x -= alignment == 0 ? width * 0.5f : width;
                 }
-                if (end > start) Rl.DrawTextEx(font, s, new Vector2(MathF.Round(x), MathF.Round(top)), px, 0f, rc);
+                if (end > start)
+                {
+                    Rl.DrawTextEx(font, s, new Vector2(MathF.Round(x), MathF.Round(top)), px, 0f, rc);
+                    _counts.textBytes += end - start;
+                }
                 top += px * LineAdvance;
                 start = end + 1;
             }

@@ -73,6 +73,8 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
     {
         // the framebuffer is the window's real pixels, whatever raylib counts its screen size in
         int pixelsWide = Rl.GetRenderWidth(), pixelsHigh = Rl.GetRenderHeight();
+        // minimised: nothing is shown, and the texture waits for the window to come back as it was
+        if (pixelsWide <= 0 || pixelsHigh <= 0) return;
         float scale = CanvasResolution.Scale(pixelsWide, pixelsHigh, pixelsWide, pixelsHigh);
         var (w, h) = CanvasResolution.Size(scale);
         if (w == _canvas.Texture.Width && h == _canvas.Texture.Height) return;
@@ -94,6 +96,28 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
     public void Draw(World world)
     {
         if (PresentToWindow) FitCanvasToWindow();
+        if (_screenshotPath != null && _pixelScale < 1f)
+        {
+            // A picture is of the canvas at its own size at least, however small the window: this one frame is drawn
+            // at full size.
+            var small = _canvas;
+            float smallScale = _pixelScale;
+            _canvas = LoadCanvas(1f);
+            _pixelScale = 1f;
+            try { DrawAndShow(world); }
+            finally
+            {
+                Rl.UnloadRenderTexture(_canvas);
+                _canvas = small;
+                _pixelScale = smallScale;
+            }
+            return;
+        }
+        DrawAndShow(world);
+    }
+
+    void DrawAndShow(World world)
+    {
         DrawCanvas(world);
         if (_screenshotPath != null)
         {
@@ -126,9 +150,10 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
         var bg = hasCamera ? cam!.backgroundColor.WithAlpha(1f) : Color.Black;
         _ground = bg;
         Rl.ClearBackground(RaylibDraw2D.ToRaylib(bg));
+        g.BreakBatch();
 
         list.SortRenderers();
-        if (hasCamera) DrawWorld(world, cam!);
+        if (hasCamera) DrawWorld(world, cam!, Vector2.Zero, new Vector2(Screen.width, Screen.height));
         for (int i = 0; i < list.CameraCount; i++)
         {
             var overlay = list.GetCamera(i);
@@ -147,19 +172,48 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
 
         Rl.EndBlendMode();
         Rl.EndTextureMode();
+        var counts = g.TakeCounts();
+        counts.renderersCulled = _renderersCulled;
+        _renderersCulled = 0;
+        LastFrame = counts;
+        _totals.Add(counts);
+        CountedFrames++;
     }
 
-    void DrawWorld(World world, Camera cam)
+    long _renderersCulled;
+    DrawCounts _totals;
+
+    /// <summary>What the last frame drew.</summary>
+    public DrawCounts LastFrame { get; private set; }
+    /// <summary>What every frame drawn so far drew, summed (see <see cref="CountedFrames"/>); <see cref="ResetTotals"/>
+    /// starts again, so a run can leave its start-up out.</summary>
+    public DrawCounts Totals => _totals;
+    public long CountedFrames { get; private set; }
+
+    public void ResetTotals()
+    {
+        _totals = default;
+        CountedFrames = 0;
+    }
+
+    void DrawWorld(World world, Camera cam, Vector2 visibleMin, Vector2 visibleMax)
     {
         var g = Draw2D;
         var list = world.Rendering;
         var p = cam.transform.position;
         g.BeginWorld(new Vector2(p.X, p.Y), cam.WorldUnitsPerPixel, cam.ViewportCentre);
+        g.SetVisibleBox(visibleMin, visibleMax);
+        cam.GetWorldView(out var viewMin, out var viewMax);
         for (int i = 0; i < list.RendererCount; i++)
         {
             var r = list.GetRenderer(i);
             if (!cam.Draws(r)) continue;
-            try { r.Draw(g); }
+            try
+            {
+                // what the camera cannot see is not drawn at all
+                if (!r.MayBeSeenIn(viewMin, viewMax)) { _renderersCulled++; continue; }
+                r.Draw(g);
+            }
             catch (Exception e) { Failed(world, r, e); }
         }
     }
@@ -173,13 +227,15 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
         int w = (int)MathF.Round(cam.viewportSize.X * k), h = (int)MathF.Round(cam.viewportSize.Y * k);
         if (w <= 0 || h <= 0) return;
         Rl.BeginScissorMode(x, y, w, h);
+        Draw2D.BreakBatch();
         if (cam.clearViewport)
         {
             Draw2D.BeginCanvas();
             Draw2D.Rect(cam.viewportMin + cam.viewportSize * 0.5f, cam.viewportSize, 0f, cam.backgroundColor);
         }
-        DrawWorld(world, cam);
+        DrawWorld(world, cam, cam.viewportMin, cam.viewportMin + cam.viewportSize);
         Rl.EndScissorMode();
+        Draw2D.BreakBatch();
     }
 
     void Failed(World world, Component? what, Exception e)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tetherline.Engine.Core;
 
 namespace Tetherline.Engine.Rendering;
@@ -5,6 +6,8 @@ namespace Tetherline.Engine.Rendering;
 /// <summary>
 /// Something drawn in the world. Renderers are drawn far to near: a higher world z first, so a lower z
 /// (nearer the camera) lands on top; <see cref="sortingOrder"/> breaks ties.
+/// A renderer that can tell a box round all it draws (<see cref="GetLocalBounds"/>) is not drawn by a camera that
+/// cannot see that box; one that cannot is always drawn.
 /// </summary>
 public abstract class Renderer : Component
 {
@@ -15,8 +18,59 @@ public abstract class Renderer : Component
     /// <summary>0..31: which cameras draw it (see <see cref="Camera.cullingMask"/>).</summary>
     public int renderLayer;
 
+    // The world box round what it draws, kept until the object moves or the local box changes: most of the world
+    // stands still, so a frame's culling mostly compares a few numbers.
+    Transform? _boxOf;
+    int _boxStamp;
+    Vector2 _boxLocalCentre, _boxLocalHalf, _boxMin, _boxMax;
+
     public float SortDepth => transform.position.Z + depthBias;
 
     /// <summary>Draws in world units; the camera is already applied.</summary>
     public abstract void Draw(IDraw2D g);
+
+    /// <summary>
+    /// A box round everything <see cref="Draw"/> draws, in the object's own frame (centre and half size); false when
+    /// the renderer cannot tell (then it is always drawn). Called every frame: keep what is costly to measure.
+    /// </summary>
+    public virtual bool GetLocalBounds(out Vector2 centre, out Vector2 halfSize)
+    {
+        centre = halfSize = default;
+        return false;
+    }
+
+    /// <summary>The world box round what this renderer draws (axis-aligned); false when it has none.</summary>
+    public bool GetWorldBounds(out Vector2 min, out Vector2 max)
+    {
+        if (!GetLocalBounds(out var c, out var h))
+        {
+            min = max = default;
+            return false;
+        }
+        var t = transform;
+        int stamp = t.changeStamp;
+        if (!ReferenceEquals(t, _boxOf) || stamp != _boxStamp || c != _boxLocalCentre || h != _boxLocalHalf)
+        {
+            t.GetWorldMatrix(out float m00, out float m01, out float m10, out float m11, out float tx, out float ty);
+            var wc = new Vector2(m00 * c.X + m01 * c.Y + tx, m10 * c.X + m11 * c.Y + ty);
+            float hx = MathF.Abs(h.X), hy = MathF.Abs(h.Y);
+            var e = new Vector2(MathF.Abs(m00) * hx + MathF.Abs(m01) * hy, MathF.Abs(m10) * hx + MathF.Abs(m11) * hy);
+            _boxMin = wc - e;
+            _boxMax = wc + e;
+            _boxOf = t;
+            _boxStamp = stamp;
+            _boxLocalCentre = c;
+            _boxLocalHalf = h;
+        }
+        min = _boxMin;
+        max = _boxMax;
+        return true;
+    }
+
+    /// <summary>False only when the renderer has bounds and they lie wholly outside this world box.</summary>
+    public bool MayBeSeenIn(Vector2 viewMin, Vector2 viewMax)
+    {
+        if (!GetWorldBounds(out var min, out var max)) return true;
+        return min.X <= viewMax.X && max.X >= viewMin.X && min.Y <= viewMax.Y && max.Y >= viewMin.Y;
+    }
 }

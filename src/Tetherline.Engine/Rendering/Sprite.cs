@@ -18,6 +18,13 @@ public interface ISilhouetteArt
     void DrawSilhouette(IDraw2D g, Transform t, System.Numerics.Vector2 size, Color color, bool flipX);
 }
 
+/// <summary>Art that can tell the box it draws into, in the frame of the object drawn at (centre and half size), so a
+/// camera that cannot see the box skips it.</summary>
+public interface IBoundedArt
+{
+    bool GetLocalBounds(System.Numerics.Vector2 size, bool flipX, out System.Numerics.Vector2 centre, out System.Numerics.Vector2 halfSize);
+}
+
 /// <summary>A named picture made by code.</summary>
 public sealed class Sprite
 {
@@ -35,6 +42,13 @@ public sealed class SpriteRenderer : Renderer
     public bool flipX;
     /// <summary>Draw only the sprite's outline, flat in <see cref="Renderer.color"/> (art without an outline is drawn tinted).</summary>
     public bool silhouette;
+
+    public override bool GetLocalBounds(out System.Numerics.Vector2 centre, out System.Numerics.Vector2 halfSize)
+    {
+        if (sprite?.art is IBoundedArt bounded) return bounded.GetLocalBounds(size, flipX, out centre, out halfSize);
+        centre = halfSize = default;
+        return false;
+    }
 
     public override void Draw(IDraw2D g)
     {

@@ -25,10 +25,28 @@ public sealed class RoadSurfaceRenderer : Renderer
     public const float ARC_DASH = 0.3f;
     public const float ARC_GAP = 0.25f;
 
+    // the box round the piece's art, kept for the arrays it was measured from (they are never changed, only replaced)
+    RoadBox _bounds;
+
+    public override bool GetLocalBounds(out Vector2 centre, out Vector2 halfSize)
+    {
+        if (!_bounds.For(rects, edgeLines, dashes, arcs, rimWidth))
+        {
+            var box = RoadBox.Empty;
+            box.AddRects(rects, rimWidth);
+            // the widest line is 0.12 across
+            for (int i = 0; i < edgeLines.Length; i++) box.AddSegment(edgeLines[i], 0.1f);
+            for (int i = 0; i < dashes.Length; i++) box.AddSegment(dashes[i], 0.1f);
+            for (int i = 0; i < arcs.Length; i++) box.AddCircle(arcs[i].center, arcs[i].radius + 0.1f);
+            _bounds = box.Keep(rects, edgeLines, dashes, arcs, rimWidth);
+        }
+        return _bounds.Get(out centre, out halfSize);
+    }
+
     public override void Draw(IDraw2D g)
     {
         var t = transform;
-        if (!RoadArt.PieceVisible(t, rects)) return;
+        if (rects.Length == 0) return;
         float rot = t.rotation;
         var grow = new Vector2(rimWidth * 2f, rimWidth * 2f);
         for (int i = 0; i < rects.Length; i++) g.Rect(RoadArt.World(t, rects[i].center), rects[i].size + grow, rot, Tint(rim));
@@ -79,19 +97,30 @@ public sealed class RoadSurfaceRenderer : Renderer
 /// The flat outline of a piece's asphalt, for its drop shadow: the piece's rectangles, a little grown, in the frame
 /// of the object it is drawn at (so a mirrored piece casts a mirrored shadow).
 /// </summary>
-public sealed class RoadOutlineArt : ISpriteArt, ISilhouetteArt
+public sealed class RoadOutlineArt : ISpriteArt, ISilhouetteArt, IBoundedArt
 {
     /// <summary>Shared with the piece's surface; never changed.</summary>
     public readonly RoadRect[] rects;
     public readonly float grow;
+    readonly RoadBox _bounds;
 
-    public RoadOutlineArt(RoadRect[] rects, float grow) { this.rects = rects; this.grow = grow; }
+    public RoadOutlineArt(RoadRect[] rects, float grow)
+    {
+        this.rects = rects;
+        this.grow = grow;
+        var box = RoadBox.Empty;
+        box.AddRects(rects, grow);
+        _bounds = box;
+    }
+
+    /// <summary>The outline is drawn in the piece's own frame, whatever the sprite's size.</summary>
+    public bool GetLocalBounds(Vector2 size, bool flipX, out Vector2 centre, out Vector2 halfSize) => _bounds.Get(out centre, out halfSize);
 
     public void Draw(IDraw2D g, Transform t, Vector2 size, Color tint, bool flipX) => DrawSilhouette(g, t, size, tint, flipX);
 
     public void DrawSilhouette(IDraw2D g, Transform t, Vector2 size, Color color, bool flipX)
     {
-        if (!RoadArt.PieceVisible(t, rects)) return;
+        if (rects.Length == 0) return;
         float rot = t.rotation;
         var extra = new Vector2(grow * 2f, grow * 2f);
         for (int i = 0; i < rects.Length; i++) g.Rect(RoadArt.World(t, rects[i].center), rects[i].size + extra, rot, color);
@@ -104,6 +133,18 @@ public sealed class KerbRenderer : Renderer
     /// <summary>The walls, in the object's local frame. Shared by every copy of a template: never changed.</summary>
     public RoadRect[] rects = Array.Empty<RoadRect>();
     public float blockLength = 0.6f;
+    RoadBox _bounds;
+
+    public override bool GetLocalBounds(out Vector2 centre, out Vector2 halfSize)
+    {
+        if (!_bounds.For(rects))
+        {
+            var box = RoadBox.Empty;
+            box.AddRects(rects, 0f);
+            _bounds = box.Keep(rects);
+        }
+        return _bounds.Get(out centre, out halfSize);
+    }
 
     public override void Draw(IDraw2D g)
     {
@@ -149,6 +190,14 @@ public sealed class ChevronRenderer : Renderer
     public float toY = 14f;
     public float spacing = 1.5f;
     public float halfWidth = 1.0f;
+
+    public override bool GetLocalBounds(out Vector2 centre, out Vector2 halfSize)
+    {
+        // the strokes are 0.26 wide; the arms reach 0.6 behind each tip
+        centre = new Vector2(0f, (fromY + toY - 0.6f) * 0.5f);
+        halfSize = new Vector2(halfWidth + 0.2f, (toY - fromY + 0.6f) * 0.5f + 0.2f);
+        return true;
+    }
 
     public override void Draw(IDraw2D g)
     {
@@ -223,21 +272,6 @@ public static class RoadArt
         return new Vector2(p.X, p.Y);
     }
 
-    /// <summary>Whether any part of a piece drawn from these rectangles can be on screen.</summary>
-    public static bool PieceVisible(Transform t, RoadRect[] rects)
-    {
-        if (rects.Length == 0) return false;
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        for (int i = 0; i < rects.Length; i++)
-        {
-            minX = MathF.Min(minX, rects[i].left); maxX = MathF.Max(maxX, rects[i].right);
-            minY = MathF.Min(minY, rects[i].bottom); maxY = MathF.Max(maxY, rects[i].top);
-        }
-        var center = World(t, new Vector2((minX + maxX) * 0.5f, (minY + maxY) * 0.5f));
-        float radius = 0.5f * MathF.Sqrt((maxX - minX) * (maxX - minX) + (maxY - minY) * (maxY - minY)) + 0.5f;
-        return RoadPalette.MaybeVisible(center, radius);
-    }
-
     /// <summary>A filled triangle whatever the winding of its corners.</summary>
     public static void Tri(IDraw2D g, Vector2 a, Vector2 b, Vector2 c, Color color)
     {
@@ -251,5 +285,63 @@ public static class RoadArt
     {
         Tri(g, top, left, bottom, color);
         Tri(g, top, bottom, right, color);
+    }
+}
+
+/// <summary>
+/// A box in a piece's own frame, grown shape by shape, and kept with the arrays it was measured from: a renderer asks
+/// for its bounds every frame and measures them again only when it is handed other arrays.
+/// </summary>
+public struct RoadBox
+{
+    Vector2 _min, _max;
+    object? _a, _b, _c, _d;
+    float _extra;
+    bool _kept;
+
+    public static RoadBox Empty => new() { _min = new Vector2(float.MaxValue), _max = new Vector2(float.MinValue) };
+
+    public void AddRects(RoadRect[] rects, float grow)
+    {
+        for (int i = 0; i < rects.Length; i++)
+        {
+            _min = Vector2.Min(_min, new Vector2(rects[i].left - grow, rects[i].bottom - grow));
+            _max = Vector2.Max(_max, new Vector2(rects[i].right + grow, rects[i].top + grow));
+        }
+    }
+
+    public void AddSegment(RoadSegment s, float halfWidth)
+    {
+        var h = new Vector2(halfWidth);
+        _min = Vector2.Min(_min, Vector2.Min(s.a, s.b) - h);
+        _max = Vector2.Max(_max, Vector2.Max(s.a, s.b) + h);
+    }
+
+    public void AddCircle(Vector2 centre, float radius)
+    {
+        var r = new Vector2(radius);
+        _min = Vector2.Min(_min, centre - r);
+        _max = Vector2.Max(_max, centre + r);
+    }
+
+    /// <summary>This box, remembered as measured from these arrays.</summary>
+    public readonly RoadBox Keep(object a, object? b = null, object? c = null, object? d = null, float extra = 0f) =>
+        this with { _a = a, _b = b, _c = c, _d = d, _extra = extra, _kept = true };
+
+    /// <summary>True when the box was measured from these very arrays.</summary>
+    public readonly bool For(object a, object? b = null, object? c = null, object? d = null, float extra = 0f) =>
+        _kept && ReferenceEquals(a, _a) && ReferenceEquals(b, _b) && ReferenceEquals(c, _c) && ReferenceEquals(d, _d) && extra == _extra;
+
+    /// <summary>Centre and half size; false for a box with nothing in it.</summary>
+    public readonly bool Get(out Vector2 centre, out Vector2 halfSize)
+    {
+        if (_min.X > _max.X || _min.Y > _max.Y)
+        {
+            centre = halfSize = default;
+            return true;
+        }
+        centre = (_min + _max) * 0.5f;
+        halfSize = (_max - _min) * 0.5f;
+        return true;
     }
 }
