@@ -64,13 +64,37 @@ public sealed class AudioClip
     /// <summary>True once the samples exist.</summary>
     public bool IsReady => _samples != null || (_deferred?.IsValueCreated ?? true);
 
-    /// <summary>Starts making a deferred clip's samples on a worker thread, so they are ready by the time it plays.</summary>
+    /// <summary>Starts making a deferred clip's samples on a worker thread, so they are ready by the time it plays.
+    /// Once the last clip being made this way is done, the memory their making used is given back (see
+    /// <see cref="GiveBackMakingMemory"/>).</summary>
     public void Prepare()
     {
         if (IsReady) return;
+        Interlocked.Increment(ref _making);
         // the worker only makes them; the first read checks them, on the reading thread, where its log lines go
-        ThreadPool.UnsafeQueueUserWorkItem(static clip => _ = clip._deferred!.Value, this, preferLocal: false);
+        ThreadPool.UnsafeQueueUserWorkItem(static clip =>
+        {
+            try { _ = clip._deferred!.Value; }
+            finally { if (Interlocked.Decrement(ref _making) == 0) GiveBackMakingMemory(); }
+        }, this, preferLocal: false);
     }
+
+    static int _making;
+
+    /// <summary>
+    /// Making a clip goes through float buffers of its whole length, which land in the large-object heap; that heap is
+    /// not compacted by itself, so once they are garbage their room stayed in the process (about 22 MB of it for the
+    /// game's sounds, most of a window's memory above a bare program's). One compacting collection, while the window
+    /// opens, hands it back.
+    /// </summary>
+    internal static void GiveBackMakingMemory()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+
+    /// <summary>True while clips handed to <see cref="Prepare"/> are still being made.</summary>
+    internal static bool Making => Volatile.Read(ref _making) > 0;
 
     short[] Resolve()
     {

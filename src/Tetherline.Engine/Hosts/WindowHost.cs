@@ -224,6 +224,8 @@ public sealed class WindowHost
                     // the frames from here on are measured: start-up (the first scene, the first draws) is left out
                     cpuFrom = Environment.CpuUsage.TotalTime;
                     drawer.ResetTotals();
+                    // the window is open, the fonts on the GPU and the first frames drawn: what that freed goes back
+                    NativeMemory.GiveBackFreed();
                 }
                 lastStart = start;
 

@@ -120,6 +120,13 @@ public sealed unsafe class FontAtlas
             Glyphs = _glyphs,
         };
         Rl.UnloadImage(_atlas);
+        // Drawing and measuring read the texture, the cuts and the advances; each glyph's own copy of its pixels would
+        // only sit in memory (a few MB for our glyph sets), so it goes.
+        for (int i = 0; i < _count; i++)
+        {
+            Rl.UnloadImage(_glyphs[i].Image);
+            _glyphs[i].Image = default;
+        }
         _glyphs = null;
         _recs = null;
         _atlas = default;
