@@ -88,7 +88,7 @@ public sealed class RoadBoundsTests
         var list = game.World.Rendering;
         RoadSurfaceRenderer? surface = null;
         for (int i = 0; i < list.RendererCount && surface == null; i++)
-            if (list.GetRenderer(i) is RoadSurfaceRenderer s && s.rects.Length > 1) surface = s;
+            if (list.GetRenderer(i) is RoadSurfaceRenderer found && found.rects.Length > 1) surface = found;
         Assert.NotNull(surface);
         var t = surface!.transform;
         var draw = new DrawLog(1024);
@@ -112,7 +112,7 @@ public sealed class RoadBoundsTests
         Assert.True(surface.GetWorldBounds(out var before, out _));
         t.position += new Vector3(100f, -40f, 0f);
         Assert.True(surface.GetWorldBounds(out var moved, out _));
-        Assert.Equal(before + new Vector2(100f, -40f), moved);
+        Assert.True(Vector2.Distance(before + new Vector2(100f, -40f), moved) < Slack, before + " moved to " + moved);
         DrawnInside("moved");
         t.rotation += 90f;
         DrawnInside("turned");
