@@ -19,10 +19,17 @@ public abstract class Renderer : Component
     public int renderLayer;
 
     // The world box round what it draws, kept until the object moves or the local box changes: most of the world
-    // stands still, so a frame's culling mostly compares a few numbers.
-    Transform? _boxOf;
-    int _boxStamp;
-    Vector2 _boxLocalCentre, _boxLocalHalf, _boxMin, _boxMax;
+    // stands still, so a frame's culling mostly compares a few numbers. Made on first use, so renderers that have no
+    // bounds (or are never drawn by a window) carry one reference.
+    KeptBox? _kept;
+
+    sealed class KeptBox
+    {
+        public Renderer? owner;
+        public Transform? of;
+        public int stamp;
+        public Vector2 localCentre, localHalf, min, max;
+    }
 
     public float SortDepth => transform.position.Z + depthBias;
 
@@ -49,21 +56,24 @@ public abstract class Renderer : Component
         }
         var t = transform;
         int stamp = t.changeStamp;
-        if (!ReferenceEquals(t, _boxOf) || stamp != _boxStamp || c != _boxLocalCentre || h != _boxLocalHalf)
+        var k = _kept;
+        // a copy starts with its original's reference: it keeps a box of its own
+        if (k == null || !ReferenceEquals(k.owner, this)) _kept = k = new KeptBox { owner = this };
+        if (!ReferenceEquals(t, k.of) || stamp != k.stamp || c != k.localCentre || h != k.localHalf)
         {
             t.GetWorldMatrix(out float m00, out float m01, out float m10, out float m11, out float tx, out float ty);
             var wc = new Vector2(m00 * c.X + m01 * c.Y + tx, m10 * c.X + m11 * c.Y + ty);
             float hx = MathF.Abs(h.X), hy = MathF.Abs(h.Y);
             var e = new Vector2(MathF.Abs(m00) * hx + MathF.Abs(m01) * hy, MathF.Abs(m10) * hx + MathF.Abs(m11) * hy);
-            _boxMin = wc - e;
-            _boxMax = wc + e;
-            _boxOf = t;
-            _boxStamp = stamp;
-            _boxLocalCentre = c;
-            _boxLocalHalf = h;
+            k.min = wc - e;
+            k.max = wc + e;
+            k.of = t;
+            k.stamp = stamp;
+            k.localCentre = c;
+            k.localHalf = h;
         }
-        min = _boxMin;
-        max = _boxMax;
+        min = k.min;
+        max = k.max;
         return true;
     }
 

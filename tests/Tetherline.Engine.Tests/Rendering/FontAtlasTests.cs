@@ -35,7 +35,8 @@ public unsafe class FontAtlasTests : IDisposable
             var (w, g) = (want.Glyphs[i], got.Glyphs[i]);
             Assert.True((w.Value, w.OffsetX, w.OffsetY, w.AdvanceX) == (g.Value, g.OffsetX, g.OffsetY, g.AdvanceX), name + " glyph " + i);
             Assert.True(want.Recs[i].Equals(got.Recs[i]), name + " rectangle of glyph " + i);
-            Assert.True(Pixels(w.Image).AsSpan().SequenceEqual(Pixels(g.Image)), name + " image of glyph " + i);
+            // the glyph's pixels are in the atlas (compared below); its own copy is freed once the font is on the GPU
+            Assert.True(g.Image.Data == null, name + " glyph " + i + " still keeps an image of its own");
         }
         var wantAtlas = Rl.LoadImageFromTexture(want.Texture);
         var gotAtlas = Rl.LoadImageFromTexture(got.Texture);
