@@ -25,6 +25,10 @@ public interface IDraw2D
     /// UI pass). Lines break at '\n'. Text is never rotated.
     /// </summary>
     void Text(string text, Vector2 position, float size, Color color, int alignment = 0, bool bold = false);
+    /// <summary>The same, for text in a buffer (a number drawn without a string). A drawer that cannot draw from one
+    /// makes the string.</summary>
+    void Text(ReadOnlySpan<char> text, Vector2 position, float size, Color color, int alignment = 0, bool bold = false) =>
+        Text(text.ToString(), position, size, color, alignment, bold);
     /// <summary>Width of the widest line, in the pass's units.</summary>
     float MeasureText(string text, float size, bool bold = false);
     /// <summary>Only the part of later drawing inside this canvas box shows, until <see cref="EndClip"/> (UI pass only).</summary>

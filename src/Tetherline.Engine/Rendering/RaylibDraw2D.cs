@@ -376,9 +376,12 @@ public sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
 
     // ---- text ----
 
-    public void Text(string text, Vector2 position, float size, Color color, int alignment = 0, bool bold = false)
+    public void Text(string text, Vector2 position, float size, Color color, int alignment = 0, bool bold = false) =>
+        Text(text.AsSpan(), position, size, color, alignment, bold);
+
+    public void Text(ReadOnlySpan<char> text, Vector2 position, float size, Color color, int alignment = 0, bool bold = false)
     {
-        if (string.IsNullOrEmpty(text) || color.a <= 0f) return;
+        if (text.IsEmpty || color.a <= 0f) return;
         float px = MathF.Abs(size) * _scale;
         if (px < 1f) return;
         var font = bold ? _bold : _regular;
@@ -443,11 +446,11 @@ public sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
     }
 
     /// <summary>UTF-8 into the reused buffer, zero-terminated; returns the byte count.</summary>
-    int Encode(string text)
+    int Encode(ReadOnlySpan<char> text)
     {
         int max = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (_utf8.Length < max) _utf8 = new byte[Math.Max(max, _utf8.Length * 2)];
-        int n = Encoding.UTF8.GetBytes(text, 0, text.Length, _utf8, 0);
+        int n = Encoding.UTF8.GetBytes(text, _utf8);
         _utf8[n] = 0;
         return n;
     }

@@ -26,7 +26,30 @@ public sealed class UIText : UIElement
         set => s_scale.Get().value = float.IsFinite(value) ? Math.Clamp(value, 1f, 2f) : 1f;
     }
 
-    public string text = "";
+    /// <summary>What it shows. A number set with <see cref="SetNumber"/> reads here as a string too, made when read.</summary>
+    public string text
+    {
+        get => _showingNumber ? _number!.ToString() : _text;
+        set
+        {
+            _text = value ?? "";
+            _showingNumber = false;
+        }
+    }
+
+    string _text = "";
+    // made for the few texts that show a number
+    NumberChars? _number;
+    bool _showingNumber;
+
+    /// <summary>Shows <paramref name="prefix"/> and then <paramref name="value"/>, drawn from a buffer of the text's own:
+    /// a count that changes every frame (a score, a balance of any size) makes no string.</summary>
+    public void SetNumber(string prefix, long value)
+    {
+        (_number ??= new NumberChars()).Set(prefix, value);
+        _showingNumber = true;
+    }
+
     public float fontSize = 40f;
     public bool bold;
     /// <summary>-1 left, 0 centre, 1 right, within the box.</summary>
@@ -55,6 +78,7 @@ public sealed class UIText : UIElement
     {
         _wrapCache = null;
         _fit = null;
+        _number = _number?.Copy();
     }
 
     /// <summary>
@@ -69,7 +93,7 @@ public sealed class UIText : UIElement
         return (_fit ??= new TextFit()).Size(g, text, fontSize, bold, wrap, GetFrame().size, grow);
     }
 
-    internal static int LineCount(string s)
+    internal static int LineCount(ReadOnlySpan<char> s)
     {
         int n = 1;
         for (int i = 0; i < s.Length; i++) if (s[i] == '\n') n++;
@@ -78,7 +102,7 @@ public sealed class UIText : UIElement
 
     public override void Draw(IDraw2D g)
     {
-        if (string.IsNullOrEmpty(text)) return;
+        if (_showingNumber ? _number!.Chars.IsEmpty : string.IsNullOrEmpty(_text)) return;
         var frame = GetFrame();
         var box = frame.Rect;
         float scale = MathF.Abs(frame.scale.Y);
@@ -86,7 +110,7 @@ public sealed class UIText : UIElement
         if (px <= 0f) return;
         var c = DrawColor(color);
         if (c.a <= 0f) return;
-        string shown = wrap ? Wrapped(g, frame.size.X) : text;
+        ReadOnlySpan<char> shown = wrap ? Wrapped(g, frame.size.X) : _showingNumber ? _number!.Chars : _text;
         int lines = LineCount(shown);
         float height = px + (lines - 1) * px * LineAdvance;
         int align = Math.Sign(alignment);

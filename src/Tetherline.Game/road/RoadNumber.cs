@@ -27,7 +27,7 @@ public sealed class RoadNumber : Component
         if (parent != null) transform.localScale = parent.localScale * _scale;
         transform.rotation = 0f;
         var lc = LevelController.instance;
-        if (_text != null && lc != null) _text.text = NumberText.Get(lc.roadTurnsCurrent);
+        if (_text != null && lc != null) _text.SetNumber(lc.roadTurnsCurrent);
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)

@@ -71,7 +71,7 @@ public sealed class RoadPart : SpawnChanceEntry
             return;
         }
         id = lc.generatedRoadParts;
-        if (_direction != 0 && _textCounter != null) _textCounter.text = NumberText.Get(lc.roadTurnsCurrent);
+        if (_direction != 0 && _textCounter != null) _textCounter.SetNumber(lc.roadTurnsCurrent);
         lc.onSectionEntered.AddListener(_checkPosition!);
         _subscribedTo = lc;
         if (_slingPointSprite != null) _slingPointSprite.gameObject.SetActive(true);

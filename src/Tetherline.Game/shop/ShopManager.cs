@@ -120,7 +120,7 @@ public sealed class ShopManager : Component
             if (GamePlayerPrefs.IsBuyedItem(view.Index)) UnLockItems.Add(view);
             else LockItems.Add(view);
         }
-        if (CoinText != null) CoinText.text = _coins.Get(Balance);
+        _coins.Show(CoinText, Balance);
         if (OwnedText != null) OwnedText.text = GameText.Get("shop.skins.owned") + " " +
             UnLockItems.Count.ToString(CultureInfo.InvariantCulture) + " / " + ItemViews.Count.ToString(CultureInfo.InvariantCulture);
         GamePlayerPrefs.SetLockItemCount(LockItems.Count);

@@ -47,9 +47,9 @@ public sealed class GameOverGUI : Component
     {
         var score = ScoreHandler.instance;
         if (score == null) return;
-        if (scoreText != null) scoreText.text = _score.Get(score.score);
-        if (highScoreText != null) highScoreText.text = _best.Get(score.highScore);
-        if (diamondText != null) diamondText.text = _diamonds.Get(score.specialPoints);
+        _score.Show(scoreText, score.score);
+        _best.Show(highScoreText, score.highScore);
+        _diamonds.Show(diamondText, score.specialPoints);
     }
 
     public void Deactivate() => gameObject.SetActive(false);

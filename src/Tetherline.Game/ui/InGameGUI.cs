@@ -39,8 +39,8 @@ public sealed class InGameGUI : Component
     {
         var score = ScoreHandler.instanceIn(services);
         if (score == null) return;
-        if (scoreText != null) scoreText.text = _score.Get(score.score);
-        if (specialPointsText != null) specialPointsText.text = _diamonds.Get(score.specialPoints);
+        _score.Show(scoreText, score.score);
+        _diamonds.Show(specialPointsText, score.specialPoints);
     }
 
     public void OnTutorialButtonClick()

@@ -96,11 +96,11 @@ public sealed class MainMenuGUI : Component
         var score = ScoreHandler.instance;
         if (score != null)
         {
-            if (highscoreText != null) highscoreText.text = _best.Get(score.highScore);
-            if (specialPointText != null) specialPointText.text = _diamonds.Get(score.specialPoints);
+            _best.Show(highscoreText, score.highScore);
+            _diamonds.Show(specialPointText, score.specialPoints);
         }
         var manager = QuarloGameManager.instance;
-        if (manager != null && gamesPlayedText != null) gamesPlayedText.text = _games.Get(manager.numberOfGames);
+        if (manager != null) _games.Show(gamesPlayedText, manager.numberOfGames);
     }
 
     /// <summary>The red marker shows while a skin is still locked and the balance buys one.</summary>

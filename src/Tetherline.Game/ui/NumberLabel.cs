@@ -1,9 +1,11 @@
 using System.Globalization;
+using Tetherline.Engine.UI;
 using Tetherline.Game.Road.Art;
 
 namespace Tetherline.Game.UI;
 
-/// <summary>A label followed by a number, rebuilt only when the number (or the label) changes.</summary>
+/// <summary>A label followed by a number: shown by a text from its own buffer (<see cref="Show"/>, no string at any size),
+/// or as a string rebuilt only when the number (or the label) changes.</summary>
 public sealed class NumberLabel
 {
     string _prefix;
@@ -22,6 +24,9 @@ public sealed class NumberLabel
             _text = null;
         }
     }
+
+    /// <summary>The label and <paramref name="value"/> on <paramref name="target"/>, written into the text's own buffer.</summary>
+    public void Show(UIText? target, int value) => target?.SetNumber(_prefix, value);
 
     public string Get(int value)
     {

@@ -107,8 +107,8 @@ public sealed class OneMoreChanceGUI : Component
         int best = score != null ? score.highScore : 0;
         _scoreLabel.Prefix = scoreLabel;
         _bestLabel.Prefix = bestLabel;
-        if (scoreText != null) scoreText.text = _scoreLabel.Get(run);
-        if (highScoreText != null) highScoreText.text = _bestLabel.Get(best);
+        _scoreLabel.Show(scoreText, run);
+        _bestLabel.Show(highScoreText, best);
         bool newBest = score != null && run > 0 && score.highscoreScoredInThisSession;
         if (newBest && newBestMark == null && newBestBuilder != null) newBestMark = newBestBuilder(this);
         if (newBestMark != null && newBestMark.activeSelf != newBest) newBestMark.SetActive(newBest);

@@ -118,6 +118,13 @@ public sealed class DrawLog : IDraw2D
     public void Text(string text, Vector2 position, float size, Color color, int alignment = 0, bool bold = false) =>
         Add(new DrawCall(DrawKind.Text, color) { At = position, Text = text, TextSize = size, Alignment = alignment, Bold = bold });
 
+    /// <summary>A text drawn from a buffer: kept as a string (made here) only when the log keeps its calls.</summary>
+    public void Text(ReadOnlySpan<char> text, Vector2 position, float size, Color color, int alignment = 0, bool bold = false)
+    {
+        if (Keep) Text(text.ToString(), position, size, color, alignment, bold);
+        else Count++;
+    }
+
     public float MeasureText(string text, float size, bool bold = false)
     {
         int widest = 0, line = 0;

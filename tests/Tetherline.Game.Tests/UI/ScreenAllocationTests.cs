@@ -42,6 +42,46 @@ public sealed class ScreenAllocationTests
         Assert.True(bytes == 0, bytes + " bytes; log: " + string.Join(" | ", w.LogSink.Entries.Skip(logged)));
     }
 
+    /// <summary>Every pickup changes the HUD's balance, and the main menu shows it too: numbers of any size are drawn
+    /// from the texts' own buffers, where a balance of four digits or more used to make a string at each change.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5000)]
+    [InlineData(2_000_000_000)]
+    public void Play_with_diamonds_coming_in_allocates_nothing_at_any_balance(int balance)
+    {
+        using var w = new GameWorld();
+        var d = new UIPassDrawer();
+        w.Score.specialPoints = balance;
+        // the menu fills the road's pools first (a few copies a frame)
+        w.Step(900);
+        // on the menu: its balance and best are shown as they change
+        long menu = Measure(w, d, () =>
+        {
+            for (int i = 0; i < 60; i++)
+            {
+                if (i % 6 == 0) w.Score.AddSpecialPoints(1);
+                w.Host.Loop.RunFrame(1f / 60f, d);
+            }
+        });
+        w.DriveFrom(new Vector3(0f, -1000f, -1.5f), 7f);
+        long play = Measure(w, d, () =>
+        {
+            for (int i = 0; i < 120; i++)
+            {
+                if (i % 6 == 0) w.Score.AddSpecialPoints(1);
+                w.Host.Loop.RunFrame(1f / 60f, d);
+            }
+        });
+        Assert.Equal(0, d.Failures);
+        Assert.Equal(0, menu);
+        Assert.Equal(0, play);
+        int now = w.Score.specialPoints;
+        Assert.True(now >= balance + 30 || now == int.MaxValue, now + " diamonds");
+        // the HUD shows the balance as it is, and reads as the same string
+        Assert.Equal(now.ToString(System.Globalization.CultureInfo.InvariantCulture), w.Screens.inGameGUI!.specialPointsText!.text);
+    }
+
     [Fact]
     public void The_focus_ring_moving_round_the_menu_and_the_garage_allocates_nothing()
     {
