@@ -34,27 +34,73 @@ public sealed class Sprite
     public override string ToString() => name;
 }
 
+/// <summary>Told when a sprite renderer's picture changes (its sprite, size or mirroring): a drop shadow drawing the
+/// same outline follows it without looking every frame.</summary>
+public interface IPictureFollower
+{
+    void PictureChanged(SpriteRenderer source);
+}
+
 /// <summary>Draws a sprite at its object's transform, <see cref="size"/> world units large.</summary>
 public sealed class SpriteRenderer : Renderer
 {
-    public Sprite? sprite;
-    public System.Numerics.Vector2 size = System.Numerics.Vector2.One;
-    public bool flipX;
+    Sprite? _sprite;
+    System.Numerics.Vector2 _size = System.Numerics.Vector2.One;
+    bool _flipX;
+
+    public Sprite? sprite
+    {
+        get => _sprite;
+        set
+        {
+            if (ReferenceEquals(_sprite, value)) return;
+            _sprite = value;
+            follower?.PictureChanged(this);
+        }
+    }
+
+    public System.Numerics.Vector2 size
+    {
+        get => _size;
+        set
+        {
+            if (_size == value) return;
+            _size = value;
+            follower?.PictureChanged(this);
+        }
+    }
+
+    public bool flipX
+    {
+        get => _flipX;
+        set
+        {
+            if (_flipX == value) return;
+            _flipX = value;
+            follower?.PictureChanged(this);
+        }
+    }
+
     /// <summary>Draw only the sprite's outline, flat in <see cref="Renderer.color"/> (art without an outline is drawn tinted).</summary>
     public bool silhouette;
+    /// <summary>Told of every change of the picture (one follower: the object's drop shadow).</summary>
+    public IPictureFollower? follower;
+
+    // a copy's follower is its own object's, which takes it up when it starts
+    protected internal override void OnCloned(CloneMap map) => follower = null;
 
     public override bool GetLocalBounds(out System.Numerics.Vector2 centre, out System.Numerics.Vector2 halfSize)
     {
-        if (sprite?.art is IBoundedArt bounded) return bounded.GetLocalBounds(size, flipX, out centre, out halfSize);
+        if (_sprite?.art is IBoundedArt bounded) return bounded.GetLocalBounds(_size, _flipX, out centre, out halfSize);
         centre = halfSize = default;
         return false;
     }
 
     public override void Draw(IDraw2D g)
     {
-        var s = sprite;
+        var s = _sprite;
         if (s == null) return;
-        if (silhouette && s.art is ISilhouetteArt outline) outline.DrawSilhouette(g, transform, size, color, flipX);
-        else s.art.Draw(g, transform, size, color, flipX);
+        if (silhouette && s.art is ISilhouetteArt outline) outline.DrawSilhouette(g, transform, _size, color, _flipX);
+        else s.art.Draw(g, transform, _size, color, _flipX);
     }
 }

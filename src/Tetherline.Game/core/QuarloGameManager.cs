@@ -2,6 +2,7 @@ using System.Collections;
 using Tetherline.Engine.Core;
 using Tetherline.Engine.Routines;
 using Tetherline.Engine.Saves;
+using Tetherline.Game.Fx;
 using Tetherline.Game.Replays;
 using Tetherline.Game.Score;
 
@@ -31,7 +32,19 @@ public sealed class QuarloGameManager : Component
     public static QuarloGameManager? instanceIn(WorldServices services) => s_instance.GetIn(services).value;
     /// <summary>Where the world whose services these are keeps its manager, for a component to keep.</summary>
     public static WorldBox<QuarloGameManager> instanceBoxIn(WorldServices services) => s_instance.GetIn(services);
-    public GameState gameState = GameState.menu;
+    public GameState gameState
+    {
+        get => _gameState;
+        set
+        {
+            if (_gameState == value) return;
+            _gameState = value;
+            // the shadows hide under the shop: they hear of it here rather than each asking every frame
+            if (instanceIn(services) == this) ShadowBoard.Refresh(services);
+        }
+    }
+
+    GameState _gameState = GameState.menu;
     public bool oneMoreChanceUsed;
 
     /// <summary>Games started since installation, straight from the plain store.</summary>
@@ -44,13 +57,19 @@ public sealed class QuarloGameManager : Component
     /// <summary>The screen manager, handed over by the scene builder.</summary>
     public IRunScreens? screens;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        ShadowBoard.Refresh(services);
+    }
 
     protected override void Start() => Application.targetFrameRate = 60;
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance != this) return;
+        instance = null;
+        ShadowBoard.Refresh(services);
     }
 
     public void StartGame()

@@ -11,8 +11,10 @@ namespace Tetherline.Game.Fx;
 /// Gives the object it sits on a drop shadow: a dark see-through outline of its sprite on a child object, placed
 /// at a fixed world offset (every shadow falls the same way, whatever the object's heading; a longer offset reads
 /// as a greater height) and just behind the object in depth. The shadow hides while the shop is open.
+/// It does nothing frame by frame: the shop's opening and closing (<see cref="ShadowBoard"/>) and a change of its
+/// object's picture (<see cref="IPictureFollower"/>) tell it.
 /// </summary>
-public sealed class ShadowParallax : Component
+public sealed class ShadowParallax : Component, IPictureFollower
 {
     public const string GO_NAME = "[Generated] Shadow";
     public static readonly Color ShadowColor = new(0f, 0f, 0f, 0.3f);
@@ -42,8 +44,8 @@ public sealed class ShadowParallax : Component
     /// <summary>True when this component made the shadow; one found ready-made is left as it is.</summary>
     bool _made;
     ReusableRoutine? _updater;
-    /// <summary>Where this shadow's world keeps its game manager: every shadow asks for the manager every frame.</summary>
-    WorldBox<QuarloGameManager>? _managerBox;
+    /// <summary>Where this shadow stands in its world's board of enabled shadows (-1: not on it).</summary>
+    internal int boardIndex = -1;
 
     public GameObject? shadow => _shadow;
 
@@ -90,7 +92,7 @@ public sealed class ShadowParallax : Component
         spr = map.Map(spr);
         _source = null;
         _updater = null;
-        _managerBox = null;
+        boardIndex = -1;
     }
 
     protected override void OnEnable()
@@ -101,18 +103,33 @@ public sealed class ShadowParallax : Component
             _isUpdateNow = true;
             StartCoroutine(Updater());
         }
+        ShadowBoard.In(services).Add(this);
+        if (_made && spr != null)
+        {
+            // the picture may have changed while it was away, and from now on it is told of changes
+            _source ??= FindSource();
+            if (_source is SpriteRenderer own && shadowSprite == null) own.follower = this;
+            CopyPicture(spr);
+        }
     }
 
-    protected override void OnDisable() => _isUpdateNow = false;
+    protected override void OnDisable()
+    {
+        _isUpdateNow = false;
+        ShadowBoard.In(services).Remove(this);
+    }
 
-    protected override void Update()
+    /// <summary>The board's word: the shadow shows (false while the shop is open).</summary>
+    internal void Show(bool show)
     {
         var r = spr;
-        if (r == null) return;
-        var manager = (_managerBox ??= QuarloGameManager.instanceBoxIn(services)).value;
-        bool show = manager == null || manager.gameState != QuarloGameManager.GameState.shop;
-        if (r.enabled != show) r.enabled = show;
-        if (show && _made) CopyPicture(r);
+        if (r != null && r.enabled != show) r.enabled = show;
+    }
+
+    /// <summary>The object's own sprite renderer changed its picture (a skin change swaps the car's sprite).</summary>
+    public void PictureChanged(SpriteRenderer source)
+    {
+        if (_made && spr != null && ReferenceEquals(source, _source)) CopyPicture(spr);
     }
 
     /// <summary>Shadow at the object's world position plus <see cref="offset"/>, <see cref="depth"/> further back.</summary>
@@ -151,8 +168,6 @@ public sealed class ShadowParallax : Component
     /// <summary>The shadow shows the outline of what the object shows now (a skin change swaps the car's sprite).</summary>
     void CopyPicture(SpriteRenderer r)
     {
-        // Runs for every shadow every frame and the picture rarely changes: a reference is stored only when it
-        // differs, which spares the store's write barrier.
         var sprite = shadowSprite;
         if (sprite != null)
         {

@@ -171,6 +171,39 @@ public sealed class ShadowTests
         Assert.True(s.spr.enabled);
     }
 
+    /// <summary>Shadows are told, not polling: a skin change and the shop's opening reach them before any frame runs,
+    /// and none of them has a per-frame step.</summary>
+    [Fact]
+    public void A_skin_change_and_the_shop_reach_the_shadows_at_once_without_a_per_frame_step()
+    {
+        using var w = new GameWorld();
+        var carSprite = w.Car.carSpriteTransform!;
+        var own = carSprite.gameObject.GetComponent<SpriteRenderer>()!;
+        var shadow = carSprite.Find(ShadowParallax.GO_NAME)!.gameObject.GetComponent<SpriteRenderer>()!;
+        Assert.Same(own.sprite, shadow.sprite);
+
+        var skin = new Sprite("other skin", new CarArt(Color.White, Color.White, Color.White));
+        own.sprite = skin;
+        Assert.Same(skin, shadow.sprite);
+        own.size = new Vector2(1.3f, 2.2f);
+        Assert.Equal(own.size, shadow.size);
+        own.flipX = !own.flipX;
+        Assert.Equal(own.flipX, shadow.flipX);
+
+        var shadows = new List<ShadowParallax>();
+        w.World.FindComponents(shadows);
+        Assert.True(shadows.Count > 3, shadows.Count + " shadows");
+        var gm = QuarloGameManager.instance!;
+        gm.gameState = QuarloGameManager.GameState.shop;
+        Assert.All(shadows, s => Assert.False(s.spr!.enabled));
+        gm.gameState = QuarloGameManager.GameState.menu;
+        Assert.All(shadows, s => Assert.True(s.spr!.enabled));
+
+        var update = typeof(ShadowParallax).GetMethod("Update",
+            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly);
+        Assert.Null(update);
+    }
+
     [Fact]
     public void The_car_shadow_follows_the_car_through_a_drift_without_garbage()
     {
