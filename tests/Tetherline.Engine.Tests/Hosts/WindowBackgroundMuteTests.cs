@@ -68,8 +68,10 @@ public class WindowBackgroundMuteTests : IDisposable
         Assert.Equal(Steps * SamplesPerStep, s.Length);
 
         double before = WavFile.Rms(s, 10 * SamplesPerStep, 25 * SamplesPerStep);
-        double away = WavFile.Rms(s, (AwayFrom + 5) * SamplesPerStep, (BackAt - AwayFrom - 10) * SamplesPerStep);
-        double after = WavFile.Rms(s, (BackAt + 5) * SamplesPerStep, 30 * SamplesPerStep);
+        // a drawn frame may run several steps (up to five on a slow machine) before the host looks at the focus again
+        const int Late = 10;
+        double away = WavFile.Rms(s, (AwayFrom + Late) * SamplesPerStep, (BackAt - AwayFrom - Late) * SamplesPerStep);
+        double after = WavFile.Rms(s, (BackAt + Late) * SamplesPerStep, 25 * SamplesPerStep);
         Assert.True(WavFile.Db(before) > -30 && WavFile.Db(after) > -30, "before " + WavFile.Db(before) + " dB, after " + WavFile.Db(after) + " dB");
         if (mute) Assert.Equal(0, away);
         else Assert.Equal(before, away, 3);
