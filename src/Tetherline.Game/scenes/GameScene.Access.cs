@@ -86,8 +86,9 @@ public static partial class GameScene
     static void ScrollHint(Transform card, UIScrollView view, int band)
     {
         var hint = new GameObject("MoreBelow", card).AddComponent<ScrollMoreHint>();
-        hint.anchoredPosition = new Vector2(360, SettingsViewTop + SettingsViewHeight - 4f);
-        hint.size = new Vector2(36, 16);
+        // in the gap under the list, clear of the row it would otherwise cover
+        hint.anchoredPosition = new Vector2(360, SettingsViewTop + SettingsViewHeight + 6f);
+        hint.size = new Vector2(30, 11);
         hint.color = Gold;
         hint.layer = band + Front;
         hint.view = view;
