@@ -29,26 +29,24 @@ public sealed class UIText : UIElement
     /// <summary>What it shows. A number set with <see cref="SetNumber"/> reads here as a string too, made when read.</summary>
     public string text
     {
-        get => _showingNumber ? _number!.ToString() : _text;
-        set
-        {
-            _text = value ?? "";
-            _showingNumber = false;
-        }
+        get => _content as string ?? _content.ToString()!;
+        set => _content = value ?? "";
     }
 
-    string _text = "";
-    // made for the few texts that show a number
-    NumberChars? _number;
-    bool _showingNumber;
+    // The string shown, or the number's buffer (one field for either: every scene build makes many texts, and few
+    // of them ever show a number).
+    object _content = "";
 
     /// <summary>Shows <paramref name="prefix"/> and then <paramref name="value"/>, drawn from a buffer of the text's own:
     /// a count that changes every frame (a score, a balance of any size) makes no string.</summary>
     public void SetNumber(string prefix, long value)
     {
-        (_number ??= new NumberChars()).Set(prefix, value);
-        _showingNumber = true;
+        if (_content is not NumberChars number) _content = number = new NumberChars();
+        number.Set(prefix, value);
     }
+
+    /// <summary>The characters shown, from the string or the number's buffer.</summary>
+    ReadOnlySpan<char> Shown => _content is string s ? s : ((NumberChars)_content).Chars;
 
     public float fontSize = 40f;
     public bool bold;
@@ -78,7 +76,7 @@ public sealed class UIText : UIElement
     {
         _wrapCache = null;
         _fit = null;
-        _number = _number?.Copy();
+        if (_content is NumberChars number) _content = number.Copy();
     }
 
     /// <summary>
@@ -102,7 +100,7 @@ public sealed class UIText : UIElement
 
     public override void Draw(IDraw2D g)
     {
-        if (_showingNumber ? _number!.Chars.IsEmpty : string.IsNullOrEmpty(_text)) return;
+        if (Shown.IsEmpty) return;
         var frame = GetFrame();
         var box = frame.Rect;
         float scale = MathF.Abs(frame.scale.Y);
@@ -110,7 +108,7 @@ public sealed class UIText : UIElement
         if (px <= 0f) return;
         var c = DrawColor(color);
         if (c.a <= 0f) return;
-        ReadOnlySpan<char> shown = wrap ? Wrapped(g, frame.size.X) : _showingNumber ? _number!.Chars : _text;
+        ReadOnlySpan<char> shown = wrap ? Wrapped(g, frame.size.X) : Shown;
         int lines = LineCount(shown);
         float height = px + (lines - 1) * px * LineAdvance;
         int align = Math.Sign(alignment);
