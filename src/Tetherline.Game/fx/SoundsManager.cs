@@ -39,8 +39,9 @@ public sealed class SoundsManager : Component
     public AudioSource? baseSource;
     /// <summary>The game's sounds; entry 0 is the menu button click.</summary>
     public List<AudioClip> gameSounds = new();
-    /// <summary>The volume of each entry of <see cref="gameSounds"/>; an entry without one plays at the template's.</summary>
-    public List<float> gameSoundVolumes = new();
+    /// <summary>The volume of each entry of <see cref="gameSounds"/>; an entry without one plays at the template's.
+    /// Scene data, the same array at every load.</summary>
+    public float[] gameSoundVolumes = Array.Empty<float>();
     /// <summary>Clip and volume of the diamond pickup sound.</summary>
     public AudioSource? DiamondSound;
 
@@ -117,7 +118,7 @@ public sealed class SoundsManager : Component
             Log.Error("SoundsManager: no sound at index " + index + "; nothing is played.");
             return;
         }
-        float volume = index < gameSoundVolumes.Count ? gameSoundVolumes[index] : float.NaN;
+        float volume = index < gameSoundVolumes.Length ? gameSoundVolumes[index] : float.NaN;
         Play(gameSounds[index], volume, pitch);
     }
 

@@ -16,7 +16,7 @@ public static partial class GameScene
         Holding<GameplayController>("GameplayController");
         var manager = Holding<QuarloGameManager>("GameManager");
         var score = Holding<ScoreHandler>("ScoreHandler");
-        score.OnNewBestThisRun.AddListener(s_playNewBest);
+        score.OnNewBestThisRun += s_playNewBest;
         return manager;
     }
 }

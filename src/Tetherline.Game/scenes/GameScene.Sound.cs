@@ -18,6 +18,9 @@ public static partial class GameScene
     internal const float ScreechVolume = 0.69f;
     internal const float SwooshVolume = 0.75f;
 
+    // the volumes of the manager's sounds, in the order of its list: click, level-up, perfect, new best
+    static readonly float[] s_gameSoundVolumes = { ClickVolume, LevelUpVolume, PerfectVolume, NewBestVolume };
+
     /// <summary>The sounds' templates, the same at every load of the scene: made once for each world.</summary>
     sealed class SoundTemplates
     {
@@ -45,10 +48,7 @@ public static partial class GameScene
         manager.gameSounds.Add(SoundSynth.LevelUp());
         manager.gameSounds.Add(SoundSynth.Perfect());
         manager.gameSounds.Add(SoundSynth.NewBest());
-        manager.gameSoundVolumes.Add(ClickVolume);
-        manager.gameSoundVolumes.Add(LevelUpVolume);
-        manager.gameSoundVolumes.Add(PerfectVolume);
-        manager.gameSoundVolumes.Add(NewBestVolume);
+        manager.gameSoundVolumes = s_gameSoundVolumes;
         manager.DiamondSound = templates.diamond;
         BuildMusic();
         return manager;

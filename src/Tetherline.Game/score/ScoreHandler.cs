@@ -38,8 +38,8 @@ public sealed class ScoreHandler : Component
     public IntEvent? OnScoredHighscore = new(2);
     /// <summary>Raised with the score once a run, the first time it passes a best the player had already set: the
     /// same moment as <see cref="OnScoredHighscore"/>, but not on a first run, whose best stood at 0 (any score beats
-    /// that). The sting and the HUD's mark listen.</summary>
-    public IntEvent OnNewBestThisRun = new(2);
+    /// that). The sting listens; a single listener costs nothing at a scene build (the event holds that delegate).</summary>
+    public event Action<int>? OnNewBestThisRun;
 
     /// <summary>Diamonds on a first launch: the phone build starts poorer.</summary>
     public static int DefaultSpecialPoints => OperatingSystem.IsAndroid() ? 100 : 500;
@@ -78,7 +78,7 @@ public sealed class ScoreHandler : Component
             if (first && OnScoredHighscore != null) OnScoredHighscore.Invoke(_score);
             highscoreScoredInThisSession = true;
             highScore = _score;
-            if (first && best > 0) OnNewBestThisRun.Invoke(_score);
+            if (first && best > 0) OnNewBestThisRun?.Invoke(_score);
         }
     }
 

@@ -95,7 +95,7 @@ public sealed class GameSoundTests
     {
         using var w = new GameWorld();
         var heard = new List<int>();
-        w.Score.OnNewBestThisRun.AddListener(heard.Add);
+        w.Score.OnNewBestThisRun += heard.Add;
 
         // a first run: every point beats a best of 0, and none of them is news
         w.Score.reset();
