@@ -122,7 +122,13 @@ public static class GameSettings
     public static RoadColours Colours
     {
         get => (RoadColours)ReadInt(ColoursKey, 0, 0, (int)RoadColours.BlueYellowSafe);
-        set { Prefs.Plain.SetInt(ColoursKey, Math.Clamp((int)value, 0, (int)RoadColours.BlueYellowSafe)); Applied(); }
+        set
+        {
+            Prefs.Plain.SetInt(ColoursKey, Math.Clamp((int)value, 0, (int)RoadColours.BlueYellowSafe));
+            Applied();
+            var grounds = ColorsManager.instance;
+            if (grounds != null && !grounds.IsDestroyed) grounds.PaletteChanged();
+        }
     }
 
     /// <summary>100, 125 or 150 (percent).</summary>

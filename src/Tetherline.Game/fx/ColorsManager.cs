@@ -16,7 +16,6 @@ public sealed class ColorsManager : Component
     /// <summary>The palette alternates light (even entries) and dark grounds: each fade goes to the other brightness.</summary>
     public bool banded;
     RoadColours _palette;
-    Action? _onSettings;
 
     const float lerperTime = 0.5f;
 
@@ -24,17 +23,16 @@ public sealed class ColorsManager : Component
     {
         instance = this;
         _palette = PlayOptions.Current.colours;
-        GameSettings.Changed += _onSettings ??= OnSettingsChanged;
     }
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
-        if (_onSettings != null) GameSettings.Changed -= _onSettings;
     }
 
-    // A new palette chosen in the settings shows at once: the ground becomes its first colour.
-    void OnSettingsChanged()
+    /// <summary>A new palette chosen in the settings shows at once: the ground becomes its first colour. (Told by the
+    /// setting itself, so a scene load subscribes nothing.)</summary>
+    public void PaletteChanged()
     {
         var now = PlayOptions.Current.colours;
         if (now == _palette) return;

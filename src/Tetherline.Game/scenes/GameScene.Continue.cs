@@ -33,8 +33,7 @@ public static partial class GameScene
         screen.scoreText = Text(ui, new Vector2(360, 432), new Vector2(540, 80), "分数：0", Heading, Gold, true, band + Front);
         screen.highScoreText = Text(ui, new Vector2(360, 502), new Vector2(540, 56), "最高分：0", Body, Muted, false, band + Front);
         screen.newBestBuilder = BuildNewBestTag;
-        screen.assistedText = Text(ui, new Vector2(360, 548), new Vector2(540, 36), GameText.Get("crash.assisted"), Caption, Gold, false, band + Front);
-        screen.assistedText.gameObject.SetActive(false);
+        screen.assistedBuilder = BuildAssistedLine;
 
         // The offer: a tall card, the continue and the way out. The final screen: a short card, restart and its hint.
         var offer = Part(go.transform, "Offer", components: 5);
@@ -63,6 +62,15 @@ public static partial class GameScene
         OnCanvas(go);
         go.SetActive(false);
         return screen;
+    }
+
+    /// <summary>The final card's line under the best score for an assisted run. Few runs are assisted, so the card makes
+    /// it on the first one rather than with the scene; it hangs from the screen's root, whose box is the canvas.</summary>
+    static UIText BuildAssistedLine(OneMoreChanceGUI screen)
+    {
+        var line = Text(screen.transform, "AssistedRun", new Vector2(360, 548), new Vector2(540, 36), GameText.Get("crash.assisted"), Caption, Gold, false, LayerContinue + Front);
+        line.SetAnchor(UIElement.AnchorTopLeft);
+        return line;
     }
 
     /// <summary>A new best gets its own moment: a gold tag beside the best score. Most crashes set no new best, so the

@@ -33,8 +33,11 @@ public sealed class OneMoreChanceGUI : Component
     public UIButton? resurrectionBtn;
     public UIText? scoreText;
     public UIText? highScoreText;
-    /// <summary>Says that the run was assisted and does not count toward the best (shown only then).</summary>
+    /// <summary>Says that the run was assisted and does not count toward the best (shown only then); made by
+    /// <see cref="assistedBuilder"/> on the first final card of an assisted run (null until then).</summary>
     public UIText? assistedText;
+    /// <summary>Makes the assisted run's line on this screen (scene data).</summary>
+    public Func<OneMoreChanceGUI, UIText>? assistedBuilder;
     /// <summary>The "新纪录" tag beside the best score, shown when this run set it; made by <see cref="newBestBuilder"/>
     /// on the first crash that sets a new best (null until then).</summary>
     public GameObject? newBestMark;
@@ -116,6 +119,7 @@ public sealed class OneMoreChanceGUI : Component
         offersContinue = ContinueOffered();
         // the final card says so (the offer's countdown ring stands where the line would)
         bool assisted = score != null && score.runAssisted && !offersContinue;
+        if (assisted && assistedText == null && assistedBuilder != null) assistedText = assistedBuilder(this);
         if (assistedText != null && assistedText.gameObject.activeSelf != assisted) assistedText.gameObject.SetActive(assisted);
         // The final card: the run is over, and its replay is kept.
         if (!offersContinue) RunTape.Current.Ended(ReplayEnd.Crash);

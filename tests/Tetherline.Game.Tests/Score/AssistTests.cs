@@ -48,8 +48,9 @@ public sealed class AssistTests
         var card = w.Screens.oneMoreChanceGUI!;
         Assert.Equal(assisted, w.Score.runAssisted);
         Assert.Equal(assisted ? 3 : 9, w.Score.highScore);
-        Assert.Equal(assisted, card.assistedText!.gameObject.activeInHierarchy);
-        Assert.Equal(GameText.Get("crash.assisted"), card.assistedText.text);
+        // the line is made on the first assisted run's card
+        Assert.Equal(assisted, card.assistedText?.gameObject.activeInHierarchy ?? false);
+        if (assisted) Assert.Equal(GameText.Get("crash.assisted"), card.assistedText!.text);
         // no new-best tag for a run that sets none
         Assert.Equal(!assisted, card.newBestMark?.activeInHierarchy ?? false);
     }
