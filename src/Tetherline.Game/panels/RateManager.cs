@@ -17,5 +17,6 @@ public sealed class RateManager : Component
         if (instance == this) instance = null;
     }
 
-    public void rateGame() => UrlOpener.Open(androidAppStoreUrl);
+    /// <summary>Opens the store page; false when it could not be (the log says why).</summary>
+    public bool rateGame() => UrlOpener.Open(androidAppStoreUrl);
 }

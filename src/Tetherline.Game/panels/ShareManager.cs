@@ -32,10 +32,28 @@ public sealed class ShareManager : Component
         if (instance == this) instance = null;
     }
 
-    public void share()
+    public void share() => share(null);
+
+    /// <summary>Saves the picture; the prompt rises from <paramref name="at"/> (the button pressed, a canvas point) to
+    /// say where it went, or that it could not be saved.</summary>
+    public void share(System.Numerics.Vector2? at)
     {
         if (!gameObject.activeInHierarchy) return;
+        _promptAt = at;
         StartCoroutine(Capture());
+    }
+
+    System.Numerics.Vector2? _promptAt;
+
+    /// <summary>The text said when the picture could not be saved.</summary>
+    public const string FailedKey = "share.failed";
+
+    void Say(string text)
+    {
+        var prompt = TextPrompt.Instance;
+        if (prompt == null) return;
+        if (_promptAt.HasValue) prompt.ShowAt(_promptAt.Value, text);
+        else prompt.ShowText(transform, text, transform.parent);
     }
 
     IEnumerator Capture()
@@ -47,16 +65,18 @@ public sealed class ShareManager : Component
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error("Share: cannot make the pictures folder for " + path + ": " + e.Message);
+            Say(GameText.Get(FailedKey));
             yield break;
         }
         if (!screenshotWriter.Write(path))
         {
             Log.Error("Share: the screenshot could not be written to " + path);
+            Say(GameText.Get(FailedKey));
             yield break;
         }
         lastPicturePath = path;
         Log.Debug("Share: " + shareMessage + " " + path);
-        TextPrompt.Instance?.ShowText(transform, GameText.Get("share.saved") + path, transform.parent);
+        Say(GameText.Get("share.saved") + path);
     }
 
     /// <summary>Where a picture taken at <paramref name="when"/> goes: a file named after the moment, in the pictures folder.</summary>

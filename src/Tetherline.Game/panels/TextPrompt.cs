@@ -62,7 +62,27 @@ public sealed class TextPrompt : Component
         text.text = tip;
         // Measured in the prompt's own parent: the caller names the canvas its object lives on, and the prompt lands
         // over the object even when it hangs elsewhere.
-        var p = RectTool.MousePointToCanvasPoint(child, canvas == transform.parent ? canvas : transform.parent);
+        Fly(text, RectTool.MousePointToCanvasPoint(child, canvas == transform.parent ? canvas : transform.parent));
+    }
+
+    /// <summary>As <see cref="ShowText"/>, from a point of the canvas (a widget's <see cref="UIElement.CanvasPosition"/>):
+    /// widgets that share one object cannot be told apart by their object.</summary>
+    public void ShowAt(Vector2 canvasPoint, string tip)
+    {
+        textComponent ??= GetComponent<UIText>();
+        var text = textComponent;
+        if (text == null)
+        {
+            Log.Error("TextPrompt: no text to show \"" + tip + "\" on.");
+            return;
+        }
+        Tweens.Kill(text);
+        text.text = tip;
+        Fly(text, RectTool.CanvasToLocal(canvasPoint, transform.parent));
+    }
+
+    void Fly(UIText text, Vector2 p)
+    {
         text.anchoredPosition = p;
         // the canvas's y runs down: rising is toward a smaller y
         Tweens.MoveAnchoredY(text, p.Y - RISE, RISE_SECONDS).OnComplete(_riseDone!);

@@ -1,6 +1,7 @@
 using Tetherline.Engine.Core;
 using Tetherline.Engine.UI;
 using Tetherline.Game.Core;
+using Tetherline.Game.Panels;
 using Tetherline.Game.Score;
 
 namespace Tetherline.Game.UI;
@@ -69,7 +70,14 @@ public sealed class GameOverGUI : Component
     }
 
     public void OnLeaderboardButtonClick() => MenuSound.Click();
-    public void OnShareButtonClick() => MenuSound.Click();
+    /// <summary>Saves a picture of the screen, and says where (the desktop has no share sheet).</summary>
+    public void OnShareButtonClick()
+    {
+        MenuSound.Click();
+        var share = ShareManager.instance;
+        if (share == null || share.IsDestroyed) Log.Error("GameOverGUI: no sharing in the scene.");
+        else share.share(shareButton != null ? shareButton.CanvasPosition : null);
+    }
     public void OnRateButtonClick() => MenuSound.Click();
     public void OnLikeButtonClick() => MenuSound.Click();
 

@@ -196,8 +196,14 @@ public sealed class MainMenuGUI : Component
             Log.Error("MainMenuGUI: no rating manager to open the store page.");
             return;
         }
-        rate.rateGame();
+        // the browser opens behind the window, or not at all: the player is told which
+        bool opened = rate.rateGame();
+        var at = rateButton != null ? rateButton.CanvasPosition : new System.Numerics.Vector2(Screen.width * 0.5f, Screen.height * 0.5f);
+        TextPrompt.Instance?.ShowAt(at, GameText.Get(opened ? RateOpeningKey : RateFailedKey));
     }
+
+    /// <summary>What the rate button says it did.</summary>
+    public const string RateOpeningKey = "rate.opening", RateFailedKey = "rate.failed";
 
     public void QuitBtn()
     {

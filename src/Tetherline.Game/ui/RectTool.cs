@@ -28,6 +28,12 @@ public static class RectTool
             if (cam == null || cam.IsDestroyed) return Vector2.Zero;
             screen = cam.WorldToScreenPoint(child.position);
         }
+        return CanvasToLocal(screen, canvas);
+    }
+
+    /// <summary>A canvas point in the layout coordinates of a widget placed straight under <paramref name="canvas"/>.</summary>
+    public static Vector2 CanvasToLocal(Vector2 screen, Transform? canvas)
+    {
         var box = canvas?.gameObject.GetComponent<UIElement>();
         // under a plain object a widget's position is a canvas point; under a widget it is measured from its centre
         if (box == null) return screen;

@@ -108,6 +108,49 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal(0, w.World.ExceptionCount);
     }
 
+    /// <summary>The menu's rate button says what it did: the page is opening in the browser, or no browser could be
+    /// started (before, a press showed nothing either way).</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_rate_button_says_whether_the_store_page_is_opening(bool opens)
+    {
+        using var w = Game();
+        if (!opens)
+        {
+            UrlOpener.launcher = new SystemProcessLauncher();
+            UrlOpener.opener = "tetherline-no-such-opener-" + Guid.NewGuid().ToString("N");
+        }
+        var menu = Tetherline.Game.UI.MainMenuGUI.instance!;
+        menu.rateButton!.Click();
+        w.Step(10);
+        var prompt = TextPrompt.Instance!.textComponent!;
+        Assert.Equal(GameText.Get(opens ? Tetherline.Game.UI.MainMenuGUI.RateOpeningKey : Tetherline.Game.UI.MainMenuGUI.RateFailedKey), prompt.text);
+        Assert.True(prompt.color.a > 0.3f, "the prompt shows");
+        // it rises from the button pressed
+        Assert.InRange(prompt.anchoredPosition.X, menu.rateButton.CanvasPosition.X - 1f, menu.rateButton.CanvasPosition.X + 1f);
+    }
+
+    /// <summary>The older game-over screen's share button saves the picture and says so, or says it could not.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_share_button_says_where_the_picture_went_or_that_it_could_not_be_saved(bool writes)
+    {
+        Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", Path.Combine(_dir, "shots"));
+        var writer = new RecordingWriter { Succeed = writes };
+        using var w = Game(writer);
+        w.StartRun();
+        w.Screens.ShowGameOverGUI();
+        w.Step();
+        w.Screens.gameOverGUI!.shareButton!.Click();
+        w.Step(3);
+        Assert.Single(writer.Paths);
+        var text = TextPrompt.Instance!.textComponent!.text;
+        if (writes) Assert.Contains(writer.Paths[0], text);
+        else Assert.Equal(GameText.Get(ShareManager.FailedKey), text);
+    }
+
     [Fact]
     public void Sharing_saves_the_picture_in_the_pictures_folder_and_the_prompt_shows_where()
     {
@@ -141,7 +184,7 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Fact]
-    public void A_picture_that_cannot_be_written_is_one_log_line_and_no_prompt()
+    public void A_picture_that_cannot_be_written_is_one_log_line_and_the_prompt_says_so()
     {
         Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", _dir);
         var writer = new RecordingWriter { Succeed = false };
@@ -153,7 +196,8 @@ public sealed class WidgetTests : IDisposable
         w.Step(2);
         Assert.Single(writer.Paths);
         Assert.Equal(errors + 1, w.LogSink.Count(LogLevel.Error));
-        Assert.Equal(shownBefore, prompt.text);
+        Assert.NotEqual(shownBefore, prompt.text);
+        Assert.Equal(GameText.Get(ShareManager.FailedKey), prompt.text);
         Assert.Null(ShareManager.instance.lastPicturePath);
     }
 
