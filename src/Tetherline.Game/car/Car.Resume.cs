@@ -1,6 +1,7 @@
 using Tetherline.Engine.Core;
 using Tetherline.Game.Core;
 using Tetherline.Game.Replays;
+using Tetherline.Game.Shop;
 
 namespace Tetherline.Game.Cars;
 
@@ -40,6 +41,9 @@ public sealed partial class Car
     /// <summary>The car plays from every PLAY notice (start and continue); the crash stops it itself.</summary>
     public void OnStateChanged(states state)
     {
-        if (state == states.PLAY) isPlaying = true;
+        if (state != states.PLAY) return;
+        isPlaying = true;
+        // the item in use (the item shop's) colours the rope, from the run's start
+        if (_lineRenderer != null) _lineRenderer.color = ItemLooks.RopeInUse();
     }
 }

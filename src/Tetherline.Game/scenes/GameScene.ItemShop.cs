@@ -151,9 +151,17 @@ public static partial class GameScene
         screen.bottomSpecialPointImage = priceIcon;
         screen.selectedItemPriceText = Text(go.transform, "ItemPrice", new Vector2(400, stageBottom + 160), new Vector2(120, 56), "0", 48f, Gold, true, band + Front, -1);
 
-        var buttonAt = new Vector2(360, stageBottom + 290);
-        screen.unlockButton = Button(go.transform, "Unlock", buttonAt, new Vector2(440, 128), GameText.Get("shop.items.unlock"), 56f, Gold, Ink, band + Shade);
-        screen.playButton = Button(go.transform, "Use", buttonAt, new Vector2(440, 128), GameText.Get("shop.items.use"), 56f, ShopGreen, Ink, band + Shade);
+        // what the item does: the rope's colour in a run, as a length of rope beside its caption
+        Text(go.transform, "RopeCaption", new Vector2(246, stageBottom + 222), new Vector2(260, 40), GameText.Get("shop.items.rope"), 30f, new Color(1f, 1f, 1f, 0.8f), false, band + Front, 1);
+        screen.ropeSwatch = Image(go.transform, "RopeSwatch", new Vector2(470, stageBottom + 222), new Vector2(160, 14), ItemLooks.PlainRope, 1f, band + Front);
+
+        var buttonAt = new Vector2(360, stageBottom + 318);
+        screen.unlockButton = Button(go.transform, "Unlock", buttonAt, new Vector2(440, 120), GameText.Get("shop.items.unlock"), 56f, Gold, Ink, band + Shade);
+        screen.useLabel = GameText.Get("shop.items.use");
+        screen.inUseLabel = GameText.Get("shop.items.inUse");
+        screen.useColor = ShopGreen;
+        screen.inUseColor = new Color(0.3f, 0.32f, 0.45f);
+        screen.playButton = Button(go.transform, "Use", buttonAt, new Vector2(440, 120), screen.useLabel, 56f, ShopGreen, Ink, band + Shade);
         // on the keys and the pad, left and right browse the row from either button
         screen.unlockButton.onAdjust = Browse;
         screen.playButton.onAdjust = Browse;

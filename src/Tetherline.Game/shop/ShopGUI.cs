@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
 using Tetherline.Engine.UI;
 using Tetherline.Game.Core;
 using Tetherline.Game.Fx;
@@ -23,11 +24,17 @@ public sealed class ShopGUI : Component
     public UIButton? playButton;
     public UIButton? backButton;
     public UIElement? bottomSpecialPointImage;
+    /// <summary>The rope's colour with the centred item in use (what the item does in a run).</summary>
+    public UIImage? ropeSwatch;
+    /// <summary>The play button's labels: "USE", or "IN USE" on the item already in use.</summary>
+    public string useLabel = "", inUseLabel = "";
+    public Color useColor, inUseColor;
 
     Action? _unlock, _play, _back;
     // The texts are rewritten only when what they show changes, so an open shop allocates nothing.
     ShopItem? _shownItem;
     int _shownPrice = -1, _shownBalance = -1;
+    bool? _shownInUse;
 
     protected override void Awake()
     {
@@ -60,6 +67,14 @@ public sealed class ShopGUI : Component
         {
             _shownItem = item;
             if (selectedItemText != null) selectedItemText.text = DisplayName(item);
+            if (ropeSwatch != null) ropeSwatch.color = ItemLooks.Rope(item.gameObject.name);
+        }
+        bool inUse = shop!.shopItemToUse == item || (shop.shopItemToUse == null && shop.shopItems.Count > 0 && shop.shopItems[0] == item);
+        if (playButton != null && inUse != _shownInUse)
+        {
+            _shownInUse = inUse;
+            playButton.label = inUse ? inUseLabel : useLabel;
+            playButton.color = inUse ? inUseColor : useColor;
         }
         if (item.price != _shownPrice)
         {

@@ -27,6 +27,8 @@ public sealed class ShopHandler : Component
     static readonly WorldLocal<ShopHandler> s_instance = new();
 
     public static ShopHandler? instance { get => s_instance.Value; private set => s_instance.Value = value; }
+    /// <summary>The item shop of the world whose services these are (read while drawing).</summary>
+    public static ShopHandler? instanceIn(WorldServices services) => s_instance.ValueIn(services);
     public Vector3 centerScreen;
     public readonly List<ShopItem> shopItems = new();
     public ShopItem? selectedItem;
@@ -73,6 +75,20 @@ public sealed class ShopHandler : Component
             }
         }
         selectedItem = shopItems.Count > 0 ? shopItems[0] : null;
+        CentreOnItemInUse();
+    }
+
+    /// <summary>The shop opens on the item in use (the first when none is chosen yet), centred and selected.</summary>
+    public void CentreOnItemInUse()
+    {
+        var container = ShopItemContainer.instance;
+        var item = shopItemToUse ?? (shopItems.Count > 0 ? shopItems[0] : null);
+        if (container == null || item == null) return;
+        var scroll = ScrollHandler.instance;
+        if (scroll != null) scroll.scrollPower = 0f;
+        ShowAllAtOriginalScale();
+        Shift(container.transform, centerScreen.X - item.transform.position.X);
+        selectedItem = item;
     }
 
     /// <summary>The world point at the centre of the shop camera's view.</summary>
@@ -180,6 +196,7 @@ public sealed class ShopHandler : Component
 
     public void Activate()
     {
+        CentreOnItemInUse();
         ShowScreen(true);
         // The shop's back button sits where the settings button does; the settings wait for the menu.
         Kavrin.EventManager.Instance.DispatchClientEvent(ClientEventType.HidenSetingBtn, NoArgs);

@@ -21,6 +21,8 @@ public sealed class ShopItemTag : Renderer
     {
         var item = _item;
         if (item == null || item.unlocked || item.sprite == null) return;
+        // the centred item's price is the screen's, under its name: shown once
+        if (ShopHandler.instanceIn(services)?.selectedItem == item) return;
         if (item.price != _priceShown)
         {
             _priceShown = item.price;
