@@ -41,4 +41,41 @@ public sealed class CrashReloadAllocationTests
         Assert.True(bytes <= Budget, $"a crash and its reload allocated {bytes / 1024.0:F1} KB (budget {Budget / 1024} KB)");
         Assert.Equal(0, w.World.ExceptionCount);
     }
+
+    /// <summary>
+    /// Bytes a whole death cycle may allocate: the crash, the reload and the next run through its first post (the
+    /// hook, the rope, the skid trail and the release each run once). About 41 KB now: the reload's 37 KB and what
+    /// the run makes the first time it needs it (the skid trails' pool, routines and delegates made on first use).
+    /// </summary>
+    const long CycleBudget = 44 * 1024;
+
+    [Fact]
+    public void A_whole_death_cycle_up_to_the_next_runs_first_post_stays_within_its_budget()
+    {
+        using var w = new GameWorld();
+        w.StartRun();
+        w.Step(120);
+
+        void DeathCycle()
+        {
+            w.Car.Death();
+            w.Step(60);
+            w.Hud.OnClickReload();
+            w.Step(61);
+            w.StartRun();
+            // the run drives on to its first post: the sling, the rope, the trail and the perfect all run once
+            // the bot drives: the sling, the rope, the skid trail and the release all run once
+            var car = w.Car;
+            var input = w.Host.Loop.InputSource;
+            w.Host.Loop.InputSource = Tetherline.Game.Autopilots.Autopilot.Create(Tetherline.Game.Autopilots.AutopilotProfile.Precise, 1);
+            w.StepUntil(() => car.isRotate, 1200);
+            w.StepUntil(() => !car.isRotate, 600);
+            w.Host.Loop.InputSource = input;
+        }
+
+        for (int i = 0; i < 4; i++) DeathCycle();
+        long bytes = Garbage.Of(DeathCycle, CycleBudget);
+        Assert.True(bytes <= CycleBudget, $"a whole death cycle allocated {bytes / 1024.0:F1} KB (budget {CycleBudget / 1024} KB)");
+        Assert.Equal(0, w.World.ExceptionCount);
+    }
 }
