@@ -11,7 +11,8 @@ public sealed class EmailButton : PanelEntryButton
 
     protected override void Start()
     {
-        if (!Version.IsRura() && !Version.IsRavu())
+        // only with an address to give: a build that names none shows no contact button (never a made-up address)
+        if ((!Version.IsRura() && !Version.IsRavu()) || !GameLinks.HasContact)
         {
             gameObject.SetActive(false);
             return;

@@ -54,12 +54,14 @@ public static partial class GameScene
         skinIcon.sprite = screen.ItemSprites[0];
         skinIcon.size = new Vector2(44, 78);
         skinIcon.color = Color.White;
-        screen.itemShopButton = IconButton(ui, new Vector2(285, MenuRowY), RoundButton, Icon.Bag, Raised, Gold, band, out _);
-        screen.rateButton = IconButton(ui, new Vector2(435, MenuRowY), RoundButton, Icon.Star, Raised, Gold, band, out _);
+        // the rate button only where the build names a store page to rate on; without it the row spreads out
+        bool rate = GameLinks.HasStore;
+        screen.itemShopButton = IconButton(ui, new Vector2(rate ? 285 : 360, MenuRowY), RoundButton, Icon.Bag, Raised, Gold, band, out _);
+        if (rate) screen.rateButton = IconButton(ui, new Vector2(435, MenuRowY), RoundButton, Icon.Star, Raised, Gold, band, out _);
         screen.quitButton = IconButton(ui, new Vector2(585, MenuRowY), RoundButton, Icon.Power, Raised, Gold, band, out _);
         ButtonCaption(ui, screen.skinShopButton, "menu.skins", band);
         ButtonCaption(ui, screen.itemShopButton, "menu.items", band);
-        ButtonCaption(ui, screen.rateButton, "menu.rate", band);
+        if (screen.rateButton != null) ButtonCaption(ui, screen.rateButton, "menu.rate", band);
         ButtonCaption(ui, screen.quitButton, "menu.quit", band);
 
         var red = Part(go.transform, "RedPoint", components: 2);

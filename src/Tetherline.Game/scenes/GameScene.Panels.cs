@@ -135,7 +135,8 @@ public static partial class GameScene
         LinkButton<UserAgreementButton>(t, "UserAgreementButton", new Vector2(225, 830), "settings.agreement", band);
         LinkButton<PrivacyPolicyButton>(t, "PrivacyPolicyButton", new Vector2(495, 830), "settings.privacy", band);
         LinkButton<EmailButton>(t, "EmailButton", new Vector2(225, 930), "settings.contact", band);
-        BuildHelpPanel(t, new Vector2(495, 930));
+        // with no contact button beside it, the help button stands in the middle of its row
+        BuildHelpPanel(t, new Vector2(GameLinks.HasContact ? 495 : 360, 930));
         // which version this is: what a player quotes in a bug report
         Text(t, "Version", new Vector2(360, 990), new Vector2(520, 30), GameText.Get("settings.version").Replace("{0}", ProductVersion.Text, StringComparison.Ordinal),
             24f, new Color(1f, 1f, 1f, 0.45f), false, band + Front);
@@ -236,10 +237,16 @@ public static partial class GameScene
     {
         Image(t, "Card", new Vector2(360, 640), new Vector2(600, 640), PanelCard, 0.1f, band + Back);
         ShadowedText(t, "Title", new Vector2(360, 390), new Vector2(540, 80), GameText.Get("contact.title"), 56f, Color.White, band);
-        var body = Text(t, "Body", new Vector2(360, 620), new Vector2(520, 300), GameText.Get("contact.body"), 30f, PanelText, false, band + Front);
+        var body = Text(t, "Body", new Vector2(360, 620), new Vector2(520, 300), ContactBody(), 30f, PanelText, false, band + Front);
         body.wrap = true;
         Button(t, "Btn_Close_UserPanel", new Vector2(360, 860), new Vector2(320, 90), GameText.Get("panel.close"), 42f, Gold, Ink, band + Shade);
     }
+
+    /// <summary>The contact text with the build's address and this version filled in (the panel's button is hidden
+    /// in a build that names no address).</summary>
+    internal static string ContactBody() => GameText.Get("contact.body")
+        .Replace("{email}", GameLinks.ContactEmail, StringComparison.Ordinal)
+        .Replace("{version}", ProductVersion.Text, StringComparison.Ordinal);
 
     /// <summary>The help panel: its button sits with the settings panel's links; its inner panel covers the screen.</summary>
     static void BuildHelpPanel(Transform settings, Vector2 buttonAt)

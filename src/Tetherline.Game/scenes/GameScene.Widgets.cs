@@ -2,6 +2,7 @@ using System.Numerics;
 using Tetherline.Engine.Core;
 using Tetherline.Engine.Rendering;
 using Tetherline.Engine.UI;
+using Tetherline.Game.Core;
 using Tetherline.Game.Panels;
 using Tetherline.Game.UI;
 
@@ -10,8 +11,6 @@ namespace Tetherline.Game.Scenes;
 public static partial class GameScene
 {
     internal const int LayerPrompt = 90;
-    /// <summary>The store page the rate button opens.</summary>
-    internal const string StoreUrl = "https://example.com/tetherline";
     internal static readonly Vector2 PromptBox = new(660, 160);
     internal const float PromptFontSize = 44f;
     internal static readonly Color PromptPlate = new(0.07f, 0.08f, 0.13f, 0.86f);
@@ -40,7 +39,7 @@ public static partial class GameScene
         plate.layer = LayerPrompt + Back;
         var prompt = go.AddComponent<TextPrompt>();
 
-        Holding<RateManager>("RateManager").androidAppStoreUrl = StoreUrl;
+        Holding<RateManager>("RateManager").androidAppStoreUrl = GameLinks.StoreUrl;
         Holding<ShareManager>("ShareManager").shareMessage = "Tetherline";
         return prompt;
     }

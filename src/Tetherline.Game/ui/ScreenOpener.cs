@@ -79,7 +79,9 @@ public sealed class ScreenOpener : Component
                 if (screen == "settings") break;
                 // The settings' entry buttons take their clicks on their first frame.
                 yield return null;
-                ClickNamed(screen switch { "agreement" => "UserAgreementButton", "privacy" => "PrivacyPolicyButton", _ => "EmailButton" });
+                if (screen == "contact" && !GameLinks.HasContact)
+                    Log.Error("ScreenOpener: this build names no contact address, so it shows no contact panel.");
+                else ClickNamed(screen switch { "agreement" => "UserAgreementButton", "privacy" => "PrivacyPolicyButton", _ => "EmailButton" });
                 break;
             default:
                 Log.Error("ScreenOpener: no screen called \"" + screen + "\"; known: " + string.Join(", ", Names) + ".");

@@ -25,11 +25,19 @@ public sealed class GameWorld : IDisposable
     /// <summary>Far from the road the generator lays, so nothing but the test's own objects meet the car.</summary>
     public static readonly Vector3 Quiet = new(5000f, 5000f, -1.5f);
 
+    /// <summary>The store page and contact address a release build names (tests play such a build unless they say not).</summary>
+    public const string TestStoreUrl = "https://store.invalid/tetherline";
+    public const string TestContactEmail = "players@tetherline.invalid";
+
     /// <param name="host">The host activity behind the SDK bridge, if the test stands one in.</param>
     /// <param name="setUp">Runs on the world's fresh services before the scene starts (a sound file, a launcher).</param>
-    public GameWorld(float step = 1f / 60f, int seed = 1, IHostActivity? host = null, Action? setUp = null)
+    /// <param name="links">True: the build names a store page and a contact address (the rate and contact buttons show);
+    /// false: a build that names none.</param>
+    public GameWorld(float step = 1f / 60f, int seed = 1, IHostActivity? host = null, Action? setUp = null, bool links = true)
     {
         WorldServices.StartFresh();
+        GameLinks.StoreUrl = links ? TestStoreUrl : "";
+        GameLinks.ContactEmail = links ? TestContactEmail : "";
         HostActivity.Current = host;
         Log.AddSink(LogSink);
         setUp?.Invoke();

@@ -95,7 +95,12 @@ public sealed class PanelContentTests : IDisposable
                 Assert.NotNull(panel.GetComponent<UIFocusScope>()!.arrowScroll);
                 break;
             default:
-                Assert.Contains(GameText.Get("contact.body"), DrawnTexts(w));
+                // the build's address and this version, filled in
+                var body = Tetherline.Game.Scenes.GameScene.ContactBody();
+                Assert.Contains(GameWorld.TestContactEmail, body);
+                Assert.Contains("(" + ProductVersion.Text + ")", body);
+                Assert.DoesNotContain("{", body);
+                Assert.Contains(body, DrawnTexts(w));
                 break;
         }
     }
