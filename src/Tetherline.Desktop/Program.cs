@@ -35,6 +35,7 @@ public static class Program
     {
         // First of all: a signal at any later moment of the start ends the run as it would during play.
         using var signals = new QuitOnSignal();
+        _ = WindowsConsole.UseParents();
         StartupTrace.Mark("main");
         var options = DesktopOptions.Parse(args, out var error);
         if (options == null)

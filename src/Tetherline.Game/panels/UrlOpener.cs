@@ -1,11 +1,23 @@
 using Tetherline.Engine.Core;
+using Tetherline.Engine.Saves;
 
 namespace Tetherline.Game.Panels;
 
-/// <summary>Opens web addresses in the system browser through the desktop's opener.</summary>
+/// <summary>Opens web addresses in the system browser through the desktop's opener: xdg-open on Linux, open on macOS,
+/// the shell's own handling of addresses on Windows.</summary>
 public static class UrlOpener
 {
     public const string OPENER = "xdg-open";
+    /// <summary>Stands for the Windows shell, which opens an address itself (no program in between).</summary>
+    public const string WINDOWS_SHELL = SystemProcessLauncher.Shell;
+
+    /// <summary>The opener a system's desktop provides.</summary>
+    public static string OpenerFor(DesktopSystem system) => system switch
+    {
+        DesktopSystem.Windows => WINDOWS_SHELL,
+        DesktopSystem.MacOS => "open",
+        _ => OPENER,
+    };
 
     /// <summary>The program that opens addresses (the desktop's own opener unless changed).</summary>
     public static string opener { get => S.opener; set => S.opener = value; }
@@ -15,7 +27,7 @@ public static class UrlOpener
     // each world opens addresses its own way (tests put a recorder in theirs)
     sealed class Setup
     {
-        public string opener = OPENER;
+        public string opener = OpenerFor(UserFolders.Current);
         public IProcessLauncher launcher = new SystemProcessLauncher();
     }
 

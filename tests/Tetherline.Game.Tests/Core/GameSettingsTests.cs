@@ -47,6 +47,17 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(expected, SystemLocale.FromEnvironment(name => env[name]));
     }
 
+    [Theory]
+    // what Windows' display language and macOS's preferred languages give
+    [InlineData("zh-Hans-CN", Language.Chinese)]
+    [InlineData("zh-Hant-TW", Language.Chinese)]
+    [InlineData("zh", Language.Chinese)]
+    [InlineData("en-GB", Language.English)]
+    [InlineData("ja-JP", Language.English)]
+    [InlineData("", Language.English)]
+    public void A_system_language_tag_reads_as_the_game_s_language(string tag, Language expected) =>
+        Assert.Equal(expected, SystemLocale.FromTag(tag));
+
     [Fact]
     public void Settings_survive_a_restart()
     {
