@@ -22,6 +22,8 @@ public static partial class GameScene
     internal static readonly Color ShopTile = new(0.22f, 0.24f, 0.36f);
     internal static readonly Color ShopMuted = new(0.78f, 0.79f, 0.86f);
     internal static readonly Color NumberPlate = new(0.06f, 0.06f, 0.1f);
+    /// <summary>The random purchase's face while the balance is short: muted, so it reads as not ready.</summary>
+    internal static readonly Color RandomShortColor = new(0.46f, 0.45f, 0.38f);
 
     /// <summary>The skin-shop panel over the main menu: title, balance, the strip of skin tiles, the random purchase
     /// and the video reward. Built when the garage is first opened from <paramref name="menu"/>.</summary>
@@ -105,6 +107,8 @@ public static partial class GameScene
         shop.Content = content;
         shop.ItemTemplate = BuildSkinTile(band);
         shop.RandomBtn = random.gameObject;
+        shop.randomReadyColor = Gold;
+        shop.randomShortColor = RandomShortColor;
         shop.WatchVideoBtn = video.gameObject;
         shop.CoinText = coins;
         shop.ShortPromptAt = shortAt;
@@ -165,6 +169,33 @@ public static partial class GameScene
         check.size = new Vector2(54, 54);
         check.layer = band + Front + 2;
         view.CheckImg = check;
+
+        // the car's name over its number, and the word that comes up on the tile for a moment
+        var carName = new GameObject("Name", tile.transform).AddComponent<UIText>();
+        carName.anchoredPosition = new Vector2(0, 116);
+        carName.size = new Vector2(190, 34);
+        carName.fontSize = 26f;
+        carName.bold = true;
+        carName.color = ShopMuted;
+        carName.layer = band + Front + 1;
+        view.NameText = carName;
+
+        var note = new GameObject("Note", tile.transform).AddComponent<UIText>();
+        note.anchoredPosition = new Vector2(0, -22);
+        note.size = new Vector2(190, 50);
+        note.fontSize = 34f;
+        note.bold = true;
+        note.layer = band + Front + 3;
+        var notePlate = note.gameObject.AddComponent<TextPlate>();
+        notePlate.source = note;
+        notePlate.color = NumberPlate;
+        notePlate.layer = band + Front + 2;
+        note.gameObject.SetActive(false);
+        view.NoteText = note;
+        view.lockedNote = GameText.Get("shop.skins.locked");
+        view.newNote = GameText.Get("shop.skins.new");
+        view.lockedNoteColor = ShopMuted;
+        view.newNoteColor = Gold;
 
         var padlock = new GameObject("Lock", tile.transform).AddComponent<LockIcon>();
         padlock.anchoredPosition = new Vector2(0, -22);

@@ -71,7 +71,27 @@ public sealed class ShopManager : Component
     {
         if (WatchVideoBtn != null) WatchVideoBtn.SetActive(VideoOffered());
         UpdateData();
+        _centreOnOpen = true;
     }
+
+    // The garage opens on the car in use: once the strip has taken its first position (its own first frame puts it
+    // at the left end), it is moved to show that car in the middle.
+    bool _centreOnOpen;
+
+    protected override void LateUpdate()
+    {
+        if (!_centreOnOpen) return;
+        _centreOnOpen = false;
+        int current = GamePlayerPrefs.GetCurrItem();
+        if ((uint)current < (uint)ItemViews.Count && scrollManager != null) scrollManager.SetTargetPos(CentringPos(ItemViews[current]));
+    }
+
+    /// <summary>A car's name as the player reads it (its sprite's name is its key in the text tables).</summary>
+    public static string SkinName(Sprite skin) => GameText.Get("shop.skin." + skin.name);
+
+    /// <summary>The random purchase's face when the balance pays for it, and when it does not (it still answers,
+    /// with the short-of-diamonds prompt).</summary>
+    public Color randomReadyColor = Color.White, randomShortColor = new(0.5f, 0.5f, 0.55f);
 
     protected override void Start() => UpdateData();
 
@@ -97,6 +117,7 @@ public sealed class ShopManager : Component
                 return;
             }
             if (view.ItemImg != null) view.ItemImg.sprite = ItemSprites[i];
+            if (view.NameText != null) view.NameText.text = SkinName(ItemSprites[i]);
             view.Index = i;
             ItemViews.Add(view);
             scrollManager?.BikeTrans.Add(tile.transform);
@@ -126,6 +147,8 @@ public sealed class ShopManager : Component
         GamePlayerPrefs.SetLockItemCount(LockItems.Count);
         MainMenuGUI.instance?.UpdateRedPoint();
         RandomBtn?.SetActive(LockItems.Count > 0);
+        var random = RandomBtn?.GetComponent<UIButton>();
+        if (random != null) random.color = Balance >= mCostCoin ? randomReadyColor : randomShortColor;
         // The tiles' look follows the saved data on every refresh too.
         UpdateItemState();
     }
@@ -189,6 +212,8 @@ public sealed class ShopManager : Component
         UpdateItemState();
         if (scrollManager != null) scrollManager.SetTargetPos(CentringPos(bought));
         RandomBtn?.SetActive(LockItems.Count > 0);
+        // the moment of the win: the new car pops up on its tile, under "new"
+        bought.Reveal();
     }
 
     /// <summary>
