@@ -119,7 +119,7 @@ public sealed class ItemView : Component
             _pop = MathF.Max(0f, _pop - dt);
             float t = 1f - _pop / PopSeconds;
             // out to a quarter larger at once, back to its size with a small bounce
-            float grow = 1f + 0.25f * MathF.Cos(t * MathF.PI * 0.5f) * (1f - t) + 0.06f * MathF.Sin(t * MathF.PI) ;
+            float grow = 1f + 0.25f * MathF.Cos(t * MathF.PI * 0.5f) * (1f - t) + 0.06f * MathF.Sin(t * MathF.PI);
             ItemImg.size = _imgSize * grow;
         }
         if (_shake <= 0f && _pop <= 0f)
