@@ -28,7 +28,8 @@ public sealed class StartFailureTests : IDisposable
     static Dictionary<string, string> Only(string home)
     {
         var env = new Dictionary<string, string> { ["HOME"] = home, ["PATH"] = "/usr/bin:/bin" };
-        foreach (var name in new[] { "DISPLAY", "DOTNET_ROOT" })
+        // XAUTHORITY: a display that asks for its cookie (as xvfb-run's does) refuses a program without it
+        foreach (var name in new[] { "DISPLAY", "XAUTHORITY", "DOTNET_ROOT" })
         {
             var v = System.Environment.GetEnvironmentVariable(name);
             if (!string.IsNullOrEmpty(v)) env[name] = v;
