@@ -1,3 +1,5 @@
+using Tetherline.Engine.Audio;
+
 namespace Tetherline.Desktop.Tests;
 
 /// <summary>
@@ -39,6 +41,48 @@ public sealed class WindowManagerTests : IDisposable
         Assert.False(game.HasExited, game.Stderr);
         game.Signal("TERM");
         Assert.Equal(0, game.WaitExit(20_000));
+    }
+
+    /// <summary>The longest stretch of digital silence in the samples, in seconds.</summary>
+    static double LongestSilence(short[] s)
+    {
+        int run = 0, longest = 0;
+        foreach (var v in s)
+        {
+            run = v == 0 ? run + 1 : 0;
+            longest = Math.Max(longest, run);
+        }
+        return longest / 44100.0;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Minimised_on_the_menu_the_sound_falls_silent_with_the_mute_on_and_plays_on_with_it_off(bool mute)
+    {
+        // a sound card that takes everything at once (ALSA's null device), so the mix is paced by the clock alone;
+        // the WAV gets exactly what the card gets
+        var config = Path.Combine(_prefs, "asound.conf");
+        File.WriteAllText(config, "pcm.!default { type null }\n");
+        File.WriteAllText(Path.Combine(_prefs, "prefs.json"),
+            "{\"ints\":{\"tetherline.settings.muteInBackground\":" + (mute ? 1 : 0) + "},\"strings\":{\"tetherline.settings.language\":\"en\"}}");
+        var wav = Path.Combine(_prefs, "minimised.wav");
+        var env = _desk.Environment();
+        env["ALSA_CONFIG_PATH"] = config;
+        using var game = GameProcess.Start(new[] { "--frames", "240", "--verbose", "--prefs", _prefs, "--audio-wav", wav }, env);
+        var window = _desk.WindowOf(game.Id);
+        _desk.Xdotool("windowactivate", "--sync", window);
+        Thread.Sleep(1000); // the menu's music for a second, then two seconds away
+        _desk.Xdotool("windowminimize", "--sync", window);
+        Thread.Sleep(2000);
+        _desk.Xdotool("windowactivate", "--sync", window);
+        Assert.Equal(0, game.WaitExit(60_000));
+        Assert.DoesNotContain(AudioDevice.NoDeviceMessage, game.Stderr + game.Stdout);
+        var s = WavFile.Read(wav);
+        double silence = LongestSilence(s);
+        // the music has no gap of its own; away, the mute's silence goes out for as long as the window is down
+        if (mute) Assert.True(silence > 1.2, "longest silence " + silence + " s");
+        else Assert.True(silence < 0.1, "longest silence " + silence + " s: the sound stopped while minimised");
     }
 
     [Fact]

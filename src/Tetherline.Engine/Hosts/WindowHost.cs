@@ -200,6 +200,10 @@ public sealed class WindowHost
                 if (minimised && ranMinimised)
                 {
                     Rl.PollInputEvents();
+                    // the sound device is still fed: the music plays on if the player keeps the sound in the
+                    // background, and the mute's silence goes out if not, instead of whatever the device does when it
+                    // runs dry
+                    AudioDevice.Pump(0f);
                     Rl.WaitTime(MinimisedPollSeconds);
                     lastStart = _clock.Elapsed.TotalSeconds;
                     continue;
