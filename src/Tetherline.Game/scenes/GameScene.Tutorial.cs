@@ -35,6 +35,8 @@ public static partial class GameScene
         demo.layer = band + Shade;
         demo.holdText = GameText.Get("tutorial.hold");
         demo.releaseText = GameText.Get("tutorial.release");
+        demo.holdToggleText = GameText.Get("tutorial.hold.toggle");
+        demo.releaseToggleText = GameText.Get("tutorial.release.toggle");
 
         string[] steps = { "tutorial.step1", "tutorial.step2", "tutorial.step3" };
         string[] numbers = { "1", "2", "3" };
@@ -43,7 +45,9 @@ public static partial class GameScene
             float y = 790 + i * 78;
             Image(ui, new Vector2(112, y), new Vector2(56, 56), Gold, 1f, band + Shade, ImageShape.Circle);
             Text(ui, new Vector2(112, y), new Vector2(56, 56), numbers[i], Body, Ink, true, band + Front);
-            Text(ui, new Vector2(400, y), new Vector2(480, 56), GameText.Get(steps[i]), Body, Color.White, false, band + Front, -1);
+            var step = Text(ui, new Vector2(400, y), new Vector2(480, 56), GameText.Get(steps[i]), Body, Color.White, false, band + Front, -1);
+            // the first two steps say press and press again in the rope's toggle mode
+            if (i < 2) step.gameObject.AddComponent<RopeModeText>().Words(step, steps[i], steps[i] + ".toggle");
         }
         screen.closeButton = Button(ui, TutorialCloseButtonPos, new Vector2(420, MainButtonHeight), GameText.Get("tutorial.close"), ButtonText, Gold, Ink, band + Shade);
         FocusScope(go, band, screen.closeButton);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tetherline.Engine.Core;
 using Tetherline.Engine.Rendering;
 using Tetherline.Engine.UI;
+using Tetherline.Game.Core;
 using Tetherline.Game.Road.Art;
 
 namespace Tetherline.Game.UI;
@@ -15,6 +16,8 @@ public sealed class TutorialDemo : UIElement
 {
     /// <summary>Texts beside the finger while it holds and after it lets go (scene data).</summary>
     public string holdText = "", releaseText = "";
+    /// <summary>The two words in the rope's toggle mode (a press hooks, the next lets go).</summary>
+    public string holdToggleText = "", releaseToggleText = "";
 
     const float Radius = 120f;          // the swing's radius around the post, canvas pixels
     const float Lane = 78f;
@@ -87,7 +90,8 @@ public sealed class TutorialDemo : UIElement
         g.Circle(finger, 44f, Plate);
         g.Ring(finger, 30f, 36f, 0f, 360f, Finger);
         if (held) g.Circle(finger, 24f, Finger);
-        string label = held ? holdText : (t >= SwingEnd && t < DriveEnd ? releaseText : "");
+        bool toggle = PlayOptions.Current.ropeToggle;
+        string label = held ? (toggle ? holdToggleText : holdText) : (t >= SwingEnd && t < DriveEnd ? (toggle ? releaseToggleText : releaseText) : "");
         if (label.Length > 0)
         {
             var at = finger + new Vector2(0f, -78f);

@@ -104,6 +104,24 @@ public sealed class RopeOptionsTests
         Assert.True(w.Car.isRotate, "a third press hooks again");
     }
 
+    [Fact]
+    public void The_how_to_play_card_says_press_and_press_again_in_toggle_mode()
+    {
+        using var w = new GameWorld();
+        new GameObject("ScreenOpener").AddComponent<Tetherline.Game.UI.ScreenOpener>().screen = "tutorial";
+        w.Step(90);
+        var texts = new List<Tetherline.Engine.UI.UIText>();
+        w.World.FindComponents(texts);
+        Assert.Contains(texts, t => t.text == GameText.Get("tutorial.step1"));
+        GameSettings.RopeToggle = true;
+        w.Step();
+        texts.Clear();
+        w.World.FindComponents(texts);
+        Assert.Contains(texts, t => t.text == GameText.Get("tutorial.step1.toggle"));
+        Assert.Contains(texts, t => t.text == GameText.Get("tutorial.step2.toggle"));
+        Assert.DoesNotContain(texts, t => t.text == GameText.Get("tutorial.step1"));
+    }
+
     /// <summary>The car drives up into a pivot's reach; the press comes a given number of frames before it is in reach.</summary>
     [Theory]
     [InlineData(false, 3, false)]  // no buffer: a press before reach is lost, as always

@@ -205,6 +205,7 @@ public sealed class TextSizeTests
             data.Add("hud", lang);
             data.Add("help", lang);
             data.Add("settings-end", lang);
+            data.Add("tutorial-toggle", lang);
         }
         return data;
     }
@@ -219,7 +220,8 @@ public sealed class TextSizeTests
         GameplayController.instance!.Reload();
         w.Step(3);
         Assert.Equal(1.5f, UIText.textScale);
-        string opener = screen switch { "hud" => "pause", "help" or "settings-end" => "settings", _ => screen };
+        if (screen == "tutorial-toggle") GameSettings.RopeToggle = true;
+        string opener = screen switch { "hud" => "pause", "help" or "settings-end" => "settings", "tutorial-toggle" => "tutorial", _ => screen };
         new GameObject("ScreenOpener").AddComponent<ScreenOpener>().screen = opener;
         w.Step(90);
         if (screen == "hud")
