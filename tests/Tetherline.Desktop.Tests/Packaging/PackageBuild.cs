@@ -29,6 +29,14 @@ public sealed class PackageBuild
     {
         Repo = RepoFiles.Root();
         Work = Path.Combine(Path.GetTempPath(), "tetherline-package-" + Guid.NewGuid().ToString("N"));
+        // the package and its runs take some 30 MB: gone with the test run
+        var work = Work;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(work, true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        };
         var packages = Path.Combine(Work, "packages");
         Directory.CreateDirectory(packages);
         BuildsBefore = Builds(Repo);

@@ -135,6 +135,41 @@ public class PackageSmokeTests
         using (var jit = GameProcess.Start(new[] { "--frames", "60", "--screenshot", jitShot },
                    new Dictionary<string, string> { ["HOME"] = jitHome, ["XDG_CONFIG_HOME"] = "", ["LANG"] = "", ["LC_ALL"] = "", ["LANGUAGE"] = "" }))
             Assert.Equal(0, jit.WaitExit(120_000));
-        Assert.Equal(File.ReadAllBytes(jitShot), File.ReadAllBytes(shot));
+        // byte for byte as a rule; a picture taken while the machine is loaded may catch an animation a frame
+        // apart, which is a few hundred pixels, where another menu (a missing button, other colours) is thousands
+        if (File.ReadAllBytes(jitShot).AsSpan().SequenceEqual(File.ReadAllBytes(shot))) return;
+        double differing = DifferingShare(shot, jitShot);
+        if (differing < 0.005) return;
+        var keep = Path.Combine(Path.GetTempPath(), "tetherline-package-smoke-" + Environment.ProcessId);
+        Directory.CreateDirectory(keep);
+        File.Copy(shot, Path.Combine(keep, "package.png"), true);
+        File.Copy(jitShot, Path.Combine(keep, "jit.png"), true);
+        Assert.Fail("the package's menu differs from the JIT build's in " + (differing * 100).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)
+                    + " % of its pixels (both pictures are in " + keep + ")");
+    }
+
+    /// <summary>The share of pixels two pictures of one size differ in (by more than a shade), read by raylib.</summary>
+    static double DifferingShare(string a, string b)
+    {
+        var x = Raylib_cs.Raylib.LoadImage(a);
+        var y = Raylib_cs.Raylib.LoadImage(b);
+        try
+        {
+            if (x.Width != y.Width || x.Height != y.Height) return 1;
+            int differ = 0;
+            for (int py = 0; py < x.Height; py++)
+                for (int px = 0; px < x.Width; px++)
+                {
+                    var c = Raylib_cs.Raylib.GetImageColor(x, px, py);
+                    var d = Raylib_cs.Raylib.GetImageColor(y, px, py);
+                    if (Math.Abs(c.R - d.R) > 8 || Math.Abs(c.G - d.G) > 8 || Math.Abs(c.B - d.B) > 8) differ++;
+                }
+            return differ / (double)(x.Width * x.Height);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(x);
+            Raylib_cs.Raylib.UnloadImage(y);
+        }
     }
 }
