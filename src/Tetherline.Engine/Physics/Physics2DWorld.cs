@@ -99,8 +99,25 @@ public sealed class Physics2DWorld
         c.gameObject.RemoveTransformListener();
         _grid.Remove(c);
         if (c._inBodyList) { c._inBodyList = false; _bodyColliders.Remove(c); }
-        c._nearby?.Forget();
+        if (c._nearby != null)
+        {
+            // kept for the next body collider, grown as it is: a reload's new car then grows no buffers again
+            c._nearby.Forget();
+            _spareNearby.Add(c._nearby);
+            c._nearby = null;
+        }
         // Its contacts stay in the previous set: the next step reports their exits.
+    }
+
+    readonly List<NearbyColliders> _spareNearby = new();
+
+    NearbyColliders TakeNearby()
+    {
+        int last = _spareNearby.Count - 1;
+        if (last < 0) return new NearbyColliders();
+        var n = _spareNearby[last];
+        _spareNearby.RemoveAt(last);
+        return n;
     }
 
     internal void MarkDirty(Collider2D c)
@@ -250,7 +267,7 @@ public sealed class Physics2DWorld
             var a = _bodyColliders[i];
             var bodyA = a.attachedRigidbody;
             var area = a.bounds;
-            var candidates = (a._nearby ??= new NearbyColliders()).Around(_grid, area, NextStamp());
+            var candidates = (a._nearby ??= TakeNearby()).Around(_grid, area, NextStamp());
             _hits.Clear();
             var boxA = a as BoxCollider2D;
             for (int k = 0; k < candidates.Count; k++)

@@ -60,17 +60,32 @@ public sealed partial class Car
             var trail = PoolManager.Get(_trails);
             _trailsCurrent = trail;
             trail.transform.SetParent(transform, true);
-            trail.transform.SetPositionAndRotation(_trails.transform.position, _trails.transform.rotation);
+            // the template's position is the marks' place in the car's frame
+            trail.transform.SetPositionAndRotation(transform.TransformPoint(_trails.transform.localPosition), transform.rotation);
             trail.SetActive(true);
         }
         else
         {
             _isTrailsOn = false;
             var trail = _trailsCurrent;
-            // Left lying where it is; it frees itself in its pool once it has faded.
+            // Left lying where it is, in its pool's keeping (which outlives a reload); it frees itself there once it
+            // has faded.
             if (trail != null && !trail.IsDestroyed && trail.transform.parent == transform)
-                trail.transform.SetParent(null, true);
+                trail.transform.SetParent(TrailHolder(), true);
         }
+    }
+
+    Transform? TrailHolder() => _trails != null ? PoolManager.poolOf(_trails).holder.transform : null;
+
+    /// <summary>A trail still under the car when the car goes (a restart mid-drift) is freed into its pool rather
+    /// than going with the car.</summary>
+    void LetGoOfTrail()
+    {
+        var trail = _trailsCurrent;
+        _trailsCurrent = null;
+        if (trail == null || trail.IsDestroyed || trail.transform.parent != transform) return;
+        trail.SetActive(false);
+        trail.transform.SetParent(TrailHolder(), false);
     }
 
     /// <summary>Plays (true) or stops (false) the drift smoke.</summary>

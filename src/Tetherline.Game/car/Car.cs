@@ -178,6 +178,7 @@ public sealed partial class Car : SingletonMono<Car>
 
     protected override void OnDestroy()
     {
+        LetGoOfTrail();
         // The state machine outlives the scene: leave no handler of a dead car behind.
         if (_stateSource != null && _stateHandler != null && !_stateSource.IsDestroyed)
             _stateSource.onSatateChanged -= _stateHandler;

@@ -7,6 +7,7 @@ using Tetherline.Engine.Rendering;
 using Tetherline.Game.Cars;
 using Tetherline.Game.Core;
 using Tetherline.Game.Fx;
+using Tetherline.Game.Road;
 
 namespace Tetherline.Game.Scenes;
 
@@ -65,7 +66,7 @@ public static partial class GameScene
         BuildBridgeGhost(go, spriteGo, sprite);
         car.carSpriteTransform = spriteGo.transform;
 
-        car.trails = BuildTrailTemplate(go.transform);
+        car.trails = TrailTemplate.Value;
         car.particleSmoke = BuildExhaust(go.transform);
         car.particleDrift = BuildDriftSmoke(go.transform);
         car.particleDeath = BuildCrashBurst(go.transform);
@@ -101,11 +102,20 @@ public static partial class GameScene
         return source;
     }
 
-    /// <summary>The skid-trail template: two tyre marks under the rear wheels. It stays switched off; the car lays
-    /// copies of it from the pool.</summary>
-    static GameObject BuildTrailTemplate(Transform car)
+    /// <summary>The skid-trail template, made once and shared by every load of the scene (and every world): its pool
+    /// keeps its copies across loads, so a run after a reload lays the trails the last one grew.</summary>
+    static readonly Lazy<GameObject> TrailTemplate = new(() =>
     {
-        var trails = new GameObject("Trails", car, componentCapacity: 1, childCapacity: 2);
+        var template = BuildTrailTemplate();
+        PoolManager.KeepAcrossLoads(template);
+        return template;
+    });
+
+    /// <summary>The skid-trail template: two tyre marks under the rear wheels, its position their place under the car
+    /// (in the car's frame). It stays switched off outside every scene; the car lays copies of it from the pool.</summary>
+    static GameObject BuildTrailTemplate()
+    {
+        var trails = GameObject.CreateTemplate("Trails");
         trails.transform.localPosition = new Vector3(0f, -0.58f, 0f);
         trails.AddComponent<TrailDisabler>();
         for (int i = 0; i < 2; i++)

@@ -430,7 +430,7 @@ public sealed class CarContactTests
 
         w.Release();
         w.Step();
-        Assert.Null(trail.transform.parent);
+        Assert.Same(PoolManager.poolOf(car.trails!).holder.transform, trail.transform.parent);
         var dropped = trail.transform.position;
         w.Step(30);
         Assert.Equal(dropped, trail.transform.position);

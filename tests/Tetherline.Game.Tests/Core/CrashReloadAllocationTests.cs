@@ -44,10 +44,11 @@ public sealed class CrashReloadAllocationTests
 
     /// <summary>
     /// Bytes a whole death cycle may allocate: the crash, the reload and the next run through its first post (the
-    /// hook, the rope, the skid trail and the release each run once). About 41 KB now: the reload's 37 KB and what
-    /// the run makes the first time it needs it (the skid trails' pool, routines and delegates made on first use).
+    /// hook, the rope, the skid trail and the release each run once). About 37 KB now, nearly all of it the reload's
+    /// scene build: the skid trails' pool and the contact search's buffers are kept across loads, so the run after it
+    /// grows neither again; what is left are routines and delegates its components make on first use.
     /// </summary>
-    const long CycleBudget = 44 * 1024;
+    const long CycleBudget = 40 * 1024;
 
     [Fact]
     public void A_whole_death_cycle_up_to_the_next_runs_first_post_stays_within_its_budget()

@@ -26,8 +26,8 @@ public sealed class TrailTests
         w.Release();
         w.Step();
         GameObject.Destroy(pivot);
-        // Dropped where it lies: no longer riding with the car.
-        Assert.Null(trail.transform.parent);
+        // Dropped where it lies: no longer riding with the car, in its pool's keeping (which outlives a reload).
+        Assert.Same(PoolManager.poolOf(car.trails!).holder.transform, trail.transform.parent);
         return trail;
     }
 
@@ -122,5 +122,37 @@ public sealed class TrailTests
         var copies = new List<GameObject>();
         for (int i = 0; i < pool.Count; i++) copies.Add(pool[i]);
         return copies;
+    }
+
+    [Fact]
+    public void A_restart_mid_drift_keeps_the_trail_copy_for_the_next_run()
+    {
+        using var w = new GameWorld();
+        var spot = new Vector3(0f, -1000f, -1.5f);
+        var car = w.DriveFrom(spot, 7f);
+        w.AddPivot(spot + new Vector3(-1.9f, 0.5f, 1.5f), zone: 12f);
+        w.Step();
+        w.Press();
+        w.Step(60);
+        Assert.True(car.isRotate);
+        var trail = car.trailsCurrent!;
+        Assert.Same(car.transform, trail.transform.parent);
+
+        // the car goes with the scene while its trail is still under it
+        w.Hud.OnClickReload();
+        w.Step(61);
+        w.Release();
+        Assert.False(trail.IsDestroyed);
+        Assert.False(trail.activeSelf);
+        Assert.False(w.Logged("destroyed outside its pool"));
+
+        var again = w.DriveFrom(spot, 7f);
+        Assert.NotSame(car, again);
+        w.AddPivot(spot + new Vector3(-1.9f, 0.5f, 1.5f), zone: 12f);
+        w.Step();
+        w.Press();
+        w.Step(60);
+        Assert.True(again.isRotate);
+        Assert.Same(trail, again.trailsCurrent);
     }
 }
