@@ -105,6 +105,15 @@ public sealed class CommandOption<T>
 
     static readonly string[] TrueOrFalse = { "true", "false" };
 
+    /// <summary>A calendar date written yyyy-MM-dd.</summary>
+    public static CommandOption<T> Date(string name, string value, string help, string needs, Action<T, DateOnly> set) =>
+        new(name, null, value, help, needs, OptionArgument.Required, (t, v) =>
+        {
+            if (!DateOnly.TryParseExact(v, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var d)) return false;
+            set(t, d);
+            return true;
+        });
+
     /// <summary>true or false.</summary>
     public static CommandOption<T> Bool(string name, string help, Action<T, bool> set) =>
         Word(name, "true|false", help, "needs true or false", TrueOrFalse, (t, v) => set(t, v == "true"));

@@ -28,6 +28,10 @@ public sealed class DesktopOptions
     public string? ReplayPath;
     /// <summary>A replay to check: played headless, its summary printed, exit 0 when it is what it claims.</summary>
     public string? VerifyPath;
+    /// <summary>The day whose daily road the game plays (UTC; null: today).</summary>
+    public DateOnly? Date;
+    /// <summary>Start on the daily road instead of the endless one.</summary>
+    public bool Daily;
 
     /// <summary>--version: print the game's name and version and stop.</summary>
     public bool Version;

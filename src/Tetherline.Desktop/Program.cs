@@ -260,6 +260,13 @@ public static class Program
     {
         GameSettings.ApplyAtLaunch();
         FirstRunTutorial.Enabled = !options.Headless && !options.Autopilot;
+        DailyRoad.SetDate(options.Date);
+        if (options.Daily)
+        {
+            var tape = RunTape.Current;
+            tape.mode = RunMode.Daily;
+            tape.date = DailyRoad.DateText(DailyRoad.Today);
+        }
     }
 
     /// <summary>Opens a named screen once the game scene is up.</summary>

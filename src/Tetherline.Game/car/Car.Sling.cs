@@ -188,6 +188,7 @@ public sealed partial class Car
             else
             {
                 _perfectSlings = 0;
+                RunTape.Current.StreakBroken();
             }
             var hud = UIController.instance;
             if (hud != null) hud.SetPerfectCount(_perfectSlings);

@@ -56,6 +56,7 @@ public sealed class ReplayPlayer : IInputSource
     WorldServices? _world;
     bool _tutorialWas;
     bool _startSent;
+    SeededRandom? _sequenceBefore;
 
     public ReplayPlayer(ReplayFile file, string source)
     {
@@ -99,6 +100,8 @@ public sealed class ReplayPlayer : IInputSource
         // The run's settings go into the scratch copy only: the player's own stay as they are.
         services.Prefs.BeginScratch();
         PlaySettings.Apply(File.settings);
+        // the road the player was on goes on from where it stood after the replay
+        _sequenceBefore = GameRandom.Current;
         _tutorialWas = FirstRunTutorial.Enabled;
         FirstRunTutorial.Enabled = false;
         _tape.Playing = this;
@@ -122,6 +125,7 @@ public sealed class ReplayPlayer : IInputSource
         FirstRunTutorial.Enabled = _tutorialWas;
         // the world's speed and options from the player's own settings again
         GameSettings.ApplyToWorld();
+        if (_sequenceBefore != null) GameRandom.Use(_sequenceBefore);
         Application.playbackSpeed = 1;
         Time.timeScale = 1f;
     }

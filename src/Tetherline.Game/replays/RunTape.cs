@@ -45,7 +45,7 @@ public sealed class RunTape
     int _menuSteps;
     ReplayStart _start;
     float _lastScale = 1f;
-    int _perfects, _diamonds;
+    int _perfects, _diamonds, _streak, _longestStreak;
     readonly List<int> _deaths = new(8);
     List<KeyValuePair<string, string>> _settings = new();
     RunTrace _trace;
@@ -73,6 +73,7 @@ public sealed class RunTape
             Playing.SceneBuilt();
             return;
         }
+        DailyRoad.SceneBuilding(this);
         var random = GameRandom.Current;
         _seed = random.Seed;
         _drawsAtScene = random.Draws;
@@ -88,7 +89,7 @@ public sealed class RunTape
         _startFrame = late ? frame + 1 : frame;
         _start = stage == FrameStage.Updates ? ReplayStart.MenuKey : ReplayStart.BeforeUpdates;
         _count = 0;
-        _perfects = _diamonds = 0;
+        _perfects = _diamonds = _streak = _longestStreak = 0;
         _deaths.Clear();
         _trace = default;
         _lastScale = 1f;
@@ -165,8 +166,17 @@ public sealed class RunTape
 
     public void Perfect()
     {
-        if (Running) _perfects++;
+        if (!Running) return;
+        _perfects++;
+        _streak++;
+        if (_streak > _longestStreak) _longestStreak = _streak;
     }
+
+    /// <summary>A judged release that was not perfect: the streak starts again.</summary>
+    public void StreakBroken() => _streak = 0;
+
+    /// <summary>The longest run of perfect releases in this run.</summary>
+    public int LongestStreak => _longestStreak;
 
     public void Diamond()
     {
@@ -191,8 +201,18 @@ public sealed class RunTape
         // A replay is judged by its player, at its run's last crash or step, never by the scene going away.
         if (Playing != null) return;
         var how = ending ?? (_deaths.Count > 0 && !(Car.instance is { isPlaying: true }) ? ReplayEnd.Crash : ReplayEnd.Left);
-        if (!enabled || (RunRecorded == null && ReplayFolder.Directory == null)) return;
+        if (!enabled) return;
         var score = ScoreHandler.instance;
+        int runScore = score != null ? score.score : 0;
+        long now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        bool assisted = PlaySettings.AnyAssist(_settings);
+        try
+        {
+            RunRecords.Current.Add(new RunRecord(now, runScore, _perfects, _diamonds, Math.Max(0, Step), _longestStreak, mode,
+                mode == RunMode.Daily ? date : "", assisted));
+        }
+        catch (Exception e) { Log.Error("The run was not added to the records: " + e.GetType().Name + ": " + e.Message); }
+        if (RunRecorded == null && ReplayFolder.Directory == null) return;
         var file = new ReplayFile
         {
             mode = mode,
@@ -202,9 +222,9 @@ public sealed class RunTape
             drawsAtStart = _drawsAtStart,
             menuSteps = _menuSteps,
             start = _start,
-            recordedAt = DateTimeOffset.UtcNow.ToUnixTimeSeconds(),
+            recordedAt = now,
             settings = _settings,
-            score = score != null ? score.score : 0,
+            score = runScore,
             perfects = _perfects,
             diamonds = _diamonds,
             endStep = Math.Max(0, Step),

@@ -15,6 +15,9 @@ public static partial class GameScene
     internal static readonly Vector2 PlayButtonPos = new(360, 948);
     internal static readonly Vector2 SkinShopButtonPos = new(135, 1108);
     const float MenuRowY = 1108;
+    internal static readonly Vector2 DailyButtonPos = new(92, 640);
+    internal static readonly Vector2 RecordsButtonPos = new(628, 640);
+    internal static readonly Vector2 WatchButtonPos = new(312, 404);
 
     /// <summary>The skins' pictures, made once: every load of the scene shows the same ones.</summary>
     static readonly Sprite[] Catalogue = SkinCatalogue.CreateSprites().ToArray();
@@ -27,14 +30,16 @@ public static partial class GameScene
         screen.ItemSprites = new List<Sprite>(Catalogue);
         PopIn(go);
         Modal(go, band);
-        var ui = Popping(go.transform, "Widgets", components: 28);
+        var ui = Popping(go.transform, "Widgets", components: 39);
         screen.specialPointText = DiamondPill(ui, new Vector2(612, 76), band);
 
         ShadowedText(ui, new Vector2(360, 206), new Vector2(700, 130), "TETHERLINE", Display, Color.White, band);
-        Text(ui, new Vector2(360, 290), new Vector2(680, 44), GameText.Get("menu.tagline"), Body, Color.White, false, band + Front);
+        screen.taglineText = Text(ui, new Vector2(360, 290), new Vector2(680, 44), GameText.Get("menu.tagline"), Body, Color.White, false, band + Front);
 
         Image(ui, new Vector2(205, 404), new Vector2(290, 92), Plate, 0.5f, band + Back);
-        screen.highscoreText = Text(ui, new Vector2(205, 404), new Vector2(270, 60), GameText.Get("menu.best"), Body, Color.White, true, band + Front);
+        screen.highscoreText = Text(ui, new Vector2(186, 404), new Vector2(232, 60), GameText.Get("menu.best"), Body, Color.White, true, band + Front);
+        // the best run of the road on show, played again
+        screen.watchButton = IconButton(ui, WatchButtonPos, 72f, Icon.Play, Gold, Ink, band, out _);
         Image(ui, new Vector2(515, 404), new Vector2(290, 92), Plate, 0.5f, band + Back);
         screen.gamesPlayedText = Text(ui, new Vector2(515, 404), new Vector2(270, 60), GameText.Get("menu.games"), Body, Color.White, true, band + Front);
 
@@ -43,6 +48,13 @@ public static partial class GameScene
         Image(ui, turntable, new Vector2(330, 330), Plate, 1f, band + Back, ImageShape.Circle);
         Image(ui, turntable, new Vector2(330, 330), Gold, 1f, band + Back, ImageShape.Ring).ringThickness = 0.03f;
         screen.CurrCarSprite = Image(ui, turntable, new Vector2(136, 240), Color.White, 0f, band + Front);
+
+        // Either side of the turntable: today's daily road (or back to the endless one), and the records.
+        screen.dailyButton = IconButton(ui, DailyButtonPos, RoundButton, Icon.Calendar, Raised, Gold, band, out _);
+        screen.dailyCaption = Text(ui, DailyButtonPos + new Vector2(0, 94), new Vector2(170, 36), GameText.Get("menu.daily"), Caption, Color.White, true, band + Front);
+        screen.recordsButton = IconButton(ui, RecordsButtonPos, RoundButton, Icon.Chart, Raised, Gold, band, out _);
+        ButtonCaption(ui, screen.recordsButton, "menu.records", band);
+        screen.openRecords = OpenRecords;
 
         screen.playButton = Button(Pulsing(go.transform, "Play"), PlayButtonPos, new Vector2(460, 140), GameText.Get("menu.play"), Heading, Gold, Ink, band + Shade);
         screen.playButton.roundness = 1f;

@@ -26,6 +26,8 @@ public static partial class GameScene
         // Before anything in the scene draws a random number: where the sequence stands, for the run's replay.
         RunTape.Current.SceneBuilt();
         new GameObject("RunTape").AddComponent<RunTapeTicker>();
+        // a replay file dropped on the window plays
+        Application.fileDropped = ReplayViewer.Dropped;
         // the rope's binding, the game speed, the text size and the other options the scene is built with
         Tetherline.Game.Core.GameSettings.ApplyToWorld();
         var manager = BuildCore();

@@ -1,6 +1,7 @@
 using Tetherline.Engine.Core;
 using Tetherline.Engine.Saves;
 using Tetherline.Game.Core;
+using Tetherline.Game.Replays;
 using Tetherline.Game.Road;
 using Tetherline.Game.Shop;
 
@@ -62,6 +63,9 @@ public sealed class ScoreHandler : Component
     /// </summary>
     public bool runAssisted { get; private set; }
 
+    /// <summary>The run is on a daily road: it has that day's own best (the records keep it), not the endless one.</summary>
+    public bool runDaily { get; private set; }
+
     public int score
     {
         get => _score;
@@ -73,7 +77,7 @@ public sealed class ScoreHandler : Component
             if (PlayOptions.Current.assisted) runAssisted = true;
             int best = highScore;
             // an assisted run is not measured against the plain best
-            if (runAssisted || _score <= best) return;
+            if (runAssisted || runDaily || _score <= best) return;
             bool first = !highscoreScoredInThisSession;
             if (first && OnScoredHighscore != null) OnScoredHighscore.Invoke(_score);
             highscoreScoredInThisSession = true;
@@ -106,6 +110,7 @@ public sealed class ScoreHandler : Component
     public void reset()
     {
         runAssisted = PlayOptions.Current.assisted;
+        runDaily = DailyRoad.Active;
         score = 0;
         highscoreScoredInThisSession = false;
         secondaryScore = 0;

@@ -28,6 +28,7 @@ public static class EscapeKey
         var gui = GUIManager.instance;
         if (gui == null || !GUIManager.IsShown(gui.mainMenuGUI)) return false;
         if (GUIManager.IsShown(gui.tutorialGUI) || GUIManager.IsShown(gui.pauseGUI)) return false;
+        if (RecordsScreen.IsOpen) return false;
         var shop = gui.mainMenuGUI!.shop;
         if (shop != null && shop.activeInHierarchy) return false;
         for (int i = 0; i < Panels.Length; i++) if (Tetherline.Engine.Core.GameObject.Find(Panels[i]) != null) return false;

@@ -4,6 +4,7 @@ using Tetherline.Engine.Rendering;
 using Tetherline.Engine.UI;
 using Tetherline.Game.Core;
 using Tetherline.Game.Panels;
+using Tetherline.Game.Replays;
 using Tetherline.Game.Score;
 using Tetherline.Game.Sdk;
 using Tetherline.Game.Shop;
@@ -39,10 +40,23 @@ public sealed class MainMenuGUI : Component
     public UIButton? itemShopButton;
     public UIButton? rateButton;
     public UIButton? quitButton;
+    /// <summary>Switches between the endless road and today's daily road.</summary>
+    public UIButton? dailyButton;
+    /// <summary>Plays the best kept run of the road on show.</summary>
+    public UIButton? watchButton;
+    /// <summary>Opens the records screen.</summary>
+    public UIButton? recordsButton;
+    /// <summary>The daily button's caption ("Daily", or "Endless" on the daily road) and the line under the title.</summary>
+    public UIText? dailyCaption;
+    public UIText? taglineText;
+    /// <summary>Opens the records screen (scene data).</summary>
+    public Action? openRecords;
 
 
     string _highscoreLabel = "", _gamesPlayedLabel = "";
-    readonly NumberLabel _best = new(), _games = new(), _diamonds = new();
+    readonly NumberLabel _best = new(), _games = new(), _diamonds = new(), _dailyBest = new();
+    Action? _daily, _watch, _records;
+    bool _dailyShown;
     int _badIndexLogged = -1;
     static readonly object[] NoArgs = Array.Empty<object>();
     Action? _play, _skins, _items, _rate, _quit;
@@ -61,6 +75,10 @@ public sealed class MainMenuGUI : Component
         Bind(itemShopButton, _items = OnShopButtonClick);
         Bind(rateButton, _rate = OnRateButtonClick);
         Bind(quitButton, _quit = QuitBtn);
+        Bind(dailyButton, _daily = OnDailyButtonClick);
+        Bind(watchButton, _watch = OnWatchButtonClick);
+        Bind(recordsButton, _records = OnRecordsButtonClick);
+        _dailyBest.Prefix = GameText.Get("menu.dailyBest");
     }
 
     static void Bind(UIButton? button, Action action) => button?.onClick.Add(action);
@@ -73,6 +91,9 @@ public sealed class MainMenuGUI : Component
         if (_items != null) itemShopButton?.onClick.Remove(_items);
         if (_rate != null) rateButton?.onClick.Remove(_rate);
         if (_quit != null) quitButton?.onClick.Remove(_quit);
+        if (_daily != null) dailyButton?.onClick.Remove(_daily);
+        if (_watch != null) watchButton?.onClick.Remove(_watch);
+        if (_records != null) recordsButton?.onClick.Remove(_records);
     }
 
     protected override void Start()
@@ -81,12 +102,41 @@ public sealed class MainMenuGUI : Component
         UpdateRedPoint();
         shop?.SetActive(false);
         GetCurrItemSprite();
+        ShowRoad();
+    }
+
+    /// <summary>The daily road's menu says which day it is and the day's best; the endless one as ever.</summary>
+    void ShowRoad()
+    {
+        _dailyShown = DailyRoad.Active;
+        if (dailyCaption != null) dailyCaption.text = GameText.Get(_dailyShown ? "menu.endless" : "menu.daily");
+        if (taglineText != null)
+            taglineText.text = _dailyShown ? GameText.Get("menu.daily.tagline") + RunTape.Current.date : GameText.Get("menu.tagline");
+    }
+
+    void OnDailyButtonClick()
+    {
+        MenuSound.Click();
+        DailyRoad.Enter(!DailyRoad.Active);
+    }
+
+    void OnWatchButtonClick()
+    {
+        MenuSound.Click();
+        ReplayViewer.WatchBest();
+    }
+
+    void OnRecordsButtonClick()
+    {
+        MenuSound.Click();
+        if (openRecords == null) Log.Error("MainMenuGUI: this build has no records screen.");
+        else openRecords();
     }
 
     protected override void Update()
     {
         // Space is the keyboard's one touch: from the menu it starts the run (not from under the garage or a panel).
-        if ((Input.GetKeyDown(KeyCode.Space) || Input.GetRopeButtonDown()) && !ShopOpen && EscapeKey.TopmostPanel() == null) OnPlayButtonClick();
+        if ((Input.GetKeyDown(KeyCode.Space) || Input.GetRopeButtonDown()) && !ShopOpen && !RecordsScreen.IsOpen && EscapeKey.TopmostPanel() == null) OnPlayButtonClick();
     }
 
     protected override void LateUpdate() => Refresh();
@@ -96,7 +146,8 @@ public sealed class MainMenuGUI : Component
         var score = ScoreHandler.instance;
         if (score != null)
         {
-            _best.Show(highscoreText, score.highScore);
+            if (_dailyShown) _dailyBest.Show(highscoreText, RunRecords.Current.DailyBestOf(RunTape.Current.date));
+            else _best.Show(highscoreText, score.highScore);
             _diamonds.Show(specialPointText, score.specialPoints);
         }
         var manager = QuarloGameManager.instance;

@@ -15,7 +15,7 @@ public sealed class ScreenOpener : Component
     /// <summary>Every name the opener knows, in the order a player meets the screens.</summary>
     public static readonly string[] Names =
     {
-        "menu", "skinshop", "itemshop", "pause", "tutorial", "continue", "gameover", "results",
+        "menu", "skinshop", "itemshop", "records", "pause", "tutorial", "continue", "gameover", "results",
         "settings", "agreement", "privacy", "contact",
     };
 
@@ -70,6 +70,9 @@ public sealed class ScreenOpener : Component
                     gui.HideOneMoreChanceGUI();
                     gui.ShowGameOverGUI();
                 }
+                break;
+            case "records":
+                menu.recordsButton?.Click();
                 break;
             case "settings":
             case "agreement":

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Core;
+using Tetherline.Game.UI;
+using static Tetherline.Game.UI.UiTheme;
+
+namespace Tetherline.Game.Scenes;
+
+// The records screen: built the first time it is opened from the menu.
+public static partial class GameScene
+{
+    internal const int LayerRecords = 60;
+    internal static readonly Vector2 RecordsCloseButtonPos = new(360, 1150);
+
+    /// <summary>Opens the records screen, building it on its first opening in this scene.</summary>
+    internal static void OpenRecords()
+    {
+        var screen = RecordsScreen.instance;
+        if (screen == null || screen.IsDestroyed) screen = BuildRecordsScreen();
+        screen.Open();
+    }
+
+    internal static RecordsScreen BuildRecordsScreen()
+    {
+        var go = new GameObject("RecordsScreen", null, componentCapacity: 40, childCapacity: 1);
+        int band = LayerRecords;
+        Modal(go, band);
+        var screen = go.AddComponent<RecordsScreen>();
+        Image(go, new Vector2(360, 640), new Vector2(660, 1180), Card, 0.06f, band + Back);
+        ShadowedText(go, new Vector2(360, 120), new Vector2(600, 90), GameText.Get("records.title"), Title, Color.White, band);
+
+        // the chart, on a well of its own, with its scale and legend
+        Image(go, new Vector2(360, 390), new Vector2(600, 380), Plate, 0.08f, band + Back);
+        var chart = go.AddComponent<RecordsChart>();
+        chart.anchoredPosition = new Vector2(384, 380);
+        chart.size = new Vector2(520, 280);
+        chart.layer = band + Front;
+        screen.chart = chart;
+        screen.scaleText = Text(go, new Vector2(92, 240), new Vector2(70, 34), "", Caption, Muted, true, band + Front, 1);
+        Text(go, new Vector2(92, 520), new Vector2(70, 34), "0", Caption, Muted, true, band + Front, 1);
+        Text(go, new Vector2(360, 560), new Vector2(560, 36), GameText.Get("records.chart"), Caption, Muted, true, band + Front);
+        // on an object of its own: it shows and hides alone
+        screen.emptyText = Text(go.transform, "Empty", new Vector2(384, 380), new Vector2(480, 80), GameText.Get("records.empty"), Body, Muted, true, band + Front);
+
+        // the legend: a swatch and its word for each kind of bar, and the best line
+        float lx = 110;
+        foreach (var (color, key) in new[] { (Gold, "records.legend.endless"), (Mint, "records.legend.daily"), (Muted, "records.legend.assisted"), (Paper, "records.legend.best") })
+        {
+            Image(go, new Vector2(lx, 610), new Vector2(22, 22), color, 0.3f, band + Front);
+            Text(go, new Vector2(lx + 84, 610), new Vector2(120, 34), GameText.Get(key), Caption, Color.White, false, band + Front, -1);
+            lx += 150;
+        }
+
+        // the figures: two columns of three, each a label over its value
+        for (int i = 0; i < RecordsScreen.FigureKeys.Length; i++)
+        {
+            float x = i % 2 == 0 ? 205 : 515, y = 720 + 130 * (i / 2);
+            Image(go, new Vector2(x, y), new Vector2(290, 110), Plate, 0.3f, band + Back);
+            Text(go, new Vector2(x, y - 22), new Vector2(270, 36), GameText.Get(RecordsScreen.FigureKeys[i]), Caption, Muted, true, band + Front);
+            screen.figures[i] = Text(go, new Vector2(x, y + 20), new Vector2(270, 56), "", Heading, Color.White, true, band + Front);
+        }
+
+        screen.closeButton = Button(go, RecordsCloseButtonPos, new Vector2(320, 96), GameText.Get("panel.back"), ButtonText, Gold, Ink, band + Shade);
+        FocusScope(go, band, screen.closeButton);
+        OnCanvas(go);
+        go.SetActive(false);
+        return screen;
+    }
+}

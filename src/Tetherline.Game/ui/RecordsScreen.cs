@@ -1,0 +1,99 @@
+using System.Globalization;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Core;
+using Tetherline.Game.Replays;
+
+namespace Tetherline.Game.UI;
+
+/// <summary>
+/// The records screen over the main menu: the chart of the last 50 runs with the best over time, and the player's
+/// figures (runs played, time played, perfect releases per post, longest perfect streak, diamonds picked up, best
+/// daily score). Filled from the records each time it opens; Esc or its button closes it.
+/// </summary>
+public sealed class RecordsScreen : Component
+{
+    static readonly WorldLocal<RecordsScreen> s_instance = new();
+    public static RecordsScreen? instance { get => s_instance.Value; private set => s_instance.Value = value; }
+
+    public RecordsChart? chart;
+    public UIText? scaleText;
+    public UIText? emptyText;
+    public UIButton? closeButton;
+    /// <summary>The figures' values, in the order of <see cref="FigureKeys"/>.</summary>
+    public readonly UIText?[] figures = new UIText?[FigureKeys.Length];
+
+    /// <summary>The labels of the figures, in the order they are shown.</summary>
+    public static readonly string[] FigureKeys =
+    {
+        "records.runs", "records.time", "records.perfectRate", "records.streak", "records.diamonds", "records.bestDaily",
+    };
+
+    Action? _close;
+
+    public static bool IsOpen => instance is { } s && !s.IsDestroyed && s.gameObject.activeSelf;
+
+    protected override void Awake()
+    {
+        instance = this;
+        _close = Close;
+        closeButton?.onClick.Add(_close);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+        if (_close != null) closeButton?.onClick.Remove(_close);
+    }
+
+    public void Open()
+    {
+        gameObject.SetActive(true);
+        Fill(RunRecords.Current);
+    }
+
+    public void Close()
+    {
+        MenuSound.Click();
+        gameObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            Input.SwallowKey(KeyCode.Escape);
+            Close();
+        }
+    }
+
+    /// <summary>Puts the records' figures on the screen.</summary>
+    public void Fill(RunRecords r)
+    {
+        chart?.Show(r);
+        var inv = CultureInfo.InvariantCulture;
+        if (scaleText != null) scaleText.text = (chart?.Scale ?? 0).ToString(inv);
+        if (emptyText != null) emptyText.gameObject.SetActive(r.recent.Count == 0);
+        SetFigure(0, r.runsPlayed.ToString(inv));
+        SetFigure(1, Duration(r.secondsPlayed));
+        SetFigure(2, r.posts > 0 ? (100.0 * r.perfects / r.posts).ToString("0", inv) + " %" : "-");
+        SetFigure(3, r.longestStreak.ToString(inv));
+        SetFigure(4, r.diamonds.ToString(inv));
+        SetFigure(5, r.dailyBest.Count > 0 ? r.bestDaily.ToString(inv) : "-");
+    }
+
+    void SetFigure(int i, string text)
+    {
+        if (figures[i] != null) figures[i]!.text = text;
+    }
+
+    /// <summary>"42 s", "12 min", "3 h 05 min".</summary>
+    internal static string Duration(double seconds)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        long s = (long)Math.Max(0, seconds);
+        if (s < 60) return s.ToString(inv) + " s";
+        if (s < 3600) return (s / 60).ToString(inv) + " min";
+        return (s / 3600).ToString(inv) + " h " + (s % 3600 / 60).ToString("00", inv) + " min";
+    }
+}
