@@ -21,7 +21,14 @@ public static class PlaySettings
         new("ropeToggle", () => Flag(GameSettings.RopeToggle), v => GameSettings.RopeToggle = v == "1", "0", assist: false),
     };
 
-    static string Text(int v) => v.ToString(CultureInfo.InvariantCulture);
+    // the game speeds as texts, made once (a run's start reads them)
+    static readonly string[] SpeedTexts = { "60", "70", "80", "90", "100" };
+
+    static string Text(int v)
+    {
+        int i = (v - 60) / 10;
+        return v % 10 == 0 && (uint)i < (uint)SpeedTexts.Length ? SpeedTexts[i] : v.ToString(CultureInfo.InvariantCulture);
+    }
     static string Flag(bool v) => v ? "1" : "0";
     static int Whole(string v, int fallback) => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : fallback;
 
@@ -29,15 +36,28 @@ public static class PlaySettings
     public static List<KeyValuePair<string, string>> Capture()
     {
         var list = new List<KeyValuePair<string, string>>(s_settings.Length);
-        foreach (var s in s_settings) list.Add(new KeyValuePair<string, string>(s.name, s.read()));
+        CaptureInto(list);
         return list;
+    }
+
+    /// <summary>The same into a list of the caller's (a run's start makes none).</summary>
+    public static void CaptureInto(List<KeyValuePair<string, string>> list)
+    {
+        list.Clear();
+        foreach (var s in s_settings) list.Add(new KeyValuePair<string, string>(s.name, s.read()));
+    }
+
+    static Setting? Named(string name)
+    {
+        foreach (var s in s_settings) if (s.name == name) return s;
+        return null;
     }
 
     /// <summary>Null when every stored setting is one this game has; else the one line naming the first it lacks.</summary>
     public static string? Check(IReadOnlyList<KeyValuePair<string, string>> stored)
     {
         foreach (var pair in stored)
-            if (Array.Find(s_settings, s => s.name == pair.Key) == null) return "it needs the setting \"" + pair.Key + "\", which this game does not have";
+            if (Named(pair.Key) == null) return "it needs the setting \"" + pair.Key + "\", which this game does not have";
         return null;
     }
 
@@ -57,7 +77,7 @@ public static class PlaySettings
     {
         foreach (var pair in stored)
         {
-            var s = Array.Find(s_settings, x => x.name == pair.Key);
+            var s = Named(pair.Key);
             if (s == null || (s.assist && s.off != pair.Value)) return true;
         }
         return false;

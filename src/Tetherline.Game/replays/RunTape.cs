@@ -47,7 +47,7 @@ public sealed class RunTape
     float _lastScale = 1f;
     int _perfects, _diamonds, _streak, _longestStreak;
     readonly List<int> _deaths = new(8);
-    List<KeyValuePair<string, string>> _settings = new();
+    readonly List<KeyValuePair<string, string>> _settings = new(4);
     RunTrace _trace;
 
     /// <summary>Where the last recorded run's replay was written (null: nowhere).</summary>
@@ -101,7 +101,7 @@ public sealed class RunTape
         }
         _menuSteps = _startFrame - _sceneFrame;
         _drawsAtStart = GameRandom.Current.Draws;
-        _settings = PlaySettings.Capture();
+        PlaySettings.CaptureInto(_settings);
         // The buffer is made once, at the first run, large enough for a long run; it only grows for a longer one.
         if (_events.Length == 0) _events = new ReplayEvent[4096];
     }
@@ -223,7 +223,7 @@ public sealed class RunTape
             menuSteps = _menuSteps,
             start = _start,
             recordedAt = now,
-            settings = _settings,
+            settings = new List<KeyValuePair<string, string>>(_settings),
             score = runScore,
             perfects = _perfects,
             diamonds = _diamonds,

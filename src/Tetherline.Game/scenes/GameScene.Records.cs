@@ -56,10 +56,10 @@ public static partial class GameScene
         // the figures: two columns of three, each a label over its value
         for (int i = 0; i < RecordsScreen.FigureKeys.Length; i++)
         {
-            float x = i % 2 == 0 ? 205 : 515, y = 720 + 130 * (i / 2);
-            Image(go, new Vector2(x, y), new Vector2(290, 110), Plate, 0.3f, band + Back);
-            Text(go, new Vector2(x, y - 22), new Vector2(270, 36), GameText.Get(RecordsScreen.FigureKeys[i]), Caption, Muted, true, band + Front);
-            screen.figures[i] = Text(go, new Vector2(x, y + 20), new Vector2(270, 56), "", Heading, Color.White, true, band + Front);
+            float x = i % 2 == 0 ? 205 : 515, y = 716 + 140 * (i / 2);
+            Image(go, new Vector2(x, y), new Vector2(290, 130), Plate, 0.3f, band + Back);
+            Text(go, new Vector2(x, y - 34), new Vector2(270, 34), GameText.Get(RecordsScreen.FigureKeys[i]), Caption, Muted, true, band + Front);
+            screen.figures[i] = Text(go, new Vector2(x, y + 22), new Vector2(270, 52), "", ButtonText, Color.White, true, band + Front);
         }
 
         screen.closeButton = Button(go, RecordsCloseButtonPos, new Vector2(320, 96), GameText.Get("panel.back"), ButtonText, Gold, Ink, band + Shade);

@@ -21,13 +21,15 @@ public static partial class GameScene
         return scenes;
     }
 
+    // made once: every restart sets it again
+    static readonly Action<string> DroppedFile = ReplayViewer.Dropped;
+
     static void Build()
     {
         // Before anything in the scene draws a random number: where the sequence stands, for the run's replay.
         RunTape.Current.SceneBuilt();
-        new GameObject("RunTape").AddComponent<RunTapeTicker>();
         // a replay file dropped on the window plays
-        Application.fileDropped = ReplayViewer.Dropped;
+        Application.fileDropped = DroppedFile;
         // the rope's binding, the game speed, the text size and the other options the scene is built with
         Tetherline.Game.Core.GameSettings.ApplyToWorld();
         var manager = BuildCore();
