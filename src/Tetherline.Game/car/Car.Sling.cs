@@ -21,6 +21,8 @@ public sealed partial class Car
 {
     protected override void Update()
     {
+        // The run's tape notes the time scale each frame was made with (pause, resume, a slower game).
+        RunTape.In(services).Tick(services.Time);
         if (!isPlaying)
         {
             SetSmokeActive(false);

@@ -67,6 +67,8 @@ public sealed class QuarloGameManager : Component
 
     protected override void OnDestroy()
     {
+        // The scene goes (a restart from the pause screen, the game closing): a run still going ends here.
+        RunTape.In(services).Ended(null);
         if (instance != this) return;
         instance = null;
         ShadowBoard.Refresh(services);

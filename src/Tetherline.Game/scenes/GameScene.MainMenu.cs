@@ -16,8 +16,8 @@ public static partial class GameScene
     internal static readonly Vector2 SkinShopButtonPos = new(135, 1108);
     const float MenuRowY = 1108;
     internal static readonly Vector2 DailyButtonPos = new(92, 640);
-    internal static readonly Vector2 RecordsButtonPos = new(628, 640);
-    internal static readonly Vector2 WatchButtonPos = new(312, 404);
+    internal static readonly Vector2 RecordsButtonPos = new(515, 404);
+    internal static readonly Vector2 WatchButtonPos = new(205, 404);
 
     /// <summary>The skins' pictures, made once: every load of the scene shows the same ones.</summary>
     static readonly Sprite[] Catalogue = SkinCatalogue.CreateSprites().ToArray();
@@ -30,18 +30,18 @@ public static partial class GameScene
         screen.ItemSprites = new List<Sprite>(Catalogue);
         PopIn(go);
         Modal(go, band);
-        var ui = Popping(go.transform, "Widgets", components: 39);
+        var ui = Popping(go.transform, "Widgets", components: 26);
         screen.specialPointText = DiamondPill(ui, new Vector2(612, 76), band);
 
         ShadowedText(ui, new Vector2(360, 206), new Vector2(700, 130), "TETHERLINE", Display, Color.White, band);
         screen.taglineText = Text(ui, new Vector2(360, 290), new Vector2(680, 44), GameText.Get("menu.tagline"), Body, Color.White, false, band + Front);
 
-        Image(ui, new Vector2(205, 404), new Vector2(290, 92), Plate, 0.5f, band + Back);
-        screen.highscoreText = Text(ui, new Vector2(186, 404), new Vector2(232, 60), GameText.Get("menu.best"), Body, Color.White, true, band + Front);
-        // the best run of the road on show, played again
-        screen.watchButton = IconButton(ui, WatchButtonPos, 72f, Icon.Play, Gold, Ink, band, out _);
-        Image(ui, new Vector2(515, 404), new Vector2(290, 92), Plate, 0.5f, band + Back);
-        screen.gamesPlayedText = Text(ui, new Vector2(515, 404), new Vector2(270, 60), GameText.Get("menu.games"), Body, Color.White, true, band + Front);
+        // The two plates are buttons: the best score plays the best run of the road on show again, the games
+        // played open the records.
+        screen.watchButton = PlateButton(ui, WatchButtonPos, band);
+        screen.highscoreText = Text(ui, WatchButtonPos + new Vector2(-22, 0), new Vector2(232, 60), GameText.Get("menu.best"), Body, Color.White, true, band + Front);
+        screen.recordsButton = PlateButton(ui, RecordsButtonPos, band);
+        screen.gamesPlayedText = Text(ui, RecordsButtonPos + new Vector2(-22, 0), new Vector2(232, 60), GameText.Get("menu.games"), Body, Color.White, true, band + Front);
 
         // The skin in use, on a turntable that stands over the waiting car.
         var turntable = new Vector2(360, 690);
@@ -50,11 +50,15 @@ public static partial class GameScene
         screen.CurrCarSprite = Image(ui, turntable, new Vector2(136, 240), Color.White, 0f, band + Front);
 
         // Either side of the turntable: today's daily road (or back to the endless one), and the records.
-        screen.dailyButton = IconButton(ui, DailyButtonPos, RoundButton, Icon.Calendar, Raised, Gold, band, out _);
-        screen.dailyCaption = Text(ui, DailyButtonPos + new Vector2(0, 94), new Vector2(170, 36), GameText.Get("menu.daily"), Caption, Color.White, true, band + Front);
-        screen.recordsButton = IconButton(ui, RecordsButtonPos, RoundButton, Icon.Chart, Raised, Gold, band, out _);
-        ButtonCaption(ui, screen.recordsButton, "menu.records", band);
-        screen.openRecords = OpenRecords;
+        screen.dailyButton = RoundFace(ui, DailyButtonPos, RoundButton, Raised, band);
+        // its picture and caption, and the plates' play and chart marks: one widget draws them all
+        var art = ui.AddComponent<MenuRoadArt>();
+        art.daily = screen.dailyButton;
+        art.records = screen.recordsButton;
+        art.watch = screen.watchButton;
+        art.layer = band + Front;
+        screen.roadArt = art;
+        screen.openRecords = OpenRecordsAction;
 
         screen.playButton = Button(Pulsing(go.transform, "Play"), PlayButtonPos, new Vector2(460, 140), GameText.Get("menu.play"), Heading, Gold, Ink, band + Shade);
         screen.playButton.roundness = 1f;
@@ -71,10 +75,9 @@ public static partial class GameScene
         screen.itemShopButton = IconButton(ui, new Vector2(rate ? 285 : 360, MenuRowY), RoundButton, Icon.Bag, Raised, Gold, band, out _);
         if (rate) screen.rateButton = IconButton(ui, new Vector2(435, MenuRowY), RoundButton, Icon.Star, Raised, Gold, band, out _);
         screen.quitButton = IconButton(ui, new Vector2(585, MenuRowY), RoundButton, Icon.Power, Raised, Gold, band, out _);
-        ButtonCaption(ui, screen.skinShopButton, "menu.skins", band);
-        ButtonCaption(ui, screen.itemShopButton, "menu.items", band);
-        if (screen.rateButton != null) ButtonCaption(ui, screen.rateButton, "menu.rate", band);
-        ButtonCaption(ui, screen.quitButton, "menu.quit", band);
+        // the round buttons' captions are drawn by the menu's button art (above)
+        art.captioned = new UIButton?[] { screen.skinShopButton, screen.itemShopButton, screen.rateButton, screen.quitButton };
+        art.captionKeys = MenuCaptionKeys;
 
         var red = Part(go.transform, "RedPoint", components: 2);
         var dot = SkinShopButtonPos + new Vector2(40, -40);
@@ -85,6 +88,24 @@ public static partial class GameScene
         return screen;
     }
 
-    static void ButtonCaption(GameObject on, UIButton button, string key, int band) =>
-        Text(on, button.anchoredPosition + new Vector2(0, 94), new Vector2(150, 36), GameText.Get(key), Caption, Color.White, true, band + Front);
+    // made once: the menu is built again at every restart
+    static readonly Action OpenRecordsAction = OpenRecords;
+    static readonly string[] MenuCaptionKeys = { "menu.skins", "menu.items", "menu.rate", "menu.quit" };
+
+    /// <summary>One of the two plates under the title, a button that looks like a plate.</summary>
+    static UIButton PlateButton(GameObject on, Vector2 pos, int band)
+    {
+        var b = Button(on, pos, new Vector2(290, 92), "", ButtonText, UiTheme.Plate, Ink, band + Shade);
+        b.roundness = 0.5f;
+        return b;
+    }
+
+    /// <summary>A round button with nothing drawn on its face (a widget of its own draws the picture).</summary>
+    static UIButton RoundFace(GameObject on, Vector2 pos, float diameter, Color face, int band)
+    {
+        var b = Button(on, pos, new Vector2(diameter, diameter), "", ButtonText, face, Ink, band + Shade);
+        b.roundness = 1f;
+        return b;
+    }
+
 }

@@ -4,7 +4,7 @@ using Tetherline.Engine.Rendering;
 
 namespace Tetherline.Game.UI;
 
-public enum Icon { Pause, Play, Home, SoundOn, SoundOff, Bag, Star, Power, Reload, Video, Trophy, Share, Question, Calendar, Chart }
+public enum Icon { Pause, Play, Home, SoundOn, SoundOff, Bag, Star, Power, Reload, Video, Trophy, Share, Question }
 
 /// <summary>
 /// The screens' flat pictograms, drawn by code in the unit box of their image (y up, centre at the origin), in the
@@ -16,7 +16,7 @@ public sealed class IconArt : ISpriteArt
 
     public IconArt(Icon icon) { this.icon = icon; }
 
-    static readonly Sprite?[] Shared = new Sprite?[(int)Icon.Chart + 1];
+    static readonly Sprite?[] Shared = new Sprite?[(int)Icon.Question + 1];
 
     /// <summary>The one sprite of each pictogram, shared by every screen of every scene load.</summary>
     public static Sprite Sprite(Icon icon) => Shared[(int)icon] ??= new Sprite("icon_" + icon, new IconArt(icon));
@@ -92,21 +92,6 @@ public sealed class IconArt : ISpriteArt
                 g.Ring(P(0f, 0.14f), s * 0.12f, s * 0.24f, -60f, 180f, tint);
                 g.RoundedRect(P(0.02f, -0.1f), new Vector2(s * 0.12f, s * 0.16f), 0, 0.4f, tint);
                 g.Circle(P(0.02f, -0.33f), s * 0.075f, tint);
-                break;
-            case Icon.Calendar:
-                // a page with two rings on top and a marked day
-                g.RoundedRect(P(0f, -0.06f), new Vector2(s * 0.7f, s * 0.62f), 0, 0.2f, tint);
-                g.RoundedRect(P(-0.18f, 0.3f), new Vector2(s * 0.1f, s * 0.2f), 0, 0.5f, tint);
-                g.RoundedRect(P(0.18f, 0.3f), new Vector2(s * 0.1f, s * 0.2f), 0, 0.5f, tint);
-                g.Rect(P(0f, 0.1f), new Vector2(s * 0.56f, s * 0.06f), 0, new Color(0f, 0f, 0f, 0.35f));
-                g.RoundedRect(P(0.12f, -0.14f), new Vector2(s * 0.16f, s * 0.16f), 0, 0.3f, new Color(0f, 0f, 0f, 0.35f));
-                break;
-            case Icon.Chart:
-                // three rising bars on a base line
-                g.RoundedRect(P(-0.24f, -0.16f), new Vector2(s * 0.16f, s * 0.3f), 0, 0.3f, tint);
-                g.RoundedRect(P(0f, -0.06f), new Vector2(s * 0.16f, s * 0.5f), 0, 0.3f, tint);
-                g.RoundedRect(P(0.24f, 0.06f), new Vector2(s * 0.16f, s * 0.74f), 0, 0.3f, tint);
-                g.Rect(P(0f, -0.34f), new Vector2(s * 0.74f, s * 0.06f), 0, tint);
                 break;
         }
     }

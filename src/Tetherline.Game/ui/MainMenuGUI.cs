@@ -46,16 +46,22 @@ public sealed class MainMenuGUI : Component
     public UIButton? watchButton;
     /// <summary>Opens the records screen.</summary>
     public UIButton? recordsButton;
-    /// <summary>The daily button's caption ("Daily", or "Endless" on the daily road) and the line under the title.</summary>
-    public UIText? dailyCaption;
+    /// <summary>Draws the road buttons' pictures and captions (the daily one says "Daily", or "Endless" on the daily road).</summary>
+    public MenuRoadArt? roadArt;
+    /// <summary>The line under the title (the daily road's says which day it is).</summary>
     public UIText? taglineText;
     /// <summary>Opens the records screen (scene data).</summary>
     public Action? openRecords;
 
 
     string _highscoreLabel = "", _gamesPlayedLabel = "";
-    readonly NumberLabel _best = new(), _games = new(), _diamonds = new(), _dailyBest = new();
-    Action? _daily, _watch, _records;
+    readonly NumberLabel _best = new(), _games = new(), _diamonds = new();
+    // made on the daily road only
+    NumberLabel? _dailyBest;
+    // The road buttons' actions act on the world's own menu, so they are made once for every menu of every restart.
+    static readonly Action DailyClick = () => instance?.OnDailyButtonClick();
+    static readonly Action WatchClick = () => instance?.OnWatchButtonClick();
+    static readonly Action RecordsClick = () => instance?.OnRecordsButtonClick();
     bool _dailyShown;
     int _badIndexLogged = -1;
     static readonly object[] NoArgs = Array.Empty<object>();
@@ -75,10 +81,9 @@ public sealed class MainMenuGUI : Component
         Bind(itemShopButton, _items = OnShopButtonClick);
         Bind(rateButton, _rate = OnRateButtonClick);
         Bind(quitButton, _quit = QuitBtn);
-        Bind(dailyButton, _daily = OnDailyButtonClick);
-        Bind(watchButton, _watch = OnWatchButtonClick);
-        Bind(recordsButton, _records = OnRecordsButtonClick);
-        _dailyBest.Prefix = GameText.Get("menu.dailyBest");
+        Bind(dailyButton, DailyClick);
+        Bind(watchButton, WatchClick);
+        Bind(recordsButton, RecordsClick);
     }
 
     static void Bind(UIButton? button, Action action) => button?.onClick.Add(action);
@@ -91,9 +96,9 @@ public sealed class MainMenuGUI : Component
         if (_items != null) itemShopButton?.onClick.Remove(_items);
         if (_rate != null) rateButton?.onClick.Remove(_rate);
         if (_quit != null) quitButton?.onClick.Remove(_quit);
-        if (_daily != null) dailyButton?.onClick.Remove(_daily);
-        if (_watch != null) watchButton?.onClick.Remove(_watch);
-        if (_records != null) recordsButton?.onClick.Remove(_records);
+        dailyButton?.onClick.Remove(DailyClick);
+        watchButton?.onClick.Remove(WatchClick);
+        recordsButton?.onClick.Remove(RecordsClick);
     }
 
     protected override void Start()
@@ -109,7 +114,7 @@ public sealed class MainMenuGUI : Component
     void ShowRoad()
     {
         _dailyShown = DailyRoad.Active;
-        if (dailyCaption != null) dailyCaption.text = GameText.Get(_dailyShown ? "menu.endless" : "menu.daily");
+        if (roadArt != null) roadArt.dailyCaption = GameText.Get(_dailyShown ? "menu.endless" : "menu.daily");
         if (taglineText != null)
             taglineText.text = _dailyShown ? GameText.Get("menu.daily.tagline") + RunTape.Current.date : GameText.Get("menu.tagline");
     }
@@ -146,7 +151,7 @@ public sealed class MainMenuGUI : Component
         var score = ScoreHandler.instance;
         if (score != null)
         {
-            if (_dailyShown) _dailyBest.Show(highscoreText, RunRecords.Current.DailyBestOf(RunTape.Current.date));
+            if (_dailyShown) (_dailyBest ??= new NumberLabel(GameText.Get("menu.dailyBest"))).Show(highscoreText, RunRecords.Current.DailyBestOf(RunTape.Current.date));
             else _best.Show(highscoreText, score.highScore);
             _diamonds.Show(specialPointText, score.specialPoints);
         }

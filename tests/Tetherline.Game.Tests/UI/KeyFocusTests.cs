@@ -150,7 +150,8 @@ public sealed class KeyFocusTests : IDisposable
         Key(KeyCode.Up);
         Assert.True(UIFocus.isShown);
         Assert.Same(Menu.playButton, UIFocus.focused);
-        // up past the best run's play button on the menu, to the gear
+        // up past the daily button and the best score's plate on the menu, to the gear
+        Key(KeyCode.Up);
         Key(KeyCode.Up);
         Key(KeyCode.Up);
         Assert.Equal("BtnSetting", UIFocus.focused!.name);
@@ -252,7 +253,8 @@ public sealed class KeyFocusTests : IDisposable
         GameSettings.MusicVolume = 50;
         // the gear, above the play button, opens the panel
         Key(KeyCode.Up);
-        // up past the best run's play button on the menu, to the gear
+        // up past the daily button and the best score's plate on the menu, to the gear
+        Key(KeyCode.Up);
         Key(KeyCode.Up);
         Key(KeyCode.Up);
         Assert.Equal("BtnSetting", UIFocus.focused!.name);
@@ -291,7 +293,8 @@ public sealed class KeyFocusTests : IDisposable
     public void A_panel_opened_from_the_settings_takes_the_focus_and_hands_it_back_when_closed(string keys, string entry, string close)
     {
         Key(KeyCode.Up);
-        // up past the best run's play button on the menu, to the gear
+        // up past the daily button and the best score's plate on the menu, to the gear
+        Key(KeyCode.Up);
         Key(KeyCode.Up);
         Key(KeyCode.Up);
         Key(KeyCode.Enter, 2);
@@ -316,7 +319,8 @@ public sealed class KeyFocusTests : IDisposable
     public void On_a_long_text_panel_the_arrows_scroll_the_text(string keys, string panel)
     {
         Key(KeyCode.Up);
-        // up past the best run's play button on the menu, to the gear
+        // up past the daily button and the best score's plate on the menu, to the gear
+        Key(KeyCode.Up);
         Key(KeyCode.Up);
         Key(KeyCode.Up);
         Key(KeyCode.Enter, 2);
