@@ -34,15 +34,24 @@ public sealed class DailyRoadTests
         tape.mode = RunMode.Daily;
         tape.date = date;
         var laid = new List<string>();
-        using var host = new HeadlessHost(GameScene.CreateRegistry(), GameScene.Name, 1f / 60f, Autopilot.Create(AutopilotProfile.Precise, 1));
-        void Watch(GameObject piece, float heading)
+        try
         {
-            var p = piece.transform.position;
-            laid.Add(piece.name + "@" + MathF.Round(p.X, 2) + "," + MathF.Round(p.Y, 2) + "/" + heading);
+            using var host = new HeadlessHost(GameScene.CreateRegistry(), GameScene.Name, 1f / 60f, Autopilot.Create(AutopilotProfile.Precise, 1));
+            void Watch(GameObject piece, float heading)
+            {
+                var p = piece.transform.position;
+                laid.Add(piece.name + "@" + MathF.Round(p.X, 2) + "," + MathF.Round(p.Y, 2) + "/" + heading);
+            }
+            host.Step(1);
+            LevelController.instance!.onPieceLaid += Watch;
+            host.Step(frames);
         }
-        host.Step(1);
-        LevelController.instance!.onPieceLaid += Watch;
-        host.Step(frames);
+        finally
+        {
+            // the thread's next test starts on the endless road
+            tape.mode = RunMode.Endless;
+            tape.date = "";
+        }
         return laid;
     }
 
