@@ -51,6 +51,9 @@ public sealed class RunSummary
     public List<(int score, int level)> runs = new();
     /// <summary>A replayed run: what it did, beside what its file claims (see <see cref="ReplayPlayer"/>).</summary>
     public ReplayPlayer? replay;
+    /// <summary>Seconds the reached posts had been on screen before the car came within hook reach: the least and
+    /// the median (null when no post was reached).</summary>
+    public double? leadSecondsMin, leadSecondsMedian;
 
     /// <summary>Takes the game's figures from the world that ran and the process's run counters.</summary>
     public void Fill(World world, int framesRun, double stepsPerSecond, double bytesPerFrame)
@@ -76,6 +79,12 @@ public sealed class RunSummary
         headings = (int[])RunStats.headings.Clone();
         templatesUsed = RunStats.templatesUsed.Count;
         runs = new List<(int score, int level)>(RunStats.runs);
+        var counters = RunStats.In(world.Services);
+        if (counters.leadCount > 0)
+        {
+            leadSecondsMin = counters.leadMin;
+            leadSecondsMedian = counters.leadMedian;
+        }
     }
 
     // The replayed run's own figures (its score, perfects, diamonds picked up, crashes and the step of each, and its
@@ -171,6 +180,8 @@ public sealed class RunSummary
                 w.WriteEndArray();
             }
             w.WriteEndArray();
+            if (leadSecondsMin.HasValue) w.WriteNumber("leadSecondsMin", Math.Round(leadSecondsMin.Value, 3));
+            if (leadSecondsMedian.HasValue) w.WriteNumber("leadSecondsMedian", Math.Round(leadSecondsMedian.Value, 3));
             w.WriteNumber("exceptions", exceptions);
             if (replay != null) WriteReplay(w, replay);
             if (audioPeak.HasValue) w.WriteNumber("audioPeak", audioPeak.Value);

@@ -23,6 +23,24 @@ public class HeadlessRunTests
         Assert.True(summary.fpsWarm > 0);
         Assert.Contains("\"allocBytesPerFrame\":0", summary.ToJson());
         Assert.Contains("\"fpsWarm\":", summary.ToJson());
+        // No post reached, so no lead to report.
+        Assert.Null(summary.leadSecondsMin);
+        Assert.DoesNotContain("leadSeconds", summary.ToJson());
+    }
+
+    [Fact]
+    public void An_autopilot_run_reports_how_early_the_posts_showed_before_their_reach()
+    {
+        Prefs.UseMemory();
+        var o = DesktopOptions.Parse(new[] { "--headless", "--autopilot", "--seed", "3", "--frames", "12000" }, out _)!;
+        var summary = HeadlessRun.Run(o, GameScene.CreateRegistry());
+        Assert.NotNull(summary.leadSecondsMin);
+        Assert.NotNull(summary.leadSecondsMedian);
+        Assert.True(summary.leadSecondsMin >= 0.7, "leadSecondsMin " + summary.leadSecondsMin);
+        Assert.True(summary.leadSecondsMedian >= summary.leadSecondsMin);
+        string json = summary.ToJson();
+        Assert.Contains("\"leadSecondsMin\":", json);
+        Assert.Contains("\"leadSecondsMedian\":", json);
     }
 
     [Fact]

@@ -51,4 +51,36 @@ public sealed class RunCounters
     public readonly int[] headings = new int[4];
     public readonly HashSet<string> templatesUsed = new();
     public readonly List<(int score, int level)> runs = new();
+
+    /// <summary>Seconds each reached post had been on screen before the car came within hook reach of it: the least,
+    /// how many, and a count per hundredth of a second for the median (the last bin holds everything longer). Fixed
+    /// bins, so counting allocates nothing.</summary>
+    public float leadMin = float.PositiveInfinity;
+    public int leadCount;
+    public readonly int[] leadBins = new int[LeadBins];
+    public const int LeadBins = 3000;
+    public const float LeadBinSeconds = 0.01f;
+
+    public void CountLead(float seconds)
+    {
+        if (seconds < leadMin) leadMin = seconds;
+        leadCount++;
+        leadBins[Math.Clamp((int)(seconds / LeadBinSeconds), 0, LeadBins - 1)]++;
+    }
+
+    /// <summary>The median lead, to the middle of its hundredth of a second; null before any post was reached.</summary>
+    public float? leadMedian
+    {
+        get
+        {
+            if (leadCount == 0) return null;
+            int half = (leadCount + 1) / 2, seen = 0;
+            for (int i = 0; i < LeadBins; i++)
+            {
+                seen += leadBins[i];
+                if (seen >= half) return (i + 0.5f) * LeadBinSeconds;
+            }
+            return (LeadBins - 0.5f) * LeadBinSeconds;
+        }
+    }
 }

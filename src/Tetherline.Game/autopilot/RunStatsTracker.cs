@@ -1,5 +1,6 @@
 using Tetherline.Engine.Core;
 using Tetherline.Game.Cars;
+using Tetherline.Game.Fx;
 using Tetherline.Game.Road;
 using Tetherline.Game.Score;
 
@@ -16,6 +17,8 @@ public sealed class RunStatsTracker : Component
     LevelController? _level;
     Action? _onPerfect, _onLevelUp, _onCrash, _onFallback;
     Action<GameObject, float>? _onPieceLaid;
+    Action<float>? _onPostReached;
+    CameraController? _camera;
     int _levelUpsThisRun;
 
     /// <summary>Listens to <paramref name="car"/> and <paramref name="level"/> (either may be missing) from now on.</summary>
@@ -42,7 +45,22 @@ public sealed class RunStatsTracker : Component
         }
     }
 
-    protected override void OnDestroy() => StopWatching();
+    /// <summary>Also times how early the posts showed on <paramref name="camera"/> (leadSecondsMin and leadSecondsMedian).</summary>
+    public void WatchCamera(CameraController? camera)
+    {
+        if (_camera != null) _camera.onPostReached -= _onPostReached;
+        _onPostReached ??= CountLead;
+        _camera = camera;
+        if (camera != null) camera.onPostReached += _onPostReached;
+    }
+
+    void CountLead(float seconds) => RunStats.In(services).CountLead(seconds);
+
+    protected override void OnDestroy()
+    {
+        StopWatching();
+        WatchCamera(null);
+    }
 
     void StopWatching()
     {

@@ -5,6 +5,7 @@ using Tetherline.Engine.Rendering;
 using Tetherline.Game.Cars;
 using Tetherline.Game.Core;
 using Tetherline.Game.Fx;
+using Tetherline.Game.Road;
 
 namespace Tetherline.Game.Scenes;
 
@@ -17,7 +18,7 @@ public static partial class GameScene
 
     /// <summary>The background colours and the camera, standing over <paramref name="car"/> and following it (over the
     /// car's start when there is none).</summary>
-    internal static CameraController BuildCameraObjects(Car? car)
+    internal static CameraController BuildCameraObjects(Car? car, LevelController? level = null)
     {
         var colors = Holding<ColorsManager>("ColorsManager");
         colors.colors = Palette();
@@ -35,6 +36,8 @@ public static partial class GameScene
         follow.followed = car?.gameObject;
         follow.colliderCamera = view;
         follow.offsetY = CameraOffsetY;
+        // It looks ahead to the posts of the road as it is laid.
+        follow.WatchRoad(level);
         var start = car != null ? car.transform.position : CarStart;
         go.transform.localPosition = new Vector3(start.X, start.Y + CameraOffsetY, start.Z - CameraController.Distance);
         return follow;

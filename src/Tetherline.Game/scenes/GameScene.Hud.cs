@@ -5,6 +5,7 @@ using Tetherline.Engine.UI;
 using Tetherline.Game.Autopilots;
 using Tetherline.Game.Cars;
 using Tetherline.Game.Core;
+using Tetherline.Game.Fx;
 using Tetherline.Game.Road;
 using Tetherline.Game.UI;
 using static Tetherline.Game.UI.UiTheme;
@@ -34,12 +35,14 @@ public static partial class GameScene
     internal const float LevelUpBannerSeconds = 1.6f;
 
     /// <summary>The HUD: the in-game panel with the perfect streak and the level-up banner, and the run counters,
-    /// which count what <paramref name="car"/> and <paramref name="level"/> report.</summary>
-    internal static UIController BuildHudObjects(Car? car, LevelController? level)
+    /// which count what <paramref name="car"/>, <paramref name="level"/> and <paramref name="camera"/> report.</summary>
+    internal static UIController BuildHudObjects(Car? car, LevelController? level, CameraController? camera = null)
     {
         var go = new GameObject("HUD", null, componentCapacity: 2, childCapacity: 2);
         var hud = go.AddComponent<UIController>();
-        go.AddComponent<RunStatsTracker>().Watch(car, level);
+        var counters = go.AddComponent<RunStatsTracker>();
+        counters.Watch(car, level);
+        counters.WatchCamera(camera);
 
         var panel = new GameObject("PanelGame", go.transform, componentCapacity: 0, childCapacity: 2);
         hud.panelGame = panel;

@@ -37,8 +37,8 @@ public static partial class GameScene
         BuildSdkObjects();
         var level = BuildRoadObjects();
         var car = BuildCarObjects();
-        BuildCameraObjects(car);
-        var hud = BuildHudObjects(car, level);
+        var camera = BuildCameraObjects(car, level);
+        var hud = BuildHudObjects(car, level, camera);
         var screens = BuildScreenObjects(hud);
         manager.screens = screens;
         BuildWidgetObjects();

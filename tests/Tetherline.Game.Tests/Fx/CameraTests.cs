@@ -2,9 +2,11 @@ using System.Numerics;
 using Tetherline.Engine.Core;
 using Tetherline.Engine.Physics;
 using Tetherline.Engine.Rendering;
+using Tetherline.Game.Autopilots;
 using Tetherline.Game.Cars;
 using Tetherline.Game.Core;
 using Tetherline.Game.Fx;
+using Tetherline.Game.Road;
 using Tetherline.Game.Scenes;
 
 namespace Tetherline.Game.Tests.Fx;
@@ -20,25 +22,89 @@ public sealed class CameraTests
         follow.offsetY = 1f;
         w.StartRun();
         w.Park(new Vector3(3f, 7f, -6f));
-        w.Step();
-        Assert.Equal(new Vector3(3f, 8f, -16f), Camera.main!.transform.position);
-        Assert.Equal(new Vector3(3f, 8f, -16f), follow.pos);
+        // At rest the look ahead eases back to its standing offset (it grows with the speed, and the run had begun).
+        w.Step(120);
+        var at = Camera.main!.transform.position;
+        Assert.Equal(3f, at.X, 3);
+        Assert.Equal(8f, at.Y, 3);
+        Assert.Equal(-16f, at.Z, 3);
+        Assert.Equal(at, follow.pos);
+        Assert.Equal(1f, follow.zoom, 3);
         Assert.Equal(0f, Camera.main.transform.rotation);
     }
 
     [Fact]
-    public void TheSceneCameraKeepsTheCarOnScreenWhileItDrives()
+    public void The_scene_camera_looks_ahead_of_the_car_keeps_it_well_on_screen_and_sizes_its_view_box_with_its_zoom()
     {
         using var w = new GameWorld();
         w.StartRun();
+        var bot = Autopilot.Create();
+        w.Host.SetInputSource(bot);
         var car = w.Car;
         var cam = Camera.main!;
-        for (int i = 0; i < 60; i++)
+        var follow = GameObject.FindObjectOfType<CameraController>()!;
+        var view = follow.colliderCamera!;
+        float startHalfHeight = cam.orthographicSize;
+        bool ahead = false, zoomed = false;
+        for (int i = 0; i < 3600; i++)
         {
             w.Step();
             var c = car.transform.position;
-            Assert.Equal(new Vector3(c.X, c.Y + GameScene.CameraOffsetY, c.Z - 10f), cam.transform.position);
+            var at = cam.transform.position;
+            Assert.Equal(c.Z - 10f, at.Z);
+            float hh = cam.orthographicSize, hw = hh * Screen.width / Screen.height;
+            // The car stays clear of the edges, whatever the look ahead and the zoom.
+            Assert.InRange(c.X - at.X, -hw + follow.carMargin - 0.01f, hw - follow.carMargin + 0.01f);
+            Assert.InRange(c.Y - at.Y, -hh + follow.carMargin - 0.01f, hh - follow.carMargin + 0.01f);
+            // The view box others ask "is it on screen" is the area drawn.
+            Assert.Equal(2f * hh, view.size.Y, 2);
+            Assert.Equal(2f * hw, view.size.X, 2);
+            if (!car.isRotate && car.currentSpeed > 5f && Vector2.Dot((at - c).XY(), car.transform.up) > 2f) ahead = true;
+            if (hh > startHalfHeight * 1.05f) zoomed = true;
         }
+        Assert.True(ahead, "the camera never looked ahead of the car");
+        Assert.True(zoomed, "the view never widened for the speed or the posts ahead");
+    }
+
+    /// <summary>A bend laid far from the road, entered heading each way at the top speed: its post shows on the real
+    /// camera at least 0.7 s before the car is within hook reach of it.</summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(180f)]
+    [InlineData(270f)]
+    public void At_top_speed_a_post_shows_well_before_the_car_can_hook_it_whatever_the_heading(float heading)
+    {
+        using var w = new GameWorld();
+        w.StartRun();
+        w.Step(30);
+        var level = w.Level;
+        var bend = level.roadTemplates.First(t => t.gameObject.name == "RoadBend");
+        var entry = GameWorld.Quiet;
+        level.roadpos = entry;
+        level.roadChecker!.transform.rotation = heading;
+        var piece = level.PrepareRoad(bend, false)!;
+        level.GenerateRoadPart(piece);
+        var post = piece.GetComponent<RoadPart>()!.slingPointSprite!.transform;
+
+        var car = w.Car;
+        Vector2 dir = MathUtil.UpFromAngle(heading);
+        var start = entry - new Vector3(dir * 40f, 0f);
+        start.Z = piece.transform.position.Z - 0.5f * w.HeightDelta;
+        w.Cruise(start, car.topSpeed, heading);
+        float seenAt = -1f;
+        var cam = Camera.main!;
+        for (int i = 0; i < 600; i++)
+        {
+            w.Step();
+            Vector2 c = cam.transform.position.XY(), p = post.position.XY();
+            float hh = cam.orthographicSize, hw = hh * Screen.width / Screen.height;
+            if (seenAt < 0f && MathF.Abs(p.X - c.X) <= hw && MathF.Abs(p.Y - c.Y) <= hh) seenAt = w.World.Services.Time.time;
+            if (Vector2.Distance(p, car.transform.position.XY()) <= car._radiusSlingPointMax) break;
+        }
+        float now = w.World.Services.Time.time;
+        Assert.True(Vector2.Distance(post.position.XY(), car.transform.position.XY()) <= car._radiusSlingPointMax, "the car never reached the post");
+        Assert.True(seenAt >= 0f && now - seenAt >= 0.7f, "the post showed " + (seenAt < 0f ? "never" : (now - seenAt) + " s") + " before its reach at heading " + heading);
     }
 
     [Fact]
