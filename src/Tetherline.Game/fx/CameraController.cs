@@ -80,7 +80,9 @@ public sealed class CameraController : Component
     float _shakePhase;
     bool _wasPlaying;
     Car? _car;
-    readonly RoadPosts _posts = new();
+    // One list a world, kept across scene reloads (each scene's camera takes it up again): a reload makes none.
+    static readonly WorldLocal<RoadPosts> s_posts = new(() => new RoadPosts());
+    RoadPosts _posts = s_posts.Get();
 
     /// <summary>Shake offset of the last frame (zero when still).</summary>
     public Vector2 shakeOffset { get; private set; }
@@ -95,11 +97,17 @@ public sealed class CameraController : Component
     public event Action<float>? onPostReached;
 
     /// <summary>Looks ahead to the posts of the road <paramref name="level"/> lays.</summary>
-    public void WatchRoad(LevelController? level) => _posts.Watch(level);
+    public void WatchRoad(LevelController? level)
+    {
+        _watched = level;
+        _posts.Watch(level);
+    }
+
+    LevelController? _watched;
 
     protected override void LateUpdate() => Follow();
 
-    protected override void OnDestroy() => _posts.Stop();
+    protected override void OnDestroy() => _posts.Stop(_watched);
 
     /// <summary>A short shake, strongest at once and fading out.</summary>
     public void Shake()

@@ -38,20 +38,24 @@ public sealed class RoadPosts
     /// <summary>The i-th live post, oldest first.</summary>
     public ref Entry this[int i] => ref _entries[(_first + i) % Capacity];
 
-    /// <summary>Takes the posts of every piece <paramref name="level"/> lays from now on.</summary>
+    /// <summary>Takes the posts of every piece <paramref name="level"/> lays from now on (forgetting any before).</summary>
     public void Watch(LevelController? level)
     {
-        Stop();
+        Stop(_level);
         _level = level;
         if (level == null) return;
         _onLaid ??= OnLaid;
         level.onPieceLaid += _onLaid;
     }
 
-    public void Stop()
+    /// <summary>Stops taking the posts of <paramref name="level"/>, if it is the one watched (a scene's camera going
+    /// leaves alone the list the next scene's camera has taken up).</summary>
+    public void Stop(LevelController? level)
     {
+        if (level != _level) return;
         if (_level != null && _onLaid != null) _level.onPieceLaid -= _onLaid;
         _level = null;
+        for (int i = 0; i < _count; i++) this[i] = default;
         _first = _count = 0;
     }
 
