@@ -49,7 +49,8 @@ public sealed class ColorsManager : Component
         _fade = null; // the copy makes its own
     }
 
-    /// <summary>A palette entry chosen uniformly at random; the camera's current colour when the palette is empty.</summary>
+    /// <summary>A palette entry chosen uniformly at random among those not on screen (a level-up always changes the
+    /// ground); the camera's current colour when the palette is empty.</summary>
     public Color GetRandomColor()
     {
         if (colors.Count == 0)
@@ -58,17 +59,30 @@ public sealed class ColorsManager : Component
             var cam = Camera.main;
             return cam != null ? cam.backgroundColor : Color.Black;
         }
+        int now = colors.IndexOf(ShownColor());
         if (banded && colors.Count >= 2)
         {
             // one draw, as for any palette: a ground of the brightness the current one is not
-            var cam = Camera.main;
-            int now = cam != null ? colors.IndexOf(cam.backgroundColor) : -1;
             int other = now < 0 ? GameRandom.Range(0, 2) : 1 - (now & 1);
             int pick = GameRandom.Range(0, (colors.Count - other + 1) / 2) * 2 + other;
             return colors[pick];
         }
-        return colors[GameRandom.Range(0, colors.Count)];
+        if (now < 0 || colors.Count < 2) return colors[GameRandom.Range(0, colors.Count)];
+        // one draw among the others: the entries after the shown one move down a place
+        int other2 = GameRandom.Range(0, colors.Count - 1);
+        return colors[other2 >= now ? other2 + 1 : other2];
     }
+
+    /// <summary>The ground on screen: where a running fade is going, else the camera's colour.</summary>
+    Color ShownColor()
+    {
+        if (_fading) return _fadingTo;
+        var cam = Camera.main;
+        return cam != null ? cam.backgroundColor : Color.Black;
+    }
+
+    bool _fading;
+    Color _fadingTo;
 
     /// <summary>Fades the background to a random palette colour over half a second.</summary>
     public void ChangeCameraColor() => StartCoroutine(ColorFade());
@@ -89,6 +103,8 @@ public sealed class ColorsManager : Component
                 float lerper = 0f;
                 Color startingColor = cam.backgroundColor;
                 Color targetColor = instance != null ? instance.GetRandomColor() : GetRandomColor();
+                _fading = true;
+                _fadingTo = targetColor;
                 while (lerper <= 1f)
                 {
                     lerper += Time.deltaTime / lerperTime;
@@ -97,6 +113,7 @@ public sealed class ColorsManager : Component
                     // The blend's arithmetic does not land exactly on the target; the last step does.
                     cam.backgroundColor = lerper >= 1f ? targetColor : Color.Lerp(startingColor, targetColor, lerper);
                 }
+                _fading = false;
             }
             yield return Routine.Rewind;
         }

@@ -200,6 +200,9 @@ public sealed class CameraTests
                 float d = MathF.Abs(a.r - b.r) + MathF.Abs(a.g - b.g) + MathF.Abs(a.b - b.b);
                 Assert.True(d > 0.2f, "palette colours " + i + " and " + j + " are too alike");
             }
+        // Every pick is from the palette, and every colour but the one on screen comes up.
+        var shown = Camera.main!.backgroundColor;
+        Assert.Contains(shown, colors);
         var seen = new HashSet<Color>();
         for (int i = 0; i < 200; i++)
         {
@@ -207,7 +210,35 @@ public sealed class CameraTests
             Assert.Contains(c, colors);
             seen.Add(c);
         }
-        Assert.Equal(colors.Count, seen.Count);
+        Assert.DoesNotContain(shown, seen);
+        Assert.Equal(colors.Count - 1, seen.Count);
+    }
+
+    [Fact]
+    public void A_level_up_never_fades_to_the_colour_already_on_screen()
+    {
+        using var w = new GameWorld();
+        var cam = Camera.main!;
+        var colors = ColorsManager.instance!;
+        Assert.False(colors.banded);
+        for (int i = 0; i < 40; i++)
+        {
+            var before = cam.backgroundColor;
+            colors.ChangeCameraColor();
+            w.Step(40);
+            Assert.NotEqual(before, cam.backgroundColor);
+            Assert.Contains(cam.backgroundColor, colors.colors);
+        }
+        // Two level-ups close together: the second never picks where the first is still fading to.
+        for (int i = 0; i < 20; i++)
+        {
+            colors.ChangeCameraColor();
+            w.Step(5);
+            var picks = new List<Color>();
+            for (int k = 0; k < 20; k++) picks.Add(colors.GetRandomColor());
+            w.Step(40);
+            Assert.DoesNotContain(cam.backgroundColor, picks);
+        }
     }
 
     [Fact]
