@@ -105,7 +105,8 @@ public sealed class FullLoopWindowTests : IDisposable
             }
             var chance = gui.oneMoreChanceGUI;
             if (flow.state == states.DEATH && chance != null && chance.gameObject.activeInHierarchy)
-                return chance.offersContinue ? (chance.resurrectionBtn, "continue") : (chance.reloadButton, "reload");
+                // The final card's way back to the menu ("Play again" would start the next run at once).
+                return chance.offersContinue ? (chance.resurrectionBtn, "continue") : (chance.homeButton, "home");
             return (null, "");
         }
 
@@ -145,7 +146,7 @@ public sealed class FullLoopWindowTests : IDisposable
 
         Assert.True(player.Done, "the loop did not come back to the menu; clicks: " + string.Join(", ", player.Clicks) +
                                  "; states: " + string.Join(", ", seen));
-        Assert.Equal(new[] { "play", "continue", "reload", "garage", "buy", "close" }, player.Clicks);
+        Assert.Equal(new[] { "play", "continue", "home", "garage", "buy", "close" }, player.Clicks);
         Assert.True(videoShown, "the continue played no video");
         // Menu, a run, its crash, the run continued, the second crash, and the menu of the restarted game.
         Assert.Equal(new[] { states.MENU, states.PLAY, states.DEATH, states.PLAY, states.DEATH, states.MENU }, seen);

@@ -40,6 +40,10 @@ public sealed class GameplayController : Component
 
     public states state => _state;
 
+    /// <summary>"Play again": the scene loaded next starts its run at once from its menu, in the one input that
+    /// asked for it (this controller outlives the reload; the menu takes the wish up and clears it).</summary>
+    public bool playAgain { get; set; }
+
     protected override void Awake()
     {
         if (_instance != null && _instance != this && !_instance.IsDestroyed)

@@ -14,6 +14,7 @@ public static partial class GameScene
     internal static readonly Vector2 ContinueButtonPos = new(360, 842);
     internal static readonly Vector2 GameOverButtonPos = new(360, 978);
     internal static readonly Vector2 ReloadButtonPos = new(360, 632);
+    internal static readonly Vector2 FinalHomeButtonPos = new(360, 826);
 
     static OneMoreChanceGUI BuildContinue()
     {
@@ -44,12 +45,8 @@ public static partial class GameScene
             Raised, Color.White, band + Shade);
         screen.offerPanel = offer;
 
-        var final = Part(go.transform, "Final", components: 5);
-        Image(final, new Vector2(360, 490), new Vector2(580, 580), Card, 0.12f, band + Back);
-        screen.reloadButton = LabelledButton(final, ReloadButtonPos, new Vector2(460, MainButtonHeight), Icon.Reload,
-            GameText.Get("crash.restart"), Gold, Ink, band);
-        Text(final, new Vector2(360, 730), new Vector2(540, 40), GameText.Get("gameover.hint"), Caption, Muted, false, band + Front);
-        screen.finalPanel = final;
+        // The final screen is made the first time a run ends on it: most crashes of a session end on the offer.
+        screen.finalBuilder = BuildFinalCard;
 
         var timer = Part(go.transform, "Timer", components: 3);
         var at = new Vector2(360, 652);
@@ -58,7 +55,7 @@ public static partial class GameScene
         screen.handleImg.ringThickness = 0.16f;
         screen.countdownTxt = Text(timer, at, new Vector2(140, 110), "3", Display, Color.White, true, band + Front);
         screen.Timer = timer;
-        FocusScope(go, band, screen.resurrectionBtn, screen.reloadButton);
+        FocusScope(go, band, screen.resurrectionBtn);
         OnCanvas(go);
         go.SetActive(false);
         return screen;
@@ -71,6 +68,34 @@ public static partial class GameScene
         var line = Text(screen.transform, "AssistedRun", new Vector2(360, 548), new Vector2(540, 36), GameText.Get("crash.assisted"), Caption, Gold, false, LayerContinue + Front);
         line.SetAnchor(UIElement.AnchorTopLeft);
         return line;
+    }
+
+    /// <summary>The final game-over card: "Play again", which starts the next run at once, its hint, and the way back
+    /// to the menu. It hangs from the screen's root, whose box is the canvas, so its positions are canvas positions;
+    /// its buttons join the screen's focus (the restart first).</summary>
+    static GameObject BuildFinalCard(OneMoreChanceGUI screen)
+    {
+        int band = LayerContinue;
+        var final = Part(screen.transform, "Final", components: 5);
+        Image(final, new Vector2(360, 545), new Vector2(580, 690), Card, 0.12f, band + Back);
+        screen.reloadButton = LabelledButton(final, ReloadButtonPos, new Vector2(460, MainButtonHeight), Icon.Reload,
+            GameText.Get("crash.restart"), Gold, Ink, band);
+        Text(final, new Vector2(360, 730), new Vector2(540, 40), GameText.Get("gameover.hint"), Caption, Muted, false, band + Front);
+        // "Play again" starts the next run at once; the way to the menu (the garage, the shop) is this one.
+        screen.homeButton = LabelledButton(final, FinalHomeButtonPos, new Vector2(360, ButtonHeight), Icon.Home, GameText.Get("pause.home"),
+            Raised, Color.White, band);
+        var parts = t_parts ??= new List<UIElement>();
+        parts.Clear();
+        final.GetComponentsInChildren(parts, includeInactive: true);
+        for (int i = 0; i < parts.Count; i++) parts[i].SetAnchor(UIElement.AnchorTopLeft);
+        parts.Clear();
+        var scope = screen.GetComponent<UIFocusScope>();
+        if (scope != null)
+        {
+            scope.defaultButtons.Add(screen.reloadButton);
+            scope.defaultButtons.Add(screen.homeButton);
+        }
+        return final;
     }
 
     /// <summary>A new best gets its own moment: a gold tag beside the best score. Most crashes set no new best, so the

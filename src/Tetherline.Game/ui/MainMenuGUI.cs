@@ -138,8 +138,22 @@ public sealed class MainMenuGUI : Component
         else openRecords();
     }
 
+    /// <summary>Frames the menu waits before it takes up a "Play again" (the reloaded scene's first frames run).</summary>
+    const int PlayAgainAfterFrames = 2;
+    int _framesShown;
+
     protected override void Update()
     {
+        if (_framesShown < PlayAgainAfterFrames) _framesShown++;
+        // "Play again" on the last run's final card: this run starts without the menu's own press.
+        var flow = GameplayController.instance;
+        if (flow != null && flow.playAgain && _framesShown >= PlayAgainAfterFrames)
+        {
+            flow.playAgain = false;
+            // Its press already clicked: this start makes no second click.
+            if (flow.state == states.MENU && !ShopOpen) StartRun(click: false);
+            return;
+        }
         // Space is the keyboard's one touch: from the menu it starts the run (not from under the garage or a panel).
         if ((Input.GetKeyDown(KeyCode.Space) || Input.GetRopeButtonDown()) && !ShopOpen && !RecordsScreen.IsOpen && EscapeKey.TopmostPanel() == null) OnPlayButtonClick();
     }
@@ -223,7 +237,9 @@ public sealed class MainMenuGUI : Component
         gui.ShowShopGUI();
     }
 
-    public void OnPlayButtonClick()
+    public void OnPlayButtonClick() => StartRun(click: true);
+
+    void StartRun(bool click)
     {
         if (!gameObject.activeInHierarchy) return;
         // Only from the menu: a start in the middle of a run would wipe its score.
@@ -235,7 +251,7 @@ public sealed class MainMenuGUI : Component
             Log.Error("MainMenuGUI: no game manager to start the game.");
             return;
         }
-        MenuSound.Click();
+        if (click) MenuSound.Click();
         Kavrin.EventManager.Instance.DispatchClientEvent(ClientEventType.HidenSetingBtn, NoArgs);
         manager.StartGame();
         gameObject.SetActive(false);

@@ -50,6 +50,11 @@ public sealed class OneMoreChanceGUI : Component
     public UIButton? gameOverButton;
     /// <summary>The final game-over screen's restart.</summary>
     public UIButton? reloadButton;
+    /// <summary>The final screen's way back to the main menu (the reloaded scene waits there).</summary>
+    public UIButton? homeButton;
+    /// <summary>Makes the final screen's card (its panel, "Play again" and the way home) the first time it is needed;
+    /// a scene whose runs all end on the offer never makes it.</summary>
+    public Func<OneMoreChanceGUI, GameObject>? finalBuilder;
     public UIText? titleText;
     /// <summary>The card behind the offer, and the shorter one behind the final screen.</summary>
     public GameObject? offerPanel, finalPanel;
@@ -64,7 +69,7 @@ public sealed class OneMoreChanceGUI : Component
     internal float _keyDelay = 0.6f;
     float _shownFor;
 
-    Action? _onContinue, _onGameOver, _onReload;
+    Action? _onContinue, _onGameOver, _onReload, _onHome;
     U8SDKInterface.RewardVideo? _onReward;
 
     static readonly string[] Digits = { "0", "1", "2", "3" };
@@ -81,10 +86,12 @@ public sealed class OneMoreChanceGUI : Component
         _onContinue = OnOneMoreChanceButtonClick;
         _onGameOver = OnGameOverButtonClick;
         _onReload = OnReloadButtonClick;
+        _onHome = OnHomeButtonClick;
         _onReward = OnRewardVideo;
         resurrectionBtn?.onClick.Add(_onContinue);
         gameOverButton?.onClick.Add(_onGameOver);
         reloadButton?.onClick.Add(_onReload);
+        homeButton?.onClick.Add(_onHome);
     }
 
     protected override void OnDestroy()
@@ -93,6 +100,7 @@ public sealed class OneMoreChanceGUI : Component
         if (_onContinue != null) resurrectionBtn?.onClick.Remove(_onContinue);
         if (_onGameOver != null) gameOverButton?.onClick.Remove(_onGameOver);
         if (_onReload != null) reloadButton?.onClick.Remove(_onReload);
+        if (_onHome != null) homeButton?.onClick.Remove(_onHome);
         // A video still playing when this scene goes must not act on the next one's run.
         if (_onReward != null) U8SDKInterface.Instance.CancelRewardRequest(_onReward);
     }
@@ -126,6 +134,7 @@ public sealed class OneMoreChanceGUI : Component
         if (titleText != null) titleText.text = offersContinue ? continueTitle : gameOverTitle;
         resurrectionBtn?.gameObject.SetActive(offersContinue);
         gameOverButton?.gameObject.SetActive(offersContinue);
+        if (!offersContinue) EnsureFinalCard();
         reloadButton?.gameObject.SetActive(!offersContinue);
         offerPanel?.SetActive(offersContinue);
         finalPanel?.SetActive(!offersContinue);
@@ -262,8 +271,22 @@ public sealed class OneMoreChanceGUI : Component
         EndOnFinalCard();
     }
 
-    /// <summary>Starts a new run through the HUD's restart (the menu comes back with the reloaded scene).</summary>
-    public void OnReloadButtonClick()
+    void EnsureFinalCard()
+    {
+        if (finalPanel != null || finalBuilder == null) return;
+        finalPanel = finalBuilder(this);
+        if (_onReload != null) reloadButton?.onClick.Add(_onReload);
+        if (_onHome != null) homeButton?.onClick.Add(_onHome);
+    }
+
+    /// <summary>Back to the main menu: the HUD's restart, and the reloaded scene waits on its menu.</summary>
+    public void OnHomeButtonClick() => Restart(playAgain: false);
+
+    /// <summary>"Play again": restarts through the HUD's restart, and the reloaded scene's menu starts the next run
+    /// at once, so one press (click, Space, Enter or a gamepad button) is all a retry takes.</summary>
+    public void OnReloadButtonClick() => Restart(playAgain: true);
+
+    void Restart(bool playAgain)
     {
         MenuSound.Click();
         var hud = UIController.instance;
@@ -272,6 +295,8 @@ public sealed class OneMoreChanceGUI : Component
             Log.Error("OneMoreChanceGUI: no HUD to restart through.");
             return;
         }
+        var gc = GameplayController.instance;
+        if (gc != null) gc.playAgain = playAgain;
         hud.OnClickReload();
     }
 }

@@ -45,9 +45,9 @@ public sealed class ScreenKeys : Component
         }
         if (GUIManager.IsShown(gui.oneMoreChanceGUI))
         {
-            // Esc on the offer declines it; the final screen stays until the player restarts.
+            // Esc on the offer declines it; on the final screen it goes back to the menu.
             var chance = gui.oneMoreChanceGUI!;
-            if (chance.offersContinue) Press(chance.gameOverButton);
+            Press(chance.offersContinue ? chance.gameOverButton : chance.homeButton);
             return;
         }
         var flow = GameplayController.instance;

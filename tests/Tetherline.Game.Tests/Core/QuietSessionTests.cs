@@ -72,9 +72,10 @@ public sealed class QuietSessionTests : DesktopGameTest
         Assert.Equal(states.PLAY, State);
         _host.RunSeconds(4);
         CrashRun();
+        // "Play again": the next run starts at once.
         OneMoreChanceGUI.instance!.reloadButton!.Click();
         _host.RunSeconds(1);
-        Assert.Equal(states.MENU, State);
+        Assert.Equal(states.PLAY, State);
 
         var loud = _log.Entries.FindAll(e => e.Level != LogLevel.Debug);
         Assert.True(loud.Count == 0, "lines above debug:\n" + string.Join("\n", loud.ConvertAll(e => e.Level + " " + e.Text)));

@@ -51,8 +51,8 @@ public sealed class HostFailureTests
             Assert.True(chance.gameObject.activeSelf);
             Assert.False(chance.offersContinue);
 
-            // Restart and drive off in the new scene.
-            chance.reloadButton!.Click();
+            // Back to the menu, and drive off in the new scene.
+            chance.homeButton!.Click();
             w.Step(3);
             Assert.Equal(states.MENU, w.Flow.state);
             w.StartRun();

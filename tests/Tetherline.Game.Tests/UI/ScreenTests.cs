@@ -365,7 +365,8 @@ public sealed class ScreenTests
         Assert.True(screen.offersContinue);
         Assert.True(screen.resurrectionBtn!.gameObject.activeSelf);
         Assert.True(screen.gameOverButton!.gameObject.activeSelf);
-        Assert.False(screen.reloadButton!.gameObject.activeSelf);
+        // The final card is made only once a run ends on it.
+        Assert.True(screen.reloadButton == null || !screen.reloadButton.gameObject.activeInHierarchy);
         Assert.True(screen.Timer!.activeSelf);
 
         var digits = new List<string>();
@@ -420,6 +421,47 @@ public sealed class ScreenTests
         Assert.Equal(states.MENU, w.Flow.state);
         Assert.True(w.Screens.mainMenuGUI!.gameObject.activeSelf);
         Assert.False(w.Screens.oneMoreChanceGUI!.gameObject.activeSelf);
+        Assert.Equal(0, w.World.ExceptionCount);
+    }
+
+    public enum RetryInput { Click, Space, Enter, PadA }
+
+    [Theory]
+    [InlineData(RetryInput.Click)]
+    [InlineData(RetryInput.Space)]
+    [InlineData(RetryInput.Enter)]
+    [InlineData(RetryInput.PadA)]
+    public void Play_again_on_the_final_card_starts_the_next_run_in_one_input(RetryInput how)
+    {
+        using var w = new GameWorld(host: _host);
+        w.StartRun();
+        SDKManager.Instance.IsAdOpen = false; // no continue: the final card at once
+        w.Score.score = 7;
+        Crash(w);
+        var screen = w.Screens.oneMoreChanceGUI!;
+        Assert.False(screen.offersContinue);
+        w.Step(60); // the card is in, and past the moment keys count
+        int games = QuarloGameManager.instance!.numberOfGames;
+        var car = w.Car;
+        switch (how)
+        {
+            case RetryInput.Click: Tap(w, screen.reloadButton); break;
+            case RetryInput.Space: Key(w, KeyCode.Space); break;
+            case RetryInput.Enter: Key(w, KeyCode.Enter); break;
+            case RetryInput.PadA: Key(w, KeyCode.PadFaceDown); break;
+        }
+        // Nothing more is pressed: the reloaded scene starts the run itself.
+        w.StepUntil(() => GameplayController.instance!.state == states.PLAY, 30);
+        Assert.True(car.IsDestroyed);
+        Assert.Equal(states.PLAY, w.Flow.state);
+        Assert.True(w.Car.isPlaying);
+        Assert.Equal(0, w.Score.score);
+        Assert.Equal(games + 1, QuarloGameManager.instance!.numberOfGames);
+        Assert.False(w.Screens.mainMenuGUI!.gameObject.activeSelf);
+        Assert.False(GameplayController.instance!.playAgain);
+        // And the run after it starts from the menu again only when asked: a crash and the menu's own play.
+        w.Step(30);
+        Assert.Equal(states.PLAY, w.Flow.state);
         Assert.Equal(0, w.World.ExceptionCount);
     }
 
