@@ -5,6 +5,7 @@ using Tetherline.Game.Core;
 using Tetherline.Game.Replays;
 using Tetherline.Game.Scenes;
 using Tetherline.Game.Score;
+using Tetherline.Game.UI;
 using Tetherline.Tests.Support;
 
 namespace Tetherline.Game.Tests.Replays;
@@ -34,8 +35,12 @@ public sealed class WatchReplayTests : IDisposable
         var bot = Autopilot.Create(AutopilotProfile.Human, 4);
         _w.Host.SetInputSource(bot);
         _w.StepUntil(() => RunRecords.Current.runsPlayed == 1, 60 * 240);
-        _w.StepUntil(() => GameplayController.instance!.state == states.MENU && MainMenuOpen(), 600);
+        // Home from the final card: its "Play again" would start the next run at once.
         _w.Host.SetInputSource(null);
+        _w.StepUntil(() => OneMoreChanceGUI.instance is { } c && c.gameObject.activeInHierarchy && !c.offersContinue
+                           && c.homeButton != null && c.homeButton.isActiveAndEnabled, 600);
+        OneMoreChanceGUI.instance!.homeButton!.Click();
+        _w.StepUntil(() => GameplayController.instance!.state == states.MENU && MainMenuOpen(), 600);
         _w.Step(30);
     }
 
