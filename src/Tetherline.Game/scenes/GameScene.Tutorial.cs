@@ -23,7 +23,8 @@ public static partial class GameScene
         Modal(go, band);
         var ui = Popping(go.transform, "Widgets");
         Image(ui, new Vector2(360, 640), new Vector2(624, 1010), Card, 0.08f, band + Back);
-        ShadowedText(ui, new Vector2(360, 212), new Vector2(400, 100), GameText.Get("tutorial.title"), Title, Color.White, band);
+        // the title's box ends short of the sound button beside it, so a larger text size cannot run under it
+        ShadowedText(ui, new Vector2(360, 212), new Vector2(340, 100), GameText.Get("tutorial.title"), Title, Color.White, band);
         screen.soundEnabledImage = IconArt.Sprite(Icon.SoundOn);
         screen.soundDisabledImage = IconArt.Sprite(Icon.SoundOff);
         screen.soundButton = IconButton(ui, new Vector2(590, 212), SmallRoundButton, Icon.SoundOn, Raised, Color.White, band, out var soundIcon);

@@ -161,9 +161,21 @@ public sealed class TextSizeTests
         return all;
     }
 
+    /// <summary>Every button up on the canvas now that shows no label of its own (an icon, a tile), with its screen.</summary>
+    static List<(UIRect rect, Transform screen, string name)> IconButtons(GameWorld w)
+    {
+        var all = new List<(UIRect, Transform, string)>();
+        var list = w.World.Rendering;
+        for (int i = 0; i < list.UICount; i++)
+            if (list.GetUI(i) is UIButton b && b.isActiveAndEnabled && b.EffectiveAlpha > 0.01f && string.IsNullOrWhiteSpace(b.label))
+                all.Add((b.CanvasRect, ScreenOf(b.transform), b.gameObject.name));
+        return all;
+    }
+
     static void AssertLaidOut(GameWorld w, string where)
     {
         var texts = DrawnTexts(w);
+        var buttons = IconButtons(w);
         Assert.True(texts.Count > 0, where + ": no text drawn");
         var canvas = new UIRect(Vector2.Zero, new Vector2(720, 1280));
         var faults = new List<string>();
@@ -190,6 +202,18 @@ public sealed class TextSizeTests
                 var shrunk = new UIRect(x.min + new Vector2(Slack), x.size - new Vector2(2 * Slack));
                 if (shrunk.size.X > 0 && shrunk.size.Y > 0 && shrunk.Overlaps(y))
                     faults.Add($"\"{a.text}\" ({a.name}) at {x} overlaps \"{b.text}\" ({b.name}) at {y}");
+            }
+        // a text on a button (a tile's name) lies inside it; one that reaches partly under a button is cut by it
+        foreach (var t in texts)
+            foreach (var (rect, screen, name) in buttons)
+            {
+                if (t.screen != screen) continue;
+                var seen = t.clip is { } c ? Intersect(t.drawn, c) : t.drawn;
+                if (seen is not { } x) continue;
+                var shrunk = new UIRect(x.min + new Vector2(Slack), x.size - new Vector2(2 * Slack));
+                bool inside = rect.Contains(x.min) && rect.Contains(x.max);
+                if (shrunk.size.X > 0 && shrunk.size.Y > 0 && shrunk.Overlaps(rect) && !inside)
+                    faults.Add($"\"{t.text}\" ({t.name}) at {x} runs under the button {name} at {rect}");
             }
         Assert.True(faults.Count == 0, where + ":\n" + string.Join("\n", faults));
     }
