@@ -3,6 +3,8 @@ using Tetherline.Engine.Core;
 using Tetherline.Engine.Rendering;
 using Tetherline.Engine.UI;
 using Tetherline.Game.Core;
+using Tetherline.Game.Fx;
+using Tetherline.Game.Score;
 using Tetherline.Game.Shop;
 using Tetherline.Game.UI;
 
@@ -16,11 +18,19 @@ public static partial class GameScene
     /// <summary>Where the row stands in the world, well away from the road's start.</summary>
     internal static readonly Vector3 ItemRowOrigin = new(1000f, 1000f, 0f);
     /// <summary>The stage on the canvas that the shop camera fills.</summary>
-    internal static readonly Vector2 ItemStageMin = new(0f, 300f), ItemStageSize = new(720f, 580f);
+    internal static readonly Vector2 ItemStageMin = new(0f, 300f), ItemStageSize = new(Screen.width, 580f);
     internal const float ItemStageHalfHeight = 2.9f;
     internal const float ItemSize = 0.9f;
     /// <summary>Screen pixels of drag turned into the scroller's units (the row follows the finger one to one).</summary>
     internal const float ItemScrollSensibility = 0.5f;
+
+    // The item shop's screen: a header row over the stage (back on the left, the title on the centre line, the
+    // balance on the right) with the hint under it; under the stage the centred item's name, its price, what it
+    // does and its button, each row measured down from the stage's lower edge. Across, offsets from the centre line.
+    const float ItemHeaderY = 92f, ItemHintY = 226f, ItemStageEdge = 6f;
+    const float ItemBackDx = -282f, ItemBalancePillDx = 244f, ItemBalanceIconDx = 186f, ItemBalanceTextDx = 276f;
+    const float ItemNameDy = 80f, ItemPriceDy = 160f, ItemRopeDy = 222f, ItemButtonDy = 318f;
+    const float ItemPriceIconDx = -42f, ItemPriceTextDx = 40f, ItemRopeCaptionDx = -114f, ItemRopeSwatchDx = 110f;
 
     internal static readonly Color ShopNavy = new(0.11f, 0.12f, 0.23f);
     internal static readonly Color ShopStage = new(0.19f, 0.21f, 0.38f);
@@ -51,6 +61,7 @@ public static partial class GameScene
         var scroll = root.AddComponent<ScrollHandler>();
         scroll.scrollSensibility = ItemScrollSensibility;
         scroll.enabled = false;
+        handler.scroll = scroll;
 
         if (gui != null)
         {
@@ -59,9 +70,14 @@ public static partial class GameScene
             {
                 if (gui.shopGUI == null)
                 {
-                    BuildItemRow(root.transform);
+                    // The scene's parts wake only once the whole scene is built, so they are handed over here, on
+                    // the first visit, when the row and the screen are made.
+                    handler.gameManager = QuarloGameManager.instance;
+                    handler.score = ScoreHandler.instance;
+                    handler.sounds = SoundsManager.instance;
+                    BuildItemRow(root.transform, handler);
                     handler.LayOut();
-                    gui.shopGUI = BuildShopGUI();
+                    handler.screen = gui.shopGUI = BuildShopGUI(handler, gui);
                 }
                 handler.Activate();
             };
@@ -71,13 +87,13 @@ public static partial class GameScene
     }
 
     /// <summary>The item row in the world and the camera that shows it on the shop's stage.</summary>
-    static void BuildItemRow(Transform root)
+    static void BuildItemRow(Transform root, ShopHandler handler)
     {
         var container = new GameObject("ShopItemContainer", root);
         // Built hidden, as is the camera, so every part wakes with its fields set.
         container.SetActive(false);
         container.transform.localPosition = ItemRowOrigin;
-        container.AddComponent<ShopItemContainer>();
+        handler.container = container.AddComponent<ShopItemContainer>();
         for (int i = 0; i < ShopGoods.Length; i++)
         {
             var (name, _, price, owned) = ShopGoods[i];
@@ -89,7 +105,10 @@ public static partial class GameScene
             var item = go.AddComponent<ShopItem>();
             item.price = price;
             item.unlockedByDefault = owned;
-            go.AddComponent<ShopItemTag>().renderLayer = ShopLayer;
+            item.shop = handler;
+            var tag = go.AddComponent<ShopItemTag>();
+            tag.renderLayer = ShopLayer;
+            tag.shop = handler;
         }
 
         var camGo = new GameObject("ShopCamera", root);
@@ -103,7 +122,7 @@ public static partial class GameScene
         cam.viewportSize = ItemStageSize;
         cam.backgroundColor = ShopStage;
         cam.enabled = false;
-        camGo.AddComponent<ShopCamera>();
+        handler.shopCamera = camGo.AddComponent<ShopCamera>();
         // The light stays with the camera, behind the row.
         var light = new GameObject("StageLight", camGo.transform);
         light.transform.localPosition = new Vector3(0f, 0f, 11f);
@@ -115,47 +134,49 @@ public static partial class GameScene
         camGo.SetActive(true);
     }
 
-    static readonly Action<int> Browse = direction => ShopHandler.instance?.Browse(direction);
-
-    static ShopGUI BuildShopGUI()
+    static ShopGUI BuildShopGUI(ShopHandler handler, GUIManager gui)
     {
         var go = new GameObject("ShopGUI");
         // Built hidden, so the screen wakes with every field set, when the shop shows it.
         go.SetActive(false);
         var screen = go.AddComponent<ShopGUI>();
+        screen.shop = handler;
+        screen.score = handler.score;
+        screen.screens = gui;
+        screen.sounds = handler.sounds;
         int band = LayerItemShop;
         float stageBottom = ItemStageMin.Y + ItemStageSize.Y;
 
         // Panels round the stage; the stage itself is the shop camera's picture.
-        Image(go.transform, "Top", new Vector2(360, ItemStageMin.Y * 0.5f), new Vector2(720, ItemStageMin.Y), ShopNavy, 0f, band + Back, ImageShape.Rect);
-        Image(go.transform, "Bottom", new Vector2(360, (stageBottom + Screen.height) * 0.5f), new Vector2(720, Screen.height - stageBottom), ShopNavy, 0f, band + Back, ImageShape.Rect);
-        Image(go.transform, "StageTopEdge", new Vector2(360, ItemStageMin.Y + 3), new Vector2(720, 6), Gold, 0f, band + Shade, ImageShape.Rect);
-        Image(go.transform, "StageBottomEdge", new Vector2(360, stageBottom - 3), new Vector2(720, 6), Gold, 0f, band + Shade, ImageShape.Rect);
+        Image(go.transform, "Top", new Vector2(CentreX, ItemStageMin.Y * 0.5f), new Vector2(Screen.width, ItemStageMin.Y), ShopNavy, 0f, band + Back, ImageShape.Rect);
+        Image(go.transform, "Bottom", new Vector2(CentreX, (stageBottom + Screen.height) * 0.5f), new Vector2(Screen.width, Screen.height - stageBottom), ShopNavy, 0f, band + Back, ImageShape.Rect);
+        Image(go.transform, "StageTopEdge", new Vector2(CentreX, ItemStageMin.Y + ItemStageEdge * 0.5f), new Vector2(Screen.width, ItemStageEdge), Gold, 0f, band + Shade, ImageShape.Rect);
+        Image(go.transform, "StageBottomEdge", new Vector2(CentreX, stageBottom - ItemStageEdge * 0.5f), new Vector2(Screen.width, ItemStageEdge), Gold, 0f, band + Shade, ImageShape.Rect);
 
-        screen.backButton = Button(go.transform, "Back", new Vector2(78, 92), new Vector2(108, 96), "<", 56f, new Color(1f, 1f, 1f, 0.14f), Color.White, band + Shade);
-        ShadowedText(go.transform, "Title", new Vector2(360, 92), new Vector2(420, 80), GameText.Get("shop.items.title"), 58f, Color.White, band);
-        Text(go.transform, "Hint", new Vector2(360, 226), new Vector2(680, 40), GameText.Get("shop.items.hint"), 30f, new Color(1f, 1f, 1f, 0.8f), false, band + Front);
+        screen.backButton = Button(go.transform, "Back", new Vector2(CentreX + ItemBackDx, ItemHeaderY), new Vector2(108, 96), "<", 56f, new Color(1f, 1f, 1f, 0.14f), Color.White, band + Shade);
+        ShadowedText(go.transform, "Title", new Vector2(CentreX, ItemHeaderY), new Vector2(420, 80), GameText.Get("shop.items.title"), 58f, Color.White, band);
+        Text(go.transform, "Hint", new Vector2(CentreX, ItemHintY), new Vector2(680, 40), GameText.Get("shop.items.hint"), 30f, new Color(1f, 1f, 1f, 0.8f), false, band + Front);
 
-        Image(go.transform, "BalancePill", new Vector2(604, 92), new Vector2(180, 64), new Color(0f, 0f, 0f, 0.3f), 1f, band + Shade);
+        Image(go.transform, "BalancePill", new Vector2(CentreX + ItemBalancePillDx, ItemHeaderY), new Vector2(180, 64), new Color(0f, 0f, 0f, 0.3f), 1f, band + Shade);
         var icon = new GameObject("BalanceIcon", go.transform).AddComponent<DiamondIcon>();
-        icon.anchoredPosition = new Vector2(546, 92);
+        icon.anchoredPosition = new Vector2(CentreX + ItemBalanceIconDx, ItemHeaderY);
         icon.size = new Vector2(36, 32);
         icon.layer = band + Front;
-        screen.specialPointsText = Text(go.transform, "Balance", new Vector2(636, 92), new Vector2(110, 50), "0", 40f, Color.White, true, band + Front, -1);
+        screen.specialPointsText = Text(go.transform, "Balance", new Vector2(CentreX + ItemBalanceTextDx, ItemHeaderY), new Vector2(110, 50), "0", 40f, Color.White, true, band + Front, -1);
 
-        screen.selectedItemText = ShadowedText(go.transform, "ItemName", new Vector2(360, stageBottom + 80), new Vector2(640, 80), "", 60f, Color.White, band);
+        screen.selectedItemText = ShadowedText(go.transform, "ItemName", new Vector2(CentreX, stageBottom + ItemNameDy), new Vector2(640, 80), "", 60f, Color.White, band);
         var priceIcon = new GameObject("PriceIcon", go.transform).AddComponent<DiamondIcon>();
-        priceIcon.anchoredPosition = new Vector2(318, stageBottom + 160);
+        priceIcon.anchoredPosition = new Vector2(CentreX + ItemPriceIconDx, stageBottom + ItemPriceDy);
         priceIcon.size = new Vector2(40, 36);
         priceIcon.layer = band + Front;
         screen.bottomSpecialPointImage = priceIcon;
-        screen.selectedItemPriceText = Text(go.transform, "ItemPrice", new Vector2(400, stageBottom + 160), new Vector2(120, 56), "0", 48f, Gold, true, band + Front, -1);
+        screen.selectedItemPriceText = Text(go.transform, "ItemPrice", new Vector2(CentreX + ItemPriceTextDx, stageBottom + ItemPriceDy), new Vector2(120, 56), "0", 48f, Gold, true, band + Front, -1);
 
         // what the item does: the rope's colour in a run, as a length of rope beside its caption
-        Text(go.transform, "RopeCaption", new Vector2(246, stageBottom + 222), new Vector2(260, 40), GameText.Get("shop.items.rope"), 30f, new Color(1f, 1f, 1f, 0.8f), false, band + Front, 1);
-        screen.ropeSwatch = Image(go.transform, "RopeSwatch", new Vector2(470, stageBottom + 222), new Vector2(160, 14), ItemLooks.PlainRope, 1f, band + Front);
+        Text(go.transform, "RopeCaption", new Vector2(CentreX + ItemRopeCaptionDx, stageBottom + ItemRopeDy), new Vector2(260, 40), GameText.Get("shop.items.rope"), 30f, new Color(1f, 1f, 1f, 0.8f), false, band + Front, 1);
+        screen.ropeSwatch = Image(go.transform, "RopeSwatch", new Vector2(CentreX + ItemRopeSwatchDx, stageBottom + ItemRopeDy), new Vector2(160, 14), ItemLooks.PlainRope, 1f, band + Front);
 
-        var buttonAt = new Vector2(360, stageBottom + 318);
+        var buttonAt = new Vector2(CentreX, stageBottom + ItemButtonDy);
         screen.unlockButton = Button(go.transform, "Unlock", buttonAt, new Vector2(440, 120), GameText.Get("shop.items.unlock"), 56f, Gold, Ink, band + Shade);
         screen.useLabel = GameText.Get("shop.items.use");
         screen.inUseLabel = GameText.Get("shop.items.inUse");
@@ -163,8 +184,9 @@ public static partial class GameScene
         screen.inUseColor = new Color(0.3f, 0.32f, 0.45f);
         screen.playButton = Button(go.transform, "Use", buttonAt, new Vector2(440, 120), screen.useLabel, 56f, ShopGreen, Ink, band + Shade);
         // on the keys and the pad, left and right browse the row from either button
-        screen.unlockButton.onAdjust = Browse;
-        screen.playButton.onAdjust = Browse;
+        Action<int> browse = handler.Browse;
+        screen.unlockButton.onAdjust = browse;
+        screen.playButton.onAdjust = browse;
         FocusScope(go, band, screen.unlockButton, screen.playButton);
 
         go.SetActive(false);

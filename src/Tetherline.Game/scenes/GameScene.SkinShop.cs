@@ -4,6 +4,7 @@ using Tetherline.Engine.Rendering;
 using Tetherline.Engine.UI;
 using Tetherline.Game.Core;
 using Tetherline.Game.Fx;
+using Tetherline.Game.Score;
 using Tetherline.Game.Shop;
 using Tetherline.Game.UI;
 
@@ -12,11 +13,19 @@ namespace Tetherline.Game.Scenes;
 public static partial class GameScene
 {
     internal const int LayerSkinShop = 45;
+
+    // The garage's layout: one column on the canvas's centre line, its rows from the top down (canvas pixels); the
+    // close button stands level with the title, the balance's icon left of the centre and its number right of it.
+    const float SkinTitleY = 196f, SkinCloseY = 190f, SkinBalanceY = 300f, SkinShortY = 372f, SkinStripY = 620f,
+        SkinCardY = 650f, SkinOwnedY = 868f, SkinRandomY = 972f, SkinVideoY = 1108f;
+    const float SkinCloseDx = 266f, SkinBalanceIconDx = -60f, SkinBalanceTextDx = 36f;
+    static readonly Vector2 SkinCardSize = new(680f, 1060f);
+
     internal static readonly Vector2 SkinTileSize = new(200f, 400f);
     internal const float SkinTileSpacing = 18f;
-    internal static readonly Vector2 SkinStripPos = new(360f, 620f), SkinStripSize = new(640f, 440f);
-    internal static readonly Vector2 RandomButtonPos = new(360f, 972f), VideoButtonPos = new(360f, 1108f);
-    internal static readonly Vector2 ShortPromptPos = new(360f, 372f);
+    internal static readonly Vector2 SkinStripPos = new(CentreX, SkinStripY), SkinStripSize = new(640f, 440f);
+    internal static readonly Vector2 RandomButtonPos = new(CentreX, SkinRandomY), VideoButtonPos = new(CentreX, SkinVideoY);
+    internal static readonly Vector2 ShortPromptPos = new(CentreX, SkinShortY);
 
     internal static readonly Color ShopCard = new(0.13f, 0.14f, 0.22f);
     internal static readonly Color ShopTile = new(0.22f, 0.24f, 0.36f);
@@ -49,18 +58,18 @@ public static partial class GameScene
         var blocker = Button(panel.transform, "Blocker", CanvasCentre, CanvasSize, "", 10f, Color.Clear, Color.White, band + Back);
         blocker.roundness = 0f;
         blocker.focusable = false;
-        Image(panel.transform, "Card", new Vector2(360, 650), new Vector2(680, 1060), ShopCard, 0.08f, band + Back);
+        Image(panel.transform, "Card", new Vector2(CentreX, SkinCardY), SkinCardSize, ShopCard, 0.08f, band + Back);
 
-        ShadowedText(panel.transform, "Title", new Vector2(360, 196), new Vector2(460, 80), GameText.Get("shop.skins.title"), 64f, Color.White, band);
-        var close = Button(panel.transform, "Close", new Vector2(626, 190), new Vector2(92, 92), "X", 44f, ShopTile, Color.White, band + Shade);
+        ShadowedText(panel.transform, "Title", new Vector2(CentreX, SkinTitleY), new Vector2(460, 80), GameText.Get("shop.skins.title"), 64f, Color.White, band);
+        var close = Button(panel.transform, "Close", new Vector2(CentreX + SkinCloseDx, SkinCloseY), new Vector2(92, 92), "X", 44f, ShopTile, Color.White, band + Shade);
         close.roundness = 1f;
 
-        Image(panel.transform, "BalancePill", new Vector2(360, 300), new Vector2(220, 64), new Color(0f, 0f, 0f, 0.32f), 1f, band + Shade);
+        Image(panel.transform, "BalancePill", new Vector2(CentreX, SkinBalanceY), new Vector2(220, 64), new Color(0f, 0f, 0f, 0.32f), 1f, band + Shade);
         var icon = new GameObject("BalanceIcon", panel.transform).AddComponent<DiamondIcon>();
-        icon.anchoredPosition = new Vector2(300, 300);
+        icon.anchoredPosition = new Vector2(CentreX + SkinBalanceIconDx, SkinBalanceY);
         icon.size = new Vector2(36, 32);
         icon.layer = band + Front;
-        var coins = Text(panel.transform, "Balance", new Vector2(396, 300), new Vector2(120, 50), "0", 40f, Color.White, true, band + Front, -1);
+        var coins = Text(panel.transform, "Balance", new Vector2(CentreX + SkinBalanceTextDx, SkinBalanceY), new Vector2(120, 50), "0", 40f, Color.White, true, band + Front, -1);
         // the short-of-diamonds prompt starts just under the balance it is about and rises over the title, so it
         // covers neither the cars nor the owned line
         var shortAt = Image(panel.transform, "ShortPromptAt", ShortPromptPos, new Vector2(8, 8), Color.Clear, 0f, band + Back);
@@ -85,7 +94,7 @@ public static partial class GameScene
         grid.fitContent = false;
         view.content = content;
 
-        var owned = Text(panel.transform, "Owned", new Vector2(360, 868), new Vector2(600, 44), "", 30f, ShopMuted, false, band + Front);
+        var owned = Text(panel.transform, "Owned", new Vector2(CentreX, SkinOwnedY), new Vector2(600, 44), "", 30f, ShopMuted, false, band + Front);
 
         var random = Button(panel.transform, "RandomBtn", RandomButtonPos, new Vector2(500, 124), "", 10f, Gold, Ink, band + Shade);
         Text(random.transform, "Label", new Vector2(-62, -3), new Vector2(280, 70), GameText.Get("shop.skins.random"), 48f, Ink, true, band + Front);
@@ -104,6 +113,11 @@ public static partial class GameScene
         Text(video.transform, "Reward", new Vector2(186, -3), new Vector2(100, 56), "+50", 40f, Ink, true, band + Front);
 
         var shop = panel.AddComponent<ShopManager>();
+        // the menu's catalogue; the score keeper and the sounds were built before the menu could open the garage
+        var sounds = SoundsManager.instance;
+        shop.menu = menu;
+        shop.score = ScoreHandler.instance;
+        shop.sounds = sounds;
         shop.Content = content;
         shop.ItemTemplate = BuildSkinTile(band);
         shop.RandomBtn = random.gameObject;
@@ -115,9 +129,9 @@ public static partial class GameScene
         shop.OwnedText = owned;
         shop.scrollManager = scroll;
         FocusScope(panel, band, random, video, close);
-        random.onClick.Add(() => { SoundsManager.instance?.PlayMenuButtonSound(); shop.RandomBuyItem(); });
-        video.onClick.Add(() => { SoundsManager.instance?.PlayMenuButtonSound(); shop.WatchVideoHandle(); });
-        close.onClick.Add(() => { SoundsManager.instance?.PlayMenuButtonSound(); shop.Close(); menu.UpdateRedPoint(); });
+        random.onClick.Add(() => { sounds?.PlayMenuButtonSound(); shop.RandomBuyItem(); });
+        video.onClick.Add(() => { sounds?.PlayMenuButtonSound(); shop.WatchVideoHandle(); });
+        close.onClick.Add(() => { sounds?.PlayMenuButtonSound(); shop.Close(); menu.UpdateRedPoint(); });
 
         return shop;
     }

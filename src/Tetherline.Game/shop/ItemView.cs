@@ -25,6 +25,9 @@ public sealed class ItemView : Component
     public UIText? NoteText;
     public string lockedNote = "", newNote = "";
     public Color lockedNoteColor = Color.White, newNoteColor = Color.White;
+    /// <summary>The shop the tile belongs to and its click sound (set by the shop as it makes the tile).</summary>
+    public ShopManager? shop;
+    public SoundsManager? sounds;
 
     /// <summary>Seconds of the shake (a locked car tapped), of the pop (a car just won) and of the word on the tile.</summary>
     public const float ShakeSeconds = 0.35f, PopSeconds = 0.5f, NoteSeconds = 1.4f;
@@ -148,8 +151,8 @@ public sealed class ItemView : Component
             Shake();
             return;
         }
-        SoundsManager.instance?.PlayMenuButtonSound();
-        var shop = ShopManager.instance;
+        sounds?.PlayMenuButtonSound();
+        var shop = this.shop;
         if (shop == null) Log.Error("ItemView: no skin shop to choose skin " + Index + " in.");
         else shop.SetSelectItem(Index);
     }

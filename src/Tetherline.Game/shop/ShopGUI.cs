@@ -29,6 +29,11 @@ public sealed class ShopGUI : Component
     /// <summary>The play button's labels: "USE", or "IN USE" on the item already in use.</summary>
     public string useLabel = "", inUseLabel = "";
     public Color useColor, inUseColor;
+    /// <summary>The shop it shows, and the scene's own parts it answers through (scene data, set by the builder).</summary>
+    public ShopHandler? shop;
+    public ScoreHandler? score;
+    public GUIManager? screens;
+    public SoundsManager? sounds;
 
     Action? _unlock, _play, _back;
     // The texts are rewritten only when what they show changes, so an open shop allocates nothing.
@@ -60,7 +65,7 @@ public sealed class ShopGUI : Component
 
     protected override void LateUpdate()
     {
-        var shop = ShopHandler.instance;
+        var shop = this.shop;
         var item = shop?.selectedItem;
         if (item == null) return;
         if (item != _shownItem)
@@ -81,7 +86,7 @@ public sealed class ShopGUI : Component
             _shownPrice = item.price;
             if (selectedItemPriceText != null) selectedItemPriceText.text = item.price.ToString(CultureInfo.InvariantCulture);
         }
-        int balance = ScoreHandler.instance?.specialPoints ?? 0;
+        int balance = score?.specialPoints ?? 0;
         if (balance != _shownBalance)
         {
             _shownBalance = balance;
@@ -107,13 +112,13 @@ public sealed class ShopGUI : Component
         if (c != null && c.gameObject.activeSelf != on) c.gameObject.SetActive(on);
     }
 
-    static void Click() => SoundsManager.instance?.PlayMenuButtonSound();
+    void Click() => sounds?.PlayMenuButtonSound();
 
     public void onUnlockButtonClick()
     {
         Click();
-        var item = ShopHandler.instance?.selectedItem;
-        var score = ScoreHandler.instance;
+        var item = shop?.selectedItem;
+        var score = this.score;
         if (item == null || score == null) return;
         if (item.price <= score.specialPoints) item.Buy();
     }
@@ -121,8 +126,8 @@ public sealed class ShopGUI : Component
     public void onPlayButtonClick()
     {
         Click();
-        var shop = ShopHandler.instance;
-        GUIManager.instance?.ShowMainMenuGUI();
+        var shop = this.shop;
+        screens?.ShowMainMenuGUI();
         if (shop == null) return;
         shop.Deactivate();
         shop.SetShopItemToUse(shop.selectedItem);
@@ -131,7 +136,7 @@ public sealed class ShopGUI : Component
     public void OnBackButtonClick()
     {
         Click();
-        GUIManager.instance?.ShowMainMenuGUI();
-        ShopHandler.instance?.Deactivate();
+        screens?.ShowMainMenuGUI();
+        shop?.Deactivate();
     }
 }

@@ -37,6 +37,16 @@ public sealed class ShopHandler : Component
     public string shopItemToUsePlayerPrefString = "SHOPITEMTOUSE";
     public QuarloGameManager.GameState gameStateBeforeOpen;
 
+    // What the builder hands over (scene data): the scroller with the handler, the rest of the scene's own
+    // collaborators at the load, and the row, its camera and the screen on the shop's first visit.
+    public ScrollHandler? scroll;
+    public ShopItemContainer? container;
+    public ShopCamera? shopCamera;
+    public Component? screen;
+    public QuarloGameManager? gameManager;
+    public ScoreHandler? score;
+    public SoundsManager? sounds;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
@@ -45,12 +55,11 @@ public sealed class ShopHandler : Component
     }
 
     // The row is built on the shop's first visit, which lays it out then.
-    protected override void Start() { if (ShopItemContainer.instance != null) LayOut(); }
+    protected override void Start() { if (container != null) LayOut(); }
 
     /// <summary>Finds the items, places them left to right from the container and selects the first.</summary>
     public void LayOut()
     {
-        var container = ShopItemContainer.instance;
         string toUse = PlayerPrefs.GetString(shopItemToUsePlayerPrefString, "");
         if (toUse.Length == 0 && container != null && container.transform.childCount > 0)
             toUse = container.transform.GetChild(0).gameObject.name;
@@ -81,10 +90,9 @@ public sealed class ShopHandler : Component
     /// <summary>The shop opens on the item in use (the first when none is chosen yet), centred and selected.</summary>
     public void CentreOnItemInUse()
     {
-        var container = ShopItemContainer.instance;
+        var container = this.container;
         var item = shopItemToUse ?? (shopItems.Count > 0 ? shopItems[0] : null);
         if (container == null || item == null) return;
-        var scroll = ScrollHandler.instance;
         if (scroll != null) scroll.scrollPower = 0f;
         ShowAllAtOriginalScale();
         Shift(container.transform, centerScreen.X - item.transform.position.X);
@@ -92,9 +100,9 @@ public sealed class ShopHandler : Component
     }
 
     /// <summary>The world point at the centre of the shop camera's view.</summary>
-    static Vector3 ViewCentre()
+    Vector3 ViewCentre()
     {
-        var cam = ShopCamera.instance?.currentCamera;
+        var cam = shopCamera?.currentCamera;
         if (cam == null)
         {
             Log.Error("ShopHandler: no shop camera; the row centres on the world origin.");
@@ -107,9 +115,8 @@ public sealed class ShopHandler : Component
     protected override void Update()
     {
         // The row only moves while its scroller runs, that is while the shop is open.
-        var world = services;
-        var scroll = ScrollHandler.instanceIn(world);
-        var container = ShopItemContainer.instanceIn(world);
+        var scroll = this.scroll;
+        var container = this.container;
         if (scroll == null || !scroll.isActiveAndEnabled || container == null || shopItems.Count == 0) return;
         StepRow(scroll, container.transform);
     }
@@ -150,8 +157,8 @@ public sealed class ShopHandler : Component
     /// most of the way at once and the centring brings the item in.</summary>
     public void Browse(int direction)
     {
-        var scroll = ScrollHandler.instance;
-        var container = ShopItemContainer.instance;
+        var scroll = this.scroll;
+        var container = this.container;
         if (scroll == null || !scroll.isActiveAndEnabled || container == null || shopItems.Count == 0 || direction == 0) return;
         var from = selectedItem ?? Nearest();
         int i = shopItems.IndexOf(from) + Math.Sign(direction);
@@ -161,7 +168,7 @@ public sealed class ShopHandler : Component
         ShowAllAtOriginalScale();
         Shift(container.transform, (from.transform.position.X - to.transform.position.X) * BrowseJump);
         selectedItem = to;
-        SoundsManager.instance?.PlayMenuButtonSound();
+        sounds?.PlayMenuButtonSound();
     }
 
     /// <summary>No item is shown enlarged: the row is leaving the one it had centred.</summary>
@@ -200,31 +207,31 @@ public sealed class ShopHandler : Component
         ShowScreen(true);
         // The shop's back button sits where the settings button does; the settings wait for the menu.
         Kavrin.EventManager.Instance.DispatchClientEvent(ClientEventType.HidenSetingBtn, NoArgs);
-        var manager = QuarloGameManager.instance;
+        var manager = gameManager;
         if (manager != null)
         {
             gameStateBeforeOpen = manager.gameState;
             manager.gameState = QuarloGameManager.GameState.shop;
         }
         Input.multiTouchEnabled = false;
-        ShopCamera.instance?.CameraActive(true);
-        if (ScrollHandler.instance != null) ScrollHandler.instance.enabled = true;
+        shopCamera?.CameraActive(true);
+        if (scroll != null) scroll.enabled = true;
     }
 
     public void Deactivate()
     {
-        var manager = QuarloGameManager.instance;
+        var manager = gameManager;
         if (manager != null) manager.gameState = gameStateBeforeOpen;
         Input.multiTouchEnabled = true;
-        ShopCamera.instance?.CameraActive(false);
-        if (ScrollHandler.instance != null) ScrollHandler.instance.enabled = false;
+        shopCamera?.CameraActive(false);
+        if (scroll != null) scroll.enabled = false;
         ShowScreen(false);
         Kavrin.EventManager.Instance.DispatchClientEvent(ClientEventType.ShowSettingBtn, NoArgs);
     }
 
-    static void ShowScreen(bool on)
+    void ShowScreen(bool on)
     {
-        var screen = GUIManager.instance?.shopGUI;
+        var screen = this.screen;
         if (screen == null || screen.IsDestroyed) Log.Error("ShopHandler: the item shop has no screen.");
         else screen.gameObject.SetActive(on);
     }
@@ -245,7 +252,7 @@ public sealed class ShopHandler : Component
         string name = item.gameObject.name;
         if (!GetBoughtItemsNames().Contains(name))
             PlayerPrefs.SetString(boughtShopItemsPlayerPrefString, PlayerPrefs.GetString(boughtShopItemsPlayerPrefString, "") + name + ",");
-        var score = ScoreHandler.instance;
+        var score = this.score;
         if (score == null)
         {
             Log.Error("ShopHandler: no score keeper; " + name + " was unlocked without charging.");

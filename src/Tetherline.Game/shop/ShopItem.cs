@@ -15,6 +15,8 @@ public sealed class ShopItem : Component
     public bool unlocked;
     public SpriteRenderer? sprite;
     public Vector3 originalScale;
+    /// <summary>The shop whose saved lists say whether the item is owned (scene data, set by the builder).</summary>
+    public ShopHandler? shop;
 
     protected override void Awake()
     {
@@ -28,7 +30,7 @@ public sealed class ShopItem : Component
 
     void ShowOwnership()
     {
-        var shop = ShopHandler.instance;
+        var shop = this.shop;
         unlocked = unlockedByDefault || (shop != null && shop.GetBoughtItemsNames().Contains(gameObject.name));
         if (sprite != null) sprite.color = unlocked ? Color.White : LockedTint;
     }
@@ -37,7 +39,7 @@ public sealed class ShopItem : Component
     {
         unlocked = true;
         if (sprite != null) sprite.color = Color.White;
-        var shop = ShopHandler.instance;
+        var shop = this.shop;
         if (shop == null) Log.Error("ShopItem: no item shop in the scene to record the purchase of " + gameObject.name + ".");
         else shop.UnlockShopItem(this);
     }

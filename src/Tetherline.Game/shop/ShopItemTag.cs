@@ -11,6 +11,8 @@ public sealed class ShopItemTag : Renderer
     public const float Gap = 0.22f;
     public const float TextHeight = 0.3f;
 
+    /// <summary>The shop whose centred item shows its price on the screen instead (scene data, set by the builder).</summary>
+    public ShopHandler? shop;
     ShopItem? _item;
     string _price = "";
     int _priceShown = int.MinValue;
@@ -22,7 +24,7 @@ public sealed class ShopItemTag : Renderer
         var item = _item;
         if (item == null || item.unlocked || item.sprite == null) return;
         // the centred item's price is the screen's, under its name: shown once
-        if (ShopHandler.instanceIn(services)?.selectedItem == item) return;
+        if (shop?.selectedItem == item) return;
         if (item.price != _priceShown)
         {
             _priceShown = item.price;

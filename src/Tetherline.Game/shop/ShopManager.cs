@@ -4,6 +4,7 @@ using Tetherline.Engine.Rendering;
 using Tetherline.Engine.Saves;
 using Tetherline.Engine.UI;
 using Tetherline.Game.Core;
+using Tetherline.Game.Fx;
 using Tetherline.Game.Panels;
 using Tetherline.Game.Score;
 using Tetherline.Game.Sdk;
@@ -47,6 +48,12 @@ public sealed class ShopManager : Component
     /// <summary>The owned-count line under the tiles (our own addition: "3 / 13").</summary>
     public UIText? OwnedText;
 
+    /// <summary>The main menu whose catalogue the shop sells and whose marker it updates, the score keeper holding the
+    /// balance and the click sound (scene data, set by the builder).</summary>
+    public MainMenuGUI? menu;
+    public ScoreHandler? score;
+    public SoundsManager? sounds;
+
     U8SDKInterface.RewardVideo? _onReward;
     readonly NumberLabel _coins = new();
 
@@ -54,7 +61,7 @@ public sealed class ShopManager : Component
     {
         instance = this;
         _onReward = OnRewardVideo;
-        var menu = MainMenuGUI.instance;
+        var menu = this.menu;
         if (menu == null) Log.Error("ShopManager: no main menu, so no skin catalogue; the shop is empty.");
         else ItemSprites = menu.ItemSprites;
         InitData();
@@ -119,6 +126,8 @@ public sealed class ShopManager : Component
             if (view.ItemImg != null) view.ItemImg.sprite = ItemSprites[i];
             if (view.NameText != null) view.NameText.text = SkinName(ItemSprites[i]);
             view.Index = i;
+            view.shop = this;
+            view.sounds = sounds;
             ItemViews.Add(view);
             scrollManager?.BikeTrans.Add(tile.transform);
         }
@@ -145,7 +154,7 @@ public sealed class ShopManager : Component
         if (OwnedText != null) OwnedText.text = GameText.Get("shop.skins.owned") + " " +
             UnLockItems.Count.ToString(CultureInfo.InvariantCulture) + " / " + ItemViews.Count.ToString(CultureInfo.InvariantCulture);
         GamePlayerPrefs.SetLockItemCount(LockItems.Count);
-        MainMenuGUI.instance?.UpdateRedPoint();
+        menu?.UpdateRedPoint();
         RandomBtn?.SetActive(LockItems.Count > 0);
         var random = RandomBtn?.GetComponent<UIButton>();
         if (random != null) random.color = Balance >= mCostCoin ? randomReadyColor : randomShortColor;
@@ -153,11 +162,11 @@ public sealed class ShopManager : Component
         UpdateItemState();
     }
 
-    static int Balance => ScoreHandler.instance?.specialPoints ?? 0;
+    int Balance => score?.specialPoints ?? 0;
 
-    static void SetBalance(int value)
+    void SetBalance(int value)
     {
-        var score = ScoreHandler.instance;
+        var score = this.score;
         if (score == null) Log.Error("ShopManager: no score keeper; the balance is unchanged.");
         else score.specialPoints = value;
     }

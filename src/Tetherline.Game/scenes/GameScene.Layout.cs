@@ -1,0 +1,10 @@
+using Tetherline.Engine.Rendering;
+
+namespace Tetherline.Game.Scenes;
+
+public static partial class GameScene
+{
+    /// <summary>The canvas's middle column (x), which most screens are laid out round: a constant, so the builders'
+    /// own layout constants can be measured from it.</summary>
+    internal const float CentreX = Screen.width * 0.5f;
+}
