@@ -33,6 +33,19 @@ public static partial class GameScene
     /// <summary>Where the 3-2-1 after a continue (or a pause) stands.</summary>
     internal static readonly Vector2 CountdownPos = new(360, 236);
     internal const float LevelUpBannerSeconds = 1.6f;
+    internal const float NewBestMarkSeconds = 1.8f;
+
+    /// <summary>The HUD's "NEW BEST" mark: a gold pill just under the score, in the in-game panel (made the first time
+    /// a run passes the best).</summary>
+    static GameObject BuildNewBestMark(UIController hud)
+    {
+        var parent = hud.panelGame != null ? hud.panelGame.transform : hud.transform;
+        var mark = Part(parent, "NewBestMark", components: 2);
+        Image(mark, new Vector2(360, 178), new Vector2(250, 54), Gold, 0.5f, LayerHud + Back);
+        Text(mark, new Vector2(360, 178), new Vector2(240, 50), GameText.Get("continue.newBest"), Caption, Ink, true, LayerHud + Front);
+        mark.SetActive(false);
+        return mark;
+    }
 
     /// <summary>The HUD: the in-game panel with the perfect streak and the level-up banner, and the run counters,
     /// which count what <paramref name="car"/>, <paramref name="level"/> and <paramref name="camera"/> report.</summary>
@@ -67,6 +80,8 @@ public static partial class GameScene
         banner.SetActive(false);
         hud.panelLevelUp = banner;
         hud.levelUpTime = LevelUpBannerSeconds;
+        hud.newBestBuilder = BuildNewBestMark;
+        hud.newBestTime = NewBestMarkSeconds;
 
         // The count after a continue: on its own object, so it runs while the in-game panel comes and goes.
         var countdown = new GameObject("ResumeCountdown", go.transform, componentCapacity: 1, childCapacity: 1).AddComponent<ResumeCountdown>();

@@ -153,6 +153,39 @@ public sealed class UIController : SingletonMono<UIController>
         if (colors != null && !colors.IsDestroyed) colors.ChangeCameraColor();
     }
 
+    /// <summary>Makes the "NEW BEST" mark under the score the first time a run passes the best (scene data); few runs
+    /// do, so a scene makes it only then.</summary>
+    public Func<UIController, GameObject>? newBestBuilder;
+    /// <summary>The mark, once made; up for <see cref="newBestTime"/> when a run first passes the stored best.</summary>
+    public GameObject? newBestMark { get; private set; }
+    public float newBestTime = 1.6f;
+    /// <summary>How many times the mark has come up in this scene (once a run at most).</summary>
+    public int newBestShown { get; private set; }
+
+    /// <summary>The run just passed the best the player had set: the mark comes up for a moment (the score keeper
+    /// says so once a run, and not on a first run, whose best stood at 0).</summary>
+    public void ShowNewBest()
+    {
+        if (newBestMark == null && newBestBuilder != null) newBestMark = newBestBuilder(this);
+        if (newBestMark == null) return;
+        newBestShown++;
+        StartCoroutine(NewBestShow());
+    }
+
+    ReusableRoutine? _newBestShow;
+    ReusableRoutine NewBestShow() => _newBestShow ??= new ReusableRoutine(this, NewBestSteps);
+
+    IEnumerator NewBestSteps()
+    {
+        while (true)
+        {
+            SetActive(newBestMark, true);
+            yield return WaitForSeconds.Of(newBestTime);
+            SetActive(newBestMark, false);
+            yield return Routine.Rewind;
+        }
+    }
+
     /// <summary>The level-up banner, up for <see cref="levelUpTime"/>.</summary>
     public ReusableRoutine LevelUpShow() => _levelUpShow ??= new ReusableRoutine(this, LevelUpSteps);
 

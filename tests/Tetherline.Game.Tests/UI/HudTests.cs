@@ -1,3 +1,4 @@
+using Tetherline.Engine.UI;
 using Tetherline.Game.Core;
 using Tetherline.Game.UI;
 
@@ -168,5 +169,48 @@ public sealed class HudTests
     {
         public int calls;
         public void OnClientEventHandler(ClientEventType type, object[] param) => calls++;
+    }
+
+    [Fact]
+    public void The_new_best_mark_shows_once_a_run_when_the_score_first_passes_the_stored_best_and_not_on_a_first_run()
+    {
+        using var w = new GameWorld();
+        w.StartRun();
+        var hud = w.Hud;
+        // a first run: every point beats a best of 0, and none of them is news
+        for (int s = 1; s <= 5; s++) w.Score.score = s;
+        w.Step();
+        Assert.Equal(0, hud.newBestShown);
+        Assert.Null(hud.newBestMark);
+
+        // the next run: level with the best is nothing; the first point past it brings the mark up, once
+        w.Score.reset();
+        for (int s = 1; s <= 5; s++) w.Score.score = s;
+        w.Step();
+        Assert.Equal(0, hud.newBestShown);
+        w.Score.score = 6;
+        w.Step();
+        Assert.Equal(1, hud.newBestShown);
+        var mark = hud.newBestMark!;
+        Assert.True(mark.activeInHierarchy);
+        Assert.Equal(GameText.Get("continue.newBest"), mark.GetComponentInChildren<UIText>()!.text);
+        w.Score.score = 7;
+        w.Step(Frames(hud.newBestTime) / 2);
+        w.Score.score = 8;
+        Assert.Equal(1, hud.newBestShown);
+        // up for its time, then gone for the rest of the run
+        w.Step(Frames(hud.newBestTime) / 2 + 2);
+        Assert.False(mark.activeSelf);
+        for (int s = 9; s <= 20; s++) w.Score.score = s;
+        w.Step(5);
+        Assert.False(mark.activeSelf);
+        Assert.Equal(1, hud.newBestShown);
+
+        // a later run past that new best: the mark again
+        w.Score.reset();
+        for (int s = 1; s <= 21; s++) w.Score.score = s;
+        w.Step();
+        Assert.Equal(2, hud.newBestShown);
+        Assert.True(mark.activeInHierarchy);
     }
 }
