@@ -148,6 +148,58 @@ public class PackageSmokeTests
                     + " % of its pixels (both pictures are in " + keep + ")");
     }
 
+    [WindowFact]
+    public void The_window_carries_the_icon_and_the_class_the_menu_entry_names()
+    {
+        var p = PackageBuild.Linux;
+        var home = Path.Combine(p.Work, "icon-home");
+        Directory.CreateDirectory(home);
+        var psi = new System.Diagnostics.ProcessStartInfo(Path.Combine(p.Unpacked, "tetherline"))
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = p.Unpacked,
+        };
+        psi.ArgumentList.Add("--frames");
+        psi.ArgumentList.Add("1200");
+        psi.Environment.Clear();
+        foreach (var name in new[] { "DISPLAY", "XAUTHORITY" })
+        {
+            var v = Environment.GetEnvironmentVariable(name);
+            if (!string.IsNullOrEmpty(v)) psi.Environment[name] = v;
+        }
+        psi.Environment["HOME"] = home;
+        using var game = System.Diagnostics.Process.Start(psi)!;
+        try
+        {
+            string window = "";
+            Assert.True(GameProcess.WaitUntil(() =>
+            {
+                var (code, found, _) = RepoFiles.Run("xdotool", p.Work, null, 10_000, "search", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                window = code == 0 ? found.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "" : "";
+                return window.Length > 0;
+            }, 30_000), "no window of the package's program");
+            // the icon is set just after the window opens
+            string props = "";
+            GameProcess.WaitUntil(() =>
+            {
+                props = RepoFiles.Run("xprop", p.Work, null, 10_000, "-id", window, "WM_CLASS", "_NET_WM_ICON").stdout;
+                return props.Contains("Icon (", StringComparison.Ordinal);
+            }, 20_000);
+            // the menu entry's StartupWMClass is the window's class, so the desktop files the window under the entry
+            var wmClass = File.ReadAllLines(Path.Combine(p.Unpacked, "tetherline.desktop")).Single(l => l.StartsWith("StartupWMClass=", StringComparison.Ordinal))[15..];
+            Assert.Contains("WM_CLASS(STRING) = \"" + wmClass + "\", \"" + wmClass + "\"", props);
+            // the icon drawn by our code, in each size handed over
+            foreach (int size in new[] { 16, 32, 48, 64, 128 }) Assert.Contains("Icon (" + size + " x " + size + ")", props);
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(true);
+            game.WaitForExit();
+        }
+    }
+
     /// <summary>The share of pixels two pictures of one size differ in (by more than a shade), read by raylib.</summary>
     static double DifferingShare(string a, string b)
     {
