@@ -29,6 +29,7 @@ public static class GameSettings
     public const string TextSizeKey = "tetherline.settings.textSize";
     public const string GameSpeedKey = "tetherline.settings.gameSpeed";
     public const string HookBufferKey = "tetherline.settings.hookBuffer";
+    public const string GhostKey = "tetherline.settings.ghost";
 
     /// <summary>The text sizes offered, in percent.</summary>
     public static readonly int[] TextSizes = { 100, 125, 150 };
@@ -116,6 +117,8 @@ public static class GameSettings
 
     public static bool RopeToggle { get => ReadBool(RopeToggleKey); set => WriteBool(RopeToggleKey, value); }
     public static bool ReduceMotion { get => ReadBool(ReduceMotionKey); set => WriteBool(ReduceMotionKey, value); }
+    /// <summary>The daily road's ghost (the day's best run driving beside the player): on unless turned off.</summary>
+    public static bool Ghost { get => ReadInt(GhostKey, 1, 0, 1) == 1; set => WriteBool(GhostKey, value); }
     public static bool HighContrast { get => ReadBool(HighContrastKey); set => WriteBool(HighContrastKey, value); }
     public static bool HookBuffer { get => ReadBool(HookBufferKey); set => WriteBool(HookBufferKey, value); }
 

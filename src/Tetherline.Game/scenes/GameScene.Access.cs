@@ -37,6 +37,7 @@ public static partial class GameScene
         CycleRow(list, "GameSpeedRow", "settings.gameSpeed", band, GameSpeeds,
             () => GameSettings.GameSpeed, v => GameSettings.GameSpeed = v, Percent);
         SwitchRow(list, "HookBufferRow", "settings.hookBuffer", band, () => GameSettings.HookBuffer, v => GameSettings.HookBuffer = v);
+        SwitchRow(list, "GhostRow", "settings.ghost", band, () => GameSettings.Ghost, v => GameSettings.Ghost = v);
     }
 
     static string Percent(int v) => v.ToString(CultureInfo.InvariantCulture) + "%";

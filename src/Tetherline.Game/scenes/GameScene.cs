@@ -46,5 +46,6 @@ public static partial class GameScene
         BuildItemShop(screens);
         BuildPanelObjects();
         BuildReplayMark();
+        BuildGhost();
     }
 }

@@ -244,8 +244,8 @@ public sealed class KeyFocusTests : IDisposable
 
     static UIButton Named(GameWorld w, string name) => w.Named(name).GetComponent<UIButton>()!;
 
-    /// <summary>From the settings' first row down to the last of the scrolling list (the sixteen rows' buttons).</summary>
-    const string DownTheList = "DDDDDDDDDDDDDDD";
+    /// <summary>From the settings' first row down to the last of the scrolling list (the seventeen rows' buttons).</summary>
+    const string DownTheList = "DDDDDDDDDDDDDDDD";
 
     [Fact]
     public void The_settings_volumes_change_with_left_and_right_and_the_panel_is_trapped()
