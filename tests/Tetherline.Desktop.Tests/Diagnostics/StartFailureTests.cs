@@ -74,6 +74,8 @@ public sealed class StartFailureTests : IDisposable
         var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines, l => l == "[error] No folder to keep progress in: the home folder $HOME (" + home + ") does not exist. "
                                         + "Set HOME, or choose a folder with --prefs DIR; playing on defaults without saving.");
+        // the SDK's diagnostics stay out of a player's terminal (the log file has them)
+        Assert.DoesNotContain(lines, l => l.Contains("初始化成功", StringComparison.Ordinal) || l.Contains("登录", StringComparison.Ordinal));
         // the fault once seen: saves in ./.config/tetherline of wherever the game was started
         Assert.Empty(Directory.GetFileSystemEntries(started));
         Assert.False(Directory.Exists(home));
