@@ -180,14 +180,15 @@ public static class Program
                 else Prefs.UseMemory();
                 StartupTrace.Mark("saves open");
                 ApplySettings(options);
+                // The log says why in full; the player sees it too, since some of this session would not be kept.
+                string? notice = SavesNotice();
+                if (notice != null) sdk.Overlays.ShowToast(GameText.Get(notice), 0, SavingOffNoticeSeconds);
+                // After the saves' own notice: a replay plays on a scratch copy of them, which by design saves nothing.
                 if (windowReplay != null && windowReplay.Begin() is { } problem)
                 {
                     Console.Error.WriteLine(ReplayRun.RefusedLine(options.ReplayPath!, problem));
                     Application.Quit();
                 }
-                // The log says why in full; the player sees it too, since some of this session would not be kept.
-                string? notice = SavesNotice();
-                if (notice != null) sdk.Overlays.ShowToast(GameText.Get(notice), 0, SavingOffNoticeSeconds);
             },
             Finished = world =>
             {
