@@ -17,6 +17,8 @@ public sealed class HelperPanel : Component
     internal UIButton? m_btnHelp;
     internal UIButton? m_btnReturn;
     internal GameObject? m_objPanel;
+    /// <summary>The click both buttons answer with (scene data, set by the builder).</summary>
+    public SoundsManager? sounds;
 
     Action? _onHelp, _onReturn;
 
@@ -51,12 +53,12 @@ public sealed class HelperPanel : Component
         if (m_objPanel == null || clicked == null) return;
         if (clicked == m_btnHelp)
         {
-            SoundsManager.instance?.PlayMenuButtonSound();
+            sounds?.PlayMenuButtonSound();
             m_objPanel.SetActive(true);
         }
         else if (clicked == m_btnReturn)
         {
-            SoundsManager.instance?.PlayMenuButtonSound();
+            sounds?.PlayMenuButtonSound();
             m_objPanel.SetActive(false);
         }
     }

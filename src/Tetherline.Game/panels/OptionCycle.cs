@@ -1,5 +1,4 @@
 using Tetherline.Engine.Rendering;
-using Tetherline.Game.Fx;
 
 namespace Tetherline.Game.Panels;
 
@@ -33,7 +32,7 @@ public sealed class OptionCycle : SettingButton
         int i = Math.Clamp(Index + direction, 0, values.Length - 1);
         if (values[i] == get()) return;
         set(values[i]);
-        SoundsManager.instance?.PlayMenuButtonSound();
+        sounds?.PlayMenuButtonSound();
     }
 
     protected override int Value => get();

@@ -1,7 +1,6 @@
 using Tetherline.Engine.Core;
 using Tetherline.Engine.Rendering;
 using Tetherline.Game.Core;
-using Tetherline.Game.Fx;
 
 namespace Tetherline.Game.Panels;
 
@@ -136,7 +135,7 @@ public sealed class RopeBindButton : SettingButton
             case RopeSlot.Mouse: GameSettings.RopeMouse = k; break;
             default: GameSettings.RopePad = k; break;
         }
-        SoundsManager.instance?.PlayMenuButtonSound();
+        sounds?.PlayMenuButtonSound();
     }
 
     static int Count(KeyCode k) => k == KeyCode.None ? 0 : 1;

@@ -13,6 +13,8 @@ namespace Tetherline.Game.Panels;
 public abstract class SettingButton : Component
 {
     internal UIButton? _button;
+    /// <summary>The click a change answers with (scene data, handed over by the settings panel's builder).</summary>
+    public SoundsManager? sounds;
     Action? _press;
     int _shownValue = int.MinValue;
     Language _shownLanguage;
@@ -28,7 +30,7 @@ public abstract class SettingButton : Component
     void Press()
     {
         Change();
-        SoundsManager.instance?.PlayMenuButtonSound();
+        sounds?.PlayMenuButtonSound();
     }
 
     /// <summary>What one press does.</summary>

@@ -10,6 +10,8 @@ namespace Tetherline.Game.Panels;
 public sealed class SoundSwitch : Component
 {
     internal UIButton? _button;
+    /// <summary>The click the switch answers with (scene data, set by the builder).</summary>
+    public SoundsManager? sounds;
     Action? _toggle;
     bool _shownState;
     Language _shownLanguage;
@@ -31,7 +33,7 @@ public sealed class SoundSwitch : Component
     {
         GameSettings.SoundOn = !SoundsManager.audioEnabled;
         SoundsManager.ApplySwitch();
-        SoundsManager.instance?.PlayMenuButtonSound();
+        sounds?.PlayMenuButtonSound();
     }
 
     protected override void LateUpdate()

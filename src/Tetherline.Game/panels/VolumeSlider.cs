@@ -10,6 +10,8 @@ namespace Tetherline.Game.Panels;
 public sealed class VolumeSlider : Component
 {
     public AudioGroup group;
+    /// <summary>The click each step answers with (scene data, set by the builder).</summary>
+    public SoundsManager? sounds;
     Action<int>? _adjust;
 
     protected override void Awake()
@@ -23,6 +25,6 @@ public sealed class VolumeSlider : Component
     {
         if (group == AudioGroup.Music) GameSettings.MusicVolume += direction * VolumeStep.Step;
         else GameSettings.EffectsVolume += direction * VolumeStep.Step;
-        SoundsManager.instance?.PlayMenuButtonSound();
+        sounds?.PlayMenuButtonSound();
     }
 }

@@ -3,6 +3,7 @@ using Tetherline.Engine.Core;
 using Tetherline.Engine.Rendering;
 using Tetherline.Engine.UI;
 using Tetherline.Game.Core;
+using Tetherline.Game.Fx;
 using Tetherline.Game.Panels;
 
 namespace Tetherline.Game.Scenes;
@@ -32,6 +33,23 @@ public static partial class GameScene
     /// so the cut row says there is more).</summary>
     internal const float SettingsViewTop = 308f, SettingsViewHeight = 448f;
 
+    // The settings card: one column on the centre line, its rows from the top down; under the list two columns of
+    // links, each this far either side of the centre line (the help button alone in its row stands on it).
+    const float SettingsTitleY = 230f, SettingsDividerY = 290f, SettingsLinksDividerY = 770f, SettingsLinksY = 830f,
+        SettingsLinks2Y = 930f, SettingsVersionY = 990f, SettingsCloseY = 1055f, SettingsLinkDx = 135f;
+    static readonly Vector2 SettingsCardSize = new(600f, 980f);
+    // The agreement's and the privacy policy's card: title, the scrolling text's well, the close button.
+    const float TextPanelTitleY = 135f, TextPanelWellY = 645f, TextPanelCloseY = 1150f;
+    static readonly Vector2 TextPanelCardSize = new(640f, 1160f), TextPanelWellSize = new(580f, 870f);
+    // The contact card: title, body, close.
+    const float ContactTitleY = 390f, ContactBodyY = 620f, ContactCloseY = 860f;
+    static readonly Vector2 ContactCardSize = new(600f, 640f);
+    // The help card, its parts measured from the card's centre.
+    const float HelpTitleDy = -360f, HelpBodyDy = -20f, HelpReturnDy = 360f;
+    static readonly Vector2 HelpCardSize = new(640f, 900f);
+    /// <summary>The settings button, in the menu's top-left corner.</summary>
+    static readonly Vector2 SettingButtonAt = new(68f, 66f);
+
     /// <summary>The info panels, each built on its first opening: most runs open none. The help panel comes with the
     /// settings panel.</summary>
     static readonly LazyPanel[] InfoPanels =
@@ -55,7 +73,7 @@ public static partial class GameScene
         // Built at every load: its lists are made at their size (the button, BtnSetting, its focus scope and the
         // panels' stand-in; the gear).
         var go = new GameObject("BtnSetting", null, componentCapacity: 4, childCapacity: 1);
-        var b = Button(go, new Vector2(68, 66), new Vector2(84, 84), "", 10f, new Color(0f, 0f, 0f, 0.28f), Color.White, LayerSettingButton);
+        var b = Button(go, SettingButtonAt, new Vector2(84, 84), "", 10f, new Color(0f, 0f, 0f, 0.28f), Color.White, LayerSettingButton);
         b.roundness = 1f;
         var gear = Holding<GearIcon>("Gear", b.transform);
         gear.size = new Vector2(46, 46);
@@ -91,19 +109,20 @@ public static partial class GameScene
     static UiCanvas_SettingPanel BuildSettingPanel()
     {
         var panel = PanelRoot<UiCanvas_SettingPanel>(nameof(UiCanvas_SettingPanel), LayerSettings);
-        BuildSettingContent(panel.transform, LayerSettings);
+        // Built on its first opening, when the scene's parts are awake: the controls get the click sound here.
+        BuildSettingContent(panel.transform, LayerSettings, SoundsManager.instance);
         return panel;
     }
 
-    static void BuildSettingContent(Transform t, int band)
+    static void BuildSettingContent(Transform t, int band, SoundsManager? sounds)
     {
-        Image(t, "Card", new Vector2(360, 640), new Vector2(600, 980), PanelCard, 0.1f, band + Back);
-        ShadowedText(t, "Title", new Vector2(360, 230), new Vector2(540, 90), GameText.Get("settings.title"), 64f, Color.White, band);
-        Image(t, "Divider", new Vector2(360, 290), new Vector2(180, 8), Gold, 1f, band + Shade);
+        Image(t, "Card", new Vector2(CentreX, CentreY), SettingsCardSize, PanelCard, 0.1f, band + Back);
+        ShadowedText(t, "Title", new Vector2(CentreX, SettingsTitleY), new Vector2(540, 90), GameText.Get("settings.title"), 64f, Color.White, band);
+        Image(t, "Divider", new Vector2(CentreX, SettingsDividerY), new Vector2(180, 8), Gold, 1f, band + Shade);
 
         // The settings, one row each, top down, in a list that scrolls (drag, the wheel, or the focus moving on).
         var view = new GameObject("SettingsView", t).AddComponent<UIScrollView>();
-        view.anchoredPosition = new Vector2(360, SettingsViewTop + SettingsViewHeight / 2f);
+        view.anchoredPosition = new Vector2(CentreX, SettingsViewTop + SettingsViewHeight / 2f);
         view.size = new Vector2(540, SettingsViewHeight);
         view.horizontal = false;
         view.vertical = true;
@@ -124,24 +143,28 @@ public static partial class GameScene
         grid.fitContent = true;
         var sound = SettingRow(list.transform, "SoundRow", "settings.sound");
         var toggle = Button(sound, "SoundSwitch", new Vector2(160, 0), new Vector2(180, 62), "", 36f, SoundSwitch.SwitchOn, Color.White, band + Shade);
-        toggle.gameObject.AddComponent<SoundSwitch>();
-        BuildDesktopSettings(list.transform, band);
+        toggle.gameObject.AddComponent<SoundSwitch>().sounds = sounds;
+        BuildDesktopSettings(list.transform, band, sounds);
         BuildAccessSettings(list.transform, band);
+        // every row's control clicks with the scene's sounds, whichever builder made the row
+        var controls = new List<SettingButton>();
+        list.gameObject.GetComponentsInChildren(controls, true);
+        foreach (var control in controls) control.sounds = sounds;
         grid.Rebuild();
         ScrollHint(t, view, band);
 
         // The other panels' entry buttons.
-        Image(t, "LinksDivider", new Vector2(360, 770), new Vector2(520, 2), new Color(1f, 1f, 1f, 0.12f), 0f, band + Back, ImageShape.Rect);
-        LinkButton<UserAgreementButton>(t, "UserAgreementButton", new Vector2(225, 830), "settings.agreement", band);
-        LinkButton<PrivacyPolicyButton>(t, "PrivacyPolicyButton", new Vector2(495, 830), "settings.privacy", band);
-        LinkButton<EmailButton>(t, "EmailButton", new Vector2(225, 930), "settings.contact", band);
+        Image(t, "LinksDivider", new Vector2(CentreX, SettingsLinksDividerY), new Vector2(520, 2), new Color(1f, 1f, 1f, 0.12f), 0f, band + Back, ImageShape.Rect);
+        LinkButton<UserAgreementButton>(t, "UserAgreementButton", new Vector2(CentreX - SettingsLinkDx, SettingsLinksY), "settings.agreement", band);
+        LinkButton<PrivacyPolicyButton>(t, "PrivacyPolicyButton", new Vector2(CentreX + SettingsLinkDx, SettingsLinksY), "settings.privacy", band);
+        LinkButton<EmailButton>(t, "EmailButton", new Vector2(CentreX - SettingsLinkDx, SettingsLinks2Y), "settings.contact", band);
         // with no contact button beside it, the help button stands in the middle of its row
-        BuildHelpPanel(t, new Vector2(GameLinks.HasContact ? 495 : 360, 930));
+        BuildHelpPanel(t, new Vector2(GameLinks.HasContact ? CentreX + SettingsLinkDx : CentreX, SettingsLinks2Y), sounds);
         // which version this is: what a player quotes in a bug report
-        Text(t, "Version", new Vector2(360, 990), new Vector2(520, 30), GameText.Get("settings.version").Replace("{0}", ProductVersion.Text, StringComparison.Ordinal),
+        Text(t, "Version", new Vector2(CentreX, SettingsVersionY), new Vector2(520, 30), GameText.Get("settings.version").Replace("{0}", ProductVersion.Text, StringComparison.Ordinal),
             24f, new Color(1f, 1f, 1f, 0.45f), false, band + Front);
 
-        Button(t, "CloseButton_SettingPanel", new Vector2(360, 1055), new Vector2(320, 96), GameText.Get("panel.close"), 44f, Gold, Ink, band + Shade);
+        Button(t, "CloseButton_SettingPanel", new Vector2(CentreX, SettingsCloseY), new Vector2(320, 96), GameText.Get("panel.close"), 44f, Gold, Ink, band + Shade);
     }
 
     /// <summary>One row of the settings list: its name on the left; the row's control goes right of centre.</summary>
@@ -189,13 +212,13 @@ public static partial class GameScene
 
     static void BuildTextContent(Transform t, int band, string titleKey, string textName, string closeName)
     {
-        Image(t, "Card", new Vector2(360, 640), new Vector2(640, 1160), PanelCard, 0.06f, band + Back);
-        ShadowedText(t, "Title", new Vector2(360, 135), new Vector2(580, 80), GameText.Get(titleKey), 52f, Color.White, band);
+        Image(t, "Card", new Vector2(CentreX, CentreY), TextPanelCardSize, PanelCard, 0.06f, band + Back);
+        ShadowedText(t, "Title", new Vector2(CentreX, TextPanelTitleY), new Vector2(580, 80), GameText.Get(titleKey), 52f, Color.White, band);
 
         // The scroll view's viewport; its content is as wide as the viewport and as tall as the text's box.
         var view = new GameObject("ScrollView", t).AddComponent<UIScrollView>();
-        view.anchoredPosition = new Vector2(360, 645);
-        view.size = new Vector2(580, 870);
+        view.anchoredPosition = new Vector2(CentreX, TextPanelWellY);
+        view.size = TextPanelWellSize;
         view.horizontal = false;
         view.vertical = true;
         view.color = PanelWell;
@@ -223,7 +246,7 @@ public static partial class GameScene
         fit.text = text;
         fit.layer = band + Shade;
 
-        Button(t, closeName, new Vector2(360, 1150), new Vector2(320, 90), GameText.Get("panel.close"), 42f, Gold, Ink, band + Shade);
+        Button(t, closeName, new Vector2(CentreX, TextPanelCloseY), new Vector2(320, 90), GameText.Get("panel.close"), 42f, Gold, Ink, band + Shade);
     }
 
     static UiCanvas_EmailPanel BuildEmailPanel()
@@ -235,11 +258,11 @@ public static partial class GameScene
 
     static void BuildEmailContent(Transform t, int band)
     {
-        Image(t, "Card", new Vector2(360, 640), new Vector2(600, 640), PanelCard, 0.1f, band + Back);
-        ShadowedText(t, "Title", new Vector2(360, 390), new Vector2(540, 80), GameText.Get("contact.title"), 56f, Color.White, band);
-        var body = Text(t, "Body", new Vector2(360, 620), new Vector2(520, 300), ContactBody(), 30f, PanelText, false, band + Front);
+        Image(t, "Card", new Vector2(CentreX, CentreY), ContactCardSize, PanelCard, 0.1f, band + Back);
+        ShadowedText(t, "Title", new Vector2(CentreX, ContactTitleY), new Vector2(540, 80), GameText.Get("contact.title"), 56f, Color.White, band);
+        var body = Text(t, "Body", new Vector2(CentreX, ContactBodyY), new Vector2(520, 300), ContactBody(), 30f, PanelText, false, band + Front);
         body.wrap = true;
-        Button(t, "Btn_Close_UserPanel", new Vector2(360, 860), new Vector2(320, 90), GameText.Get("panel.close"), 42f, Gold, Ink, band + Shade);
+        Button(t, "Btn_Close_UserPanel", new Vector2(CentreX, ContactCloseY), new Vector2(320, 90), GameText.Get("panel.close"), 42f, Gold, Ink, band + Shade);
     }
 
     /// <summary>The contact text with the build's address and this version filled in (the panel's button is hidden
@@ -249,7 +272,7 @@ public static partial class GameScene
         .Replace("{version}", ProductVersion.Text, StringComparison.Ordinal);
 
     /// <summary>The help panel: its button sits with the settings panel's links; its inner panel covers the screen.</summary>
-    static void BuildHelpPanel(Transform settings, Vector2 buttonAt)
+    static void BuildHelpPanel(Transform settings, Vector2 buttonAt, SoundsManager? sounds)
     {
         int band = LayerHelp;
         var go = new GameObject(nameof(HelperPanel), settings);
@@ -257,12 +280,12 @@ public static partial class GameScene
         var panel = new GameObject(HelperPanel.PANEL, go.transform);
         DimAndPressStop(panel.transform, band);
         FocusScope(panel, band);
-        var card = Image(panel.transform, HelperPanel.CARD, new Vector2(360, 640), new Vector2(640, 900), PanelCard, 0.08f, band + Back);
-        ShadowedText(card.transform, "Title", new Vector2(0, -360), new Vector2(580, 80), GameText.Get("help.title"), 56f, Color.White, band);
-        var body = Text(card.transform, "Body", new Vector2(0, -20), new Vector2(560, 560), GameText.Get("help.body"), 30f, PanelText, false, band + Front);
+        var card = Image(panel.transform, HelperPanel.CARD, new Vector2(CentreX, CentreY), HelpCardSize, PanelCard, 0.08f, band + Back);
+        ShadowedText(card.transform, "Title", new Vector2(0, HelpTitleDy), new Vector2(580, 80), GameText.Get("help.title"), 56f, Color.White, band);
+        var body = Text(card.transform, "Body", new Vector2(0, HelpBodyDy), new Vector2(560, 560), GameText.Get("help.body"), 30f, PanelText, false, band + Front);
         body.wrap = true;
-        Button(card.transform, HelperPanel.RETURN_BUTTON, new Vector2(0, 360), new Vector2(320, 90), GameText.Get("panel.back"), 42f, Gold, Ink, band + Shade);
-        go.AddComponent<HelperPanel>();
+        Button(card.transform, HelperPanel.RETURN_BUTTON, new Vector2(0, HelpReturnDy), new Vector2(320, 90), GameText.Get("panel.back"), 42f, Gold, Ink, band + Shade);
+        go.AddComponent<HelperPanel>().sounds = sounds;
     }
 }
 

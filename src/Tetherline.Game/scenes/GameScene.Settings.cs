@@ -4,6 +4,7 @@ using Tetherline.Engine.Core;
 using Tetherline.Engine.Rendering;
 using Tetherline.Engine.UI;
 using Tetherline.Game.Core;
+using Tetherline.Game.Fx;
 using Tetherline.Game.Panels;
 
 namespace Tetherline.Game.Scenes;
@@ -14,10 +15,10 @@ public static partial class GameScene
     /// the language.</summary>
     const int LongRowLabel = 16;
 
-    static void BuildDesktopSettings(Transform list, int band)
+    static void BuildDesktopSettings(Transform list, int band, SoundsManager? sounds)
     {
-        VolumeRow(list, "MusicVolumeRow", "settings.music", AudioGroup.Music, band);
-        VolumeRow(list, "EffectsVolumeRow", "settings.effects", AudioGroup.Effects, band);
+        VolumeRow(list, "MusicVolumeRow", "settings.music", AudioGroup.Music, band, sounds);
+        VolumeRow(list, "EffectsVolumeRow", "settings.effects", AudioGroup.Effects, band, sounds);
         var full = SettingRow(list, "FullscreenRow", "settings.fullscreen");
         Button(full, "FullscreenSwitch", new Vector2(160, 0), new Vector2(180, 62), "", 36f, SoundSwitch.SwitchOff, Color.White, band + Shade)
             .gameObject.AddComponent<FullscreenSwitch>();
@@ -34,12 +35,14 @@ public static partial class GameScene
             .gameObject.AddComponent<LanguageSwitch>();
     }
 
-    static void VolumeRow(Transform list, string name, string labelKey, AudioGroup group, int band)
+    static void VolumeRow(Transform list, string name, string labelKey, AudioGroup group, int band, SoundsManager? sounds)
     {
         var row = SettingRow(list, name, labelKey);
         // The keys and the pad take the row as one slider (left and right step it); the mouse uses "-" and "+".
         var slider = Button(row, "VolumeSlider", new Vector2(160, 0), new Vector2(182, 62), "", 10f, Color.Clear, Color.Clear, band + Back);
-        slider.gameObject.AddComponent<VolumeSlider>().group = group;
+        var volume = slider.gameObject.AddComponent<VolumeSlider>();
+        volume.group = group;
+        volume.sounds = sounds;
         var minus = Button(row, "Lower", new Vector2(100, 0), new Vector2(62, 62), "-", 40f, SoundSwitch.SwitchOff, Color.White, band + Shade);
         minus.focusable = false;
         var down = minus.gameObject.AddComponent<VolumeStep>();

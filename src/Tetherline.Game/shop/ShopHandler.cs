@@ -4,7 +4,6 @@ using Tetherline.Engine.Saves;
 using Tetherline.Game.Core;
 using Tetherline.Game.Fx;
 using Tetherline.Game.Score;
-using Tetherline.Game.UI;
 
 namespace Tetherline.Game.Shop;
 
