@@ -41,8 +41,8 @@ public static partial class GameScene
     {
         var parent = hud.panelGame != null ? hud.panelGame.transform : hud.transform;
         var mark = Part(parent, "NewBestMark", components: 2);
-        Image(mark, new Vector2(360, 178), new Vector2(250, 54), Gold, 0.5f, LayerHud + Back);
-        Text(mark, new Vector2(360, 178), new Vector2(240, 50), GameText.Get("continue.newBest"), Caption, Ink, true, LayerHud + Front);
+        Image(mark, new Vector2(360, 180), new Vector2(280, 60), Gold, 0.5f, LayerHud + Back);
+        Text(mark, new Vector2(360, 180), new Vector2(270, 56), GameText.Get("continue.newBest"), Body, Ink, true, LayerHud + Front);
         mark.SetActive(false);
         return mark;
     }
