@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Kills a running game with SIGKILL at random moments, again and again, on one saves folder, and checks after
-# each kill that both stores open cleanly, nothing was set aside as damaged, the best score never dropped, and the
-# folder's key (made in the first round) never changed.
+# each kill that both stores open cleanly, nothing was set aside as damaged, the best score never dropped, the
+# folder's key (made in the first round) never changed, the records read whole and every kept replay verifies.
 #   bash tools/kill-test.sh [ROUNDS]      (default 20; builds Release first)
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
@@ -42,6 +42,14 @@ for ((i = 1; i <= rounds; i++)); do
     if [[ -z "$now_key" ]]; then problems+=" no-key"
     elif [[ -n "$key" && "$now_key" != "$key" ]]; then problems+=" key-changed"; fi
     key=${key:-$now_key}
+    # The records and every kept replay are whole files: the records read as JSON, each replay is one the game plays.
+    if [[ -f "$saves/records.json" ]] && ! python3 -c 'import json,sys; json.load(open(sys.argv[1]))' "$saves/records.json" 2>/dev/null; then
+        problems+=" records-broken"
+    fi
+    for replay in "$saves"/replays/*.tlr; do
+        [[ -e "$replay" ]] || continue
+        dotnet "$game" --verify "$replay" >/dev/null 2>&1 || problems+=" replay-refused($(basename "$replay"))"
+    done
     left=$(find "$saves" -name '.*.tmp' | wc -l)
     printf 'round %2d: best %4d, temp files left %d%s\n' "$i" "$now" "$left" "${problems:+  FAIL:$problems}"
     [[ -z "$problems" ]] || { failures=$((failures + 1)); sed 's/^/    /' "$log"; }
