@@ -10,19 +10,25 @@ namespace Tetherline.Game.Scenes;
 // The in-game overlay.
 public static partial class GameScene
 {
-    internal static readonly Vector2 PauseButtonPos = new(72, 76);
-    internal static readonly Vector2 TutorialButtonPos = new(184, 76);
+    // One row along the top: the pause and how-to-play buttons at the left, the score on the centre line, the
+    // diamonds at the right.
+    const float InGameTopY = 76f, InGameScoreY = 80f, InGameScorePlateY = 82f, InGameDiamondsDx = 252f;
+    internal static readonly Vector2 PauseButtonPos = new(72, InGameTopY);
+    internal static readonly Vector2 TutorialButtonPos = new(184, InGameTopY);
+    /// <summary>The diamonds' pill, top right on the overlay and on the menu alike.</summary>
+    internal static readonly Vector2 DiamondPillPos = new(CentreX + InGameDiamondsDx, InGameTopY);
 
-    static InGameGUI BuildInGame()
+    static InGameGUI BuildInGame(GUIManager gui)
     {
         var go = new GameObject("InGameGUI", null, componentCapacity: 10, childCapacity: 0);
         var screen = go.AddComponent<InGameGUI>();
+        screen.screens = gui;
         int band = LayerInGame;
         var ui = go;
         // The score sits on its own plate, so it never reads as one of the numbers painted on the road.
-        Image(ui, new Vector2(360, 82), new Vector2(232, 124), Plate, 0.45f, band + Back);
-        screen.scoreText = Text(ui, new Vector2(360, 80), new Vector2(220, 110), "0", 88f, Color.White, true, band + Front);
-        screen.specialPointsText = DiamondPill(ui, new Vector2(612, 76), band);
+        Image(ui, new Vector2(CentreX, InGameScorePlateY), new Vector2(232, 124), Plate, 0.45f, band + Back);
+        screen.scoreText = Text(ui, new Vector2(CentreX, InGameScoreY), new Vector2(220, 110), "0", 88f, Color.White, true, band + Front);
+        screen.specialPointsText = DiamondPill(ui, DiamondPillPos, band);
         screen.pauseButton = IconButton(ui, PauseButtonPos, SmallRoundButton, Icon.Pause, Paper, Ink, band, out _);
         screen.tutorialButton = IconButton(ui, TutorialButtonPos, SmallRoundButton, Icon.Question, Paper, Ink, band, out _);
         go.SetActive(false);

@@ -31,7 +31,7 @@ public static partial class GameScene
         PopIn(go);
         Modal(go, band);
         var ui = Popping(go.transform, "Widgets", components: 26);
-        screen.specialPointText = DiamondPill(ui, new Vector2(612, 76), band);
+        screen.specialPointText = DiamondPill(ui, DiamondPillPos, band);
 
         ShadowedText(ui, new Vector2(360, 206), new Vector2(700, 130), "TETHERLINE", Display, Color.White, band);
         screen.taglineText = Text(ui, new Vector2(360, 290), new Vector2(680, 44), GameText.Get("menu.tagline"), Body, Color.White, false, band + Front);

@@ -22,7 +22,7 @@ public static partial class GameScene
         go.AddComponent<ScreenKeys>().screens = gui;
         go.AddComponent<FocusPause>();
         go.AddComponent<FirstRunTutorial>();
-        gui.inGameGUI = BuildInGame();
+        gui.inGameGUI = BuildInGame(gui);
         gui.mainMenuGUI = BuildMainMenu();
         gui.oneMoreChanceGUI = BuildContinue();
         gui.gameOverBuilder = BuildGameOver;

@@ -22,6 +22,12 @@ public sealed class GameOverGUI : Component
     public UIButton? shareButton;
     /// <summary>The continue on this screen: the same rewarded video as the continue screen's.</summary>
     public UIButton? continueButton;
+    /// <summary>What the screen answers through (scene data, set by the builder): the screen manager, the continue
+    /// screen that asks for the video, the score keeper and the sharing.</summary>
+    public GUIManager? screens;
+    public OneMoreChanceGUI? chance;
+    public ScoreHandler? score;
+    public ShareManager? share;
 
     readonly NumberLabel _score = new(), _best = new(), _diamonds = new();
     Action? _play, _shop, _leaderboard, _share, _continue;
@@ -46,7 +52,7 @@ public sealed class GameOverGUI : Component
 
     protected override void LateUpdate()
     {
-        var score = ScoreHandler.instance;
+        var score = this.score;
         if (score == null) return;
         _score.Show(scoreText, score.score);
         _best.Show(highScoreText, score.highScore);
@@ -59,7 +65,7 @@ public sealed class GameOverGUI : Component
     {
         MenuSound.Click();
         gameObject.SetActive(false);
-        GUIManager.instance?.ShowShopGUI();
+        screens?.ShowShopGUI();
     }
 
     public void OnPlayButtonClick()
@@ -74,7 +80,7 @@ public sealed class GameOverGUI : Component
     public void OnShareButtonClick()
     {
         MenuSound.Click();
-        var share = ShareManager.instance;
+        var share = this.share;
         if (share == null || share.IsDestroyed) Log.Error("GameOverGUI: no sharing in the scene.");
         else share.share(shareButton != null ? shareButton.CanvasPosition : null);
     }
@@ -84,7 +90,7 @@ public sealed class GameOverGUI : Component
     void OnContinueButtonClick()
     {
         gameObject.SetActive(false);
-        var chance = OneMoreChanceGUI.instance;
+        var chance = this.chance;
         if (chance == null) Log.Error("GameOverGUI: no continue screen to ask for the video.");
         else chance.OnOneMoreChanceButtonClick();
     }

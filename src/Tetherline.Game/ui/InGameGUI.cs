@@ -14,6 +14,8 @@ public sealed class InGameGUI : Component
     public UIText? specialPointsText;
     public UIButton? pauseButton;
     public UIButton? tutorialButton;
+    /// <summary>The screen manager that opens the pause and how-to-play screens (scene data, set by the builder).</summary>
+    public GUIManager? screens;
 
     readonly NumberLabel _score = new();
     readonly NumberLabel _diamonds = new();
@@ -46,13 +48,13 @@ public sealed class InGameGUI : Component
     public void OnTutorialButtonClick()
     {
         MenuSound.Click();
-        GUIManager.instance?.ShowTutorialGUI();
+        screens?.ShowTutorialGUI();
     }
 
     public void OnPauseButtonClick()
     {
         MenuSound.Click();
-        GUIManager.instance?.ShowPauseGUI();
+        screens?.ShowPauseGUI();
         var sdk = SDKManager.Instance;
         sdk.ShowBanner("0");
         sdk.ShowInters();

@@ -23,6 +23,9 @@ public sealed class PauseGUI : Component
     public UIButton? homeButton;
 
     public float timeScaleBeforePause = 1f;
+    /// <summary>The HUD whose 3-2-1 counts the car back in, and the car (scene data, set by the builder).</summary>
+    public UIController? hud;
+    public Car? car;
 
     Action? _close, _home, _sound;
 
@@ -63,10 +66,10 @@ public sealed class PauseGUI : Component
 
     /// <summary>Back into a run: the car stands under a 3-2-1, as after a continue (a press goes at once), so the
     /// player has a moment to see where it is. A count already running (paused in the middle) just goes on.</summary>
-    static void CountIn()
+    void CountIn()
     {
-        var count = UIController.instance?.resumeCountdown;
-        var car = Car.instance;
+        var count = hud?.resumeCountdown;
+        var car = this.car;
         if (count == null || car == null || !car.isPlaying || car.isHeldForResume) return;
         if (GameplayController.instance?.state != states.PLAY || Time.timeScale <= 0f) return;
         count.Begin();
