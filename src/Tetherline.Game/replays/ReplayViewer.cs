@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tetherline.Engine.Core;
 using Tetherline.Game.Core;
 using Tetherline.Game.Panels;
@@ -11,6 +12,10 @@ namespace Tetherline.Game.Replays;
 /// </summary>
 public static class ReplayViewer
 {
+    // The viewer's prompts rise from the middle of the screen: a prompt given no object to rise from would start
+    // where the prompt itself waits, off the canvas, and never be seen.
+    static readonly Vector2 PromptPoint = new(360, 640);
+
     /// <summary>Plays <paramref name="file"/> now; a run being played is ended (and kept) first. Null when it plays,
     /// else the one line why not.</summary>
     public static string? Watch(ReplayFile file, string source)
@@ -57,7 +62,7 @@ public static class ReplayViewer
         string? problem = file == null ? why : Watch(file, path);
         if (problem == null) return;
         Log.Error("Replay " + path + " refused: " + problem);
-        TextPrompt.Instance?.ShowText(null, GameText.Get("replay.cannot") + problem, null);
+        TextPrompt.Instance?.ShowAt(PromptPoint, GameText.Get("replay.cannot") + problem);
     }
 
     /// <summary>The best kept run of the road the player is on (the endless road, or today's daily road); false when
@@ -68,12 +73,12 @@ public static class ReplayViewer
         var best = ReplayFolder.Best(tape.mode, tape.mode == RunMode.Daily ? tape.date : null);
         if (best == null)
         {
-            TextPrompt.Instance?.ShowText(null, GameText.Get("replay.none"), null);
+            TextPrompt.Instance?.ShowAt(PromptPoint, GameText.Get("replay.none"));
             return false;
         }
         var problem = Watch(best.file, best.path);
         if (problem == null) return true;
-        TextPrompt.Instance?.ShowText(null, GameText.Get("replay.cannot") + problem, null);
+        TextPrompt.Instance?.ShowAt(PromptPoint, GameText.Get("replay.cannot") + problem);
         return false;
     }
 }
