@@ -87,13 +87,15 @@ public sealed class RecordsScreen : Component
         if (figures[i] != null) figures[i]!.text = text;
     }
 
-    /// <summary>"42 s", "12 min", "3 h 05 min".</summary>
-    internal static string Duration(double seconds)
+    /// <summary>"42 s", "12 min", "3 h 05 min" (in Chinese "42 秒", "12 分钟", "3 小时 05 分钟").</summary>
+    internal static string Duration(double seconds) => Duration(seconds, GameText.Current);
+
+    internal static string Duration(double seconds, Language language)
     {
         var inv = CultureInfo.InvariantCulture;
         long s = (long)Math.Max(0, seconds);
-        if (s < 60) return s.ToString(inv) + " s";
-        if (s < 3600) return (s / 60).ToString(inv) + " min";
-        return (s / 3600).ToString(inv) + " h " + (s % 3600 / 60).ToString("00", inv) + " min";
+        if (s < 60) return string.Format(inv, GameText.Get("records.seconds", language), s);
+        if (s < 3600) return string.Format(inv, GameText.Get("records.minutes", language), s / 60);
+        return string.Format(inv, GameText.Get("records.hours", language), s / 3600, (s % 3600 / 60).ToString("00", inv));
     }
 }

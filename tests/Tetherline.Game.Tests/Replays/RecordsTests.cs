@@ -1,5 +1,6 @@
 using Tetherline.Engine.Core;
 using Tetherline.Engine.Saves;
+using Tetherline.Game.Core;
 using Tetherline.Game.Replays;
 using Tetherline.Game.UI;
 
@@ -99,13 +100,16 @@ public sealed class RecordsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, "0 s")]
-    [InlineData(59.9, "59 s")]
-    [InlineData(60, "1 min")]
-    [InlineData(3599, "59 min")]
-    [InlineData(3600 * 3 + 5 * 60, "3 h 05 min")]
-    public void Time_played_reads_as_a_person_would_say_it(double seconds, string expected) =>
-        Assert.Equal(expected, RecordsScreen.Duration(seconds));
+    [InlineData(0, Language.English, "0 s")]
+    [InlineData(59.9, Language.English, "59 s")]
+    [InlineData(60, Language.English, "1 min")]
+    [InlineData(3599, Language.English, "59 min")]
+    [InlineData(3600 * 3 + 5 * 60, Language.English, "3 h 05 min")]
+    [InlineData(0, Language.Chinese, "0 秒")]
+    [InlineData(3599, Language.Chinese, "59 分钟")]
+    [InlineData(3600 * 3 + 5 * 60, Language.Chinese, "3 小时 05 分钟")]
+    public void Time_played_reads_as_a_person_would_say_it_in_the_games_language(double seconds, Language language, string expected) =>
+        Assert.Equal(expected, RecordsScreen.Duration(seconds, language));
 
     [Theory]
     [InlineData(0, 10)]

@@ -22,7 +22,8 @@ public sealed class RecordsScreenTests : IDisposable
         _w.Step(2);
         Assert.True(RecordsScreen.IsOpen);
         var screen = RecordsScreen.instance!;
-        Assert.Equal(new[] { "2", "3 min", "30 %", "8", "16", "60" }, screen.figures.Select(f => f!.text));
+        // the time played in the game's language (Chinese, a first launch's default here)
+        Assert.Equal(new[] { "2", "3 分钟", "30 %", "8", "16", "60" }, screen.figures.Select(f => f!.text));
         Assert.Equal("100", screen.scaleText!.text);
         Assert.False(screen.emptyText!.gameObject.activeSelf);
         // Space under the screen starts no run
