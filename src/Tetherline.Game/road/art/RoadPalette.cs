@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tetherline.Engine.Rendering;
+using Tetherline.Game.Cars;
 using Tetherline.Game.Core;
 
 namespace Tetherline.Game.Road.Art;
@@ -54,4 +55,30 @@ public static class RoadPalette
     }
 
     public static Vector2 XY(Vector3 v) => new(v.X, v.Y);
+
+    /// <summary>How deep in the shade of the road above a piece at depth <paramref name="z"/> lies: 0 on the car's own
+    /// level and the one below it, rising to 1 at two levels below (road the car's road may cross over).</summary>
+    public static float Shade(float z)
+    {
+        var car = Car.instance;
+        if (car == null) return 0f;
+        var level = LevelController.instance;
+        float h = level != null ? level.heightDelta : LevelController.DEFAULT_HEIGHT_DELTA;
+        // The car rides half a level above its own road.
+        float below = (z - (car.transform.position.Z + 0.5f * h)) / MathF.Max(h, 1e-3f);
+        return Math.Clamp(below - 1f, 0f, 1f);
+    }
+
+    /// <summary>A colour of road down in the shade: darker, and with less of its colour.</summary>
+    public static Color Shaded(Color c, float shade)
+    {
+        if (shade <= 0f) return c;
+        float grey = 0.30f * c.r + 0.59f * c.g + 0.11f * c.b;
+        float keep = 1f - ShadeDarken * shade, fade = ShadeGrey * shade;
+        return new Color((c.r + (grey - c.r) * fade) * keep, (c.g + (grey - c.g) * fade) * keep, (c.b + (grey - c.b) * fade) * keep, c.a);
+    }
+
+    /// <summary>How much darker and greyer road two or more levels below the car is drawn.</summary>
+    public const float ShadeDarken = 0.38f;
+    public const float ShadeGrey = 0.6f;
 }

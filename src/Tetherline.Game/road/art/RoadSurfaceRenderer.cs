@@ -47,6 +47,7 @@ public sealed class RoadSurfaceRenderer : Renderer
     {
         var t = transform;
         if (rects.Length == 0) return;
+        _shade = RoadPalette.Shade(t.position.Z);
         float rot = t.rotation;
         var grow = new Vector2(rimWidth * 2f, rimWidth * 2f);
         for (int i = 0; i < rects.Length; i++) g.Rect(RoadArt.World(t, rects[i].center), rects[i].size + grow, rot, Tint(rim));
@@ -60,7 +61,10 @@ public sealed class RoadSurfaceRenderer : Renderer
         for (int i = 0; i < arcs.Length; i++) DrawDashedArc(g, t, arcs[i], line);
     }
 
-    Color Tint(Color c) => new(c.r * color.r, c.g * color.g, c.b * color.b, c.a * color.a);
+    // Road two or more levels below the car lies in the shade of the road above: darker and greyer.
+    float _shade;
+
+    Color Tint(Color c) => RoadPalette.Shaded(new Color(c.r * color.r, c.g * color.g, c.b * color.b, c.a * color.a), _shade);
 
     static void DrawDashed(IDraw2D g, Vector2 a, Vector2 b, Color c)
     {
@@ -151,6 +155,15 @@ public sealed class KerbRenderer : Renderer
         var t = transform;
         float rot = t.rotation;
         var (baseColour, stripe, light, outline) = RoadPalette.Kerbs();
+        // Kerbs down in the shade of the road above are dimmed with it.
+        float shade = RoadPalette.Shade(t.position.Z);
+        if (shade > 0f)
+        {
+            baseColour = RoadPalette.Shaded(baseColour, shade);
+            stripe = RoadPalette.Shaded(stripe, shade);
+            light = RoadPalette.Shaded(light, shade);
+            outline = RoadPalette.Shaded(outline, shade);
+        }
         for (int w = 0; w < rects.Length; w++)
         {
             var r = rects[w];

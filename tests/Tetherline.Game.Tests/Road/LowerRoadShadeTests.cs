@@ -1,0 +1,48 @@
+using System.Numerics;
+using Tetherline.Engine.Rendering;
+using Tetherline.Game.Road;
+using Tetherline.Game.Road.Art;
+using Tetherline.Tests.Support;
+
+namespace Tetherline.Game.Tests.Road;
+
+/// <summary>Road down under the car's level reads as lower: its asphalt and kerbs are drawn darker and greyer, from
+/// two levels below the car's own road (road it may cross over) on; its own level and the next one below are not.</summary>
+public sealed class LowerRoadShadeTests
+{
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(-1f, 0f)] // the piece it climbs onto
+    [InlineData(1f, 0f)]  // the piece just behind
+    [InlineData(1.5f, 0.5f)]
+    [InlineData(2f, 1f)]
+    [InlineData(5f, 1f)]
+    public void A_piece_is_shaded_by_how_far_below_the_car_it_lies(float levelsBelow, float shade)
+    {
+        using var w = new GameWorld();
+        w.StartRun();
+        var piece = w.Level.roadPartCurrent!;
+        float h = w.HeightDelta;
+        var p = piece.transform.position;
+        // the car rides half a level above its road
+        w.Park(new Vector3(p.X, p.Y, p.Z - levelsBelow * h - 0.5f * h));
+        Assert.Equal(shade, RoadPalette.Shade(p.Z), 3);
+
+        var surface = piece.GetComponent<RoadSurfaceRenderer>()!;
+        var log = new DrawLog(256);
+        surface.Draw(log);
+        // the second batch of rects is the asphalt (after the rim)
+        var fill = log.Rects[surface.rects.Length].Color;
+        float Luma(Color c) => 0.30f * c.r + 0.59f * c.g + 0.11f * c.b;
+        float Chroma(Color c) => MathF.Max(c.r, MathF.Max(c.g, c.b)) - MathF.Min(c.r, MathF.Min(c.g, c.b));
+        var asphalt = surface.fill;
+        if (shade == 0f)
+        {
+            Assert.Equal(asphalt, fill);
+            return;
+        }
+        Assert.True(Luma(fill) < Luma(asphalt) * (1f - 0.3f * shade), "darker: " + fill + " against " + asphalt);
+        Assert.True(Chroma(fill) < Chroma(asphalt), "greyer: " + fill + " against " + asphalt);
+        Assert.Equal(asphalt.a, fill.a);
+    }
+}
