@@ -21,7 +21,7 @@ public static partial class GameScene
         var gui = go.AddComponent<GUIManager>();
         go.AddComponent<ScreenKeys>().screens = gui;
         go.AddComponent<FocusPause>();
-        go.AddComponent<FirstRunTutorial>();
+        go.AddComponent<FirstRunTutorial>().screens = gui;
         gui.inGameGUI = BuildInGame(gui);
         gui.mainMenuGUI = BuildMainMenu();
         gui.oneMoreChanceGUI = BuildContinue();
