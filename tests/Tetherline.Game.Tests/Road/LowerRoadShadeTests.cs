@@ -45,4 +45,38 @@ public sealed class LowerRoadShadeTests
         Assert.True(Chroma(fill) < Chroma(asphalt), "greyer: " + fill + " against " + asphalt);
         Assert.Equal(asphalt.a, fill.a);
     }
+
+    [Fact]
+    public void The_gems_and_the_number_of_a_piece_below_are_dimmed_with_it()
+    {
+        using var w = new GameWorld();
+        w.StartRun();
+        // a turning piece carries its number
+        RoadPart? part = null;
+        for (int i = 0; i < 40 && (part == null || part.textCounter == null); i++)
+        {
+            w.Level.GenerateNext();
+            part = w.Level.roadPartCurrent!.GetComponent<RoadPart>();
+        }
+        var label = part!.textCounter;
+        Assert.NotNull(label);
+        var piece = part.gameObject;
+        var p = piece.transform.position;
+        float h = w.HeightDelta;
+        float Luma(Color c) => 0.30f * c.r + 0.59f * c.g + 0.11f * c.b;
+        Color LabelColour()
+        {
+            var log = new DrawLog();
+            var at = label!.transform.position;
+            Camera.main!.transform.position = new Vector3(at.X, at.Y, at.Z - 10f);
+            label.Draw(log);
+            return log.Texts[^1].Color;
+        }
+        w.Park(new Vector3(p.X, p.Y, p.Z - 0.5f * h));
+        var onLevel = LabelColour();
+        w.Park(new Vector3(p.X, p.Y, p.Z - 3f * h));
+        var below = LabelColour();
+        Assert.True(Luma(below) < Luma(onLevel) * 0.7f, below + " against " + onLevel);
+        Assert.Equal(onLevel.a, below.a);
+    }
 }

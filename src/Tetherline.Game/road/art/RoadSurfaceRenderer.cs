@@ -250,11 +250,14 @@ public sealed class StarRenderer : Renderer
         var bottom = c - new Vector2(0f, h);
         var left = c - new Vector2(w, 0f);
         var right = c + new Vector2(w, 0f);
-        RoadArt.Diamond(g, top, left, bottom, right, RoadPalette.GemDark.WithAlpha(color.a));
+        // A gem down in the shade of the road above is dimmed with its road.
+        float shade = RoadPalette.Shade(t.position.Z);
+        RoadArt.Diamond(g, top, left, bottom, right, RoadPalette.Shaded(RoadPalette.GemDark.WithAlpha(color.a), shade));
         float k = 0.62f;
-        RoadArt.Diamond(g, c + (top - c) * k, c + (left - c) * k, c + (bottom - c) * k, c + (right - c) * k, RoadPalette.Gem.WithAlpha(color.a));
+        RoadArt.Diamond(g, c + (top - c) * k, c + (left - c) * k, c + (bottom - c) * k, c + (right - c) * k,
+            RoadPalette.Shaded(RoadPalette.Gem.WithAlpha(color.a), shade));
         // A glint on the upper left facet.
-        RoadArt.Tri(g, c + (top - c) * 0.85f, c + (left - c) * 0.85f, c, RoadPalette.GemLight.WithAlpha(0.85f * color.a));
+        RoadArt.Tri(g, c + (top - c) * 0.85f, c + (left - c) * 0.85f, c, RoadPalette.Shaded(RoadPalette.GemLight.WithAlpha(0.85f * color.a), shade));
     }
 }
 

@@ -57,6 +57,7 @@ public sealed class WorldText : Renderer
         if (_anim != null && _anim.isPlaying) scale += popScale * MathF.Sin(_anim.progress * MathF.PI);
         float size = worldSize * scale;
         if (shadow) g.Text(shown, p + RoadPalette.ShadowOffset * 0.35f * scale, size, RoadPalette.LabelShadow.WithAlpha(RoadPalette.LabelShadow.a * color.a), 0, bold);
-        g.Text(shown, p, size, color, 0, bold);
+        // A label down in the shade of the road above is dimmed with its road.
+        g.Text(shown, p, size, RoadPalette.Shaded(color, RoadPalette.Shade(transform.position.Z)), 0, bold);
     }
 }
