@@ -117,7 +117,7 @@ public class PackageSmokeTests
         var cookie = Environment.GetEnvironmentVariable("XAUTHORITY");
         if (!string.IsNullOrEmpty(cookie)) env["XAUTHORITY"] = cookie;
         var (code, stdout, stderr) = RepoFiles.Run(Path.Combine(p.Unpacked, "tetherline"), p.Unpacked, env, 120_000,
-            "--frames", "60", "--screenshot", shot);
+            "--seed", "1", "--frames", "60", "--screenshot", shot);
         Assert.True(code == 0, "exit " + code + "\n" + stdout + stderr);
         var lines = (stdout + stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.DoesNotContain(lines, l => l.StartsWith("[error]", StringComparison.Ordinal));
@@ -132,7 +132,8 @@ public class PackageSmokeTests
         var jitShot = Path.Combine(p.Work, "jit-menu.png");
         var jitHome = Path.Combine(p.Work, "jit-home");
         Directory.CreateDirectory(jitHome);
-        using (var jit = GameProcess.Start(new[] { "--frames", "60", "--screenshot", jitShot },
+        // one seed for both: the road beyond the start line is drawn at random, and its next piece shows at the top
+        using (var jit = GameProcess.Start(new[] { "--seed", "1", "--frames", "60", "--screenshot", jitShot },
                    new Dictionary<string, string> { ["HOME"] = jitHome, ["XDG_CONFIG_HOME"] = "", ["LANG"] = "", ["LC_ALL"] = "", ["LANGUAGE"] = "" }))
             Assert.Equal(0, jit.WaitExit(120_000));
         // byte for byte as a rule; a picture taken while the machine is loaded may catch an animation a frame
