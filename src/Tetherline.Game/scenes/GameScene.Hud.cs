@@ -53,6 +53,7 @@ public static partial class GameScene
     {
         var go = new GameObject("HUD", null, componentCapacity: 2, childCapacity: 2);
         var hud = go.AddComponent<UIController>();
+        hud.level = level;
         var counters = go.AddComponent<RunStatsTracker>();
         counters.Watch(car, level);
         counters.WatchCamera(camera);
@@ -96,6 +97,7 @@ public static partial class GameScene
         hintPlate.color = Plate;
         hintPlate.layer = LayerHud + Back;
         countdown.panel = countPanel;
+        countdown.car = car;
         hud.resumeCountdown = countdown;
 
         panel.SetActive(false);

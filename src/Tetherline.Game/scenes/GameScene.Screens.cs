@@ -32,6 +32,7 @@ public static partial class GameScene
         // The continue screen is the death panel the HUD hides when play resumes or the game restarts.
         if (hud != null)
         {
+            hud.screens = gui;
             hud.panelDeath = gui.oneMoreChanceGUI.gameObject;
             gui.oneMoreChanceGUI.onRewardVideoSuccess.Add(hud.OnClickSecondChance);
         }

@@ -24,6 +24,8 @@ public sealed class ResumeCountdown : Component
     public UIText? number { get => _number; internal set => _number = value; }
     /// <summary>What shows and hides with the count (the number alone when unset).</summary>
     public GameObject? panel { get => _panel; internal set => _panel = value; }
+    /// <summary>The car the count holds (scene data, set by the builder).</summary>
+    public Car? car;
 
     float _left;
     float _fontSize;
@@ -42,7 +44,7 @@ public sealed class ResumeCountdown : Component
     /// <summary>Holds the car and starts the count.</summary>
     public void Begin()
     {
-        var car = Car.instance;
+        var car = this.car;
         if (car == null)
         {
             Log.Error("ResumeCountdown: no car to hold.");
@@ -60,7 +62,7 @@ public sealed class ResumeCountdown : Component
     protected override void Update()
     {
         if (!_running) return;
-        var car = Car.instance;
+        var car = this.car;
         if (car == null || !car.isHeldForResume || !car.isPlaying)
         {
             Finish();

@@ -42,6 +42,10 @@ public sealed class UIController : SingletonMono<UIController>
     public float textPerfectTime { get => _textPerfectTime; internal set => _textPerfectTime = value; }
     /// <summary>The count the car waits under after a continue.</summary>
     public ResumeCountdown? resumeCountdown { get => _resumeCountdown; internal set => _resumeCountdown = value; }
+    /// <summary>The road generator that puts the car back after a continue, and the screen manager whose continue
+    /// screen goes (scene data, set by the builders).</summary>
+    public LevelController? level;
+    public GUIManager? screens;
 
     // ---- state ----
     public float timer;
@@ -123,13 +127,13 @@ public sealed class UIController : SingletonMono<UIController>
         RunTape.Current.Continued();
         var manager = QuarloGameManager.instance;
         if (manager != null) manager.oneMoreChanceUsed = true;
-        var level = LevelController.instance;
+        var level = this.level;
         if (level == null) Log.Error("UIController: no road generator; the car stays where it crashed.");
         else level.ResetCar();
         GameplayController.instance?.Play();
         // The car stands at the saved pose until a 3-2-1 ends or the player presses.
         if (_resumeCountdown != null) _resumeCountdown.Begin();
-        var gui = GUIManager.instance;
+        var gui = screens;
         if (gui != null && !gui.IsDestroyed) gui.HideOneMoreChanceGUI();
     }
 
