@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Plays the human-profile bot headless over a range of seeds and prints the difficulty table the README shows:
+"""Plays the human-profile bot headless over a range of seeds and prints the difficulty table docs/DIFFICULTY.md shows:
 the run-score distribution, how far runs get, and the deaths at each level.
 
 usage: tools/difficulty-sweep.py [FIRST LAST [FRAMES]] [--jobs N] [--profile NAME]

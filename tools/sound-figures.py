@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Prints the sound figures the README gives: a seeded human-profile run is rendered three times with --audio-wav
+"""Prints the sound figures docs/SOUND.md gives: a seeded human-profile run is rendered three times with --audio-wav
 (the whole mix at the default volumes, the music alone and the effects alone, made by setting the two volume
 settings), then measured as a broadcast meter measures (ITU-R BS.1770: K-weighting, 400 ms blocks gated at -70 LUFS
 and 10 LU under the ungated level; true peak from 4x oversampling).

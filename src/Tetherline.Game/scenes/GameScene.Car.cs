@@ -18,7 +18,7 @@ public static partial class GameScene
     internal static readonly Vector2 CarColliderSize = new(1.0f, 1.8f);
 
     // The difficulty curve (measured with the human-profile bot over 100 seeds, tools/difficulty-sweep.py, table in
-    // the README): a start brisk enough to need a player's timing from the first bend, 1 % more at every level-up
+    // docs/DIFFICULTY.md): a start brisk enough to need a player's timing from the first bend, 1 % more at every level-up
     // (a person's reaction does not grow with the speed, so a gentle climb keeps every level worth playing), a top
     // speed past which the steps of a frame would outrun the tightest bend, and a level-up rush whose extra speed is
     // gone within a second.
