@@ -11,10 +11,17 @@ namespace Tetherline.Game.Scenes;
 // The continue screen, also the final game-over screen.
 public static partial class GameScene
 {
-    internal static readonly Vector2 ContinueButtonPos = new(360, 842);
-    internal static readonly Vector2 GameOverButtonPos = new(360, 978);
-    internal static readonly Vector2 ReloadButtonPos = new(360, 632);
-    internal static readonly Vector2 FinalHomeButtonPos = new(360, 826);
+    // One column on the centre line, its rows from the top down: the title, its gold rule, the score and the best;
+    // then the offer's card (the timer, the continue, the way out) or the final card (restart, its hint, home).
+    const float ContinueTitleY = 292f, ContinueRuleY = 358f, ContinueScoreY = 432f, ContinueBestY = 502f,
+        ContinueAssistedY = 548f, ContinueTimerY = 652f, ContinueHintY = 730f;
+    /// <summary>The continue and restart are wide; the ways out beside them are narrower.</summary>
+    const float ContinueWideButton = 460f, ContinueNarrowButton = 360f;
+    const float ContinueButtonY = 842f, ContinueSkipY = 978f, FinalCardY = 545f, FinalReloadY = 632f, FinalHomeY = 826f;
+    internal static readonly Vector2 ContinueButtonPos = new(CentreX, ContinueButtonY);
+    internal static readonly Vector2 GameOverButtonPos = new(CentreX, ContinueSkipY);
+    internal static readonly Vector2 ReloadButtonPos = new(CentreX, FinalReloadY);
+    internal static readonly Vector2 FinalHomeButtonPos = new(CentreX, FinalHomeY);
 
     static OneMoreChanceGUI BuildContinue()
     {
@@ -29,19 +36,19 @@ public static partial class GameScene
         screen.gameOverTitle = GameText.Get("gameover.title");
         screen.scoreLabel = GameText.Get("continue.score");
         screen.bestLabel = GameText.Get("continue.best");
-        screen.titleText = ShadowedText(ui, new Vector2(360, 292), new Vector2(540, 100), screen.gameOverTitle, Title, Color.White, band);
-        Image(ui, new Vector2(360, 358), new Vector2(200, 8), Gold, 1f, band + Shade);
-        screen.scoreText = Text(ui, new Vector2(360, 432), new Vector2(540, 80), "分数：0", Heading, Gold, true, band + Front);
-        screen.highScoreText = Text(ui, new Vector2(360, 502), new Vector2(540, 56), "最高分：0", Body, Muted, false, band + Front);
+        screen.titleText = ShadowedText(ui, new Vector2(CentreX, ContinueTitleY), new Vector2(540, 100), screen.gameOverTitle, Title, Color.White, band);
+        Image(ui, new Vector2(CentreX, ContinueRuleY), new Vector2(200, 8), Gold, 1f, band + Shade);
+        screen.scoreText = Text(ui, new Vector2(CentreX, ContinueScoreY), new Vector2(540, 80), "分数：0", Heading, Gold, true, band + Front);
+        screen.highScoreText = Text(ui, new Vector2(CentreX, ContinueBestY), new Vector2(540, 56), "最高分：0", Body, Muted, false, band + Front);
         screen.newBestBuilder = BuildNewBestTag;
         screen.assistedBuilder = BuildAssistedLine;
 
         // The offer: a tall card, the continue and the way out. The final screen: a short card, restart and its hint.
         var offer = Part(go.transform, "Offer", components: 5);
-        Image(offer, new Vector2(360, 640), new Vector2(580, 880), Card, 0.1f, band + Back);
-        screen.resurrectionBtn = LabelledButton(offer, ContinueButtonPos, new Vector2(460, MainButtonHeight), Icon.Video,
+        Image(offer, new Vector2(CentreX, CentreY), new Vector2(580, 880), Card, 0.1f, band + Back);
+        screen.resurrectionBtn = LabelledButton(offer, ContinueButtonPos, new Vector2(ContinueWideButton, MainButtonHeight), Icon.Video,
             GameText.Get("crash.continue"), Mint, Ink, band);
-        screen.gameOverButton = Button(offer, GameOverButtonPos, new Vector2(360, ButtonHeight), GameText.Get("continue.skip"), Body,
+        screen.gameOverButton = Button(offer, GameOverButtonPos, new Vector2(ContinueNarrowButton, ButtonHeight), GameText.Get("continue.skip"), Body,
             Raised, Color.White, band + Shade);
         screen.offerPanel = offer;
 
@@ -49,7 +56,7 @@ public static partial class GameScene
         screen.finalBuilder = BuildFinalCard;
 
         var timer = Part(go.transform, "Timer", components: 3);
-        var at = new Vector2(360, 652);
+        var at = new Vector2(CentreX, ContinueTimerY);
         Image(timer, at, new Vector2(196, 196), Raised, 1f, band + Back, ImageShape.Ring).ringThickness = 0.16f;
         screen.handleImg = Image(timer, at, new Vector2(196, 196), Gold, 1f, band + Shade, ImageShape.Ring);
         screen.handleImg.ringThickness = 0.16f;
@@ -65,7 +72,7 @@ public static partial class GameScene
     /// it on the first one rather than with the scene; it hangs from the screen's root, whose box is the canvas.</summary>
     static UIText BuildAssistedLine(OneMoreChanceGUI screen)
     {
-        var line = Text(screen.transform, "AssistedRun", new Vector2(360, 548), new Vector2(540, 36), GameText.Get("crash.assisted"), Caption, Gold, false, LayerContinue + Front);
+        var line = Text(screen.transform, "AssistedRun", new Vector2(CentreX, ContinueAssistedY), new Vector2(540, 36), GameText.Get("crash.assisted"), Caption, Gold, false, LayerContinue + Front);
         line.SetAnchor(UIElement.AnchorTopLeft);
         return line;
     }
@@ -77,12 +84,12 @@ public static partial class GameScene
     {
         int band = LayerContinue;
         var final = Part(screen.transform, "Final", components: 5);
-        Image(final, new Vector2(360, 545), new Vector2(580, 690), Card, 0.12f, band + Back);
-        screen.reloadButton = LabelledButton(final, ReloadButtonPos, new Vector2(460, MainButtonHeight), Icon.Reload,
+        Image(final, new Vector2(CentreX, FinalCardY), new Vector2(580, 690), Card, 0.12f, band + Back);
+        screen.reloadButton = LabelledButton(final, ReloadButtonPos, new Vector2(ContinueWideButton, MainButtonHeight), Icon.Reload,
             GameText.Get("crash.restart"), Gold, Ink, band);
-        Text(final, new Vector2(360, 730), new Vector2(540, 40), GameText.Get("gameover.hint"), Caption, Muted, false, band + Front);
+        Text(final, new Vector2(CentreX, ContinueHintY), new Vector2(540, 40), GameText.Get("gameover.hint"), Caption, Muted, false, band + Front);
         // "Play again" starts the next run at once; the way to the menu (the garage, the shop) is this one.
-        screen.homeButton = LabelledButton(final, FinalHomeButtonPos, new Vector2(360, ButtonHeight), Icon.Home, GameText.Get("pause.home"),
+        screen.homeButton = LabelledButton(final, FinalHomeButtonPos, new Vector2(ContinueNarrowButton, ButtonHeight), Icon.Home, GameText.Get("pause.home"),
             Raised, Color.White, band);
         var parts = t_parts ??= new List<UIElement>();
         parts.Clear();
