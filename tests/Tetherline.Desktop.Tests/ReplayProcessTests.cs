@@ -64,7 +64,7 @@ public class ReplayProcessTests : IClassFixture<ReplayProcessTests.BotRun>
     {
         { "truncated", "refused: it is truncated" },
         { "one byte flipped", "refused: it was altered or damaged" },
-        { "another version", "refused: it was recorded by game version 0.9-play1" },
+        { "another play revision", "refused: it was recorded by game version 0.9-play99" },
         { "a higher score claimed", "refused: its inputs do not produce the run it claims: score" },
         { "missing", "refused: there is no such file" },
         { "not a replay", "refused: it is not a replay file" },
@@ -82,7 +82,7 @@ public class ReplayProcessTests : IClassFixture<ReplayProcessTests.BotRun>
         {
             case "truncated": File.WriteAllBytes(path, bytes[..(bytes.Length * 2 / 3)]); break;
             case "one byte flipped": bytes[bytes.Length / 2] ^= 0x10; File.WriteAllBytes(path, bytes); break;
-            case "another version": file.gameVersion = "0.9-play1"; File.WriteAllBytes(path, file.ToBytes()); break;
+            case "another play revision": file.gameVersion = "0.9-play99"; File.WriteAllBytes(path, file.ToBytes()); break;
             case "a higher score claimed": file.score += 1; File.WriteAllBytes(path, file.ToBytes()); break;
             case "missing": break;
             case "not a replay": File.WriteAllText(path, "{\"score\": 999}"); break;

@@ -15,12 +15,15 @@ public enum ReplayEventKind : byte
     TimeScale = 3,
     /// <summary>The continue was granted: the car is put back and waits for its count.</summary>
     Continue = 4,
-    /// <summary>The car drove off after a continue's wait (by a press or at the end of the count).</summary>
+    /// <summary>The car drove off after a 3-2-1 (by a press or at the end of the count).</summary>
     Resume = 5,
+    /// <summary>The pause screen closed: the car stands under a 3-2-1 from this step until its drive-off.</summary>
+    CountIn = 6,
 }
 
-/// <summary>One recorded event: the run step it happened on and what it was.</summary>
-public readonly record struct ReplayEvent(int step, ReplayEventKind kind, float scale = 0f, bool byPress = false);
+/// <summary>One recorded event: the run step it happened on and what it was (a drive-off says whether a press sent
+/// the car and whether the rope was held then).</summary>
+public readonly record struct ReplayEvent(int step, ReplayEventKind kind, float scale = 0f, bool byPress = false, bool ropeHeld = false);
 
 /// <summary>How the run's first step came (it decides in which part of the frame the replay starts it).</summary>
 public enum ReplayStart : byte
@@ -49,7 +52,9 @@ public enum ReplayEnd : byte
 public sealed class ReplayFile
 {
     public const string Magic = "TLRP";
-    public const ushort FormatVersion = 1;
+    public const ushort FormatVersion = 2;
+    /// <summary>The oldest format still read: format 1 is format 2 without the count-in event and the held rope.</summary>
+    public const ushort OldestFormat = 1;
     /// <summary>Files larger than this are no replays of ours (a three-minute run is about 1 KB).</summary>
     public const int MaxBytes = 1 << 20;
     const int MaxEvents = 1 << 20;
@@ -122,7 +127,7 @@ public sealed class ReplayFile
             last = e.step;
             w.U8((byte)e.kind);
             if (e.kind == ReplayEventKind.TimeScale) w.F32(e.scale);
-            else if (e.kind == ReplayEventKind.Resume) w.U8(e.byPress ? (byte)1 : (byte)0);
+            else if (e.kind == ReplayEventKind.Resume) w.U8((byte)((e.byPress ? 1 : 0) | (e.ropeHeld ? 2 : 0)));
         }
         var body = w.ToArray();
         var all = new byte[body.Length + ChecksumBytes];
@@ -151,14 +156,14 @@ public sealed class ReplayFile
             var head = new Reader(data);
             head.Skip(4);
             ushort format = head.U16();
-            if (format != FormatVersion)
+            if (format < OldestFormat || format > FormatVersion)
             {
-                error = "it is in replay format " + format + "; this game reads format " + FormatVersion;
+                error = "it is in replay format " + format + "; this game reads formats " + OldestFormat + " to " + FormatVersion;
                 return null;
             }
             // The version comes before the checksum: a file from another version is refused by name.
             var f = new ReplayFile { gameVersion = head.Text("the game version") };
-            if (f.gameVersion != GameVersion.Current)
+            if (!GameVersion.PlaysAs(f.gameVersion))
             {
                 error = "it was recorded by game version " + f.gameVersion + "; this is " + GameVersion.Current + ", whose play differs";
                 return null;
@@ -171,7 +176,7 @@ public sealed class ReplayFile
             // Read on even when the checksum is wrong: a file cut short says where it ends.
             var r = new Reader(body);
             r.Skip(head.Position);
-            ReadBody(f, ref r);
+            ReadBody(f, ref r, format);
             if (!intact) throw new BadReplay("");
             if (r.Remaining != 0) throw new BadReplay("it has " + r.Remaining + " bytes after its events");
             if (f.mode != RunMode.Endless && f.mode != RunMode.Daily) throw new BadReplay("its mode " + (int)f.mode + " is unknown");
@@ -190,7 +195,7 @@ public sealed class ReplayFile
         }
     }
 
-    static void ReadBody(ReplayFile f, ref Reader r)
+    static void ReadBody(ReplayFile f, ref Reader r, ushort format)
     {
         f.mode = (RunMode)r.U8("the mode");
         f.date = r.Text("the date");
@@ -227,13 +232,18 @@ public sealed class ReplayFile
                 case ReplayEventKind.Continue:
                     f.events.Add(new ReplayEvent(step, kind));
                     break;
+                case ReplayEventKind.CountIn when format >= 2:
+                    f.events.Add(new ReplayEvent(step, kind));
+                    break;
                 case ReplayEventKind.TimeScale:
                     float scale = r.F32("the events");
                     if (!float.IsFinite(scale) || scale < 0f || scale > 100f) throw new BadReplay("a time scale is out of range");
                     f.events.Add(new ReplayEvent(step, kind, scale));
                     break;
                 case ReplayEventKind.Resume:
-                    f.events.Add(new ReplayEvent(step, kind, 0f, r.U8("the events") != 0));
+                    int how = r.U8("the events");
+                    if (how > (format >= 2 ? 3 : 1)) throw new BadReplay("a drive-off's flags " + how + " are out of range");
+                    f.events.Add(new ReplayEvent(step, kind, 0f, (how & 1) != 0, (how & 2) != 0));
                     break;
                 default:
                     throw new BadReplay("it has an event of unknown kind " + (int)kind);

@@ -48,8 +48,8 @@ public sealed class ReplayPlayer : IInputSource
     public bool Paused { get; private set; }
     public bool Fast { get; private set; }
 
-    readonly ReplayEvent[] _car, _scales, _continues, _resumes;
-    int _carAt, _scaleAt, _continueAt, _resumeAt;
+    readonly ReplayEvent[] _car, _scales, _continues, _resumes, _countIns;
+    int _carAt, _scaleAt, _continueAt, _resumeAt, _countInAt;
     int _missedInputs;
     bool _holdNext;
     RunTape? _tape;
@@ -66,6 +66,7 @@ public sealed class ReplayPlayer : IInputSource
         var scales = new List<ReplayEvent>();
         var continues = new List<ReplayEvent>();
         var resumes = new List<ReplayEvent>();
+        var countIns = new List<ReplayEvent>();
         foreach (var e in file.events)
         {
             switch (e.kind)
@@ -75,12 +76,14 @@ public sealed class ReplayPlayer : IInputSource
                 case ReplayEventKind.TimeScale: scales.Add(e); break;
                 case ReplayEventKind.Continue: continues.Add(e); break;
                 case ReplayEventKind.Resume: resumes.Add(e); break;
+                case ReplayEventKind.CountIn: countIns.Add(e); break;
             }
         }
         _car = car.ToArray();
         _scales = scales.ToArray();
         _continues = continues.ToArray();
         _resumes = resumes.ToArray();
+        _countIns = countIns.ToArray();
     }
 
     /// <summary>The replay of the world whose tape this is, if one plays.</summary>
@@ -147,7 +150,7 @@ public sealed class ReplayPlayer : IInputSource
         if (random.Seed != File.seed || random.Draws != File.drawsAtStart)
             GameRandom.Use(SeededRandom.At(File.seed, File.drawsAtStart));
         State = Phase.Running;
-        _carAt = _scaleAt = _continueAt = _resumeAt = 0;
+        _carAt = _scaleAt = _continueAt = _resumeAt = _countInAt = 0;
         _held = false;
         _missedInputs = 0;
     }
@@ -173,14 +176,15 @@ public sealed class ReplayPlayer : IInputSource
     // The rope as the recorded player held it: from a press the car took until its release.
     bool _held;
 
-    internal bool ResumeDue(int step, out bool byPress)
+    internal bool ResumeDue(int step, out bool byPress, out bool ropeHeld)
     {
-        byPress = false;
+        byPress = ropeHeld = false;
         var events = _resumes;
         while (_resumeAt < events.Length && events[_resumeAt].step < step) { _resumeAt++; _missedInputs++; }
         if (_resumeAt < events.Length && events[_resumeAt].step == step)
         {
             byPress = events[_resumeAt].byPress;
+            ropeHeld = events[_resumeAt].ropeHeld;
             _resumeAt++;
             return true;
         }
@@ -222,7 +226,13 @@ public sealed class ReplayPlayer : IInputSource
         var time = WorldServices.Current.Time;
         switch (State)
         {
-            case Phase.LeadIn: LeadIn(state, time); break;
+            case Phase.LeadIn:
+                LeadIn(state, time);
+                // The run starts on this frame (a button now, the Space key in the updates), and this frame's scale
+                // is already the recorded first step's: the next step's is set now, as every running step sets it, or
+                // a run whose first step stopped the game (the how-to-play) would move one step more than it did.
+                if (_startSent && State != Phase.Done) Time.timeScale = ScaleAt(1);
+                break;
             case Phase.Running: Drive(time); break;
         }
         Pace();
@@ -277,11 +287,23 @@ public sealed class ReplayPlayer : IInputSource
             if (hud == null) Fail("the continue could not be granted (no HUD)");
             else hud.OnClickSecondChance();
         }
+        var countIns = _countIns;
+        while (_countInAt < countIns.Length && countIns[_countInAt].step < step) { _countInAt++; _missedInputs++; }
+        while (_countInAt < countIns.Length && countIns[_countInAt].step == step)
+        {
+            // the recorded player closed the pause screen here: the car stands under the 3-2-1 until its drive-off
+            _countInAt++;
+            var count = UIController.instance?.resumeCountdown;
+            if (count == null) Fail("the 3-2-1 after the pause could not be counted (no HUD)");
+            else count.Begin();
+        }
         // The next frame's time scale: the recorded one, or 0 while the viewer holds the run.
         _holdNext = Paused;
         Time.timeScale = _holdNext ? 0f : ScaleAt(step + 1);
         if (step > File.endStep + EndGrace) Finish(step);
-        else if (File.end == ReplayEnd.Left && step >= File.endStep) Finish(step);
+        // A run that was left ended after its last step's updates (the press on the home button is part of it): that
+        // step is played in full, and the run is judged at the start of the next.
+        else if (File.end == ReplayEnd.Left && step > File.endStep) Finish(step - 1);
     }
 
     float ScaleAt(int step)

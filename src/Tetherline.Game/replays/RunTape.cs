@@ -149,19 +149,27 @@ public sealed class RunTape
         if (Car.instance is { } car) _trace.Mix(Step, 4, car);
     }
 
-    /// <summary>The car drove off after a continue's wait.</summary>
-    public void Resumed(Car car, bool byPress)
+    /// <summary>The pause screen closed into a 3-2-1: the car stands from this step on (a continue's count comes
+    /// with the continue itself).</summary>
+    public void CountedIn()
+    {
+        if (!Running || Playing != null) return;
+        Note(new ReplayEvent(Step, ReplayEventKind.CountIn));
+    }
+
+    /// <summary>The car drove off after a 3-2-1, and whether the rope was held then (a car stopped mid-swing keeps it).</summary>
+    public void Resumed(Car car, bool byPress, bool ropeHeld)
     {
         if (!Running) return;
-        if (Playing == null) Note(new ReplayEvent(Step, ReplayEventKind.Resume, 0f, byPress));
+        if (Playing == null) Note(new ReplayEvent(Step, ReplayEventKind.Resume, 0f, byPress, ropeHeld));
         _trace.Mix(Step, byPress ? 6 : 5, car);
     }
 
-    /// <summary>Playing only: whether the replay's drive-off comes on this frame, and how.</summary>
-    public bool ResumeDue(out bool byPress)
+    /// <summary>Playing only: whether the replay's drive-off comes on this frame, how, and whether the rope was held.</summary>
+    public bool ResumeDue(out bool byPress, out bool ropeHeld)
     {
-        byPress = false;
-        return Running && Playing != null && Playing.ResumeDue(Step, out byPress);
+        byPress = ropeHeld = false;
+        return Running && Playing != null && Playing.ResumeDue(Step, out byPress, out ropeHeld);
     }
 
     public void Perfect()

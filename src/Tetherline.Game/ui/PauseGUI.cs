@@ -4,6 +4,7 @@ using Tetherline.Engine.UI;
 using Tetherline.Game.Cars;
 using Tetherline.Game.Core;
 using Tetherline.Game.Fx;
+using Tetherline.Game.Replays;
 using Tetherline.Game.Sdk;
 
 namespace Tetherline.Game.UI;
@@ -73,6 +74,8 @@ public sealed class PauseGUI : Component
         if (count == null || car == null || !car.isPlaying || car.isHeldForResume) return;
         if (GameplayController.instance?.state != states.PLAY || Time.timeScale <= 0f) return;
         count.Begin();
+        // a replay stands the car at the same step (its viewer never sees this screen)
+        RunTape.Current.CountedIn();
     }
 
     public void onHomeButtonClick()

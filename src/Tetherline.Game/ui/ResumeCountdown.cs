@@ -72,9 +72,9 @@ public sealed class ResumeCountdown : Component
         if (tape.Playing != null)
         {
             // A replay drives off when the recorded car did, by a press or at the end of the count.
-            if (tape.ResumeDue(out bool byPress))
+            if (tape.ResumeDue(out bool byPress, out bool ropeHeld))
             {
-                car.Resume(byPress);
+                car.Resume(byPress, ropeHeld);
                 Finish();
                 return;
             }

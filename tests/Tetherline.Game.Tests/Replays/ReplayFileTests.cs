@@ -31,7 +31,9 @@ public sealed class ReplayFileTests
             new(10, ReplayEventKind.Press),
             new(10, ReplayEventKind.Release),
             new(300, ReplayEventKind.TimeScale, 0f),
+            new(419, ReplayEventKind.CountIn),
             new(420, ReplayEventKind.TimeScale, 0.8f),
+            new(600, ReplayEventKind.Resume, 0f, false, true),
             new(4000 + 200_000, ReplayEventKind.Continue),
             new(4000 + 200_100, ReplayEventKind.Resume, 0f, true),
         },
@@ -161,9 +163,27 @@ public sealed class ReplayFileTests
     }
 
     [Theory]
+    [InlineData("1.0-play1", true)] // the replays' own version before they carried the product's
+    [InlineData("9.9.9-play1", true)] // another release, the same play
+    [InlineData("0.1.0-play2", false)]
+    [InlineData("0.1.0-play", false)]
+    [InlineData("0.1.0", false)]
+    [InlineData("-play1", false)]
+    public void A_replay_plays_when_its_play_revision_is_this_games(string version, bool plays)
+    {
+        Assert.StartsWith(Tetherline.Game.Core.ProductVersion.Text + "-play", GameVersion.Current);
+        var f = Sample();
+        f.gameVersion = version;
+        var back = ReplayFile.FromBytes(f.ToBytes(), out var error);
+        Assert.Equal(plays, back != null);
+        if (!plays) Assert.Equal("it was recorded by game version " + version + "; this is " + GameVersion.Current + ", whose play differs", error);
+    }
+
+    [Theory]
     [InlineData("", "it is not a replay file (it does not start with TLRP)")]
     [InlineData("PNG\r\nhello", "it is not a replay file (it does not start with TLRP)")]
-    [InlineData("TLRP\u0002\u0000rest", "it is in replay format 2; this game reads format 1")]
+    [InlineData("TLRP\u0003\u0000rest", "it is in replay format 3; this game reads formats 1 to 2")]
+    [InlineData("TLRP\u0000\u0000rest", "it is in replay format 0; this game reads formats 1 to 2")]
     public void Other_files_are_refused_by_what_they_are(string content, string expected)
     {
         Assert.Null(ReplayFile.FromBytes(Encoding.Latin1.GetBytes(content), out var error));

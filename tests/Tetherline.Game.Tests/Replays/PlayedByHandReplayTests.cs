@@ -1,0 +1,156 @@
+using Tetherline.Desktop.Host;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Hosts;
+using Tetherline.Engine.Saves;
+using Tetherline.Engine.UI;
+using Tetherline.Game.Core;
+using Tetherline.Game.Replays;
+using Tetherline.Game.Scenes;
+using Tetherline.Game.UI;
+using Tetherline.Tests.Support;
+
+namespace Tetherline.Game.Tests.Replays;
+
+/// <summary>
+/// Runs as a player plays them in the window, scripted on the real scene (clicks on the buttons where they are
+/// drawn, keys, the window's focus reports): the first run behind the how-to-play, the pause by Esc, by its button
+/// and by losing focus, the 3-2-1 after it run out or cut short by a press, the in-run help, the continue, home from
+/// the pause. Each one's replay, written and read back as a file, plays to the very run recorded.
+/// </summary>
+public sealed class PlayedByHandReplayTests : IDisposable
+{
+    public void Dispose() => FirstRunTutorial.Enabled = false;
+
+    public static TheoryData<string> Runs => new()
+    {
+        "first run: the how-to-play closed with Enter",
+        "first run started by Space: the how-to-play closed by its button",
+        "paused with Esc, resumed with Esc through the 3-2-1",
+        "paused with the pause button, a press cuts the 3-2-1 short",
+        "paused by losing focus, resumed by the close button",
+        "paused by losing focus, then home",
+        "the in-run help opened and closed",
+        "a continue through its 3-2-1",
+    };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void A_run_played_by_hand_replays_as_it_was_played(string how)
+    {
+        var (file, score, deaths) = Record(how);
+        // the file as --verify and --replay read it
+        var read = ReplayFile.FromBytes(file.ToBytes(), out var error);
+        Assert.Null(error);
+        var played = ReplayRuns.Play(read!);
+        Assert.True(played.Verified, how + ": " + played.Mismatch);
+        Assert.Equal(score, played.PlayedScore);
+        Assert.Equal(file.deathSteps, played.PlayedDeathSteps);
+        Assert.Equal(deaths, played.PlayedDeathSteps.Count);
+    }
+
+    static (ReplayFile file, int score, int deaths) Record(string how)
+    {
+        WorldServices.StartFresh();
+        Prefs.UseMemory();
+        FirstRunTutorial.Enabled = how.StartsWith("first run", StringComparison.Ordinal);
+        GameRandom.Seed(7);
+        ReplayFile? recorded = null;
+        RunTape.Current.RunRecorded += f => recorded ??= f;
+        using var sdk = DesktopSdkHost.Install(new DesktopSdkSettings { IntersReady = false, IntersAutoCloseSeconds = 1.5 });
+        using var host = new HeadlessHost(GameScene.CreateRegistry(), GameScene.Name);
+        sdk.Attach(host.Loop);
+        host.Step(30);
+        var gui = GUIManager.instance!;
+        void Click(UIButton? button)
+        {
+            Assert.NotNull(button);
+            Assert.True(button!.gameObject.activeInHierarchy, how + ": the button " + button.gameObject.name + " is not shown");
+            host.ClickAt(button.CanvasPosition);
+        }
+        bool Shown(Component? c) => c != null && c.gameObject.activeInHierarchy;
+        void Key(KeyCode k)
+        {
+            host.Input.KeyTap(k);
+            host.Step(1);
+        }
+
+        if (how.Contains("Space", StringComparison.Ordinal)) Key(KeyCode.Space);
+        else Click(gui.mainMenuGUI!.playButton);
+        var car = Tetherline.Game.Cars.Car.instance!;
+        switch (how)
+        {
+            case "first run: the how-to-play closed with Enter":
+                Assert.True(GUIManager.IsShown(gui.tutorialGUI));
+                host.Step(40);
+                Key(KeyCode.Enter);
+                break;
+            case "first run started by Space: the how-to-play closed by its button":
+                Assert.True(GUIManager.IsShown(gui.tutorialGUI));
+                host.Step(25);
+                Click(gui.tutorialGUI!.closeButton);
+                break;
+            case "paused with Esc, resumed with Esc through the 3-2-1":
+                host.Step(35);
+                Key(KeyCode.Escape);
+                Assert.True(GUIManager.IsShown(gui.pauseGUI));
+                host.Step(50);
+                Key(KeyCode.Escape);
+                Assert.True(car.isHeldForResume, "the 3-2-1 runs");
+                break;
+            case "paused with the pause button, a press cuts the 3-2-1 short":
+                host.Step(35);
+                Click(gui.inGameGUI!.pauseButton);
+                Assert.True(GUIManager.IsShown(gui.pauseGUI));
+                host.Step(40);
+                Click(gui.pauseGUI!.closeButton);
+                Assert.True(car.isHeldForResume, "the 3-2-1 runs");
+                host.Step(50);
+                host.TapAt(360, 900);
+                Assert.False(car.isHeldForResume, "the press sent the car off");
+                break;
+            case "paused by losing focus, resumed by the close button":
+            case "paused by losing focus, then home":
+                host.Step(35);
+                host.Loop.ReportPause(true);
+                host.Step(30);
+                Assert.True(GUIManager.IsShown(gui.pauseGUI));
+                host.Loop.ReportPause(false);
+                host.Step(20);
+                if (how.EndsWith("home", StringComparison.Ordinal)) Click(gui.pauseGUI!.homeButton);
+                else Click(gui.pauseGUI!.closeButton);
+                break;
+            case "the in-run help opened and closed":
+                host.Step(30);
+                Click(gui.inGameGUI!.tutorialButton);
+                Assert.True(GUIManager.IsShown(gui.tutorialGUI));
+                host.Step(45);
+                Click(gui.tutorialGUI!.closeButton);
+                break;
+        }
+        bool continued = false;
+        for (int i = 0; i < 60 * 60 && recorded == null; i++)
+        {
+            var offer = OneMoreChanceGUI.instance;
+            if (how.StartsWith("a continue", StringComparison.Ordinal) && !continued && Shown(offer) && Shown(offer!.resurrectionBtn))
+            {
+                Click(offer.resurrectionBtn);
+                continued = true;
+                continue;
+            }
+            // anyone else says no thanks to the continue
+            if (!how.StartsWith("a continue", StringComparison.Ordinal) && Shown(offer) && Shown(offer!.gameOverButton))
+            {
+                Click(offer.gameOverButton);
+                continue;
+            }
+            host.Step();
+        }
+        Assert.NotNull(recorded);
+        Assert.Equal(0, host.World.ExceptionCount);
+        if (how.StartsWith("a continue", StringComparison.Ordinal))
+            Assert.Contains(recorded!.events, e => e.kind == ReplayEventKind.Continue);
+        if (how.EndsWith("home", StringComparison.Ordinal)) Assert.Equal(ReplayEnd.Left, recorded!.end);
+        else Assert.NotEmpty(recorded!.deathSteps);
+        return (recorded, recorded.score, recorded.deathSteps.Count);
+    }
+}
