@@ -12,12 +12,17 @@ namespace Tetherline.Game.Scenes;
 // The main menu.
 public static partial class GameScene
 {
-    internal static readonly Vector2 PlayButtonPos = new(360, 948);
-    internal static readonly Vector2 SkinShopButtonPos = new(135, 1108);
+    // One column on the centre line, its rows from the top down: the title, the tagline, the two stat buttons either
+    // side of the centre, the car on its turntable, play, and the row of round buttons along the bottom (four slots
+    // a step apart round the centre; the item shop takes the middle when there is no rating button).
+    const float MenuTitleY = 206f, MenuTaglineY = 290f, MenuStatsY = 404f, MenuTurntableY = 690f, MenuPlayY = 948f;
     const float MenuRowY = 1108;
+    const float MenuStatsDx = 155f, MenuRowStep = 150f;
+    internal static readonly Vector2 PlayButtonPos = new(CentreX, MenuPlayY);
+    internal static readonly Vector2 SkinShopButtonPos = new(CentreX - 1.5f * MenuRowStep, MenuRowY);
     internal static readonly Vector2 DailyButtonPos = new(92, 640);
-    internal static readonly Vector2 RecordsButtonPos = new(515, 404);
-    internal static readonly Vector2 WatchButtonPos = new(205, 404);
+    internal static readonly Vector2 RecordsButtonPos = new(CentreX + MenuStatsDx, MenuStatsY);
+    internal static readonly Vector2 WatchButtonPos = new(CentreX - MenuStatsDx, MenuStatsY);
 
     /// <summary>The skins' pictures, made once: every load of the scene shows the same ones.</summary>
     static readonly Sprite[] Catalogue = SkinCatalogue.CreateSprites().ToArray();
@@ -33,8 +38,8 @@ public static partial class GameScene
         var ui = Popping(go.transform, "Widgets", components: 26);
         screen.specialPointText = DiamondPill(ui, DiamondPillPos, band);
 
-        ShadowedText(ui, new Vector2(360, 206), new Vector2(700, 130), "TETHERLINE", Display, Color.White, band);
-        screen.taglineText = Text(ui, new Vector2(360, 290), new Vector2(680, 44), GameText.Get("menu.tagline"), Body, Color.White, false, band + Front);
+        ShadowedText(ui, new Vector2(CentreX, MenuTitleY), new Vector2(700, 130), "TETHERLINE", Display, Color.White, band);
+        screen.taglineText = Text(ui, new Vector2(CentreX, MenuTaglineY), new Vector2(680, 44), GameText.Get("menu.tagline"), Body, Color.White, false, band + Front);
 
         // The two plates are buttons: the best score plays the best run of the road on show again, the games
         // played open the records.
@@ -44,7 +49,7 @@ public static partial class GameScene
         screen.gamesPlayedText = Text(ui, RecordsButtonPos + new Vector2(-22, 0), new Vector2(232, 60), GameText.Get("menu.games"), Body, Color.White, true, band + Front);
 
         // The skin in use, on a turntable that stands over the waiting car.
-        var turntable = new Vector2(360, 690);
+        var turntable = new Vector2(CentreX, MenuTurntableY);
         Image(ui, turntable, new Vector2(330, 330), Plate, 1f, band + Back, ImageShape.Circle);
         Image(ui, turntable, new Vector2(330, 330), Gold, 1f, band + Back, ImageShape.Ring).ringThickness = 0.03f;
         screen.CurrCarSprite = Image(ui, turntable, new Vector2(136, 240), Color.White, 0f, band + Front);
@@ -64,7 +69,7 @@ public static partial class GameScene
         screen.playButton.roundness = 1f;
         FocusScope(go, band, screen.playButton);
 
-        Image(ui, new Vector2(360, MenuRowY + 34), new Vector2(664, 214), Plate, 0.3f, band + Back);
+        Image(ui, new Vector2(CentreX, MenuRowY + 34), new Vector2(664, 214), Plate, 0.3f, band + Back);
         screen.skinShopButton = IconButton(ui, SkinShopButtonPos, RoundButton, Icon.Bag, Raised, Gold, band, out var skinIcon);
         // The garage button shows a car: the default skin.
         skinIcon.sprite = screen.ItemSprites[0];
@@ -72,9 +77,9 @@ public static partial class GameScene
         skinIcon.color = Color.White;
         // the rate button only where the build names a store page to rate on; without it the row spreads out
         bool rate = GameLinks.HasStore;
-        screen.itemShopButton = IconButton(ui, new Vector2(rate ? 285 : 360, MenuRowY), RoundButton, Icon.Bag, Raised, Gold, band, out _);
-        if (rate) screen.rateButton = IconButton(ui, new Vector2(435, MenuRowY), RoundButton, Icon.Star, Raised, Gold, band, out _);
-        screen.quitButton = IconButton(ui, new Vector2(585, MenuRowY), RoundButton, Icon.Power, Raised, Gold, band, out _);
+        screen.itemShopButton = IconButton(ui, new Vector2(rate ? CentreX - 0.5f * MenuRowStep : CentreX, MenuRowY), RoundButton, Icon.Bag, Raised, Gold, band, out _);
+        if (rate) screen.rateButton = IconButton(ui, new Vector2(CentreX + 0.5f * MenuRowStep, MenuRowY), RoundButton, Icon.Star, Raised, Gold, band, out _);
+        screen.quitButton = IconButton(ui, new Vector2(CentreX + 1.5f * MenuRowStep, MenuRowY), RoundButton, Icon.Power, Raised, Gold, band, out _);
         // the round buttons' captions are drawn by the menu's button art (above)
         art.captioned = new UIButton?[] { screen.skinShopButton, screen.itemShopButton, screen.rateButton, screen.quitButton };
         art.captionKeys = MenuCaptionKeys;
