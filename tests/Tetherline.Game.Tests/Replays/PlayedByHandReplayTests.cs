@@ -3,6 +3,7 @@ using Tetherline.Engine.Core;
 using Tetherline.Engine.Hosts;
 using Tetherline.Engine.Saves;
 using Tetherline.Engine.UI;
+using Tetherline.Game.Autopilots;
 using Tetherline.Game.Core;
 using Tetherline.Game.Replays;
 using Tetherline.Game.Scenes;
@@ -46,6 +47,58 @@ public sealed class PlayedByHandReplayTests : IDisposable
         Assert.Equal(score, played.PlayedScore);
         Assert.Equal(file.deathSteps, played.PlayedDeathSteps);
         Assert.Equal(deaths, played.PlayedDeathSteps.Count);
+    }
+
+    /// <summary>The bot's hand, with an Esc tap when the test asks for one.</summary>
+    sealed class HandWithEsc(IInputSource hand) : IInputSource
+    {
+        public bool esc;
+        public void Poll(InputState state)
+        {
+            hand.Poll(state);
+            if (!esc) return;
+            esc = false;
+            state.keysPressed[(int)KeyCode.Escape] = state.keysHeld[(int)KeyCode.Escape] = true;
+        }
+    }
+
+    [Fact]
+    public void A_run_paused_mid_swing_with_the_rope_held_through_the_3_2_1_replays_with_the_rope_kept()
+    {
+        WorldServices.StartFresh();
+        Prefs.UseMemory();
+        GameRandom.Seed(3);
+        ReplayFile? recorded = null;
+        RunTape.Current.RunRecorded += f => recorded ??= f;
+        var hand = new HandWithEsc(Autopilot.Create(AutopilotProfile.Precise, 3));
+        using var host = new HeadlessHost(GameScene.CreateRegistry(), GameScene.Name, 1f / 60f, hand);
+        host.StepUntil(() => Tetherline.Game.Cars.Car.instance is { isPlaying: true }, 600, "the bot starts a run");
+        var car = Tetherline.Game.Cars.Car.instance!;
+        // the window loses focus in the middle of the third swing, the rope held
+        int swings = 0;
+        bool was = false;
+        host.StepUntil(() =>
+        {
+            if (car.isRotate && !was) swings++;
+            was = car.isRotate;
+            return swings == 3;
+        }, 60 * 60, "the third swing");
+        host.Step(3);
+        Assert.True(car.isRotate);
+        host.Loop.ReportPause(true);
+        host.Step(40);
+        Assert.True(GUIManager.IsShown(GUIManager.instance!.pauseGUI));
+        hand.esc = true;
+        host.Step(1);
+        Assert.True(car.isHeldForResume, "the 3-2-1 runs");
+        host.StepUntil(() => !car.isHeldForResume, 300, "the count ends");
+        Assert.True(car.isRotate, "the held rope is kept through the count");
+        host.StepUntil(() => recorded != null, 60 * 120, "the run's replay");
+        Assert.Contains(recorded!.events, e => e.kind == ReplayEventKind.Resume && e.ropeHeld && !e.byPress);
+        var read = ReplayFile.FromBytes(recorded.ToBytes(), out var error);
+        Assert.Null(error);
+        var played = ReplayRuns.Play(read!);
+        Assert.True(played.Verified, played.Mismatch);
     }
 
     static (ReplayFile file, int score, int deaths) Record(string how)
