@@ -10,14 +10,6 @@ namespace Tetherline.Desktop.Tests;
 [SupportedOSPlatform("linux")]
 public class SetupScriptTests
 {
-    static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "play")) && File.Exists(Path.Combine(dir.FullName, "tools", "debian-packages")))
-                return dir.FullName;
-        throw new InvalidOperationException("repository root not found above " + AppContext.BaseDirectory);
-    }
-
     /// <summary>The list file read on its own terms: "package purpose" lines, # comments.</summary>
     static List<string> Packages(string root, bool withTest)
     {
@@ -70,7 +62,7 @@ public class SetupScriptTests
     [InlineData("test.sh", true, "test.sh")]
     public void Without_root_a_missing_package_list_is_named_with_the_command_that_installs_it(string script, bool withTest, string who)
     {
-        var root = RepoRoot();
+        var root = RepoFiles.Root();
         var wanted = Packages(root, withTest);
         Assert.Contains("libgl1", wanted);
         Assert.Equal(withTest, wanted.Contains("xvfb"));
@@ -86,7 +78,7 @@ public class SetupScriptTests
     [Fact]
     public void Only_the_packages_not_installed_are_named()
     {
-        var root = RepoRoot();
+        var root = RepoFiles.Root();
         var wanted = Packages(root, withTest: false);
         var (code, errors) = RunAsUser(root, "play", wanted.FindAll(p => p != "libasound2" && p != "libxi6"));
         Assert.NotEqual(0, code);

@@ -25,7 +25,7 @@ public sealed class FontCoverageTests
     [MemberData(nameof(FontFiles))]
     public void FontFileExistsAndIsAnOpenTypeFont(string relativePath)
     {
-        var path = Path.Combine(RepoRoot.Path, relativePath);
+        var path = Path.Combine(RepoFiles.Root(), relativePath);
         Assert.True(File.Exists(path), $"Missing font {relativePath}. {RegenerateHint}");
 
         var bytes = File.ReadAllBytes(path);
@@ -39,7 +39,7 @@ public sealed class FontCoverageTests
     [MemberData(nameof(FontFiles))]
     public void FontCoversEveryNonAsciiCharacterInSourceLiterals(string relativePath)
     {
-        var covered = CmapReader.CoveredCodePoints(File.ReadAllBytes(Path.Combine(RepoRoot.Path, relativePath)));
+        var covered = CmapReader.CoveredCodePoints(File.ReadAllBytes(Path.Combine(RepoFiles.Root(), relativePath)));
         var used = SourceLiteralCharacters();
 
         var missing = used.Where(kv => !covered.Contains(kv.Key)).OrderBy(kv => kv.Key).ToList();
@@ -57,8 +57,8 @@ public sealed class FontCoverageTests
     [MemberData(nameof(FontFiles))]
     public void FontCoversEveryCharacterOfTheTextResourcesAndTables(string relativePath)
     {
-        var covered = CmapReader.CoveredCodePoints(File.ReadAllBytes(Path.Combine(RepoRoot.Path, relativePath)));
-        var texts = Path.Combine(RepoRoot.Path, "assets", "texts");
+        var covered = CmapReader.CoveredCodePoints(File.ReadAllBytes(Path.Combine(RepoFiles.Root(), relativePath)));
+        var texts = Path.Combine(RepoFiles.Root(), "assets", "texts");
         var files = Directory.EnumerateFiles(texts, "*.txt").Concat(Directory.EnumerateFiles(Path.Combine(texts, "lang"), "*.json")).Order(StringComparer.Ordinal).ToList();
         Assert.Contains(files, f => Path.GetFileName(f) == "用户协议_Lumaro.en.txt");
         var missing = new SortedDictionary<int, string>();
@@ -74,9 +74,9 @@ public sealed class FontCoverageTests
     [MemberData(nameof(FontFiles))]
     public void FontCoversEveryCharacterOfTheTextTables(string relativePath)
     {
-        var covered = CmapReader.CoveredCodePoints(File.ReadAllBytes(Path.Combine(RepoRoot.Path, relativePath)));
+        var covered = CmapReader.CoveredCodePoints(File.ReadAllBytes(Path.Combine(RepoFiles.Root(), relativePath)));
         var missing = new SortedDictionary<int, string>();
-        var tables = Directory.GetFiles(Path.Combine(RepoRoot.Path, "assets", "texts", "lang"), "*.json");
+        var tables = Directory.GetFiles(Path.Combine(RepoFiles.Root(), "assets", "texts", "lang"), "*.json");
         Assert.NotEmpty(tables);
         foreach (var table in tables.Order(StringComparer.Ordinal))
         {
@@ -94,10 +94,10 @@ public sealed class FontCoverageTests
     [MemberData(nameof(FontFiles))]
     public void FontCoversPrintableAsciiAndExtraChars(string relativePath)
     {
-        var covered = CmapReader.CoveredCodePoints(File.ReadAllBytes(Path.Combine(RepoRoot.Path, relativePath)));
+        var covered = CmapReader.CoveredCodePoints(File.ReadAllBytes(Path.Combine(RepoFiles.Root(), relativePath)));
 
         var wanted = new SortedSet<int>(Enumerable.Range(0x20, 0x7F - 0x20));
-        var extra = File.ReadAllText(Path.Combine(RepoRoot.Path, "assets/fonts/extra-chars.txt"));
+        var extra = File.ReadAllText(Path.Combine(RepoFiles.Root(), "assets/fonts/extra-chars.txt"));
         foreach (var rune in extra.EnumerateRunes())
         {
             if (rune.Value > 0x7E && !IsInvisible(rune))
@@ -115,7 +115,7 @@ public sealed class FontCoverageTests
     [MemberData(nameof(FontFiles))]
     public void CoverageCheckReportsAbsentCharactersAsMissing(string relativePath)
     {
-        var covered = CmapReader.CoveredCodePoints(File.ReadAllBytes(Path.Combine(RepoRoot.Path, relativePath)));
+        var covered = CmapReader.CoveredCodePoints(File.ReadAllBytes(Path.Combine(RepoFiles.Root(), relativePath)));
 
         Assert.Contains((int)'A', covered);
         Assert.Contains((int)'分', covered);
@@ -210,7 +210,7 @@ public sealed class FontCoverageTests
     /// <summary>Non-ASCII character → "path:line" of its first use in a src/ string or char literal.</summary>
     private static SortedDictionary<int, string> SourceLiteralCharacters()
     {
-        var root = RepoRoot.Path;
+        var root = RepoFiles.Root();
         var src = Path.Combine(root, "src");
         var result = new SortedDictionary<int, string>();
         var files = Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories)
@@ -282,23 +282,6 @@ public sealed class FontCoverageTests
         }
 
         public byte[] ToArray() => [.. bytes];
-    }
-
-    private static class RepoRoot
-    {
-        private static readonly Lazy<string> Root = new(() =>
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            {
-                if (File.Exists(System.IO.Path.Combine(dir.FullName, "Tetherline.slnx")))
-                {
-                    return dir.FullName;
-                }
-            }
-            throw new InvalidOperationException($"No Tetherline.slnx above {AppContext.BaseDirectory}");
-        });
-
-        public static string Path => Root.Value;
     }
 
     /// <summary>Reads which code points an OpenType/TrueType font maps to a real glyph (cmap formats 4 and 12).</summary>

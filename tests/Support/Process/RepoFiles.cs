@@ -14,6 +14,18 @@ public static class RepoFiles
         throw new InvalidOperationException("repository root not found above " + AppContext.BaseDirectory);
     }
 
+    /// <summary>Puts this run's display into <paramref name="env"/>: DISPLAY, and XAUTHORITY where set, since a
+    /// display that asks for its cookie (as xvfb-run's does, in CI) refuses a program without it.</summary>
+    public static Dictionary<string, string> WithDisplay(Dictionary<string, string> env)
+    {
+        foreach (var name in new[] { "DISPLAY", "XAUTHORITY" })
+        {
+            var v = Environment.GetEnvironmentVariable(name);
+            if (!string.IsNullOrEmpty(v)) env[name] = v;
+        }
+        return env;
+    }
+
     /// <summary>Runs a program to its end in <paramref name="directory"/>. With <paramref name="env"/> that is the
     /// program's whole environment; without, it inherits this one, less the test run's build variables (which would
     /// steer a build it starts).</summary>

@@ -27,13 +27,9 @@ public sealed class StartFailureTests : IDisposable
     /// <summary>Only these variables: what a desktop session would give a program, with this HOME.</summary>
     static Dictionary<string, string> Only(string home)
     {
-        var env = new Dictionary<string, string> { ["HOME"] = home, ["PATH"] = "/usr/bin:/bin" };
-        // XAUTHORITY: a display that asks for its cookie (as xvfb-run's does) refuses a program without it
-        foreach (var name in new[] { "DISPLAY", "XAUTHORITY", "DOTNET_ROOT" })
-        {
-            var v = System.Environment.GetEnvironmentVariable(name);
-            if (!string.IsNullOrEmpty(v)) env[name] = v;
-        }
+        var env = RepoFiles.WithDisplay(new Dictionary<string, string> { ["HOME"] = home, ["PATH"] = "/usr/bin:/bin" });
+        var dotnetRoot = System.Environment.GetEnvironmentVariable("DOTNET_ROOT");
+        if (!string.IsNullOrEmpty(dotnetRoot)) env["DOTNET_ROOT"] = dotnetRoot;
         return env;
     }
 

@@ -113,9 +113,7 @@ public class PackageSmokeTests
         Directory.CreateDirectory(home);
         var shot = Path.Combine(p.Work, "package-menu.png");
         // env -i: only the display (with its cookie, where the display asks for one, as xvfb-run's does) and a home
-        var env = new Dictionary<string, string> { ["DISPLAY"] = Environment.GetEnvironmentVariable("DISPLAY")!, ["HOME"] = home };
-        var cookie = Environment.GetEnvironmentVariable("XAUTHORITY");
-        if (!string.IsNullOrEmpty(cookie)) env["XAUTHORITY"] = cookie;
+        var env = RepoFiles.WithDisplay(new Dictionary<string, string> { ["HOME"] = home });
         var (code, stdout, stderr) = RepoFiles.Run(Path.Combine(p.Unpacked, "tetherline"), p.Unpacked, env, 120_000,
             "--seed", "1", "--frames", "60", "--screenshot", shot);
         Assert.True(code == 0, "exit " + code + "\n" + stdout + stderr);

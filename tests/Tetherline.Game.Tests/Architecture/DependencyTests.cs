@@ -66,7 +66,7 @@ public sealed class DependencyTests
     [Fact]
     public void No_source_file_uses_a_layer_above_its_own()
     {
-        var src = Path.Combine(RepoRoot(), "src");
+        var src = Path.Combine(RepoFiles.Root(), "src");
         var all = new List<string>();
         int files = 0;
         foreach (var file in Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories))
@@ -98,12 +98,5 @@ public sealed class DependencyTests
         var text = "using System;\n" + (line.StartsWith("using", StringComparison.Ordinal) ? line + "\n\n" + ns + "\n" : ns + "\n\nclass X\n{\n" + line + "\n}\n");
         var found = Violations("x.cs", text);
         Assert.Equal(forbidden, found.Count > 0);
-    }
-
-    static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Tetherline.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("repository root not found above " + AppContext.BaseDirectory);
     }
 }
