@@ -26,7 +26,7 @@ public sealed partial class Car
             if (c.transform != _slingPoint) _isSlingCheckedPerfect = false;
             _slingPoint = c.transform;
             isDetectedSlingPoint = true;
-            var score = ScoreHandler.instance;
+            var score = parts?.score;
             if (score != null) score.score = score.score + 1;
             return;
         }
@@ -44,7 +44,7 @@ public sealed partial class Car
         {
             if (dz >= ON_LEVEL * h) return;
             c.gameObject.SetActive(false);
-            var score = ScoreHandler.instance;
+            var score = parts?.score;
             if (score != null) score.AddSpecialPoints(1);
             RunTape.Current.Diamond();
         }
@@ -83,7 +83,7 @@ public sealed partial class Car
         crash_audio?.Play();
         screech_audio?.Stop();
         onCrash?.Invoke();
-        var gc = GameplayController.instance;
+        var gc = parts?.flow;
         if (gc == null) Log.Error("Car: no game-state machine to report the crash to.");
         else gc.Death();
     }
@@ -94,9 +94,9 @@ public sealed partial class Car
     {
         speed = MathF.Max(speed, MathF.Min(speed * levelUpSpeedup, topSpeed));
         onLevelUp?.Invoke();
-        var hud = UIController.instance;
+        var hud = parts?.hud;
         if (hud != null) hud.LeveUp();
-        SoundsManager.instance?.PlayLevelUpSound();
+        parts?.sounds?.PlayLevelUpSound();
         _levelUpAlign = alignPos;
         _levelUpAlongY = isCoordX;
         _levelUpLength = length;

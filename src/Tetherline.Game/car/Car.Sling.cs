@@ -184,7 +184,7 @@ public sealed partial class Car
             {
                 _perfectSlings++;
                 RunTape.Current.Perfect();
-                SoundsManager.instance?.PlayPerfectSound(_perfectSlings);
+                parts?.sounds?.PlayPerfectSound(_perfectSlings);
                 onPerfectRelease?.Invoke();
             }
             else
@@ -192,7 +192,7 @@ public sealed partial class Car
                 _perfectSlings = 0;
                 RunTape.Current.StreakBroken();
             }
-            var hud = UIController.instance;
+            var hud = parts?.hud;
             if (hud != null) hud.SetPerfectCount(_perfectSlings);
         }
 

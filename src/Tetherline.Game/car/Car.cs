@@ -7,6 +7,7 @@ using Tetherline.Engine.Rendering;
 using Tetherline.Engine.Routines;
 using Tetherline.Game.Core;
 using Tetherline.Game.Road;
+using Tetherline.Game.UI;
 
 namespace Tetherline.Game.Cars;
 
@@ -63,6 +64,9 @@ public sealed partial class Car : SingletonMono<Car>
     internal DistanceJoint2D? _distanceJoint;
     internal int _perfectSlings;
     internal float _cForce;
+    /// <summary>The scene's main parts: the road generator, the score keeper, the sounds, the HUD (scene data, set
+    /// by the builder).</summary>
+    public SceneParts? parts;
     public float angleTest;
     public bool isPlaying;
     public bool isDetectedSlingPoint;
@@ -146,7 +150,7 @@ public sealed partial class Car : SingletonMono<Car>
     {
         get
         {
-            var level = LevelController.instance;
+            var level = parts?.level;
             return level != null ? level.heightDelta : LevelController.DEFAULT_HEIGHT_DELTA;
         }
     }
@@ -162,7 +166,7 @@ public sealed partial class Car : SingletonMono<Car>
         _distanceJoint = GetComponent<DistanceJoint2D>();
         if (rb == null) Log.Error("Car: no Rigidbody2D on " + name + "; the car cannot move.");
         StartCoroutine(CarSpriteRotation());
-        _stateSource = GameplayController.instance;
+        _stateSource = parts?.flow;
         if (_stateSource == null)
         {
             Log.Error("Car: no game-state machine; the car never starts.");

@@ -9,6 +9,8 @@ namespace Tetherline.Game.Cars;
 public sealed class CarSprite : Component
 {
     internal SpriteRenderer? spriteRend;
+    /// <summary>The scene's main parts: the game manager and the menu's catalogue (scene data).</summary>
+    public SceneParts? parts;
 
     protected override void Start() => spriteRend = GetComponent<SpriteRenderer>();
 
@@ -16,13 +18,13 @@ public sealed class CarSprite : Component
     {
         var rend = spriteRend;
         if (rend == null) return;
-        var manager = QuarloGameManager.instanceIn(services);
+        var manager = parts?.manager;
         if (manager != null && manager.gameState == QuarloGameManager.GameState.shop)
         {
             if (rend.enabled) rend.enabled = false;
             return;
         }
-        var menu = MainMenuGUI.instanceIn(services);
+        var menu = parts?.menu;
         if (menu != null && !menu.IsDestroyed)
         {
             var sprite = menu.GetCurrItemSprite();

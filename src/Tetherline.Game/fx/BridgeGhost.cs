@@ -24,6 +24,10 @@ public sealed class BridgeGhost : Component
     public SpriteRenderer? ghost { get => _ghost; internal set => _ghost = value; }
     /// <summary>The car's own picture, whose sprite and size the copy takes.</summary>
     public SpriteRenderer? carSprite { get => _carSprite; internal set => _carSprite = value; }
+    /// <summary>The road generator (its level height) and the game manager (the ghost hides under the shop); scene
+    /// data, set by the builder.</summary>
+    public LevelController? level;
+    public QuarloGameManager? manager;
 
     readonly List<Collider2D> _floors = new(MAX_FLOORS);
 
@@ -53,7 +57,7 @@ public sealed class BridgeGhost : Component
 
     protected override void LateUpdate()
     {
-        var level = LevelController.instanceIn(services);
+        var level = this.level;
         float h = level != null ? level.heightDelta : LevelController.DEFAULT_HEIGHT_DELTA;
         // The car rides half a level above its own road; a floor beyond the next level up is a bridge over it.
         float bridgeBelow = transform.position.Z - h;
@@ -66,7 +70,7 @@ public sealed class BridgeGhost : Component
         isUnderBridge = under;
         var ghost = _ghost;
         if (ghost == null) return;
-        var manager = QuarloGameManager.instanceIn(services);
+        var manager = this.manager;
         bool show = under && (manager == null || manager.gameState != QuarloGameManager.GameState.shop);
         if (ghost.enabled != show) ghost.enabled = show;
         if (show && _carSprite != null)

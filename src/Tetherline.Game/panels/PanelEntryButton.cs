@@ -10,6 +10,9 @@ public abstract class PanelEntryButton : Component
 {
     static readonly object[] NoArgs = Array.Empty<object>();
 
+    /// <summary>The scene's sounds, for the click (scene data).</summary>
+    public SoundsManager? sounds;
+
     Action? _click;
 
     protected abstract ClientEventType RaisedEvent { get; }
@@ -28,7 +31,7 @@ public abstract class PanelEntryButton : Component
 
     public virtual void OnClick()
     {
-        SoundsManager.instance?.PlayMenuButtonSound();
+        sounds?.PlayMenuButtonSound();
         Kavrin.EventManager.Instance.DispatchClientEvent(RaisedEvent, NoArgs);
     }
 }

@@ -56,6 +56,8 @@ public sealed class LevelController : SingletonMono<LevelController>
     public RoadPart? roadTemplateLevelup { get => _roadTemplateLevelup; internal set => _roadTemplateLevelup = value; }
     /// <summary>The cursor at which the next piece is laid.</summary>
     public RoadChecker? roadChecker { get => _roadChecker; internal set => _roadChecker = value; }
+    /// <summary>The car the road is laid for (scene data, handed over by the car's builder).</summary>
+    public Car? car;
     /// <summary>Random pieces laid after the straight start run.</summary>
     public int blocksBeforeCar { get => _blocksBeforeCar; internal set => _blocksBeforeCar = value; }
     public int blocksAfterCar { get => _blocksAfterCar; internal set => _blocksAfterCar = value; }
@@ -115,7 +117,7 @@ public sealed class LevelController : SingletonMono<LevelController>
     protected override void Start()
     {
         // Until the car enters a section, a continue brings it back to where it started.
-        var car = Car.instance;
+        var car = this.car;
         if (car != null)
         {
             _playerPositionCurrent = car.transform.position;
@@ -309,7 +311,7 @@ public sealed class LevelController : SingletonMono<LevelController>
     public void EnterSection(int roadId)
     {
         if (roadId != _sectionCounter + 1) return;
-        var car = Car.instance;
+        var car = this.car;
         if (car != null)
         {
             _playerPositionCurrent = car.transform.position;
@@ -328,7 +330,7 @@ public sealed class LevelController : SingletonMono<LevelController>
     /// <summary>Puts the car back where it entered its last section (or where it started) for a continue.</summary>
     public void ResetCar()
     {
-        var car = Car.instance;
+        var car = this.car;
         if (car == null)
         {
             Log.Error("ResetCar: no car in the scene.");

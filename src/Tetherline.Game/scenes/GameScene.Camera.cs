@@ -6,6 +6,7 @@ using Tetherline.Game.Cars;
 using Tetherline.Game.Core;
 using Tetherline.Game.Fx;
 using Tetherline.Game.Road;
+using Tetherline.Game.UI;
 
 namespace Tetherline.Game.Scenes;
 
@@ -18,9 +19,10 @@ public static partial class GameScene
 
     /// <summary>The background colours and the camera, standing over <paramref name="car"/> and following it (over the
     /// car's start when there is none).</summary>
-    internal static CameraController BuildCameraObjects(Car? car, LevelController? level = null)
+    internal static CameraController BuildCameraObjects(Car? car, LevelController? level = null, SceneParts? parts = null)
     {
         var colors = Holding<ColorsManager>("ColorsManager");
+        if (parts != null) parts.colors = colors;
         colors.colors = Palette();
         colors.banded = GroundPalettes.Banded(PlayOptions.Current.colours);
 

@@ -8,6 +8,7 @@ using Tetherline.Game.Cars;
 using Tetherline.Game.Core;
 using Tetherline.Game.Fx;
 using Tetherline.Game.Road;
+using Tetherline.Game.UI;
 
 namespace Tetherline.Game.Scenes;
 
@@ -28,7 +29,9 @@ public static partial class GameScene
     internal const float LEVEL_UP_SPEEDUP = 1.01f;
     internal const float TOP_SPEED = 16f;
 
-    internal static Car BuildCarObjects()
+    /// <summary>The car, its art, rope, trails, smoke and sounds; it works with the road generator, the score keeper,
+    /// the sounds and the HUD of <paramref name="parts"/> (the road generator is handed the car).</summary>
+    internal static Car BuildCarObjects(SceneParts? parts = null)
     {
         var go = new GameObject("Car", null, componentCapacity: 10, childCapacity: 5) { tag = Tags.PLAYER };
         go.transform.localPosition = CarStart;
@@ -43,6 +46,8 @@ public static partial class GameScene
         go.AddComponent<FaceUp>();
 
         var car = go.AddComponent<Car>();
+        car.parts = parts;
+        if (parts?.level != null) parts.level.car = car;
         car.speed = CAR_SPEED;
         car.force = CAR_FORCE;
         car.angleSpeed = 6f;
@@ -61,9 +66,9 @@ public static partial class GameScene
         var spriteGo = new GameObject("CarSprite", go.transform, componentCapacity: 3, childCapacity: 2);
         var sprite = spriteGo.AddComponent<SpriteRenderer>();
         sprite.size = new Vector2(1.1f, 1.95f);
-        spriteGo.AddComponent<CarSprite>();
+        spriteGo.AddComponent<CarSprite>().parts = parts;
         ShadowLight.Add(spriteGo, ShadowLight.CAR_HEIGHT, true);
-        BuildBridgeGhost(go, spriteGo, sprite);
+        BuildBridgeGhost(go, spriteGo, sprite, parts);
         car.carSpriteTransform = spriteGo.transform;
 
         car.trails = TrailTemplate.Value;
@@ -79,7 +84,7 @@ public static partial class GameScene
     }
 
     /// <summary>A faint copy of the car, drawn over everything while a bridge hides the car.</summary>
-    static void BuildBridgeGhost(GameObject car, GameObject spriteGo, SpriteRenderer carSprite)
+    static void BuildBridgeGhost(GameObject car, GameObject spriteGo, SpriteRenderer carSprite, SceneParts? parts)
     {
         var ghost = Holding<SpriteRenderer>("BridgeGhost", spriteGo.transform);
         ghost.sprite = carSprite.sprite;
@@ -91,6 +96,8 @@ public static partial class GameScene
         var watcher = car.AddComponent<BridgeGhost>();
         watcher.ghost = ghost;
         watcher.carSprite = carSprite;
+        watcher.level = parts?.level;
+        watcher.manager = parts?.manager;
     }
 
     static AudioSource Sound(GameObject go, AudioClip clip, float volume, bool loop)

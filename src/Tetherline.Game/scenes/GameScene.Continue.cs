@@ -23,10 +23,11 @@ public static partial class GameScene
     internal static readonly Vector2 ReloadButtonPos = new(CentreX, FinalReloadY);
     internal static readonly Vector2 FinalHomeButtonPos = new(CentreX, FinalHomeY);
 
-    static OneMoreChanceGUI BuildContinue()
+    static OneMoreChanceGUI BuildContinue(SceneParts parts)
     {
         var go = new GameObject("OneMoreChanceGUI", null, componentCapacity: 5, childCapacity: 5);
         var screen = go.AddComponent<OneMoreChanceGUI>();
+        screen.parts = parts;
         int band = LayerContinue;
         screen.revealGroup = go.AddComponent<UIGroup>();
 

@@ -1,6 +1,5 @@
 using Tetherline.Engine.Core;
 using Tetherline.Game.Core;
-using Tetherline.Game.Fx;
 using Tetherline.Game.Score;
 using Tetherline.Game.UI;
 
@@ -8,23 +7,17 @@ namespace Tetherline.Game.Scenes;
 
 public static partial class GameScene
 {
-    // One shared listener for the sting and the HUD's mark: a scene build makes no delegate for it.
-    static readonly Action<int> s_onNewBest = _ =>
-    {
-        SoundsManager.instance?.PlayNewBestSound();
-        var hud = UIController.instance;
-        if (hud != null && !hud.IsDestroyed) hud.ShowNewBest();
-    };
-
     /// <summary>The state machine, the game manager and the score keeper, each on an object of its own.</summary>
-    internal static void BuildCoreObjects() => BuildCore();
+    internal static void BuildCoreObjects() => BuildCore(new SceneParts());
 
-    static QuarloGameManager BuildCore()
+    static void BuildCore(SceneParts parts)
     {
-        Holding<GameplayController>("GameplayController");
-        var manager = Holding<QuarloGameManager>("GameManager");
-        var score = Holding<ScoreHandler>("ScoreHandler");
-        score.OnNewBestThisRun += s_onNewBest;
-        return manager;
+        var made = Holding<GameplayController>("GameplayController");
+        // The first load's state machine is kept across loads and a later load's copy removes itself as it wakes,
+        // so the scene works with the kept one (awake since the first load), or with this one on the first load.
+        var kept = GameplayController.instance;
+        parts.flow = kept != null && !kept.IsDestroyed ? kept : made;
+        parts.manager = Holding<QuarloGameManager>("GameManager");
+        parts.score = Holding<ScoreHandler>("ScoreHandler");
     }
 }

@@ -24,11 +24,12 @@ public static partial class GameScene
         var go = new GameObject("GameOverGUI");
         go.SetActive(false);
         var screen = go.AddComponent<GameOverGUI>();
-        // built when first shown, so the scene's parts are awake and handed over here
         screen.screens = gui;
         screen.chance = gui.oneMoreChanceGUI;
-        screen.score = ScoreHandler.instance;
-        screen.share = ShareManager.instance;
+        var parts = gui.parts;
+        screen.parts = parts;
+        screen.score = parts?.score;
+        screen.share = parts?.share;
         int band = LayerContinue;
         PopIn(go);
         Modal(go, band);

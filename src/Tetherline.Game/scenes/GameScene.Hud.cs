@@ -49,10 +49,11 @@ public static partial class GameScene
 
     /// <summary>The HUD: the in-game panel with the perfect streak and the level-up banner, and the run counters,
     /// which count what <paramref name="car"/>, <paramref name="level"/> and <paramref name="camera"/> report.</summary>
-    internal static UIController BuildHudObjects(Car? car, LevelController? level, CameraController? camera = null)
+    internal static UIController BuildHudObjects(Car? car, LevelController? level, CameraController? camera, SceneParts parts)
     {
         var go = new GameObject("HUD", null, componentCapacity: 2, childCapacity: 2);
         var hud = go.AddComponent<UIController>();
+        hud.parts = parts;
         hud.level = level;
         var counters = go.AddComponent<RunStatsTracker>();
         counters.Watch(car, level);

@@ -53,9 +53,10 @@ public static partial class GameScene
     static readonly Sprite[] ShopGoodsArt = ShopGoods.Select(g => new Sprite("item_" + g.name, new EmblemArt(g.art))).ToArray();
 
     /// <summary>The item shop with its scroller; its row in the world, the row's camera and its screen are built when
-    /// <paramref name="gui"/> first opens it.</summary>
-    internal static ShopHandler BuildItemShop(GUIManager? gui)
+    /// the screen manager of <paramref name="parts"/> first opens it (its parts are handed over then).</summary>
+    internal static ShopHandler BuildItemShop(SceneParts parts)
     {
+        var gui = parts.screens;
         var root = new GameObject("ItemShop");
         var handler = root.AddComponent<ShopHandler>();
         var scroll = root.AddComponent<ScrollHandler>();
@@ -70,11 +71,9 @@ public static partial class GameScene
             {
                 if (gui.shopGUI == null)
                 {
-                    // The scene's parts wake only once the whole scene is built, so they are handed over here, on
-                    // the first visit, when the row and the screen are made.
-                    handler.gameManager = QuarloGameManager.instance;
-                    handler.score = ScoreHandler.instance;
-                    handler.sounds = SoundsManager.instance;
+                    handler.gameManager = parts.manager;
+                    handler.score = parts.score;
+                    handler.sounds = parts.sounds;
                     BuildItemRow(root.transform, handler);
                     handler.LayOut();
                     handler.screen = gui.shopGUI = BuildShopGUI(handler, gui);

@@ -27,10 +27,11 @@ public static partial class GameScene
     /// <summary>The skins' pictures, made once: every load of the scene shows the same ones.</summary>
     static readonly Sprite[] Catalogue = SkinCatalogue.CreateSprites().ToArray();
 
-    static MainMenuGUI BuildMainMenu()
+    static MainMenuGUI BuildMainMenu(SceneParts parts)
     {
         var go = new GameObject("MainMenuGUI", null, componentCapacity: 5, childCapacity: 3);
         var screen = go.AddComponent<MainMenuGUI>();
+        screen.parts = parts;
         int band = LayerMainMenu;
         screen.ItemSprites = new List<Sprite>(Catalogue);
         PopIn(go);
@@ -63,7 +64,7 @@ public static partial class GameScene
         art.watch = screen.watchButton;
         art.layer = band + Front;
         screen.roadArt = art;
-        screen.openRecords = OpenRecordsAction;
+        screen.recordsBuilder = RecordsBuilder;
 
         screen.playButton = Button(Pulsing(go.transform, "Play"), PlayButtonPos, new Vector2(460, 140), GameText.Get("menu.play"), Heading, Gold, Ink, band + Shade);
         screen.playButton.roundness = 1f;
@@ -94,7 +95,7 @@ public static partial class GameScene
     }
 
     // made once: the menu is built again at every restart
-    static readonly Action OpenRecordsAction = OpenRecords;
+    static readonly Func<SceneParts?, RecordsScreen> RecordsBuilder = BuildRecordsScreen;
     static readonly string[] MenuCaptionKeys = { "menu.skins", "menu.items", "menu.rate", "menu.quit" };
 
     /// <summary>One of the two plates under the title, a button that looks like a plate.</summary>

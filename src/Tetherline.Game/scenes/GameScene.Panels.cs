@@ -62,13 +62,15 @@ public static partial class GameScene
 
     /// <summary>The settings button on the menu, and what builds the panels when they are first opened. That stand-in
     /// rides on the button's object, which every load builds anyway.</summary>
-    internal static void BuildPanelObjects()
+    internal static void BuildPanelObjects(SoundsManager? sounds)
     {
-        var button = BuildSettingButton();
-        button.gameObject.AddComponent<PanelRoots>().panels = InfoPanels;
+        var button = BuildSettingButton(sounds);
+        var roots = button.gameObject.AddComponent<PanelRoots>();
+        roots.panels = InfoPanels;
+        roots.sounds = sounds;
     }
 
-    static UIButton BuildSettingButton()
+    static UIButton BuildSettingButton(SoundsManager? sounds)
     {
         // Built at every load: its lists are made at their size (the button, BtnSetting, its focus scope and the
         // panels' stand-in; the gear).
@@ -78,7 +80,7 @@ public static partial class GameScene
         var gear = Holding<GearIcon>("Gear", b.transform);
         gear.size = new Vector2(46, 46);
         gear.layer = LayerSettingButton + Front;
-        b.gameObject.AddComponent<BtnSetting>();
+        b.gameObject.AddComponent<BtnSetting>().sounds = sounds;
         // reached from the menu under it: not modal
         FocusScope(b.gameObject, LayerSettingButton).modal = false;
         return b;
@@ -106,11 +108,10 @@ public static partial class GameScene
         blocker.focusable = false;
     }
 
-    static UiCanvas_SettingPanel BuildSettingPanel()
+    static UiCanvas_SettingPanel BuildSettingPanel(SoundsManager? sounds)
     {
         var panel = PanelRoot<UiCanvas_SettingPanel>(nameof(UiCanvas_SettingPanel), LayerSettings);
-        // Built on its first opening, when the scene's parts are awake: the controls get the click sound here.
-        BuildSettingContent(panel.transform, LayerSettings, SoundsManager.instance);
+        BuildSettingContent(panel.transform, LayerSettings, sounds);
         return panel;
     }
 
@@ -155,9 +156,9 @@ public static partial class GameScene
 
         // The other panels' entry buttons.
         Image(t, "LinksDivider", new Vector2(CentreX, SettingsLinksDividerY), new Vector2(520, 2), new Color(1f, 1f, 1f, 0.12f), 0f, band + Back, ImageShape.Rect);
-        LinkButton<UserAgreementButton>(t, "UserAgreementButton", new Vector2(CentreX - SettingsLinkDx, SettingsLinksY), "settings.agreement", band);
-        LinkButton<PrivacyPolicyButton>(t, "PrivacyPolicyButton", new Vector2(CentreX + SettingsLinkDx, SettingsLinksY), "settings.privacy", band);
-        LinkButton<EmailButton>(t, "EmailButton", new Vector2(CentreX - SettingsLinkDx, SettingsLinks2Y), "settings.contact", band);
+        LinkButton<UserAgreementButton>(t, "UserAgreementButton", new Vector2(CentreX - SettingsLinkDx, SettingsLinksY), "settings.agreement", band, sounds);
+        LinkButton<PrivacyPolicyButton>(t, "PrivacyPolicyButton", new Vector2(CentreX + SettingsLinkDx, SettingsLinksY), "settings.privacy", band, sounds);
+        LinkButton<EmailButton>(t, "EmailButton", new Vector2(CentreX - SettingsLinkDx, SettingsLinks2Y), "settings.contact", band, sounds);
         // with no contact button beside it, the help button stands in the middle of its row
         BuildHelpPanel(t, new Vector2(GameLinks.HasContact ? CentreX + SettingsLinkDx : CentreX, SettingsLinks2Y), sounds);
         // which version this is: what a player quotes in a bug report
@@ -187,20 +188,20 @@ public static partial class GameScene
         return row.transform;
     }
 
-    static UIButton LinkButton<T>(Transform parent, string name, Vector2 pos, string labelKey, int band) where T : PanelEntryButton, new()
+    static UIButton LinkButton<T>(Transform parent, string name, Vector2 pos, string labelKey, int band, SoundsManager? sounds) where T : PanelEntryButton, new()
     {
         var b = LinkStyleButton(parent, name, pos, labelKey, band);
-        b.gameObject.AddComponent<T>();
+        b.gameObject.AddComponent<T>().sounds = sounds;
         return b;
     }
 
     static UIButton LinkStyleButton(Transform parent, string name, Vector2 pos, string labelKey, int band) =>
         Button(parent, name, pos, new Vector2(250, 80), GameText.Get(labelKey), 32f, LinkFace, Color.White, band + Shade);
 
-    static InfoPanel BuildUserAgreementPanel() =>
+    static InfoPanel BuildUserAgreementPanel(SoundsManager? sounds) =>
         BuildTextPanel<UiCanvas_UserAgreement>(nameof(UiCanvas_UserAgreement), "agreement.title", "UserContent_UserAgreement", "CloseButton_UserAgreement");
 
-    static InfoPanel BuildPrivacyPolicyPanel() =>
+    static InfoPanel BuildPrivacyPolicyPanel(SoundsManager? sounds) =>
         BuildTextPanel<UiCanvas_PrivacyPolicy>(nameof(UiCanvas_PrivacyPolicy), "privacy.title", "UserContent_PrivacyPolicy", "CloseButton_PrivacyPolicy");
 
     static InfoPanel BuildTextPanel<T>(string name, string titleKey, string textName, string closeName) where T : TextPanel, new()
@@ -249,7 +250,7 @@ public static partial class GameScene
         Button(t, closeName, new Vector2(CentreX, TextPanelCloseY), new Vector2(320, 90), GameText.Get("panel.close"), 42f, Gold, Ink, band + Shade);
     }
 
-    static UiCanvas_EmailPanel BuildEmailPanel()
+    static UiCanvas_EmailPanel BuildEmailPanel(SoundsManager? sounds)
     {
         var panel = PanelRoot<UiCanvas_EmailPanel>(nameof(UiCanvas_EmailPanel), LayerInfoPanel);
         BuildEmailContent(panel.transform, LayerInfoPanel);

@@ -20,14 +20,15 @@ public static partial class GameScene
     internal static readonly Vector2 PauseSoundButtonPos = new(CentreX, PauseSoundY);
     internal static readonly Vector2 PauseCardPos = new(CentreX, PauseCardY), PauseCardSize = new(560, 500);
 
-    static PauseGUI BuildPause()
+    static PauseGUI BuildPause(GUIManager gui)
     {
         var go = new GameObject("PauseGUI");
         go.SetActive(false);
         var screen = go.AddComponent<PauseGUI>();
-        // built when first shown, so the HUD and the car are awake and handed over here
-        screen.hud = UIController.instance;
-        screen.car = Car.instance;
+        var parts = gui.parts;
+        screen.parts = parts;
+        screen.hud = parts?.hud;
+        screen.car = parts?.car;
         int band = LayerPause;
         PopIn(go);
         Modal(go, band);

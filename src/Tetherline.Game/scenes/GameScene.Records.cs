@@ -14,20 +14,14 @@ public static partial class GameScene
     internal const int LayerRecords = 60;
     internal static readonly Vector2 RecordsCloseButtonPos = new(360, 1150);
 
-    /// <summary>Opens the records screen, building it on its first opening in this scene.</summary>
-    internal static void OpenRecords()
-    {
-        var screen = RecordsScreen.instance;
-        if (screen == null || screen.IsDestroyed) screen = BuildRecordsScreen();
-        screen.Open();
-    }
-
-    internal static RecordsScreen BuildRecordsScreen()
+    /// <summary>The records screen, built the first time the menu opens it.</summary>
+    internal static RecordsScreen BuildRecordsScreen(SceneParts? parts)
     {
         var go = new GameObject("RecordsScreen", null, componentCapacity: 40, childCapacity: 1);
         int band = LayerRecords;
         Modal(go, band);
         var screen = go.AddComponent<RecordsScreen>();
+        screen.parts = parts;
         Image(go, new Vector2(360, 640), new Vector2(660, 1180), Card, 0.06f, band + Back);
         ShadowedText(go, new Vector2(360, 120), new Vector2(600, 90), GameText.Get("records.title"), Title, Color.White, band);
 

@@ -15,16 +15,20 @@ public static partial class GameScene
     /// <summary>The screen manager with every screen (pause, how to play and the older game-over screen are built when
     /// first opened); the main menu is the one showing when the scene opens. The continue screen is the
     /// <paramref name="hud"/>'s death panel, and its reward lands in the HUD's second chance.</summary>
-    internal static GUIManager BuildScreenObjects(UIController? hud)
+    internal static GUIManager BuildScreenObjects(UIController? hud, SceneParts parts)
     {
         var go = new GameObject("GUIManager", null, componentCapacity: 4, childCapacity: 0);
         var gui = go.AddComponent<GUIManager>();
+        gui.parts = parts;
+        parts.screens = gui;
         go.AddComponent<ScreenKeys>().screens = gui;
         go.AddComponent<FocusPause>();
-        go.AddComponent<FirstRunTutorial>().screens = gui;
-        gui.inGameGUI = BuildInGame(gui);
-        gui.mainMenuGUI = BuildMainMenu();
-        gui.oneMoreChanceGUI = BuildContinue();
+        var firstRun = go.AddComponent<FirstRunTutorial>();
+        firstRun.screens = gui;
+        firstRun.parts = parts;
+        gui.inGameGUI = BuildInGame(gui, parts);
+        gui.mainMenuGUI = parts.menu = BuildMainMenu(parts);
+        gui.oneMoreChanceGUI = BuildContinue(parts);
         gui.gameOverBuilder = BuildGameOver;
         gui.pauseBuilder = BuildPause;
         gui.tutorialBuilder = BuildTutorial;

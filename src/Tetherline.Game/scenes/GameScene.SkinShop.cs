@@ -35,18 +35,19 @@ public static partial class GameScene
     internal static readonly Color RandomShortColor = new(0.46f, 0.45f, 0.38f);
 
     /// <summary>The skin-shop panel over the main menu: title, balance, the strip of skin tiles, the random purchase
-    /// and the video reward. Built when the garage is first opened from <paramref name="menu"/>.</summary>
-    internal static void HookSkinShop(MainMenuGUI? menu)
+    /// and the video reward. Built when the garage is first opened from the menu of <paramref name="parts"/>.</summary>
+    internal static void HookSkinShop(SceneParts parts)
     {
+        var menu = parts.menu;
         if (menu == null)
         {
             Log.Error("Skin shop: no main menu in the scene to open it.");
             return;
         }
-        menu.shopBuilder = () => BuildSkinShop(menu).gameObject;
+        menu.shopBuilder = () => BuildSkinShop(parts.menu!, parts).gameObject;
     }
 
-    static ShopManager BuildSkinShop(MainMenuGUI menu)
+    static ShopManager BuildSkinShop(MainMenuGUI menu, SceneParts parts)
     {
         var panel = new GameObject("SkinShop");
         // Built closed, so its components wake with every field set, when the menu opens it.
@@ -113,10 +114,11 @@ public static partial class GameScene
         Text(video.transform, "Reward", new Vector2(186, -3), new Vector2(100, 56), "+50", 40f, Ink, true, band + Front);
 
         var shop = panel.AddComponent<ShopManager>();
-        // the menu's catalogue; the score keeper and the sounds were built before the menu could open the garage
-        var sounds = SoundsManager.instance;
+        // the menu's catalogue, the score keeper and the sounds
+        var sounds = parts.sounds;
+        parts.skinShop = shop;
         shop.menu = menu;
-        shop.score = ScoreHandler.instance;
+        shop.score = parts.score;
         shop.sounds = sounds;
         shop.Content = content;
         shop.ItemTemplate = BuildSkinTile(band);

@@ -17,11 +17,12 @@ public static partial class GameScene
     const float TutorialSoundDx = 230f, TutorialNumberDx = -248f, TutorialStepTextDx = 40f;
     internal static readonly Vector2 TutorialCloseButtonPos = new(CentreX, TutorialCloseY);
 
-    static TutorialGUI BuildTutorial()
+    static TutorialGUI BuildTutorial(GUIManager gui)
     {
         var go = new GameObject("TutorialGUI");
         go.SetActive(false);
         var screen = go.AddComponent<TutorialGUI>();
+        screen.parts = gui.parts;
         int band = LayerTutorial;
         PopIn(go);
         Modal(go, band);

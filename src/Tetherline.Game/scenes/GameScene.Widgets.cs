@@ -16,7 +16,7 @@ public static partial class GameScene
     internal static readonly Color PromptPlate = new(0.07f, 0.08f, 0.13f, 0.86f);
 
     /// <summary>The floating prompt (over every screen), the rating and the sharing entry points.</summary>
-    internal static TextPrompt BuildWidgetObjects()
+    internal static TextPrompt BuildWidgetObjects(SceneParts parts)
     {
         var go = new GameObject("TextPrompt", null, componentCapacity: 2, childCapacity: 2);
         var text = go.AddComponent<UIText>();
@@ -39,8 +39,10 @@ public static partial class GameScene
         plate.layer = LayerPrompt + Back;
         var prompt = go.AddComponent<TextPrompt>();
 
-        Holding<RateManager>("RateManager").androidAppStoreUrl = GameLinks.StoreUrl;
-        Holding<ShareManager>("ShareManager").shareMessage = "Tetherline";
+        var rate = parts.rate = Holding<RateManager>("RateManager");
+        rate.androidAppStoreUrl = GameLinks.StoreUrl;
+        var share = parts.share = Holding<ShareManager>("ShareManager");
+        share.shareMessage = "Tetherline";
         return prompt;
     }
 }

@@ -1,5 +1,6 @@
 using Tetherline.Engine.Core;
 using Tetherline.Game.Replays;
+using Tetherline.Game.UI;
 
 namespace Tetherline.Game.Scenes;
 
@@ -32,19 +33,24 @@ public static partial class GameScene
         Application.fileDropped = DroppedFile;
         // the rope's binding, the game speed, the text size and the other options the scene is built with
         Tetherline.Game.Core.GameSettings.ApplyToWorld();
-        var manager = BuildCore();
-        BuildSoundObjects();
+        // The scene's main parts, kept as they are made and handed to the builders after them (the parts built on
+        // first opening read them then): nothing in the scene looks them up.
+        var parts = new SceneParts();
+        BuildCore(parts);
+        parts.sounds = BuildSoundObjects();
         BuildSdkObjects();
-        var level = BuildRoadObjects();
-        var car = BuildCarObjects();
-        var camera = BuildCameraObjects(car, level);
-        var hud = BuildHudObjects(car, level, camera);
-        var screens = BuildScreenObjects(hud);
-        manager.screens = screens;
-        BuildWidgetObjects();
-        HookSkinShop(screens.mainMenuGUI);
-        BuildItemShop(screens);
-        BuildPanelObjects();
+        var level = parts.level = BuildRoadObjects();
+        var car = parts.car = BuildCarObjects(parts);
+        var camera = BuildCameraObjects(car, level, parts);
+        var hud = parts.hud = BuildHudObjects(car, level, camera, parts);
+        // the sting and the HUD's mark when a run passes the best
+        parts.score!.OnNewBestThisRun += hud.OnNewBestThisRun;
+        var screens = BuildScreenObjects(hud, parts);
+        parts.manager!.screens = screens;
+        BuildWidgetObjects(parts);
+        HookSkinShop(parts);
+        BuildItemShop(parts);
+        BuildPanelObjects(parts.sounds);
         BuildReplayMark();
         BuildGhost();
     }

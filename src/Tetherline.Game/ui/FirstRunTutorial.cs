@@ -17,12 +17,14 @@ public sealed class FirstRunTutorial : Component
 
     /// <summary>The screen manager that builds and shows the how-to-play screen (scene data, set by the builder).</summary>
     public GUIManager? screens;
+    /// <summary>The scene's main parts (scene data, set by the builder).</summary>
+    public SceneParts? parts;
     Action<states>? _onState;
     GameplayController? _game;
 
     protected override void Start()
     {
-        _game = GameplayController.instance;
+        _game = parts?.flow;
         if (_game == null) return;
         _onState = OnState;
         _game.onSatateChanged += _onState;
@@ -42,7 +44,7 @@ public sealed class FirstRunTutorial : Component
         {
             // built only for a player who has never seen it: everyone else's restarts stay as cheap as before
             if (PlayerPrefs.GetInt(TutorialKey(gui), 0) != 0) return;
-            gui.tutorialGUI = gui.tutorialBuilder();
+            gui.tutorialGUI = gui.tutorialBuilder(gui);
         }
         gui.tutorialGUI?.ShowIfNeverAppeared();
     }

@@ -20,6 +20,8 @@ public sealed class GUIManager : Component, IRunScreens
     public MainMenuGUI? mainMenuGUI;
     public OneMoreChanceGUI? oneMoreChanceGUI;
     public InGameGUI? inGameGUI;
+    /// <summary>The scene's main parts (scene data, set by the builder).</summary>
+    public SceneParts? parts;
     /// <summary>The older game-over screen's end-game button.</summary>
     public GameObject? endGameButton;
     /// <summary>The older game-over screen's continue button.</summary>
@@ -29,8 +31,8 @@ public sealed class GUIManager : Component, IRunScreens
     /// Builders of the screens that only a player's action opens (scene data). Each is built the first time it is
     /// shown, so the restart after every crash does not pay for screens most runs never open.
     /// </summary>
-    public Func<TutorialGUI>? tutorialBuilder;
-    public Func<PauseGUI>? pauseBuilder;
+    public Func<GUIManager, TutorialGUI>? tutorialBuilder;
+    public Func<GUIManager, PauseGUI>? pauseBuilder;
     public Func<GUIManager, GameOverGUI>? gameOverBuilder;
 
     /// <summary>Opens the item shop (scene data: the shop's own opener, until a shop is built it is missing).</summary>
@@ -53,7 +55,7 @@ public sealed class GUIManager : Component, IRunScreens
         Show(gameOverGUI, true);
         var sdk = SDKManager.Instance;
         bool adOpen = sdk.IsAdOpen;
-        bool video = OneMoreChanceGUI.ContinueOffered();
+        bool video = OneMoreChanceGUI.ContinueOffered(parts?.manager);
         if (adOpen)
         {
             endGameButton?.SetActive(!video);
@@ -70,7 +72,7 @@ public sealed class GUIManager : Component, IRunScreens
 
     public void ShowTutorialGUI()
     {
-        if (tutorialGUI == null && tutorialBuilder != null) tutorialGUI = tutorialBuilder();
+        if (tutorialGUI == null && tutorialBuilder != null) tutorialGUI = tutorialBuilder(this);
         if (Present(tutorialGUI)) tutorialGUI!.Activate();
     }
 
@@ -81,7 +83,7 @@ public sealed class GUIManager : Component, IRunScreens
 
     public void ShowPauseGUI()
     {
-        if (pauseGUI == null && pauseBuilder != null) pauseGUI = pauseBuilder();
+        if (pauseGUI == null && pauseBuilder != null) pauseGUI = pauseBuilder(this);
         if (Present(pauseGUI)) pauseGUI!.Activate();
     }
 
@@ -103,7 +105,7 @@ public sealed class GUIManager : Component, IRunScreens
 
     public void ShowMainMenuGUI()
     {
-        var manager = QuarloGameManager.instance;
+        var manager = parts?.manager;
         if (manager != null) manager.gameState = QuarloGameManager.GameState.menu;
         Show(mainMenuGUI, true);
     }

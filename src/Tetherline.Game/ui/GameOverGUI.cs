@@ -28,6 +28,8 @@ public sealed class GameOverGUI : Component
     public OneMoreChanceGUI? chance;
     public ScoreHandler? score;
     public ShareManager? share;
+    /// <summary>The scene's main parts (scene data, set by the builder).</summary>
+    public SceneParts? parts;
 
     readonly NumberLabel _score = new(), _best = new(), _diamonds = new();
     Action? _play, _shop, _leaderboard, _share, _continue;
@@ -63,29 +65,29 @@ public sealed class GameOverGUI : Component
 
     public void OnBallShopClick()
     {
-        MenuSound.Click();
+        MenuSound.Click(parts);
         gameObject.SetActive(false);
         screens?.ShowShopGUI();
     }
 
     public void OnPlayButtonClick()
     {
-        var gc = GameplayController.instance;
+        var gc = parts?.flow;
         if (gc == null) Log.Error("GameOverGUI: no game-state machine to restart.");
         else gc.Reload();
     }
 
-    public void OnLeaderboardButtonClick() => MenuSound.Click();
+    public void OnLeaderboardButtonClick() => MenuSound.Click(parts);
     /// <summary>Saves a picture of the screen, and says where (the desktop has no share sheet).</summary>
     public void OnShareButtonClick()
     {
-        MenuSound.Click();
+        MenuSound.Click(parts);
         var share = this.share;
         if (share == null || share.IsDestroyed) Log.Error("GameOverGUI: no sharing in the scene.");
         else share.share(shareButton != null ? shareButton.CanvasPosition : null);
     }
-    public void OnRateButtonClick() => MenuSound.Click();
-    public void OnLikeButtonClick() => MenuSound.Click();
+    public void OnRateButtonClick() => MenuSound.Click(parts);
+    public void OnLikeButtonClick() => MenuSound.Click(parts);
 
     void OnContinueButtonClick()
     {

@@ -16,6 +16,8 @@ public sealed class InGameGUI : Component
     public UIButton? tutorialButton;
     /// <summary>The screen manager that opens the pause and how-to-play screens (scene data, set by the builder).</summary>
     public GUIManager? screens;
+    /// <summary>The scene's main parts (scene data, set by the builder).</summary>
+    public SceneParts? parts;
 
     readonly NumberLabel _score = new();
     readonly NumberLabel _diamonds = new();
@@ -39,7 +41,7 @@ public sealed class InGameGUI : Component
 
     protected override void LateUpdate()
     {
-        var score = ScoreHandler.instanceIn(services);
+        var score = parts?.score;
         if (score == null) return;
         _score.Show(scoreText, score.score);
         _diamonds.Show(specialPointsText, score.specialPoints);
@@ -47,13 +49,13 @@ public sealed class InGameGUI : Component
 
     public void OnTutorialButtonClick()
     {
-        MenuSound.Click();
+        MenuSound.Click(parts);
         screens?.ShowTutorialGUI();
     }
 
     public void OnPauseButtonClick()
     {
-        MenuSound.Click();
+        MenuSound.Click(parts);
         screens?.ShowPauseGUI();
         var sdk = SDKManager.Instance;
         sdk.ShowBanner("0");

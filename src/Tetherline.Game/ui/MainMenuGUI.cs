@@ -50,8 +50,12 @@ public sealed class MainMenuGUI : Component
     public MenuRoadArt? roadArt;
     /// <summary>The line under the title (the daily road's says which day it is).</summary>
     public UIText? taglineText;
-    /// <summary>Opens the records screen (scene data).</summary>
-    public Action? openRecords;
+    /// <summary>Builds the records screen on its first opening (scene data).</summary>
+    public Func<SceneParts?, RecordsScreen>? recordsBuilder;
+    /// <summary>The records screen, once built.</summary>
+    public RecordsScreen? records;
+    /// <summary>The scene's main parts (scene data, set by the builder).</summary>
+    public SceneParts? parts;
 
 
     string _highscoreLabel = "", _gamesPlayedLabel = "";
@@ -121,21 +125,29 @@ public sealed class MainMenuGUI : Component
 
     void OnDailyButtonClick()
     {
-        MenuSound.Click();
+        MenuSound.Click(parts);
         DailyRoad.Enter(!DailyRoad.Active);
     }
 
     void OnWatchButtonClick()
     {
-        MenuSound.Click();
+        MenuSound.Click(parts);
         ReplayViewer.WatchBest();
     }
 
     void OnRecordsButtonClick()
     {
-        MenuSound.Click();
-        if (openRecords == null) Log.Error("MainMenuGUI: this build has no records screen.");
-        else openRecords();
+        MenuSound.Click(parts);
+        if (records == null || records.IsDestroyed)
+        {
+            if (recordsBuilder == null)
+            {
+                Log.Error("MainMenuGUI: this build has no records screen.");
+                return;
+            }
+            records = recordsBuilder(parts);
+        }
+        records.Open();
     }
 
     /// <summary>Frames the menu waits before it takes up a "Play again" (the reloaded scene's first frames run).</summary>
@@ -146,7 +158,7 @@ public sealed class MainMenuGUI : Component
     {
         if (_framesShown < PlayAgainAfterFrames) _framesShown++;
         // "Play again" on the last run's final card: this run starts without the menu's own press.
-        var flow = GameplayController.instance;
+        var flow = parts?.flow;
         if (flow != null && flow.playAgain && _framesShown >= PlayAgainAfterFrames)
         {
             flow.playAgain = false;
@@ -162,14 +174,14 @@ public sealed class MainMenuGUI : Component
 
     void Refresh()
     {
-        var score = ScoreHandler.instance;
+        var score = parts?.score;
         if (score != null)
         {
             if (_dailyShown) (_dailyBest ??= new NumberLabel(GameText.Get("menu.dailyBest"))).Show(highscoreText, RunRecords.Current.DailyBestOf(RunTape.Current.date));
             else _best.Show(highscoreText, score.highScore);
             _diamonds.Show(specialPointText, score.specialPoints);
         }
-        var manager = QuarloGameManager.instance;
+        var manager = parts?.manager;
         if (manager != null) _games.Show(gamesPlayedText, manager.numberOfGames);
     }
 
@@ -177,7 +189,7 @@ public sealed class MainMenuGUI : Component
     public void UpdateRedPoint()
     {
         if (redPoint == null) return;
-        var score = ScoreHandler.instance;
+        var score = parts?.score;
         int diamonds = score != null ? score.specialPoints : 0;
         redPoint.SetActive(GamePlayerPrefs.GetLockItemCount() >= 1 && diamonds >= RedPointDiamonds);
     }
@@ -219,15 +231,15 @@ public sealed class MainMenuGUI : Component
 
     void OnSkinShopButtonClick()
     {
-        MenuSound.Click();
+        MenuSound.Click(parts);
         ShowShop();
     }
 
     /// <summary>Leaves the menu for the item shop.</summary>
     public void OnShopButtonClick()
     {
-        MenuSound.Click();
-        var gui = GUIManager.instance;
+        MenuSound.Click(parts);
+        var gui = parts?.screens;
         if (gui == null || gui.openItemShop == null)
         {
             Log.Error("MainMenuGUI: this build has no item shop.");
@@ -243,15 +255,15 @@ public sealed class MainMenuGUI : Component
     {
         if (!gameObject.activeInHierarchy) return;
         // Only from the menu: a start in the middle of a run would wipe its score.
-        var flow = GameplayController.instance;
+        var flow = parts?.flow;
         if (flow != null && flow.state != states.MENU) return;
-        var manager = QuarloGameManager.instance;
+        var manager = parts?.manager;
         if (manager == null)
         {
             Log.Error("MainMenuGUI: no game manager to start the game.");
             return;
         }
-        if (click) MenuSound.Click();
+        if (click) MenuSound.Click(parts);
         Kavrin.EventManager.Instance.DispatchClientEvent(ClientEventType.HidenSetingBtn, NoArgs);
         manager.StartGame();
         gameObject.SetActive(false);
@@ -261,8 +273,8 @@ public sealed class MainMenuGUI : Component
     /// <summary>Opens the rating manager's store page in the system's browser.</summary>
     public void OnRateButtonClick()
     {
-        MenuSound.Click();
-        var rate = RateManager.instance;
+        MenuSound.Click(parts);
+        var rate = parts?.rate;
         if (rate == null || rate.IsDestroyed)
         {
             Log.Error("MainMenuGUI: no rating manager to open the store page.");

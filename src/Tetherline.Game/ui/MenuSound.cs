@@ -17,5 +17,6 @@ public static class MenuSound
         }
     }
 
-    public static void Click() => SoundsManager.instance?.PlayMenuButtonSound();
+    /// <summary>The click of a screen's button, through the scene's sounds.</summary>
+    public static void Click(SceneParts? parts) => parts?.sounds?.PlayMenuButtonSound();
 }

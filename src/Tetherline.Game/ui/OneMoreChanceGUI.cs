@@ -60,6 +60,8 @@ public sealed class OneMoreChanceGUI : Component
     public GameObject? offerPanel, finalPanel;
     /// <summary>Fades the whole screen in after a crash (scene data: a group on the screen's root).</summary>
     public UIGroup? revealGroup;
+    /// <summary>The scene's main parts (scene data, set by the builder).</summary>
+    public SceneParts? parts;
     // Set when the player declines the continue: the final screen then comes back at once, the crash already seen.
     bool _showAtOnce;
     public string continueTitle = "";
@@ -113,7 +115,7 @@ public sealed class OneMoreChanceGUI : Component
         _shownFor = 0f;
         Reveal(!_showAtOnce);
         _showAtOnce = false;
-        var score = ScoreHandler.instance;
+        var score = parts?.score;
         int run = score != null ? score.score : 0;
         int best = score != null ? score.highScore : 0;
         _scoreLabel.Prefix = scoreLabel;
@@ -124,7 +126,7 @@ public sealed class OneMoreChanceGUI : Component
         if (newBest && newBestMark == null && newBestBuilder != null) newBestMark = newBestBuilder(this);
         if (newBestMark != null && newBestMark.activeSelf != newBest) newBestMark.SetActive(newBest);
 
-        offersContinue = ContinueOffered();
+        offersContinue = ContinueOffered(parts?.manager);
         // the final card says so (the offer's countdown ring stands where the line would)
         bool assisted = score != null && score.runAssisted && !offersContinue;
         if (assisted && assistedText == null && assistedBuilder != null) assistedText = assistedBuilder(this);
@@ -211,9 +213,8 @@ public sealed class OneMoreChanceGUI : Component
     }
 
     /// <summary>A continue is offered once per run, and only when the ads are on and a video is ready.</summary>
-    public static bool ContinueOffered()
+    public static bool ContinueOffered(QuarloGameManager? manager)
     {
-        var manager = QuarloGameManager.instance;
         if (manager == null || manager.oneMoreChanceUsed) return false;
         // A replay offers the continue when its run took one next, whatever the ads say now.
         if (ReplayPlayer.Current is { } replay) return replay.ContinuePending;
@@ -224,7 +225,7 @@ public sealed class OneMoreChanceGUI : Component
     /// <summary>Hides the screen and asks for the rewarded video; its answer decides between continue and restart.</summary>
     public void OnOneMoreChanceButtonClick()
     {
-        MenuSound.Click();
+        MenuSound.Click(parts);
         gameObject.SetActive(false);
         U8SDKInterface.Instance.OnRewardVideo = _onReward;
         if (SDKManager.Instance.ShowReward(SDKManager.ContinueRewardKey)) return;
@@ -238,7 +239,7 @@ public sealed class OneMoreChanceGUI : Component
     /// <summary>The continue is spent and the screen comes back at once as the final game-over screen.</summary>
     void EndOnFinalCard()
     {
-        var manager = QuarloGameManager.instance;
+        var manager = parts?.manager;
         if (manager == null)
         {
             Log.Error("OneMoreChanceGUI: no game manager for the game over.");
@@ -258,7 +259,7 @@ public sealed class OneMoreChanceGUI : Component
             for (int i = 0; i < onRewardVideoSuccess.Count; i++) onRewardVideoSuccess[i]();
             return;
         }
-        var gc = GameplayController.instance;
+        var gc = parts?.flow;
         if (gc == null) Log.Error("OneMoreChanceGUI: no game-state machine to restart.");
         else gc.Reload();
     }
@@ -266,7 +267,7 @@ public sealed class OneMoreChanceGUI : Component
     /// <summary>Declines the continue: the same screen comes back without it, as the final game-over screen.</summary>
     public void OnGameOverButtonClick()
     {
-        MenuSound.Click();
+        MenuSound.Click(parts);
         gameObject.SetActive(false);
         EndOnFinalCard();
     }
@@ -288,14 +289,14 @@ public sealed class OneMoreChanceGUI : Component
 
     void Restart(bool playAgain)
     {
-        MenuSound.Click();
-        var hud = UIController.instance;
+        MenuSound.Click(parts);
+        var hud = parts?.hud;
         if (hud == null)
         {
             Log.Error("OneMoreChanceGUI: no HUD to restart through.");
             return;
         }
-        var gc = GameplayController.instance;
+        var gc = parts?.flow;
         if (gc != null) gc.playAgain = playAgain;
         hud.OnClickReload();
     }

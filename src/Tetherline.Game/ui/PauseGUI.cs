@@ -27,6 +27,8 @@ public sealed class PauseGUI : Component
     /// <summary>The HUD whose 3-2-1 counts the car back in, and the car (scene data, set by the builder).</summary>
     public UIController? hud;
     public Car? car;
+    /// <summary>The scene's main parts (scene data, set by the builder).</summary>
+    public SceneParts? parts;
 
     Action? _close, _home, _sound;
 
@@ -59,7 +61,7 @@ public sealed class PauseGUI : Component
 
     public void OnCloseButtonClick()
     {
-        MenuSound.Click();
+        MenuSound.Click(parts);
         Deactivate(timeScaleBeforePause);
         SDKManager.Instance.ShowBanner("0");
         CountIn();
@@ -72,7 +74,7 @@ public sealed class PauseGUI : Component
         var count = hud?.resumeCountdown;
         var car = this.car;
         if (count == null || car == null || !car.isPlaying || car.isHeldForResume) return;
-        if (GameplayController.instance?.state != states.PLAY || Time.timeScale <= 0f) return;
+        if (parts?.flow?.state != states.PLAY || Time.timeScale <= 0f) return;
         count.Begin();
         // a replay stands the car at the same step (its viewer never sees this screen)
         RunTape.Current.CountedIn();
@@ -80,18 +82,18 @@ public sealed class PauseGUI : Component
 
     public void onHomeButtonClick()
     {
-        MenuSound.Click();
+        MenuSound.Click(parts);
         // the music fades out over the restart (it comes back for the new menu)
         BackgroundMusic.instance?.FadeMusic(false);
         Deactivate(1f);
-        var gc = GameplayController.instance;
+        var gc = parts?.flow;
         if (gc == null) Log.Error("PauseGUI: no game-state machine to restart.");
         else gc.Reload();
     }
 
     public void OnSoundButtonClick()
     {
-        MenuSound.Click();
+        MenuSound.Click(parts);
         MenuSound.audioEnabled = !MenuSound.audioEnabled;
     }
 

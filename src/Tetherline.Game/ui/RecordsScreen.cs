@@ -20,6 +20,8 @@ public sealed class RecordsScreen : Component
     public UIText? scaleText;
     public UIText? emptyText;
     public UIButton? closeButton;
+    /// <summary>The scene's main parts (scene data, set by the builder).</summary>
+    public SceneParts? parts;
     /// <summary>The figures' values, in the order of <see cref="FigureKeys"/>.</summary>
     public readonly UIText?[] figures = new UIText?[FigureKeys.Length];
 
@@ -54,7 +56,7 @@ public sealed class RecordsScreen : Component
 
     public void Close()
     {
-        MenuSound.Click();
+        MenuSound.Click(parts);
         gameObject.SetActive(false);
     }
 

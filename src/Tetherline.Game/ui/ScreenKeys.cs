@@ -30,14 +30,14 @@ public sealed class ScreenKeys : Component
     static void Escape(GUIManager gui)
     {
         if (RopeBindButton.CancelWaiting()) return;
-        if (CloseTopmostPanel()) return;
+        if (CloseTopmostPanel(gui.parts)) return;
         if (GUIManager.IsShown(gui.tutorialGUI)) { Press(gui.tutorialGUI!.closeButton); return; }
         if (GUIManager.IsShown(gui.pauseGUI)) { Press(gui.pauseGUI!.closeButton); return; }
         if (GUIManager.IsShown(gui.shopGUI) && gui.shopGUI is ShopGUI itemShop) { Press(itemShop.backButton); return; }
         var menu = gui.mainMenuGUI;
         if (menu != null && menu.shop != null && menu.shop.activeInHierarchy && GUIManager.IsShown(menu))
         {
-            var skins = ShopManager.instance;
+            var skins = gui.parts?.skinShop;
             if (skins != null && !skins.IsDestroyed) skins.Close();
             else menu.shop.SetActive(false);
             menu.UpdateRedPoint();
@@ -50,13 +50,13 @@ public sealed class ScreenKeys : Component
             Press(chance.offersContinue ? chance.gameOverButton : chance.homeButton);
             return;
         }
-        var flow = GameplayController.instance;
+        var flow = gui.parts?.flow;
         if (flow != null && flow.state == states.PLAY && GUIManager.IsShown(gui.inGameGUI)) Press(gui.inGameGUI!.pauseButton);
     }
 
     /// <summary>The info panels lie over every screen, so Esc closes them first, the topmost first: the help inside the
     /// settings, then a text or the contact panel over the settings, then the settings.</summary>
-    static bool CloseTopmostPanel()
+    static bool CloseTopmostPanel(SceneParts? parts)
     {
         var help = GameObject.Find(nameof(HelperPanel))?.GetComponent<HelperPanel>();
         if (help != null && help.isOpen)
@@ -66,7 +66,7 @@ public sealed class ScreenKeys : Component
         }
         var panel = EscapeKey.TopmostPanel();
         if (panel == null) return false;
-        MenuSound.Click();
+        MenuSound.Click(parts);
         panel.Close();
         return true;
     }

@@ -14,6 +14,8 @@ public sealed class TutorialGUI : Component
     public Sprite? soundEnabledImage;
     public Sprite? soundDisabledImage;
     public UIButton? closeButton;
+    /// <summary>The scene's main parts (scene data, set by the builder).</summary>
+    public SceneParts? parts;
 
     Action? _close, _sound;
 
@@ -44,7 +46,7 @@ public sealed class TutorialGUI : Component
 
     public void OnCloseButtonClick()
     {
-        MenuSound.Click();
+        MenuSound.Click(parts);
         Time.timeScale = 1f;
         gameObject.SetActive(false);
     }
@@ -64,7 +66,7 @@ public sealed class TutorialGUI : Component
     /// <summary>Flips the game's one sound switch, as the pause screen does, so the choice lasts.</summary>
     public void OnSoundButtonClick()
     {
-        MenuSound.Click();
+        MenuSound.Click(parts);
         MenuSound.audioEnabled = !MenuSound.audioEnabled;
     }
 

@@ -46,6 +46,8 @@ public sealed class UIController : SingletonMono<UIController>
     /// screen goes (scene data, set by the builders).</summary>
     public LevelController? level;
     public GUIManager? screens;
+    /// <summary>The scene's main parts (scene data, set by the builder).</summary>
+    public SceneParts? parts;
 
     // ---- state ----
     public float timer;
@@ -69,7 +71,7 @@ public sealed class UIController : SingletonMono<UIController>
 
     protected override void Start()
     {
-        _stateSource = GameplayController.instance;
+        _stateSource = parts?.flow;
         if (_stateSource == null)
         {
             Log.Error("UIController: no game-state machine; the HUD does not follow the game.");
@@ -110,7 +112,7 @@ public sealed class UIController : SingletonMono<UIController>
 
     public void OnClickPlay()
     {
-        var gc = GameplayController.instance;
+        var gc = parts?.flow;
         if (gc == null) { Log.Error("UIController: no game-state machine to play."); return; }
         gc.Play();
     }
@@ -125,12 +127,12 @@ public sealed class UIController : SingletonMono<UIController>
     void SecondChanceCallback()
     {
         RunTape.Current.Continued();
-        var manager = QuarloGameManager.instance;
+        var manager = parts?.manager;
         if (manager != null) manager.oneMoreChanceUsed = true;
         var level = this.level;
         if (level == null) Log.Error("UIController: no road generator; the car stays where it crashed.");
         else level.ResetCar();
-        GameplayController.instance?.Play();
+        parts?.flow?.Play();
         // The car stands at the saved pose until a 3-2-1 ends or the player presses.
         if (_resumeCountdown != null) _resumeCountdown.Begin();
         var gui = screens;
@@ -140,7 +142,7 @@ public sealed class UIController : SingletonMono<UIController>
     /// <summary>Restarts the game: the state machine announces the menu and reloads the scene after this frame.</summary>
     public void OnClickReload()
     {
-        var gc = GameplayController.instance;
+        var gc = parts?.flow;
         if (gc == null) { Log.Error("UIController: no game-state machine to restart."); return; }
         gc.Reload();
         Kavrin.EventManager.Instance.DispatchClientEvent(ClientEventType.ShowSettingBtn, NoArgs);
@@ -153,7 +155,7 @@ public sealed class UIController : SingletonMono<UIController>
     public void LeveUp()
     {
         StartCoroutine(LevelUpShow());
-        var colors = ColorsManager.instance;
+        var colors = parts?.colors;
         if (colors != null && !colors.IsDestroyed) colors.ChangeCameraColor();
     }
 
@@ -165,6 +167,14 @@ public sealed class UIController : SingletonMono<UIController>
     public float newBestTime = 1.6f;
     /// <summary>How many times the mark has come up in this scene (once a run at most).</summary>
     public int newBestShown { get; private set; }
+
+    /// <summary>The score keeper's word that the run passed the best: the sting, then the mark (the builder hands this
+    /// to the score keeper).</summary>
+    public void OnNewBestThisRun(int score)
+    {
+        parts?.sounds?.PlayNewBestSound();
+        if (!IsDestroyed) ShowNewBest();
+    }
 
     /// <summary>The run just passed the best the player had set: the mark comes up for a moment (the score keeper
     /// says so once a run, and not on a first run, whose best stood at 0).</summary>

@@ -7,6 +7,7 @@ using Tetherline.Game.Cars;
 using Tetherline.Game.Core;
 using Tetherline.Game.Road;
 using Tetherline.Game.Scenes;
+using Tetherline.Game.UI;
 
 namespace Tetherline.Tests.Support;
 
@@ -29,7 +30,7 @@ public sealed class RoadFixture : IDisposable
         {
             Level = GameScene.BuildRoadObjects();
             configure?.Invoke(Level);
-            if (withCar) Car = GameScene.BuildCarObjects();
+            if (withCar) Car = GameScene.BuildCarObjects(new SceneParts { level = Level });
             if (withCamera) CameraObject = MakeCamera(new Vector3(0f, 3f, -11.5f));
         });
     }

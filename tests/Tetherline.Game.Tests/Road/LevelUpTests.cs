@@ -4,6 +4,7 @@ using Tetherline.Game.Cars;
 using Tetherline.Game.Core;
 using Tetherline.Game.Road;
 using Tetherline.Game.Scenes;
+using Tetherline.Game.UI;
 
 namespace Tetherline.Game.Tests.Road;
 
@@ -79,7 +80,7 @@ public class LevelUpTests
     {
         var set = RoadTemplates.Create();
         Car? car = null;
-        using var f = new RuleFixture(set.Random, levelup: set.LevelUp, build: () => car = GameScene.BuildCarObjects());
+        using var f = new RuleFixture(set.Random, levelup: set.LevelUp, build: level => car = GameScene.BuildCarObjects(new SceneParts { level = level }));
         f.Level.roadChecker!.transform.rotation = 90f;
         var piece = f.Level.PrepareRoad(set.LevelUp, false)!;
         f.Level.GenerateRoadPart(piece);
@@ -105,7 +106,7 @@ public class LevelUpTests
     {
         var set = RoadTemplates.Create();
         Car? car = null;
-        using var f = new RuleFixture(set.Random, levelup: set.LevelUp, build: () => car = GameScene.BuildCarObjects());
+        using var f = new RuleFixture(set.Random, levelup: set.LevelUp, build: level => car = GameScene.BuildCarObjects(new SceneParts { level = level }));
         var piece = f.Level.PrepareRoad(set.LevelUp, false)!;
         f.Level.GenerateRoadPart(piece);
         float before = car!.speed;

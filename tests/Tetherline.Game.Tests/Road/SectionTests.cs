@@ -7,6 +7,7 @@ using Tetherline.Game.Fx;
 using Tetherline.Game.Road;
 using Tetherline.Game.Road.Art;
 using Tetherline.Game.Scenes;
+using Tetherline.Game.UI;
 
 namespace Tetherline.Game.Tests.Road;
 
@@ -198,7 +199,7 @@ public class SectionTests
     public void Pieces_behind_the_car_go_once_the_game_camera_no_longer_sees_them()
     {
         Car? built = null;
-        using var f = new RoadFixture(8, configure: _ => GameScene.BuildCameraObjects(built = GameScene.BuildCarObjects()));
+        using var f = new RoadFixture(8, configure: level => GameScene.BuildCameraObjects(built = GameScene.BuildCarObjects(new SceneParts { level = level })));
         f.Step(15);
         var view = f.World.FindComponent<CameraController>()!.colliderCamera!;
         var car = built!;

@@ -54,7 +54,7 @@ public sealed class RuleFixture : IDisposable
     public LevelController Level = null!;
     public readonly List<RoadPart> Templates;
 
-    public RuleFixture(List<RoadPart> templates, int seed = 3, RoadPart? levelup = null, int partsToLevelUp = 20, Action? build = null)
+    public RuleFixture(List<RoadPart> templates, int seed = 3, RoadPart? levelup = null, int partsToLevelUp = 20, Action<LevelController>? build = null)
     {
         PoolManager.DisposeAll();
         GameRandom.Seed(seed);
@@ -70,7 +70,7 @@ public sealed class RuleFixture : IDisposable
             Level.blocksBeforeCar = 0;
             Level.blocksAfterCar = 3;
             Level.partsToLevelUp = partsToLevelUp;
-            build?.Invoke();
+            build?.Invoke(Level);
         });
         Engine.Step(1);
     }
