@@ -107,6 +107,7 @@ public sealed class ScreenTests
         go.SetActive(false);
         var menu = go.AddComponent<MainMenuGUI>();
         menu.ItemSprites = w.Screens.mainMenuGUI!.ItemSprites;
+        menu.parts = w.Screens.parts;
         menu.highscoreText = new GameObject("Best", go.transform).AddComponent<UIText>();
         menu.highscoreText.text = label;
         go.SetActive(true);
