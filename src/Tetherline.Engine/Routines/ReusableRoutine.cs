@@ -31,8 +31,12 @@ namespace Tetherline.Engine.Routines;
 public sealed class ReusableRoutine
 {
     readonly Func<IEnumerator> _makeBody;
-    readonly Stack<IEnumerator> _resting = new(1);
-    readonly List<Routine> _runs = new(1);
+    // Nearly every reusable routine has one run and one resting body at a time, and every scene build makes a few:
+    // the first of each sits in a field, and the lists behind them are made only when runs overlap.
+    IEnumerator? _rest;
+    Stack<IEnumerator>? _moreRest;
+    Routine? _run;
+    List<Routine>? _moreRuns;
 
     public ReusableRoutine(Component owner, Func<IEnumerator> makeBody, bool unwindsWhenStopped = false)
     {
@@ -51,7 +55,7 @@ public sealed class ReusableRoutine
     public Component Owner { get; }
 
     /// <summary>A run is going.</summary>
-    public bool IsRunning => _runs.Count > 0;
+    public bool IsRunning => _run != null;
 
     /// <summary>How many bodies were made so far (one, unless runs overlapped or were cut off in the middle).</summary>
     public int BodiesMade { get; private set; }
@@ -59,24 +63,54 @@ public sealed class ReusableRoutine
     /// <summary>Ends every run that is going.</summary>
     public void Stop()
     {
-        for (int i = _runs.Count - 1; i >= 0; i--)
-            if (i < _runs.Count) _runs[i].Stop();
+        for (int i = RunCount - 1; i >= 0; i--)
+            if (i < RunCount) RunAt(i).Stop();
     }
+
+    int RunCount => _run == null ? 0 : 1 + (_moreRuns?.Count ?? 0);
+
+    Routine RunAt(int i) => i == 0 ? _run! : _moreRuns![i - 1];
 
     /// <summary>A body resting at its rewind, or a new one.</summary>
     internal IEnumerator TakeBody()
     {
-        if (_resting.Count > 0) return _resting.Pop();
+        if (_moreRest is { Count: > 0 }) return _moreRest.Pop();
+        if (_rest != null)
+        {
+            var body = _rest;
+            _rest = null;
+            return body;
+        }
         BodiesMade++;
         return _makeBody();
     }
 
-    internal void RunStarted(Routine run) => _runs.Add(run);
+    internal void RunStarted(Routine run)
+    {
+        if (_run == null) _run = run;
+        else (_moreRuns ??= new List<Routine>(1)).Add(run);
+    }
 
-    internal void RunEnded(Routine run) => _runs.Remove(run);
+    internal void RunEnded(Routine run)
+    {
+        if (run == _run)
+        {
+            if (_moreRuns is { Count: > 0 })
+            {
+                _run = _moreRuns[0];
+                _moreRuns.RemoveAt(0);
+            }
+            else _run = null;
+        }
+        else _moreRuns?.Remove(run);
+    }
 
     /// <summary>A body came to rest at its rewind: the next start resumes it.</summary>
-    internal void Park(IEnumerator body) => _resting.Push(body);
+    internal void Park(IEnumerator body)
+    {
+        if (_rest == null) _rest = body;
+        else (_moreRest ??= new Stack<IEnumerator>(1)).Push(body);
+    }
 
     /// <summary>A run was stopped with its body in the middle of a pass: bring it to rest, when it knows how.</summary>
     internal void Unwind(IEnumerator body)

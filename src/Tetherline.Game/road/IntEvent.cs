@@ -9,15 +9,16 @@ namespace Tetherline.Game.Road;
 public sealed class IntEvent
 {
     readonly List<Action<int>> _listeners;
-    Action<int>?[] _snapshot;
-    bool _raising;
+    // The copy a raise calls from is one per thread, not one per event: every scene build makes its events again,
+    // while a raise inside a raise (of this event or another) is rare and gets a copy of its own.
+    [ThreadStatic] static Action<int>?[]? t_snapshot;
+    [ThreadStatic] static bool t_snapshotInUse;
 
     /// <summary>Room for <paramref name="capacity"/> listeners before adding or raising allocates: size it for the
     /// most listeners the event has at once, as it is built with every scene.</summary>
     public IntEvent(int capacity = 32)
     {
         _listeners = new List<Action<int>>(capacity);
-        _snapshot = new Action<int>?[capacity];
     }
 
     public int listenerCount => _listeners.Count;
@@ -40,11 +41,16 @@ public sealed class IntEvent
         int n = _listeners.Count;
         if (n == 0) return;
         // A nested raise (a listener raising again) gets its own buffer so the outer pass stays intact.
-        var buffer = _raising ? new Action<int>?[n] : _snapshot;
-        if (buffer.Length < n) buffer = _snapshot = new Action<int>?[Math.Max(n, _snapshot.Length * 2)];
+        bool outer = !t_snapshotInUse;
+        Action<int>?[] buffer;
+        if (outer)
+        {
+            buffer = t_snapshot ??= new Action<int>?[Math.Max(n, 32)];
+            if (buffer.Length < n) buffer = t_snapshot = new Action<int>?[Math.Max(n, buffer.Length * 2)];
+            t_snapshotInUse = true;
+        }
+        else buffer = new Action<int>?[n];
         _listeners.CopyTo(0, buffer!, 0, n);
-        bool outer = !_raising;
-        _raising = true;
         try
         {
             for (int i = 0; i < n; i++)
@@ -55,6 +61,6 @@ public sealed class IntEvent
                 catch (Exception e) { Log.Error("Listener of section " + value + " failed: " + e); }
             }
         }
-        finally { if (outer) _raising = false; }
+        finally { if (outer) t_snapshotInUse = false; }
     }
 }

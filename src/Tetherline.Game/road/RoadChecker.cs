@@ -12,8 +12,10 @@ namespace Tetherline.Game.Road;
 /// </summary>
 public sealed class RoadChecker : Component
 {
-    // Reused by every query; callers read it before the next one.
-    readonly List<Collider2D> _results = new(64);
+    // Reused by every query; callers read it before the next one. One per world rather than one per checker: the
+    // checker comes with every scene build, and the list grows to the most colliders a query has met (a list made
+    // again with each scene grew again in every run). Each query clears it first, so a run finds nothing of the last.
+    static readonly WorldLocal<List<Collider2D>> s_results = new(() => new List<Collider2D>(64));
 
     /// <summary>Colliders overlapping the world rectangle whose corners are the two local points taken from the cursor.
     /// The list is the checker's own buffer, valid until its next query.</summary>
@@ -31,8 +33,9 @@ public sealed class RoadChecker : Component
         var origin = new Vector2(p.X, p.Y);
         a = a.Rotate(angle) + origin;
         b = b.Rotate(angle) + origin;
-        Physics2D.OverlapArea(a, b, _results);
-        return _results;
+        var results = s_results.GetIn(services);
+        Physics2D.OverlapArea(a, b, results);
+        return results;
     }
 
     /// <summary>True when a collider in the list sits on an object carrying the tag that is not <paramref name="exclude"/>
@@ -54,7 +57,8 @@ public sealed class RoadChecker : Component
     /// <summary>True when the camera's view box overlaps the world rectangle with these corners.</summary>
     public bool CheckCamera(Vector3 posx, Vector3 posy)
     {
-        Physics2D.OverlapArea(new Vector2(posx.X, posx.Y), new Vector2(posy.X, posy.Y), _results);
-        return DetectTag(_results, Tags.MAIN_CAMERA, null);
+        var results = s_results.GetIn(services);
+        Physics2D.OverlapArea(new Vector2(posx.X, posx.Y), new Vector2(posy.X, posy.Y), results);
+        return DetectTag(results, Tags.MAIN_CAMERA, null);
     }
 }

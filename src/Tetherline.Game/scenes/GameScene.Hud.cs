@@ -85,8 +85,23 @@ public static partial class GameScene
         hud.newBestBuilder = BuildNewBestMark;
         hud.newBestTime = NewBestMarkSeconds;
 
-        // The count after a continue: on its own object, so it runs while the in-game panel comes and goes.
+        // The count after a continue: on its own object, so it runs while the in-game panel comes and goes. Its
+        // panel is built the first time it counts (only runs that are continued or paused see it).
         var countdown = new GameObject("ResumeCountdown", go.transform, componentCapacity: 1, childCapacity: 1).AddComponent<ResumeCountdown>();
+        countdown.panelBuilder = s_buildCountdownPanel;
+        countdown.car = car;
+        hud.resumeCountdown = countdown;
+
+        panel.SetActive(false);
+        return hud;
+    }
+
+    // made once: every build hands it over again
+    static readonly Action<ResumeCountdown> s_buildCountdownPanel = BuildCountdownPanel;
+
+    /// <summary>The count's panel: a disc, the big number and the hint under it.</summary>
+    static void BuildCountdownPanel(ResumeCountdown countdown)
+    {
         var countPanel = new GameObject("PanelCountdown", countdown.transform, componentCapacity: 0, childCapacity: 3);
         // High on the screen, under the score: the car stands at the middle of its lower half and the road it will
         // take runs up, across or down from it, so up here the count hides neither the car nor the road just ahead.
@@ -98,11 +113,6 @@ public static partial class GameScene
         hintPlate.color = Plate;
         hintPlate.layer = LayerHud + Back;
         countdown.panel = countPanel;
-        countdown.car = car;
-        hud.resumeCountdown = countdown;
-
-        panel.SetActive(false);
-        return hud;
     }
 
     // ---- small builders for canvas widgets (positions in canvas pixels, origin top-left) ----

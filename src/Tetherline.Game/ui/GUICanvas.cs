@@ -15,15 +15,19 @@ public class GUICanvas : Component
     public GUIElement[] guiElements = Array.Empty<GUIElement>();
     public float secondsToWaitBeforeDeactivating = 0.3f;
 
-    readonly List<GUIElement> _found = new();
-    readonly List<UIButton> _buttons = new();
+    // Scratch lists for the searches below, one per thread rather than two per panel: panels come with every scene
+    // build, and a search is over before the next begins.
+    [ThreadStatic] static List<GUIElement>? t_found;
+    [ThreadStatic] static List<UIButton>? t_buttons;
     ReusableRoutine? _closing;
 
     protected override void Awake()
     {
-        _found.Clear();
-        gameObject.GetComponentsInChildren(_found);
-        guiElements = _found.ToArray();
+        var found = t_found ??= new List<GUIElement>(16);
+        found.Clear();
+        gameObject.GetComponentsInChildren(found);
+        guiElements = found.Count == 0 ? Array.Empty<GUIElement>() : found.ToArray();
+        found.Clear();
     }
 
     protected override void OnCloned(CloneMap map)
@@ -89,8 +93,10 @@ public class GUICanvas : Component
 
     void SetButtons(bool interactable)
     {
-        _buttons.Clear();
-        gameObject.GetComponentsInChildren(_buttons, includeInactive: true);
-        for (int i = 0; i < _buttons.Count; i++) _buttons[i].interactable = interactable;
+        var buttons = t_buttons ??= new List<UIButton>(32);
+        buttons.Clear();
+        gameObject.GetComponentsInChildren(buttons, includeInactive: true);
+        for (int i = 0; i < buttons.Count; i++) buttons[i].interactable = interactable;
+        buttons.Clear();
     }
 }

@@ -26,6 +26,9 @@ public sealed class ResumeCountdown : Component
     public GameObject? panel { get => _panel; internal set => _panel = value; }
     /// <summary>The car the count holds (scene data, set by the builder).</summary>
     public Car? car;
+    /// <summary>Builds <see cref="panel"/> and <see cref="number"/> the first time the count begins (scene data):
+    /// most runs are never continued or paused, and the scene is built again for every run.</summary>
+    public Action<ResumeCountdown>? panelBuilder;
 
     float _left;
     float _fontSize;
@@ -49,6 +52,11 @@ public sealed class ResumeCountdown : Component
         {
             Log.Error("ResumeCountdown: no car to hold.");
             return;
+        }
+        if (_panel == null && _number == null && panelBuilder != null)
+        {
+            panelBuilder(this);
+            if (_number != null) _fontSize = _number.fontSize;
         }
         car.HoldForResume();
         _left = MathF.Max(0.01f, seconds);
