@@ -221,17 +221,17 @@ public sealed class HostOverlays
         if (NativeVisible && Showing == OverlayKind.None)
         {
             g.RoundedRect(NativeCenter, NativeSize, 0, 0.15f, Card);
-            g.Text(GameText.Get("host.native.tag"), NativeCenter + new Vector2(-290, -100), 26, Muted, -1);
-            g.Text(GameText.Get("host.native.title"), NativeCenter + new Vector2(0, -20), 34, Color.White, 0, true);
+            g.Text(GameText.Get("host.native.tag"), NativeCenter + new Vector2(-290, -100), 26, Muted, TextAlign.Left);
+            g.Text(GameText.Get("host.native.title"), NativeCenter + new Vector2(0, -20), 34, Color.White, TextAlign.Centre, true);
             g.RoundedRect(NativeCenter + new Vector2(0, 70), new Vector2(260, 70), 0, 0.4f, Accent);
-            g.Text(GameText.Get("host.native.play"), NativeCenter + new Vector2(0, 70), 30, BannerText, 0, true);
+            g.Text(GameText.Get("host.native.play"), NativeCenter + new Vector2(0, 70), 30, BannerText, TextAlign.Centre, true);
         }
         if (BannerVisible && Showing == OverlayKind.None)
         {
             g.Rect(BannerCenter, BannerSize, 0, BannerBack);
             g.Rect(BannerCenter + new Vector2(-330, 0), new Vector2(44, 44), 0, Accent);
-            g.Text("AD", BannerCenter + new Vector2(-330, 0), 20, BannerText, 0, true);
-            g.Text(GameText.Get("host.banner.text"), BannerCenter + new Vector2(-290, 0), 28, BannerText, -1);
+            g.Text("AD", BannerCenter + new Vector2(-330, 0), 20, BannerText, TextAlign.Centre, true);
+            g.Text(GameText.Get("host.banner.text"), BannerCenter + new Vector2(-290, 0), 28, BannerText, TextAlign.Left);
         }
         if (Showing != OverlayKind.None) DrawFullWindow(g);
         if (ExitDialogVisible) DrawExitDialog(g);
@@ -254,7 +254,7 @@ public sealed class HostOverlays
             OverlayKind.Splash => GameText.Get("host.splash.title"),
             _ => GameText.Get("host.inters.title"),
         };
-        g.Text(title, new Vector2(360, 200), 48, Color.White, 0, true);
+        g.Text(title, new Vector2(360, 200), 48, Color.White, TextAlign.Centre, true);
 
         // A little road with a car running along it, so the ad visibly plays.
         var screen = new Vector2(360, 620);
@@ -262,7 +262,7 @@ public sealed class HostOverlays
         g.Rect(screen, new Vector2(620, 140), 0, Road);
         float phase = (float)(elapsed % 2.0 / 2.0);
         g.Rect(new Vector2(60 + phase * 600, 620), new Vector2(90, 48), 0, Accent);
-        g.Text("Tetherline", screen + new Vector2(0, -180), 56, Color.White, 0, true);
+        g.Text("Tetherline", screen + new Vector2(0, -180), 56, Color.White, TextAlign.Centre, true);
         g.Text(GameText.Get("host.ad.line"), screen + new Vector2(0, 180), 30, Muted);
 
         if (Showing == OverlayKind.Video)
@@ -275,7 +275,7 @@ public sealed class HostOverlays
             var ring = new Vector2(84, 84);
             g.Circle(ring, 44, Card);
             g.Ring(ring, 36, 44, 90, 90 + 360 * (1 - done), Accent); // from twelve o'clock
-            g.Text(Number(left), ring, 34, Color.White, 0, true);
+            g.Text(Number(left), ring, 34, Color.White, TextAlign.Centre, true);
             g.Text(GameText.Get("host.video.line"), new Vector2(360, 1010), 30, Color.White);
             DrawClose(g, true);
         }
@@ -285,14 +285,14 @@ public sealed class HostOverlays
             if (!open)
             {
                 int left = (int)Math.Ceiling(_duration - elapsed);
-                g.Text(Number(left), CloseButtonCenter, 34, Muted, 0, true);
+                g.Text(Number(left), CloseButtonCenter, 34, Muted, TextAlign.Centre, true);
             }
             DrawClose(g, open);
         }
         else
         {
             int left = (int)Math.Ceiling(Math.Max(0, _duration - elapsed));
-            g.Text(Number(left), new Vector2(84, 84), 34, Muted, 0, true);
+            g.Text(Number(left), new Vector2(84, 84), 34, Muted, TextAlign.Centre, true);
             DrawClose(g, true);
         }
     }
@@ -309,10 +309,10 @@ public sealed class HostOverlays
         float done = (float)Math.Clamp(elapsed / Math.Max(_duration, 1e-6), 0, 1);
         g.Rect(CanvasCenter, Canvas, 0, new Color(0, 0, 0, 0.55f));
         g.RoundedRect(CardCenter, CardSize, 0, 0.1f, Card);
-        g.Text(GameText.Get(_cardTitleKey), CardCenter + new Vector2(0, -190), 52, Color.White, 0, true);
+        g.Text(GameText.Get(_cardTitleKey), CardCenter + new Vector2(0, -190), 52, Color.White, TextAlign.Centre, true);
         g.Circle(CardRing, CardRingRadius, Road);
         g.Ring(CardRing, CardRingRadius - 14, CardRingRadius, 90, 90 + 360 * (1 - done), Accent); // from twelve o'clock
-        g.Text(Number((int)Math.Ceiling(VideoRemaining)), CardRing, 72, Color.White, 0, true);
+        g.Text(Number((int)Math.Ceiling(VideoRemaining)), CardRing, 72, Color.White, TextAlign.Centre, true);
         g.Text(GameText.Get("host.card.line"), CardCenter + new Vector2(0, 160), 30, Muted);
         g.Text(GameText.Get("host.card.close"), CardCenter + new Vector2(0, 205), 26, Muted);
         DrawClose(g, true, CardCloseCenter);
@@ -336,12 +336,12 @@ public sealed class HostOverlays
     {
         g.Rect(CanvasCenter, Canvas, 0, new Color(0, 0, 0, 0.6f));
         g.RoundedRect(DialogCenter, DialogSize, 0, 0.12f, Card);
-        g.Text(GameText.Get("host.exit.title"), DialogCenter + new Vector2(0, -110), 44, Color.White, 0, true);
+        g.Text(GameText.Get("host.exit.title"), DialogCenter + new Vector2(0, -110), 44, Color.White, TextAlign.Centre, true);
         g.Text(GameText.Get("host.exit.line"), DialogCenter + new Vector2(0, -40), 30, Muted);
         g.RoundedRect(QuitButtonCenter, DialogButtonSize, 0, 0.4f, Red);
-        g.Text(GameText.Get("host.exit.quit"), QuitButtonCenter, 34, Color.White, 0, true);
+        g.Text(GameText.Get("host.exit.quit"), QuitButtonCenter, 34, Color.White, TextAlign.Centre, true);
         g.RoundedRect(CancelButtonCenter, DialogButtonSize, 0, 0.4f, Accent);
-        g.Text(GameText.Get("host.exit.cancel"), CancelButtonCenter, 34, BannerText, 0, true);
+        g.Text(GameText.Get("host.exit.cancel"), CancelButtonCenter, 34, BannerText, TextAlign.Centre, true);
     }
 
     string Number(int n)

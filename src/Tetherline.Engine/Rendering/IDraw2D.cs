@@ -20,14 +20,15 @@ public interface IDraw2D
     void Line(Vector2 a, Vector2 b, float width, Color color);
     void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color);
     /// <summary>
-    /// Text centred (alignment 0), left-aligned (-1) or right-aligned (1) on a point, and centred on it vertically;
+    /// Text centred, left-aligned (starting at the point) or right-aligned (ending at it) on a point, by
+    /// <paramref name="alignment"/>, and centred on it vertically;
     /// <paramref name="size"/> is the line height in the pass's units (world units in the world pass, pixels in the
     /// UI pass). Lines break at '\n'. Text is never rotated.
     /// </summary>
-    void Text(string text, Vector2 position, float size, Color color, int alignment = 0, bool bold = false);
+    void Text(string text, Vector2 position, float size, Color color, TextAlign alignment = TextAlign.Centre, bool bold = false);
     /// <summary>The same, for text in a buffer (a number drawn without a string). A drawer that cannot draw from one
     /// makes the string.</summary>
-    void Text(ReadOnlySpan<char> text, Vector2 position, float size, Color color, int alignment = 0, bool bold = false) =>
+    void Text(ReadOnlySpan<char> text, Vector2 position, float size, Color color, TextAlign alignment = TextAlign.Centre, bool bold = false) =>
         Text(text.ToString(), position, size, color, alignment, bold);
     /// <summary>Width of the widest line, in the pass's units.</summary>
     float MeasureText(string text, float size, bool bold = false);

@@ -376,10 +376,10 @@ public sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
 
     // ---- text ----
 
-    public void Text(string text, Vector2 position, float size, Color color, int alignment = 0, bool bold = false) =>
+    public void Text(string text, Vector2 position, float size, Color color, TextAlign alignment = TextAlign.Centre, bool bold = false) =>
         Text(text.AsSpan(), position, size, color, alignment, bold);
 
-    public void Text(ReadOnlySpan<char> text, Vector2 position, float size, Color color, int alignment = 0, bool bold = false)
+    public void Text(ReadOnlySpan<char> text, Vector2 position, float size, Color color, TextAlign alignment = TextAlign.Centre, bool bold = false)
     {
         if (text.IsEmpty || color.a <= 0f) return;
         float px = MathF.Abs(size) * _scale;
@@ -406,10 +406,11 @@ public sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
                 buffer[end] = 0;
                 var s = (sbyte*)(buffer + start);
                 float x = p.X;
-                if (alignment >= 0)
+                // centred or right-aligned (anything past the centre counts as the right)
+                if (alignment >= TextAlign.Centre)
                 {
                     float width = Rl.MeasureTextEx(font, s, px, 0f).X;
-                    x -= alignment == 0 ? width * 0.5f : width;
+                    x -= alignment == TextAlign.Centre ? width * 0.5f : width;
                 }
                 if (end > start)
                 {

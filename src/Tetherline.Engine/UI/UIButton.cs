@@ -103,7 +103,7 @@ public sealed class UIButton : UIElement
         {
             var text = DrawColor(labelColor);
             if (!interactable) text = text.WithAlpha(text.a * 0.6f);
-            g.Text(label, at, LabelSize(g) * MathF.Abs(frame.scale.Y), text, 0, labelBold);
+            g.Text(label, at, LabelSize(g) * MathF.Abs(frame.scale.Y), text, TextAlign.Centre, labelBold);
         }
         // the ring is drawn at the end of the pass, over everything and outside any viewport's clip
         if (UIFocus.IsShownOn(this)) UIFocus.RingAround(box, roundness, EffectiveAlpha);

@@ -139,7 +139,7 @@ sealed class SpriteFrame : IDraw2D
         G.Ring(F(center), innerRadius, outerRadius, startAngle, endAngle, color);
     public void Line(Vector2 a, Vector2 b, float width, Color color) => G.Line(F(a), F(b), width, color);
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color) => G.Triangle(F(a), F(b), F(c), color);
-    public void Text(string text, Vector2 position, float size, Color color, int alignment = 0, bool bold = false) =>
+    public void Text(string text, Vector2 position, float size, Color color, TextAlign alignment = TextAlign.Centre, bool bold = false) =>
         G.Text(text, F(position), size, color, alignment, bold);
     public float MeasureText(string text, float size, bool bold = false) => G.MeasureText(text, size, bold);
 }

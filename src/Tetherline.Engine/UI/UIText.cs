@@ -50,10 +50,10 @@ public sealed class UIText : UIElement
 
     public float fontSize = 40f;
     public bool bold;
-    /// <summary>-1 left, 0 centre, 1 right, within the box.</summary>
-    public int alignment;
-    /// <summary>-1 top, 0 middle, 1 bottom, within the box.</summary>
-    public int verticalAlignment;
+    /// <summary>Across the box.</summary>
+    public TextAlign alignment;
+    /// <summary>Up and down the box.</summary>
+    public TextVerticalAlign verticalAlignment;
     public bool wrap;
 
     // Made on the first wrapped draw: most texts never wrap, and every scene build makes many texts.
@@ -111,12 +111,13 @@ public sealed class UIText : UIElement
         ReadOnlySpan<char> shown = wrap ? Wrapped(g, frame.size.X) : Shown;
         int lines = LineCount(shown);
         float height = px + (lines - 1) * px * LineAdvance;
-        int align = Math.Sign(alignment);
-        int valign = Math.Sign(verticalAlignment);
+        // a value outside the named ones (cast from a number) counts as its side
+        int align = Math.Sign((int)alignment);
+        int valign = Math.Sign((int)verticalAlignment);
         var p = box.center;
         p.X += align * box.size.X * 0.5f;
         p.Y += valign * (box.size.Y - height) * 0.5f;
-        g.Text(shown, p, px, c, align, bold);
+        g.Text(shown, p, px, c, (TextAlign)align, bold);
     }
 
     /// <summary>The text with line breaks put in to fit <paramref name="width"/> pixels (unscaled), measured by <paramref name="g"/>.</summary>

@@ -57,7 +57,7 @@ public static partial class GameScene
         label.fontSize = 32f;
         label.bold = true;
         label.color = Gold;
-        label.alignment = -1;
+        label.alignment = TextAlign.Left;
         label.layer = band + Front;
     }
 

@@ -132,7 +132,7 @@ public static partial class GameScene
         new GameObject(name, parent, componentCapacity: 1, childCapacity: 0).AddComponent<T>();
 
     internal static UIText Text(GameObject on, Vector2 pos, Vector2 size, string text, float fontSize,
-        Color color, bool bold, int layer, int alignment = 0)
+        Color color, bool bold, int layer, TextAlign alignment = TextAlign.Centre)
     {
         var t = on.AddComponent<UIText>();
         t.anchoredPosition = pos;
@@ -149,7 +149,7 @@ public static partial class GameScene
     /// <summary>Bold text over a soft drop shadow on the same object, so both show and hide together. Drawn in the
     /// front layer of the band, the shadow in the one below it.</summary>
     internal static UIText ShadowedText(GameObject on, Vector2 pos, Vector2 size, string text, float fontSize,
-        Color color, int band, int alignment = 0)
+        Color color, int band, TextAlign alignment = TextAlign.Centre)
     {
         var shadow = on.AddComponent<TextShadowOf>();
         var main = Text(on, pos, size, text, fontSize, color, true, band + Front, alignment);
@@ -192,11 +192,11 @@ public static partial class GameScene
     // own behaviour beside it) ----
 
     internal static UIText Text(Transform parent, string name, Vector2 pos, Vector2 size, string text, float fontSize,
-        Color color, bool bold, int layer, int alignment = 0) =>
+        Color color, bool bold, int layer, TextAlign alignment = TextAlign.Centre) =>
         Text(new GameObject(name, parent, componentCapacity: 1, childCapacity: 4), pos, size, text, fontSize, color, bold, layer, alignment);
 
     internal static UIText ShadowedText(Transform parent, string name, Vector2 pos, Vector2 size, string text, float fontSize,
-        Color color, int band, int alignment = 0) =>
+        Color color, int band, TextAlign alignment = TextAlign.Centre) =>
         ShadowedText(new GameObject(name, parent, componentCapacity: 2, childCapacity: 4), pos, size, text, fontSize, color, band, alignment);
 
     internal static UIImage Image(Transform parent, string name, Vector2 pos, Vector2 size, Color color, float roundness, int layer,

@@ -43,6 +43,6 @@ public static partial class GameScene
         icon.anchoredPosition = at + new Vector2(-52, 0);
         icon.size = new Vector2(36, 32);
         icon.layer = band + Front;
-        return Text(on, at + new Vector2(24, 0), new Vector2(100, 50), "0", Body, Color.White, true, band + Front, -1);
+        return Text(on, at + new Vector2(24, 0), new Vector2(100, 50), "0", Body, Color.White, true, band + Front, TextAlign.Left);
     }
 }

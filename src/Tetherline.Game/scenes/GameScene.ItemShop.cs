@@ -161,7 +161,7 @@ public static partial class GameScene
         icon.anchoredPosition = new Vector2(CentreX + ItemBalanceIconDx, ItemHeaderY);
         icon.size = new Vector2(36, 32);
         icon.layer = band + Front;
-        screen.specialPointsText = Text(go.transform, "Balance", new Vector2(CentreX + ItemBalanceTextDx, ItemHeaderY), new Vector2(110, 50), "0", 40f, Color.White, true, band + Front, -1);
+        screen.specialPointsText = Text(go.transform, "Balance", new Vector2(CentreX + ItemBalanceTextDx, ItemHeaderY), new Vector2(110, 50), "0", 40f, Color.White, true, band + Front, TextAlign.Left);
 
         screen.selectedItemText = ShadowedText(go.transform, "ItemName", new Vector2(CentreX, stageBottom + ItemNameDy), new Vector2(640, 80), "", 60f, Color.White, band);
         var priceIcon = new GameObject("PriceIcon", go.transform).AddComponent<DiamondIcon>();
@@ -169,10 +169,10 @@ public static partial class GameScene
         priceIcon.size = new Vector2(40, 36);
         priceIcon.layer = band + Front;
         screen.bottomSpecialPointImage = priceIcon;
-        screen.selectedItemPriceText = Text(go.transform, "ItemPrice", new Vector2(CentreX + ItemPriceTextDx, stageBottom + ItemPriceDy), new Vector2(120, 56), "0", 48f, Gold, true, band + Front, -1);
+        screen.selectedItemPriceText = Text(go.transform, "ItemPrice", new Vector2(CentreX + ItemPriceTextDx, stageBottom + ItemPriceDy), new Vector2(120, 56), "0", 48f, Gold, true, band + Front, TextAlign.Left);
 
         // what the item does: the rope's colour in a run, as a length of rope beside its caption
-        Text(go.transform, "RopeCaption", new Vector2(CentreX + ItemRopeCaptionDx, stageBottom + ItemRopeDy), new Vector2(260, 40), GameText.Get("shop.items.rope"), 30f, new Color(1f, 1f, 1f, 0.8f), false, band + Front, 1);
+        Text(go.transform, "RopeCaption", new Vector2(CentreX + ItemRopeCaptionDx, stageBottom + ItemRopeDy), new Vector2(260, 40), GameText.Get("shop.items.rope"), 30f, new Color(1f, 1f, 1f, 0.8f), false, band + Front, TextAlign.Right);
         screen.ropeSwatch = Image(go.transform, "RopeSwatch", new Vector2(CentreX + ItemRopeSwatchDx, stageBottom + ItemRopeDy), new Vector2(160, 14), ItemLooks.PlainRope, 1f, band + Front);
 
         var buttonAt = new Vector2(CentreX, stageBottom + ItemButtonDy);

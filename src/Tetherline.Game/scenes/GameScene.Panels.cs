@@ -183,7 +183,7 @@ public static partial class GameScene
         label.text = GameText.Get(labelKey);
         label.fontSize = 38f;
         label.color = PanelText;
-        label.alignment = -1;
+        label.alignment = TextAlign.Left;
         label.layer = band + Front;
         return row.transform;
     }
@@ -239,8 +239,8 @@ public static partial class GameScene
         text.size = new Vector2(TextPanel.TEXT_WIDTH, 0f);
         text.fontSize = LongTextSize;
         text.color = PanelText;
-        text.alignment = -1;
-        text.verticalAlignment = -1;
+        text.alignment = TextAlign.Left;
+        text.verticalAlignment = TextVerticalAlign.Top;
         text.wrap = true;
         text.layer = band + Front;
         var fit = content.gameObject.AddComponent<TextHeightFit>();

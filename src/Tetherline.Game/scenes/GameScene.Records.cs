@@ -32,8 +32,8 @@ public static partial class GameScene
         chart.size = new Vector2(520, 280);
         chart.layer = band + Front;
         screen.chart = chart;
-        screen.scaleText = Text(go, new Vector2(92, 240), new Vector2(70, 34), "", Caption, Muted, true, band + Front, 1);
-        Text(go, new Vector2(92, 520), new Vector2(70, 34), "0", Caption, Muted, true, band + Front, 1);
+        screen.scaleText = Text(go, new Vector2(92, 240), new Vector2(70, 34), "", Caption, Muted, true, band + Front, TextAlign.Right);
+        Text(go, new Vector2(92, 520), new Vector2(70, 34), "0", Caption, Muted, true, band + Front, TextAlign.Right);
         Text(go, new Vector2(360, 560), new Vector2(560, 36), GameText.Get("records.chart"), Caption, Muted, true, band + Front);
         // on an object of its own: it shows and hides alone
         screen.emptyText = Text(go.transform, "Empty", new Vector2(384, 380), new Vector2(480, 80), GameText.Get("records.empty"), Body, Muted, true, band + Front);
@@ -43,7 +43,7 @@ public static partial class GameScene
         foreach (var (color, key) in new[] { (Gold, "records.legend.endless"), (Mint, "records.legend.daily"), (Muted, "records.legend.assisted"), (Paper, "records.legend.best") })
         {
             Image(go, new Vector2(lx, 610), new Vector2(22, 22), color, 0.3f, band + Front);
-            Text(go, new Vector2(lx + 84, 610), new Vector2(120, 34), GameText.Get(key), Caption, Color.White, false, band + Front, -1);
+            Text(go, new Vector2(lx + 84, 610), new Vector2(120, 34), GameText.Get(key), Caption, Color.White, false, band + Front, TextAlign.Left);
             lx += 150;
         }
 

@@ -22,7 +22,7 @@ public static partial class GameScene
         int band = LayerReplay;
         Image(go, new Vector2(360, 1196), new Vector2(660, 124), Plate, 0.5f, band + Back);
         Image(go, new Vector2(300, 1170), new Vector2(26, 26), Signal, 1f, band + Front, ImageShape.Circle);
-        mark.title = Text(go, new Vector2(412, 1170), new Vector2(180, 50), GameText.Get("replay.mark"), Body, Gold, true, band + Front, -1);
+        mark.title = Text(go, new Vector2(412, 1170), new Vector2(180, 50), GameText.Get("replay.mark"), Body, Gold, true, band + Front, TextAlign.Left);
         mark.keys = Text(go, new Vector2(360, 1222), new Vector2(640, 40), GameText.Get("replay.keys"), Caption, Muted, true, band + Front);
         // a size the longest status (the refusal) fits on one line at; "Heading" ran off both sides of the screen
         mark.status = ShadowedText(go, new Vector2(360, 1090), new Vector2(680, 70), "", ButtonText, Color.White, band);

@@ -70,7 +70,7 @@ public static partial class GameScene
         icon.anchoredPosition = new Vector2(CentreX + SkinBalanceIconDx, SkinBalanceY);
         icon.size = new Vector2(36, 32);
         icon.layer = band + Front;
-        var coins = Text(panel.transform, "Balance", new Vector2(CentreX + SkinBalanceTextDx, SkinBalanceY), new Vector2(120, 50), "0", 40f, Color.White, true, band + Front, -1);
+        var coins = Text(panel.transform, "Balance", new Vector2(CentreX + SkinBalanceTextDx, SkinBalanceY), new Vector2(120, 50), "0", 40f, Color.White, true, band + Front, TextAlign.Left);
         // the short-of-diamonds prompt starts just under the balance it is about and rises over the title, so it
         // covers neither the cars nor the owned line
         var shortAt = Image(panel.transform, "ShortPromptAt", ShortPromptPos, new Vector2(8, 8), Color.Clear, 0f, band + Back);

@@ -51,7 +51,7 @@ public static partial class GameScene
             float y = TutorialStepsY + i * TutorialStepGap;
             Image(ui, new Vector2(CentreX + TutorialNumberDx, y), new Vector2(56, 56), Gold, 1f, band + Shade, ImageShape.Circle);
             Text(ui, new Vector2(CentreX + TutorialNumberDx, y), new Vector2(56, 56), numbers[i], Body, Ink, true, band + Front);
-            var step = Text(ui, new Vector2(CentreX + TutorialStepTextDx, y), new Vector2(480, 56), GameText.Get(steps[i]), Body, Color.White, false, band + Front, -1);
+            var step = Text(ui, new Vector2(CentreX + TutorialStepTextDx, y), new Vector2(480, 56), GameText.Get(steps[i]), Body, Color.White, false, band + Front, TextAlign.Left);
             // the first two steps say press and press again in the rope's toggle mode
             if (i < 2) step.gameObject.AddComponent<RopeModeText>().Words(step, steps[i], steps[i] + ".toggle");
         }

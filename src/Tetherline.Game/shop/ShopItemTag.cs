@@ -40,7 +40,7 @@ public sealed class ShopItemTag : Renderer
         g.RoundedRect(at, pill, 0f, 1f, new Color(0f, 0f, 0f, 0.35f));
         float left = at.X - total * 0.5f;
         Gem(g, new Vector2(left + gem * 0.5f, at.Y), gem);
-        g.Text(_price, new Vector2(left + gem + 0.08f, at.Y), TextHeight, Color.White, -1, true);
+        g.Text(_price, new Vector2(left + gem + 0.08f, at.Y), TextHeight, Color.White, TextAlign.Left, true);
     }
 
     static void Gem(IDraw2D g, Vector2 c, float s)

@@ -28,12 +28,12 @@ public sealed class MenuRoadArt : UIElement
         for (int i = 0; i < captioned.Length && i < captionKeys.Length; i++)
         {
             var b = captioned[i];
-            if (b != null) g.Text(GameText.Get(captionKeys[i]), b.CanvasRect.center + new Vector2(0, 94), size, words, 0, true);
+            if (b != null) g.Text(GameText.Get(captionKeys[i]), b.CanvasRect.center + new Vector2(0, 94), size, words, TextAlign.Centre, true);
         }
         if (daily != null)
         {
             Calendar(g, Centre(daily) + Press(daily), daily.size.X * 0.56f);
-            g.Text(dailyCaption, daily.CanvasRect.center + new Vector2(0, 94), size, words, 0, true);
+            g.Text(dailyCaption, daily.CanvasRect.center + new Vector2(0, 94), size, words, TextAlign.Centre, true);
         }
         if (watch != null)
         {

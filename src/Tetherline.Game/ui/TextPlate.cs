@@ -29,7 +29,7 @@ public sealed class TextPlate : UIElement
         float width = MathF.Min(g.MeasureText(shown, s.DrawnSize(g), s.bold) * scale, box.size.X) + padding.X * 2f * scale;
         float height = s.PreferredHeight(g) * scale + padding.Y * 2f * scale;
         var centre = box.center;
-        int align = Math.Sign(s.alignment);
+        int align = Math.Sign((int)s.alignment);
         centre.X += align * (box.size.X - width) * 0.5f;
         g.RoundedRect(centre, new Vector2(width, height), 0f, roundness, c);
     }

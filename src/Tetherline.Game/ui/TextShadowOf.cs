@@ -17,8 +17,8 @@ public sealed class TextShadowOf : UIElement
         if (s == null || s.text.Length == 0) return;
         var p = CanvasPosition;
         var w = CanvasSize.X;
-        if (s.alignment < 0) p.X -= w * 0.5f;
-        else if (s.alignment > 0) p.X += w * 0.5f;
+        if (s.alignment < TextAlign.Centre) p.X -= w * 0.5f;
+        else if (s.alignment > TextAlign.Centre) p.X += w * 0.5f;
         // the shadow fades with its text
         var c = DrawColor(color);
         c = c.WithAlpha(c.a * s.color.a * MathUtil.Clamp01(s.alpha));

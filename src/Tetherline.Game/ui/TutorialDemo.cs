@@ -97,7 +97,7 @@ public sealed class TutorialDemo : UIElement
             var at = finger + new Vector2(0f, -78f);
             float w = g.MeasureText(label, 34f, true) + 36f;
             g.RoundedRect(at, new Vector2(w, 54f), 0, 1f, Plate);
-            g.Text(label, at, 34f, Finger, 0, true);
+            g.Text(label, at, 34f, Finger, TextAlign.Centre, true);
         }
     }
 

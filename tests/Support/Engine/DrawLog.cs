@@ -30,7 +30,7 @@ public readonly record struct DrawCall(DrawKind Kind, Color Color)
     public (Vector2 a, Vector2 b, Vector2 c) Corners => (A, B, C);
     public string? Text { get; init; }
     public float TextSize { get; init; }
-    public int Alignment { get; init; }
+    public TextAlign Alignment { get; init; }
     public bool Bold { get; init; }
 
     static string F(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
@@ -45,7 +45,7 @@ public readonly record struct DrawCall(DrawKind Kind, Color Color)
         DrawKind.Ring => "Ring " + P(At) + " " + F(InnerRadius) + " " + F(Radius) + " " + F(StartAngle) + " " + F(EndAngle),
         DrawKind.Line => "Line " + P(A) + " " + P(B) + " " + F(Width),
         DrawKind.Triangle => "Triangle",
-        _ => "Text " + Text + " " + P(At) + " " + F(TextSize) + " " + Alignment + (Bold ? " bold" : ""),
+        _ => "Text " + Text + " " + P(At) + " " + F(TextSize) + " " + (int)Alignment + (Bold ? " bold" : ""),
     };
 }
 
@@ -115,11 +115,11 @@ public sealed class DrawLog : IDraw2D
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color) =>
         Add(new DrawCall(DrawKind.Triangle, color) { A = a, B = b, C = c });
 
-    public void Text(string text, Vector2 position, float size, Color color, int alignment = 0, bool bold = false) =>
+    public void Text(string text, Vector2 position, float size, Color color, TextAlign alignment = TextAlign.Centre, bool bold = false) =>
         Add(new DrawCall(DrawKind.Text, color) { At = position, Text = text, TextSize = size, Alignment = alignment, Bold = bold });
 
     /// <summary>A text drawn from a buffer: kept as a string (made here) only when the log keeps its calls.</summary>
-    public void Text(ReadOnlySpan<char> text, Vector2 position, float size, Color color, int alignment = 0, bool bold = false)
+    public void Text(ReadOnlySpan<char> text, Vector2 position, float size, Color color, TextAlign alignment = TextAlign.Centre, bool bold = false)
     {
         if (Keep) Text(text.ToString(), position, size, color, alignment, bold);
         else Count++;

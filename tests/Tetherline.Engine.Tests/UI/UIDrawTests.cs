@@ -8,11 +8,11 @@ namespace Tetherline.Engine.Tests.UI;
 public class UIDrawTests
 {
     [Theory]
-    [InlineData(-1, "Text hi (200,300) 30 -1 bold")]  // left edge of the 200-wide box
-    [InlineData(0, "Text hi (300,300) 30 0 bold")]
-    [InlineData(1, "Text hi (400,300) 30 1 bold")]
-    [InlineData(7, "Text hi (400,300) 30 1 bold")]    // out-of-range alignments clamp to a side
-    public void Text_is_aligned_within_its_box(int alignment, string expected)
+    [InlineData(TextAlign.Left, "Text hi (200,300) 30 -1 bold")]  // left edge of the 200-wide box
+    [InlineData(TextAlign.Centre, "Text hi (300,300) 30 0 bold")]
+    [InlineData(TextAlign.Right, "Text hi (400,300) 30 1 bold")]
+    [InlineData((TextAlign)7, "Text hi (400,300) 30 1 bold")]    // out-of-range alignments clamp to a side
+    public void Text_is_aligned_within_its_box(TextAlign alignment, string expected)
     {
         using var f = new EngineFixture();
         var t = new GameObject("t").AddComponent<UIText>();

@@ -153,10 +153,10 @@ public class UILayoutTests
 
     [Theory]
     // box 200x100 at (100,100)-(300,200); two lines of 20 px: 20 + 24 = 44 px high
-    [InlineData(-1, -1, 100f, 122f)]
-    [InlineData(0, 0, 200f, 150f)]
-    [InlineData(1, 1, 300f, 178f)]
-    public void A_wrapped_text_is_placed_by_its_horizontal_and_vertical_alignment(int align, int valign, float x, float y)
+    [InlineData(TextAlign.Left, TextVerticalAlign.Top, 100f, 122f)]
+    [InlineData(TextAlign.Centre, TextVerticalAlign.Middle, 200f, 150f)]
+    [InlineData(TextAlign.Right, TextVerticalAlign.Bottom, 300f, 178f)]
+    public void A_wrapped_text_is_placed_by_its_horizontal_and_vertical_alignment(TextAlign align, TextVerticalAlign valign, float x, float y)
     {
         using var f = new EngineFixture();
         var t = Add<UIText>("t");

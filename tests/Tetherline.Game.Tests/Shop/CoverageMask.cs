@@ -80,6 +80,6 @@ sealed class CoverageMask : IDraw2D
 
     static float Cross(Vector2 a, Vector2 b, Vector2 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
 
-    public void Text(string text, Vector2 position, float size, Color color, int alignment = 0, bool bold = false) => Colors.Add(color);
+    public void Text(string text, Vector2 position, float size, Color color, TextAlign alignment = TextAlign.Centre, bool bold = false) => Colors.Add(color);
     public float MeasureText(string text, float size, bool bold = false) => text.Length * size * 0.5f;
 }

@@ -65,7 +65,7 @@ sealed class ClipWatch : IDraw2D
         if (color.r != FocusRing.color.r || color.g != FocusRing.color.g || color.b != FocusRing.color.b) return;
         if (_clipped) RingInClip++; else RingFree++;
     }
-    public void Text(string text, Vector2 position, float size, Color color, int alignment = 0, bool bold = false) { }
+    public void Text(string text, Vector2 position, float size, Color color, TextAlign alignment = TextAlign.Centre, bool bold = false) { }
     public float MeasureText(string text, float size, bool bold = false) => 0f;
     public void BeginClip(UIRect canvasBox) => _clipped = true;
     public void EndClip() => _clipped = false;

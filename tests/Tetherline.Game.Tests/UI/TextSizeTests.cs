@@ -69,7 +69,7 @@ sealed unsafe class FontMetrics
 /// <summary>Keeps the texts drawn, measured with the game's real fonts.</summary>
 sealed class MeasuredTextLog : IDraw2D
 {
-    public readonly List<(string text, Vector2 at, float size, int alignment, bool bold)> Texts = new();
+    public readonly List<(string text, Vector2 at, float size, TextAlign alignment, bool bold)> Texts = new();
 
     public void Rect(Vector2 center, Vector2 size, float rotationDegrees, Color color) { }
     public void RoundedRect(Vector2 center, Vector2 size, float rotationDegrees, float roundness, Color color) { }
@@ -77,7 +77,7 @@ sealed class MeasuredTextLog : IDraw2D
     public void Ring(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color) { }
     public void Line(Vector2 a, Vector2 b, float width, Color color) { }
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color) { }
-    public void Text(string text, Vector2 position, float size, Color color, int alignment = 0, bool bold = false) =>
+    public void Text(string text, Vector2 position, float size, Color color, TextAlign alignment = TextAlign.Centre, bool bold = false) =>
         Texts.Add((text, position, size, alignment, bold));
     public float MeasureText(string text, float size, bool bold = false) =>
         (bold ? FontMetrics.Bold : FontMetrics.Regular).Value.Width(text, size);
@@ -94,7 +94,7 @@ sealed class MeasuredTextLog : IDraw2D
         float top = at.Y - height * 0.5f;
         float inkTop = top + font.Ink(lines[0], size).top;
         float inkBottom = top + (lines.Length - 1) * size * UIText.LineAdvance + font.Ink(lines[^1], size).bottom;
-        float left = alignment < 0 ? at.X : alignment == 0 ? at.X - width * 0.5f : at.X - width;
+        float left = alignment < TextAlign.Centre ? at.X : alignment == TextAlign.Centre ? at.X - width * 0.5f : at.X - width;
         return new UIRect(new Vector2(left, inkTop), new Vector2(width, MathF.Max(0f, inkBottom - inkTop)));
     }
 }

@@ -56,8 +56,8 @@ public sealed class WorldText : Renderer
         float scale = 1f;
         if (_anim != null && _anim.isPlaying) scale += popScale * MathF.Sin(_anim.progress * MathF.PI);
         float size = worldSize * scale;
-        if (shadow) g.Text(shown, p + RoadPalette.ShadowOffset * 0.35f * scale, size, RoadPalette.LabelShadow.WithAlpha(RoadPalette.LabelShadow.a * color.a), 0, bold);
+        if (shadow) g.Text(shown, p + RoadPalette.ShadowOffset * 0.35f * scale, size, RoadPalette.LabelShadow.WithAlpha(RoadPalette.LabelShadow.a * color.a), TextAlign.Centre, bold);
         // A label down in the shade of the road above is dimmed with its road.
-        g.Text(shown, p, size, RoadPalette.Shaded(color, RoadPalette.Shade(transform.position.Z)), 0, bold);
+        g.Text(shown, p, size, RoadPalette.Shaded(color, RoadPalette.Shade(transform.position.Z)), TextAlign.Centre, bold);
     }
 }
