@@ -30,7 +30,9 @@ namespace Tetherline.Engine.Routines;
 /// </summary>
 public sealed class ReusableRoutine
 {
-    readonly Func<IEnumerator> _makeBody;
+    // a Func<IEnumerator> (bound to its owner) or a Func<Component, IEnumerator> (a static lambda, made once for
+    // every owner: the routines of a scene's components are made again with every scene)
+    readonly object _makeBody;
     // Nearly every reusable routine has one run and one resting body at a time, and every scene build makes a few:
     // the first of each sits in a field, and the lists behind them are made only when runs overlap.
     IEnumerator? _rest;
@@ -39,6 +41,15 @@ public sealed class ReusableRoutine
     List<Routine>? _moreRuns;
 
     public ReusableRoutine(Component owner, Func<IEnumerator> makeBody, bool unwindsWhenStopped = false)
+    {
+        Owner = owner;
+        _makeBody = makeBody;
+        UnwindsWhenStopped = unwindsWhenStopped;
+    }
+
+    /// <summary>A routine whose body <paramref name="makeBody"/> makes for the owner it is given: with a static
+    /// lambda (<c>static c =&gt; ((Car)c).SnapSteps()</c>) no delegate is made per owner.</summary>
+    public ReusableRoutine(Component owner, Func<Component, IEnumerator> makeBody, bool unwindsWhenStopped = false)
     {
         Owner = owner;
         _makeBody = makeBody;
@@ -82,7 +93,7 @@ public sealed class ReusableRoutine
             return body;
         }
         BodiesMade++;
-        return _makeBody();
+        return _makeBody is Func<IEnumerator> make ? make() : ((Func<Component, IEnumerator>)_makeBody)(Owner);
     }
 
     internal void RunStarted(Routine run)

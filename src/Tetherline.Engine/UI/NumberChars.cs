@@ -8,7 +8,8 @@ namespace Tetherline.Engine.UI;
 /// </summary>
 public sealed class NumberChars
 {
-    char[] _chars = new char[16];
+    // made at the first number, at the size it needs: texts that show numbers come with every scene build
+    char[] _chars = Array.Empty<char>();
     int _count;
     string? _prefix;
     long _value;

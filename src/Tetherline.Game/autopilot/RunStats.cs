@@ -15,6 +15,9 @@ public static class RunStats
     public static RunCounters In(WorldServices services) => s_counters.GetIn(services);
 
     public static int levelUps { get => C.levelUps; set => C.levelUps = value; }
+    /// <summary>Level-ups of the run going on (its scene's).</summary>
+    public static int levelUpsThisRun { get => C.levelUpsThisRun; set => C.levelUpsThisRun = value; }
+    public static void CountLead(float seconds) => C.CountLead(seconds);
     public static int piecesLaid { get => C.piecesLaid; set => C.piecesLaid = value; }
     public static int perfects { get => C.perfects; set => C.perfects = value; }
     public static int deaths { get => C.deaths; set => C.deaths = value; }
@@ -47,7 +50,7 @@ public static class RunStats
 /// <summary>One world's run counters (see <see cref="RunStats"/>).</summary>
 public sealed class RunCounters
 {
-    public int levelUps, piecesLaid, perfects, deaths, bestRunScore, fallbacks;
+    public int levelUps, piecesLaid, perfects, deaths, bestRunScore, fallbacks, levelUpsThisRun;
     public readonly int[] headings = new int[4];
     public readonly HashSet<string> templatesUsed = new();
     public readonly List<(int score, int level)> runs = new();

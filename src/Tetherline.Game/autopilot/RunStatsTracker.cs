@@ -15,46 +15,59 @@ public sealed class RunStatsTracker : Component
 {
     Car? _car;
     LevelController? _level;
-    Action? _onPerfect, _onLevelUp, _onCrash, _onFallback;
-    Action<GameObject, float>? _onPieceLaid;
-    Action<float>? _onPostReached;
     CameraController? _camera;
-    int _levelUpsThisRun;
+
+    // The counts go to the running world's counters, so the listeners need no tracker: made once, not with every
+    // scene's tracker.
+    static readonly Action s_countPerfect = static () => RunStats.perfects++;
+    static readonly Action s_countLevelUp = static () =>
+    {
+        RunStats.levelUps++;
+        RunStats.levelUpsThisRun++;
+    };
+    static readonly Action s_countCrash = static () =>
+    {
+        RunStats.deaths++;
+        var score = ScoreHandler.instance;
+        RunStats.CountRunEnd(score != null ? score.score : 0, RunStats.levelUpsThisRun);
+    };
+    static readonly Action<GameObject, float> s_countPieceLaid = static (piece, exitHeading) =>
+    {
+        RunStats.piecesLaid++;
+        RunStats.CountLaid(piece.name, exitHeading);
+    };
+    static readonly Action s_countFallback = static () => RunStats.fallbacks++;
+    static readonly Action<float> s_countLead = static seconds => RunStats.CountLead(seconds);
+
+    // a scene's tracker counts one run's level-ups (a continue goes on with them; the next scene starts again)
+    protected override void Awake() => RunStats.In(services).levelUpsThisRun = 0;
 
     /// <summary>Listens to <paramref name="car"/> and <paramref name="level"/> (either may be missing) from now on.</summary>
     public void Watch(Car? car, LevelController? level)
     {
         StopWatching();
-        _onPerfect ??= CountPerfect;
-        _onLevelUp ??= CountLevelUp;
-        _onCrash ??= CountCrash;
-        _onFallback ??= CountFallback;
-        _onPieceLaid ??= CountPieceLaid;
         _car = car;
         _level = level;
         if (car != null)
         {
-            car.onPerfectRelease += _onPerfect;
-            car.onLevelUp += _onLevelUp;
-            car.onCrash += _onCrash;
+            car.onPerfectRelease += s_countPerfect;
+            car.onLevelUp += s_countLevelUp;
+            car.onCrash += s_countCrash;
         }
         if (level != null)
         {
-            level.onPieceLaid += _onPieceLaid;
-            level.onFallback += _onFallback;
+            level.onPieceLaid += s_countPieceLaid;
+            level.onFallback += s_countFallback;
         }
     }
 
     /// <summary>Also times how early the posts showed on <paramref name="camera"/> (leadSecondsMin and leadSecondsMedian).</summary>
     public void WatchCamera(CameraController? camera)
     {
-        if (_camera != null) _camera.onPostReached -= _onPostReached;
-        _onPostReached ??= CountLead;
+        if (_camera != null) _camera.onPostReached -= s_countLead;
         _camera = camera;
-        if (camera != null) camera.onPostReached += _onPostReached;
+        if (camera != null) camera.onPostReached += s_countLead;
     }
-
-    void CountLead(float seconds) => RunStats.In(services).CountLead(seconds);
 
     protected override void OnDestroy()
     {
@@ -66,41 +79,18 @@ public sealed class RunStatsTracker : Component
     {
         if (_car != null)
         {
-            _car.onPerfectRelease -= _onPerfect;
-            _car.onLevelUp -= _onLevelUp;
-            _car.onCrash -= _onCrash;
+            _car.onPerfectRelease -= s_countPerfect;
+            _car.onLevelUp -= s_countLevelUp;
+            _car.onCrash -= s_countCrash;
         }
         if (_level != null)
         {
-            _level.onPieceLaid -= _onPieceLaid;
-            _level.onFallback -= _onFallback;
+            _level.onPieceLaid -= s_countPieceLaid;
+            _level.onFallback -= s_countFallback;
         }
         _car = null;
         _level = null;
     }
-
-    void CountPerfect() => RunStats.perfects++;
-
-    void CountLevelUp()
-    {
-        RunStats.levelUps++;
-        _levelUpsThisRun++;
-    }
-
-    void CountCrash()
-    {
-        RunStats.deaths++;
-        var score = ScoreHandler.instance;
-        RunStats.CountRunEnd(score != null ? score.score : 0, _levelUpsThisRun);
-    }
-
-    void CountPieceLaid(GameObject piece, float exitHeading)
-    {
-        RunStats.piecesLaid++;
-        RunStats.CountLaid(piece.name, exitHeading);
-    }
-
-    void CountFallback() => RunStats.fallbacks++;
 
     protected override void LateUpdate()
     {

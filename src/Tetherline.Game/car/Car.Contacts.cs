@@ -105,7 +105,7 @@ public sealed partial class Car
 
     /// <summary>Boosted speed along the level-up piece, pulled onto its centre line, until the car has covered the
     /// piece's length (the run reads where and how far from the car's last <see cref="LevelUp"/>).</summary>
-    public ReusableRoutine LevelUpRoadMoving() => _levelUpRun ??= new ReusableRoutine(this, LevelUpSteps);
+    public ReusableRoutine LevelUpRoadMoving() => _levelUpRun ??= new ReusableRoutine(this, static c => ((Car)c).LevelUpSteps());
 
     IEnumerator LevelUpSteps()
     {

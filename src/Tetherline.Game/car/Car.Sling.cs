@@ -220,10 +220,10 @@ public sealed partial class Car
 
     /// <summary>The heading snap: turns toward <see cref="rotationTarget"/> a share of <see cref="snapRate"/> per
     /// second (quicker the faster the car goes) and finishes exactly on it, whatever the step.</summary>
-    public ReusableRoutine CorrectAngleRoutine() => _snap ??= new ReusableRoutine(this, SnapSteps);
+    public ReusableRoutine CorrectAngleRoutine() => _snap ??= new ReusableRoutine(this, static c => ((Car)c).SnapSteps());
 
     /// <summary>The rope: shoots from the car to the pivot, drawn just above both.</summary>
-    public ReusableRoutine ShowLine() => _rope ??= new ReusableRoutine(this, RopeSteps);
+    public ReusableRoutine ShowLine() => _rope ??= new ReusableRoutine(this, static c => ((Car)c).RopeSteps());
 
     /// <summary>One snap per pass: its first turn step when started, then one at the end of every frame.</summary>
     IEnumerator SnapSteps()

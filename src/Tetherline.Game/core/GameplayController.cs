@@ -26,10 +26,28 @@ public sealed class GameplayController : Component
 
     /// <summary>Every change of state, in the order the listeners were added. The state machine outlives the
     /// scene, so listeners must remove themselves when they are destroyed.</summary>
-    public event Action<states>? onSatateChanged;
+    public event Action<states>? onSatateChanged
+    {
+        add { if (value != null) (_stateListeners ??= new List<Action<states>>(8)).Add(value); }
+        // as a delegate chain does: the last one added that equals it
+        remove
+        {
+            if (value == null || _stateListeners == null) return;
+            int i = _stateListeners.LastIndexOf(value);
+            if (i >= 0) _stateListeners.RemoveAt(i);
+        }
+    }
+
+    // The state machine outlives the scene and every scene's car, HUD and tutorial listen to it: a delegate chain
+    // made a new chain at every add and every remove, each reload; a list kept here reuses its storage. A change
+    // reaches the listeners there were when it was announced, as a chain's would. Made with the first listener: the
+    // copy each scene brings, which gives way to the kept one, never gets any.
+    List<Action<states>>? _stateListeners;
+    Action<states>?[]? _stateCopy;
+    bool _announcing;
 
     /// <summary>How many listeners the state changes have now (a scene that reloads must not leave more behind).</summary>
-    internal int StateListenerCount => onSatateChanged?.GetInvocationList().Length ?? 0;
+    internal int StateListenerCount => _stateListeners?.Count ?? 0;
 
     /// <summary>The ad manager, handed over by the scene builder at every load (this controller outlives the scene).</summary>
     public IRunOverAds? runOverAds;
@@ -70,7 +88,25 @@ public sealed class GameplayController : Component
     public void ChangeState(states state)
     {
         _state = state;
-        onSatateChanged?.Invoke(state);
+        var listeners = _stateListeners;
+        int n = listeners?.Count ?? 0;
+        if (n == 0) return;
+        // a change announced by a listener gets a copy of its own, so the outer announcement goes on intact
+        bool outer = !_announcing;
+        var copy = outer ? _stateCopy ??= new Action<states>?[Math.Max(n, 8)] : new Action<states>?[n];
+        if (copy.Length < n) copy = _stateCopy = new Action<states>?[Math.Max(n, copy.Length * 2)];
+        listeners!.CopyTo(copy!);
+        _announcing = true;
+        try
+        {
+            // a listener that throws stops the announcement there, as with a delegate chain
+            for (int i = 0; i < n; i++) copy[i]!(state);
+        }
+        finally
+        {
+            if (outer) _announcing = false;
+            Array.Clear(copy, 0, n);
+        }
     }
 
     public void Play()

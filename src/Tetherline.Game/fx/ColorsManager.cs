@@ -87,7 +87,7 @@ public sealed class ColorsManager : Component
     /// <summary>Fades the background to a random palette colour over half a second.</summary>
     public void ChangeCameraColor() => StartCoroutine(ColorFade());
 
-    public ReusableRoutine ColorFade() => _fade ??= new ReusableRoutine(this, FadeSteps);
+    public ReusableRoutine ColorFade() => _fade ??= new ReusableRoutine(this, static c => ((ColorsManager)c).FadeSteps());
 
     // Every level-up fades the background: the routine is made once and rewound.
     ReusableRoutine? _fade;

@@ -143,7 +143,7 @@ public sealed class ShadowParallax : Component, IPictureFollower
 
     /// <summary>Places the shadow now and then once every frame while <see cref="_isUpdateNow"/>. Deactivation clears
     /// it, so the loop cut off there comes to rest at once and is used again on the next activation.</summary>
-    public ReusableRoutine Updater() => _updater ??= new ReusableRoutine(this, PlacementSteps, unwindsWhenStopped: true);
+    public ReusableRoutine Updater() => _updater ??= new ReusableRoutine(this, static c => ((ShadowParallax)c).PlacementSteps(), unwindsWhenStopped: true);
 
     IEnumerator PlacementSteps()
     {

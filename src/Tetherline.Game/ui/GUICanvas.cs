@@ -70,7 +70,7 @@ public class GUICanvas : Component
     public void deactivateCanvas()
     {
         if (!gameObject.activeInHierarchy) return;
-        StartCoroutine(_closing ??= new ReusableRoutine(this, ClosingSteps));
+        StartCoroutine(_closing ??= new ReusableRoutine(this, static c => ((GUICanvas)c).ClosingSteps()));
     }
 
     IEnumerator ClosingSteps()

@@ -171,7 +171,7 @@ public sealed class OneMoreChanceGUI : Component
 
     public void Deactivate() => gameObject.SetActive(false);
 
-    public ReusableRoutine Countdown() => _countdown ??= new ReusableRoutine(this, CountdownSteps, unwindsWhenStopped: true);
+    public ReusableRoutine Countdown() => _countdown ??= new ReusableRoutine(this, static c => ((OneMoreChanceGUI)c).CountdownSteps(), unwindsWhenStopped: true);
 
     /// <summary>The countdown, once the card is fully in: "3", then each frame the time left (scaled game time) truncated toward zero, so the
     /// digits seen are 2, 1, 0, and the ring's fill follows it; at its end only the ring and its digit go.</summary>

@@ -187,7 +187,7 @@ public sealed class UIController : SingletonMono<UIController>
     }
 
     ReusableRoutine? _newBestShow;
-    ReusableRoutine NewBestShow() => _newBestShow ??= new ReusableRoutine(this, NewBestSteps);
+    ReusableRoutine NewBestShow() => _newBestShow ??= new ReusableRoutine(this, static c => ((UIController)c).NewBestSteps());
 
     IEnumerator NewBestSteps()
     {
@@ -201,7 +201,7 @@ public sealed class UIController : SingletonMono<UIController>
     }
 
     /// <summary>The level-up banner, up for <see cref="levelUpTime"/>.</summary>
-    public ReusableRoutine LevelUpShow() => _levelUpShow ??= new ReusableRoutine(this, LevelUpSteps);
+    public ReusableRoutine LevelUpShow() => _levelUpShow ??= new ReusableRoutine(this, static c => ((UIController)c).LevelUpSteps());
 
     IEnumerator LevelUpSteps()
     {
@@ -232,7 +232,7 @@ public sealed class UIController : SingletonMono<UIController>
     }
 
     /// <summary>The perfect text, up until <see cref="_timerPerfect"/> runs out (a new perfect winds it up again).</summary>
-    public ReusableRoutine ShowPerfectText() => _perfectShow ??= new ReusableRoutine(this, PerfectSteps);
+    public ReusableRoutine ShowPerfectText() => _perfectShow ??= new ReusableRoutine(this, static c => ((UIController)c).PerfectSteps());
 
     IEnumerator PerfectSteps()
     {

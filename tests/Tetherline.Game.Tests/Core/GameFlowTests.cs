@@ -84,6 +84,43 @@ public class GameFlowTests
         Assert.Empty(calls);
     }
 
+    /// <summary>A change reaches the listeners there were when it was announced, as a delegate chain's would: one
+    /// removed or added by a listener during it still hears it or does not; a change a listener announces is heard
+    /// by all in full, and the outer one then goes on to the rest.</summary>
+    [Fact]
+    public void An_announcement_reaches_the_listeners_of_its_moment_and_one_inside_it_does_not_cut_it_short()
+    {
+        using var s = new CoreScene();
+        s.Step();
+        var c = s.Controller;
+        var calls = new List<string>();
+        Action<states> late = st => calls.Add("late" + st);
+        Action<states> third = st => calls.Add("c" + st);
+        Action<states> first = st =>
+        {
+            calls.Add("a" + st);
+            if (st != states.PLAY) return;
+            c.onSatateChanged -= third;
+            c.onSatateChanged += late;
+            c.ChangeState(states.DEATH);
+        };
+        Action<states> second = st => calls.Add("b" + st);
+        c.onSatateChanged += first;
+        c.onSatateChanged += second;
+        c.onSatateChanged += third;
+
+        c.Play();
+
+        Assert.Equal(new[] { "aPLAY", "aDEATH", "bDEATH", "lateDEATH", "bPLAY", "cPLAY" }, calls);
+        Assert.Equal(states.DEATH, c.state);
+        calls.Clear();
+        c.ChangeState(states.MENU);
+        Assert.Equal(new[] { "aMENU", "bMENU", "lateMENU" }, calls);
+        c.onSatateChanged -= first;
+        c.onSatateChanged -= second;
+        c.onSatateChanged -= late;
+    }
+
     [Fact]
     public void Death_notifies_after_the_game_over_step()
     {
