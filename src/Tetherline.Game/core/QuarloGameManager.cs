@@ -48,9 +48,12 @@ public sealed class QuarloGameManager : Component
     public bool oneMoreChanceUsed;
 
     /// <summary>Games started since installation, straight from the plain store.</summary>
+    public static int GamesPlayed => PlayerPrefs.GetInt(NUMBER_OF_GAMES, 0);
+
+    /// <summary>Games started since installation, straight from the plain store.</summary>
     public int numberOfGames
     {
-        get => PlayerPrefs.GetInt(NUMBER_OF_GAMES, 0);
+        get => GamesPlayed;
         set => PlayerPrefs.SetInt(NUMBER_OF_GAMES, value);
     }
 

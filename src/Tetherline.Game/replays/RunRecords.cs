@@ -77,6 +77,19 @@ public sealed class RunRecords
         Save();
     }
 
+    /// <summary>
+    /// Runs played is never below the games the saved progress counts (the menu's "Games"): a player who played before
+    /// the records were kept, or whose run was cut off by a kill before its end, would otherwise see the two disagree
+    /// for ever. Those runs count; their time and figures were never known and stay out. Taken up when the records
+    /// are shown (at the menu, no run under way); writes the file when it changes anything.
+    /// </summary>
+    public void CountSavedGames(int gamesPlayed)
+    {
+        if (gamesPlayed <= runsPlayed) return;
+        runsPlayed = gamesPlayed;
+        Save();
+    }
+
     void Save()
     {
         if (_path == null || !Prefs.Saving) return;

@@ -51,7 +51,9 @@ public sealed class RecordsScreen : Component
     public void Open()
     {
         gameObject.SetActive(true);
-        Fill(RunRecords.Current);
+        var records = RunRecords.Current;
+        records.CountSavedGames(QuarloGameManager.GamesPlayed);
+        Fill(records);
     }
 
     public void Close()
