@@ -18,6 +18,9 @@ public static partial class GameScene
     /// <summary>The continue and restart are wide; the ways out beside them are narrower.</summary>
     const float ContinueWideButton = 460f, ContinueNarrowButton = 360f;
     const float ContinueButtonY = 842f, ContinueSkipY = 978f, FinalCardY = 545f, FinalReloadY = 632f, FinalHomeY = 826f;
+    /// <summary>The final card while a replay is watched: no controls (the replay's own keys lead on), so it ends
+    /// under the best score.</summary>
+    const float WatchedCardY = 395f, WatchedCardHeight = 380f;
     internal static readonly Vector2 ContinueButtonPos = new(CentreX, ContinueButtonY);
     internal static readonly Vector2 GameOverButtonPos = new(CentreX, ContinueSkipY);
     internal static readonly Vector2 ReloadButtonPos = new(CentreX, FinalReloadY);
@@ -85,13 +88,21 @@ public static partial class GameScene
     {
         int band = LayerContinue;
         var final = Part(screen.transform, "Final", components: 5);
-        Image(final, new Vector2(CentreX, FinalCardY), new Vector2(580, 690), Card, 0.12f, band + Back);
-        screen.reloadButton = LabelledButton(final, ReloadButtonPos, new Vector2(ContinueWideButton, MainButtonHeight), Icon.Reload,
+        var controls = Part(final.transform, "Controls", components: 1);
+        Image(controls, new Vector2(CentreX, FinalCardY), new Vector2(580, 690), Card, 0.12f, band + Back);
+        screen.reloadButton = LabelledButton(controls, ReloadButtonPos, new Vector2(ContinueWideButton, MainButtonHeight), Icon.Reload,
             GameText.Get("crash.restart"), Gold, Ink, band);
-        Text(final, new Vector2(CentreX, ContinueHintY), new Vector2(540, 40), GameText.Get("gameover.hint"), Caption, Muted, false, band + Front);
+        Text(controls, new Vector2(CentreX, ContinueHintY), new Vector2(540, 40), GameText.Get("gameover.hint"), Caption, Muted, false, band + Front);
         // "Play again" starts the next run at once; the way to the menu (the garage, the shop) is this one.
-        screen.homeButton = LabelledButton(final, FinalHomeButtonPos, new Vector2(ContinueNarrowButton, ButtonHeight), Icon.Home, GameText.Get("pause.home"),
+        screen.homeButton = LabelledButton(controls, FinalHomeButtonPos, new Vector2(ContinueNarrowButton, ButtonHeight), Icon.Home, GameText.Get("pause.home"),
             Raised, Color.White, band);
+        screen.finalControls = controls;
+        // A replay's viewer cannot use the card's controls (the replay plays the recorded input, not the viewer's):
+        // its card shows the run's end alone.
+        var watched = Part(final.transform, "Watched", components: 1);
+        Image(watched, new Vector2(CentreX, WatchedCardY), new Vector2(580, WatchedCardHeight), Card, 0.12f, band + Back);
+        watched.SetActive(false);
+        screen.watchedCard = watched;
         var parts = t_parts ??= new List<UIElement>();
         parts.Clear();
         final.GetComponentsInChildren(parts, includeInactive: true);

@@ -55,6 +55,9 @@ public sealed class OneMoreChanceGUI : Component
     /// <summary>Makes the final screen's card (its panel, "Play again" and the way home) the first time it is needed;
     /// a scene whose runs all end on the offer never makes it.</summary>
     public Func<OneMoreChanceGUI, GameObject>? finalBuilder;
+    /// <summary>The final card with its controls (restart, its hint, home), and the shorter card without them shown
+    /// instead while a replay is watched (its viewer leads on with the replay's keys).</summary>
+    public GameObject? finalControls, watchedCard;
     public UIText? titleText;
     /// <summary>The card behind the offer, and the shorter one behind the final screen.</summary>
     public GameObject? offerPanel, finalPanel;
@@ -140,6 +143,12 @@ public sealed class OneMoreChanceGUI : Component
         reloadButton?.gameObject.SetActive(!offersContinue);
         offerPanel?.SetActive(offersContinue);
         finalPanel?.SetActive(!offersContinue);
+        if (!offersContinue)
+        {
+            bool watching = ReplayPlayer.Current != null;
+            if (finalControls != null && finalControls.activeSelf == watching) finalControls.SetActive(!watching);
+            if (watchedCard != null && watchedCard.activeSelf != watching) watchedCard.SetActive(watching);
+        }
         // The final screen shows no ring: a countdown frozen at 3 would promise a continue that is not there.
         Timer?.SetActive(offersContinue);
         if (offersContinue)
@@ -207,7 +216,7 @@ public sealed class OneMoreChanceGUI : Component
     protected override void Update()
     {
         _shownFor += Time.unscaledDeltaTime;
-        if (offersContinue || _shownFor < _keyDelay) return;
+        if (offersContinue || _shownFor < _keyDelay || ReplayPlayer.Current != null) return;
         // Keyboard players restart with the key they drive with.
         if (Input.GetKeyDown(KeyCode.Space) || Input.GetRopeButtonDown()) OnReloadButtonClick();
     }

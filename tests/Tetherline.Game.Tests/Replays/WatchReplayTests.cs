@@ -64,6 +64,14 @@ public sealed class WatchReplayTests : IDisposable
         // nothing watched is kept: the same replays, no new record
         Assert.Single(ReplayFolder.List());
         Assert.Equal(1, RunRecords.Current.runsPlayed);
+        // the run's final card, without the restart and home the viewer could not use (the replay plays the
+        // recorded input): the replay's own keys lead on
+        _w.StepUntil(() => OneMoreChanceGUI.instance is { } c && c.gameObject.activeInHierarchy && !c.offersContinue && c.watchedCard != null, 600);
+        var card = OneMoreChanceGUI.instance!;
+        Assert.True(card.watchedCard!.activeInHierarchy);
+        Assert.False(card.reloadButton!.gameObject.activeInHierarchy);
+        Assert.False(card.homeButton!.gameObject.activeInHierarchy);
+        Assert.True(card.titleText!.gameObject.activeInHierarchy);
 
         _w.Input.KeyTap(KeyCode.Escape);
         _w.Step(3);
