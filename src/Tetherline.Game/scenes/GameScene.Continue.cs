@@ -20,6 +20,8 @@ public static partial class GameScene
     const float ContinueButtonY = 842f, ContinueSkipY = 978f, FinalCardY = 545f, FinalReloadY = 632f, FinalHomeY = 826f;
     /// <summary>The final card while a replay is watched: no controls (the replay's own keys lead on), so it ends
     /// under the best score.</summary>
+    /// <summary>How strongly the spent ring shows once the count is over.</summary>
+    const float SpentRingAlpha = 0.55f;
     const float WatchedCardY = 395f, WatchedCardHeight = 380f;
     internal static readonly Vector2 ContinueButtonPos = new(CentreX, ContinueButtonY);
     internal static readonly Vector2 GameOverButtonPos = new(CentreX, ContinueSkipY);
@@ -55,6 +57,12 @@ public static partial class GameScene
         screen.gameOverButton = Button(offer, GameOverButtonPos, new Vector2(ContinueNarrowButton, ButtonHeight), GameText.Get("continue.skip"), Body,
             Raised, Color.White, band + Shade);
         screen.offerPanel = offer;
+        // Where the ring stood once its count has run out (the timer goes, the offer stays): the spent ring, dimmed,
+        // so the card keeps its shape rather than a hole between the scores and the continue. While the count runs,
+        // the timer's own ring covers it.
+        var spent = Image(offer, new Vector2(CentreX, ContinueTimerY), new Vector2(196, 196), Raised, 1f, band + Back, ImageShape.Ring);
+        spent.ringThickness = 0.16f;
+        spent.color = Raised.WithAlpha(SpentRingAlpha);
 
         // The final screen is made the first time a run ends on it: most crashes of a session end on the offer.
         screen.finalBuilder = BuildFinalCard;

@@ -181,4 +181,22 @@ public sealed class CountdownTests : IDisposable
         Assert.False(count.isRunning);
         Assert.False(_w.Car.isHeldForResume);
     }
+
+    /// <summary>Once the ring's count has run out the offer stays (its timer alone goes): the ring's place is not left
+    /// as an empty hole in the card between the scores and the continue.</summary>
+    [Fact]
+    public void The_continue_card_keeps_a_spent_ring_where_the_count_ran_out()
+    {
+        Crash();
+        var screen = _w.Screens.oneMoreChanceGUI!;
+        Assert.True(screen.offersContinue);
+        var spot = screen.handleImg!.CanvasRect.center;
+        _w.StepUntil(() => !screen.Timer!.activeSelf, 60 * 6);
+        _w.Step(5);
+        Assert.True(screen.resurrectionBtn!.isActiveAndEnabled);
+        var images = new List<UIImage>();
+        screen.gameObject.GetComponentsInChildren(images, includeInactive: false);
+        // something smaller than the card itself is drawn there
+        Assert.Contains(images, i => i.isActiveAndEnabled && i.color.a > 0.2f && i.size.X < 300f && i.CanvasRect.Contains(spot + new Vector2(0, 90)));
+    }
 }
