@@ -13,14 +13,16 @@ namespace Tetherline.Game.Scenes;
 public static partial class GameScene
 {
     // One column on the centre line, its rows from the top down: the title, the tagline, the two stat buttons either
-    // side of the centre, the car on its turntable, play, and the row of round buttons along the bottom (four slots
-    // a step apart round the centre; the item shop takes the middle when there is no rating button).
-    const float MenuTitleY = 206f, MenuTaglineY = 290f, MenuStatsY = 404f, MenuTurntableY = 690f, MenuPlayY = 948f;
+    // side of the centre (a clear gap between them, so they read as two), the road's switch (endless or daily) over
+    // the car on its turntable, play, and the row of round buttons along the bottom (four slots a step apart round
+    // the centre; the item shop takes the middle when there is no rating button).
+    const float MenuTitleY = 206f, MenuTaglineY = 290f, MenuStatsY = 392f, MenuRoadSwitchY = 484f, MenuTurntableY = 690f, MenuPlayY = 948f;
     const float MenuRowY = 1108;
-    const float MenuStatsDx = 155f, MenuRowStep = 150f;
+    const float MenuStatsDx = 162f, MenuRowStep = 150f;
+    static readonly Vector2 MenuPlateSize = new(276, 92), MenuRoadSwitchSize = new(252, 58);
     internal static readonly Vector2 PlayButtonPos = new(CentreX, MenuPlayY);
     internal static readonly Vector2 SkinShopButtonPos = new(CentreX - 1.5f * MenuRowStep, MenuRowY);
-    internal static readonly Vector2 DailyButtonPos = new(92, 640);
+    internal static readonly Vector2 DailyButtonPos = new(CentreX, MenuRoadSwitchY);
     internal static readonly Vector2 RecordsButtonPos = new(CentreX + MenuStatsDx, MenuStatsY);
     internal static readonly Vector2 WatchButtonPos = new(CentreX - MenuStatsDx, MenuStatsY);
 
@@ -45,9 +47,9 @@ public static partial class GameScene
         // The two plates are buttons: the best score plays the best run of the road on show again, the games
         // played open the records.
         screen.watchButton = PlateButton(ui, WatchButtonPos, band);
-        screen.highscoreText = Text(ui, WatchButtonPos + new Vector2(-22, 0), new Vector2(232, 60), GameText.Get("menu.best"), Body, Color.White, true, band + Front);
+        screen.highscoreText = Text(ui, WatchButtonPos + new Vector2(-22, 0), new Vector2(MenuPlateSize.X - 58, 60), GameText.Get("menu.best"), Body, Color.White, true, band + Front);
         screen.recordsButton = PlateButton(ui, RecordsButtonPos, band);
-        screen.gamesPlayedText = Text(ui, RecordsButtonPos + new Vector2(-22, 0), new Vector2(232, 60), GameText.Get("menu.games"), Body, Color.White, true, band + Front);
+        screen.gamesPlayedText = Text(ui, RecordsButtonPos + new Vector2(-22, 0), new Vector2(MenuPlateSize.X - 58, 60), GameText.Get("menu.games"), Body, Color.White, true, band + Front);
 
         // The skin in use, on a turntable that stands over the waiting car.
         var turntable = new Vector2(CentreX, MenuTurntableY);
@@ -55,8 +57,9 @@ public static partial class GameScene
         Image(ui, turntable, new Vector2(330, 330), Gold, 1f, band + Back, ImageShape.Ring).ringThickness = 0.03f;
         screen.CurrCarSprite = Image(ui, turntable, new Vector2(136, 240), Color.White, 0f, band + Front);
 
-        // Either side of the turntable: today's daily road (or back to the endless one), and the records.
-        screen.dailyButton = RoundFace(ui, DailyButtonPos, RoundButton, Raised, band);
+        // Over the turntable: the switch to today's daily road (or back to the endless one).
+        screen.dailyButton = Button(ui, DailyButtonPos, MenuRoadSwitchSize, "", ButtonText, Raised, Ink, band + Shade);
+        screen.dailyButton.roundness = 1f;
         // its picture and caption, and the plates' play and chart marks: one widget draws them all
         var art = ui.AddComponent<MenuRoadArt>();
         art.daily = screen.dailyButton;
@@ -101,7 +104,7 @@ public static partial class GameScene
     /// <summary>One of the two plates under the title, a button that looks like a plate.</summary>
     static UIButton PlateButton(GameObject on, Vector2 pos, int band)
     {
-        var b = Button(on, pos, new Vector2(290, 92), "", ButtonText, UiTheme.Plate, Ink, band + Shade);
+        var b = Button(on, pos, MenuPlateSize, "", ButtonText, UiTheme.Plate, Ink, band + Shade);
         b.roundness = 0.5f;
         return b;
     }

@@ -7,7 +7,7 @@ namespace Tetherline.Game.UI;
 
 /// <summary>
 /// The pictures and words of the menu's buttons, drawn by one widget over them: every round button's caption under
-/// it, the daily button's calendar (its caption says "Daily", or "Endless" on the daily road), and at the right end
+/// it, the road switch's calendar and caption ("Daily", or "Endless" on the daily road), and at the right end
 /// of the two plates the play mark (the best run) and the chart (the records). One widget for all of them, since
 /// the menu is built again at every restart.
 /// </summary>
@@ -32,8 +32,15 @@ public sealed class MenuRoadArt : UIElement
         }
         if (daily != null)
         {
-            Calendar(g, Centre(daily) + Press(daily), daily.size.X * 0.56f);
-            g.Text(dailyCaption, daily.CanvasRect.center + new Vector2(0, 94), size, words, TextAlign.Centre, true);
+            // a pill: the calendar at its left end, the caption centred in the rest, made smaller where it would not fit
+            var r = daily.CanvasRect;
+            float icon = r.size.Y * 0.7f;
+            var press = Press(daily);
+            Calendar(g, new Vector2(r.min.X + r.size.Y * 0.62f, r.center.Y - 2f) + press, icon);
+            float room = r.size.X - r.size.Y * 1.25f - 16f;
+            float wide = g.MeasureText(dailyCaption, size, true);
+            float fits = wide > room ? size * room / wide : size;
+            g.Text(dailyCaption, new Vector2(r.min.X + r.size.Y * 1.25f + room * 0.5f, r.center.Y) + press, fits, words, TextAlign.Centre, true);
         }
         if (watch != null)
         {
@@ -44,7 +51,6 @@ public sealed class MenuRoadArt : UIElement
         if (records != null) Chart(g, RightEnd(records) + Press(records), 44f);
     }
 
-    static Vector2 Centre(UIButton b) => b.CanvasRect.center + new Vector2(0, -3);
 
     // the mark at a plate's right end, clear of its text
     static Vector2 RightEnd(UIButton b) => b.CanvasRect.center + new Vector2(b.size.X * 0.5f - 40f, -3);
