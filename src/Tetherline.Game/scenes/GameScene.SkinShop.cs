@@ -21,9 +21,11 @@ public static partial class GameScene
     const float SkinCloseDx = 266f, SkinBalanceIconDx = -60f, SkinBalanceTextDx = 36f;
     static readonly Vector2 SkinCardSize = new(680f, 1060f);
 
-    internal static readonly Vector2 SkinTileSize = new(200f, 400f);
-    internal const float SkinTileSpacing = 18f;
-    internal static readonly Vector2 SkinStripPos = new(CentreX, SkinStripY), SkinStripSize = new(640f, 440f);
+    // The strip stands a margin inside the card, and three whole tiles (their gold highlight too) fill it when it
+    // rests at either end; it scrolls for the rest.
+    internal static readonly Vector2 SkinTileSize = new(184f, 400f);
+    internal const float SkinTileSpacing = 16f;
+    internal static readonly Vector2 SkinStripPos = new(CentreX, SkinStripY), SkinStripSize = new(3 * (SkinTileSize.X + SkinTileSpacing), 440f);
     internal static readonly Vector2 RandomButtonPos = new(CentreX, SkinRandomY), VideoButtonPos = new(CentreX, SkinVideoY);
     internal static readonly Vector2 ShortPromptPos = new(CentreX, SkinShortY);
 
@@ -181,7 +183,7 @@ public static partial class GameScene
         view.ValueText = number;
 
         var check = new GameObject("Check", tile.transform).AddComponent<CheckMarkIcon>();
-        check.anchoredPosition = new Vector2(66, -166);
+        check.anchoredPosition = new Vector2(58, -166);
         check.size = new Vector2(54, 54);
         check.layer = band + Front + 2;
         view.CheckImg = check;
@@ -189,7 +191,7 @@ public static partial class GameScene
         // the car's name over its number, and the word that comes up on the tile for a moment
         var carName = new GameObject("Name", tile.transform).AddComponent<UIText>();
         carName.anchoredPosition = new Vector2(0, 116);
-        carName.size = new Vector2(190, 34);
+        carName.size = new Vector2(172, 34);
         carName.fontSize = 26f;
         carName.bold = true;
         carName.color = ShopMuted;
@@ -198,7 +200,7 @@ public static partial class GameScene
 
         var note = new GameObject("Note", tile.transform).AddComponent<UIText>();
         note.anchoredPosition = new Vector2(0, -22);
-        note.size = new Vector2(190, 50);
+        note.size = new Vector2(172, 50);
         note.fontSize = 34f;
         note.bold = true;
         note.layer = band + Front + 3;

@@ -280,4 +280,26 @@ public sealed class SkinShopTests : IDisposable
         Assert.Null(MainMenuGUI.instance!.shop);
         Assert.Null(_w.Screens.shopGUI);
     }
+
+    /// <summary>The strip of tiles stands a margin inside the card, and at rest at its start it shows whole tiles
+    /// (their gold highlight too): none sits on the card's border or is cut by the strip's edge.</summary>
+    [Fact]
+    public void The_strip_stands_inside_the_card_and_shows_whole_tiles_at_its_start()
+    {
+        Open(500, AllButZero);
+        _w.Step(60);
+        var card = _w.Named("SkinShop").transform.Find("Card")!.gameObject.GetComponent<UIImage>()!.CanvasRect;
+        var strip = _w.Named("Strip").GetComponent<UIScrollView>()!.CanvasRect;
+        Assert.True(strip.min.X - card.min.X >= 30f && card.max.X - strip.max.X >= 30f, $"the strip {strip} sits on the card {card}");
+        int seen = 0;
+        foreach (var view in Shop.ItemViews)
+        {
+            var face = view.GetComponent<UIButton>()!.CanvasRect;
+            if (!face.Overlaps(strip) || face.min.X >= strip.max.X) continue;
+            seen++;
+            foreach (var r in new[] { face, view.highlightImg!.CanvasRect })
+                Assert.True(r.min.X >= strip.min.X - 0.5f && r.max.X <= strip.max.X + 0.5f, $"tile {view.name} at {r} is cut by the strip {strip}");
+        }
+        Assert.Equal(3, seen);
+    }
 }
