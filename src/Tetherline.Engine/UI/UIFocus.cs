@@ -8,8 +8,9 @@ namespace Tetherline.Engine.UI;
 /// The keyboard's and the gamepad's way through the screens (the pad's d-pad and A arrive as the arrow keys and
 /// Enter). The focus is one button of the top-most focus scope (<see cref="UIFocusScope"/>):
 /// <list type="bullet">
-/// <item>it shows only once an arrow key is pressed (the first press puts it on the screen's default button) and
-/// hides again when the pointer moves or presses, or when no scope is up (a run);</item>
+/// <item>it shows only once an arrow key is pressed (the first press puts it on the screen's default button; left or
+/// right there also changes that button's value when it takes them) and hides again when the pointer moves or
+/// presses, or when no scope is up (a run);</item>
 /// <item>an arrow moves it to the nearest button in that direction (buttons that cannot be pressed, hidden ones and
 /// those marked not <see cref="UIButton.focusable"/> are skipped); on a button that takes left and right itself
 /// (<see cref="UIButton.onAdjust"/>, a slider) those two change its value instead;</item>
@@ -105,7 +106,14 @@ public static class UIFocus
 
         if (dx != 0 || dy != 0)
         {
-            if (!S.shown || !valid) Focus(DefaultButton(list, top));
+            if (!S.shown || !valid)
+            {
+                // The first arrow shows the focus on the screen's main button; when that button takes left and
+                // right itself (the item shop's row), the press moves it too rather than reading as a dropped key.
+                var first = DefaultButton(list, top);
+                Focus(first);
+                if (dy == 0 && first != null && first.onAdjust != null) first.Adjust(dx);
+            }
             else if (dy == 0 && S.focused!.onAdjust != null) S.focused.Adjust(dx);
             else
             {

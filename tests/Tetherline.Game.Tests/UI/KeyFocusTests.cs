@@ -390,10 +390,14 @@ public sealed class KeyFocusTests : IDisposable
         Assert.True(GUIManager.IsShown(_w.Screens.shopGUI), "Enter opened the item shop");
         var handler = ShopHandler.instance!;
         var first = handler.selectedItem;
-        Key(KeyCode.Right);
-        Assert.Equal("Unlock", UIFocus.focused?.name == "Use" ? "Unlock" : UIFocus.focused?.name);
+        Assert.Same(handler.shopItems[0], first);
+        // the first Right both shows the focus on the main button and browses (it read as a dropped key)
         Key(KeyCode.Right, 60);
+        Assert.Equal("Unlock", UIFocus.focused?.name == "Use" ? "Unlock" : UIFocus.focused?.name);
         Assert.Same(handler.shopItems[1], handler.selectedItem);
+        Key(KeyCode.Right, 60);
+        Assert.Same(handler.shopItems[2], handler.selectedItem);
+        Key(KeyCode.Left, 60);
         Key(KeyCode.Left, 60);
         Assert.Same(first, handler.selectedItem);
         Key(KeyCode.Up);
@@ -441,5 +445,22 @@ public sealed class KeyFocusTests : IDisposable
         Assert.Same(expected, UIFocus.focused);
         Key(KeyCode.Enter, 30);
         Assert.True(pressed(), screen + ": Enter pressed the focused button");
+    }
+
+    /// <summary>A player who opened the item shop with the mouse and then reaches for the arrows: the first Right
+    /// browses at once (and shows the focus ring on the main button).</summary>
+    [Fact]
+    public void After_a_click_opens_the_item_shop_the_first_arrow_browses()
+    {
+        Menu.itemShopButton!.Click();
+        _w.Step(3);
+        Assert.True(GUIManager.IsShown(_w.Screens.shopGUI), "the item shop is open");
+        var handler = ShopHandler.instance!;
+        Assert.Null(UIFocus.focused);
+        var first = handler.selectedItem;
+        Key(KeyCode.Right, 60);
+        Assert.NotSame(first, handler.selectedItem);
+        Assert.Same(handler.shopItems[1], handler.selectedItem);
+        Assert.NotNull(UIFocus.focused);
     }
 }
