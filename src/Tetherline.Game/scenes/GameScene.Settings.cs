@@ -35,27 +35,34 @@ public static partial class GameScene
             .gameObject.AddComponent<LanguageSwitch>();
     }
 
+    // A volume row's controls, from the row's centre: the value read out right-aligned just left of "-" and "+" (the
+    // row's label is a short word), so it grows with the text size without meeting the buttons.
+    const float VolumeValueRight = 112f, VolumeValueWidth = 124f, VolumeLowerX = 152f, VolumeRaiseX = 220f;
+
     static void VolumeRow(Transform list, string name, string labelKey, AudioGroup group, int band, SoundsManager? sounds)
     {
         var row = SettingRow(list, name, labelKey);
-        // The keys and the pad take the row as one slider (left and right step it); the mouse uses "-" and "+".
-        var slider = Button(row, "VolumeSlider", new Vector2(160, 0), new Vector2(182, 62), "", 10f, Color.Clear, Color.Clear, band + Back);
+        // The keys and the pad take the row as one slider (left and right step it); the mouse uses "-" and "+". Its
+        // focus ring takes in the value and both buttons.
+        float left = VolumeValueRight - VolumeValueWidth, right = VolumeRaiseX + 31f;
+        var slider = Button(row, "VolumeSlider", new Vector2((left + right) / 2f, 0), new Vector2(right - left, 62), "", 10f, Color.Clear, Color.Clear, band + Back);
         var volume = slider.gameObject.AddComponent<VolumeSlider>();
         volume.group = group;
         volume.sounds = sounds;
-        var minus = Button(row, "Lower", new Vector2(100, 0), new Vector2(62, 62), "-", 40f, SoundSwitch.SwitchOff, Color.White, band + Shade);
+        var minus = Button(row, "Lower", new Vector2(VolumeLowerX, 0), new Vector2(62, 62), "-", 40f, SoundSwitch.SwitchOff, Color.White, band + Shade);
         minus.focusable = false;
         var down = minus.gameObject.AddComponent<VolumeStep>();
         down.group = group;
         down.direction = -1;
-        var plus = Button(row, "Raise", new Vector2(220, 0), new Vector2(62, 62), "+", 40f, SoundSwitch.SwitchOff, Color.White, band + Shade);
+        var plus = Button(row, "Raise", new Vector2(VolumeRaiseX, 0), new Vector2(62, 62), "+", 40f, SoundSwitch.SwitchOff, Color.White, band + Shade);
         plus.focusable = false;
         var up = plus.gameObject.AddComponent<VolumeStep>();
         up.group = group;
         up.direction = 1;
         var value = new GameObject("Value", row).AddComponent<UIText>();
-        value.anchoredPosition = new Vector2(160, 0);
-        value.size = new Vector2(60, 60);
+        value.anchoredPosition = new Vector2(VolumeValueRight - VolumeValueWidth / 2f, 0);
+        value.size = new Vector2(VolumeValueWidth, 60);
+        value.alignment = TextAlign.Right;
         value.fontSize = 30f;
         value.color = PanelText;
         value.layer = band + Front;

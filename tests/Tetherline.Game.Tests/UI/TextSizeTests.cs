@@ -283,4 +283,63 @@ public sealed class TextSizeTests
         GameSettings.TextSize = 100;
         Assert.Equal(title.fontSize, title.DrawnSize(log));
     }
+
+    /// <summary>At 150 % the volume rows' read-outs ("80%", "100%") grow in full like every other text and stand clear
+    /// of their "-" and "+" (they were squeezed between the two, touching "+" or shrunk back).</summary>
+    [Theory]
+    [InlineData(Language.English)]
+    [InlineData(Language.Chinese)]
+    public void The_volume_read_outs_grow_in_full_and_stand_clear_of_their_buttons(Language language)
+    {
+        using var w = new GameWorld();
+        GameSettings.Language = language;
+        GameSettings.TextSize = 150;
+        GameplayController.instance!.Reload();
+        w.Step(3);
+        new GameObject("ScreenOpener").AddComponent<ScreenOpener>().screen = "settings";
+        w.Step(90);
+        foreach (var rowName in new[] { "MusicVolumeRow", "EffectsVolumeRow" })
+        {
+            var row = w.Named(rowName).transform;
+            var value = row.Find("Value")!.gameObject.GetComponent<UIText>()!;
+            var log = new MeasuredTextLog();
+            value.Draw(log);
+            Assert.Single(log.Texts);
+            Assert.Equal(value.fontSize * 1.5f, log.Texts[0].size, 0.01f);
+            var drawn = log.Box(0);
+            foreach (var button in new[] { "Lower", "Raise" })
+            {
+                var r = row.Find(button)!.gameObject.GetComponent<UIButton>()!.CanvasRect;
+                bool clear = drawn.max.X + 6f <= r.min.X || r.max.X + 6f <= drawn.min.X;
+                Assert.True(clear, $"{rowName}: \"{value.text}\" at {drawn} meets {button} at {r}");
+            }
+        }
+    }
+
+    /// <summary>The help's text at 150 %: where a line of it wraps, no scrap of one or two characters is left on a
+    /// line of its own (in Chinese "键，" stood alone under its sentence).</summary>
+    [Theory]
+    [InlineData(Language.English)]
+    [InlineData(Language.Chinese)]
+    public void The_help_text_at_150_percent_leaves_no_scrap_on_a_line_of_its_own(Language language)
+    {
+        using var w = new GameWorld();
+        GameSettings.Language = language;
+        GameSettings.TextSize = 150;
+        GameplayController.instance!.Reload();
+        w.Step(3);
+        new GameObject("ScreenOpener").AddComponent<ScreenOpener>().screen = "settings";
+        w.Step(90);
+        w.Named("BtnHelp").GetComponent<UIButton>()!.Click();
+        w.Step(3);
+        string body = GameText.Get("help.body", language);
+        var texts = new List<UIText>();
+        w.Named(nameof(Tetherline.Game.Panels.HelperPanel)).GetComponentsInChildren(texts, includeInactive: false);
+        var help = texts.Single(t => t.text == body);
+        var log = new MeasuredTextLog();
+        help.Draw(log);
+        var lines = log.Texts.SelectMany(t => t.text.Split('\n')).Where(l => l.Trim().Length > 0).ToList();
+        Assert.True(lines.Count >= body.Split('\n').Count(l => l.Length > 0), "the help drew " + lines.Count + " lines");
+        Assert.All(lines, l => Assert.True(l.Trim().Length >= 3, "a scrap on its own line: \"" + l + "\""));
+    }
 }
