@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using System.Text.RegularExpressions;
 using Raylib_cs;
 using Tetherline.Engine.Core;
 
@@ -12,7 +11,7 @@ namespace Tetherline.Engine.Audio;
 /// when one did), and Raylib's warning is held back. Afterwards ALSA prints as it always does, so a machine with
 /// sound sees no change. Use as <c>using (SoundLibraryMessages.WhileOpening()) Raylib.InitAudioDevice();</c>.
 /// </summary>
-internal static unsafe partial class SoundLibraryMessages
+internal static unsafe class SoundLibraryMessages
 {
     const string AlsaLibrary = "libasound.so.2";
     // the level the window host runs Raylib at, restored once the device has opened
@@ -78,13 +77,40 @@ internal static unsafe partial class SoundLibraryMessages
         if (_first != null) return;
         try
         {
-            var text = Placeholder().Replace(Marshal.PtrToStringUTF8((IntPtr)fmt) ?? "", "...");
+            var text = WithoutPlaceholders(Marshal.PtrToStringUTF8((IntPtr)fmt) ?? "");
             _first = (Marshal.PtrToStringUTF8((IntPtr)function) ?? "?") + ": " + text
                      + (err != 0 ? " (" + Marshal.GetPInvokeErrorMessage(Math.Abs(err)) + ")" : "");
         }
         catch (Exception e) { _first = e.GetType().Name; }
     }
 
-    [GeneratedRegex("%[-+ #0-9.*]*[hlLqjzt]*[diouxXeEfgGcspn]")]
-    private static partial Regex Placeholder();
+    const string Flags = "-+ #0123456789.*", LengthMarks = "hlLqjzt", Conversions = "diouxXeEfgGcspn";
+
+    /// <summary>A printf format with each placeholder (<c>%s</c>, <c>%-3.1f</c>, <c>%lu</c>) shown as "...". Scanned
+    /// by hand: a regular expression here loaded the whole regex library into every start on a machine without sound,
+    /// for one line.</summary>
+    internal static string WithoutPlaceholders(string format)
+    {
+        var text = new System.Text.StringBuilder(format.Length);
+        int i = 0;
+        while (i < format.Length)
+        {
+            int end = format[i] == '%' ? PlaceholderEnd(format, i + 1) : -1;
+            if (end < 0) text.Append(format[i++]);
+            else
+            {
+                text.Append("...");
+                i = end;
+            }
+        }
+        return text.ToString();
+    }
+
+    /// <summary>Where the placeholder whose '%' came just before <paramref name="at"/> ends, or -1 if it is none.</summary>
+    static int PlaceholderEnd(string format, int at)
+    {
+        while (at < format.Length && Flags.Contains(format[at])) at++;
+        while (at < format.Length && LengthMarks.Contains(format[at])) at++;
+        return at < format.Length && Conversions.Contains(format[at]) ? at + 1 : -1;
+    }
 }

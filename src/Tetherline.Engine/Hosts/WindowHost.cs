@@ -132,6 +132,7 @@ public sealed class WindowHost
         if (_options.VSync) flags |= Raylib_cs.ConfigFlags.VSyncHint;
         Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Rl.SetConfigFlags(flags);
+        NativeMemory.KeepLargeBlocksApart();
         // the fonts' glyphs are rendered on worker threads while the window opens (they need no window)
         FontAtlas.RenderAhead(RaylibDraw2D.FontBaseSize, FontFiles.Regular, FontFiles.Bold);
         StartupTrace.Mark("window opening");

@@ -9,7 +9,8 @@ namespace Tetherline.Engine.Rendering;
 /// One game font rendered into its glyph atlas on the CPU: the slow part of loading a font (tens of milliseconds
 /// for our glyph sets), and it needs no window, so it can run on a worker thread while the window opens.
 /// <see cref="Upload"/> then makes the font on the main thread once the GL context exists. The steps are Raylib's
-/// own LoadFontEx, split where the GPU is first needed, so the font comes out the same.
+/// own LoadFontEx, split where the GPU is first needed, so the font draws the same (its atlas is kept in one byte a
+/// pixel, see <see cref="AlphaOnly"/>).
 /// </summary>
 public sealed unsafe class FontAtlas
 {
@@ -96,13 +97,38 @@ public sealed unsafe class FontAtlas
         if (glyphs == null) return (null, "Font " + path + " could not be loaded (text uses the built-in font)");
         Raylib_cs.Rectangle* recs;
         var atlas = Rl.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
-        // as Raylib does: each glyph's own image becomes its cut of the atlas
+        // Raylib makes each glyph's own image its cut of the atlas; drawing and measuring read only the texture, the
+        // cuts and the advances, so the glyph images go now rather than sit in memory (a few MB for our glyph sets)
         for (int i = 0; i < codepoints.Length; i++)
         {
             Rl.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = Rl.ImageFromImage(atlas, recs[i]);
+            glyphs[i].Image = default;
         }
+        if (GlSwizzle.Available) atlas = AlphaOnly(atlas);
         return (new FontAtlas(path, size, codepoints.Length, glyphs, recs, atlas), null);
+    }
+
+    /// <summary>
+    /// Raylib's atlas is gray and alpha with the gray always white: only the alpha bytes are kept, and the texture
+    /// made from them samples as white with that alpha (<see cref="GlSwizzle"/>), so text draws exactly as before
+    /// from half the memory.
+    /// </summary>
+    static Raylib_cs.Image AlphaOnly(Raylib_cs.Image grayAlpha)
+    {
+        int pixels = grayAlpha.Width * grayAlpha.Height;
+        var alpha = (byte*)Rl.MemAlloc((uint)pixels);
+        var source = (byte*)grayAlpha.Data;
+        for (int i = 0; i < pixels; i++) alpha[i] = source[2 * i + 1];
+        var image = new Raylib_cs.Image
+        {
+            Data = alpha,
+            Width = grayAlpha.Width,
+            Height = grayAlpha.Height,
+            Mipmaps = 1,
+            Format = Raylib_cs.PixelFormat.UncompressedGrayscale,
+        };
+        Rl.UnloadImage(grayAlpha);
+        return image;
     }
 
     /// <summary>Makes the font: its atlas goes to the GPU (main thread, window open). Once only; the font then owns
@@ -119,14 +145,8 @@ public sealed unsafe class FontAtlas
             Recs = _recs,
             Glyphs = _glyphs,
         };
+        if (_atlas.Format == Raylib_cs.PixelFormat.UncompressedGrayscale && font.Texture.Id != 0) GlSwizzle.WhiteWithAlpha(font.Texture.Id);
         Rl.UnloadImage(_atlas);
-        // Drawing and measuring read the texture, the cuts and the advances; each glyph's own copy of its pixels would
-        // only sit in memory (a few MB for our glyph sets), so it goes.
-        for (int i = 0; i < _count; i++)
-        {
-            Rl.UnloadImage(_glyphs[i].Image);
-            _glyphs[i].Image = default;
-        }
         _glyphs = null;
         _recs = null;
         _atlas = default;

@@ -29,7 +29,9 @@ public unsafe class FontAtlasTests : IDisposable
     static void Same(RlFont want, RlFont got, string name)
     {
         Assert.Equal((want.BaseSize, want.GlyphCount, want.GlyphPadding), (got.BaseSize, got.GlyphCount, got.GlyphPadding));
-        Assert.Equal((want.Texture.Width, want.Texture.Height, want.Texture.Format), (got.Texture.Width, got.Texture.Height, got.Texture.Format));
+        // the atlas is kept as its alpha alone, one byte a pixel, where the GL library can swizzle it
+        var format = GlSwizzle.Available ? Raylib_cs.PixelFormat.UncompressedGrayscale : want.Texture.Format;
+        Assert.Equal((want.Texture.Width, want.Texture.Height, format), (got.Texture.Width, got.Texture.Height, got.Texture.Format));
         for (int i = 0; i < want.GlyphCount; i++)
         {
             var (w, g) = (want.Glyphs[i], got.Glyphs[i]);
@@ -40,12 +42,46 @@ public unsafe class FontAtlasTests : IDisposable
         }
         var wantAtlas = Rl.LoadImageFromTexture(want.Texture);
         var gotAtlas = Rl.LoadImageFromTexture(got.Texture);
-        try { Assert.True(Pixels(wantAtlas).AsSpan().SequenceEqual(Pixels(gotAtlas)), name + " atlas pixels differ"); }
+        try
+        {
+            var wantPixels = Pixels(wantAtlas);
+            if (format == Raylib_cs.PixelFormat.UncompressedGrayscale)
+            {
+                // gray and alpha: the gray is white throughout, the alpha is what is kept
+                Assert.True(wantPixels.Where((_, i) => i % 2 == 0).All(gray => gray == 255), name + " atlas is not white");
+                wantPixels = wantPixels.Where((_, i) => i % 2 == 1).ToArray();
+            }
+            Assert.True(wantPixels.AsSpan().SequenceEqual(Pixels(gotAtlas)), name + " atlas pixels differ");
+        }
         finally
         {
             Rl.UnloadImage(wantAtlas);
             Rl.UnloadImage(gotAtlas);
         }
+        Assert.True(Drawn(want).AsSpan().SequenceEqual(Drawn(got)), name + " draws text otherwise than LoadFontEx's font");
+    }
+
+    /// <summary>The pixels of text drawn with <paramref name="font"/>, at sizes below, at and above the atlas's, in
+    /// colour and blended over a background, as the game draws it.</summary>
+    static byte[] Drawn(RlFont font)
+    {
+        var target = Rl.LoadRenderTexture(720, 400);
+        try
+        {
+            Rl.BeginTextureMode(target);
+            Rl.ClearBackground(new Raylib_cs.Color(40, 44, 52, 255));
+            float y = 4;
+            foreach (var (size, colour) in new[] { (18f, Raylib_cs.Color.White), (31f, new Raylib_cs.Color(250, 200, 60, 255)), (64f, new Raylib_cs.Color(90, 200, 255, 180)), (97f, Raylib_cs.Color.Black) })
+            {
+                Rl.DrawTextEx(font, "Tetherline 0123 %&? 最高分 设置", new System.Numerics.Vector2(6.3f, y), size, 1.5f, colour);
+                y += size + 4;
+            }
+            Rl.EndTextureMode();
+            var image = Rl.LoadImageFromTexture(target.Texture);
+            try { return Pixels(image); }
+            finally { Rl.UnloadImage(image); }
+        }
+        finally { Rl.UnloadRenderTexture(target); }
     }
 
     [WindowFact]
