@@ -86,7 +86,7 @@ public sealed class Autopilot : IInputSource
             _tap = Phase.Idle;
             return;
         }
-        var gc = GameplayController.instanceIn(_world);
+        var gc = GameplayController.instance;
         if (gc == null || gc.IsDestroyed) { LetGo(); return; }
         switch (gc.state)
         {
@@ -150,7 +150,7 @@ public sealed class Autopilot : IInputSource
 
     void Drive()
     {
-        var car = Car.instanceIn(_world);
+        var car = Car.instance;
         if (car == null || car.IsDestroyed || !car.isPlaying) { LetGo(); return; }
         if (car != _car) ForgetBends(car);
         var seen = car.slingPoint;

@@ -17,6 +17,9 @@ public sealed class RunStatsTracker : Component
     LevelController? _level;
     CameraController? _camera;
 
+    /// <summary>The score keeper whose best run is kept (scene data, set by the builder).</summary>
+    public ScoreHandler? score;
+
     // The counts go to the running world's counters, so the listeners need no tracker: made once, not with every
     // scene's tracker.
     static readonly Action s_countPerfect = static () => RunStats.perfects++;
@@ -25,6 +28,7 @@ public sealed class RunStatsTracker : Component
         RunStats.levelUps++;
         RunStats.levelUpsThisRun++;
     };
+    // made once for every scene, so it has no scene of its own: it asks for the running one's score keeper
     static readonly Action s_countCrash = static () =>
     {
         RunStats.deaths++;
@@ -94,9 +98,9 @@ public sealed class RunStatsTracker : Component
 
     protected override void LateUpdate()
     {
-        var world = services;
-        var score = ScoreHandler.instanceIn(world);
+        var score = this.score;
         if (score == null) return;
+        var world = services;
         var counters = RunStats.In(world);
         if (score.score > counters.bestRunScore) counters.bestRunScore = score.score;
     }

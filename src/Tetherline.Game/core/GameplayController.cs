@@ -51,10 +51,10 @@ public sealed class GameplayController : Component
 
     /// <summary>The ad manager, handed over by the scene builder at every load (this controller outlives the scene).</summary>
     public IRunOverAds? runOverAds;
+    /// <summary>The loaded scene's game manager, handed over by the scene builder at every load.</summary>
+    public QuarloGameManager? manager;
 
     public static GameplayController? instance => _instance;
-    /// <summary>The controller of the world whose services these are (read every frame).</summary>
-    public static GameplayController? instanceIn(WorldServices services) => s_instance.ValueIn(services);
 
     public states state => _state;
 
@@ -118,8 +118,8 @@ public sealed class GameplayController : Component
     public void Death()
     {
         Log.Debug("游戏结束！");
-        var manager = QuarloGameManager.instance;
-        if (manager == null) Log.Error("Game over skipped: no game manager in the scene.");
+        var manager = this.manager;
+        if (manager == null || manager.IsDestroyed) Log.Error("Game over skipped: no game manager in the scene.");
         else manager.GameOver(0);
         // Ads are best effort: the bridge logs a failed host call and returns, so the run still ends.
         runOverAds?.ShowRunOverAds();

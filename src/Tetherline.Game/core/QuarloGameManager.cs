@@ -28,8 +28,6 @@ public sealed class QuarloGameManager : Component
     static readonly WorldLocal<WorldBox<QuarloGameManager>> s_instance = new(() => new WorldBox<QuarloGameManager>());
 
     public static QuarloGameManager? instance { get => s_instance.Get().value; private set => s_instance.Get().value = value; }
-    /// <summary>The manager of the world whose services these are (a component's own, read every frame).</summary>
-    public static QuarloGameManager? instanceIn(WorldServices services) => s_instance.GetIn(services).value;
     /// <summary>Where the world whose services these are keeps its manager, for a component to keep.</summary>
     public static WorldBox<QuarloGameManager> instanceBoxIn(WorldServices services) => s_instance.GetIn(services);
     public GameState gameState
@@ -40,7 +38,7 @@ public sealed class QuarloGameManager : Component
             if (_gameState == value) return;
             _gameState = value;
             // the shadows hide under the shop: they hear of it here rather than each asking every frame
-            if (instanceIn(services) == this) ShadowBoard.Refresh(services);
+            if (s_instance.GetIn(services).value == this) ShadowBoard.Refresh(services, this);
         }
     }
 
@@ -59,11 +57,14 @@ public sealed class QuarloGameManager : Component
 
     /// <summary>The screen manager, handed over by the scene builder.</summary>
     public IRunScreens? screens;
+    /// <summary>The score keeper and the state machine a run starts with (scene data, set by the builder).</summary>
+    public ScoreHandler? score;
+    public GameplayController? flow;
 
     protected override void Awake()
     {
         instance = this;
-        ShadowBoard.Refresh(services);
+        ShadowBoard.Refresh(services, this);
     }
 
     protected override void Start() => Application.targetFrameRate = 60;
@@ -74,7 +75,7 @@ public sealed class QuarloGameManager : Component
         RunTape.In(services).Ended(null);
         if (instance != this) return;
         instance = null;
-        ShadowBoard.Refresh(services);
+        ShadowBoard.Refresh(services, null);
     }
 
     public void StartGame()
@@ -117,11 +118,11 @@ public sealed class QuarloGameManager : Component
         if (resetOneMoreChance) oneMoreChanceUsed = false;
         if (resetScore)
         {
-            var score = ScoreHandler.instance;
+            var score = this.score;
             if (score == null) Log.Error("Run score not cleared: no score keeper in the scene.");
             else score.reset();
         }
-        var controller = GameplayController.instance;
+        var controller = flow;
         if (controller == null) Log.Error("Run not started: no game-state machine.");
         else controller.Play();
     }

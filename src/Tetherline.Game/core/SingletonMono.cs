@@ -20,14 +20,6 @@ public abstract class SingletonMono<T> : Component where T : SingletonMono<T>
             return found;
         }
     }
-
-    /// <summary><see cref="instance"/> for a component of the running world reading its own world's copy every frame:
-    /// plain loads while the copy is alive.</summary>
-    public static T? instanceIn(WorldServices services)
-    {
-        var found = s_instance.ValueIn(services);
-        return found == null || found.IsDestroyed ? instance : found;
-    }
 }
 
 /// <summary>A plain object created on first use.</summary>

@@ -17,7 +17,8 @@ public sealed class DiamondSoundScript : Component
     {
         var car = other.GetComponent<Car>();
         if (car == null || !car.isPlaying || !car.IsOnLevelOf(transform.position.Z)) return;
-        var manager = SoundsManager.instance;
+        // the sounds of the car's own scene
+        var manager = car.parts?.sounds;
         var template = manager?.DiamondSound;
         if (manager == null || template == null)
         {

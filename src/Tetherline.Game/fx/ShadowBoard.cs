@@ -43,10 +43,10 @@ public sealed class ShadowBoard
         s.boardIndex = -1;
     }
 
-    /// <summary>Looks at the world's game manager again (its state changed, or a manager came or went).</summary>
-    public static void Refresh(WorldServices services)
+    /// <summary>The world's game manager is now <paramref name="manager"/> (none when it went), or its state
+    /// changed: the shadows show unless it has the shop open.</summary>
+    public static void Refresh(WorldServices services, QuarloGameManager? manager)
     {
-        var manager = QuarloGameManager.instanceIn(services);
         bool shown = manager == null || manager.IsDestroyed || manager.gameState != QuarloGameManager.GameState.shop;
         var board = In(services);
         if (shown == board._shown) return;

@@ -7,10 +7,13 @@ namespace Tetherline.Game.Panels;
 /// <summary>Chinese and English in turn. The scene is built again in the new language and the settings come back up.</summary>
 public sealed class LanguageSwitch : SettingButton
 {
+    /// <summary>The state machine that builds the scene again (scene data, set by the builder).</summary>
+    public GameplayController? flow;
+
     protected override void Change()
     {
         GameSettings.Language = GameText.Current == Language.Chinese ? Language.English : Language.Chinese;
-        var game = GameplayController.instance;
+        var game = flow;
         if (game == null) return;
         var reopen = new GameObject(ReopenSettings.ObjectName);
         GameObject.DontDestroyOnLoad(reopen);

@@ -1,12 +1,12 @@
 using Tetherline.Engine.Core;
 using Tetherline.Game.Core;
-using Tetherline.Game.Fx;
+using Tetherline.Game.UI;
 
 namespace Tetherline.Game.Panels;
 
 /// <summary>One info panel the scene builds on its first opening: the client event that opens it and what builds its
-/// root from the scene's sounds (a static method, so a scene load makes no delegate for it).</summary>
-public readonly record struct LazyPanel(ClientEventType openEvent, Func<SoundsManager?, InfoPanel> build);
+/// root from the scene's parts (a static method, so a scene load makes no delegate for it).</summary>
+public readonly record struct LazyPanel(ClientEventType openEvent, Func<SceneParts?, InfoPanel> build);
 
 /// <summary>
 /// Stands in for the info panels until each is first opened: most runs open none, so a scene load builds no panel.
@@ -18,8 +18,8 @@ public sealed class PanelRoots : Component, IClientEventListener
 {
     /// <summary>The panels it stands in for (scene data, shared by every load).</summary>
     public LazyPanel[] panels = Array.Empty<LazyPanel>();
-    /// <summary>The scene's sounds, for the panels' clicks (scene data).</summary>
-    public SoundsManager? sounds;
+    /// <summary>The scene's parts, handed to each panel as it is built (scene data).</summary>
+    public SceneParts? parts;
 
     protected override void Awake()
     {
@@ -33,7 +33,7 @@ public sealed class PanelRoots : Component, IClientEventListener
         if (i < 0) return;
         // The bus calls the newest listener first: the panel registering below is not called for this event as well.
         Kavrin.EventManager.Instance.UnRegisterClientEventListener(type, this);
-        panels[i].build(sounds).OnClientEventHandler(type, param);
+        panels[i].build(parts).OnClientEventHandler(type, param);
     }
 
     int IndexOf(ClientEventType type)

@@ -15,6 +15,8 @@ namespace Tetherline.Game.Replays;
 public sealed class GhostCar : Component
 {
     public SpriteRenderer? sprite;
+    /// <summary>The player's car, whose skin the ghost wears (scene data, set by the builder).</summary>
+    public Car? car;
     /// <summary>The ghost's tint: a cool, see-through wash over the skin (alpha 0: invisible, 1: as solid as the car).</summary>
     public Color tint = new(0.75f, 0.9f, 1f, 0.5f);
 
@@ -73,7 +75,7 @@ public sealed class GhostCar : Component
         if (sprite != null)
         {
             // the skin the player drives, see-through
-            if (_carSprite == null && Car.instanceIn(services)?.carSpriteTransform is { } carArt) _carSprite = carArt.gameObject.GetComponent<SpriteRenderer>();
+            if (_carSprite == null && car?.carSpriteTransform is { } carArt) _carSprite = carArt.gameObject.GetComponent<SpriteRenderer>();
             if (_carSprite != null) sprite.sprite = _carSprite.sprite;
             sprite.color = tint;
         }

@@ -179,6 +179,8 @@ public sealed class LevelController : SingletonMono<LevelController>
             roadpos = exit.position;
             roadrot = exit.rotation;
         }
+        var part = road.GetComponent<RoadPart>();
+        if (part != null) part.LaidBy(this);
         road.SetActive(true);
         onPieceLaid?.Invoke(road, roadrot);
         _partId++;

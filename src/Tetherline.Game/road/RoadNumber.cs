@@ -13,10 +13,14 @@ public sealed class RoadNumber : Component
     internal RoadAnimation? _anim;
     internal float _scale = 1f;
     internal WorldText? _text;
+    /// <summary>The road generator that laid the piece (handed over by the piece as it is laid).</summary>
+    internal LevelController? level;
 
     protected override void Awake()
     {
         _text = GetComponentInChildren<WorldText>(true);
+        // the copy wakes as its pool makes it, before it is laid: its number's buffer is made now, not mid-run
+        _text?.ReserveNumber();
         _anim = GetComponent<RoadAnimation>();
         _scale = transform.localScale.X;
     }
@@ -26,7 +30,7 @@ public sealed class RoadNumber : Component
         var parent = transform.parent;
         if (parent != null) transform.localScale = parent.localScale * _scale;
         transform.rotation = 0f;
-        var lc = LevelController.instance;
+        var lc = level;
         if (_text != null && lc != null) _text.SetNumber(lc.roadTurnsCurrent);
     }
 
@@ -39,5 +43,6 @@ public sealed class RoadNumber : Component
     {
         _anim = map.Map(_anim);
         _text = map.Map(_text);
+        level = null;
     }
 }

@@ -27,6 +27,7 @@ public sealed class RoadPart : SpawnChanceEntry
     internal Transform? _check1;
     internal Transform? _check2;
     internal WorldText? _textCounter;
+    internal RoadNumber? _number;
     public int id;
     internal ColliderChecker? _colliderIn;
     internal readonly WaitForSeconds wfs = new(0.3f);
@@ -37,6 +38,9 @@ public sealed class RoadPart : SpawnChanceEntry
     Action<Collider2D>? _onEnter;
     ReusableRoutine? _cameraWait;
     LevelController? _subscribedTo;
+
+    /// <summary>The road generator that laid the piece (handed over as it lays it; copies are kept across loads).</summary>
+    public LevelController? level { get; private set; }
 
     public Vector3 check1Pos => _check1 != null ? _check1.localPosition : Vector3.Zero;
     public Vector3 check2Pos => _check2 != null ? _check2.localPosition : Vector3.Zero;
@@ -62,14 +66,18 @@ public sealed class RoadPart : SpawnChanceEntry
         else Log.Error("Road piece " + name + " has no entry trigger; its section is never reported.");
     }
 
+    /// <summary>The road generator lays the piece: it and its number work with that generator until it is laid again.</summary>
+    internal void LaidBy(LevelController lc)
+    {
+        level = lc;
+        if (_number != null) _number.level = lc;
+    }
+
     protected override void OnEnable()
     {
-        var lc = LevelController.instance;
-        if (lc == null)
-        {
-            Log.Error("Road piece " + name + " activated without a road generator.");
-            return;
-        }
+        // A copy wakes once as its pool makes it, before any road generator has laid it: nothing to count or hear yet.
+        var lc = level;
+        if (lc == null) return;
         id = lc.generatedRoadParts;
         if (_direction != 0 && _textCounter != null) _textCounter.SetNumber(lc.roadTurnsCurrent);
         lc.onSectionEntered.AddListener(_checkPosition!);
@@ -88,7 +96,7 @@ public sealed class RoadPart : SpawnChanceEntry
     void OnEnterTrigger(Collider2D other)
     {
         if (!other.CompareTag(Tags.PLAYER)) return;
-        LevelController.instance?.EnterSection(id);
+        level?.EnterSection(id);
     }
 
     /// <summary>Hears every in-order section entry: hides a pivot that is behind the car, releases a piece far behind it.</summary>
@@ -99,7 +107,7 @@ public sealed class RoadPart : SpawnChanceEntry
             if (_slingPointSprite != null) _slingPointSprite.gameObject.SetActive(false);
             for (int i = 0; i < _moreSlingPointSprites.Length; i++) _moreSlingPointSprites[i].gameObject.SetActive(false);
         }
-        var lc = LevelController.instance;
+        var lc = level;
         int behind = lc != null ? lc.blocksAfterCar : 0;
         if (id + behind <= pos) Disable();
     }
@@ -145,7 +153,7 @@ public sealed class RoadPart : SpawnChanceEntry
 
     internal bool IsInCameraView()
     {
-        var checker = LevelController.instance?.roadChecker;
+        var checker = level?.roadChecker;
         if (checker == null || _check1 == null || _check2 == null) return false;
         return checker.CheckCamera(_check1.position, _check2.position);
     }
@@ -162,6 +170,8 @@ public sealed class RoadPart : SpawnChanceEntry
         _check1 = map.Map(_check1);
         _check2 = map.Map(_check2);
         _textCounter = map.Map(_textCounter);
+        _number = map.Map(_number);
+        level = null;
         _colliderIn = map.Map(_colliderIn);
         _checkPosition = null;
         _onEnter = null;

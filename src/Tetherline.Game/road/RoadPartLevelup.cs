@@ -18,6 +18,8 @@ public sealed class RoadPartLevelup : Component
     internal List<Transform> _stars = new();
 
     Action<Collider2D>? _onEnter;
+    // the piece itself, which knows the road generator that laid it (and so the car)
+    RoadPart? _part;
     // Set once the car has levelled up here; a car put back inside the piece by a continue does not level up twice.
     bool _fired;
 
@@ -53,7 +55,7 @@ public sealed class RoadPartLevelup : Component
             return;
         }
         GetLevelUpMove(out float alignPos, out bool isCoordX, out float length);
-        var car = Car.instance;
+        var car = (_part ??= GetComponent<RoadPart>())?.level?.car;
         if (car == null)
         {
             Log.Error("Level-up piece entered with no car in the scene.");
@@ -85,5 +87,6 @@ public sealed class RoadPartLevelup : Component
         _starsParent = map.Map(_starsParent);
         _stars = map.MapList(_stars);
         _onEnter = null;
+        _part = null;
     }
 }

@@ -129,7 +129,7 @@ public static partial class RoadTemplates
             text.sortingOrder = 2;
             var anim = go.AddComponent<RoadAnimation>();
             anim.duration = 0.45f;
-            go.AddComponent<RoadNumber>();
+            part._number = go.AddComponent<RoadNumber>();
             // Square, so it still spans the lane once the label is turned upright.
             var box = go.AddComponent<BoxCollider2D>();
             box.isTrigger = true;

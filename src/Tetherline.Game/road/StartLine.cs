@@ -14,6 +14,10 @@ public sealed class StartLine : Component
     internal bool done;
     internal SpriteRenderer? spriteRend;
     internal RoadAnimation? _anim;
+    /// <summary>The road generator (and through it the car that crosses the line) and the game manager (the line hides
+    /// under the shop); scene data, set by the builder.</summary>
+    public LevelController? level;
+    public QuarloGameManager? manager;
 
     public bool isDone => done;
 
@@ -25,7 +29,7 @@ public sealed class StartLine : Component
 
     protected override void Update()
     {
-        var car = Car.instance;
+        var car = level?.car;
         if (!done && car != null && car.transform.position.Y > transform.position.Y)
         {
             done = true;
@@ -33,7 +37,7 @@ public sealed class StartLine : Component
             GameObject.Destroy(gameObject, REMOVE_DELAY);
         }
         if (spriteRend == null) return;
-        var gm = QuarloGameManager.instance;
+        var gm = manager;
         spriteRend.enabled = gm == null || gm.gameState != QuarloGameManager.GameState.shop;
         if (_anim != null) spriteRend.color = Color.White.WithAlpha(1f - _anim.progress);
     }

@@ -10,14 +10,20 @@ public static partial class GameScene
     /// <summary>The state machine, the game manager and the score keeper, each on an object of its own.</summary>
     internal static void BuildCoreObjects() => BuildCore(new SceneParts());
 
+    /// <summary>The same, kept in <paramref name="parts"/> for the builders after it.</summary>
+    internal static void BuildCoreObjects(SceneParts parts) => BuildCore(parts);
+
     static void BuildCore(SceneParts parts)
     {
         var made = Holding<GameplayController>("GameplayController");
         // The first load's state machine is kept across loads and a later load's copy removes itself as it wakes,
         // so the scene works with the kept one (awake since the first load), or with this one on the first load.
         var kept = GameplayController.instance;
-        parts.flow = kept != null && !kept.IsDestroyed ? kept : made;
-        parts.manager = Holding<QuarloGameManager>("GameManager");
-        parts.score = Holding<ScoreHandler>("ScoreHandler");
+        var flow = parts.flow = kept != null && !kept.IsDestroyed ? kept : made;
+        var manager = parts.manager = Holding<QuarloGameManager>("GameManager");
+        var score = parts.score = Holding<ScoreHandler>("ScoreHandler");
+        manager.score = score;
+        manager.flow = flow;
+        flow.manager = manager;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tetherline.Engine.Core;
 using Tetherline.Engine.Rendering;
+using Tetherline.Game.Cars;
 using Tetherline.Game.Core;
 using Tetherline.Game.Replays;
 
@@ -9,7 +10,7 @@ namespace Tetherline.Game.Scenes;
 // The daily road's ghost: built with a daily scene when the day has a best kept run and the ghost is on.
 public static partial class GameScene
 {
-    static void BuildGhost()
+    static void BuildGhost(Car? car)
     {
         var tape = RunTape.Current;
         if (tape.mode != RunMode.Daily || tape.Playing != null || !GameSettings.Ghost) return;
@@ -23,6 +24,7 @@ public static partial class GameScene
         sprite.depthBias = 0.02f;
         var ghost = go.AddComponent<GhostCar>();
         ghost.sprite = sprite;
+        ghost.car = car;
         ghost.Follow(best.file);
     }
 }

@@ -56,6 +56,7 @@ public static partial class GameScene
         hud.parts = parts;
         hud.level = level;
         var counters = go.AddComponent<RunStatsTracker>();
+        counters.score = parts.score;
         counters.Watch(car, level);
         counters.WatchCamera(camera);
 

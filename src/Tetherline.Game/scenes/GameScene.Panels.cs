@@ -5,6 +5,7 @@ using Tetherline.Engine.UI;
 using Tetherline.Game.Core;
 using Tetherline.Game.Fx;
 using Tetherline.Game.Panels;
+using Tetherline.Game.UI;
 
 namespace Tetherline.Game.Scenes;
 
@@ -62,12 +63,12 @@ public static partial class GameScene
 
     /// <summary>The settings button on the menu, and what builds the panels when they are first opened. That stand-in
     /// rides on the button's object, which every load builds anyway.</summary>
-    internal static void BuildPanelObjects(SoundsManager? sounds)
+    internal static void BuildPanelObjects(SceneParts parts)
     {
-        var button = BuildSettingButton(sounds);
+        var button = BuildSettingButton(parts.sounds);
         var roots = button.gameObject.AddComponent<PanelRoots>();
         roots.panels = InfoPanels;
-        roots.sounds = sounds;
+        roots.parts = parts;
     }
 
     static UIButton BuildSettingButton(SoundsManager? sounds)
@@ -108,15 +109,16 @@ public static partial class GameScene
         blocker.focusable = false;
     }
 
-    static UiCanvas_SettingPanel BuildSettingPanel(SoundsManager? sounds)
+    static UiCanvas_SettingPanel BuildSettingPanel(SceneParts? parts)
     {
         var panel = PanelRoot<UiCanvas_SettingPanel>(nameof(UiCanvas_SettingPanel), LayerSettings);
-        BuildSettingContent(panel.transform, LayerSettings, sounds);
+        BuildSettingContent(panel.transform, LayerSettings, parts);
         return panel;
     }
 
-    static void BuildSettingContent(Transform t, int band, SoundsManager? sounds)
+    static void BuildSettingContent(Transform t, int band, SceneParts? parts)
     {
+        var sounds = parts?.sounds;
         Image(t, "Card", new Vector2(CentreX, CentreY), SettingsCardSize, PanelCard, 0.1f, band + Back);
         ShadowedText(t, "Title", new Vector2(CentreX, SettingsTitleY), new Vector2(540, 90), GameText.Get("settings.title"), 64f, Color.White, band);
         Image(t, "Divider", new Vector2(CentreX, SettingsDividerY), new Vector2(180, 8), Gold, 1f, band + Shade);
@@ -145,7 +147,7 @@ public static partial class GameScene
         var sound = SettingRow(list.transform, "SoundRow", "settings.sound");
         var toggle = Button(sound, "SoundSwitch", new Vector2(160, 0), new Vector2(180, 62), "", 36f, SoundSwitch.SwitchOn, Color.White, band + Shade);
         toggle.gameObject.AddComponent<SoundSwitch>().sounds = sounds;
-        BuildDesktopSettings(list.transform, band, sounds);
+        BuildDesktopSettings(list.transform, band, parts);
         BuildAccessSettings(list.transform, band);
         // every row's control clicks with the scene's sounds, whichever builder made the row
         var controls = new List<SettingButton>();
@@ -198,10 +200,10 @@ public static partial class GameScene
     static UIButton LinkStyleButton(Transform parent, string name, Vector2 pos, string labelKey, int band) =>
         Button(parent, name, pos, new Vector2(250, 80), GameText.Get(labelKey), 32f, LinkFace, Color.White, band + Shade);
 
-    static InfoPanel BuildUserAgreementPanel(SoundsManager? sounds) =>
+    static InfoPanel BuildUserAgreementPanel(SceneParts? parts) =>
         BuildTextPanel<UiCanvas_UserAgreement>(nameof(UiCanvas_UserAgreement), "agreement.title", "UserContent_UserAgreement", "CloseButton_UserAgreement");
 
-    static InfoPanel BuildPrivacyPolicyPanel(SoundsManager? sounds) =>
+    static InfoPanel BuildPrivacyPolicyPanel(SceneParts? parts) =>
         BuildTextPanel<UiCanvas_PrivacyPolicy>(nameof(UiCanvas_PrivacyPolicy), "privacy.title", "UserContent_PrivacyPolicy", "CloseButton_PrivacyPolicy");
 
     static InfoPanel BuildTextPanel<T>(string name, string titleKey, string textName, string closeName) where T : TextPanel, new()
@@ -250,7 +252,7 @@ public static partial class GameScene
         Button(t, closeName, new Vector2(CentreX, TextPanelCloseY), new Vector2(320, 90), GameText.Get("panel.close"), 42f, Gold, Ink, band + Shade);
     }
 
-    static UiCanvas_EmailPanel BuildEmailPanel(SoundsManager? sounds)
+    static UiCanvas_EmailPanel BuildEmailPanel(SceneParts? parts)
     {
         var panel = PanelRoot<UiCanvas_EmailPanel>(nameof(UiCanvas_EmailPanel), LayerInfoPanel);
         BuildEmailContent(panel.transform, LayerInfoPanel);

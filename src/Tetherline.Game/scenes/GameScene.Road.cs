@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tetherline.Engine.Core;
 using Tetherline.Game.Road;
+using Tetherline.Game.UI;
 
 namespace Tetherline.Game.Scenes;
 
@@ -11,8 +12,9 @@ public static partial class GameScene
     /// <summary>Sections a piece stays behind the car before it may go back to its pool.</summary>
     public const int BLOCKS_AFTER_CAR = 3;
 
-    /// <summary>The road generator with its cursor and piece templates, and the start line.</summary>
-    internal static LevelController BuildRoadObjects()
+    /// <summary>The road generator with its cursor and piece templates, and the start line (which hides under the
+    /// shop of the game manager of <paramref name="parts"/>).</summary>
+    internal static LevelController BuildRoadObjects(SceneParts? parts = null)
     {
         var set = RoadTemplates.Shared;
 
@@ -29,7 +31,9 @@ public static partial class GameScene
         go.AddComponent<RoadPoolWarmer>().level = level;
 
         // On the first straight, just ahead of the car's start at y 2, drawn just above that piece's asphalt.
-        RoadTemplates.CreateStartLine(new Vector3(0f, 3.2f, -0.05f));
+        var line = RoadTemplates.CreateStartLine(new Vector3(0f, 3.2f, -0.05f));
+        line.level = level;
+        line.manager = parts?.manager;
         return level;
     }
 }

@@ -6,6 +6,7 @@ using Tetherline.Engine.UI;
 using Tetherline.Game.Core;
 using Tetherline.Game.Fx;
 using Tetherline.Game.Panels;
+using Tetherline.Game.UI;
 
 namespace Tetherline.Game.Scenes;
 
@@ -15,8 +16,9 @@ public static partial class GameScene
     /// the language.</summary>
     const int LongRowLabel = 16;
 
-    static void BuildDesktopSettings(Transform list, int band, SoundsManager? sounds)
+    static void BuildDesktopSettings(Transform list, int band, SceneParts? parts)
     {
+        var sounds = parts?.sounds;
         VolumeRow(list, "MusicVolumeRow", "settings.music", AudioGroup.Music, band, sounds);
         VolumeRow(list, "EffectsVolumeRow", "settings.effects", AudioGroup.Effects, band, sounds);
         var full = SettingRow(list, "FullscreenRow", "settings.fullscreen");
@@ -32,7 +34,7 @@ public static partial class GameScene
         }
         var lang = SettingRow(list, "LanguageRow", "settings.language");
         Button(lang, "LanguageSwitch", new Vector2(160, 0), new Vector2(180, 62), "", 34f, LinkFace, Color.White, band + Shade)
-            .gameObject.AddComponent<LanguageSwitch>();
+            .gameObject.AddComponent<LanguageSwitch>().flow = parts?.flow;
     }
 
     // A volume row's controls, from the row's centre: the value read out right-aligned just left of "-" and "+" (the

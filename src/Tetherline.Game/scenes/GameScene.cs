@@ -39,7 +39,7 @@ public static partial class GameScene
         BuildCore(parts);
         parts.sounds = BuildSoundObjects();
         BuildSdkObjects();
-        var level = parts.level = BuildRoadObjects();
+        var level = parts.level = BuildRoadObjects(parts);
         var car = parts.car = BuildCarObjects(parts);
         var camera = BuildCameraObjects(car, level, parts);
         var hud = parts.hud = BuildHudObjects(car, level, camera, parts);
@@ -50,8 +50,8 @@ public static partial class GameScene
         BuildWidgetObjects(parts);
         HookSkinShop(parts);
         BuildItemShop(parts);
-        BuildPanelObjects(parts.sounds);
+        BuildPanelObjects(parts);
         BuildReplayMark();
-        BuildGhost();
+        BuildGhost(car);
     }
 }

@@ -30,8 +30,6 @@ public sealed class ScoreHandler : Component
     static readonly WorldLocal<ScoreHandler> s_instance = new();
 
     public static ScoreHandler? instance { get => s_instance.Value; private set => s_instance.Value = value; }
-    /// <summary>The score handler of the world whose services these are (a component's own, read every frame).</summary>
-    public static ScoreHandler? instanceIn(WorldServices services) => s_instance.ValueIn(services);
     int _score;
     public int secondaryScore { get; set; }
     public bool highscoreScoredInThisSession;

@@ -17,8 +17,6 @@ public sealed class ScrollHandler : Component
     static readonly WorldLocal<ScrollHandler> s_instance = new();
 
     public static ScrollHandler? instance { get => s_instance.Value; private set => s_instance.Value = value; }
-    /// <summary>The shop scroller of the world whose services these are (a component's own, read every frame).</summary>
-    public static ScrollHandler? instanceIn(WorldServices services) => s_instance.ValueIn(services);
     public float previousMousePosition;
     public float newMousePosition;
     public float positionVariation;

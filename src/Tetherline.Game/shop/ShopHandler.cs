@@ -26,8 +26,6 @@ public sealed class ShopHandler : Component
     static readonly WorldLocal<ShopHandler> s_instance = new();
 
     public static ShopHandler? instance { get => s_instance.Value; private set => s_instance.Value = value; }
-    /// <summary>The item shop of the world whose services these are (read while drawing).</summary>
-    public static ShopHandler? instanceIn(WorldServices services) => s_instance.ValueIn(services);
     public Vector3 centerScreen;
     public readonly List<ShopItem> shopItems = new();
     public ShopItem? selectedItem;

@@ -7,8 +7,6 @@ public sealed class ShopItemContainer : Component
 {
     static readonly WorldLocal<ShopItemContainer> s_instance = new();
     public static ShopItemContainer? instance { get => s_instance.Value; private set => s_instance.Value = value; }
-    /// <summary>The shop row of the world whose services these are (a component's own, read every frame).</summary>
-    public static ShopItemContainer? instanceIn(WorldServices services) => s_instance.ValueIn(services);
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()

@@ -19,8 +19,6 @@ public sealed class MainMenuGUI : Component
 {
     static readonly WorldLocal<MainMenuGUI> s_instance = new();
     public static MainMenuGUI? instance { get => s_instance.Value; private set => s_instance.Value = value; }
-    /// <summary>The main menu of the world whose services these are (a component's own, read every frame).</summary>
-    public static MainMenuGUI? instanceIn(WorldServices services) => s_instance.ValueIn(services);
     /// <summary>Diamonds at which one random skin can be bought; the shop button's red marker shows from here.</summary>
     public const int RedPointDiamonds = 100;
 

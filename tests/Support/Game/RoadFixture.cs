@@ -21,16 +21,20 @@ public sealed class RoadFixture : IDisposable
     public LevelController Level = null!;
     public GameObject? CameraObject;
     public Car? Car;
+    /// <summary>The parts built, handed from one builder to the next as the game scene's builder does.</summary>
+    public readonly SceneParts Parts = new();
 
-    public RoadFixture(int seed = 1, bool withCamera = false, bool withCar = false, Action<LevelController>? configure = null)
+    public RoadFixture(int seed = 1, bool withCamera = false, bool withCar = false, Action<LevelController>? configure = null,
+        bool withCore = false)
     {
         WorldServices.StartFresh();
         GameRandom.Seed(seed);
         Engine = new EngineFixture(fresh: false, build: () =>
         {
-            Level = GameScene.BuildRoadObjects();
+            if (withCore) GameScene.BuildCoreObjects(Parts);
+            Level = Parts.level = GameScene.BuildRoadObjects(Parts);
             configure?.Invoke(Level);
-            if (withCar) Car = GameScene.BuildCarObjects(new SceneParts { level = Level });
+            if (withCar) Car = GameScene.BuildCarObjects(Parts);
             if (withCamera) CameraObject = MakeCamera(new Vector3(0f, 3f, -11.5f));
         });
     }

@@ -12,7 +12,7 @@ public class StartLineTests
     [Fact]
     public void The_start_line_hides_in_the_shop_and_leaves_3_s_after_the_car_crosses_it()
     {
-        using var f = new RoadFixture(5, withCar: true, configure: _ => GameScene.BuildCoreObjects());
+        using var f = new RoadFixture(5, withCar: true, withCore: true);
         f.Step(2);
         var line = f.World.FindComponent<StartLine>()!;
         var sprite = line.GetComponent<SpriteRenderer>()!;

@@ -24,6 +24,10 @@ public sealed class WorldText : Renderer
     bool _showingNumber;
 
     /// <summary>Shows a number from the text's own buffer: a count of any size makes no string.</summary>
+    /// <summary>Makes the buffer a number is written into now (a road copy as its pool makes it), so the first
+    /// <see cref="SetNumber"/> in a run allocates nothing; what it shows is unchanged.</summary>
+    public void ReserveNumber() => (_number ??= new NumberChars()).Set("", 0);
+
     public void SetNumber(long value)
     {
         (_number ??= new NumberChars()).Set("", value);
