@@ -54,9 +54,13 @@ public sealed partial class Car
         rb.velocity = transform.up * _cForce;
 
         // The press that ended a countdown only starts the car; neither it nor its release hooks or is judged.
-        // A press that lands on a button (pause, how to play) is the button's, not the rope's.
+        // A press that lands on a button (pause, how to play) is the button's, not the rope's. Nor does a press
+        // hook while the game stands still (the pause screen, the how-to-play): a paused game takes no input, and
+        // on the frame Esc closes the pause screen the car, updated before the screen closes, would take a press
+        // that its replay (whose 3-2-1 stands the car from that frame's start) never could.
         var input = world.Input;
-        bool down = input.GetRopeDown() && world.Time.frameCount != _resumedByPressFrame && UIInput.capturedButton == null;
+        bool down = input.GetRopeDown() && world.Time.frameCount != _resumedByPressFrame && UIInput.capturedButton == null
+                    && world.Time.timeScale > 0f;
         bool up = input.GetRopeUp();
         if (up && _ignoreNextRelease)
         {

@@ -101,6 +101,70 @@ public sealed class PlayedByHandReplayTests : IDisposable
         Assert.True(played.Verified, played.Mismatch);
     }
 
+    /// <summary>The bot's hand, with keys the test adds for one frame.</summary>
+    sealed class HandWithKeys(IInputSource hand) : IInputSource
+    {
+        public readonly List<KeyCode> tap = new();
+        public bool muted;
+        public void Poll(InputState state)
+        {
+            hand.Poll(state);
+            if (muted)
+            {
+                Array.Clear(state.keysPressed);
+                Array.Clear(state.keysHeld);
+                state.pointerHeld = false;
+                state.pointerTapped = false;
+            }
+            foreach (var k in tap) state.keysPressed[(int)k] = state.keysHeld[(int)k] = true;
+            tap.Clear();
+        }
+    }
+
+    /// <summary>The rope's key pressed on the very frame Esc closes the pause screen, the car beside a post: the car
+    /// is updated before the screen closes that frame, its replay's 3-2-1 stands it from the frame's start; both
+    /// must take the same (no hook: the game stood still).</summary>
+    [Fact]
+    public void A_rope_press_on_the_frame_Esc_closes_the_pause_replays_as_played()
+    {
+        WorldServices.StartFresh();
+        Prefs.UseMemory();
+        GameRandom.Seed(5);
+        ReplayFile? recorded = null;
+        RunTape.Current.RunRecorded += f => recorded ??= f;
+        var hand = new HandWithKeys(Autopilot.Create(AutopilotProfile.Precise, 5));
+        using var host = new HeadlessHost(GameScene.CreateRegistry(), GameScene.Name, 1f / 60f, hand);
+        host.StepUntil(() => Tetherline.Game.Cars.Car.instance is { isPlaying: true }, 600, "the bot starts a run");
+        var car = Tetherline.Game.Cars.Car.instance!;
+        // after a swing of the bot's, the hand lets go of everything and the car drives on to the next post
+        host.StepUntil(() => car.isRotate, 60 * 60, "a first swing");
+        host.StepUntil(() => !car.isRotate, 60 * 60, "its release");
+        hand.muted = true;
+        host.StepUntil(() => car.isDetectedSlingPoint && !car.isRotate, 60 * 20, "the car beside the next post");
+        hand.tap.Add(KeyCode.Escape);
+        host.Step(40);
+        Assert.True(GUIManager.IsShown(GUIManager.instance!.pauseGUI));
+        Assert.True(car.isDetectedSlingPoint);
+        hand.tap.Add(KeyCode.Escape);
+        hand.tap.Add(KeyCode.Space);
+        host.Step(1);
+        Assert.True(car.isHeldForResume, "the 3-2-1 runs");
+        // a paused game takes no input: the press hooked nothing, in the run as in its replay
+        Assert.False(car.isRotate, "the press on the pause screen hooked the car");
+        for (int i = 0; i < 60 * 120 && recorded == null; i++)
+        {
+            var offer = OneMoreChanceGUI.instance;
+            // no thanks to the continue (the hand, muted, clicks nothing)
+            if (offer != null && offer.gameObject.activeInHierarchy && offer.gameOverButton is { } no && no.gameObject.activeInHierarchy) no.Click();
+            host.Step();
+        }
+        Assert.True(recorded != null, $"no replay: state {GameplayController.instance?.state}, rotating {car.isRotate}, held {car.isHeldForResume}, playing {car.isPlaying}");
+        var read = ReplayFile.FromBytes(recorded!.ToBytes(), out var error);
+        Assert.Null(error);
+        var played = ReplayRuns.Play(read!);
+        Assert.True(played.Verified, played.Mismatch);
+    }
+
     static (ReplayFile file, int score, int deaths) Record(string how)
     {
         WorldServices.StartFresh();
