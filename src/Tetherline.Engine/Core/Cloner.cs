@@ -75,7 +75,7 @@ internal static class Cloner
     static GameObject CopyTree(GameObject source, CloneMap map)
     {
         var copy = GameObject.CreateTemplate(source.name, source._components.Count, source.transform.childCount);
-        copy.tag = source.tag;
+        copy._tag = source._tag;
         if (!source.activeSelf) copy.SetActive(false);
         copy.transform.CopyLocalFrom(source.transform);
         map.Objects[source] = copy;

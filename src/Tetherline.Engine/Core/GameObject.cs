@@ -9,8 +9,40 @@ namespace Tetherline.Engine.Core;
 public sealed class GameObject
 {
     public string name;
-    public string tag = "Untagged";
     public Transform transform { get; }
+
+    /// <summary>The object's tag ("Untagged" until set; null sets that too).</summary>
+    public string tag
+    {
+        get => s_tags[_tag];
+        set => _tag = TagIndex(value ?? UNTAGGED);
+    }
+
+    const string UNTAGGED = "Untagged";
+    // A game has a handful of tags: an object keeps its tag's place in one table for the process, 16 bits beside its
+    // state flags, where a string reference made every object 8 bytes larger (every scene build and pooled copy makes
+    // objects). The table only grows, and a grown copy replaces it whole, so a reader on another thread never sees
+    // a place without its name.
+    static volatile string[] s_tags = { UNTAGGED };
+    static readonly object s_tagsLock = new();
+    internal ushort _tag;
+
+    static ushort TagIndex(string tag)
+    {
+        var tags = s_tags;
+        for (int i = 0; i < tags.Length; i++) if (string.Equals(tags[i], tag, StringComparison.Ordinal)) return (ushort)i;
+        lock (s_tagsLock)
+        {
+            tags = s_tags;
+            for (int i = 0; i < tags.Length; i++) if (string.Equals(tags[i], tag, StringComparison.Ordinal)) return (ushort)i;
+            if (tags.Length > ushort.MaxValue) throw new InvalidOperationException("More than " + (ushort.MaxValue + 1) + " different tags.");
+            var grown = new string[tags.Length + 1];
+            Array.Copy(tags, grown, tags.Length);
+            grown[tags.Length] = tag;
+            s_tags = grown;
+            return (ushort)tags.Length;
+        }
+    }
 
     // In the object's own fields: a list object per scene object would cost every build and every copy.
     internal InlineList<Component> _components;
@@ -74,7 +106,7 @@ public sealed class GameObject
     public int componentCount => _components.Count;
     public Component GetComponentAt(int i) => _components[i];
 
-    public bool CompareTag(string t) => string.Equals(tag, t, StringComparison.Ordinal);
+    public bool CompareTag(string t) => string.Equals(s_tags[_tag], t, StringComparison.Ordinal);
 
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 

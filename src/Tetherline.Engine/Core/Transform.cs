@@ -11,8 +11,11 @@ public sealed class Transform
 {
     public GameObject gameObject { get; }
     Transform? _parent;
-    // Most objects are leaves: their child list is made on the first child, in this transform's own fields.
-    InlineList<Transform> _children;
+    // Most objects are leaves: their child list is made on the first child, in this transform's own fields (an array
+    // and a 16-bit count: a list struct's int count and its padding made every transform 8 bytes larger, and every
+    // scene build and pooled copy makes transforms).
+    Transform[]? _childItems;
+    ushort _childCount;
     // The room its child list starts with. A byte: it fits in the padding after the dirty flag, where an int made
     // every transform 8 bytes larger; a list that outgrows it still doubles as usual.
     readonly byte _childCapacity;
@@ -35,13 +38,39 @@ public sealed class Transform
     }
 
     public Transform? parent => _parent;
-    public int childCount => _children.Count;
-    public Transform GetChild(int index) => _children[index];
+    public int childCount => _childCount;
 
-    internal void RemoveChild(Transform child) => _children.Remove(child);
+    public Transform GetChild(int index)
+    {
+        if ((uint)index >= _childCount) throw new ArgumentOutOfRangeException(nameof(index));
+        return _childItems![index];
+    }
+
+    int IndexOfChild(Transform child)
+    {
+        for (int i = 0; i < _childCount; i++) if (ReferenceEquals(_childItems![i], child)) return i;
+        return -1;
+    }
+
+    void AddChild(Transform child)
+    {
+        if (_childCount == ushort.MaxValue) throw new InvalidOperationException(gameObject.name + " has as many children as it can hold.");
+        if (_childItems == null) _childItems = new Transform[_childCapacity];
+        else if (_childCount == _childItems.Length) Array.Resize(ref _childItems, Math.Min(ushort.MaxValue, _childItems.Length * 2));
+        _childItems[_childCount++] = child;
+    }
+
+    internal void RemoveChild(Transform child)
+    {
+        int i = IndexOfChild(child);
+        if (i < 0) return;
+        _childCount--;
+        if (i < _childCount) Array.Copy(_childItems!, i + 1, _childItems!, i, _childCount - i);
+        _childItems![_childCount] = null!;
+    }
 
     /// <summary>This object's place among its parent's children (0 for an object without a parent).</summary>
-    public int GetSiblingIndex() => _parent != null ? _parent._children.IndexOf(this) : 0;
+    public int GetSiblingIndex() => _parent != null ? _parent.IndexOfChild(this) : 0;
     public Transform root { get { var t = this; while (t._parent != null) t = t._parent; return t; } }
 
     public Vector3 localPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
@@ -131,8 +160,7 @@ public sealed class Transform
         _parent = newParent;
         if (newParent != null)
         {
-            if (!newParent._children.HasStorage) newParent._children = new InlineList<Transform>(newParent._childCapacity);
-            newParent._children.Add(this);
+            newParent.AddChild(this);
         }
         MarkDirty();
         if (worldPositionStays)
@@ -156,9 +184,9 @@ public sealed class Transform
             int end = slash < 0 ? path.Length : slash;
             Transform? next = null;
             var span = path.AsSpan(start, end - start);
-            for (int i = 0; i < current._children.Count; i++)
+            for (int i = 0; i < current._childCount; i++)
             {
-                var child = current._children[i];
+                var child = current._childItems![i];
                 if (span.SequenceEqual(child.gameObject.name)) { next = child; break; }
             }
             if (next == null) return null;
@@ -180,7 +208,7 @@ public sealed class Transform
         changeStamp++;
         _dirty = true;
         gameObject.OnTransformChanged();
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkStale();
+        for (int i = 0; i < _childCount; i++) _childItems![i].MarkStale();
     }
 
     // A transform below one that changed. One already stale needs nothing: a transform is refreshed only after its
@@ -193,7 +221,7 @@ public sealed class Transform
         changeStamp++;
         _dirty = true;
         gameObject.OnTransformChanged();
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkStale();
+        for (int i = 0; i < _childCount; i++) _childItems![i].MarkStale();
     }
 
     void Refresh()

@@ -35,6 +35,16 @@ public sealed class NumberChars
         return true;
     }
 
+    /// <summary>Shows nothing again, keeping the buffer (for the next text that takes it).</summary>
+    internal void Clear()
+    {
+        _count = 0;
+        _prefix = null;
+        _value = 0;
+        _set = false;
+        _made = null;
+    }
+
     /// <summary>A copy with a buffer of its own (for a copied text).</summary>
     public NumberChars Copy()
     {

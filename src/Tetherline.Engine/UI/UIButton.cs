@@ -9,7 +9,7 @@ public sealed class UIButton : UIElement
 {
     /// <summary>What a click runs, in order.</summary>
     public ClickActions onClick => new(this);
-    // None, the one action, or a list of them once there are two (see ClickActions).
+    // None, the one action or receiver, or a list of them once there are two (see ClickActions).
     internal object? _clickActions;
     public bool interactable = true;
     public string label = "";
@@ -56,7 +56,7 @@ public sealed class UIButton : UIElement
         var actions = onClick;
         for (int i = 0; i < actions.Count; i++)
         {
-            try { actions[i](); }
+            try { actions.Run(i); }
             catch (Exception e)
             {
                 World.Current?.CountException();

@@ -41,8 +41,29 @@ public sealed class UIText : UIElement
     /// a count that changes every frame (a score, a balance of any size) makes no string.</summary>
     public void SetNumber(string prefix, long value)
     {
-        if (_content is not NumberChars number) _content = number = new NumberChars();
+        if (_content is not NumberChars number)
+        {
+            var spares = s_spareNumbers.GetIn(services);
+            _content = number = spares.Count > 0 ? spares.Pop() : new NumberChars();
+        }
         number.Set(prefix, value);
+    }
+
+    // The buffers of destroyed texts, for the next ones: the screens showing numbers are built again with every
+    // scene, and their buffers went with them (two objects a number). A buffer taken from here shows nothing until
+    // its new text sets its own number.
+    static readonly WorldLocal<Stack<NumberChars>> s_spareNumbers = new(() => new Stack<NumberChars>(16));
+
+    /// <summary>The buffer of the number shown, if a number is shown.</summary>
+    internal NumberChars? numberBuffer => _content as NumberChars;
+
+    /// <summary>A destroyed text gives its number's buffer to the next text and reads as empty from then on.</summary>
+    protected internal override void OnDestroy()
+    {
+        if (_content is not NumberChars number) return;
+        _content = "";
+        number.Clear();
+        s_spareNumbers.GetIn(services).Push(number);
     }
 
     /// <summary>The characters shown, from the string or the number's buffer.</summary>

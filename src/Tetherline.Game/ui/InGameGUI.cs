@@ -6,7 +6,7 @@ using Tetherline.Game.Sdk;
 namespace Tetherline.Game.UI;
 
 /// <summary>The in-game overlay: run score and diamond balance, and the pause and how-to-play buttons.</summary>
-public sealed class InGameGUI : Component
+public sealed class InGameGUI : Component, IClickReceiver
 {
     static readonly WorldLocal<InGameGUI> s_instance = new();
     public static InGameGUI? instance { get => s_instance.Value; private set => s_instance.Value = value; }
@@ -21,22 +21,26 @@ public sealed class InGameGUI : Component
 
     readonly NumberLabel _score = new();
     readonly NumberLabel _diamonds = new();
-    Action? _onPause, _onTutorial;
 
     protected override void Awake()
     {
         instance = this;
-        _onPause = OnPauseButtonClick;
-        _onTutorial = OnTutorialButtonClick;
-        pauseButton?.onClick.Add(_onPause);
-        tutorialButton?.onClick.Add(_onTutorial);
+        // the overlay takes its buttons' clicks itself (no delegate each, with every scene)
+        if (pauseButton != null && !pauseButton.onClick.Contains(this)) pauseButton.onClick.Add(this);
+        if (tutorialButton != null && !tutorialButton.onClick.Contains(this)) tutorialButton.onClick.Add(this);
+    }
+
+    void IClickReceiver.OnClick(UIButton button)
+    {
+        if (button == pauseButton) OnPauseButtonClick();
+        else if (button == tutorialButton) OnTutorialButtonClick();
     }
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
-        if (_onPause != null) pauseButton?.onClick.Remove(_onPause);
-        if (_onTutorial != null) tutorialButton?.onClick.Remove(_onTutorial);
+        pauseButton?.onClick.Remove(this);
+        tutorialButton?.onClick.Remove(this);
     }
 
     protected override void LateUpdate()

@@ -15,7 +15,7 @@ namespace Tetherline.Game.UI;
 /// The main menu: play, the two shops, rate and quit; best score, games played and the diamond balance; the skin
 /// in use. Its <see cref="ItemSprites"/> is the game's one skin catalogue, whose order gives every skin its index.
 /// </summary>
-public sealed class MainMenuGUI : Component
+public sealed class MainMenuGUI : Component, IClickReceiver
 {
     static readonly WorldLocal<MainMenuGUI> s_instance = new();
     public static MainMenuGUI? instance { get => s_instance.Value; private set => s_instance.Value = value; }
@@ -67,7 +67,6 @@ public sealed class MainMenuGUI : Component
     bool _dailyShown;
     int _badIndexLogged = -1;
     static readonly object[] NoArgs = Array.Empty<object>();
-    Action? _play, _skins, _items, _rate, _quit;
 
     protected override void OnCloned(CloneMap map) => ItemSprites = new List<Sprite>(ItemSprites);
 
@@ -78,11 +77,12 @@ public sealed class MainMenuGUI : Component
         _gamesPlayedLabel = gamesPlayedText?.text ?? "";
         _best.Prefix = _highscoreLabel;
         _games.Prefix = _gamesPlayedLabel;
-        Bind(playButton, _play = OnPlayButtonClick);
-        Bind(skinShopButton, _skins = OnSkinShopButtonClick);
-        Bind(itemShopButton, _items = OnShopButtonClick);
-        Bind(rateButton, _rate = OnRateButtonClick);
-        Bind(quitButton, _quit = QuitBtn);
+        // the menu takes its own buttons' clicks (no delegate each, with every scene)
+        Bind(playButton);
+        Bind(skinShopButton);
+        Bind(itemShopButton);
+        Bind(rateButton);
+        Bind(quitButton);
         Bind(dailyButton, DailyClick);
         Bind(watchButton, WatchClick);
         Bind(recordsButton, RecordsClick);
@@ -90,14 +90,28 @@ public sealed class MainMenuGUI : Component
 
     static void Bind(UIButton? button, Action action) => button?.onClick.Add(action);
 
+    void Bind(UIButton? button)
+    {
+        if (button != null && !button.onClick.Contains(this)) button.onClick.Add(this);
+    }
+
+    void IClickReceiver.OnClick(UIButton button)
+    {
+        if (button == playButton) OnPlayButtonClick();
+        else if (button == skinShopButton) OnSkinShopButtonClick();
+        else if (button == itemShopButton) OnShopButtonClick();
+        else if (button == rateButton) OnRateButtonClick();
+        else if (button == quitButton) QuitBtn();
+    }
+
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
-        if (_play != null) playButton?.onClick.Remove(_play);
-        if (_skins != null) skinShopButton?.onClick.Remove(_skins);
-        if (_items != null) itemShopButton?.onClick.Remove(_items);
-        if (_rate != null) rateButton?.onClick.Remove(_rate);
-        if (_quit != null) quitButton?.onClick.Remove(_quit);
+        playButton?.onClick.Remove(this);
+        skinShopButton?.onClick.Remove(this);
+        itemShopButton?.onClick.Remove(this);
+        rateButton?.onClick.Remove(this);
+        quitButton?.onClick.Remove(this);
         dailyButton?.onClick.Remove(DailyClick);
         watchButton?.onClick.Remove(WatchClick);
         recordsButton?.onClick.Remove(RecordsClick);

@@ -15,7 +15,7 @@ namespace Tetherline.Game.UI;
 /// three-second countdown ring, with a game-over button beside it; without a continue it is the final game-over
 /// screen, whose reload button starts again from the main menu. It comes up on the frame after the crash.
 /// </summary>
-public sealed class OneMoreChanceGUI : Component
+public sealed class OneMoreChanceGUI : Component, IClickReceiver
 {
     static readonly WorldLocal<OneMoreChanceGUI> s_instance = new();
     public static OneMoreChanceGUI? instance { get => s_instance.Value; private set => s_instance.Value = value; }
@@ -74,7 +74,6 @@ public sealed class OneMoreChanceGUI : Component
     internal float _keyDelay = 0.6f;
     float _shownFor;
 
-    Action? _onContinue, _onGameOver, _onReload, _onHome;
     U8SDKInterface.RewardVideo? _onReward;
 
     static readonly string[] Digits = { "0", "1", "2", "3" };
@@ -88,24 +87,21 @@ public sealed class OneMoreChanceGUI : Component
     protected override void Awake()
     {
         instance = this;
-        _onContinue = OnOneMoreChanceButtonClick;
-        _onGameOver = OnGameOverButtonClick;
-        _onReload = OnReloadButtonClick;
-        _onHome = OnHomeButtonClick;
         _onReward = OnRewardVideo;
-        resurrectionBtn?.onClick.Add(_onContinue);
-        gameOverButton?.onClick.Add(_onGameOver);
-        reloadButton?.onClick.Add(_onReload);
-        homeButton?.onClick.Add(_onHome);
+        // the screen takes its buttons' clicks itself (no delegate each, with every scene)
+        TakeClicks(resurrectionBtn);
+        TakeClicks(gameOverButton);
+        TakeClicks(reloadButton);
+        TakeClicks(homeButton);
     }
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
-        if (_onContinue != null) resurrectionBtn?.onClick.Remove(_onContinue);
-        if (_onGameOver != null) gameOverButton?.onClick.Remove(_onGameOver);
-        if (_onReload != null) reloadButton?.onClick.Remove(_onReload);
-        if (_onHome != null) homeButton?.onClick.Remove(_onHome);
+        resurrectionBtn?.onClick.Remove(this);
+        gameOverButton?.onClick.Remove(this);
+        reloadButton?.onClick.Remove(this);
+        homeButton?.onClick.Remove(this);
         // A video still playing when this scene goes must not act on the next one's run.
         if (_onReward != null) U8SDKInterface.Instance.CancelRewardRequest(_onReward);
     }
@@ -285,8 +281,21 @@ public sealed class OneMoreChanceGUI : Component
     {
         if (finalPanel != null || finalBuilder == null) return;
         finalPanel = finalBuilder(this);
-        if (_onReload != null) reloadButton?.onClick.Add(_onReload);
-        if (_onHome != null) homeButton?.onClick.Add(_onHome);
+        TakeClicks(reloadButton);
+        TakeClicks(homeButton);
+    }
+
+    void TakeClicks(UIButton? button)
+    {
+        if (button != null && !button.onClick.Contains(this)) button.onClick.Add(this);
+    }
+
+    void IClickReceiver.OnClick(UIButton button)
+    {
+        if (button == resurrectionBtn) OnOneMoreChanceButtonClick();
+        else if (button == gameOverButton) OnGameOverButtonClick();
+        else if (button == reloadButton) OnReloadButtonClick();
+        else if (button == homeButton) OnHomeButtonClick();
     }
 
     /// <summary>Back to the main menu: the HUD's restart, and the reloaded scene waits on its menu.</summary>

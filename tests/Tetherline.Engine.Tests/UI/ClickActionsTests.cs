@@ -53,4 +53,57 @@ public class ClickActionsTests
 
         Assert.Equal("ab", ran);
     }
+
+    sealed class Receiver(Action<UIButton> onClick) : IClickReceiver
+    {
+        public void OnClick(UIButton button) => onClick(button);
+    }
+
+    /// <summary>A receiver (a screen taking its buttons' clicks itself) keeps its place among the actions: alone it is
+    /// held as it is, with others it runs where it was added or inserted, told which button it was; removing it
+    /// takes out only it.</summary>
+    [Theory]
+    // r is the receiver; the other letters are actions
+    [InlineData("+r", "r")]
+    [InlineData("+r +a", "ra")]
+    [InlineData("+a +r", "ar")]
+    [InlineData("+r ^a", "ar")]
+    [InlineData("+r +a -r", "a")]
+    [InlineData("+a +r -r", "a")]
+    [InlineData("+r -r +a", "a")]
+    [InlineData("+r -a", "r")]
+    [InlineData("+a +r +b -a", "rb")]
+    public void A_receiver_takes_its_place_among_a_buttons_actions(string steps, string expected)
+    {
+        var button = GameObject.CreateTemplate("b").AddComponent<UIButton>();
+        var ran = "";
+        UIButton? told = null;
+        var receiver = new Receiver(b => { ran += "r"; told = b; });
+        var actions = new Dictionary<string, Action>();
+        foreach (var name in new[] { "a", "b" }) actions[name] = () => ran += name;
+        foreach (var step in steps.Split(' '))
+        {
+            var name = step[1..];
+            switch (step[0], name)
+            {
+                case ('+', "r"): button.onClick.Add(receiver); break;
+                case ('-', "r"): Assert.True(button.onClick.Remove(receiver)); break;
+                case ('+', _): button.onClick.Add(actions[name]); break;
+                case ('^', _): button.onClick.Insert(0, actions[name]); break;
+                case ('-', _): Assert.Equal(steps.Contains("+" + name), button.onClick.Remove(actions[name])); break;
+            }
+        }
+
+        button.Click();
+
+        Assert.Equal(expected, ran);
+        Assert.Equal(expected.Contains('r') ? button : null, told);
+        Assert.Equal(expected.Length, button.onClick.Count);
+        Assert.Equal(expected.Contains('r'), button.onClick.Contains(receiver));
+        Assert.False(button.onClick.Remove(new Receiver(_ => { })));
+        // read from outside, the receiver's place is an action that tells it
+        ran = "";
+        foreach (var action in button.onClick) action();
+        Assert.Equal(expected, ran);
+    }
 }
