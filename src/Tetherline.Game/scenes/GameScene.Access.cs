@@ -13,6 +13,9 @@ public static partial class GameScene
     static readonly int[] OnOff = { 0, 1 };
     static readonly int[] ColourValues = { (int)RoadColours.Standard, (int)RoadColours.RedGreenSafe, (int)RoadColours.BlueYellowSafe };
     static readonly int[] GameSpeeds = { 100, 90, 80, 70, 60 };
+    const float SectionLabelDy = 8f;
+    /// <summary>The list's "more below" chevron: in the gap under the list, clear of the row it would otherwise cover.</summary>
+    const float ScrollHintGap = 6f;
 
     /// <summary>The accessibility rows (what holds the rope and how, motion, the road's colours, text size) and the
     /// assists (game speed, hook buffer), each off or at the game's usual value until the player changes it.</summary>
@@ -47,11 +50,12 @@ public static partial class GameScene
     {
         int band = LayerSettings;
         var row = new GameObject(name, list).AddComponent<UIImage>();
-        row.size = new Vector2(520, SettingRowHeight);
+        row.size = new Vector2(SettingRowWidth, SettingRowHeight);
         row.color = Color.Clear;
         row.layer = band + Back;
         var label = new GameObject("Label", row.transform).AddComponent<UIText>();
-        label.anchoredPosition = new Vector2(0, 8);
+        // across the whole row, a little low: it heads the rows under it
+        label.anchoredPosition = new Vector2(0, SectionLabelDy);
         label.size = new Vector2(500, 56);
         label.text = GameText.Get(labelKey);
         label.fontSize = 32f;
@@ -62,7 +66,7 @@ public static partial class GameScene
     }
 
     static UIButton RowButton(Transform row, string name, int band) =>
-        Button(row, name, new Vector2(160, 0), new Vector2(180, 62), "", 30f, SoundSwitch.SwitchOff, Color.White, band + Shade);
+        Button(row, name, new Vector2(SettingControlDx, 0), SettingControlSize, "", 30f, SoundSwitch.SwitchOff, Color.White, band + Shade);
 
     static void SwitchRow(Transform list, string name, string labelKey, int band, Func<bool> get, Action<bool> set)
     {
@@ -87,8 +91,7 @@ public static partial class GameScene
     static void ScrollHint(Transform card, UIScrollView view, int band)
     {
         var hint = new GameObject("MoreBelow", card).AddComponent<ScrollMoreHint>();
-        // in the gap under the list, clear of the row it would otherwise cover
-        hint.anchoredPosition = new Vector2(360, SettingsViewTop + SettingsViewHeight + 6f);
+        hint.anchoredPosition = new Vector2(CentreX, SettingsViewTop + SettingsViewHeight + ScrollHintGap);
         hint.size = new Vector2(30, 11);
         hint.color = Gold;
         hint.layer = band + Front;

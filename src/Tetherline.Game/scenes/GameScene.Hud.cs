@@ -30,8 +30,14 @@ public static partial class GameScene
 
     /// <summary>Seconds the perfect streak stays up after a release, and the level-up banner after a level-up piece.</summary>
     internal const float PerfectTextSeconds = 1.2f;
+    // The HUD: one column on the centre line, its rows from the top down: the new-best mark just under the score,
+    // the 3-2-1 (its number a little above its disc's middle, its hint under the disc), the perfect streak, and the
+    // level-up banner (its title, its subtitle and its gold rule on its card).
+    const float HudNewBestY = 180f, HudCountdownY = 236f, HudPerfectY = 262f;
+    const float CountdownNumberDy = -6f, CountdownHintDy = 112f;
+    const float LevelUpTitleY = 410f, LevelUpCardY = 430f, LevelUpSubY = 466f, LevelUpRuleY = 494f;
     /// <summary>Where the 3-2-1 after a continue (or a pause) stands.</summary>
-    internal static readonly Vector2 CountdownPos = new(360, 236);
+    internal static readonly Vector2 CountdownPos = new(CentreX, HudCountdownY);
     internal const float LevelUpBannerSeconds = 1.6f;
     internal const float NewBestMarkSeconds = 1.8f;
 
@@ -41,8 +47,8 @@ public static partial class GameScene
     {
         var parent = hud.panelGame != null ? hud.panelGame.transform : hud.transform;
         var mark = Part(parent, "NewBestMark", components: 2);
-        Image(mark, new Vector2(360, 180), new Vector2(280, 60), Gold, 0.5f, LayerHud + Back);
-        Text(mark, new Vector2(360, 180), new Vector2(270, 56), GameText.Get("continue.newBest"), Body, Ink, true, LayerHud + Front);
+        Image(mark, new Vector2(CentreX, HudNewBestY), new Vector2(280, 60), Gold, 0.5f, LayerHud + Back);
+        Text(mark, new Vector2(CentreX, HudNewBestY), new Vector2(270, 56), GameText.Get("continue.newBest"), Body, Ink, true, LayerHud + Front);
         mark.SetActive(false);
         return mark;
     }
@@ -66,7 +72,7 @@ public static partial class GameScene
         // The streak reads on a dark pill: gold straight on the yellow grounds was nearly invisible.
         var perfectGo = Part(panel.transform, "TextPerfect", components: 2);
         var plate = perfectGo.AddComponent<TextPlate>();
-        var perfect = Text(perfectGo, new Vector2(360, 262), new Vector2(600, 80), "", Heading, Gold, true, LayerHud + Front);
+        var perfect = Text(perfectGo, new Vector2(CentreX, HudPerfectY), new Vector2(600, 80), "", Heading, Gold, true, LayerHud + Front);
         plate.source = perfect;
         plate.size = new Vector2(0, 84);
         plate.color = Plate;
@@ -76,10 +82,10 @@ public static partial class GameScene
         hud.textPerfectTime = PerfectTextSeconds;
 
         var banner = Part(panel.transform, "PanelLevelUp", components: 4);
-        Image(banner, new Vector2(360, 430), new Vector2(560, 150), new Color(1f, 1f, 1f, 0.94f), 0.5f, LayerHud + Back);
-        Image(banner, new Vector2(360, 494), new Vector2(460, 8), Gold, 1f, LayerHud + Shade);
-        Text(banner, new Vector2(360, 410), new Vector2(520, 90), GameText.Get("hud.levelUp.title"), Title, Ink, true, LayerHud + Front);
-        Text(banner, new Vector2(360, 466), new Vector2(520, 40), GameText.Get("hud.levelUp.sub"), Caption, new Color(0.35f, 0.33f, 0.42f), true, LayerHud + Front);
+        Image(banner, new Vector2(CentreX, LevelUpCardY), new Vector2(560, 150), new Color(1f, 1f, 1f, 0.94f), 0.5f, LayerHud + Back);
+        Image(banner, new Vector2(CentreX, LevelUpRuleY), new Vector2(460, 8), Gold, 1f, LayerHud + Shade);
+        Text(banner, new Vector2(CentreX, LevelUpTitleY), new Vector2(520, 90), GameText.Get("hud.levelUp.title"), Title, Ink, true, LayerHud + Front);
+        Text(banner, new Vector2(CentreX, LevelUpSubY), new Vector2(520, 40), GameText.Get("hud.levelUp.sub"), Caption, new Color(0.35f, 0.33f, 0.42f), true, LayerHud + Front);
         banner.SetActive(false);
         hud.panelLevelUp = banner;
         hud.levelUpTime = LevelUpBannerSeconds;
@@ -107,8 +113,8 @@ public static partial class GameScene
         // High on the screen, under the score: the car stands at the middle of its lower half and the road it will
         // take runs up, across or down from it, so up here the count hides neither the car nor the road just ahead.
         Image(countPanel.transform, "Disc", CountdownPos, new Vector2(170, 170), new Color(0.08f, 0.08f, 0.12f, 0.55f), 1f, LayerHud + Back, ImageShape.Circle);
-        countdown.number = ShadowedText(countPanel.transform, "Number", CountdownPos + new Vector2(0, -6), new Vector2(200, 160), "3", 120f, Color.White, LayerHud);
-        var hint = Text(countPanel.transform, "Hint", CountdownPos + new Vector2(0, 112), new Vector2(600, 44), GameText.Get("hud.resume.hint"), 28f, Color.White, true, LayerHud + Front);
+        countdown.number = ShadowedText(countPanel.transform, "Number", CountdownPos + new Vector2(0, CountdownNumberDy), new Vector2(200, 160), "3", 120f, Color.White, LayerHud);
+        var hint = Text(countPanel.transform, "Hint", CountdownPos + new Vector2(0, CountdownHintDy), new Vector2(600, 44), GameText.Get("hud.resume.hint"), 28f, Color.White, true, LayerHud + Front);
         var hintPlate = hint.gameObject.AddComponent<TextPlate>();
         hintPlate.source = hint;
         hintPlate.color = Plate;

@@ -30,6 +30,10 @@ public static partial class GameScene
     /// <summary>Height of one row of the settings list, and the gap between rows.</summary>
     internal const float SettingRowHeight = 72f;
     internal const float SettingRowGap = 10f;
+    // A settings row, measured from its own middle: its name left-aligned from the left, its control (a switch, a
+    // choice, a key) right of the middle.
+    const float SettingRowWidth = 520f, SettingLabelDx = -90f, SettingControlDx = 160f;
+    static readonly Vector2 SettingControlSize = new(180f, 62f);
     /// <summary>Where the settings list's viewport starts on the card, and how tall it is (five rows and a half show,
     /// so the cut row says there is more).</summary>
     internal const float SettingsViewTop = 308f, SettingsViewHeight = 448f;
@@ -138,14 +142,14 @@ public static partial class GameScene
         list.layer = band + Back;
         view.content = list;
         var grid = list.gameObject.AddComponent<UIGridLayout>();
-        grid.cellSize = new Vector2(520, SettingRowHeight);
+        grid.cellSize = new Vector2(SettingRowWidth, SettingRowHeight);
         grid.spacing = new Vector2(0, SettingRowGap);
         grid.paddingTop = SettingRowGap / 2f;
         grid.paddingBottom = SettingRowGap / 2f;
         grid.constraintCount = 1;
         grid.fitContent = true;
         var sound = SettingRow(list.transform, "SoundRow", "settings.sound");
-        var toggle = Button(sound, "SoundSwitch", new Vector2(160, 0), new Vector2(180, 62), "", 36f, SoundSwitch.SwitchOn, Color.White, band + Shade);
+        var toggle = Button(sound, "SoundSwitch", new Vector2(SettingControlDx, 0), SettingControlSize, "", 36f, SoundSwitch.SwitchOn, Color.White, band + Shade);
         toggle.gameObject.AddComponent<SoundSwitch>().sounds = sounds;
         BuildDesktopSettings(list.transform, band, parts);
         BuildAccessSettings(list.transform, band);
@@ -175,12 +179,12 @@ public static partial class GameScene
     {
         int band = LayerSettings;
         var row = new GameObject(name, list).AddComponent<UIImage>();
-        row.size = new Vector2(520, SettingRowHeight);
+        row.size = new Vector2(SettingRowWidth, SettingRowHeight);
         row.color = new Color(1f, 1f, 1f, 0.05f);
         row.roundness = 0.3f;
         row.layer = band + Back;
         var label = new GameObject("Label", row.transform).AddComponent<UIText>();
-        label.anchoredPosition = new Vector2(-90, 0);
+        label.anchoredPosition = new Vector2(SettingLabelDx, 0);
         label.size = new Vector2(300, 60);
         label.text = GameText.Get(labelKey);
         label.fontSize = 38f;

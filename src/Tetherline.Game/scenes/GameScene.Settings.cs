@@ -22,7 +22,7 @@ public static partial class GameScene
         VolumeRow(list, "MusicVolumeRow", "settings.music", AudioGroup.Music, band, sounds);
         VolumeRow(list, "EffectsVolumeRow", "settings.effects", AudioGroup.Effects, band, sounds);
         var full = SettingRow(list, "FullscreenRow", "settings.fullscreen");
-        Button(full, "FullscreenSwitch", new Vector2(160, 0), new Vector2(180, 62), "", 36f, SoundSwitch.SwitchOff, Color.White, band + Shade)
+        Button(full, "FullscreenSwitch", new Vector2(SettingControlDx, 0), SettingControlSize, "", 36f, SoundSwitch.SwitchOff, Color.White, band + Shade)
             .gameObject.AddComponent<FullscreenSwitch>();
         SwitchRow(list, "BackgroundMuteRow", "settings.backgroundMute", band, () => AudioListener.muteInBackground, v => GameSettings.MuteInBackground = v);
         // the longest label of the list in English: smaller, on two lines (the Chinese fits as it is)
@@ -33,7 +33,7 @@ public static partial class GameScene
             muteLabel.wrap = true;
         }
         var lang = SettingRow(list, "LanguageRow", "settings.language");
-        Button(lang, "LanguageSwitch", new Vector2(160, 0), new Vector2(180, 62), "", 34f, LinkFace, Color.White, band + Shade)
+        Button(lang, "LanguageSwitch", new Vector2(SettingControlDx, 0), SettingControlSize, "", 34f, LinkFace, Color.White, band + Shade)
             .gameObject.AddComponent<LanguageSwitch>().flow = parts?.flow;
     }
 
