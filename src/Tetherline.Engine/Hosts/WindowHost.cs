@@ -229,7 +229,9 @@ public sealed class WindowHost
                     // the frames from here on are measured: start-up (the first scene, the first draws) is left out
                     cpuFrom = Environment.CpuUsage.TotalTime;
                     drawer.ResetTotals();
-                    // the window is open, the fonts on the GPU and the first frames drawn: what that freed goes back
+                    // the window is open, the fonts on the GPU and the first frames drawn: what that freed goes back,
+                    // with the wide glyphs rendered ahead if nothing shown so far wanted them
+                    FontAtlas.DiscardAhead();
                     NativeMemory.GiveBackFreed();
                 }
                 lastStart = start;

@@ -17,7 +17,15 @@ public sealed unsafe class FontAtlas
     // Raylib's padding around TrueType and OpenType glyphs
     const int GlyphPadding = 4;
 
-    static readonly ConcurrentDictionary<(string, int), Task<(FontAtlas? atlas, string? error)>> Ahead = new();
+    /// <summary>
+    /// Where the wide scripts begin (CJK radicals and punctuation, kana, ideographs, full-width forms). Glyphs from
+    /// here on are most of our fonts (574 of their 677) and most of an atlas's pixels, and a player who reads English
+    /// never sees one: an atlas is made without them (<c>wide: false</c>) or with every glyph of the font
+    /// (<c>wide: true</c>).
+    /// </summary>
+    public const int WideFrom = 0x2E80;
+
+    static readonly ConcurrentDictionary<(string, int, bool), Task<(FontAtlas? atlas, string? error)>> Ahead = new();
 
     public string Path { get; }
     readonly int _size;
@@ -36,19 +44,23 @@ public sealed unsafe class FontAtlas
         _atlas = atlas;
     }
 
-    /// <summary>Starts rendering these fonts on worker threads, for <see cref="Take"/> to pick up.</summary>
+    /// <summary>Starts rendering these fonts on worker threads, without and with their wide glyphs, for
+    /// <see cref="Take"/> to pick up.</summary>
     public static void RenderAhead(int size, params string[] fileNames)
     {
         foreach (var fileName in fileNames)
-            Ahead.GetOrAdd((fileName, size), key => Task.Run(() => Render(key.Item1, key.Item2)));
+        {
+            Ahead.GetOrAdd((fileName, size, false), key => Task.Run(() => Render(key.Item1, key.Item2, key.Item3)));
+            Ahead.GetOrAdd((fileName, size, true), key => Task.Run(() => Render(key.Item1, key.Item2, key.Item3)));
+        }
     }
 
-    /// <summary>The atlas of <paramref name="fileName"/> at <paramref name="size"/> pixels: the one rendered ahead
-    /// (waiting for it if need be), else rendered now. Null when the font is missing or unreadable, with one error
-    /// line logged here, on the caller's thread.</summary>
-    public static FontAtlas? Take(string fileName, int size)
+    /// <summary>The atlas of <paramref name="fileName"/> at <paramref name="size"/> pixels, with its wide glyphs or
+    /// without: the one rendered ahead (waiting for it if need be), else rendered now. Null when the font is missing
+    /// or unreadable, with one error line logged here, on the caller's thread.</summary>
+    public static FontAtlas? Take(string fileName, int size, bool wide)
     {
-        var (atlas, error) = Ahead.TryRemove((fileName, size), out var ahead) ? ahead.Result : Render(fileName, size);
+        var (atlas, error) = Ahead.TryRemove((fileName, size, wide), out var ahead) ? ahead.Result : Render(fileName, size, wide);
         if (error != null) Log.Error(error);
         return atlas;
     }
@@ -60,6 +72,19 @@ public sealed unsafe class FontAtlas
         foreach (var key in Ahead.Keys)
             if (key.Item2 == size && Ahead.TryRemove(key, out var ahead)) ahead.Result.atlas?.Free();
     }
+
+    /// <summary>Frees every atlas rendered ahead that nobody took: once the first frames are drawn, the wide ones of
+    /// a game shown in English (made again if a wide glyph is ever wanted).</summary>
+    public static void DiscardAhead()
+    {
+        // one still being rendered is freed when done, so the frame does not wait for it
+        foreach (var key in Ahead.Keys)
+            if (Ahead.TryRemove(key, out var ahead))
+                ahead.ContinueWith(static done => done.Result.atlas?.Free(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    /// <summary>True when the atlas holds the font's wide glyphs too.</summary>
+    public bool Wide { get; private set; }
 
     void Free()
     {
@@ -74,7 +99,7 @@ public sealed unsafe class FontAtlas
 
     /// <summary>Reads assets/fonts/<paramref name="fileName"/> and renders every glyph it has; any thread, and it
     /// logs nothing (the error comes back instead).</summary>
-    static (FontAtlas?, string?) Render(string fileName, int size)
+    static (FontAtlas?, string?) Render(string fileName, int size, bool wide)
     {
         var path = FontFiles.Find(fileName);
         if (path == null) return (null, "Font not found: assets/fonts/" + fileName + " (text uses the built-in font)");
@@ -90,6 +115,10 @@ public sealed unsafe class FontAtlas
             return (null, "Font " + path + " could not be read: " + e.Message + " (text uses the built-in font)");
         }
         if (codepoints.Length == 0) return (null, "Font " + path + " has no characters (text uses the built-in font)");
+        // ascending, so the narrow ones are a prefix; a font of wide glyphs alone keeps them all
+        int narrow = Array.FindIndex(codepoints, c => c >= WideFrom) is var first and >= 0 ? first : codepoints.Length;
+        if (narrow == codepoints.Length || narrow == 0) wide = true;
+        if (!wide) codepoints = codepoints[..narrow];
         Raylib_cs.GlyphInfo* glyphs;
         fixed (byte* data = bytes)
         fixed (int* points = codepoints)
@@ -105,7 +134,7 @@ public sealed unsafe class FontAtlas
             glyphs[i].Image = default;
         }
         if (GlSwizzle.Available) atlas = AlphaOnly(atlas);
-        return (new FontAtlas(path, size, codepoints.Length, glyphs, recs, atlas), null);
+        return (new FontAtlas(path, size, codepoints.Length, glyphs, recs, atlas) { Wide = wide }, null);
     }
 
     /// <summary>

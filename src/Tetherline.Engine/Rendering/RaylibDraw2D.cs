@@ -24,6 +24,9 @@ public sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
 
     RlFont _regular, _bold;
     bool _ownRegular, _ownBold;
+    readonly int _atlasSize;
+    // the fonts hold their wide glyphs too (made so by the first text that needs one)
+    bool _wide;
     byte[] _utf8 = new byte[256];
     readonly Vector2[] _fan = new Vector2[80];
 
@@ -38,22 +41,56 @@ public sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
     /// high-DPI display, where text is drawn at twice the pixels).</param>
     public RaylibDraw2D(int fontAtlasScale = 1)
     {
-        int atlas = FontBaseSize * Math.Max(1, fontAtlasScale);
+        int atlas = _atlasSize = FontBaseSize * Math.Max(1, fontAtlasScale);
         // the ones rendered ahead while the window opened are at the base size
         if (atlas != FontBaseSize) FontAtlas.DiscardAhead(FontBaseSize);
-        _regular = LoadFont(FontFiles.Regular, atlas, out _ownRegular);
-        _bold = LoadFont(FontFiles.Bold, atlas, out _ownBold);
+        _regular = LoadFont(FontFiles.Regular, atlas, wide: false, out _ownRegular);
+        _bold = LoadFont(FontFiles.Bold, atlas, wide: false, out _ownBold);
+    }
+
+    /// <summary>True once the fonts hold their wide glyphs (Chinese); until a text needs one they are made without.</summary>
+    public bool HasWideGlyphs => _wide;
+
+    /// <summary>Text about to be drawn or measured with a wide character: both fonts are made again with their wide
+    /// glyphs, once (from the atlases rendered ahead when the first frames need them, else rendered now).</summary>
+    void WidenFor(ReadOnlySpan<char> text)
+    {
+        if (_wide) return;
+        foreach (char c in text)
+            if (c >= FontAtlas.WideFrom)
+            {
+                Widen();
+                return;
+            }
+    }
+
+    void Widen()
+    {
+        _wide = true;
+        // what is queued this frame still names the narrow textures: it is drawn before they go
+        Rlgl.DrawRenderBatchActive();
+        _lastFont = default;
+        if (_ownRegular) _regular = Replace(_regular, FontFiles.Regular);
+        if (_ownBold) _bold = Replace(_bold, FontFiles.Bold);
+    }
+
+    RlFont Replace(RlFont narrow, string fileName)
+    {
+        var wide = LoadFont(fileName, _atlasSize, wide: true, out bool own);
+        if (!own) return narrow;
+        Rl.UnloadFont(narrow);
+        return wide;
     }
 
     /// <summary>True when the game's own fonts loaded (false: Raylib's built-in font stands in).</summary>
     public bool HasGameFonts => _ownRegular && _ownBold;
     internal RlFont RegularFont => _regular;
 
-    static RlFont LoadFont(string fileName, int atlasSize, out bool own)
+    static RlFont LoadFont(string fileName, int atlasSize, bool wide, out bool own)
     {
         own = false;
         // rendered ahead while the window opened, or now
-        var atlas = FontAtlas.Take(fileName, atlasSize);
+        var atlas = FontAtlas.Take(fileName, atlasSize, wide);
         if (atlas == null) return Rl.GetFontDefault();
         var font = atlas.Upload();
         if (!Rl.IsFontValid(font) || font.Texture.Id == 0)
@@ -384,6 +421,7 @@ public sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
         if (text.IsEmpty || color.a <= 0f) return;
         float px = MathF.Abs(size) * _scale;
         if (px < 1f) return;
+        WidenFor(text);
         var font = bold ? _bold : _regular;
         int length = Encode(text);
         int lines = 1;
@@ -428,6 +466,7 @@ public sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
         if (string.IsNullOrEmpty(text)) return 0f;
         float px = MathF.Abs(size) * _scale;
         if (px <= 0f) return 0f;
+        WidenFor(text);
         var font = bold ? _bold : _regular;
         int length = Encode(text);
         float widest = 0f;

@@ -114,7 +114,7 @@ public unsafe class FontAtlasTests : IDisposable
             {
                 // the window rendered both ahead and its drawer took them; these are rendered again on a worker
                 FontAtlas.RenderAhead(Size, name);
-                var atlas = FontAtlas.Take(name, Size)!;
+                var atlas = FontAtlas.Take(name, Size, wide: true)!;
                 var got = atlas.Upload();
                 var codepoints = FontCodepoints.Read(File.ReadAllBytes(atlas.Path));
                 var want = Rl.LoadFontEx(atlas.Path, Size, codepoints, codepoints.Length);
@@ -130,12 +130,83 @@ public unsafe class FontAtlasTests : IDisposable
         }
     }
 
+    [WindowFact]
+    public void English_text_needs_no_wide_glyphs_and_the_first_Chinese_text_brings_them_in_as_if_there_from_the_start()
+    {
+        var scenes = new SceneRegistry();
+        scenes.Register("empty", () => new GameObject("Main Camera").AddComponent<Camera>());
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo? failed = null;
+        bool compared = false;
+        var host = new WindowHost(scenes, "empty", new WindowOptions
+        {
+            Frames = 3,
+            Audio = false,
+            Finished = _ =>
+            {
+                try { Compare(); }
+                catch (Exception e) { failed = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e); }
+            },
+        });
+        Assert.True(host.Run(), string.Join("\n", _log.Entries));
+        failed?.Throw();
+        Assert.True(compared);
+        Assert.Equal(0, _log.Count(LogLevel.Error));
+
+        void Compare()
+        {
+            using var late = new RaylibDraw2D();
+            using var fromStart = new RaylibDraw2D();
+            Assert.True(fromStart.HasGameFonts && late.HasGameFonts);
+            Assert.False(late.HasWideGlyphs);
+            var narrowAtlas = (late.RegularFont.Texture.Width, late.RegularFont.Texture.Height);
+            fromStart.MeasureText("分", 30f);
+            Assert.True(fromStart.HasWideGlyphs);
+            var wideAtlas = (fromStart.RegularFont.Texture.Width, fromStart.RegularFont.Texture.Height);
+            // the whole point: an English screen's atlases are a fraction of the size
+            Assert.True(narrowAtlas.Width * narrowAtlas.Height * 4 <= wideAtlas.Width * wideAtlas.Height, narrowAtlas + " against " + wideAtlas);
+
+            // measured alike, English before and after, Chinese from its first measure
+            foreach (var bold in new[] { false, true })
+                Assert.Equal(fromStart.MeasureText("Best: 1,234 (x2)!", 40f, bold), late.MeasureText("Best: 1,234 (x2)!", 40f, bold));
+            Assert.False(late.HasWideGlyphs);
+            Assert.Equal(fromStart.MeasureText("最高分：12", 40f, true), late.MeasureText("最高分：12", 40f, true));
+            Assert.True(late.HasWideGlyphs);
+
+            // drawn alike: the first Chinese text comes in the middle of a frame, after English text queued from the
+            // narrow atlases
+            using var late2 = new RaylibDraw2D();
+            Assert.True(Frame(fromStart).AsSpan().SequenceEqual(Frame(late2)), "text drawn after the wide glyphs came in differs");
+            Assert.True(late2.HasWideGlyphs);
+            compared = true;
+        }
+
+        static byte[] Frame(RaylibDraw2D draw)
+        {
+            var target = Rl.LoadRenderTexture(720, 300);
+            try
+            {
+                Rl.BeginTextureMode(target);
+                Rl.ClearBackground(new Raylib_cs.Color(40, 44, 52, 255));
+                draw.BeginCanvas();
+                draw.Text("500 Play", new System.Numerics.Vector2(360, 40), 40f, new Color(1f, 1f, 1f, 1f));
+                draw.Text("Best 12", new System.Numerics.Vector2(360, 100), 34f, new Color(1f, 0.8f, 0.2f, 1f), bold: true);
+                draw.Text("开始 最高分 12", new System.Numerics.Vector2(360, 170), 44f, new Color(1f, 1f, 1f, 0.8f));
+                draw.Text("设置 Settings", new System.Numerics.Vector2(360, 240), 30f, new Color(0.3f, 0.8f, 1f, 1f), bold: true);
+                Rl.EndTextureMode();
+                var image = Rl.LoadImageFromTexture(target.Texture);
+                try { return Pixels(image); }
+                finally { Rl.UnloadImage(image); }
+            }
+            finally { Rl.UnloadRenderTexture(target); }
+        }
+    }
+
     [Fact]
     public void A_missing_font_is_one_error_line_on_the_taking_thread_and_no_atlas()
     {
         FontAtlas.RenderAhead(RaylibDraw2D.FontBaseSize, "Missing.otf");
-        Assert.Null(FontAtlas.Take("Missing.otf", RaylibDraw2D.FontBaseSize));
-        Assert.Null(FontAtlas.Take("Missing.otf", RaylibDraw2D.FontBaseSize));
+        Assert.Null(FontAtlas.Take("Missing.otf", RaylibDraw2D.FontBaseSize, wide: false));
+        Assert.Null(FontAtlas.Take("Missing.otf", RaylibDraw2D.FontBaseSize, wide: false));
         Assert.Equal(2, _log.Count(LogLevel.Error));
         Assert.True(_log.Contains("Font not found: assets/fonts/Missing.otf"));
     }
