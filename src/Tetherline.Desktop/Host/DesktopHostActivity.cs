@@ -17,6 +17,9 @@ namespace Tetherline.Desktop.Host;
 /// </summary>
 public sealed class DesktopHostActivity : IHostActivity, IRewardedVideoHost
 {
+    /// <summary>What a delivery of an order the host made says, before the order (shared with the tests).</summary>
+    public const string DELIVERY_CONFIRMED = "SDK host: delivery confirmed for order ";
+
     public const string ReceiveMethod = "ReciveMessageFromGame";
     const int MaxRecorded = 1024;
 
@@ -118,7 +121,7 @@ public sealed class DesktopHostActivity : IHostActivity, IRewardedVideoHost
             case SendAndroid.payOK:
                 bool known;
                 lock (_lock) known = _openOrders.Remove(msg);
-                if (known) Log.Debug("SDK host: delivery confirmed for order " + msg);
+                if (known) Log.Debug(DELIVERY_CONFIRMED + msg);
                 else Log.Error("SDK host: delivery confirmed for an unknown order: " + U8SDKCallback.Snippet(msg));
                 break;
             case SendAndroid.Exit:

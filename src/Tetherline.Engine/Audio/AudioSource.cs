@@ -10,6 +10,9 @@ namespace Tetherline.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
+    /// <summary>What a play without a clip says, after the object's name (shared with the tests).</summary>
+    internal const string NO_CLIP = " has no clip to play.";
+
     public AudioClip? clip;
     public bool loop;
     /// <summary>0..1.</summary>
@@ -56,7 +59,7 @@ public sealed class AudioSource : Component
         var c = clip;
         if (c == null)
         {
-            if (!_noClipLogged) { _noClipLogged = true; Log.Error("AudioSource on " + name + " has no clip to play."); }
+            if (!_noClipLogged) { _noClipLogged = true; Log.Error("AudioSource on " + name + NO_CLIP); }
             _playing = false;
             return;
         }

@@ -105,13 +105,17 @@ public abstract class Component
 
     // ---- timed routines ----
 
+    // The refusals' wording, shared with the tests that make them happen.
+    internal const string ROUTINE_NOT_STARTED = "Routine not started: ", ROUTINE_OWNER_INACTIVE = " is inactive.";
+    internal const string ROUTINE_OF_ANOTHER = " not started by ";
+
     /// <summary>Starts a routine owned by this component; its first step runs now, inside this call.</summary>
     public Routine StartCoroutine(IEnumerator routine)
     {
         var w = _gameObject?._world ?? throw new InvalidOperationException("Routines need a component in a running world.");
         if (!gameObject.activeInHierarchy || IsDestroyed)
         {
-            Log.Error("Routine not started: " + name + " is inactive.");
+            Log.Error(ROUTINE_NOT_STARTED + name + ROUTINE_OWNER_INACTIVE);
             return Routine.Finished;
         }
         return w.Routines.Start(this, routine);
@@ -126,12 +130,12 @@ public abstract class Component
         var w = _gameObject?._world ?? throw new InvalidOperationException("Routines need a component in a running world.");
         if (routine.Owner != this)
         {
-            Log.Error("Routine of " + routine.Owner + " not started by " + this + ": a copied component makes its own.");
+            Log.Error("Routine of " + routine.Owner + ROUTINE_OF_ANOTHER + this + ": a copied component makes its own.");
             return routine;
         }
         if (!gameObject.activeInHierarchy || IsDestroyed)
         {
-            Log.Error("Routine not started: " + name + " is inactive.");
+            Log.Error(ROUTINE_NOT_STARTED + name + ROUTINE_OWNER_INACTIVE);
             return routine;
         }
         w.Routines.Start(this, routine);

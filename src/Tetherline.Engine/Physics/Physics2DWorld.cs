@@ -19,6 +19,9 @@ namespace Tetherline.Engine.Physics;
 /// </summary>
 public sealed class Physics2DWorld
 {
+    /// <summary>How the refusals of bad numbers are worded (shared with the tests that send them).</summary>
+    internal const string BAD_STEP = "Physics step of ", BAD_VELOCITY = " has velocity ", BAD_AREA = "OverlapArea with corner ";
+
     public const float DefaultCellSize = 4f;
 
     readonly World _world;
@@ -201,7 +204,7 @@ public sealed class Physics2DWorld
     {
         if (!(dt >= 0) || float.IsInfinity(dt))
         {
-            if (!_badStepLogged) { _badStepLogged = true; Log.Error("Physics step of " + dt + " s ignored; bodies keep still this frame."); }
+            if (!_badStepLogged) { _badStepLogged = true; Log.Error(BAD_STEP + dt + " s ignored; bodies keep still this frame."); }
             dt = 0;
         }
         MoveBodies(dt);
@@ -235,7 +238,7 @@ public sealed class Physics2DWorld
                 pos = rb.position;
                 if (!float.IsFinite(v.X) || !float.IsFinite(v.Y))
                 {
-                    if (!rb._badVelocityLogged) { rb._badVelocityLogged = true; Log.Error("Rigidbody2D on " + rb.name + " has velocity " + v + "; it is set to zero."); }
+                    if (!rb._badVelocityLogged) { rb._badVelocityLogged = true; Log.Error("Rigidbody2D on " + rb.name + BAD_VELOCITY + v + "; it is set to zero."); }
                     v = Vector2.Zero;
                     rb.velocity = v;
                 }
@@ -370,7 +373,7 @@ public sealed class Physics2DWorld
         results.Clear();
         if (float.IsNaN(a.X) || float.IsNaN(a.Y) || float.IsNaN(b.X) || float.IsNaN(b.Y))
         {
-            Log.Error("OverlapArea with corner " + a + " / " + b + " finds nothing.");
+            Log.Error(BAD_AREA + a + " / " + b + " finds nothing.");
             return 0;
         }
         Flush();

@@ -8,6 +8,9 @@ namespace Tetherline.Engine.Rendering;
 /// </summary>
 public static class ScreenCapture
 {
+    /// <summary>How a capture without a window starts its line (shared with the tests).</summary>
+    internal const string NO_WINDOW = "Screenshot: no window, so no frame to capture (";
+
     public static bool Available => WorldServices.Current.ScreenWriter != null;
 
     /// <summary>The host's writer while a window is open, null when it closes.</summary>
@@ -19,7 +22,7 @@ public static class ScreenCapture
         var writer = WorldServices.Current.ScreenWriter;
         if (writer == null)
         {
-            Log.Error("Screenshot: no window, so no frame to capture (" + path + " not written)");
+            Log.Error(NO_WINDOW + path + " not written)");
             return false;
         }
         return writer(path);

@@ -30,6 +30,9 @@ namespace Tetherline.Engine.Routines;
 /// </summary>
 public sealed class ReusableRoutine
 {
+    /// <summary>What a stop that left the body mid-step says, after the owner's name (shared with the tests).</summary>
+    internal const string NOT_AT_REST = " did not come to rest when stopped; a new one is made for its next start.";
+
     // a Func<IEnumerator> (bound to its owner) or a Func<Component, IEnumerator> (a static lambda, made once for
     // every owner: the routines of a scene's components are made again with every scene)
     readonly object _makeBody;
@@ -138,6 +141,6 @@ public sealed class ReusableRoutine
         }
         finally { IsUnwinding = false; }
         if (rested) Park(body);
-        else Log.Error("Routine of " + Owner + " did not come to rest when stopped; a new one is made for its next start.");
+        else Log.Error("Routine of " + Owner + NOT_AT_REST);
     }
 }

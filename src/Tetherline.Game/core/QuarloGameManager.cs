@@ -14,6 +14,9 @@ namespace Tetherline.Game.Core;
 /// </summary>
 public sealed class QuarloGameManager : Component
 {
+    /// <summary>Shared with the tests.</summary>
+    internal const string NO_SCREENS = "In-game screen not shown: no screen manager in the scene.";
+
     public enum GameState
     {
         menu = 0,
@@ -85,7 +88,7 @@ public sealed class QuarloGameManager : Component
         ResetGame(true, true);
         numberOfGames = MathUtil.SaturatingAdd(numberOfGames, 1);
         var gui = screens;
-        if (gui == null || gui.IsDestroyed) Log.Error("In-game screen not shown: no screen manager in the scene.");
+        if (gui == null || gui.IsDestroyed) Log.Error(NO_SCREENS);
         else
         {
             try { gui.ShowInGameGUI(); }

@@ -9,6 +9,9 @@ namespace Tetherline.Game.Fx;
 /// <summary>The palette of background colours, and the fade to a random one on a level-up.</summary>
 public sealed class ColorsManager : Component
 {
+    /// <summary>Shared with the tests.</summary>
+    internal const string EMPTY_PALETTE = "ColorsManager: the palette is empty; the background stays as it is.";
+
     static readonly WorldLocal<ColorsManager> s_instance = new();
     public static ColorsManager? instance { get => s_instance.Value; private set => s_instance.Value = value; }
     /// <summary>The palette (scene data).</summary>
@@ -55,7 +58,7 @@ public sealed class ColorsManager : Component
     {
         if (colors.Count == 0)
         {
-            Log.Error("ColorsManager: the palette is empty; the background stays as it is.");
+            Log.Error(EMPTY_PALETTE);
             var cam = Camera.main;
             return cam != null ? cam.backgroundColor : Color.Black;
         }

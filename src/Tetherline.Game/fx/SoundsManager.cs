@@ -17,6 +17,9 @@ namespace Tetherline.Game.Fx;
 /// </summary>
 public sealed class SoundsManager : Component
 {
+    /// <summary>What a play with nothing to play says (shared with the tests).</summary>
+    internal const string NO_CLIP = "SoundsManager: no clip to play.", NO_SOUND_AT = "SoundsManager: no sound at index ";
+
     /// <summary>Index in <see cref="gameSounds"/> of the menu button click.</summary>
     public const int MENU_CLICK = 0;
     /// <summary>Index in <see cref="gameSounds"/> of the level-up sting.</summary>
@@ -115,7 +118,7 @@ public sealed class SoundsManager : Component
     {
         if ((uint)index >= (uint)gameSounds.Count)
         {
-            Log.Error("SoundsManager: no sound at index " + index + "; nothing is played.");
+            Log.Error(NO_SOUND_AT + index + "; nothing is played.");
             return;
         }
         float volume = index < gameSoundVolumes.Length ? gameSoundVolumes[index] : float.NaN;
@@ -127,7 +130,7 @@ public sealed class SoundsManager : Component
     /// <summary>Plays <paramref name="clip"/> at a volume and pitch of its own (NaN: the template's).</summary>
     public void Play(AudioClip? clip, float volume, float pitch)
     {
-        if (clip == null) { Log.Error("SoundsManager: no clip to play."); return; }
+        if (clip == null) { Log.Error(NO_CLIP); return; }
         var play = TakePlay();
         play.clip = clip;
         play.loose = false;
@@ -166,7 +169,7 @@ public sealed class SoundsManager : Component
     /// for <paramref name="seconds"/> of game time (the diamond pickup).</summary>
     public void PlayLoose(AudioClip? clip, float volume, float seconds, string objectName)
     {
-        if (clip == null) { Log.Error("SoundsManager: no clip to play."); return; }
+        if (clip == null) { Log.Error(NO_CLIP); return; }
         var play = TakePlay();
         play.clip = clip;
         play.loose = true;

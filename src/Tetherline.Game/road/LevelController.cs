@@ -14,6 +14,9 @@ namespace Tetherline.Game.Road;
 /// </summary>
 public sealed class LevelController : SingletonMono<LevelController>
 {
+    /// <summary>What a fallback to a straight piece says (shared with the tests, which count them).</summary>
+    internal const string NO_PIECE_FITS = "No road piece fits after 100 tries; laying a straight one.";
+
     internal const int MAX_CANDIDATES = 100;
     /// <summary>A new piece may cross road laid this many pieces before it or earlier: it passes over it that many
     /// levels higher, where neither its walls nor its posts meet a car down there (nor theirs a car up here).</summary>
@@ -245,7 +248,7 @@ public sealed class LevelController : SingletonMono<LevelController>
             chosen = roadLine;
             isInvert = firstInvert;
             onFallback?.Invoke();
-            Log.Debug("No road piece fits after 100 tries; laying a straight one.");
+            Log.Debug(NO_PIECE_FITS);
             if (chosen == null) return null;
         }
 

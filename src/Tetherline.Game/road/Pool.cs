@@ -9,6 +9,9 @@ namespace Tetherline.Game.Road;
 /// </summary>
 public sealed class Pool
 {
+    /// <summary>What the pool says when its holder or one of its copies went away behind its back, after the name (shared with the tests).</summary>
+    internal const string HOLDER_DESTROYED = " was destroyed; making a new one.", COPY_DESTROYED = " was destroyed outside its pool; dropped.";
+
     static readonly Vector3 OutOfSight = new(-10000f, -10000f, -10000f);
     // Holder names only need to differ; drawing them from the seeded game random would let the number of
     // pools a scene makes change the road it lays.
@@ -54,7 +57,7 @@ public sealed class Pool
         if (_parent.IsDestroyed)
         {
             // The scene went away without the pools being emptied first; start a holder in the current one.
-            Log.Error("Pool holder " + _parent.name + " was destroyed; making a new one.");
+            Log.Error("Pool holder " + _parent.name + HOLDER_DESTROYED);
             _parent = CreateHolder();
         }
         var copy = GameObject.Instantiate(m_Original, _parent.transform);
@@ -77,7 +80,7 @@ public sealed class Pool
             if (go.IsDestroyed)
             {
                 // Destroyed behind the pool's back: never hand it out.
-                Log.Info("A copy of " + m_Original.name + " was destroyed outside its pool; dropped.");
+                Log.Info("A copy of " + m_Original.name + COPY_DESTROYED);
                 _pool.RemoveAt(_pointer);
                 if (_pool.Count == 0 || _pointerIncrement >= _pool.Count) InstantiateNewObject();
                 continue;

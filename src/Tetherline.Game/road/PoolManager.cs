@@ -9,6 +9,9 @@ namespace Tetherline.Game.Road;
 /// </summary>
 public static class PoolManager
 {
+    /// <summary>What a template made in a scene says when asked to outlive it (shared with the tests).</summary>
+    internal const string NOT_A_TEMPLATE = "Only a template outside every scene can keep its copies across loads: ";
+
     // A restart empties the pools when it is asked for, but the old scene runs on to the end of that frame and can
     // make pools again (the road's start-up routine lays a piece per frame); their holders go with that scene, so
     // the registry lets go of every pool as the scene goes. Kept pools instead take back every copy then. Every
@@ -57,7 +60,7 @@ public static class PoolManager
     {
         if (!template.IsTemplate)
         {
-            Log.Error("Only a template outside every scene can keep its copies across loads: " + template.name + ".");
+            Log.Error(NOT_A_TEMPLATE + template.name + ".");
             return;
         }
         lock (s_keptLock)

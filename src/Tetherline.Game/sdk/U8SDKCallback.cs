@@ -12,6 +12,9 @@ namespace Tetherline.Game.Sdk;
 /// </summary>
 public sealed class U8SDKCallback : Component
 {
+    /// <summary>What a rewarded-video answer nobody waits for says, after the answer (shared with the tests).</summary>
+    internal const string UNASKED_VIDEO_ANSWER = "\" with no video asked for; ignored.";
+
     public const string ObjectName = "ToveskReceive";
 
     // one per world: worlds on other threads have their own
@@ -161,7 +164,7 @@ public sealed class U8SDKCallback : Component
     {
         if (!U8SDKInterface.Instance.TakeRewardAnswer(out var handler))
         {
-            Log.Info("SDK: rewarded-video answer \"" + Snippet(code ?? "") + "\" with no video asked for; ignored.");
+            Log.Info("SDK: rewarded-video answer \"" + Snippet(code ?? "") + UNASKED_VIDEO_ANSWER);
             return;
         }
         handler?.Invoke(code ?? "");

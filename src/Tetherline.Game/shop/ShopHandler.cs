@@ -14,6 +14,9 @@ namespace Tetherline.Game.Shop;
 /// </summary>
 public sealed class ShopHandler : Component
 {
+    /// <summary>Shared with the tests.</summary>
+    internal const string NO_SHOP_CAMERA = "ShopHandler: no shop camera; the row centres on the world origin.";
+
     /// <summary>World units between neighbouring items.</summary>
     public const float ItemGap = 1f;
     /// <summary>The row moves this many screen pixels' drag per world unit.</summary>
@@ -102,7 +105,7 @@ public sealed class ShopHandler : Component
         var cam = shopCamera?.currentCamera;
         if (cam == null)
         {
-            Log.Error("ShopHandler: no shop camera; the row centres on the world origin.");
+            Log.Error(NO_SHOP_CAMERA);
             return Vector3.Zero;
         }
         var c = cam.ViewportCentre;

@@ -17,6 +17,9 @@ namespace Tetherline.Game.UI;
 /// </summary>
 public sealed class MainMenuGUI : Component, IClickReceiver
 {
+    /// <summary>How a saved skin the catalogue lacks is named, before its number (shared with the tests).</summary>
+    internal const string UNKNOWN_SKIN = "MainMenuGUI: saved skin ";
+
     static readonly WorldLocal<MainMenuGUI> s_instance = new();
     public static MainMenuGUI? instance { get => s_instance.Value; private set => s_instance.Value = value; }
     /// <summary>Diamonds at which one random skin can be bought; the shop button's red marker shows from here.</summary>
@@ -216,7 +219,7 @@ public sealed class MainMenuGUI : Component, IClickReceiver
             if (_badIndexLogged != i)
             {
                 _badIndexLogged = i;
-                Log.Error("MainMenuGUI: saved skin " + i.ToString(CultureInfo.InvariantCulture) + " is not in the catalogue of " +
+                Log.Error(UNKNOWN_SKIN + i.ToString(CultureInfo.InvariantCulture) + " is not in the catalogue of " +
                           ItemSprites.Count.ToString(CultureInfo.InvariantCulture) + "; showing skin 0.");
             }
             i = 0;

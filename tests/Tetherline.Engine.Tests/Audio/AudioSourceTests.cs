@@ -162,7 +162,7 @@ public class AudioSourceTests : IDisposable
         for (int i = 0; i < 5; i++) { s.Play(); _f.Step(); }
         Assert.False(s.isPlaying);
         Assert.Equal(1, _f.LogSink.Count(LogLevel.Error));
-        Assert.True(_f.LogSink.Contains("has no clip"));
+        Assert.True(_f.LogSink.Contains(AudioSource.NO_CLIP));
 
         var off = NewSource(Clip(1f));
         off.gameObject.SetActive(false);

@@ -503,7 +503,7 @@ public class PhysicsTests
         Assert.Equal(3, Physics2D.OverlapArea(V(-2000, -2000), V(2000, 2000), hits));
         Assert.Equal(1, Physics2D.OverlapArea(V(1000, -1000), V(1001, -999), hits));
         Assert.Equal(0, Physics2D.OverlapArea(V(float.NaN, 0), V(1, 1), hits));
-        Assert.True(f.LogSink.Contains("OverlapArea with corner"));
+        Assert.True(f.LogSink.Contains(Physics2DWorld.BAD_AREA));
     }
 
     [Fact]
@@ -636,8 +636,8 @@ public class PhysicsTests
         f.World.Physics.Step(float.NaN);
         f.World.Physics.Step(-1);
         Assert.Equal(V(0, 0), rb.position);
-        Assert.Single(f.LogSink.Entries, e => e.Text.StartsWith("Physics step of", StringComparison.Ordinal));
-        Assert.Single(f.LogSink.Entries, e => e.Text.Contains("has velocity", StringComparison.Ordinal));
+        Assert.Single(f.LogSink.Entries, e => e.Text.StartsWith(Physics2DWorld.BAD_STEP, StringComparison.Ordinal));
+        Assert.Single(f.LogSink.Entries, e => e.Text.Contains(Physics2DWorld.BAD_VELOCITY, StringComparison.Ordinal));
         f.World.Physics.cellSize = 0;
         Assert.Equal(Physics2DWorld.DefaultCellSize, f.World.Physics.cellSize);
     }

@@ -123,7 +123,7 @@ public class ReusableRoutineTests
             u.StartCoroutine(routine);
             Assert.False(routine.IsRunning);
             Assert.Equal(stepsAtEnd, u.steps);
-            Assert.True(f.LogSink.Contains("Routine not started"));
+            Assert.True(f.LogSink.Contains(Component.ROUTINE_NOT_STARTED));
             return;
         }
         if (how == "deactivated") u.gameObject.SetActive(true);
@@ -223,7 +223,7 @@ public class ReusableRoutineTests
         f.Step(5);
         routine.Stop(); // its flag still set: resumed, it waits again instead of rewinding
         Assert.False(routine.IsRunning);
-        Assert.True(f.LogSink.Contains("did not come to rest"));
+        Assert.True(f.LogSink.Contains(ReusableRoutine.NOT_AT_REST));
         f.Step(60);
         Assert.Equal(1, u.passes);
 
@@ -468,7 +468,7 @@ public class ReusableRoutineTests
 
         other.StartCoroutine(routine);
         Assert.False(routine.IsRunning);
-        Assert.True(f.LogSink.Contains("not started by"));
+        Assert.True(f.LogSink.Contains(Component.ROUTINE_OF_ANOTHER));
 
         u.StartCoroutine(routine);
         other.StopCoroutine(routine);
@@ -477,7 +477,7 @@ public class ReusableRoutineTests
         u.gameObject.SetActive(false);
         u.StartCoroutine(routine);
         Assert.False(routine.IsRunning);
-        Assert.True(f.LogSink.Contains("Routine not started: runner is inactive."));
+        Assert.True(f.LogSink.Contains(Component.ROUTINE_NOT_STARTED + "runner" + Component.ROUTINE_OWNER_INACTIVE));
         Assert.Equal(1, routine.BodiesMade); // the refused starts made no body
     }
 

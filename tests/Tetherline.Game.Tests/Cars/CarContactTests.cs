@@ -408,7 +408,7 @@ public sealed class CarContactTests
         GamePlayerPrefs.SetCurrItem(99);
         w.Step(3);
         Assert.Same(skins.ItemSprites[0], sprite.sprite);
-        Assert.Equal(1, w.LogSink.Entries.Count(e => e.Text.Contains("saved skin 99")));
+        Assert.Equal(1, w.LogSink.Entries.Count(e => e.Text.Contains(MainMenuGUI.UNKNOWN_SKIN + "99 ")));
     }
 
     [Fact]

@@ -255,7 +255,7 @@ public class GameFlowTests
         Assert.Equal(new[] { states.PLAY }, s.Recorder.Seen);
         Assert.Equal(QuarloGameManager.GameState.game, s.Manager.gameState);
         // No screen manager in this scene: said once, and the game still starts.
-        Assert.True(s.Log.Contains("In-game screen not shown"));
+        Assert.True(s.Log.Contains(QuarloGameManager.NO_SCREENS));
         Assert.Equal(0, s.World.ExceptionCount);
 
         s.Controller.Death();

@@ -165,6 +165,6 @@ public sealed class RoutineRestartTests
         Assert.Equal(0, Garbage.Of(() => { for (int i = 0; i < 60; i++) c.Restart(i); }));
         Assert.Equal(made, Array.ConvertAll(c.Routines(), r => r.BodiesMade));
         Assert.Equal(0, w.World.ExceptionCount);
-        Assert.False(w.LogSink.Contains("did not come to rest"));
+        Assert.False(w.LogSink.Contains(ReusableRoutine.NOT_AT_REST));
     }
 }

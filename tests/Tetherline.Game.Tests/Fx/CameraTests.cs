@@ -251,6 +251,6 @@ public sealed class CameraTests
         ColorsManager.instance.ChangeCameraColor();
         w.Step(40);
         Assert.Equal(start, cam.backgroundColor);
-        Assert.True(w.Logged("palette is empty"));
+        Assert.True(w.Logged(ColorsManager.EMPTY_PALETTE));
     }
 }

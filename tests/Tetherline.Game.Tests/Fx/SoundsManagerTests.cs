@@ -110,10 +110,10 @@ public class SoundsManagerTests : IDisposable
     public void Playing_without_a_clip_or_a_missing_entry_logs_and_plays_nothing()
     {
         Manager.Play(null);
-        Assert.True(_w.Logged("SoundsManager: no clip to play."));
+        Assert.True(_w.Logged(SoundsManager.NO_CLIP));
         Manager.gameSounds.Clear();
         Manager.PlayMenuButtonSound();
-        Assert.True(_w.Logged("SoundsManager: no sound at index 0"));
+        Assert.True(_w.Logged(SoundsManager.NO_SOUND_AT + "0;"));
         Assert.Equal(0, Manager.transform.childCount);
     }
 

@@ -144,7 +144,7 @@ public sealed class TrailTests
         w.Release();
         Assert.False(trail.IsDestroyed);
         Assert.False(trail.activeSelf);
-        Assert.False(w.Logged("destroyed outside its pool"));
+        Assert.False(w.Logged(Pool.COPY_DESTROYED));
 
         var again = w.DriveFrom(spot, 7f);
         Assert.NotSame(car, again);

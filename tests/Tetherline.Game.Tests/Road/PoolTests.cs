@@ -277,7 +277,7 @@ public class PoolTests
         Assert.False(got.IsDestroyed);
         Assert.NotSame(oldHolder, pool.holder);
         Assert.Same(pool.holder.transform, got.transform.parent);
-        Assert.True(f.LogSink.Contains("was destroyed; making a new one."));
+        Assert.True(f.LogSink.Contains(Pool.HOLDER_DESTROYED));
     }
 
     [Fact]
@@ -372,7 +372,7 @@ public class PoolTests
         using var f = NewWorld();
         var sceneObject = new GameObject("scene piece");
         PoolManager.KeepAcrossLoads(sceneObject);
-        Assert.True(f.LogSink.Contains("Only a template outside every scene can keep its copies across loads"));
+        Assert.True(f.LogSink.Contains(PoolManager.NOT_A_TEMPLATE));
         PoolManager.Get(sceneObject).SetActive(true);
         SceneManager.LoadScene("test");
         f.Step();

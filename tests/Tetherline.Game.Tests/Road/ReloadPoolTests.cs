@@ -1,3 +1,5 @@
+using Tetherline.Game.Road;
+
 namespace Tetherline.Game.Tests.Road;
 
 /// <summary>Restarts in quick succession on the real game scene: every pool's holder lives in the scene that uses it.</summary>
@@ -22,7 +24,7 @@ public class ReloadPoolTests
         w.Step(1);
         w.StartRun();
         w.Step(120);
-        Assert.DoesNotContain(w.LogSink.Entries, e => e.Text.Contains("was destroyed", StringComparison.Ordinal));
+        Assert.DoesNotContain(w.LogSink.Entries, e => e.Text.Contains(Pool.HOLDER_DESTROYED, StringComparison.Ordinal) || e.Text.Contains(Pool.COPY_DESTROYED, StringComparison.Ordinal));
         Assert.Equal(0, w.World.ExceptionCount);
     }
 }

@@ -53,7 +53,7 @@ public class RoadGenerationTests
         Assert.Equal(1000, pieces.Count);
         for (int i = 0; i < pieces.Count; i++) Assert.Equal(i - 1, pieces[i].id);
         // The no-fit fallback stays rare, and the log says so each time it acts.
-        Assert.Equal(fallbacks, f.CountLog("No road piece fits"));
+        Assert.Equal(fallbacks, f.CountLog(LevelController.NO_PIECE_FITS));
         Assert.True(fallbacks < 20, fallbacks + " fallbacks in 1000 pieces");
 
         // The road wanders back over itself, and then passes over.
@@ -108,7 +108,7 @@ public class RoadGenerationTests
             AssertNoOverlap(newest, live, other => newest.id - other.id >= LevelController.CROSS_OVER_LEVELS);
             f.Step(20);
         }
-        Assert.True(f.CountLog("No road piece fits") < 20);
+        Assert.True(f.CountLog(LevelController.NO_PIECE_FITS) < 20);
         // Pieces really were recycled: far fewer copies than pieces laid, and none beyond what the pools were filled with.
         Assert.InRange(maxLive, 12, 40);
         Assert.InRange(warmed, 12, 300);

@@ -78,7 +78,7 @@ public sealed class RuleFixture : IDisposable
     public int CountFallbacks()
     {
         int n = 0;
-        foreach (var e in Engine.LogSink.Entries) if (e.Text.Contains("No road piece fits", StringComparison.Ordinal)) n++;
+        foreach (var e in Engine.LogSink.Entries) if (e.Text.Contains(LevelController.NO_PIECE_FITS, StringComparison.Ordinal)) n++;
         return n;
     }
 

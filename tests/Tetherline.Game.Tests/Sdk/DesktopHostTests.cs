@@ -298,7 +298,7 @@ public class DesktopHostTests
         Assert.StartsWith("DESK", order);
 
         SDKManager.Instance.SetPropDeliveredComplete(order);
-        Assert.True(g.LogSink.Contains("delivery confirmed for order " + order));
+        Assert.True(g.LogSink.Contains(DesktopHostActivity.DELIVERY_CONFIRMED + order));
         SDKManager.Instance.SetPropDeliveredComplete(order); // twice is not a second delivery
         Assert.Equal(1, g.Errors);
     }

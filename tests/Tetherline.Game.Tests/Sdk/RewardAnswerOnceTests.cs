@@ -45,7 +45,7 @@ public sealed class RewardAnswerOnceTests : DesktopGameTest
         _host.Step(2);
     }
 
-    int Ignored() => _log.Entries.Count(e => e.Text.Contains("with no video asked for", StringComparison.Ordinal));
+    int Ignored() => _log.Entries.Count(e => e.Text.Contains(U8SDKCallback.UNASKED_VIDEO_ANSWER, StringComparison.Ordinal));
 
     [Theory]
     [InlineData("0")]

@@ -67,7 +67,7 @@ public class ItemShopTests
         Assert.Same(container, ShopItemContainer.instance);
         Assert.Equal(8, Shop.shopItems.Count);
         Assert.Equal(0, w.World.ExceptionCount);
-        Assert.False(w.Logged("no shop camera"));
+        Assert.False(w.Logged(ShopHandler.NO_SHOP_CAMERA));
     }
 
     [Theory]

@@ -215,7 +215,7 @@ public sealed class SkinShopTests : IDisposable
         _w.Step(1);
         Assert.Equal(80, _w.Score.specialPoints);
         Assert.Equal("80", Shop.CoinText!.text);
-        Assert.Equal(2, _w.LogSink.Entries.Count(e => e.Text.Contains("with no video asked for")));
+        Assert.Equal(2, _w.LogSink.Entries.Count(e => e.Text.Contains(U8SDKCallback.UNASKED_VIDEO_ANSWER)));
 
         Button(Shop.WatchVideoBtn).Click();
         Answer("0");

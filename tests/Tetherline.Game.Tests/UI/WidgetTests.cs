@@ -223,7 +223,7 @@ public sealed class WidgetTests : IDisposable
         using var w = Game(new WindowScreenshotWriter());
         ShareManager.instance!.share();
         w.Step(2);
-        Assert.True(w.LogSink.Contains("no window"));
+        Assert.True(w.LogSink.Contains(ScreenCapture.NO_WINDOW));
         Assert.Empty(Directory.GetFiles(_dir));
     }
 
