@@ -13,6 +13,10 @@ public sealed class GetCoinsButton : Component
 
     public int minCoinsToReward;
     public int maxCoinsToReward;
+    /// <summary>The click's sounds and the score keeper the reward goes to (scene data, set by whoever makes the
+    /// button).</summary>
+    public SoundsManager? sounds;
+    public ScoreHandler? score;
 
     UIButton? _button;
 
@@ -20,13 +24,13 @@ public sealed class GetCoinsButton : Component
 
     public void OnClick()
     {
-        SoundsManager.instance?.PlayMenuButtonSound();
+        sounds?.PlayMenuButtonSound();
         if (_button != null) _button.interactable = false;
     }
 
     public void OnVideoWatched()
     {
-        var score = ScoreHandler.instance;
+        var score = this.score;
         if (score == null) return;
         // the upper bound is left out, as in every random range of the game
         int reward = maxCoinsToReward > minCoinsToReward ? GameRandom.Range(minCoinsToReward, maxCoinsToReward) : minCoinsToReward;

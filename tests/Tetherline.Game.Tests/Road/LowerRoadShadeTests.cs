@@ -26,7 +26,7 @@ public sealed class LowerRoadShadeTests
         var p = piece.transform.position;
         // the car rides half a level above its road
         w.Park(new Vector3(p.X, p.Y, p.Z - levelsBelow * h - 0.5f * h));
-        Assert.Equal(shade, RoadPalette.Shade(p.Z), 3);
+        Assert.Equal(shade, RoadPalette.Shade(p.Z, w.Level), 3);
 
         var surface = piece.GetComponent<RoadSurfaceRenderer>()!;
         var log = new DrawLog(256);

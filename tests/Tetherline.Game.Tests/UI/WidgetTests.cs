@@ -332,6 +332,8 @@ public sealed class WidgetTests : IDisposable
         var coins = button.gameObject.AddComponent<GetCoinsButton>();
         coins.minCoinsToReward = 10;
         coins.maxCoinsToReward = 12;
+        coins.sounds = w.Screens.parts!.sounds;
+        coins.score = w.Score;
         w.Step();
         coins.OnClick();
         Assert.False(button.interactable);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tetherline.Engine.Rendering;
-using Tetherline.Game.Cars;
 using Tetherline.Game.Core;
 
 namespace Tetherline.Game.Road.Art;
@@ -57,13 +56,13 @@ public static class RoadPalette
     public static Vector2 XY(Vector3 v) => new(v.X, v.Y);
 
     /// <summary>How deep in the shade of the road above a piece at depth <paramref name="z"/> lies: 0 on the car's own
-    /// level and the one below it, rising to 1 at two levels below (road the car's road may cross over).</summary>
-    public static float Shade(float z)
+    /// level and the one below it, rising to 1 at two levels below (road the car's road may cross over). The car is
+    /// the one <paramref name="level"/> (the road generator that laid the piece) lays its road for.</summary>
+    public static float Shade(float z, LevelController? level)
     {
-        var car = Car.instance;
+        var car = level?.car;
         if (car == null) return 0f;
-        var level = LevelController.instance;
-        float h = level != null ? level.heightDelta : LevelController.DEFAULT_HEIGHT_DELTA;
+        float h = level!.heightDelta;
         // The car rides half a level above its own road.
         float below = (z - (car.transform.position.Z + 0.5f * h)) / MathF.Max(h, 1e-3f);
         return Math.Clamp(below - 1f, 0f, 1f);

@@ -11,6 +11,11 @@ namespace Tetherline.Game.Road.Art;
 /// </summary>
 public sealed class RoadSurfaceRenderer : Renderer
 {
+    // the piece drawn, for its shade under the road above
+    PieceLink _piece;
+
+    protected override void OnCloned(CloneMap map) => _piece.Forget();
+
     public RoadRect[] rects = Array.Empty<RoadRect>();
     public RoadSegment[] edgeLines = Array.Empty<RoadSegment>();
     public RoadSegment[] dashes = Array.Empty<RoadSegment>();
@@ -47,7 +52,7 @@ public sealed class RoadSurfaceRenderer : Renderer
     {
         var t = transform;
         if (rects.Length == 0) return;
-        _shade = RoadPalette.Shade(t.position.Z);
+        _shade = RoadPalette.Shade(t.position.Z, _piece.LevelOf(t));
         float rot = t.rotation;
         var grow = new Vector2(rimWidth * 2f, rimWidth * 2f);
         for (int i = 0; i < rects.Length; i++) g.Rect(RoadArt.World(t, rects[i].center), rects[i].size + grow, rot, Tint(rim));
@@ -134,6 +139,11 @@ public sealed class RoadOutlineArt : ISpriteArt, ISilhouetteArt, IBoundedArt
 /// <summary>Blue and white kerb blocks along a wall box (dark ones in a light outline on the high-contrast road).</summary>
 public sealed class KerbRenderer : Renderer
 {
+    // the piece drawn, for its shade under the road above
+    PieceLink _piece;
+
+    protected override void OnCloned(CloneMap map) => _piece.Forget();
+
     /// <summary>The walls, in the object's local frame. Shared by every copy of a template: never changed.</summary>
     public RoadRect[] rects = Array.Empty<RoadRect>();
     public float blockLength = 0.6f;
@@ -156,7 +166,7 @@ public sealed class KerbRenderer : Renderer
         float rot = t.rotation;
         var (baseColour, stripe, light, outline) = RoadPalette.Kerbs();
         // Kerbs down in the shade of the road above are dimmed with it.
-        float shade = RoadPalette.Shade(t.position.Z);
+        float shade = RoadPalette.Shade(t.position.Z, _piece.LevelOf(t));
         if (shade > 0f)
         {
             baseColour = RoadPalette.Shaded(baseColour, shade);
@@ -236,6 +246,11 @@ public sealed class ChevronRenderer : Renderer
 /// <summary>A cut gem (the collectable star) that gently pulses.</summary>
 public sealed class StarRenderer : Renderer
 {
+    // the piece drawn, for its shade under the road above
+    PieceLink _piece;
+
+    protected override void OnCloned(CloneMap map) => _piece.Forget();
+
     public const float RADIUS = 0.42f;
     public float radius = RADIUS;
 
@@ -251,7 +266,7 @@ public sealed class StarRenderer : Renderer
         var left = c - new Vector2(w, 0f);
         var right = c + new Vector2(w, 0f);
         // A gem down in the shade of the road above is dimmed with its road.
-        float shade = RoadPalette.Shade(t.position.Z);
+        float shade = RoadPalette.Shade(t.position.Z, _piece.LevelOf(t));
         RoadArt.Diamond(g, top, left, bottom, right, RoadPalette.Shaded(RoadPalette.GemDark.WithAlpha(color.a), shade));
         float k = 0.62f;
         RoadArt.Diamond(g, c + (top - c) * k, c + (left - c) * k, c + (bottom - c) * k, c + (right - c) * k,

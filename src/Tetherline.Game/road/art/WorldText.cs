@@ -43,8 +43,12 @@ public sealed class WorldText : Renderer
     RoadAnimation? _anim;
     bool _animLooked;
 
+    // the piece the text stands on, for its shade under the road above
+    PieceLink _piece;
+
     protected override void OnCloned(CloneMap map)
     {
+        _piece.Forget();
         _anim = null;
         _animLooked = false;
         _number = _number?.Copy();
@@ -62,6 +66,6 @@ public sealed class WorldText : Renderer
         float size = worldSize * scale;
         if (shadow) g.Text(shown, p + RoadPalette.ShadowOffset * 0.35f * scale, size, RoadPalette.LabelShadow.WithAlpha(RoadPalette.LabelShadow.a * color.a), TextAlign.Centre, bold);
         // A label down in the shade of the road above is dimmed with its road.
-        g.Text(shown, p, size, RoadPalette.Shaded(color, RoadPalette.Shade(transform.position.Z)), TextAlign.Centre, bold);
+        g.Text(shown, p, size, RoadPalette.Shaded(color, RoadPalette.Shade(transform.position.Z, _piece.LevelOf(transform))), TextAlign.Centre, bold);
     }
 }
