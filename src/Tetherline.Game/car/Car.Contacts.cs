@@ -14,45 +14,45 @@ namespace Tetherline.Game.Cars;
 // Contacts: height changes, death on a wall of its own level, the level-up run, and being put back after a crash.
 public sealed partial class Car
 {
-    protected override void OnTriggerEnter2D(Collider2D c)
+    protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (!isPlaying) return;
         float h = heightDelta;
-        float dz = MathF.Abs(c.transform.position.Z - transform.position.Z);
-        if (c.CompareTag(Tags.SLING_POINT))
+        float dz = MathF.Abs(other.transform.position.Z - transform.position.Z);
+        if (other.CompareTag(Tags.SLING_POINT))
         {
             // Road crossing over or under this level carries posts the car cannot reach (nor score).
             if (dz >= ON_LEVEL * h) return;
-            if (c.transform != _slingPoint) _isSlingCheckedPerfect = false;
-            _slingPoint = c.transform;
+            if (other.transform != _slingPoint) _isSlingCheckedPerfect = false;
+            _slingPoint = other.transform;
             isDetectedSlingPoint = true;
             var score = parts?.score;
             if (score != null) score.score = score.score + 1;
             return;
         }
-        if (c.CompareTag(Tags.HEIGHT_CHANGE))
+        if (other.CompareTag(Tags.HEIGHT_CHANGE))
         {
-            if (dz <= HEIGHT_CHANGE_REACH * h) ChangeHeight(c.transform.position.Z);
+            if (dz <= HEIGHT_CHANGE_REACH * h) ChangeHeight(other.transform.position.Z);
             return;
         }
-        if (c.CompareTag(Tags.WALL))
+        if (other.CompareTag(Tags.WALL))
         {
             if (dz < ON_LEVEL * h) Death();
             return;
         }
-        if (c.CompareTag(Tags.STAR))
+        if (other.CompareTag(Tags.STAR))
         {
             if (dz >= ON_LEVEL * h) return;
-            c.gameObject.SetActive(false);
+            other.gameObject.SetActive(false);
             var score = parts?.score;
             if (score != null) score.AddSpecialPoints(1);
             RunTape.Current.Diamond();
         }
     }
 
-    protected override void OnTriggerExit2D(Collider2D c)
+    protected override void OnTriggerExit2D(Collider2D other)
     {
-        if (c.CompareTag(Tags.SLING_POINT) && c.transform == _slingPoint)
+        if (other.CompareTag(Tags.SLING_POINT) && other.transform == _slingPoint)
         {
             isDetectedSlingPoint = false;
             _slingPoint = null;
