@@ -66,7 +66,20 @@ public sealed class ReusableRoutine
     public bool IsUnwinding { get; private set; }
 
     /// <summary>The component whose routine this is; only it starts and stops it.</summary>
-    public Component Owner { get; }
+    public Component Owner { get; private set; }
+
+    /// <summary>
+    /// Hands a routine that is not running to <paramref name="owner"/>: a routine kept with an object that outlives
+    /// its first owner (a sound's play, kept across scene loads, taken up by the next scene's sounds) rests where it
+    /// is and is not made again. Its body must reach its owner only through what it was given, never through the
+    /// component it was made for.
+    /// </summary>
+    public void GiveTo(Component owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        if (IsRunning) throw new InvalidOperationException("A running routine of " + Owner + " cannot change owner.");
+        Owner = owner;
+    }
 
     /// <summary>A run is going.</summary>
     public bool IsRunning => _run != null;

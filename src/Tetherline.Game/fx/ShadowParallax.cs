@@ -73,7 +73,8 @@ public sealed class ShadowParallax : Component, IPictureFollower
     {
         if (_shadow != null) return;
         _source ??= FindSource();
-        var go = new GameObject(GO_NAME, transform);
+        // one renderer, no children: its lists made at that size (a car's shadow comes with every scene)
+        var go = new GameObject(GO_NAME, transform, componentCapacity: 1, childCapacity: 0);
         _shadow = go;
         _made = true;
         SetPosition();

@@ -57,6 +57,7 @@ public sealed class SoundsManager : Component
         public readonly Queue<AudioSource> spareLoose = new();
         public readonly Stack<SoundPlay> sparePlays = new();
         public readonly Dictionary<AudioClip, string> sourceNames = new(ReferenceEqualityComparer.Instance);
+        public int routinesMade;
     }
 
     static readonly WorldLocal<WorldSounds> s_world = new(() => new WorldSounds());
@@ -66,6 +67,8 @@ public sealed class SoundsManager : Component
     static Queue<AudioSource> s_spareLoose => Sounds.spareLoose;
     static Stack<SoundPlay> s_sparePlays => Sounds.sparePlays;
     static Dictionary<AudioClip, string> s_sourceNames => Sounds.sourceNames;
+    /// <summary>Routines made for plays in this world so far (a play kept across loads keeps its routine).</summary>
+    internal static int PlayRoutinesMade => Sounds.routinesMade;
     bool _noBaseLogged;
 
     protected override void Awake()
@@ -182,23 +185,30 @@ public sealed class SoundsManager : Component
     SoundPlay TakePlay()
     {
         var play = s_sparePlays.Count > 0 ? s_sparePlays.Pop() : new SoundPlay();
-        // kept from an earlier load of the scene: its routine belonged to that scene's manager
-        if (play.routine?.Owner != this) play.routine = RoutineFor(play);
+        play.manager = this;
+        if (play.routine == null || play.routine.IsRunning) play.routine = RoutineFor(this, play);
+        // kept from an earlier load of the scene, at rest: its routine goes over to this scene's manager (its body
+        // reaches the manager through the play), rather than a new one made with every scene
+        else if (play.routine.Owner != this) play.routine.GiveTo(this);
         return play;
     }
 
     // Its own method: a lambda in TakePlay would make its captured variables an object at every call.
-    ReusableRoutine RoutineFor(SoundPlay play) => new(this, () => PlaySteps(play));
+    static ReusableRoutine RoutineFor(SoundsManager owner, SoundPlay play)
+    {
+        Sounds.routinesMade++;
+        return new(owner, () => PlaySteps(play));
+    }
 
     /// <summary>One sound per pass: plays the clip on its source, waits until it is done, parks the source and puts
-    /// the play back among the spares.</summary>
-    IEnumerator PlaySteps(SoundPlay play)
+    /// the play back among the spares. The manager is the play's of this pass.</summary>
+    static IEnumerator PlaySteps(SoundPlay play)
     {
         while (true)
         {
             if (!play.loose)
             {
-                play.source = TakeCopy();
+                play.source = play.manager!.TakeCopy();
                 if (play.source != null) play.source.gameObject.name = SourceName(play.clip!);
             }
             var source = play.source;
@@ -218,6 +228,8 @@ public sealed class SoundsManager : Component
             }
             play.source = null;
             play.clip = null;
+            // a spare holds on to no scene's manager
+            play.manager = null;
             // Nothing runs between here and the rewind, so the play is free to be taken again.
             s_sparePlays.Push(play);
             yield return Routine.Rewind;
@@ -289,5 +301,7 @@ public sealed class SoundsManager : Component
         /// <summary>A copy's own volume and pitch (NaN: the template's).</summary>
         public float volume = float.NaN, pitch = float.NaN;
         public ReusableRoutine? routine;
+        /// <summary>The manager it plays for (the one that took it last).</summary>
+        public SoundsManager? manager;
     }
 }

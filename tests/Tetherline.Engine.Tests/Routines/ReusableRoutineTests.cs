@@ -64,6 +64,37 @@ public class ReusableRoutineTests
         return (f, u);
     }
 
+    /// <summary>A routine at rest can go over to another component (as a kept sound's play does to the next scene's
+    /// sounds): the new owner starts it on the same resting body and its object's end stops it; the old owner no
+    /// longer can; a running routine keeps its owner.</summary>
+    [Fact]
+    public void A_routine_at_rest_goes_over_to_a_new_owner_and_keeps_its_body()
+    {
+        var (f, first) = Setup();
+        using var _ = f;
+        var routine = first.Counting();
+        first.StartCoroutine(routine);
+        Assert.Throws<InvalidOperationException>(() => routine.GiveTo(first));
+        f.Step(3);
+        Assert.False(routine.IsRunning);
+
+        var second = new GameObject("second").AddComponent<Runner>();
+        f.Step();
+        routine.GiveTo(second);
+        Assert.Same(second, routine.Owner);
+        first.StartCoroutine(routine);
+        Assert.False(routine.IsRunning);
+        Assert.True(f.LogSink.Contains("not started by"));
+
+        second.StartCoroutine(routine);
+        Assert.True(routine.IsRunning);
+        Assert.Equal(2, first.passes);
+        Assert.Equal(1, routine.BodiesMade);
+        // it is the new owner's now: its object going ends the run
+        f.World.DestroyImmediate(second.gameObject);
+        Assert.False(routine.IsRunning);
+    }
+
     [Fact]
     public void A_pass_that_rewinds_is_resumed_by_the_next_start_and_restarts_cost_nothing()
     {

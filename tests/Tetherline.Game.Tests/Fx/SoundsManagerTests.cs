@@ -145,6 +145,8 @@ public class SoundsManagerTests : IDisposable
         Assert.Equal(1f, AudioListener.volume);
     }
 
+    /// <summary>A restart plays on the copies kept from before, through the plays kept from before: their routines go
+    /// over to the new scene's manager instead of being made again with every scene.</summary>
     [Fact]
     public void A_restart_plays_on_the_copies_kept_from_before()
     {
@@ -152,6 +154,7 @@ public class SoundsManagerTests : IDisposable
         var first = Manager.transform.GetChild(0).gameObject;
         _w.Step(30);
         Assert.False(first.activeInHierarchy);
+        int routines = SoundsManager.PlayRoutinesMade;
 
         _w.Flow.Reload();
         _w.Step(2);
@@ -160,6 +163,13 @@ public class SoundsManagerTests : IDisposable
         Assert.Same(first, Manager.transform.GetChild(0).gameObject);
         Assert.True(first.GetComponent<AudioSource>()!.isPlaying);
         Assert.Equal(GameScene.ClickVolume, first.GetComponent<AudioSource>()!.volume);
+        Assert.Equal(routines, SoundsManager.PlayRoutinesMade);
+        // and the play ends and parks its copy under this scene's manager as before
+        _w.Step(30);
+        Assert.False(first.activeInHierarchy);
+        Manager.PlayMenuButtonSound();
+        Assert.True(first.GetComponent<AudioSource>()!.isPlaying);
+        Assert.Equal(routines, SoundsManager.PlayRoutinesMade);
     }
 
     [Fact]
