@@ -85,12 +85,13 @@ public sealed class AudioClip
     /// Making a clip goes through float buffers of its whole length, which land in the large-object heap; that heap is
     /// not compacted by itself, so once they are garbage their room stayed in the process (about 22 MB of it for the
     /// game's sounds, most of a window's memory above a bare program's). One compacting collection, while the window
-    /// opens, hands it back.
+    /// opens, hands it back: an aggressive one, which also gives the system the regions it emptied (a forced one kept
+    /// them committed for later allocations: 5 MB of a window's memory, and a heap never grows again in steady play).
     /// </summary>
     internal static void GiveBackMakingMemory()
     {
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>True while clips handed to <see cref="Prepare"/> are still being made.</summary>

@@ -81,3 +81,36 @@ public class DeferredClipTests
         Assert.Contains(buffer, s => s != 0);
     }
 }
+
+/// <summary>The making's garbage goes back to the system once the last clip prepared on a worker is made.</summary>
+[Collection(Tetherline.Tests.Support.ProcessWide.Name)]
+public class ClipMakingMemoryTests
+{
+    [Fact]
+    public void Once_the_last_prepared_clip_is_made_the_room_its_making_used_is_no_longer_committed()
+    {
+        const int Megabytes = 96;
+        long before = GC.GetGCMemoryInfo(GCKind.Any).TotalCommittedBytes;
+        var clip = new AudioClip("big", 1000, () =>
+        {
+            // as the synth does: float buffers of a clip's length in the large-object heap, garbage once it is made
+            var scratch = new List<float[]>();
+            for (int i = 0; i < Megabytes; i++)
+            {
+                var b = new float[256 * 1024];
+                b[^1] = i;
+                scratch.Add(b);
+            }
+            var samples = new short[1000];
+            samples[0] = (short)scratch[^1][^1];
+            return samples;
+        });
+        clip.Prepare();
+        // the worker's last step, after the samples are out, is the giving back
+        Assert.True(SpinWait.SpinUntil(() => !AudioClip.Making, TimeSpan.FromSeconds(30)));
+        Assert.Equal(Megabytes - 1, clip.samples[0]);
+        long after = GC.GetGCMemoryInfo(GCKind.Any).TotalCommittedBytes;
+        // other tests allocate meanwhile; the 96 MB must not still be held
+        Assert.True(after - before < Megabytes / 4 * 1048576L, $"committed {before / 1048576.0:F1} MB before, {after / 1048576.0:F1} MB after");
+    }
+}
