@@ -7,24 +7,21 @@ using Tetherline.Game.Road;
 namespace Tetherline.Game.Fx;
 
 /// <summary>
-/// While the car drives under road laid over its own (two or more levels up), the bridge hides it; a faint copy of the
-/// car drawn over everything keeps it in sight. Sits on the car: it keeps the road floors the car's box
+/// While the car drives under road laid over its own (two or more levels up), the bridge hides it; the car's outline
+/// drawn over everything keeps it in sight (<see cref="BridgeOutlineRenderer"/>: lines only, so it reads as under the
+/// bridge; a see-through copy of the car read as driving over the bridge's kerbs). Sits on the car: it keeps the road floors the car's box
 /// overlaps (from its trigger contacts, in a list made once) and shows the copy while one of them lies more than a
 /// level above the car's own road.
 /// </summary>
 public sealed class BridgeGhost : Component
 {
     public const int MAX_FLOORS = 16;
-    public static readonly Color GhostColor = new(1f, 1f, 1f, 0.4f);
 
-    SpriteRenderer? _ghost;
-    SpriteRenderer? _carSprite;
+    Renderer? _ghost;
 
-    /// <summary>The faint copy's renderer, on the car's sprite object (scene data).</summary>
-    public SpriteRenderer? ghost { get => _ghost; internal set => _ghost = value; }
-    /// <summary>The car's own picture, whose sprite and size the copy takes.</summary>
-    public SpriteRenderer? carSprite { get => _carSprite; internal set => _carSprite = value; }
-    /// <summary>The road generator (its level height) and the game manager (the ghost hides under the shop); scene
+    /// <summary>The outline's renderer, on the car's sprite object (scene data).</summary>
+    public Renderer? ghost { get => _ghost; internal set => _ghost = value; }
+    /// <summary>The road generator (its level height) and the game manager (the outline hides under the shop); scene
     /// data, set by the builder.</summary>
     public LevelController? level;
     public QuarloGameManager? manager;
@@ -36,7 +33,6 @@ public sealed class BridgeGhost : Component
     protected override void OnCloned(CloneMap map)
     {
         _ghost = map.Map(_ghost);
-        _carSprite = map.Map(_carSprite);
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)
@@ -73,11 +69,5 @@ public sealed class BridgeGhost : Component
         var manager = this.manager;
         bool show = under && (manager == null || manager.gameState != QuarloGameManager.GameState.shop);
         if (ghost.enabled != show) ghost.enabled = show;
-        if (show && _carSprite != null)
-        {
-            ghost.sprite = _carSprite.sprite;
-            ghost.size = _carSprite.size;
-            ghost.flipX = _carSprite.flipX;
-        }
     }
 }

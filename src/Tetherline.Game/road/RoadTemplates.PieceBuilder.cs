@@ -160,6 +160,10 @@ public static partial class RoadTemplates
             surface.edgeLines = _edges.ToArray();
             surface.dashes = _dashes.ToArray();
             surface.arcs = _arcs.ToArray();
+            // Where road crosses over it, the shadow that road throws on it (drawn in front of its own art).
+            var crossing = root.AddComponent<CrossingShadowRenderer>();
+            crossing.footprint = CrossingShadowRenderer.Disjoint(visual, surface.rimWidth);
+            crossing.depthBias = CrossingShadowRenderer.DEPTH_BIAS;
             // The piece's step above the road before it, and the height of an overpass over older road.
             var outline = new Sprite(root.name + " outline", new RoadOutlineArt(visual, ShadowGrow));
             ShadowLight.Add(root, ShadowLight.ROAD_HEIGHT, false, outline, ShadowLight.ROAD_DEPTH);

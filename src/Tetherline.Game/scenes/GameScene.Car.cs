@@ -83,19 +83,16 @@ public static partial class GameScene
         return car;
     }
 
-    /// <summary>A faint copy of the car, drawn over everything while a bridge hides the car.</summary>
+    /// <summary>The car's outline, drawn over everything while a bridge hides the car.</summary>
     static void BuildBridgeGhost(GameObject car, GameObject spriteGo, SpriteRenderer carSprite, SceneParts? parts)
     {
-        var ghost = Holding<SpriteRenderer>("BridgeGhost", spriteGo.transform);
-        ghost.sprite = carSprite.sprite;
-        ghost.size = carSprite.size;
-        ghost.color = BridgeGhost.GhostColor;
+        var ghost = Holding<BridgeOutlineRenderer>("BridgeGhost", spriteGo.transform);
+        ghost.carSprite = carSprite;
         // In front of every level of road.
         ghost.depthBias = -1000f;
         ghost.enabled = false;
         var watcher = car.AddComponent<BridgeGhost>();
         watcher.ghost = ghost;
-        watcher.carSprite = carSprite;
         watcher.level = parts?.level;
         watcher.manager = parts?.manager;
     }

@@ -16,6 +16,9 @@ public sealed class PivotArt : ISpriteArt, ISilhouetteArt
     public static readonly Color PostRing = new(1f, 0.62f, 0.16f);
     public static readonly Color PostCap = new(0.97f, 0.96f, 0.92f);
 
+    /// <summary>What is left of the reach's paint where it would lie over the lane of a car below the post's road.</summary>
+    public const float ReachOverCarLane = 0.25f;
+
     /// <summary>Radius of the drawn hook range (the car's largest hook distance).</summary>
     public readonly float zoneRadius;
 
@@ -28,18 +31,23 @@ public sealed class PivotArt : ISpriteArt, ISilhouetteArt
         if (!RoadPalette.MaybeVisible(c, zoneRadius)) return;
         // reduced motion: the reach's ring holds still at its strongest
         float pulse = PlayOptions.Current.reduceMotion ? 1f : 0.5f + 0.5f * MathF.Sin(Time.time * 3f);
-        g.Circle(c, zoneRadius, Mul(ZoneFill, tint));
+        // A post down in the shade of the road above is dimmed with its road; the reach of a post on a bridge over
+        // the car fades where it would lie on the car's own lane (paint on the bridge, not a post down there).
+        float shade = RoadPalette.Shade(p.Z);
+        if (shade > 0f) tint = RoadPalette.Shaded(tint, shade);
+        var reachTint = CrossingShadowRenderer.ReachesCarLaneFromAbove(c, zoneRadius, p.Z) ? tint.WithAlpha(tint.a * ReachOverCarLane) : tint;
+        g.Circle(c, zoneRadius, Mul(ZoneFill, reachTint));
         float r = 0.5f * MathF.Max(size.X, size.Y);
         if (PlayOptions.Current.highContrast)
         {
             // the reach's edge a solid white line in a black one, the post in a black ring: both read on any ground
-            g.Ring(c, zoneRadius - 0.16f, zoneRadius + 0.04f, 0f, 360f, Mul(RoadPalette.ContrastRing, tint));
-            g.Ring(c, zoneRadius - 0.1f, zoneRadius - 0.02f, 0f, 360f, Mul(RoadPalette.ContrastOutline, tint));
+            g.Ring(c, zoneRadius - 0.16f, zoneRadius + 0.04f, 0f, 360f, Mul(RoadPalette.ContrastRing, reachTint));
+            g.Ring(c, zoneRadius - 0.1f, zoneRadius - 0.02f, 0f, 360f, Mul(RoadPalette.ContrastOutline, reachTint));
             g.Circle(c, r + 0.1f, Mul(RoadPalette.ContrastRing, tint));
         }
         else
         {
-            g.Ring(c, zoneRadius - 0.05f - 0.03f * pulse, zoneRadius, 0f, 360f, Mul(ZoneRing.WithAlpha(ZoneRing.a * (0.7f + 0.3f * pulse)), tint));
+            g.Ring(c, zoneRadius - 0.05f - 0.03f * pulse, zoneRadius, 0f, 360f, Mul(ZoneRing.WithAlpha(ZoneRing.a * (0.7f + 0.3f * pulse)), reachTint));
         }
         g.Circle(c, r, Mul(PostBase, tint));
         g.Ring(c, r * 0.62f, r * 0.9f, 0f, 360f, Mul(PostRing, tint));

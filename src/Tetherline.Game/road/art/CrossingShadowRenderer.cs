@@ -1,0 +1,235 @@
+using System.Numerics;
+using Tetherline.Engine.Core;
+using Tetherline.Engine.Rendering;
+using Tetherline.Game.Cars;
+using Tetherline.Game.Fx;
+
+namespace Tetherline.Game.Road.Art;
+
+/// <summary>
+/// Where road passes over this piece two or more levels up, the shadow that road throws on it: the upper road's
+/// footprint, pushed along the light by the height between them, in soft steps that fade away from the bridge, and
+/// only where it lands on this piece's asphalt. Sits on the piece, just in front of its own art (so its kerbs, gems
+/// and numbers lie in the shade too) and behind everything above it, the car driving here included.
+/// Every enabled piece is on its world's list, so a piece finds what lies over it without a search of the scene;
+/// the shadow is drawn (and measured) only in a window.
+/// </summary>
+public sealed class CrossingShadowRenderer : Renderer
+{
+    /// <summary>Just in front of the piece's own art (posts, kerbs, gems and numbers sit at its depth).</summary>
+    public const float DEPTH_BIAS = -0.05f;
+    /// <summary>How far the shadow of road two levels up falls; road higher still throws it no further, so it stays a
+    /// band along the bridge rather than a second road.</summary>
+    public const float LENGTH_PER_LEVEL = ShadowLight.ROAD_HEIGHT;
+    public const float MAX_LENGTH = 1.2f;
+    /// <summary>The soft steps: each a copy of the footprint at this share of the length, darkest nearest the bridge.</summary>
+    public static readonly float[] Steps = { 0.35f, 0.48f, 0.61f, 0.74f, 0.87f, 1f };
+    public static readonly Color StepColor = new(0.01f, 0.01f, 0.03f, 0.11f);
+
+    /// <summary>The piece's footprint (asphalt and rim) as rectangles that never overlap, in its own frame, so a
+    /// step darkens each spot once. Shared by every copy of a template: never changed.</summary>
+    public RoadRect[] footprint = Array.Empty<RoadRect>();
+
+    static readonly WorldLocal<List<CrossingShadowRenderer>> s_pieces = new(() => new List<CrossingShadowRenderer>(64));
+
+    /// <summary>The enabled pieces of the world whose services these are.</summary>
+    public static List<CrossingShadowRenderer> PiecesIn(WorldServices services) => s_pieces.GetIn(services);
+
+    int _listIndex = -1;
+    // the piece's own part, which the road generator that laid it hands its level height
+    RoadPart? _part;
+    RoadBox _bounds;
+    // the footprint in world axes (min x, min y, max x, max y), measured again only when the piece moves
+    Vector4[]? _world;
+    int _worldStamp = -1;
+
+    protected override void OnCloned(CloneMap map)
+    {
+        _listIndex = -1;
+        _part = null;
+        _world = null;
+        _worldStamp = -1;
+    }
+
+    protected override void OnEnable()
+    {
+        var list = PiecesIn(services);
+        if (_listIndex >= 0) return;
+        _listIndex = list.Count;
+        list.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        var list = PiecesIn(services);
+        int i = _listIndex;
+        if (i < 0 || i >= list.Count || !ReferenceEquals(list[i], this)) return;
+        // the last one takes its place: pieces come and go all the time
+        int last = list.Count - 1;
+        var moved = list[last];
+        list[i] = moved;
+        moved._listIndex = i;
+        list.RemoveAt(last);
+        _listIndex = -1;
+    }
+
+    public override bool GetLocalBounds(out Vector2 centre, out Vector2 halfSize)
+    {
+        if (!_bounds.For(footprint))
+        {
+            var box = RoadBox.Empty;
+            box.AddRects(footprint, 0f);
+            _bounds = box.Keep(footprint);
+        }
+        return _bounds.Get(out centre, out halfSize);
+    }
+
+    /// <summary>The footprint's rectangles in world axes (a piece turns only in quarter turns).</summary>
+    public ReadOnlySpan<Vector4> WorldFootprint()
+    {
+        var t = transform;
+        int stamp = t.changeStamp;
+        if (_world == null || _world.Length != footprint.Length) { _world = new Vector4[footprint.Length]; _worldStamp = -1; }
+        if (stamp != _worldStamp)
+        {
+            t.GetWorldMatrix(out float m00, out float m01, out float m10, out float m11, out float tx, out float ty);
+            for (int i = 0; i < footprint.Length; i++)
+            {
+                var c = footprint[i].center;
+                var h = footprint[i].size * 0.5f;
+                var wc = new Vector2(m00 * c.X + m01 * c.Y + tx, m10 * c.X + m11 * c.Y + ty);
+                var e = new Vector2(MathF.Abs(m00) * h.X + MathF.Abs(m01) * h.Y, MathF.Abs(m10) * h.X + MathF.Abs(m11) * h.Y);
+                _world[i] = new Vector4(wc.X - e.X, wc.Y - e.Y, wc.X + e.X, wc.Y + e.Y);
+            }
+            _worldStamp = stamp;
+        }
+        return _world;
+    }
+
+    /// <summary>How far the shadow of road <paramref name="levelsUp"/> levels above falls (0: none, it is no bridge).</summary>
+    public static float ShadowLength(float levelsUp) =>
+        levelsUp < LevelController.CROSS_OVER_LEVELS - 0.5f ? 0f : MathF.Min(LENGTH_PER_LEVEL * levelsUp, MAX_LENGTH);
+
+    public override void Draw(IDraw2D g)
+    {
+        if (footprint.Length == 0) return;
+        var list = PiecesIn(services);
+        _part ??= gameObject.GetComponent<RoadPart>();
+        var level = _part?.level;
+        float h = level != null ? level.heightDelta : LevelController.DEFAULT_HEIGHT_DELTA;
+        float z = transform.position.Z;
+        if (!GetWorldBounds(out var min, out var max)) return;
+        ReadOnlySpan<Vector4> mine = default;
+        bool measured = false;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var other = list[i];
+            if (ReferenceEquals(other, this) || !other.isActiveAndEnabled) continue;
+            float levelsUp = (z - other.transform.position.Z) / MathF.Max(h, 1e-3f);
+            float length = ShadowLength(levelsUp);
+            if (length <= 0f) continue;
+            var push = ShadowLight.Direction * length;
+            // a quick look at the two boxes first: most pieces lie nowhere near each other
+            if (!other.GetWorldBounds(out var oMin, out var oMax)) continue;
+            var sMin = oMin + Vector2.Min(push * Steps[0], push);
+            var sMax = oMax + Vector2.Max(push * Steps[0], push);
+            if (sMin.X >= max.X || sMax.X <= min.X || sMin.Y >= max.Y || sMax.Y <= min.Y) continue;
+            if (!measured) { mine = WorldFootprint(); measured = true; }
+            var theirs = other.WorldFootprint();
+            var tint = StepColor.WithAlpha(StepColor.a * color.a);
+            for (int s = 0; s < Steps.Length; s++)
+            {
+                var d = push * Steps[s];
+                for (int a = 0; a < theirs.Length; a++)
+                {
+                    var r = theirs[a];
+                    float l = r.X + d.X, b = r.Y + d.Y, rt = r.Z + d.X, tp = r.W + d.Y;
+                    for (int k = 0; k < mine.Length; k++)
+                    {
+                        var m = mine[k];
+                        float x0 = MathF.Max(l, m.X), y0 = MathF.Max(b, m.Y), x1 = MathF.Min(rt, m.Z), y1 = MathF.Min(tp, m.W);
+                        if (x1 - x0 < 1e-3f || y1 - y0 < 1e-3f) continue;
+                        g.Rect(new Vector2((x0 + x1) * 0.5f, (y0 + y1) * 0.5f), new Vector2(x1 - x0, y1 - y0), 0f, tint);
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// True when a circle painted on road at depth <paramref name="z"/>, two or more levels above the car's own road,
+    /// would lie over road of the car's level (its own road, or the pieces either side of it): the car drives down
+    /// there, under the paint.
+    /// </summary>
+    public static bool ReachesCarLaneFromAbove(Vector2 centre, float radius, float z)
+    {
+        var car = Car.instance;
+        if (car == null) return false;
+        var services = WorldServices.Current;
+        var level = LevelController.instance;
+        float h = level != null ? level.heightDelta : LevelController.DEFAULT_HEIGHT_DELTA;
+        // the car rides half a level above its own road
+        float carRoad = car.transform.position.Z + 0.5f * h;
+        if ((carRoad - z) / MathF.Max(h, 1e-3f) < LevelController.CROSS_OVER_LEVELS - 0.5f) return false;
+        var list = PiecesIn(services);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var piece = list[i];
+            if (!piece.isActiveAndEnabled || MathF.Abs(piece.transform.position.Z - carRoad) > h * 1.01f) continue;
+            if (!piece.GetWorldBounds(out var min, out var max)) continue;
+            if (centre.X + radius <= min.X || centre.X - radius >= max.X || centre.Y + radius <= min.Y || centre.Y - radius >= max.Y) continue;
+            var rects = piece.WorldFootprint();
+            for (int k = 0; k < rects.Length; k++)
+            {
+                var r = rects[k];
+                float dx = MathF.Max(MathF.Max(r.X - centre.X, centre.X - r.Z), 0f);
+                float dy = MathF.Max(MathF.Max(r.Y - centre.Y, centre.Y - r.W), 0f);
+                if (dx * dx + dy * dy < radius * radius) return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Rectangles covering the same ground as <paramref name="rects"/> (each grown by <paramref name="grow"/>), none
+    /// overlapping another: each one less what the ones before it already cover.
+    /// </summary>
+    public static RoadRect[] Disjoint(IReadOnlyList<RoadRect> rects, float grow)
+    {
+        var done = new List<RoadRect>();
+        var pieces = new List<RoadRect>();
+        var next = new List<RoadRect>();
+        for (int i = 0; i < rects.Count; i++)
+        {
+            var r = rects[i];
+            pieces.Clear();
+            pieces.Add(RoadRect.FromEdges(r.left - grow, r.bottom - grow, r.right + grow, r.top + grow));
+            for (int j = 0; j < done.Count && pieces.Count > 0; j++)
+            {
+                next.Clear();
+                for (int p = 0; p < pieces.Count; p++) Subtract(pieces[p], done[j], next);
+                (pieces, next) = (next, pieces);
+            }
+            done.AddRange(pieces);
+        }
+        return done.ToArray();
+    }
+
+    /// <summary>What of <paramref name="a"/> lies outside <paramref name="b"/>, as up to four rectangles.</summary>
+    static void Subtract(RoadRect a, RoadRect b, List<RoadRect> into)
+    {
+        const float eps = 1e-4f;
+        float x0 = MathF.Max(a.left, b.left), x1 = MathF.Min(a.right, b.right);
+        float y0 = MathF.Max(a.bottom, b.bottom), y1 = MathF.Min(a.top, b.top);
+        if (x1 - x0 <= eps || y1 - y0 <= eps)
+        {
+            into.Add(a);
+            return;
+        }
+        // full-width bands below and above the overlap, then the parts left and right of it
+        if (y0 - a.bottom > eps) into.Add(RoadRect.FromEdges(a.left, a.bottom, a.right, y0));
+        if (a.top - y1 > eps) into.Add(RoadRect.FromEdges(a.left, y1, a.right, a.top));
+        if (x0 - a.left > eps) into.Add(RoadRect.FromEdges(a.left, y0, x0, y1));
+        if (a.right - x1 > eps) into.Add(RoadRect.FromEdges(x1, y0, a.right, y1));
+    }
+}
