@@ -79,4 +79,29 @@ public sealed class LowerRoadShadeTests
         Assert.True(Luma(below) < Luma(onLevel) * 0.7f, below + " against " + onLevel);
         Assert.Equal(onLevel.a, below.a);
     }
+
+    [Fact]
+    public void The_chevrons_of_a_level_up_piece_below_are_dimmed_with_it()
+    {
+        using var w = new GameWorld();
+        w.StartRun();
+        var chevrons = w.Level.roadTemplateLevelup!.gameObject.GetComponent<ChevronRenderer>()!;
+        var p = chevrons.transform.position;
+        float h = w.HeightDelta;
+        float Luma(Color c) => 0.30f * c.r + 0.59f * c.g + 0.11f * c.b;
+        Color First()
+        {
+            var log = new DrawLog();
+            var mid = RoadArt.World(chevrons.transform, new Vector2(0f, (chevrons.fromY + chevrons.toY) * 0.5f));
+            Camera.main!.transform.position = new Vector3(mid.X, mid.Y, p.Z - 10f);
+            chevrons.Draw(log);
+            return log.Calls[0].Color;
+        }
+        w.Park(new Vector3(p.X, p.Y, p.Z - 0.5f * h));
+        var onLevel = First();
+        w.Park(new Vector3(p.X, p.Y, p.Z - 2.5f * h));
+        var below = First();
+        Assert.True(Luma(below) < Luma(onLevel) * 0.75f, below + " against " + onLevel);
+        Assert.Equal(onLevel.a, below.a, 3);
+    }
 }

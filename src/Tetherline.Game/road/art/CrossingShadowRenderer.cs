@@ -23,8 +23,8 @@ public sealed class CrossingShadowRenderer : Renderer
     public const float LENGTH_PER_LEVEL = ShadowLight.ROAD_HEIGHT;
     public const float MAX_LENGTH = 1.2f;
     /// <summary>The soft steps: each a copy of the footprint at this share of the length, darkest nearest the bridge.</summary>
-    public static readonly float[] Steps = { 0.35f, 0.48f, 0.61f, 0.74f, 0.87f, 1f };
-    public static readonly Color StepColor = new(0.01f, 0.01f, 0.03f, 0.11f);
+    public static readonly float[] Steps = { 0.4f, 0.6f, 0.8f, 1f };
+    public static readonly Color StepColor = new(0.01f, 0.01f, 0.03f, 0.14f);
 
     /// <summary>The piece's footprint (asphalt and rim) as rectangles that never overlap, in its own frame, so a
     /// step darkens each spot once. Shared by every copy of a template: never changed.</summary>
@@ -120,6 +120,7 @@ public sealed class CrossingShadowRenderer : Renderer
         float z = transform.position.Z;
         if (!GetWorldBounds(out var min, out var max)) return;
         ReadOnlySpan<Vector4> mine = default;
+        Span<Vector4> parts = stackalloc Vector4[4];
         bool measured = false;
         for (int i = 0; i < list.Count; i++)
         {
@@ -143,17 +144,55 @@ public sealed class CrossingShadowRenderer : Renderer
                 for (int a = 0; a < theirs.Length; a++)
                 {
                     var r = theirs[a];
-                    float l = r.X + d.X, b = r.Y + d.Y, rt = r.Z + d.X, tp = r.W + d.Y;
-                    for (int k = 0; k < mine.Length; k++)
+                    // Only what sticks out from under the bridge is drawn: the rest lies under its asphalt, and filling
+                    // it is most of the pixels of a crossing on a software renderer.
+                    int n = Outside(new Vector4(r.X + d.X, r.Y + d.Y, r.Z + d.X, r.W + d.Y), r, parts);
+                    for (int q = 0; q < n; q++)
                     {
-                        var m = mine[k];
-                        float x0 = MathF.Max(l, m.X), y0 = MathF.Max(b, m.Y), x1 = MathF.Min(rt, m.Z), y1 = MathF.Min(tp, m.W);
-                        if (x1 - x0 < 1e-3f || y1 - y0 < 1e-3f) continue;
-                        g.Rect(new Vector2((x0 + x1) * 0.5f, (y0 + y1) * 0.5f), new Vector2(x1 - x0, y1 - y0), 0f, tint);
+                        var part = parts[q];
+                        if (Covered(part, theirs)) continue;
+                        for (int k = 0; k < mine.Length; k++)
+                        {
+                            var m = mine[k];
+                            float x0 = MathF.Max(part.X, m.X), y0 = MathF.Max(part.Y, m.Y), x1 = MathF.Min(part.Z, m.Z), y1 = MathF.Min(part.W, m.W);
+                            if (x1 - x0 < 1e-3f || y1 - y0 < 1e-3f) continue;
+                            g.Rect(new Vector2((x0 + x1) * 0.5f, (y0 + y1) * 0.5f), new Vector2(x1 - x0, y1 - y0), 0f, tint);
+                        }
                     }
                 }
             }
         }
+    }
+
+    /// <summary>The parts of box <paramref name="a"/> outside box <paramref name="b"/> (min x, min y, max x, max y), at most four.</summary>
+    static int Outside(Vector4 a, Vector4 b, Span<Vector4> into)
+    {
+        const float eps = 1e-4f;
+        float x0 = MathF.Max(a.X, b.X), x1 = MathF.Min(a.Z, b.Z);
+        float y0 = MathF.Max(a.Y, b.Y), y1 = MathF.Min(a.W, b.W);
+        if (x1 - x0 <= eps || y1 - y0 <= eps)
+        {
+            into[0] = a;
+            return 1;
+        }
+        int n = 0;
+        if (y0 - a.Y > eps) into[n++] = new Vector4(a.X, a.Y, a.Z, y0);
+        if (a.W - y1 > eps) into[n++] = new Vector4(a.X, y1, a.Z, a.W);
+        if (x0 - a.X > eps) into[n++] = new Vector4(a.X, y0, x0, y1);
+        if (a.Z - x1 > eps) into[n++] = new Vector4(x1, y0, a.Z, y1);
+        return n;
+    }
+
+    /// <summary>True when one of the boxes holds all of <paramref name="part"/> (where two rectangles of a road meet).</summary>
+    static bool Covered(Vector4 part, ReadOnlySpan<Vector4> boxes)
+    {
+        const float eps = 1e-3f;
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            var b = boxes[i];
+            if (part.X >= b.X - eps && part.Y >= b.Y - eps && part.Z <= b.Z + eps && part.W <= b.W + eps) return true;
+        }
+        return false;
     }
 
     /// <summary>

@@ -229,11 +229,13 @@ public sealed class ChevronRenderer : Renderer
         if (!RoadPalette.MaybeVisible(mid, (toY - fromY) * 0.5f + 2f)) return;
         bool still = PlayOptions.Current.reduceMotion;
         float phase = Time.time * 2.5f;
+        // Down in the shade of the road above, they are dimmed with their road.
+        float shade = RoadPalette.Shade(t.position.Z);
         int k = 0;
         for (float y = fromY; y <= toY + 1e-3f; y += spacing, k++)
         {
             float glow = still ? 0.6f : 0.5f + 0.5f * MathF.Sin(phase - k * 0.9f);
-            var c = RoadPalette.Chevron.WithAlpha((0.25f + 0.6f * glow) * color.a);
+            var c = RoadPalette.Shaded(RoadPalette.Chevron.WithAlpha((0.25f + 0.6f * glow) * color.a), shade);
             var tip = RoadArt.World(t, new Vector2(0f, y));
             var l = RoadArt.World(t, new Vector2(-halfWidth, y - 0.6f));
             var r = RoadArt.World(t, new Vector2(halfWidth, y - 0.6f));
