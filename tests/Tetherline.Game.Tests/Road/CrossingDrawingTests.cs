@@ -194,7 +194,8 @@ public sealed class CrossingDrawingTests
         float h = w.HeightDelta;
         var middle = RoadArt.World(piece, piece.gameObject.GetComponent<RoadSurfaceRenderer>()!.rects[0].center);
         w.Park(new Vector3(middle.X, middle.Y, p.Z - 0.5f * h), piece.rotation);
-        var post = new GameObject("TestPost");
+        // a post of a piece the road generator laid (the piece takes its place for each draw below)
+        var post = new GameObject("TestPost", piece);
         var art = new PivotArt(3f);
         var size = new Vector2(0.8f, 0.8f);
         (float reach, float postAlpha, float postLuma) Draw(Vector3 at)

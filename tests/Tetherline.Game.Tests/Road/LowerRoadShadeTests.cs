@@ -85,7 +85,11 @@ public sealed class LowerRoadShadeTests
     {
         using var w = new GameWorld();
         w.StartRun();
-        var chevrons = w.Level.roadTemplateLevelup!.gameObject.GetComponent<ChevronRenderer>()!;
+        // a level-up piece laid on the road
+        ChevronRenderer? Laid() => CrossingShadowRenderer.PiecesIn(w.World.Services)
+            .Select(p => p.gameObject.GetComponent<ChevronRenderer>()).FirstOrDefault(c => c != null && c.isActiveAndEnabled);
+        for (int i = 0; i < 40 && Laid() == null; i++) w.Level.GenerateNext();
+        var chevrons = Laid()!;
         var p = chevrons.transform.position;
         float h = w.HeightDelta;
         float Luma(Color c) => 0.30f * c.r + 0.59f * c.g + 0.11f * c.b;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tetherline.Engine.Core;
 using Tetherline.Engine.Rendering;
-using Tetherline.Game.Cars;
 using Tetherline.Game.Fx;
 
 namespace Tetherline.Game.Road.Art;
@@ -36,8 +35,8 @@ public sealed class CrossingShadowRenderer : Renderer
     public static List<CrossingShadowRenderer> PiecesIn(WorldServices services) => s_pieces.GetIn(services);
 
     int _listIndex = -1;
-    // the piece's own part, which the road generator that laid it hands its level height
-    RoadPart? _part;
+    // the piece drawn, whose road generator gives the height of a level
+    PieceLink _piece;
     RoadBox _bounds;
     // the footprint in world axes (min x, min y, max x, max y), measured again only when the piece moves
     Vector4[]? _world;
@@ -46,7 +45,7 @@ public sealed class CrossingShadowRenderer : Renderer
     protected override void OnCloned(CloneMap map)
     {
         _listIndex = -1;
-        _part = null;
+        _piece.Forget();
         _world = null;
         _worldStamp = -1;
     }
@@ -114,8 +113,7 @@ public sealed class CrossingShadowRenderer : Renderer
     {
         if (footprint.Length == 0) return;
         var list = PiecesIn(services);
-        _part ??= gameObject.GetComponent<RoadPart>();
-        var level = _part?.level;
+        var level = _piece.LevelOf(transform);
         float h = level != null ? level.heightDelta : LevelController.DEFAULT_HEIGHT_DELTA;
         float z = transform.position.Z;
         if (!GetWorldBounds(out var min, out var max)) return;
@@ -198,15 +196,15 @@ public sealed class CrossingShadowRenderer : Renderer
     /// <summary>
     /// True when a circle painted on road at depth <paramref name="z"/>, two or more levels above the car's own road,
     /// would lie over road of the car's level (its own road, or the pieces either side of it): the car drives down
-    /// there, under the paint.
+    /// there, under the paint. The car is the one <paramref name="level"/> (the road generator that laid the road)
+    /// lays its road for.
     /// </summary>
-    public static bool ReachesCarLaneFromAbove(Vector2 centre, float radius, float z)
+    public static bool ReachesCarLaneFromAbove(Vector2 centre, float radius, float z, LevelController? level)
     {
-        var car = Car.instance;
+        var car = level?.car;
         if (car == null) return false;
         var services = WorldServices.Current;
-        var level = LevelController.instance;
-        float h = level != null ? level.heightDelta : LevelController.DEFAULT_HEIGHT_DELTA;
+        float h = level!.heightDelta;
         // the car rides half a level above its own road
         float carRoad = car.transform.position.Z + 0.5f * h;
         if ((carRoad - z) / MathF.Max(h, 1e-3f) < LevelController.CROSS_OVER_LEVELS - 0.5f) return false;

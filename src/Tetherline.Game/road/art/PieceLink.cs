@@ -21,6 +21,15 @@ internal struct PieceLink
         return _piece?.level;
     }
 
+    /// <summary>The road generator that laid the piece holding <paramref name="t"/>, looked up now (for art shared by
+    /// every copy, which can keep nothing of one).</summary>
+    public static LevelController? LevelAbove(Transform t)
+    {
+        for (var at = t; at != null; at = at.parent)
+            if (at.gameObject.GetComponent<RoadPart>() is { } piece) return piece.level;
+        return null;
+    }
+
     public void Forget()
     {
         _piece = null;

@@ -33,9 +33,10 @@ public sealed class PivotArt : ISpriteArt, ISilhouetteArt
         float pulse = PlayOptions.Current.reduceMotion ? 1f : 0.5f + 0.5f * MathF.Sin(Time.time * 3f);
         // A post down in the shade of the road above is dimmed with its road; the reach of a post on a bridge over
         // the car fades where it would lie on the car's own lane (paint on the bridge, not a post down there).
-        float shade = RoadPalette.Shade(p.Z);
+        var level = PieceLink.LevelAbove(t);
+        float shade = RoadPalette.Shade(p.Z, level);
         if (shade > 0f) tint = RoadPalette.Shaded(tint, shade);
-        var reachTint = CrossingShadowRenderer.ReachesCarLaneFromAbove(c, zoneRadius, p.Z) ? tint.WithAlpha(tint.a * ReachOverCarLane) : tint;
+        var reachTint = CrossingShadowRenderer.ReachesCarLaneFromAbove(c, zoneRadius, p.Z, level) ? tint.WithAlpha(tint.a * ReachOverCarLane) : tint;
         g.Circle(c, zoneRadius, Mul(ZoneFill, reachTint));
         float r = 0.5f * MathF.Max(size.X, size.Y);
         if (PlayOptions.Current.highContrast)

@@ -209,6 +209,11 @@ public sealed class KerbRenderer : Renderer
 /// <summary>Boost chevrons up the middle of the level-up piece, with a glow running forward.</summary>
 public sealed class ChevronRenderer : Renderer
 {
+    // the piece drawn, for its shade under the road above
+    PieceLink _piece;
+
+    protected override void OnCloned(CloneMap map) => _piece.Forget();
+
     public float fromY = 2f;
     public float toY = 14f;
     public float spacing = 1.5f;
@@ -230,7 +235,7 @@ public sealed class ChevronRenderer : Renderer
         bool still = PlayOptions.Current.reduceMotion;
         float phase = Time.time * 2.5f;
         // Down in the shade of the road above, they are dimmed with their road.
-        float shade = RoadPalette.Shade(t.position.Z);
+        float shade = RoadPalette.Shade(t.position.Z, _piece.LevelOf(t));
         int k = 0;
         for (float y = fromY; y <= toY + 1e-3f; y += spacing, k++)
         {
