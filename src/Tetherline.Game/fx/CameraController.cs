@@ -17,8 +17,6 @@ public sealed class CameraController : Component
     BoxCollider2D? _colliderCamera;
     /// <summary>Look ahead of the car at rest, world units (the way it heads).</summary>
     public float offsetY = 1f;
-    /// <summary>The state machine: the camera shakes when a run ends in a crash (scene data, set by the builder).</summary>
-    public GameplayController? flow;
     public Vector3 pos;
 
     /// <summary>Depth distance between the followed object and the camera.</summary>
@@ -268,7 +266,8 @@ public sealed class CameraController : Component
         if (_car == null || _car.IsDestroyed || _car.gameObject != _follow) _car = _follow!.GetComponent<Car>();
         if (_car == null) return;
         bool playing = _car.isPlaying;
-        var gc = flow;
+        // the car's own state machine: the camera shakes when a run ends in a crash
+        var gc = _car.parts?.flow;
         if (_wasPlaying && !playing && gc != null && gc.state == states.DEATH) Shake();
         _wasPlaying = playing;
     }

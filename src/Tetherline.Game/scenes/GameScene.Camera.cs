@@ -38,7 +38,6 @@ public static partial class GameScene
         follow.followed = car?.gameObject;
         follow.colliderCamera = view;
         follow.offsetY = CameraOffsetY;
-        follow.flow = parts?.flow;
         // It looks ahead to the posts of the road as it is laid.
         follow.WatchRoad(level);
         var start = car != null ? car.transform.position : CarStart;

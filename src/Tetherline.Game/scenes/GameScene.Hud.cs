@@ -60,7 +60,6 @@ public static partial class GameScene
         var go = new GameObject("HUD", null, componentCapacity: 2, childCapacity: 2);
         var hud = go.AddComponent<UIController>();
         hud.parts = parts;
-        hud.level = level;
         var counters = go.AddComponent<RunStatsTracker>();
         counters.score = parts.score;
         counters.Watch(car, level);

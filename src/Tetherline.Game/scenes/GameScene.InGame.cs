@@ -18,11 +18,10 @@ public static partial class GameScene
     /// <summary>The diamonds' pill, top right on the overlay and on the menu alike.</summary>
     internal static readonly Vector2 DiamondPillPos = new(CentreX + InGameDiamondsDx, InGameTopY);
 
-    static InGameGUI BuildInGame(GUIManager gui, SceneParts parts)
+    static InGameGUI BuildInGame(SceneParts parts)
     {
         var go = new GameObject("InGameGUI", null, componentCapacity: 10, childCapacity: 0);
         var screen = go.AddComponent<InGameGUI>();
-        screen.screens = gui;
         screen.parts = parts;
         int band = LayerInGame;
         var ui = go;

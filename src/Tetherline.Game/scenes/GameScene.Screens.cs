@@ -23,10 +23,8 @@ public static partial class GameScene
         parts.screens = gui;
         go.AddComponent<ScreenKeys>().screens = gui;
         go.AddComponent<FocusPause>();
-        var firstRun = go.AddComponent<FirstRunTutorial>();
-        firstRun.screens = gui;
-        firstRun.parts = parts;
-        gui.inGameGUI = BuildInGame(gui, parts);
+        go.AddComponent<FirstRunTutorial>().parts = parts;
+        gui.inGameGUI = BuildInGame(parts);
         gui.mainMenuGUI = parts.menu = BuildMainMenu(parts);
         gui.oneMoreChanceGUI = BuildContinue(parts);
         gui.gameOverBuilder = BuildGameOver;
@@ -36,7 +34,6 @@ public static partial class GameScene
         // The continue screen is the death panel the HUD hides when play resumes or the game restarts.
         if (hud != null)
         {
-            hud.screens = gui;
             hud.panelDeath = gui.oneMoreChanceGUI.gameObject;
             gui.oneMoreChanceGUI.onRewardVideoSuccess.Add(hud.OnClickSecondChance);
         }

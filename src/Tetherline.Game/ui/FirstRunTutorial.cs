@@ -15,8 +15,6 @@ public sealed class FirstRunTutorial : Component
     public static bool Enabled { get => s_enabled.Value; set => s_enabled.Value = value; }
     static readonly WorldValue<bool> s_enabled = new();
 
-    /// <summary>The screen manager that builds and shows the how-to-play screen (scene data, set by the builder).</summary>
-    public GUIManager? screens;
     /// <summary>The scene's main parts (scene data, set by the builder).</summary>
     public SceneParts? parts;
     Action<states>? _onState;
@@ -38,7 +36,7 @@ public sealed class FirstRunTutorial : Component
     void OnState(states state)
     {
         if (!Enabled || state != states.PLAY) return;
-        var gui = screens;
+        var gui = parts?.screens;
         if (gui == null) return;
         if (gui.tutorialGUI == null && gui.tutorialBuilder != null)
         {

@@ -14,8 +14,6 @@ public sealed class InGameGUI : Component, IClickReceiver
     public UIText? specialPointsText;
     public UIButton? pauseButton;
     public UIButton? tutorialButton;
-    /// <summary>The screen manager that opens the pause and how-to-play screens (scene data, set by the builder).</summary>
-    public GUIManager? screens;
     /// <summary>The scene's main parts (scene data, set by the builder).</summary>
     public SceneParts? parts;
 
@@ -54,13 +52,13 @@ public sealed class InGameGUI : Component, IClickReceiver
     public void OnTutorialButtonClick()
     {
         MenuSound.Click(parts);
-        screens?.ShowTutorialGUI();
+        parts?.screens?.ShowTutorialGUI();
     }
 
     public void OnPauseButtonClick()
     {
         MenuSound.Click(parts);
-        screens?.ShowPauseGUI();
+        parts?.screens?.ShowPauseGUI();
         var sdk = SDKManager.Instance;
         sdk.ShowBanner("0");
         sdk.ShowInters();

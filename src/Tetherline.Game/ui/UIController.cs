@@ -42,11 +42,8 @@ public sealed class UIController : SingletonMono<UIController>
     public float textPerfectTime { get => _textPerfectTime; internal set => _textPerfectTime = value; }
     /// <summary>The count the car waits under after a continue.</summary>
     public ResumeCountdown? resumeCountdown { get => _resumeCountdown; internal set => _resumeCountdown = value; }
-    /// <summary>The road generator that puts the car back after a continue, and the screen manager whose continue
-    /// screen goes (scene data, set by the builders).</summary>
-    public LevelController? level;
-    public GUIManager? screens;
-    /// <summary>The scene's main parts (scene data, set by the builder).</summary>
+    /// <summary>The scene's main parts: among them the road generator that puts the car back after a continue and the
+    /// screen manager whose continue screen goes (scene data, set by the builder).</summary>
     public SceneParts? parts;
 
     // ---- state ----
@@ -129,13 +126,13 @@ public sealed class UIController : SingletonMono<UIController>
         RunTape.Current.Continued();
         var manager = parts?.manager;
         if (manager != null) manager.oneMoreChanceUsed = true;
-        var level = this.level;
+        var level = parts?.level;
         if (level == null) Log.Error("UIController: no road generator; the car stays where it crashed.");
         else level.ResetCar();
         parts?.flow?.Play();
         // The car stands at the saved pose until a 3-2-1 ends or the player presses.
         if (_resumeCountdown != null) _resumeCountdown.Begin();
-        var gui = screens;
+        var gui = parts?.screens;
         if (gui != null && !gui.IsDestroyed) gui.HideOneMoreChanceGUI();
     }
 
