@@ -21,8 +21,27 @@ public sealed class TextPrompt : Component
     public static readonly Vector2 ParkedPosition = new(0f, -10000f);
 
     static readonly WorldLocal<TextPrompt> s_Instance = new();
+    static readonly WorldLocal<Func<TextPrompt>> s_maker = new();
 
-    public static TextPrompt? Instance { get => s_Instance.Value; private set => s_Instance.Value = value; }
+    /// <summary>The prompt. The scene's is built the first time it is asked for: most runs show none, and the scene
+    /// is built again for every run.</summary>
+    public static TextPrompt? Instance { get => s_Instance.Value ?? MakeOnFirstUse(); private set => s_Instance.Value = value; }
+
+    /// <summary>Builds the scene's prompt when it is first asked for (scene data: the scene's builder sets it at every
+    /// load); used once.</summary>
+    public static Func<TextPrompt>? maker { get => s_maker.Value; set => s_maker.Value = value; }
+
+    static TextPrompt? MakeOnFirstUse()
+    {
+        var make = s_maker.Value;
+        if (make == null || World.Current == null) return null;
+        s_maker.Value = null;
+        // known at once, though a prompt made while the scene is still being built wakes only after it
+        var made = make();
+        Instance = made;
+        return made;
+    }
+
     public UIText? textComponent;
 
     // made once, so a prompt costs no memory per showing
@@ -33,18 +52,25 @@ public sealed class TextPrompt : Component
         Instance = this;
         _riseDone = RiseDone;
         _fadeInDone = FadeInDone;
+        // parked at once: a prompt built when first asked for is shown in the same frame, before its first frame
+        Park();
     }
 
     protected override void Start()
     {
+        if (textComponent == null) Park();
+        if (textComponent == null) Log.Error("TextPrompt: " + name + " has no text; prompts show nothing.");
+    }
+
+    void Park()
+    {
         textComponent = GetComponent<UIText>();
         if (textComponent != null) textComponent.anchoredPosition = ParkedPosition;
-        else Log.Error("TextPrompt: " + name + " has no text; prompts show nothing.");
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (s_Instance.Value == this) Instance = null;
     }
 
     public void ShowText(Transform? child, string tip, Transform? canvas)

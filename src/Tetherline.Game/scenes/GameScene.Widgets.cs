@@ -15,8 +15,22 @@ public static partial class GameScene
     internal const float PromptFontSize = 44f;
     internal static readonly Color PromptPlate = new(0.07f, 0.08f, 0.13f, 0.86f);
 
-    /// <summary>The floating prompt (over every screen), the rating and the sharing entry points.</summary>
-    internal static TextPrompt BuildWidgetObjects(SceneParts parts)
+    /// <summary>The floating prompt (over every screen; built when first asked for), the rating and the sharing
+    /// entry points.</summary>
+    internal static void BuildWidgetObjects(SceneParts parts)
+    {
+        TextPrompt.maker = s_makePrompt;
+        var rate = parts.rate = Holding<RateManager>("RateManager");
+        rate.androidAppStoreUrl = GameLinks.StoreUrl;
+        var share = parts.share = Holding<ShareManager>("ShareManager");
+        share.shareMessage = "Tetherline";
+    }
+
+    // made once: every load hands it over again
+    static readonly Func<TextPrompt> s_makePrompt = BuildPrompt;
+
+    /// <summary>The prompt: its text over a soft shadow and a dark plate.</summary>
+    static TextPrompt BuildPrompt()
     {
         var go = new GameObject("TextPrompt", null, componentCapacity: 2, childCapacity: 2);
         var text = go.AddComponent<UIText>();
@@ -37,12 +51,6 @@ public static partial class GameScene
         plate.source = text;
         plate.color = PromptPlate;
         plate.layer = LayerPrompt + Back;
-        var prompt = go.AddComponent<TextPrompt>();
-
-        var rate = parts.rate = Holding<RateManager>("RateManager");
-        rate.androidAppStoreUrl = GameLinks.StoreUrl;
-        var share = parts.share = Holding<ShareManager>("ShareManager");
-        share.shareMessage = "Tetherline";
-        return prompt;
+        return go.AddComponent<TextPrompt>();
     }
 }

@@ -32,6 +32,38 @@ public sealed class PromptTests
         Assert.Equal(TextPrompt.ParkedPosition, prompt.textComponent!.anchoredPosition);
     }
 
+    /// <summary>The prompt is built the first time it is asked for (not with every scene), once, parked; showing it in
+    /// that same frame is not undone by its first frame; a reload's scene gets a prompt of its own, fresh.</summary>
+    [Fact]
+    public void The_prompt_is_built_when_first_asked_for_once_a_scene_and_a_reload_brings_a_fresh_one()
+    {
+        using var w = new GameWorld();
+        w.StartRun();
+        w.Step(30);
+        Assert.Null(w.NamedOrNull("TextPrompt"));
+
+        var prompt = TextPrompt.Instance!;
+        Assert.Same(prompt, TextPrompt.Instance);
+        Assert.Equal(TextPrompt.ParkedPosition, prompt.textComponent!.anchoredPosition);
+        prompt.ShowAt(new Vector2(360, 640), Short);
+        w.Step(2);
+        Assert.True(prompt.textComponent.anchoredPosition.Y is > 400f and < 640f, "the prompt rises from where it was shown: " + prompt.textComponent.anchoredPosition);
+        Assert.Equal(Short, prompt.textComponent.text);
+        Assert.Single(Enumerable.Range(0, w.World.RootCount), i => w.World.GetRoot(i).name == "TextPrompt");
+
+        w.Car.Death();
+        w.Step(60);
+        w.Hud.OnClickReload();
+        w.Step(61);
+        Assert.True(prompt.IsDestroyed);
+        Assert.Null(w.NamedOrNull("TextPrompt"));
+        var next = TextPrompt.Instance!;
+        Assert.NotSame(prompt, next);
+        Assert.Equal("", next.textComponent!.text);
+        Assert.Equal(TextPrompt.ParkedPosition, next.textComponent.anchoredPosition);
+        Assert.Equal(0, w.World.ExceptionCount);
+    }
+
     [Fact]
     public void A_prompt_rises_200_pixels_fading_in_then_out_and_parks_at_the_origin_after_two_seconds()
     {
