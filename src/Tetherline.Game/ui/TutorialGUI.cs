@@ -70,6 +70,19 @@ public sealed class TutorialGUI : Component
         MenuSound.audioEnabled = !MenuSound.audioEnabled;
     }
 
-    protected override void Update() =>
+    /// <summary>How long the card stands before the rope's key closes it: the press that started the run (Space on
+    /// the menu) or a press meant for the road must not dismiss it unread.</summary>
+    internal const float KeyDelaySeconds = 0.4f;
+    float _shownFor;
+
+    protected override void OnEnable() => _shownFor = 0f;
+
+    protected override void Update()
+    {
         SoundButton.Show(soundButton, soundIcon, soundEnabledImage, soundDisabledImage, MenuSound.audioEnabled);
+        // Game time stands still here, so the rope's key hooks nothing: it is "Got it" instead, the key the player
+        // drives with (a focused button takes Enter and Space before this sees them).
+        _shownFor += Time.unscaledDeltaTime;
+        if (_shownFor >= KeyDelaySeconds && Input.GetRopeButtonDown()) OnCloseButtonClick();
+    }
 }

@@ -88,6 +88,27 @@ public sealed class FocusAndFirstRunTests : IDisposable
         Assert.Equal(0, w.World.ExceptionCount);
     }
 
+    /// <summary>Under the how-to-play game time stands still and the rope's key hooks nothing: it closes the card
+    /// ("Got it"), once the card has stood a moment (the Space that started the run from the menu does not).</summary>
+    [Fact]
+    public void The_ropes_key_closes_the_how_to_play_once_it_has_stood_a_moment()
+    {
+        using var w = new GameWorld(setUp: () => FirstRunTutorial.Enabled = true);
+        w.Host.TapKey(KeyCode.Space);
+        w.Step();
+        var tutorial = w.Screens.tutorialGUI;
+        Assert.True(GUIManager.IsShown(tutorial), "Space on the menu started the run behind the how-to-play");
+        w.Host.TapKey(KeyCode.Space);
+        Assert.True(GUIManager.IsShown(tutorial), "a second press at once does not dismiss it unread");
+        w.Step(30);
+        w.Host.TapKey(KeyCode.Space);
+        w.Step();
+        Assert.False(GUIManager.IsShown(tutorial), "the rope's key closed it");
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(w.Car.isRotate);
+        Assert.True(Travelled(w, 10) > 0.1f, "the run goes on");
+    }
+
     [Fact]
     public void Esc_is_the_windows_only_on_the_bare_main_menu()
     {
