@@ -42,6 +42,7 @@ public static partial class GameScene
         screen.gameOverTitle = GameText.Get("gameover.title");
         screen.scoreLabel = GameText.Get("continue.score");
         screen.bestLabel = GameText.Get("continue.best");
+        screen.dailyBestLabel = GameText.Get("menu.dailyBest");
         screen.titleText = ShadowedText(ui, new Vector2(CentreX, ContinueTitleY), new Vector2(540, 100), screen.gameOverTitle, Title, Color.White, band);
         Image(ui, new Vector2(CentreX, ContinueRuleY), new Vector2(200, 8), Gold, 1f, band + Shade);
         screen.scoreText = Text(ui, new Vector2(CentreX, ContinueScoreY), new Vector2(540, 80), "分数：0", Heading, Gold, true, band + Front);

@@ -82,6 +82,8 @@ public sealed class OneMoreChanceGUI : Component, IClickReceiver
     bool _counting;
     /// <summary>The labels before the run's score and the best score (scene data: "分数：" and "最高分：" in Chinese).</summary>
     public string scoreLabel = "分数：", bestLabel = "最高分：";
+    /// <summary>The best line's words on a daily road, where the run is measured against the day's best.</summary>
+    public string dailyBestLabel = "今日：";
     readonly NumberLabel _scoreLabel = new(), _bestLabel = new();
 
     protected override void Awake()
@@ -117,11 +119,20 @@ public sealed class OneMoreChanceGUI : Component, IClickReceiver
         var score = parts?.score;
         int run = score != null ? score.score : 0;
         int best = score != null ? score.highScore : 0;
+        bool newBest = score != null && run > 0 && score.highscoreScoredInThisSession;
+        bool daily = score != null && score.runDaily;
+        if (daily)
+        {
+            // A daily run never touches the endless best: the card sets it against the day's own (this run is
+            // added to the records only as the run ends, after this).
+            int dayBest = RunRecords.Current.DailyBestOf(RunTape.Current.date);
+            best = Math.Max(dayBest, run);
+            newBest = run > 0 && run > dayBest;
+        }
         _scoreLabel.Prefix = scoreLabel;
-        _bestLabel.Prefix = bestLabel;
+        _bestLabel.Prefix = daily ? dailyBestLabel : bestLabel;
         _scoreLabel.Show(scoreText, run);
         _bestLabel.Show(highScoreText, best);
-        bool newBest = score != null && run > 0 && score.highscoreScoredInThisSession;
         if (newBest && newBestMark == null && newBestBuilder != null) newBestMark = newBestBuilder(this);
         if (newBestMark != null && newBestMark.activeSelf != newBest) newBestMark.SetActive(newBest);
 

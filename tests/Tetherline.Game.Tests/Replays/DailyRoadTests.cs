@@ -99,4 +99,39 @@ public sealed class DailyRoadTests
         }
         finally { DailyRoad.SetDate(null); }
     }
+
+    /// <summary>A daily run's crash card sets the run against the day's best ("Today: N", the tag only when it beats
+    /// it), not against the endless best it never touches.</summary>
+    [Fact]
+    public void A_daily_runs_card_shows_the_days_best_not_the_endless_one()
+    {
+        using var w = new GameWorld(seed: 5);
+        DailyRoad.SetDate(new DateOnly(2027, 1, 4));
+        try
+        {
+            ScoreHandler.instance!.highScore = 40;
+            RunRecords.Current.Add(new RunRecord(100, 20, 0, 0, 600, 0, RunMode.Daily, "2027-01-04", false));
+            DailyRoad.Enter(true);
+            w.Step(3);
+            foreach (var (run, shown, tagged) in new[] { (12, "今日：20", false), (25, "今日：25", true) })
+            {
+                Assert.True(DailyRoad.Active);
+                QuarloGameManager.instance!.StartGame();
+                w.Step(2);
+                ScoreHandler.instance!.score = run;
+                w.Car.Death();
+                w.StepUntil(() => Tetherline.Game.UI.OneMoreChanceGUI.instance is { } c && c.gameObject.activeInHierarchy, 300);
+                var card = Tetherline.Game.UI.OneMoreChanceGUI.instance!;
+                Assert.Equal(shown, card.highScoreText!.text);
+                Assert.Equal(tagged, card.newBestMark != null && card.newBestMark.activeSelf);
+                int runs = RunRecords.Current.runsPlayed;
+                if (card.offersContinue) card.OnGameOverButtonClick();
+                w.StepUntil(() => RunRecords.Current.runsPlayed == runs + 1, 600);
+                Assert.Equal(40, ScoreHandler.instance!.highScore);
+                GameplayController.instance!.Reload();
+                w.Step(10);
+            }
+        }
+        finally { DailyRoad.SetDate(null); }
+    }
 }
