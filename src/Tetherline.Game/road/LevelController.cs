@@ -129,7 +129,12 @@ public sealed class LevelController : SingletonMono<LevelController>
         StartCoroutine(SpawnRoad());
     }
 
-    protected override void OnDestroy() => spc?.Dispose();
+    protected override void OnDestroy()
+    {
+        spc?.Dispose();
+        // its listeners are pieces kept across loads: the next scene's generator takes this list's storage
+        onSectionEntered.GiveBackStorage();
+    }
 
     /// <summary>The start-up routine: a straight run, then one random piece per frame.</summary>
     public IEnumerator SpawnRoad()

@@ -89,7 +89,6 @@ public sealed class OneMoreChanceGUI : Component, IClickReceiver
     protected override void Awake()
     {
         instance = this;
-        _onReward = OnRewardVideo;
         // the screen takes its buttons' clicks itself (no delegate each, with every scene)
         TakeClicks(resurrectionBtn);
         TakeClicks(gameOverButton);
@@ -243,7 +242,8 @@ public sealed class OneMoreChanceGUI : Component, IClickReceiver
     {
         MenuSound.Click(parts);
         gameObject.SetActive(false);
-        U8SDKInterface.Instance.OnRewardVideo = _onReward;
+        // made when a video is first asked for: most crashes end without one, and the screen comes with every scene
+        U8SDKInterface.Instance.OnRewardVideo = _onReward ??= OnRewardVideo;
         if (SDKManager.Instance.ShowReward(SDKManager.ContinueRewardKey)) return;
         // The video was ready when offered and is not now: no request went out and no answer will come. The run
         // ends as with a video not watched, on the final card, rather than on no screen at all.

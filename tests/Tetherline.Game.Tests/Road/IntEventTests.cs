@@ -45,4 +45,28 @@ public sealed class IntEventTests
         outer.Invoke(8);
         Assert.Equal(Enumerable.Range(0, 5).Select(i => "o" + i + ":8"), heard);
     }
+
+    /// <summary>An event whose owner goes gives its list to the next event (the next scene's generator): that one
+    /// starts with none of the old listeners, and the old event, used again, has a list of its own.</summary>
+    [Fact]
+    public void A_list_given_back_serves_the_next_event_empty_and_the_old_one_goes_on_apart()
+    {
+        var heard = new List<string>();
+        var old = new IntEvent(4);
+        for (int i = 0; i < 3; i++) { int n = i; old.AddListener(v => heard.Add("old" + n + ":" + v)); }
+        old.GiveBackStorage();
+        Assert.Equal(0, old.listenerCount);
+        old.Invoke(1);
+        Assert.Empty(heard);
+
+        var next = new IntEvent(4);
+        Assert.Equal(0, next.listenerCount);
+        next.AddListener(v => heard.Add("next:" + v));
+        old.AddListener(v => heard.Add("again:" + v));
+        next.Invoke(2);
+        old.Invoke(3);
+        Assert.Equal(new[] { "next:2", "again:3" }, heard);
+        Assert.Equal(1, next.listenerCount);
+        Assert.Equal(1, old.listenerCount);
+    }
 }
