@@ -15,11 +15,10 @@ public static partial class GameScene
 
     static void BuildCore(SceneParts parts)
     {
-        var made = Holding<GameplayController>("GameplayController");
-        // The first load's state machine is kept across loads and a later load's copy removes itself as it wakes,
-        // so the scene works with the kept one (awake since the first load), or with this one on the first load.
+        // The first load's state machine is kept across loads (awake since then): a later load works with it and
+        // builds no copy of its own, which would only remove itself as it woke.
         var kept = GameplayController.instance;
-        var flow = parts.flow = kept != null && !kept.IsDestroyed ? kept : made;
+        var flow = parts.flow = kept != null && !kept.IsDestroyed ? kept : Holding<GameplayController>("GameplayController");
         var manager = parts.manager = Holding<QuarloGameManager>("GameManager");
         var score = parts.score = Holding<ScoreHandler>("ScoreHandler");
         manager.score = score;
