@@ -9,8 +9,11 @@ Starts its own virtual X server (a 1280x720 screen unless told otherwise), then,
 Prints each repetition and the medians, and the ratios of the medians (game / bare) for CPU per frame and RSS.
 
     python3 tools/window-benchmark.py [--reps 5] [--seconds 30] [--display :91] [--screen 1280x720] [--seed 1]
+                                      [--game PROGRAM]
 
 Needs Xvfb and a built game (./play builds it; so does `dotnet build -c Release src/Tetherline.Desktop`).
+--game measures another build of the game instead: the program players run, unpacked from tools/package's
+archive (`--game /tmp/t/tetherline-0.1.0-linux-x64/tetherline`, compiled ahead of time), or another .dll.
 The machine should be quiet: both programs share its cores with anything else running.
 """
 import argparse
@@ -64,9 +67,14 @@ def start_display(display, screen):
     return proc
 
 
-def run_game(env, work, seed, frames):
+def game_command(game):
+    # a .dll is the JIT build, started by dotnet; anything else is a program of its own (the packaged one)
+    return ["dotnet", game] if game.endswith(".dll") else [game]
+
+
+def run_game(env, work, game, seed, frames):
     prefs = tempfile.mkdtemp(prefix="prefs-", dir=work)
-    result = subprocess.run(["dotnet", GAME, "--autopilot", "--seed", str(seed), "--frames", str(frames), "--prefs", prefs],
+    result = subprocess.run(game_command(game) + ["--autopilot", "--seed", str(seed), "--frames", str(frames), "--prefs", prefs],
                             env=env, capture_output=True, text=True)
     lines = [l for l in result.stdout.splitlines() if l.startswith("{")]
     if not lines:
@@ -112,9 +120,15 @@ def main():
     parser.add_argument("--display", default=":91")
     parser.add_argument("--screen", default="1280x720")
     parser.add_argument("--seed", type=int, default=1)
+    parser.add_argument("--game", default=GAME, help="the game program or .dll to measure (default: the JIT build)")
     args = parser.parse_args()
-    if not os.path.exists(GAME):
-        fail("no game build at " + GAME + " (run ./play --help, or dotnet build -c Release src/Tetherline.Desktop)")
+    game_path = os.path.abspath(args.game)
+    if not os.path.exists(game_path):
+        if args.game == GAME:
+            fail("no game build at " + GAME + " (run ./play --help, or dotnet build -c Release src/Tetherline.Desktop)")
+        fail("--game " + args.game + ": no such file")
+    if not game_path.endswith(".dll") and not os.access(game_path, os.X_OK):
+        fail("--game " + args.game + ": not a program (a .dll or an executable file)")
     if not re.fullmatch(r":\d+", args.display):
         fail("--display is a display number such as :91, not " + args.display)
     if not re.fullmatch(r"\d+x\d+", args.screen):
@@ -129,7 +143,7 @@ def main():
         frames = int(round(args.seconds * 60))
         games, bares = [], []
         for rep in range(1, args.reps + 1):
-            game = run_game(env, work, args.seed, frames)
+            game = run_game(env, work, game_path, args.seed, frames)
             # the window size the game chose for this screen: the bare one draws into the same
             width, height = game["windowWidth"], game["windowHeight"]
             arguments = bare_arguments(game["drawn"], width, height, args.seconds)
@@ -158,7 +172,8 @@ def main():
         print(json.dumps({"cpuRatio": round(g_cpu / b_cpu, 3), "rssRatio": round(g_rss / b_rss, 3),
                           "gameCpuMsPerFrame": round(g_cpu, 2), "bareCpuMsPerFrame": round(b_cpu, 2),
                           "gameRssMb": round(g_rss, 1), "bareRssMb": round(b_rss, 1),
-                          "gameFrameMsP99": med(games, "frameMsP99"), "reps": args.reps, "seconds": args.seconds}))
+                          "gameFrameMsP99": med(games, "frameMsP99"), "reps": args.reps, "seconds": args.seconds,
+                          "game": game_path}))
     finally:
         if xvfb is not None:
             xvfb.terminate()
