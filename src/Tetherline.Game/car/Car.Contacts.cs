@@ -95,7 +95,7 @@ public sealed partial class Car
         speed = MathF.Max(speed, MathF.Min(speed * levelUpSpeedup, topSpeed));
         onLevelUp?.Invoke();
         var hud = parts?.hud;
-        if (hud != null) hud.LeveUp();
+        if (hud != null) hud.LeveUp(atTopSpeed: speed >= topSpeed);
         parts?.sounds?.PlayLevelUpSound();
         _levelUpAlign = alignPos;
         _levelUpAlongY = isCoordX;

@@ -39,6 +39,10 @@ public sealed class UIController : SingletonMono<UIController>
     public float levelUpTime { get => _levelUpTime; internal set => _levelUpTime = value; }
     /// <summary>The perfect-streak text and the seconds it stays up after a release.</summary>
     public UIText? textPerfect { get => _textPerfect; internal set => _textPerfect = value; }
+    /// <summary>The level-up banner's second line, and what it says: the speed a level-up adds, or that the car is at
+    /// its top speed (scene data, made in the scene's language when it is built).</summary>
+    public UIText? textLevelUpSub;
+    public string levelUpFaster = "", levelUpAtTop = "";
     public float textPerfectTime { get => _textPerfectTime; internal set => _textPerfectTime = value; }
     /// <summary>The count the car waits under after a continue.</summary>
     public ResumeCountdown? resumeCountdown { get => _resumeCountdown; internal set => _resumeCountdown = value; }
@@ -149,8 +153,13 @@ public sealed class UIController : SingletonMono<UIController>
     }
 
     /// <summary>Level-up banner and a new background colour.</summary>
-    public void LeveUp()
+    public void LeveUp() => LeveUp(atTopSpeed: false);
+
+    /// <summary>Level-up banner saying what the level-up did (past the top speed it adds nothing, and says so), and a
+    /// new background colour.</summary>
+    public void LeveUp(bool atTopSpeed)
     {
+        if (textLevelUpSub != null) textLevelUpSub.text = atTopSpeed ? levelUpAtTop : levelUpFaster;
         StartCoroutine(LevelUpShow());
         var colors = parts?.colors;
         if (colors != null && !colors.IsDestroyed) colors.ChangeCameraColor();

@@ -104,6 +104,31 @@ public sealed class HudTests
         Assert.False(banner.activeSelf);
     }
 
+    // The banner's second line once said "+10% SPEED" whatever a level-up added; it must say what the car really
+    // gained, and claim nothing once the car is at its top speed.
+    [Theory]
+    [InlineData(Language.English)]
+    [InlineData(Language.Chinese)]
+    public void TheLevelUpBannerSaysWhatTheLevelUpReallyAdded(Language language)
+    {
+        using var w = new GameWorld(setUp: () => GameText.SetLanguage(language));
+        var car = w.DriveFrom(GameWorld.Quiet, 6f);
+        var sub = w.Hud.textLevelUpSub!;
+
+        float before = car.speed;
+        car.LevelUp(GameWorld.Quiet.X, false, 5f);
+        int gained = (int)MathF.Round((car.speed / before - 1f) * 100f);
+        Assert.True(gained > 0);
+        Assert.True(w.Hud.panelLevelUp!.activeSelf);
+        Assert.Contains("+" + gained + "%", sub.text, StringComparison.Ordinal);
+
+        car.speed = car.topSpeed;
+        car.LevelUp(GameWorld.Quiet.X, false, 5f);
+        Assert.Equal(car.topSpeed, car.speed);
+        Assert.Equal(GameText.Get("hud.levelUp.top"), sub.text);
+        Assert.DoesNotContain("%", sub.text, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void PlayDuringARunChangesNothing()
     {
