@@ -52,36 +52,39 @@ public static partial class GameScene
     /// <summary>The goods' pictures, made once for every load of the scene.</summary>
     static readonly Sprite[] ShopGoodsArt = ShopGoods.Select(g => new Sprite("item_" + g.name, new EmblemArt(g.art))).ToArray();
 
-    /// <summary>The item shop with its scroller; its row in the world, the row's camera and its screen are built when
-    /// the screen manager of <paramref name="parts"/> first opens it (its parts are handed over then).</summary>
-    internal static ShopHandler BuildItemShop(SceneParts parts)
+    /// <summary>The item shop's opening: its handler and scroller, its row in the world, the row's camera and its
+    /// screen are built when the screen manager of <paramref name="parts"/> first opens it (its parts are handed over
+    /// then), so restarts build none of them.</summary>
+    internal static void BuildItemShop(SceneParts parts)
     {
         var gui = parts.screens;
-        var root = new GameObject("ItemShop");
+        if (gui == null)
+        {
+            Log.Error("Item shop: no screen manager in the scene to open it.");
+            return;
+        }
+        ShopHandler? handler = null;
+        gui.openItemShop = () =>
+        {
+            if (handler == null || handler.IsDestroyed) handler = BuildItemShopOnFirstVisit(parts, gui);
+            handler.Activate();
+        };
+    }
+
+    static ShopHandler BuildItemShopOnFirstVisit(SceneParts parts, GUIManager gui)
+    {
+        var root = new GameObject("ItemShop", null, componentCapacity: 2, childCapacity: 4);
         var handler = root.AddComponent<ShopHandler>();
         var scroll = root.AddComponent<ScrollHandler>();
         scroll.scrollSensibility = ItemScrollSensibility;
         scroll.enabled = false;
         handler.scroll = scroll;
-
-        if (gui != null)
-        {
-            // The row and the screen are built on the first visit, so restarts build none of them.
-            gui.openItemShop = () =>
-            {
-                if (gui.shopGUI == null)
-                {
-                    handler.gameManager = parts.manager;
-                    handler.score = parts.score;
-                    handler.sounds = parts.sounds;
-                    BuildItemRow(root.transform, handler);
-                    handler.LayOut();
-                    handler.screen = gui.shopGUI = BuildShopGUI(handler, gui);
-                }
-                handler.Activate();
-            };
-        }
-        else Log.Error("Item shop: no screen manager in the scene to open it.");
+        handler.gameManager = parts.manager;
+        handler.score = parts.score;
+        handler.sounds = parts.sounds;
+        BuildItemRow(root.transform, handler);
+        handler.LayOut();
+        handler.screen = gui.shopGUI = BuildShopGUI(handler, gui);
         return handler;
     }
 

@@ -54,12 +54,16 @@ public sealed class ShopHandler : Component
         if (instance == this) instance = null;
     }
 
-    // The row is built on the shop's first visit, which lays it out then.
-    protected override void Start() { if (container != null) LayOut(); }
+    // The row is built on the shop's first visit, which lays it out then (a handler given a row before its first
+    // frame lays it out here, once).
+    protected override void Start() { if (container != null && !_laidOut) LayOut(); }
+
+    bool _laidOut;
 
     /// <summary>Finds the items, places them left to right from the container and selects the first.</summary>
     public void LayOut()
     {
+        _laidOut = true;
         string toUse = PlayerPrefs.GetString(shopItemToUsePlayerPrefString, "");
         if (toUse.Length == 0 && container != null && container.transform.childCount > 0)
             toUse = container.transform.GetChild(0).gameObject.name;

@@ -9,7 +9,7 @@ namespace Tetherline.Game.Tests.Core;
 public sealed class CrashReloadAllocationTests
 {
     /// <summary>
-    /// Bytes a crash with its reload may allocate, up to a second into the next run: about 27.5 KB now, with some room.
+    /// Bytes a crash with its reload may allocate, up to a second into the next run: about 27 KB now, with some room.
     /// Nearly all of it is the scene's objects built again (its screens, HUD and car; the info panels, the item shop's
     /// row and the new-best tag wait until they are first shown); what is kept across loads (texts, sound clips and
     /// templates, the music, road templates and pooled pieces, effect stores) must not come back into it.
@@ -44,15 +44,16 @@ public sealed class CrashReloadAllocationTests
 
     /// <summary>
     /// Bytes a whole death cycle may allocate: the crash, the reload and the next run through its first post (the
-    /// hook, the rope, the skid trail and the release each run once). About 28.5 KB now, nearly all of it the reload's
-    /// scene build (its 34 objects with their transforms and component lists, about 7.5 KB; some 55 widgets of the
+    /// hook, the rope, the skid trail and the release each run once). About 28 KB now, nearly all of it the reload's
+    /// scene build (its 33 objects with their transforms and component lists, about 7.3 KB; some 55 widgets of the
     /// menu, continue screen and HUD, about 8 KB; the rest the car's and screens' own components, their delegates and
     /// routines). The skid trails' pool, the contact search's and the placement check's buffers and the section
     /// event's list and copy are kept across loads, so the run after it grows none of them again; the state machine keeps its
     /// listeners in a list of its own (a delegate chain was made again at every add and remove); the run counters and
     /// the routines' makers are static lambdas, made once; the screens take their buttons' clicks themselves; numbers'
     /// buffers pass from a destroyed text to the next, and kept sound plays' routines to the next scene's sounds; the
-    /// 3-2-1 after a continue is built the first time it counts, the floating prompt the first time it is asked for.
+    /// 3-2-1 after a continue is built the first time it counts, the floating prompt the first time it is asked for,
+    /// the item shop's handler on the shop's first visit.
     /// </summary>
     const long CycleBudget = 30 * 1024;
 

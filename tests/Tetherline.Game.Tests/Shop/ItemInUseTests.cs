@@ -66,7 +66,8 @@ public sealed class ItemInUseTests : IDisposable
     [Fact]
     public void The_shop_opens_centred_on_the_item_in_use_and_says_it_is_in_use()
     {
-        PlayerPrefs.SetString(Shop.boughtShopItemsPlayerPrefString, "Bolt,");
+        // the store's key (the shop is built on its first visit, below)
+        PlayerPrefs.SetString("BOUGHTITEMS", "Bolt,");
         PlayerPrefs.SetString(ItemLooks.InUseKey, "Bolt");
         OpenShop();
         Assert.Equal("Bolt", Shop.selectedItem!.gameObject.name);

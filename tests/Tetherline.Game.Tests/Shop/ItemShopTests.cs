@@ -47,7 +47,8 @@ public class ItemShopTests
         using var w = new GameWorld();
         Assert.Null(ShopItemContainer.instance);
         Assert.Null(ShopCamera.instance);
-        Assert.Empty(Shop.shopItems);
+        // the handler too waits for the first visit
+        Assert.Null(ShopHandler.instance);
 
         MainMenuGUI.instance!.itemShopButton!.Click();
         // Laid out and owned as they are before the next frame draws them.
