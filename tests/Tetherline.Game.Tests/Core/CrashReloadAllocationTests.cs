@@ -45,7 +45,7 @@ public sealed class CrashReloadAllocationTests
     /// <summary>
     /// Bytes a whole death cycle may allocate: the crash, the reload and the next run through its first post (the
     /// hook, the rope, the skid trail and the release each run once). About 28 KB now, nearly all of it the reload's
-    /// scene build (its 33 objects with their transforms and component lists, about 7.3 KB; some 55 widgets of the
+    /// scene build (its 32 objects with their transforms and component lists, about 7 KB; some 55 widgets of the
     /// menu, continue screen and HUD, about 8 KB; the rest the car's and screens' own components, their delegates and
     /// routines). The skid trails' pool, the contact search's and the placement check's buffers and the section
     /// event's list and copy are kept across loads, so the run after it grows none of them again; the state machine keeps its
