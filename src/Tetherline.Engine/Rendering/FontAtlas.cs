@@ -142,6 +142,21 @@ public sealed unsafe class FontAtlas
     /// made from them samples as white with that alpha (<see cref="GlSwizzle"/>), so text draws exactly as before
     /// from half the memory.
     /// </summary>
+    static Raylib_cs.Image GrayAlpha(Raylib_cs.Image alphaOnly)
+    {
+        int pixels = alphaOnly.Width * alphaOnly.Height;
+        var both = (byte*)Rl.MemAlloc((uint)(2 * pixels));
+        var source = (byte*)alphaOnly.Data;
+        for (int i = 0; i < pixels; i++)
+        {
+            both[2 * i] = 255;
+            both[2 * i + 1] = source[i];
+        }
+        var image = alphaOnly with { Data = both, Format = Raylib_cs.PixelFormat.UncompressedGrayAlpha };
+        Rl.UnloadImage(alphaOnly);
+        return image;
+    }
+
     static Raylib_cs.Image AlphaOnly(Raylib_cs.Image grayAlpha)
     {
         int pixels = grayAlpha.Width * grayAlpha.Height;
@@ -174,7 +189,14 @@ public sealed unsafe class FontAtlas
             Recs = _recs,
             Glyphs = _glyphs,
         };
-        if (_atlas.Format == Raylib_cs.PixelFormat.UncompressedGrayscale && font.Texture.Id != 0) GlSwizzle.WhiteWithAlpha(font.Texture.Id);
+        if (_atlas.Format == Raylib_cs.PixelFormat.UncompressedGrayscale && font.Texture.Id != 0 && !GlSwizzle.WhiteWithAlpha(font.Texture.Id))
+        {
+            // the driver would not swizzle: gray and alpha, as Raylib makes it
+            Log.Info("Font " + Path + ": the graphics driver kept the one-byte atlas's channels as they are; the atlas takes two bytes a pixel");
+            Rl.UnloadTexture(font.Texture);
+            _atlas = GrayAlpha(_atlas);
+            font.Texture = Rl.LoadTextureFromImage(_atlas);
+        }
         Rl.UnloadImage(_atlas);
         _glyphs = null;
         _recs = null;

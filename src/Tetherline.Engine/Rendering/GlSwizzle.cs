@@ -14,6 +14,7 @@ static unsafe class GlSwizzle
 
     static readonly delegate* unmanaged<int, uint, void> BindTexture;
     static readonly delegate* unmanaged<int, int, int*, void> TexParameteriv;
+    static readonly delegate* unmanaged<int, int, int*, void> GetTexParameteriv;
 
     static GlSwizzle()
     {
@@ -23,23 +24,32 @@ static unsafe class GlSwizzle
             : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
             : "libGL.so.1";
         if (!NativeLibrary.TryLoad(library, out var gl)) return;
-        if (!NativeLibrary.TryGetExport(gl, "glBindTexture", out var bind) || !NativeLibrary.TryGetExport(gl, "glTexParameteriv", out var parameter))
+        if (!NativeLibrary.TryGetExport(gl, "glBindTexture", out var bind) || !NativeLibrary.TryGetExport(gl, "glTexParameteriv", out var parameter)
+            || !NativeLibrary.TryGetExport(gl, "glGetTexParameteriv", out var read))
             return;
-        BindTexture = (delegate* unmanaged<int, uint, void>)bind;
         TexParameteriv = (delegate* unmanaged<int, int, int*, void>)parameter;
+        GetTexParameteriv = (delegate* unmanaged<int, int, int*, void>)read;
+        BindTexture = (delegate* unmanaged<int, uint, void>)bind;
     }
+
+    /// <summary>Tests: the driver is taken to refuse the swizzle, as one that reads back other channels.</summary>
+    internal static bool RefuseForTests { get; set; }
 
     /// <summary>True where the swizzle can be set (else the atlas stays gray and alpha).</summary>
     public static bool Available => BindTexture != null;
 
     /// <summary>Makes the one-channel texture <paramref name="id"/> sample as white with its channel as alpha. Main
-    /// thread, window open, and only when <see cref="Available"/>.</summary>
-    public static void WhiteWithAlpha(uint id)
+    /// thread, window open, and only when <see cref="Available"/>. False when the driver did not take it (read back):
+    /// the texture would draw its glyphs as grey boxes, so the caller makes it otherwise.</summary>
+    public static bool WhiteWithAlpha(uint id)
     {
         int* mask = stackalloc int[] { One, One, One, Red };
+        int* got = stackalloc int[4];
         BindTexture(Texture2D, id);
         TexParameteriv(Texture2D, TextureSwizzleRgba, mask);
+        GetTexParameteriv(Texture2D, TextureSwizzleRgba, got);
         // as Raylib leaves it after loading a texture
         BindTexture(Texture2D, 0);
+        return got[0] == One && got[1] == One && got[2] == One && got[3] == Red && !RefuseForTests;
     }
 }

@@ -26,11 +26,11 @@ public unsafe class FontAtlasTests : IDisposable
         return new ReadOnlySpan<byte>(image.Data, bytes).ToArray();
     }
 
-    static void Same(RlFont want, RlFont got, string name)
+    static void Same(RlFont want, RlFont got, string name, bool swizzled = true)
     {
         Assert.Equal((want.BaseSize, want.GlyphCount, want.GlyphPadding), (got.BaseSize, got.GlyphCount, got.GlyphPadding));
         // the atlas is kept as its alpha alone, one byte a pixel, where the GL library can swizzle it
-        var format = GlSwizzle.Available ? Raylib_cs.PixelFormat.UncompressedGrayscale : want.Texture.Format;
+        var format = GlSwizzle.Available && swizzled ? Raylib_cs.PixelFormat.UncompressedGrayscale : want.Texture.Format;
         Assert.Equal((want.Texture.Width, want.Texture.Height, format), (got.Texture.Width, got.Texture.Height, got.Texture.Format));
         for (int i = 0; i < want.GlyphCount; i++)
         {
@@ -126,6 +126,46 @@ public unsafe class FontAtlasTests : IDisposable
                 }
                 Assert.Throws<InvalidOperationException>(() => atlas.Upload());
                 compared.Add(name);
+            }
+        }
+    }
+
+    [WindowFact]
+    public void A_driver_that_will_not_swizzle_gets_the_gray_and_alpha_atlas_and_the_text_draws_the_same()
+    {
+        const int Size = RaylibDraw2D.FontBaseSize;
+        var scenes = new SceneRegistry();
+        scenes.Register("empty", () => new GameObject("Main Camera").AddComponent<Camera>());
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo? failed = null;
+        var host = new WindowHost(scenes, "empty", new WindowOptions
+        {
+            Frames = 1,
+            Audio = false,
+            Finished = _ =>
+            {
+                try { Compare(); }
+                catch (Exception e) { failed = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e); }
+            },
+        });
+        Assert.True(host.Run(), string.Join("\n", _log.Entries));
+        failed?.Throw();
+        Assert.Equal(0, _log.Count(LogLevel.Error));
+        Assert.True(_log.Contains("the graphics driver kept the one-byte atlas's channels as they are"));
+
+        void Compare()
+        {
+            var atlas = FontAtlas.Take(FontFiles.Regular, Size, wide: true)!;
+            GlSwizzle.RefuseForTests = true;
+            RlFont got;
+            try { got = atlas.Upload(); }
+            finally { GlSwizzle.RefuseForTests = false; }
+            var codepoints = FontCodepoints.Read(File.ReadAllBytes(atlas.Path));
+            var want = Rl.LoadFontEx(atlas.Path, Size, codepoints, codepoints.Length);
+            try { Same(want, got, FontFiles.Regular, swizzled: false); }
+            finally
+            {
+                Rl.UnloadFont(want);
+                Rl.UnloadFont(got);
             }
         }
     }
