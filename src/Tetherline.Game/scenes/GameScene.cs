@@ -38,7 +38,7 @@ public static partial class GameScene
         var parts = new SceneParts();
         BuildCore(parts);
         parts.sounds = BuildSoundObjects();
-        BuildSdkObjects();
+        BuildSdkObjects(parts);
         var level = parts.level = BuildRoadObjects(parts);
         var car = parts.car = BuildCarObjects(parts);
         var camera = BuildCameraObjects(car, level, parts);
