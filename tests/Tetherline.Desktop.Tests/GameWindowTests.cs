@@ -88,8 +88,8 @@ public class GameWindowTests
             var image = Rl.LoadImage(shot);
             try
             {
-                Assert.Equal(Screen.width, image.Width);
-                Assert.Equal(Screen.height, image.Height);
+                Assert.Equal(Screen.Width, image.Width);
+                Assert.Equal(Screen.Height, image.Height);
 
                 // The rope: most points between the car and its post carry the rope's colour.
                 var rope = new Color(1f, 0.93f, 0.74f);
@@ -119,8 +119,8 @@ public class GameWindowTests
 
                 // The road: asphalt covers a good share of the picture.
                 int asphalt = 0, samples = 0;
-                for (int y = 20; y < Screen.height - 120; y += 40)
-                    for (int x = 20; x < Screen.width; x += 40, samples++)
+                for (int y = 20; y < Screen.Height - 120; y += 40)
+                    for (int x = 20; x < Screen.Width; x += 40, samples++)
                         if (Near(Rl.GetImageColor(image, x, y), RoadPalette.Asphalt, 14)) asphalt++;
                 Assert.True(asphalt > samples / 8, "asphalt samples " + asphalt + " of " + samples);
 
@@ -130,7 +130,7 @@ public class GameWindowTests
                 for (int y = (int)(camera.ScoreAt.Y - camera.ScoreSize.Y / 2); y < camera.ScoreAt.Y + camera.ScoreSize.Y / 2; y += 2)
                     for (int x = (int)(camera.ScoreAt.X - camera.ScoreSize.X / 2); x < camera.ScoreAt.X + camera.ScoreSize.X / 2; x += 2)
                     {
-                        var c = Rl.GetImageColor(image, Math.Clamp(x, 0, Screen.width - 1), Math.Clamp(y, 0, Screen.height - 1));
+                        var c = Rl.GetImageColor(image, Math.Clamp(x, 0, Screen.Width - 1), Math.Clamp(y, 0, Screen.Height - 1));
                         if (c.R > 220 && c.G > 220 && c.B > 220) light++;
                     }
                 Assert.True(light > 20, "light pixels in the score box " + light);

@@ -34,7 +34,7 @@ public sealed class HostOverlays
     public static readonly Vector2 ToastCenter = new(360, 1090);
     public const double ToastSeconds = 2.5;
 
-    static readonly Vector2 Canvas = new(Screen.width, Screen.height);
+    static readonly Vector2 Canvas = new(Screen.Width, Screen.Height);
     static readonly Vector2 CanvasCenter = Canvas * 0.5f;
 
     public bool BannerVisible { get; private set; }

@@ -44,7 +44,7 @@ public sealed class TrailRenderer : Renderer
             var cam = Camera.main;
             if (cam == null || !cam.isActiveAndEnabled) return AnyLive();
             var c = cam.transform.position;
-            float halfH = cam.orthographicSize, halfW = halfH * Screen.width / Screen.height;
+            float halfH = cam.orthographicSize, halfW = halfH * Screen.Width / Screen.Height;
             float pad = width * 0.5f;
             float minX = c.X - halfW - pad, maxX = c.X + halfW + pad, minY = c.Y - halfH - pad, maxY = c.Y + halfH + pad;
             int cap = _points.Length;

@@ -37,7 +37,7 @@ public sealed class Camera : Component
     public bool clearViewport = true;
     /// <summary>Top-left corner and size of the viewport in canvas pixels (y down); the whole canvas by default.</summary>
     public Vector2 viewportMin = Vector2.Zero;
-    public Vector2 viewportSize = new(Screen.width, Screen.height);
+    public Vector2 viewportSize = new(Screen.Width, Screen.Height);
 
     protected internal override void OnEnable()
     {
@@ -55,14 +55,14 @@ public sealed class Camera : Component
     public void GetWorldView(out Vector2 min, out Vector2 max)
     {
         var canvasMin = isOverlay ? viewportMin : Vector2.Zero;
-        var canvasMax = isOverlay ? viewportMin + viewportSize : new Vector2(Screen.width, Screen.height);
+        var canvasMax = isOverlay ? viewportMin + viewportSize : new Vector2(Screen.Width, Screen.Height);
         var a = ScreenToWorldPoint(new Vector3(canvasMin, 0f));
         var b = ScreenToWorldPoint(new Vector3(canvasMax, 0f));
         min = new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y));
         max = new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
     }
 
-    public float WorldUnitsPerPixel => viewportSize.Y > 0f ? orthographicSize * 2f / viewportSize.Y : orthographicSize * 2f / Screen.height;
+    public float WorldUnitsPerPixel => viewportSize.Y > 0f ? orthographicSize * 2f / viewportSize.Y : orthographicSize * 2f / Screen.Height;
 
     /// <summary>Canvas point (pixels, origin top-left, y down) to world point (z = the camera's z + the point's z);
     /// the viewport's centre is the camera's position.</summary>

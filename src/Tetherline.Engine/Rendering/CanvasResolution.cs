@@ -31,5 +31,5 @@ public static class CanvasResolution
 
     /// <summary>The canvas texture's size in pixels at that scale.</summary>
     public static (int width, int height) Size(float scale) =>
-        ((int)MathF.Round(Screen.width * scale), (int)MathF.Round(Screen.height * scale));
+        ((int)MathF.Round(Screen.Width * scale), (int)MathF.Round(Screen.Height * scale));
 }

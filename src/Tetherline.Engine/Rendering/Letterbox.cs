@@ -12,14 +12,14 @@ public readonly struct Letterbox
 
     public Letterbox(float scale, float x, float y) { this.scale = scale; this.x = x; this.y = y; }
 
-    public float width => Screen.width * scale;
-    public float height => Screen.height * scale;
+    public float width => Screen.Width * scale;
+    public float height => Screen.Height * scale;
 
     public static Letterbox Fit(int windowWidth, int windowHeight)
     {
         if (windowWidth <= 0 || windowHeight <= 0) return new Letterbox(1f, 0f, 0f);
-        float s = MathF.Min(windowWidth / (float)Screen.width, windowHeight / (float)Screen.height);
-        return new Letterbox(s, (windowWidth - Screen.width * s) * 0.5f, (windowHeight - Screen.height * s) * 0.5f);
+        float s = MathF.Min(windowWidth / (float)Screen.Width, windowHeight / (float)Screen.Height);
+        return new Letterbox(s, (windowWidth - Screen.Width * s) * 0.5f, (windowHeight - Screen.Height * s) * 0.5f);
     }
 
     /// <summary>Window point to canvas point; points on the bars land outside 0..720 x 0..1280.</summary>

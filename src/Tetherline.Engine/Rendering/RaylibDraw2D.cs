@@ -31,7 +31,7 @@ public sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
     readonly Vector2[] _fan = new Vector2[80];
 
     bool _world;
-    Vector2 _camera, _origin = new(Screen.width * 0.5f, Screen.height * 0.5f);
+    Vector2 _camera, _origin = new(Screen.Width * 0.5f, Screen.Height * 0.5f);
     float _scale = 1f;
 
     /// <summary>Texture pixels per canvas pixel of the target drawn into (clip boxes are in texture pixels).</summary>
@@ -109,7 +109,7 @@ public sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
 
     /// <summary>World pass: <paramref name="cameraPosition"/> lands on the canvas centre, y flips.</summary>
     public void BeginWorld(Vector2 cameraPosition, float worldUnitsPerPixel) =>
-        BeginWorld(cameraPosition, worldUnitsPerPixel, new Vector2(Screen.width * 0.5f, Screen.height * 0.5f));
+        BeginWorld(cameraPosition, worldUnitsPerPixel, new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
 
     /// <summary>World pass of a camera whose viewport is centred on <paramref name="viewportCentre"/> (canvas pixels).</summary>
     public void BeginWorld(Vector2 cameraPosition, float worldUnitsPerPixel, Vector2 viewportCentre)
@@ -147,7 +147,7 @@ public sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
     bool _shapeBatch;
     DrawCounts _counts;
     // Shapes wholly outside this box (canvas pixels) are not sent: off screen, or outside the viewport drawn into.
-    float _visMinX, _visMinY, _visMaxX = Screen.width, _visMaxY = Screen.height;
+    float _visMinX, _visMinY, _visMaxX = Screen.Width, _visMaxY = Screen.Height;
 
     /// <summary>What was drawn since the last <see cref="TakeCounts"/>.</summary>
     public DrawCounts Counts => _counts;
@@ -166,7 +166,7 @@ public sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
         _visMinX = min.X; _visMinY = min.Y; _visMaxX = max.X; _visMaxY = max.Y;
     }
 
-    void WholeCanvasVisible() => SetVisibleBox(Vector2.Zero, new Vector2(Screen.width, Screen.height));
+    void WholeCanvasVisible() => SetVisibleBox(Vector2.Zero, new Vector2(Screen.Width, Screen.Height));
 
     /// <summary>The share of a canvas box (centre and half size) inside the visible box; 0 when it is wholly outside.</summary>
     float Seen(float cx, float cy, float ex, float ey)

@@ -139,7 +139,7 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
         // everything is drawn in canvas pixels, whatever the texture's own size
         Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
         Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, Screen.width, Screen.height, 0, 0, 1);
+        Rlgl.Ortho(0, Screen.Width, Screen.Height, 0, 0, 1);
         Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
         g.PixelScale = _pixelScale;
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -153,7 +153,7 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
         g.BreakBatch();
 
         list.SortRenderers();
-        if (hasCamera) DrawWorld(world, cam!, Vector2.Zero, new Vector2(Screen.width, Screen.height));
+        if (hasCamera) DrawWorld(world, cam!, Vector2.Zero, new Vector2(Screen.Width, Screen.Height));
         for (int i = 0; i < list.CameraCount; i++)
         {
             var overlay = list.GetCamera(i);
@@ -308,7 +308,7 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
         var image = Rl.LoadImageFromTexture(_canvas.Texture);
         Rl.ImageFlipVertical(ref image);
         // pictures are of the canvas at its own size, whatever the window drew it at
-        if (image.Width != Screen.width || image.Height != Screen.height) Rl.ImageResize(ref image, Screen.width, Screen.height);
+        if (image.Width != Screen.Width || image.Height != Screen.Height) Rl.ImageResize(ref image, Screen.Width, Screen.Height);
         Rl.ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8);
         bool ok = Rl.ExportImage(image, path);
         Rl.UnloadImage(image);

@@ -133,7 +133,7 @@ public abstract class UIElement : Component
         public Vector2 LocalToCanvas(Vector2 local) => pivotPoint + (local - pivot * size) * scale;
     }
 
-    static readonly Frame CanvasFrame = new(Vector2.Zero, new Vector2(Screen.width, Screen.height), Vector2.Zero, Vector2.One);
+    static readonly Frame CanvasFrame = new(Vector2.Zero, new Vector2(Screen.Width, Screen.Height), Vector2.Zero, Vector2.One);
 
     public Frame GetFrame()
     {

@@ -89,7 +89,7 @@ public sealed class UIGridLayout : Component
     static Vector2 ParentSize(UIElement e)
     {
         var p = e.ParentElement;
-        return p == null ? new Vector2(Screen.width, Screen.height) : p.GetFrame().size;
+        return p == null ? new Vector2(Screen.Width, Screen.Height) : p.GetFrame().size;
     }
 
     static UIElement? ChildWidget(Transform child)

@@ -29,7 +29,7 @@ public sealed class Autopilot : IInputSource
     enum Phase { Idle, PressButton, ReleaseButton }
 
     bool _held;
-    Vector2 _position = new(Screen.width * 0.5f, Screen.height * 0.5f);
+    Vector2 _position = new(Screen.Width * 0.5f, Screen.Height * 0.5f);
     Phase _tap;
     int _screenFrames;
 

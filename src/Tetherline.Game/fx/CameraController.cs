@@ -38,7 +38,7 @@ public sealed class CameraController : Component
             return;
         }
         Vector3 a = cam.ScreenToWorldPoint(new Vector3(0, 0, 0));
-        Vector3 b = cam.ScreenToWorldPoint(new Vector3(Screen.width, Screen.height, 0));
+        Vector3 b = cam.ScreenToWorldPoint(new Vector3(Screen.Width, Screen.Height, 0));
         // Canvas y runs down, so the corners' y difference is negative: the box takes its length.
         _colliderCamera.size = new Vector2(MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
         _baseView = _colliderCamera.size / MathF.Max(_zoom, 1f);
@@ -174,7 +174,7 @@ public sealed class CameraController : Component
 
     /// <summary>Half the view's width and height at rest.</summary>
     Vector2 BaseHalfView => _baseView.X > 0f ? _baseView * 0.5f
-        : new Vector2(_baseHalfHeight > 0f ? _baseHalfHeight * Screen.width / Screen.height : 4.5f, _baseHalfHeight > 0f ? _baseHalfHeight : 8f);
+        : new Vector2(_baseHalfHeight > 0f ? _baseHalfHeight * Screen.Width / Screen.Height : 4.5f, _baseHalfHeight > 0f ? _baseHalfHeight : 8f);
 
     /// <summary>The look ahead, cut so the car keeps its margin from the view's edge.</summary>
     Vector2 ClampLead(Vector2 lead, float zoom)

@@ -20,7 +20,10 @@ public sealed class ColorsManager : Component
     public bool banded;
     RoadColours _palette;
 
+    // the design's name for the palette's blend time
+#pragma warning disable IDE1006
     const float lerperTime = 0.5f;
+#pragma warning restore IDE1006
 
     protected override void Awake()
     {

@@ -54,7 +54,7 @@ public static partial class RoadTemplates
     public const int BEND_WEIGHT = 4;
     public const int BEND_LONG_WEIGHT = 2;
     public const int HAIRPIN_WEIGHT = 2;
-    public const int S_BEND_WEIGHT = 2;
+    public const int SBEND_WEIGHT = 2;
     public const int CHICANE_WEIGHT = 2;
     public const int DOUBLE_HAIRPIN_WEIGHT = 1;
     public const int SWEEPER_WEIGHT = 1;
@@ -100,7 +100,7 @@ public static partial class RoadTemplates
             bendLong,
             hairpin,
             // Left then right: the road steps aside and goes on the same way.
-            FromPath("RoadSBend", S_BEND_WEIGHT, new RoadPath().Run(3.2f).Left(BEND_PIVOT).Run(8f).Right(BEND_PIVOT).Run(3.2f)),
+            FromPath("RoadSBend", SBEND_WEIGHT, new RoadPath().Run(3.2f).Left(BEND_PIVOT).Run(8f).Right(BEND_PIVOT).Run(3.2f)),
             // A quick tight jink the other way round, on a shorter middle.
             FromPath("RoadChicane", CHICANE_WEIGHT, new RoadPath().Run(3f).Right(RADIUS_TIGHT).Run(6f).Left(RADIUS_TIGHT).Run(3f)),
             // Up, back down beside itself, and up again: two U-turns the opposite ways.

@@ -23,11 +23,11 @@ public static partial class GameScene
     // (a person's reaction does not grow with the speed, so a gentle climb keeps every level worth playing), a top
     // speed past which the steps of a frame would outrun the tightest bend, and a level-up rush whose extra speed is
     // gone within a second.
-    internal const float CAR_SPEED = 8.6f;
-    internal const float CAR_FORCE = 10f;
-    internal const float LEVEL_UP_BOOST = 1.4f;
-    internal const float LEVEL_UP_SPEEDUP = 1.01f;
-    internal const float TOP_SPEED = 16f;
+    internal const float CarSpeed = 8.6f;
+    internal const float CarForce = 10f;
+    internal const float LevelUpBoost = 1.4f;
+    internal const float LevelUpSpeedup = 1.01f;
+    internal const float TopSpeed = 16f;
 
     /// <summary>The car, its art, rope, trails, smoke and sounds; it works with the road generator, the score keeper,
     /// the sounds and the HUD of <paramref name="parts"/> (the road generator is handed the car).</summary>
@@ -48,12 +48,12 @@ public static partial class GameScene
         var car = go.AddComponent<Car>();
         car.parts = parts;
         if (parts?.level != null) parts.level.car = car;
-        car.speed = CAR_SPEED;
-        car.force = CAR_FORCE;
+        car.speed = CarSpeed;
+        car.force = CarForce;
         car.angleSpeed = 6f;
-        car.levelUpBoost = LEVEL_UP_BOOST;
-        car.levelUpSpeedup = LEVEL_UP_SPEEDUP;
-        car.topSpeed = TOP_SPEED;
+        car.levelUpBoost = LevelUpBoost;
+        car.levelUpSpeedup = LevelUpSpeedup;
+        car.topSpeed = TopSpeed;
 
         // The rope: drawn just above the car and the pivot.
         var rope = go.AddComponent<LineRenderer>();

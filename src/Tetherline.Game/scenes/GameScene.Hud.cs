@@ -86,7 +86,7 @@ public static partial class GameScene
         Image(banner, new Vector2(CentreX, LevelUpRuleY), new Vector2(460, 8), Gold, 1f, LayerHud + Shade);
         Text(banner, new Vector2(CentreX, LevelUpTitleY), new Vector2(520, 90), GameText.Get("hud.levelUp.title"), Title, Ink, true, LayerHud + Front);
         // The banner says what a level-up really adds (the scene's own speed-up, in whole percent).
-        hud.levelUpFaster = GameText.Get("hud.levelUp.sub").Replace("{0}", ((int)MathF.Round((LEVEL_UP_SPEEDUP - 1f) * 100f)).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        hud.levelUpFaster = GameText.Get("hud.levelUp.sub").Replace("{0}", ((int)MathF.Round((LevelUpSpeedup - 1f) * 100f)).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
         hud.levelUpAtTop = GameText.Get("hud.levelUp.top");
         hud.textLevelUpSub = Text(banner, new Vector2(CentreX, LevelUpSubY), new Vector2(520, 40), hud.levelUpFaster, Caption, new Color(0.35f, 0.33f, 0.42f), true, LayerHud + Front);
         banner.SetActive(false);

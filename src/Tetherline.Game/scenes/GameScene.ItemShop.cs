@@ -18,7 +18,7 @@ public static partial class GameScene
     /// <summary>Where the row stands in the world, well away from the road's start.</summary>
     internal static readonly Vector3 ItemRowOrigin = new(1000f, 1000f, 0f);
     /// <summary>The stage on the canvas that the shop camera fills.</summary>
-    internal static readonly Vector2 ItemStageMin = new(0f, 300f), ItemStageSize = new(Screen.width, 580f);
+    internal static readonly Vector2 ItemStageMin = new(0f, 300f), ItemStageSize = new(Screen.Width, 580f);
     internal const float ItemStageHalfHeight = 2.9f;
     internal const float ItemSize = 0.9f;
     /// <summary>Screen pixels of drag turned into the scroller's units (the row follows the finger one to one).</summary>
@@ -150,10 +150,10 @@ public static partial class GameScene
         float stageBottom = ItemStageMin.Y + ItemStageSize.Y;
 
         // Panels round the stage; the stage itself is the shop camera's picture.
-        Image(go.transform, "Top", new Vector2(CentreX, ItemStageMin.Y * 0.5f), new Vector2(Screen.width, ItemStageMin.Y), ShopNavy, 0f, band + Back, ImageShape.Rect);
-        Image(go.transform, "Bottom", new Vector2(CentreX, (stageBottom + Screen.height) * 0.5f), new Vector2(Screen.width, Screen.height - stageBottom), ShopNavy, 0f, band + Back, ImageShape.Rect);
-        Image(go.transform, "StageTopEdge", new Vector2(CentreX, ItemStageMin.Y + ItemStageEdge * 0.5f), new Vector2(Screen.width, ItemStageEdge), Gold, 0f, band + Shade, ImageShape.Rect);
-        Image(go.transform, "StageBottomEdge", new Vector2(CentreX, stageBottom - ItemStageEdge * 0.5f), new Vector2(Screen.width, ItemStageEdge), Gold, 0f, band + Shade, ImageShape.Rect);
+        Image(go.transform, "Top", new Vector2(CentreX, ItemStageMin.Y * 0.5f), new Vector2(Screen.Width, ItemStageMin.Y), ShopNavy, 0f, band + Back, ImageShape.Rect);
+        Image(go.transform, "Bottom", new Vector2(CentreX, (stageBottom + Screen.Height) * 0.5f), new Vector2(Screen.Width, Screen.Height - stageBottom), ShopNavy, 0f, band + Back, ImageShape.Rect);
+        Image(go.transform, "StageTopEdge", new Vector2(CentreX, ItemStageMin.Y + ItemStageEdge * 0.5f), new Vector2(Screen.Width, ItemStageEdge), Gold, 0f, band + Shade, ImageShape.Rect);
+        Image(go.transform, "StageBottomEdge", new Vector2(CentreX, stageBottom - ItemStageEdge * 0.5f), new Vector2(Screen.Width, ItemStageEdge), Gold, 0f, band + Shade, ImageShape.Rect);
 
         screen.backButton = Button(go.transform, "Back", new Vector2(CentreX + ItemBackDx, ItemHeaderY), new Vector2(108, 96), "<", 56f, new Color(1f, 1f, 1f, 0.14f), Color.White, band + Shade);
         ShadowedText(go.transform, "Title", new Vector2(CentreX, ItemHeaderY), new Vector2(420, 80), GameText.Get("shop.items.title"), 58f, Color.White, band);

@@ -8,9 +8,9 @@ namespace Tetherline.Game.Scenes;
 public static partial class GameScene
 {
     /// <summary>Random pieces laid after the straight start run; about 80 units of road ahead of the car.</summary>
-    public const int BLOCKS_BEFORE_CAR = 10;
+    public const int BlocksBeforeCar = 10;
     /// <summary>Sections a piece stays behind the car before it may go back to its pool.</summary>
-    public const int BLOCKS_AFTER_CAR = 3;
+    public const int BlocksAfterCar = 3;
 
     /// <summary>The road generator with its cursor and piece templates, and the start line (which hides under the
     /// shop of the game manager of <paramref name="parts"/>).</summary>
@@ -26,8 +26,8 @@ public static partial class GameScene
         level.roadTemplates = set.Random;
         level.roadTemplateLevelup = set.LevelUp;
         level.roadChecker = checker;
-        level.blocksBeforeCar = BLOCKS_BEFORE_CAR;
-        level.blocksAfterCar = BLOCKS_AFTER_CAR;
+        level.blocksBeforeCar = BlocksBeforeCar;
+        level.blocksAfterCar = BlocksAfterCar;
         go.AddComponent<RoadPoolWarmer>().level = level;
 
         // On the first straight, just ahead of the car's start at y 2, drawn just above that piece's asphalt.

@@ -9,8 +9,8 @@ namespace Tetherline.Game.Scenes;
 
 public static partial class GameScene
 {
-    internal static readonly Vector2 CanvasCentre = new(Screen.width * 0.5f, Screen.height * 0.5f);
-    internal static readonly Vector2 CanvasSize = new(Screen.width, Screen.height);
+    internal static readonly Vector2 CanvasCentre = new(Screen.Width * 0.5f, Screen.Height * 0.5f);
+    internal static readonly Vector2 CanvasSize = new(Screen.Width, Screen.Height);
 
     /// <summary>The screen manager with every screen (pause, how to play and the older game-over screen are built when
     /// first opened); the main menu is the one showing when the scene opens. The continue screen is the

@@ -93,8 +93,8 @@ public sealed class MainPanel : Component
     {
         var go = new GameObject(ObjectName);
         var back = go.AddComponent<UIImage>();
-        back.anchoredPosition = new Vector2(Screen.width * 0.5f, Screen.height * 0.5f);
-        back.size = new Vector2(Screen.width, Screen.height);
+        back.anchoredPosition = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
+        back.size = new Vector2(Screen.Width, Screen.Height);
         back.shape = ImageShape.Rect;
         back.color = new Color(0.08f, 0.09f, 0.12f, 0.94f);
         back.layer = Layer;

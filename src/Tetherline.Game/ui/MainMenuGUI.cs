@@ -297,7 +297,7 @@ public sealed class MainMenuGUI : Component, IClickReceiver
         }
         // the browser opens behind the window, or not at all: the player is told which
         bool opened = rate.rateGame();
-        var at = rateButton != null ? rateButton.CanvasPosition : new System.Numerics.Vector2(Screen.width * 0.5f, Screen.height * 0.5f);
+        var at = rateButton != null ? rateButton.CanvasPosition : new System.Numerics.Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
         TextPrompt.Instance?.ShowAt(at, GameText.Get(opened ? RateOpeningKey : RateFailedKey));
     }
 

@@ -8,8 +8,8 @@ namespace Tetherline.Game.UI;
 /// <summary>Where an object shows on the canvas, in the layout coordinates of a canvas object (a panel root or a widget).</summary>
 public static class RectTool
 {
-    public const int ReferenceResolutionW = Screen.width;
-    public const int ReferenceResolutionH = Screen.height;
+    public const int ReferenceResolutionW = Screen.Width;
+    public const int ReferenceResolutionH = Screen.Height;
 
     /// <summary>
     /// The point at which a widget placed straight under <paramref name="canvas"/> (anchors left unset) would sit over

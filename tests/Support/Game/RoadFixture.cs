@@ -54,7 +54,7 @@ public sealed class RoadFixture : IDisposable
         cam.orthographicSize = 8f;
         var box = go.AddComponent<BoxCollider2D>();
         box.isTrigger = true;
-        box.size = new Vector2(16f * Screen.width / Screen.height, 16f);
+        box.size = new Vector2(16f * Screen.Width / Screen.Height, 16f);
         return go;
     }
 

@@ -31,6 +31,6 @@ public class CanvasResolutionTests
         float scale = CanvasResolution.Scale(720, 1280, 1440, 1920);
         Assert.Equal(1.5f, scale, 4);
         var (w, h) = CanvasResolution.Size(scale);
-        Assert.Equal(Screen.width / (float)Screen.height, w / (float)h, 3);
+        Assert.Equal(Screen.Width / (float)Screen.Height, w / (float)h, 3);
     }
 }

@@ -236,7 +236,7 @@ public sealed class CarContactTests
 
         car.LevelUp(Spot.X + 1f, true, 0f);
 
-        Assert.Equal(7f * GameScene.LEVEL_UP_SPEEDUP, car.speed, 4);
+        Assert.Equal(7f * GameScene.LevelUpSpeedup, car.speed, 4);
         Assert.Equal(0f, car.currentSpeed);
         Assert.Equal(1, RunStats.levelUps);
         Assert.True(w.Hud.panelLevelUp!.activeSelf);
@@ -253,7 +253,7 @@ public sealed class CarContactTests
     {
         using var w = new GameWorld();
         var car = w.DriveFrom(Spot, 5f);
-        float after = 5f * GameScene.LEVEL_UP_SPEEDUP;
+        float after = 5f * GameScene.LevelUpSpeedup;
         float boosted = after * car.levelUpBoost;
         Assert.True(car.levelUpBoost > 1f);
 
@@ -279,11 +279,11 @@ public sealed class CarContactTests
         var car = w.DriveFrom(Spot, 5f);
         car.LevelUp(Spot.X, true, 12f);
         w.Step(5);
-        Assert.Equal(5f * GameScene.LEVEL_UP_SPEEDUP * car.levelUpBoost, car.currentSpeed, 4);
+        Assert.Equal(5f * GameScene.LevelUpSpeedup * car.levelUpBoost, car.currentSpeed, 4);
         // hooked round a post out of the piece: heading across its line, the run along it can never finish
         car.transform.rotation = 90f;
         w.Step(30);
-        Assert.True(car.currentSpeed < 5f * GameScene.LEVEL_UP_SPEEDUP * car.levelUpBoost - 1f, "still boosted: " + car.currentSpeed);
+        Assert.True(car.currentSpeed < 5f * GameScene.LevelUpSpeedup * car.levelUpBoost - 1f, "still boosted: " + car.currentSpeed);
         float y = car.transform.position.Y;
         w.Step(30);
         Assert.Equal(y, car.transform.position.Y, 3);
@@ -297,16 +297,16 @@ public sealed class CarContactTests
         w.Park(Spot);
         var car = w.Car;
         car.force = 0f;
-        car.speed = car.topSpeed / GameScene.LEVEL_UP_SPEEDUP + 0.01f;
+        car.speed = car.topSpeed / GameScene.LevelUpSpeedup + 0.01f;
         car.LevelUp(Spot.X, true, 0f);
         Assert.Equal(car.topSpeed, car.speed, 4);
         car.LevelUp(Spot.X, true, 0f);
         Assert.Equal(car.topSpeed, car.speed, 4);
-        Assert.Equal(GameScene.TOP_SPEED, car.topSpeed);
+        Assert.Equal(GameScene.TopSpeed, car.topSpeed);
         // A car already past it (a scene that set it faster) is not slowed down by a level-up.
         car.speed = car.topSpeed + 3f;
         car.LevelUp(Spot.X, true, 0f);
-        Assert.Equal(GameScene.TOP_SPEED + 3f, car.speed, 4);
+        Assert.Equal(GameScene.TopSpeed + 3f, car.speed, 4);
     }
 
     /// <summary>The level-up's extra speed is gone within 2 s of the run's end, however fast the car already goes.</summary>
@@ -319,7 +319,7 @@ public sealed class CarContactTests
     {
         using var w = new GameWorld();
         // as fast as after that many level-ups, from the scene's own start speed
-        float target = GameScene.CAR_SPEED * MathF.Pow(GameScene.LEVEL_UP_SPEEDUP, earlierLevelUps);
+        float target = GameScene.CarSpeed * MathF.Pow(GameScene.LevelUpSpeedup, earlierLevelUps);
         var car = w.DriveFrom(Spot, target);
         car.LevelUp(Spot.X, true, 3f);
         float startY = car.transform.position.Y;

@@ -218,7 +218,7 @@ public sealed class CarDrivingTests
     {
         using var w = new GameWorld(step);
         w.StartRun();
-        float speed = GameScene.CAR_SPEED * MathF.Pow(GameScene.LEVEL_UP_SPEEDUP, level);
+        float speed = GameScene.CarSpeed * MathF.Pow(GameScene.LevelUpSpeedup, level);
         var car = w.Cruise(Spot, speed, 53f);
         w.Press();
         w.Step();

@@ -52,7 +52,7 @@ public sealed class CameraTests
             var c = car.transform.position;
             var at = cam.transform.position;
             Assert.Equal(c.Z - 10f, at.Z);
-            float hh = cam.orthographicSize, hw = hh * Screen.width / Screen.height;
+            float hh = cam.orthographicSize, hw = hh * Screen.Width / Screen.Height;
             // The car stays clear of the edges, whatever the look ahead and the zoom.
             Assert.InRange(c.X - at.X, -hw + follow.carMargin - 0.01f, hw - follow.carMargin + 0.01f);
             Assert.InRange(c.Y - at.Y, -hh + follow.carMargin - 0.01f, hh - follow.carMargin + 0.01f);
@@ -98,7 +98,7 @@ public sealed class CameraTests
         {
             w.Step();
             Vector2 c = cam.transform.position.XY(), p = post.position.XY();
-            float hh = cam.orthographicSize, hw = hh * Screen.width / Screen.height;
+            float hh = cam.orthographicSize, hw = hh * Screen.Width / Screen.Height;
             if (seenAt < 0f && MathF.Abs(p.X - c.X) <= hw && MathF.Abs(p.Y - c.Y) <= hh) seenAt = w.World.Services.Time.time;
             if (Vector2.Distance(p, car.transform.position.XY()) <= car._radiusSlingPointMax) break;
         }
@@ -116,7 +116,7 @@ public sealed class CameraTests
         Assert.True(view.isTrigger);
         float h = Camera.main!.orthographicSize * 2f;
         Assert.Equal(h, view.size.Y, 3);
-        Assert.Equal(h * Screen.width / Screen.height, view.size.X, 3);
+        Assert.Equal(h * Screen.Width / Screen.Height, view.size.X, 3);
 
         // Found by an overlap query just inside a corner of the view, and not just outside it.
         var c = Camera.main.transform.position.XY();

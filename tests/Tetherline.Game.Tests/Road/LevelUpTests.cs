@@ -89,7 +89,7 @@ public class LevelUpTests
         car.transform.position = new Vector3(entry.X, entry.Y, entry.Z - 1.5f);
         car.transform.rotation = 90f;
         f.Engine.Step(2);
-        Assert.Equal(before * GameScene.LEVEL_UP_SPEEDUP, car.speed, 4);
+        Assert.Equal(before * GameScene.LevelUpSpeedup, car.speed, 4);
         Assert.Equal(car.speed * car.levelUpBoost, car.currentSpeed, 3);
         // Pulled towards the centre line (world y of the align point) while it runs.
         var align = piece.GetComponent<RoadPartLevelup>()!.alignPoint!.position;

@@ -32,8 +32,8 @@ public class SectionTests
         f.Step(1);
         Assert.Equal(7, f.LivePieces().Count);
         f.Step(30);
-        Assert.Equal(5 + GameScene.BLOCKS_BEFORE_CAR, f.LivePieces().Count);
-        Assert.Equal(4 + GameScene.BLOCKS_BEFORE_CAR, f.Level.generatedRoadParts);
+        Assert.Equal(5 + GameScene.BlocksBeforeCar, f.LivePieces().Count);
+        Assert.Equal(4 + GameScene.BlocksBeforeCar, f.Level.generatedRoadParts);
     }
 
     [Fact]
@@ -217,11 +217,11 @@ public class SectionTests
             Assert.True(seen.Overlaps(new Bounds2D(car.transform.position.XY(), car.transform.position.XY())), $"the camera lost the car at section {s}");
             foreach (var p in f.LivePieces())
             {
-                if (p.id > s - GameScene.BLOCKS_AFTER_CAR) continue;
+                if (p.id > s - GameScene.BlocksAfterCar) continue;
                 var area = Bounds2D.FromCorners(p.check1!.position.XY(), p.check2!.position.XY());
                 Assert.True(area.Overlaps(seen), $"piece {p.id} is off screen yet still laid at section {s}");
             }
-            for (int id = s - GameScene.BLOCKS_AFTER_CAR + 1; id <= s; id++) Assert.NotNull(f.PieceWithId(id));
+            for (int id = s - GameScene.BlocksAfterCar + 1; id <= s; id++) Assert.NotNull(f.PieceWithId(id));
         }
         Assert.True(sawWait, "no piece ever had to wait for the camera");
     }

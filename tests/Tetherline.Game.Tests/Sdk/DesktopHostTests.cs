@@ -258,7 +258,7 @@ public class DesktopHostTests
         SDKManager.Instance.ShowBanner("0");
         g.Sdk.Draw(draw);
         Assert.Contains(draw.Rects, r => r.At == HostOverlays.BannerCenter && r.Size == HostOverlays.BannerSize);
-        Assert.True(HostOverlays.BannerCenter.Y + HostOverlays.BannerSize.Y / 2 <= Screen.height);
+        Assert.True(HostOverlays.BannerCenter.Y + HostOverlays.BannerSize.Y / 2 <= Screen.Height);
         Assert.True(HostOverlays.BannerSize.Y <= 100);
     }
 
@@ -502,7 +502,7 @@ public class DesktopHostTests
         var full = new DrawLog();
         SDKManager.Instance.ShowReward();
         g.Sdk.Draw(full);
-        Assert.Contains(full.Rects, r => r.Size == new Vector2(Screen.width, Screen.height));
+        Assert.Contains(full.Rects, r => r.Size == new Vector2(Screen.Width, Screen.Height));
     }
 
     [Fact]

@@ -119,10 +119,10 @@ public class MainPanelTests
         {
             var c = buttons[i].CanvasPosition;
             var h = buttons[i].size / 2;
-            Assert.InRange(c.X - h.X, 0, Screen.width);
-            Assert.InRange(c.X + h.X, 0, Screen.width);
-            Assert.InRange(c.Y - h.Y, 0, Screen.height);
-            Assert.InRange(c.Y + h.Y, 0, Screen.height);
+            Assert.InRange(c.X - h.X, 0, Screen.Width);
+            Assert.InRange(c.X + h.X, 0, Screen.Width);
+            Assert.InRange(c.Y - h.Y, 0, Screen.Height);
+            Assert.InRange(c.Y + h.Y, 0, Screen.Height);
             for (int j = 0; j < i; j++) Assert.False(buttons[j].Contains(c), buttons[i].label + " overlaps " + buttons[j].label);
         }
     }

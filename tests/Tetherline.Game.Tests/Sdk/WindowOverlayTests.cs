@@ -79,7 +79,7 @@ public sealed class WindowOverlayTests : IDisposable
             var image = Rl.LoadImage(shot);
             try
             {
-                Assert.Equal(Screen.width, image.Width);
+                Assert.Equal(Screen.Width, image.Width);
                 var close = Rl.GetImageColor(image, (int)HostOverlays.CloseButtonCenter.X, (int)HostOverlays.CloseButtonCenter.Y + 30); // off the cross
                 Assert.True(close.R > 220 && close.G > 220 && close.B > 220, "close button " + close);
                 var dim = Rl.GetImageColor(image, 20, 1150);

@@ -147,7 +147,7 @@ public sealed class CountdownTests : IDisposable
         {
             var r = part.GetFrame().Rect;
             // the dim and the press stop behind the card cover the whole canvas on purpose
-            if (r.size.X >= Screen.width && r.size.Y >= Screen.height) continue;
+            if (r.size.X >= Screen.Width && r.size.Y >= Screen.Height) continue;
             Assert.False(r.Overlaps(carBox), part.name + " " + r + " covers the car at " + at);
         }
     }

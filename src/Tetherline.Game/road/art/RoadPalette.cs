@@ -49,7 +49,7 @@ public static class RoadPalette
         if (cam == null) return true;
         var p = cam.transform.position;
         float hh = cam.orthographicSize + radius;
-        float hw = cam.orthographicSize * Screen.width / Screen.height + radius;
+        float hw = cam.orthographicSize * Screen.Width / Screen.Height + radius;
         return MathF.Abs(center.X - p.X) <= hw && MathF.Abs(center.Y - p.Y) <= hh;
     }
 
