@@ -56,8 +56,8 @@ def main():
     if not runs:
         sys.exit("difficulty-sweep: no run ended in the frames given")
     scores = sorted(r[0] for r in runs)
-    q10 = statistics.quantiles(scores, n=10) if len(scores) > 1 else [scores[0]] * 9
-    q4 = statistics.quantiles(scores, n=4) if len(scores) > 1 else [scores[0]] * 3
+    q10 = statistics.quantiles(scores, n=10, method="inclusive") if len(scores) > 1 else [scores[0]] * 9
+    q4 = statistics.quantiles(scores, n=4, method="inclusive") if len(scores) > 1 else [scores[0]] * 3
     past10 = sum(1 for _, level in runs if level > 10)
     print(f"{a.profile} profile, seeds {a.first}-{a.last}, {a.frames} frames each: {len(runs)} finished runs")
     print()

@@ -81,6 +81,7 @@ public class SavesProcessTests
             {
                 var d = OnDisk(s.Dir);
                 if (d != null) lock (samples) samples.Add(d.Value);
+                // the sampling rate (the samples are what is checked), not a wait for anything
                 Thread.Sleep(5);
             }
         });

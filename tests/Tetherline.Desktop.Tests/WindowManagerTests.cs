@@ -72,7 +72,9 @@ public sealed class WindowManagerTests : IDisposable
         using var game = GameProcess.Start(new[] { "--frames", "240", "--verbose", "--prefs", _prefs, "--audio-wav", wav }, env);
         var window = _desk.WindowOf(game.Id);
         _desk.Xdotool("windowactivate", "--sync", window);
-        Thread.Sleep(1000); // the menu's music for a second, then two seconds away
+        // These two sleeps are the test's subject, not waits for a signal: a second of the menu's music, then two
+        // seconds minimised, whose silence (or its absence) the recorded mix must show.
+        Thread.Sleep(1000);
         _desk.Xdotool("windowminimize", "--sync", window);
         Thread.Sleep(2000);
         _desk.Xdotool("windowactivate", "--sync", window);

@@ -100,6 +100,7 @@ public sealed partial class GameProcess : IDisposable
         while (sw.ElapsedMilliseconds < milliseconds)
         {
             if (condition()) return true;
+            // the poll's step, not a wait: the condition is the signal
             Thread.Sleep(20);
         }
         return condition();

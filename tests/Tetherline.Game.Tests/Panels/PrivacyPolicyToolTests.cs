@@ -2,7 +2,7 @@ using Tetherline.Engine.Core;
 using Tetherline.Game.Core;
 using Tetherline.Game.Panels;
 
-namespace Tetherline.Game.Tests.Sdk;
+namespace Tetherline.Game.Tests.Panels;
 
 public class PrivacyPolicyToolTests : IDisposable
 {

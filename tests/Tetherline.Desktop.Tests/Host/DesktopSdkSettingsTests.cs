@@ -1,7 +1,7 @@
 using Tetherline.Desktop;
 using Tetherline.Desktop.Host;
 
-namespace Tetherline.Game.Tests.Sdk;
+namespace Tetherline.Desktop.Tests.Host;
 
 /// <summary>The SDK host's options as the command line sets them.</summary>
 public class DesktopSdkSettingsTests

@@ -1,6 +1,6 @@
 using Tetherline.Engine.Saves;
 
-namespace Tetherline.Game.Tests.Score;
+namespace Tetherline.Engine.Tests.Saves;
 
 /// <summary>Saves opened on a worker thread are the world's own once taken up: what was saved reads back, what is
 /// set lands in the files, and what the opening logged is logged on the world's thread.</summary>
