@@ -1,0 +1,130 @@
+using System.Text.RegularExpressions;
+
+namespace Tetherline.Game.Tests.Architecture;
+
+/// <summary>
+/// Constants are PascalCase (.editorconfig). The analyzer's check sees only a constant's first letter, so an
+/// UPPER_CASE name passes it; this test holds the rest: an UPPER_CASE constant in src fails here, naming the file and
+/// the line, unless this table keeps it. The table only shrinks: an entry whose constant is gone (renamed) fails too,
+/// so it is taken out with the rename.
+/// </summary>
+public sealed class ConstantNamingTests
+{
+    /// <summary>UPPER_CASE constants kept, by file under src, and why.</summary>
+    public static readonly (string File, string Names)[] Kept =
+    {
+        // The design's names: tags, saved keys and the design's own counters, known to stored files and callers.
+        ("Tetherline.Game/core/Tags.cs", "PLAYER MAIN_CAMERA SLING_POINT ROAD WALL HEIGHT_CHANGE STAR"),
+        ("Tetherline.Game/score/GamePlayerPrefs.cs", "BUY_ITEM CURR_ITEM IS_RANDOM_ITEM ITEM_COUNT BUY_THEME CURR_THEME IS_RANDOM_THEME THEME_COUNT COINS BEST_SCORE"),
+        ("Tetherline.Game/score/ScoreHandler.cs", "HIGHSCORE LIFETIMESCORE SPECIALPOINTS"),
+        ("Tetherline.Game/core/QuarloGameManager.cs", "NUMBER_OF_GAMES NO_SCREENS"),
+        ("Tetherline.Game/core/EventManager.cs", "DEFAULT"),
+        ("Tetherline.Game/fx/ShadowParallax.cs", "GO_NAME"),
+        // Names shared as text between two parts (the builder and a finder, a tag, a command, a product), and the
+        // log lines' wording shared with the tests (NO_SCREENS above is one too).
+        ("Tetherline.Engine/Core/GameObject.cs", "UNTAGGED"),
+        ("Tetherline.Game/road/RoadPart.cs", "EXIT_NAME POST_EXIT_NAME"),
+        ("Tetherline.Game/panels/HelperPanel.cs", "HELP_BUTTON PANEL CARD RETURN_BUTTON"),
+        ("Tetherline.Game/fx/DiamondSoundScript.cs", "SOUND_LIFETIME SOUND_OBJECT_NAME"),
+        ("Tetherline.Game/road/RoadNumber.cs", "PLAY_TRIGGER"),
+        ("Tetherline.Game/panels/GetCoinsButton.cs", "PRODUCT_NAME"),
+        ("Tetherline.Game/panels/ShareManager.cs", "FILE_PREFIX"),
+        ("Tetherline.Game/panels/UrlOpener.cs", "OPENER WINDOWS_SHELL"),
+        ("Tetherline.Desktop/Host/DesktopHostActivity.cs", "DELIVERY_CONFIRMED"),
+        ("Tetherline.Engine/Audio/AudioSource.cs", "NO_CLIP"),
+        ("Tetherline.Engine/Core/Component.cs", "ROUTINE_NOT_STARTED ROUTINE_OWNER_INACTIVE ROUTINE_OF_ANOTHER"),
+        ("Tetherline.Engine/Physics/Physics2DWorld.cs", "BAD_STEP BAD_VELOCITY BAD_AREA"),
+        ("Tetherline.Engine/Rendering/ScreenCapture.cs", "NO_WINDOW"),
+        ("Tetherline.Engine/Routines/ReusableRoutine.cs", "NOT_AT_REST"),
+        ("Tetherline.Game/fx/ColorsManager.cs", "EMPTY_PALETTE"),
+        ("Tetherline.Game/road/Pool.cs", "HOLDER_DESTROYED COPY_DESTROYED"),
+        ("Tetherline.Game/road/PoolManager.cs", "NOT_A_TEMPLATE"),
+        ("Tetherline.Game/sdk/U8SDKCallback.cs", "UNASKED_VIDEO_ANSWER"),
+        ("Tetherline.Game/shop/ShopHandler.cs", "NO_SHOP_CAMERA"),
+        ("Tetherline.Game/ui/MainMenuGUI.cs", "UNKNOWN_SKIN"),
+        // Older tuning written before the rule; each goes to PascalCase when its file is next changed for it.
+        ("Tetherline.Game/car/BodyExtension.cs", "NO_DIRECTION NO_TURN_ABOUT_Z"),
+        ("Tetherline.Game/car/Car.Effects.cs", "SCREECH_HOOK_LEVEL SCREECH_HOOK_PITCH SCREECH_ANGLE_FROM SCREECH_ANGLE_FULL SCREECH_SPEED_FROM SCREECH_SPEED_FULL SCREECH_GLIDE_SECONDS"),
+        ("Tetherline.Game/car/Car.cs", "ON_LEVEL HEIGHT_CHANGE_REACH RIDE_HEIGHT LEVEL_UP_OFF_AXIS LEVEL_UP_CENTRING SPEED_SETTLE DRIFT_ANGLE SNAP_STEP HALF_SNAP_STEP SNAP_DONE ROPE_LIFT EXIT_SECTOR QUARTER_TURN HALF_TURN FULL_TURN"),
+        ("Tetherline.Game/fx/BackgroundMusic.cs", "FADE_SECONDS"),
+        ("Tetherline.Game/fx/BridgeGhost.cs", "MAX_FLOORS"),
+        ("Tetherline.Game/fx/BridgeOutlineRenderer.cs", "LINE_WIDTH EDGE_WIDTH"),
+        ("Tetherline.Game/fx/ShadowLight.cs", "CAR_HEIGHT PIVOT_HEIGHT STAR_HEIGHT ROAD_HEIGHT ROAD_DEPTH"),
+        ("Tetherline.Game/fx/SoundsManager.cs", "NO_CLIP NO_SOUND_AT MENU_CLICK LEVEL_UP PERFECT NEW_BEST SOURCE_SUFFIX SPARES_NAME"),
+        ("Tetherline.Game/panels/LikeUsButton.cs", "SHRINK"),
+        ("Tetherline.Game/panels/TextPanel.cs", "TEXT_WIDTH"),
+        ("Tetherline.Game/panels/TextPrompt.cs", "RISE RISE_SECONDS FADE_IN_SECONDS FADE_OUT_SECONDS"),
+        ("Tetherline.Game/road/LevelController.cs", "NO_PIECE_FITS MAX_CANDIDATES CROSS_OVER_LEVELS START_STRAIGHTS DEFAULT_HEIGHT_DELTA"),
+        ("Tetherline.Game/road/RoadPath.cs", "HALF OUTER EDGE DASH_CLEAR DASH_START DASH_MIN"),
+        ("Tetherline.Game/road/RoadPoolWarmer.cs", "COPIES_PER_FRAME"),
+        ("Tetherline.Game/road/RoadTemplates.cs", "HALF_LANE WALL OUTER ENTRY_GAP CHECK_MARGIN HOOK_RANGE ZONE_SIZE BEND_PIVOT HAIRPIN_GAP STRAIGHT_LENGTH LEVELUP_LENGTH LEVELUP_RUN LEVELUP_STARS BEND_DIRECTION HAIRPIN_DIRECTION RADIUS_TIGHT RADIUS_WIDE RADIUS_U STRAIGHT_WEIGHT STRAIGHT_LONG_WEIGHT BEND_TIGHT_WEIGHT BEND_WEIGHT BEND_LONG_WEIGHT HAIRPIN_WEIGHT SBEND_WEIGHT CHICANE_WEIGHT DOUBLE_HAIRPIN_WEIGHT SWEEPER_WEIGHT ZIGZAG_WEIGHT LATE_APEX_WEIGHT WIDE_U_WEIGHT POST_CLEARANCE"),
+        ("Tetherline.Game/road/StartLine.cs", "REMOVE_DELAY"),
+        ("Tetherline.Game/road/art/CrossingShadowRenderer.cs", "DEPTH_BIAS LENGTH_PER_LEVEL MAX_LENGTH"),
+        ("Tetherline.Game/road/art/NumberText.cs", "CACHED"),
+        ("Tetherline.Game/road/art/RoadSurfaceRenderer.cs", "DASH GAP ARC_DASH ARC_GAP RADIUS"),
+    };
+
+    static readonly Regex Declaration = new(@"\bconst\s+[\w<>?.\[\]]+\s+([^;]+);");
+    static readonly Regex Declarator = new(@"(?:^|,)\s*([A-Za-z_]\w*)\s*=");
+    static readonly Regex Text = new(@"@?""(?:[^""\\]|\\.)*""");
+    static readonly Regex Upper = new(@"^[A-Z][A-Z0-9_]+$");
+
+    /// <summary>Every UPPER_CASE constant declared in one file's text, as (line, name).</summary>
+    public static List<(int Line, string Name)> UpperCaseConstants(string text)
+    {
+        var found = new List<(int, string)>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            if (lines[i].TrimStart().StartsWith("//", StringComparison.Ordinal)) continue;
+            // a string's commas and equals signs are not declarators
+            var d = Declaration.Match(Text.Replace(lines[i], "\"\""));
+            if (!d.Success) continue;
+            foreach (Match n in Declarator.Matches(d.Groups[1].Value))
+                if (Upper.IsMatch(n.Groups[1].Value)) found.Add((i + 1, n.Groups[1].Value));
+        }
+        return found;
+    }
+
+    [Fact]
+    public void Every_constant_in_src_is_PascalCase_but_the_ones_kept_on_purpose()
+    {
+        var src = Path.Combine(RepoFiles.Root(), "src");
+        var kept = Kept.ToDictionary(k => k.File, k => new HashSet<string>(k.Names.Split(' ')));
+        var seen = kept.Keys.ToDictionary(f => f, _ => new HashSet<string>());
+        var wrong = new List<string>();
+        int files = 0;
+        foreach (var file in Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories))
+        {
+            var sep = Path.DirectorySeparatorChar;
+            if (file.Contains($"{sep}obj{sep}") || file.Contains($"{sep}bin{sep}")) continue;
+            files++;
+            var rel = Path.GetRelativePath(src, file).Replace(sep, '/');
+            foreach (var (line, name) in UpperCaseConstants(File.ReadAllText(file)))
+            {
+                if (kept.TryGetValue(rel, out var names) && names.Contains(name)) seen[rel].Add(name);
+                else wrong.Add($"{rel}:{line}: {name} (constants are PascalCase)");
+            }
+        }
+        Assert.True(files > 200, "found only " + files + " source files under " + src);
+        Assert.True(wrong.Count == 0, "UPPER_CASE constants:\n" + string.Join("\n", wrong));
+        var gone = kept.SelectMany(k => k.Value.Where(n => !seen[k.Key].Contains(n)).Select(n => k.Key + ": " + n)).ToList();
+        Assert.True(gone.Count == 0, "kept in the table but no longer in the code (take them out of the table):\n" + string.Join("\n", gone));
+    }
+
+    // The check itself: each form of declaration is seen, and what is not an UPPER_CASE constant is not.
+    [Theory]
+    [InlineData("    public const float SNAP_STEP = 90f;", "SNAP_STEP")]
+    [InlineData("    const int A_B = 1, C_D = 2;", "A_B C_D")]
+    [InlineData("    internal const string NO_CLIP = \"x, Y_Z = w\", ALSO_ME = \"\";", "NO_CLIP ALSO_ME")]
+    [InlineData("        const int MAX = 3;", "MAX")]
+    [InlineData("    public const float SnapStep = 90f;", "")]
+    [InlineData("    const int width = 720;", "")]
+    [InlineData("    // const int OLD_NAME = 1;", "")]
+    [InlineData("    static readonly int NOT_CONST = 1;", "")]
+    public void The_check_sees_each_upper_case_constant(string line, string names)
+    {
+        var found = UpperCaseConstants("namespace X;\n" + line + "\n").Select(f => f.Name);
+        Assert.Equal(names, string.Join(" ", found));
+    }
+}
