@@ -27,6 +27,9 @@ public sealed class UIGridLayout : Component
     public GridFill fill = GridFill.Rows;
     public int constraintCount;
     public bool fitContent = true;
+    /// <summary>A list of one column (<see cref="GridFill.Rows"/>, one cell a line): each child keeps its own height
+    /// (a row with a long name is taller) and only takes the cell's width; the lines stack with the spacing between.</summary>
+    public bool ownHeights;
 
     UIElement? _box;
     bool _complained;
@@ -58,6 +61,17 @@ public sealed class UIGridLayout : Component
                                           / MathF.Max(1f, fill == GridFill.Rows ? step.X : step.Y)));
         int lines = count == 0 ? 0 : (count + perLine - 1) / perLine;
 
+        if (ownHeights && fill == GridFill.Rows && perLine == 1)
+        {
+            StackOwnHeights(box, t, count);
+            return;
+        }
+        if (ownHeights && !_complained)
+        {
+            Log.Error("Grid layout on " + name + " keeps its children's heights only in one column (laid out in equal cells)");
+            _complained = true;
+        }
+
         int n = 0;
         for (int i = 0; i < t.childCount; i++)
         {
@@ -83,6 +97,27 @@ public sealed class UIGridLayout : Component
         var s = box.size;
         if (fill == GridFill.Rows) s.Y = needed.Y - stretch.Y;
         else s.X = needed.X - stretch.X;
+        box.size = s;
+    }
+
+    void StackOwnHeights(UIElement box, Transform t, int count)
+    {
+        float y = paddingTop;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var e = ChildWidget(t.GetChild(i));
+            if (e == null) continue;
+            float h = e.size.Y;
+            e.SetAnchor(UIElement.AnchorTopLeft);
+            e.pivot = UIElement.AnchorCentre;
+            e.size = new Vector2(cellSize.X, h);
+            e.anchoredPosition = new Vector2(paddingLeft + cellSize.X * 0.5f, y + h * 0.5f);
+            y += h + spacing.Y;
+        }
+        if (!fitContent) return;
+        float needed = (count > 0 ? y - spacing.Y : y) + paddingBottom;
+        var s = box.size;
+        s.Y = needed - (box.anchorMax.Y - box.anchorMin.Y) * ParentSize(box).Y;
         box.size = s;
     }
 

@@ -148,6 +148,7 @@ public static partial class GameScene
         grid.paddingBottom = SettingRowGap / 2f;
         grid.constraintCount = 1;
         grid.fitContent = true;
+        grid.ownHeights = true;
         var sound = SettingRow(list.transform, "SoundRow", "settings.sound");
         var toggle = Button(sound, "SoundSwitch", new Vector2(SettingControlDx, 0), SettingControlSize, "", 36f, SoundSwitch.SwitchOn, Color.White, band + Shade);
         toggle.gameObject.AddComponent<SoundSwitch>().sounds = sounds;

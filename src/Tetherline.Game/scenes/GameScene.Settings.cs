@@ -12,10 +12,11 @@ namespace Tetherline.Game.Scenes;
 
 public static partial class GameScene
 {
+    // room above and below a long name that wraps in its row
+    const float SettingLabelMargin = 8f;
+
     /// <summary>The desktop's rows of the settings list: the two volumes, fullscreen, the mute in the background and
     /// the language.</summary>
-    const int LongRowLabel = 16;
-
     static void BuildDesktopSettings(Transform list, int band, SceneParts? parts)
     {
         var sounds = parts?.sounds;
@@ -25,13 +26,19 @@ public static partial class GameScene
         Button(full, "FullscreenSwitch", new Vector2(SettingControlDx, 0), SettingControlSize, "", 36f, SoundSwitch.SwitchOff, Color.White, band + Shade)
             .gameObject.AddComponent<FullscreenSwitch>();
         SwitchRow(list, "BackgroundMuteRow", "settings.backgroundMute", band, () => AudioListener.muteInBackground, v => GameSettings.MuteInBackground = v);
-        // the longest label of the list in English: smaller, on two lines (the Chinese fits as it is)
-        var muteLabel = list.GetChild(list.childCount - 1).GetChild(0).gameObject.GetComponent<UIText>()!;
-        if (muteLabel.text.Length > LongRowLabel)
-        {
-            muteLabel.fontSize = 27f;
-            muteLabel.wrap = true;
-        }
+        // the longest name of the list: at the other names' size, on as many lines as it takes, in a row as tall
+        // as they need
+        var muteRow = list.GetChild(list.childCount - 1);
+        var muteLabel = muteRow.GetChild(0).gameObject.GetComponent<UIText>()!;
+        muteLabel.wrap = true;
+        var fit = new GameObject("FitLabel", muteRow).AddComponent<RowFitsLabel>();
+        fit.SetAnchors(Vector2.Zero, Vector2.One);
+        fit.size = Vector2.Zero;
+        fit.layer = band + Back;
+        fit.row = muteRow.gameObject.GetComponent<UIElement>();
+        fit.label = muteLabel;
+        fit.minHeight = SettingRowHeight;
+        fit.margin = SettingLabelMargin;
         var lang = SettingRow(list, "LanguageRow", "settings.language");
         Button(lang, "LanguageSwitch", new Vector2(SettingControlDx, 0), SettingControlSize, "", 34f, LinkFace, Color.White, band + Shade)
             .gameObject.AddComponent<LanguageSwitch>().flow = parts?.flow;

@@ -252,4 +252,39 @@ public class UILayoutTests
         Assert.Equal(4 * 150 + 3 * 30, box.size.X);
         Assert.Equal(200, box.size.Y);
     }
+
+    [Fact]
+    public void A_one_column_grid_that_keeps_heights_stacks_rows_of_their_own_heights_and_fits_them()
+    {
+        using var f = new EngineFixture();
+        var box = Add<UIImage>("content");
+        box.SetAnchor(Vector2.Zero);
+        box.pivot = Vector2.Zero;
+        box.size = new Vector2(300, 10);
+        var grid = box.gameObject.AddComponent<UIGridLayout>();
+        grid.cellSize = new Vector2(280, 72);
+        grid.spacing = new Vector2(0, 10);
+        grid.paddingTop = 5;
+        grid.paddingBottom = 5;
+        grid.constraintCount = 1;
+        grid.ownHeights = true;
+        var rows = new List<UIImage>();
+        foreach (float h in new[] { 72f, 150f, 72f })
+        {
+            var row = Add<UIImage>("r" + rows.Count, box.transform);
+            row.size = new Vector2(280, h);
+            rows.Add(row);
+        }
+        grid.Rebuild();
+        Assert.Equal(new Vector2(0, 5), rows[0].CanvasRect.min);
+        Assert.Equal(new Vector2(0, 87), rows[1].CanvasRect.min);
+        Assert.Equal(new Vector2(280, 150), rows[1].CanvasRect.size);
+        Assert.Equal(new Vector2(0, 247), rows[2].CanvasRect.min);
+        Assert.Equal(5 + 72 + 10 + 150 + 10 + 72 + 5, box.size.Y);
+        // a row that grows moves the ones under it and the content's end
+        rows[1].size = new Vector2(280, 200);
+        grid.Rebuild();
+        Assert.Equal(new Vector2(0, 297), rows[2].CanvasRect.min);
+        Assert.Equal(5 + 72 + 10 + 200 + 10 + 72 + 5, box.size.Y);
+    }
 }

@@ -4,6 +4,7 @@ using Tetherline.Engine.Rendering;
 using Tetherline.Engine.UI;
 using Tetherline.Game.Core;
 using Tetherline.Game.Panels;
+using Tetherline.Game.Scenes;
 using Tetherline.Game.UI;
 using Rl = Raylib_cs.Raylib;
 
@@ -174,6 +175,7 @@ public sealed class TextSizeTests
 
     static void AssertLaidOut(GameWorld w, string where)
     {
+        DrawAFrame(w);
         var texts = DrawnTexts(w);
         var buttons = IconButtons(w);
         Assert.True(texts.Count > 0, where + ": no text drawn");
@@ -216,6 +218,14 @@ public sealed class TextSizeTests
                     faults.Add($"\"{t.text}\" ({t.name}) at {x} runs under the button {name} at {rect}");
             }
         Assert.True(faults.Count == 0, where + ":\n" + string.Join("\n", faults));
+    }
+
+    /// <summary>Draws the canvas and steps once, as the window's frames do: what is laid out as it is drawn (a row that
+    /// fits its long name) takes its place.</summary>
+    static void DrawAFrame(GameWorld w)
+    {
+        UIPass.Draw(w.World.Rendering, new MeasuredTextLog(), (e, ex) => throw ex);
+        w.Step(1);
     }
 
     public static readonly TheoryData<string, Language> Screens = Build();
@@ -341,5 +351,55 @@ public sealed class TextSizeTests
         var lines = log.Texts.SelectMany(t => t.text.Split('\n')).Where(l => l.Trim().Length > 0).ToList();
         Assert.True(lines.Count >= body.Split('\n').Count(l => l.Length > 0), "the help drew " + lines.Count + " lines");
         Assert.All(lines, l => Assert.True(l.Trim().Length >= 3, "a scrap on its own line: \"" + l + "\""));
+    }
+
+    /// <summary>The settings' longest name ("Mute when the window is in the background", "窗口在后台时静音") reads at
+    /// the size of the other rows' names at every text size, wrapped inside its own row, which grows to hold it; the
+    /// list still scrolls to its last row and no further.</summary>
+    [Theory]
+    [InlineData(Language.English, 100)]
+    [InlineData(Language.English, 150)]
+    [InlineData(Language.Chinese, 100)]
+    [InlineData(Language.Chinese, 150)]
+    public void The_background_mute_name_reads_at_the_other_names_size_in_a_row_that_holds_it(Language language, int textSize)
+    {
+        using var w = new GameWorld();
+        GameSettings.Language = language;
+        GameSettings.TextSize = textSize;
+        GameplayController.instance!.Reload();
+        w.Step(3);
+        new GameObject("ScreenOpener").AddComponent<ScreenOpener>().screen = "settings";
+        w.Step(90);
+        var log = new MeasuredTextLog();
+        // as the window's frames do: draw, lay out, draw
+        for (int i = 0; i < 3; i++) DrawAFrame(w);
+        UIText Name(string row) => w.Named(row).transform.Find("Label")!.gameObject.GetComponent<UIText>()!;
+        var mute = Name("BackgroundMuteRow");
+        Assert.Equal(GameText.Get("settings.backgroundMute", language), mute.text);
+        float other = Name("SoundRow").DrawnSize(log);
+        Assert.Equal(38f * textSize / 100f, other, 0.01f);
+        Assert.Equal(other, mute.DrawnSize(log), 0.01f);
+
+        var muteRow = w.Named("BackgroundMuteRow").GetComponent<UIElement>()!.CanvasRect;
+        var drawn = new MeasuredTextLog();
+        mute.Draw(drawn);
+        var box = drawn.Box(0);
+        Assert.True(muteRow.Contains(box.min) && muteRow.Contains(box.max), $"the name at {box} outside its row {muteRow}");
+        var control = w.Named("BackgroundMuteRow").transform.Find("Switch")!.gameObject.GetComponent<UIButton>()!.CanvasRect;
+        Assert.True(box.max.X <= control.min.X, $"the name at {box} runs under the switch at {control}");
+
+        // the rows stand one under the other, none over the next, and the list ends with its last row
+        var list = w.Named("SettingsList").transform;
+        var rows = Enumerable.Range(0, list.childCount).Select(i => list.GetChild(i).gameObject.GetComponent<UIElement>()!).ToList();
+        for (int i = 1; i < rows.Count; i++)
+            Assert.True(rows[i - 1].CanvasRect.max.Y <= rows[i].CanvasRect.min.Y + 0.01f,
+                $"{rows[i - 1].gameObject.name} at {rows[i - 1].CanvasRect} runs over {rows[i].gameObject.name} at {rows[i].CanvasRect}");
+        var view = w.Named("SettingsView").GetComponent<UIScrollView>()!;
+        view.verticalNormalizedPosition = 1f;
+        w.Step(2);
+        var last = rows[^1].CanvasRect;
+        var shown = view.CanvasRect;
+        Assert.True(last.max.Y <= shown.max.Y + 0.5f, $"the last row at {last} is cut by the list's end at {shown.max.Y}");
+        Assert.True(shown.max.Y - last.max.Y <= GameScene.SettingRowGap, $"blank space under the last row: {last.max.Y} to {shown.max.Y}");
     }
 }
