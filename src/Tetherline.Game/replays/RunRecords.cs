@@ -49,6 +49,14 @@ public sealed class RunRecords
     }
 
     public double secondsPlayed => stepsPlayed / 60.0;
+
+    /// <summary>
+    /// Runs counted whose time and figures were never recorded (taken up from the saved progress's games, see
+    /// <see cref="CountSavedGames"/>). Every recorded run stays in <see cref="recent"/> until there are
+    /// <see cref="KeepRuns"/> of them, so until then the rest are the unrecorded ones; from then on they can no
+    /// longer be told apart and count as none.
+    /// </summary>
+    public int untimedRuns => recent.Count < KeepRuns ? Math.Max(0, runsPlayed - recent.Count) : 0;
     public int bestEndless => bests.Count > 0 ? bests[^1].score : 0;
     public int bestDaily => dailyBest.Count == 0 ? 0 : dailyBest.Values.Max();
     public int DailyBestOf(string date) => dailyBest.TryGetValue(date, out int s) ? s : 0;

@@ -79,7 +79,7 @@ public sealed class RecordsScreen : Component
         if (scaleText != null) scaleText.text = (chart?.Scale ?? 0).ToString(inv);
         if (emptyText != null) emptyText.gameObject.SetActive(r.recent.Count == 0);
         SetFigure(0, r.runsPlayed.ToString(inv));
-        SetFigure(1, Duration(r.secondsPlayed));
+        SetFigure(1, TimePlayed(r));
         SetFigure(2, r.posts > 0 ? (100.0 * r.perfects / r.posts).ToString("0", inv) + " %" : "-");
         SetFigure(3, r.longestStreak.ToString(inv));
         SetFigure(4, r.diamonds.ToString(inv));
@@ -89,6 +89,17 @@ public sealed class RecordsScreen : Component
     void SetFigure(int i, string text)
     {
         if (figures[i] != null) figures[i]!.text = text;
+    }
+
+    /// <summary>The time played as far as it is known: of runs counted from the saved progress the time was never
+    /// recorded, so beside them the recorded time is "at least" that, and with none recorded it is not known ("-").</summary>
+    internal static string TimePlayed(RunRecords r) => TimePlayed(r, GameText.Current);
+
+    internal static string TimePlayed(RunRecords r, Language language)
+    {
+        if (r.untimedRuns == 0) return Duration(r.secondsPlayed, language);
+        if (r.stepsPlayed <= 0) return "-";
+        return GameText.Get("records.timeAtLeast", language).Replace("{0}", Duration(r.secondsPlayed, language), StringComparison.Ordinal);
     }
 
     /// <summary>"42 s", "12 min", "3 h 05 min" (in Chinese "42 秒", "12 分钟", "3 小时 05 分钟").</summary>

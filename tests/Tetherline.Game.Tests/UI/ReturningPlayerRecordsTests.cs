@@ -29,6 +29,13 @@ public sealed class ReturningPlayerRecordsTests : IDisposable
          "bests":[[100,8],[200,12]],"dailyBest":{}}
         """;
 
+    // the scene's language here is Chinese
+    static string AtLeast(string time)
+    {
+        Assert.Equal(Language.Chinese, GameText.Current);
+        return "至少 " + time;
+    }
+
     public void Dispose()
     {
         Prefs.UseMemory();
@@ -53,6 +60,8 @@ public sealed class ReturningPlayerRecordsTests : IDisposable
             w.Step(2);
             Assert.True(RecordsScreen.IsOpen);
             Assert.Equal("6", RecordsScreen.instance!.figures[0]!.text);
+            // the older runs' time was never recorded: no "0 s" beside them, at most the time that was
+            Assert.Equal(recordsBegunLater ? AtLeast("30 秒") : "-", RecordsScreen.instance.figures[1]!.text);
             // what the old records knew stays as it was
             Assert.Equal(recordsBegunLater ? 2 : 0, RunRecords.Current.recent.Count);
             Assert.Equal(recordsBegunLater ? 1800 : 0, RunRecords.Current.stepsPlayed);
@@ -71,6 +80,8 @@ public sealed class ReturningPlayerRecordsTests : IDisposable
             Assert.Equal(7, QuarloGameManager.GamesPlayed);
             Assert.Equal(7, RunRecords.Current.runsPlayed);
             w.Step(120);
+            RecordsScreen.instance!.Fill(RunRecords.Current);
+            Assert.Equal(AtLeast(RecordsScreen.Duration(RunRecords.Current.secondsPlayed)), RecordsScreen.instance.figures[1]!.text);
         }
         Prefs.UseMemory();
 
@@ -84,5 +95,23 @@ public sealed class ReturningPlayerRecordsTests : IDisposable
         Assert.Equal(7, back.runsPlayed);
         Assert.Equal(recordsBegunLater ? 3 : 1, back.recent.Count);
         Assert.Empty(Directory.EnumerateFiles(_dir, "*.corrupt-*"));
+    }
+
+    /// <summary>Which runs' time is unknown: those counted beyond the recorded ones while every recorded run is still
+    /// kept; once the records keep the last 50 they can no longer be told apart.</summary>
+    [Theory]
+    [InlineData(0, 0, 0, "0 s")]
+    [InlineData(3, 3, 0, "45 s")]
+    [InlineData(6, 0, 6, "-")]
+    [InlineData(6, 2, 4, "at least 30 s")]
+    [InlineData(80, RunRecords.KeepRuns, 0, "12 min")]
+    public void The_time_played_says_how_much_of_it_is_known(int runsPlayed, int recorded, int untimed, string shown)
+    {
+        var r = new RunRecords();
+        for (int i = 0; i < recorded; i++) r.recent.Add(new RunRecord(i, 5, 1, 0, 900, 1, RunMode.Endless, "", false));
+        r.runsPlayed = runsPlayed;
+        r.stepsPlayed = recorded == RunRecords.KeepRuns ? 60 * 60 * 12 : 900L * recorded;
+        Assert.Equal(untimed, r.untimedRuns);
+        Assert.Equal(shown, RecordsScreen.TimePlayed(r, Language.English));
     }
 }
