@@ -8,11 +8,16 @@ namespace Tetherline.Game.UI;
 /// <summary>
 /// The records' chart, drawn in the game's flat style: a bar for each of the last 50 runs (gold on the endless road,
 /// mint on a daily road, muted when an assist was on), oldest on the left, and over them the best score so far as a
-/// stepped line. The scale is the highest score shown, rounded up to a tidy number.
+/// stepped line. The scale is the highest score shown, rounded up to a tidy number. The runs take the whole width
+/// from the left; fewer than <see cref="FewestSlots"/> are laid in that many slots, so a first run or two stand as
+/// bars of a good width (in slots of the full 50 they were slivers at the right edge).
 /// </summary>
 public sealed class RecordsChart : UIElement
 {
     public Color endless = UiTheme.Gold, daily = UiTheme.Mint, assisted = UiTheme.Muted, best = UiTheme.Paper, grid = new(1f, 1f, 1f, 0.12f);
+
+    /// <summary>The fewest slots the width is shared out in.</summary>
+    public const int FewestSlots = 10;
 
     readonly int[] _scores = new int[RunRecords.KeepRuns];
     readonly byte[] _kinds = new byte[RunRecords.KeepRuns];
@@ -68,10 +73,10 @@ public sealed class RecordsChart : UIElement
             g.Rect(new Vector2(left + w * 0.5f, y), new Vector2(w, 2f), 0, DrawColor(grid));
         }
         if (_count == 0) return;
-        float slot = w / RunRecords.KeepRuns;
+        float slot = w / Math.Max(_count, FewestSlots);
         float bar = MathF.Max(2f, slot * 0.66f);
-        // right-aligned: the newest run is always at the right edge
-        float x0 = left + w - _count * slot;
+        // from the left, oldest first: once the slots are full the newest run stands at the right edge
+        float x0 = left;
         for (int i = 0; i < _count; i++)
         {
             float bh = MathF.Max(3f, h * _scores[i] / Scale);
