@@ -81,8 +81,8 @@ public sealed class RecordsScreen : Component
         SetFigure(0, r.runsPlayed.ToString(inv));
         SetFigure(1, TimePlayed(r));
         SetFigure(2, r.posts > 0 ? (100.0 * r.perfects / r.posts).ToString("0", inv) + " %" : "-");
-        SetFigure(3, r.longestStreak.ToString(inv));
-        SetFigure(4, r.diamonds.ToString(inv));
+        SetFigure(3, Tally(r, r.longestStreak));
+        SetFigure(4, Tally(r, r.diamonds));
         SetFigure(5, r.dailyBest.Count > 0 ? r.bestDaily.ToString(inv) : "-");
     }
 
@@ -92,22 +92,40 @@ public sealed class RecordsScreen : Component
     }
 
     /// <summary>The time played as far as it is known: of runs counted from the saved progress the time was never
-    /// recorded, so beside them the recorded time is "at least" that, and with none recorded it is not known ("-").</summary>
+    /// recorded, so beside them the recorded time is "at least" that, and with none recorded it is not known ("-").
+    /// Under a second recorded beside them says no more than none.</summary>
     internal static string TimePlayed(RunRecords r) => TimePlayed(r, GameText.Current);
 
     internal static string TimePlayed(RunRecords r, Language language)
     {
         if (r.untimedRuns == 0) return Duration(r.secondsPlayed, language);
-        if (r.stepsPlayed <= 0) return "-";
-        return GameText.Get("records.timeAtLeast", language).Replace("{0}", Duration(r.secondsPlayed, language), StringComparison.Ordinal);
+        if (r.secondsPlayed < 1) return "-";
+        return AtLeast(Duration(r.secondsPlayed, language), language);
     }
 
-    /// <summary>"42 s", "12 min", "3 h 05 min" (in Chinese "42 秒", "12 分钟", "3 小时 05 分钟").</summary>
+    /// <summary>A figure summed or kept over the recorded runs (longest streak, diamonds), known in the same way as
+    /// the time: beside runs whose figures were never recorded it is "at least" what was recorded, and "-" when
+    /// nothing was.</summary>
+    internal static string Tally(RunRecords r, long value) => Tally(r, value, GameText.Current);
+
+    internal static string Tally(RunRecords r, long value, Language language)
+    {
+        string n = value.ToString(CultureInfo.InvariantCulture);
+        if (r.untimedRuns == 0) return n;
+        return value > 0 ? AtLeast(n, language) : "-";
+    }
+
+    static string AtLeast(string figure, Language language) =>
+        GameText.Get("records.atLeast", language).Replace("{0}", figure, StringComparison.Ordinal);
+
+    /// <summary>"42 s", "12 min", "3 h 05 min" (in Chinese "42 秒", "12 分钟", "3 小时 05 分钟"); a run shorter than a
+    /// second is "under 1 s" rather than "0 s", which would read as no time at all.</summary>
     internal static string Duration(double seconds) => Duration(seconds, GameText.Current);
 
     internal static string Duration(double seconds, Language language)
     {
         var inv = CultureInfo.InvariantCulture;
+        if (seconds > 0 && seconds < 1) return GameText.Get("records.underASecond", language);
         long s = (long)Math.Max(0, seconds);
         if (s < 60) return string.Format(inv, GameText.Get("records.seconds", language), s);
         if (s < 3600) return string.Format(inv, GameText.Get("records.minutes", language), s / 60);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Tetherline.Engine.Core;
 using Tetherline.Engine.Saves;
@@ -62,6 +63,9 @@ public sealed class ReturningPlayerRecordsTests : IDisposable
             Assert.Equal("6", RecordsScreen.instance!.figures[0]!.text);
             // the older runs' time was never recorded: no "0 s" beside them, at most the time that was
             Assert.Equal(recordsBegunLater ? AtLeast("30 秒") : "-", RecordsScreen.instance.figures[1]!.text);
+            // nor their streaks and diamonds: no "0" beside six runs, at most what the recorded ones made
+            Assert.Equal(recordsBegunLater ? AtLeast("4") : "-", RecordsScreen.instance.figures[3]!.text);
+            Assert.Equal(recordsBegunLater ? AtLeast("3") : "-", RecordsScreen.instance.figures[4]!.text);
             // what the old records knew stays as it was
             Assert.Equal(recordsBegunLater ? 2 : 0, RunRecords.Current.recent.Count);
             Assert.Equal(recordsBegunLater ? 1800 : 0, RunRecords.Current.stepsPlayed);
@@ -81,7 +85,13 @@ public sealed class ReturningPlayerRecordsTests : IDisposable
             Assert.Equal(7, RunRecords.Current.runsPlayed);
             w.Step(120);
             RecordsScreen.instance!.Fill(RunRecords.Current);
-            Assert.Equal(AtLeast(RecordsScreen.Duration(RunRecords.Current.secondsPlayed)), RecordsScreen.instance.figures[1]!.text);
+            var after = RunRecords.Current;
+            // this run is cut short within its first second: beside no other recorded time that is no "at least 0 s",
+            // it says nothing yet
+            Assert.True(after.secondsPlayed < (recordsBegunLater ? 31 : 1));
+            Assert.Equal(recordsBegunLater ? AtLeast("30 秒") : "-", RecordsScreen.instance.figures[1]!.text);
+            Assert.Equal(after.longestStreak > 0 ? AtLeast(after.longestStreak.ToString(CultureInfo.InvariantCulture)) : "-", RecordsScreen.instance.figures[3]!.text);
+            Assert.Equal(after.diamonds > 0 ? AtLeast(after.diamonds.ToString(CultureInfo.InvariantCulture)) : "-", RecordsScreen.instance.figures[4]!.text);
         }
         Prefs.UseMemory();
 
@@ -97,21 +107,44 @@ public sealed class ReturningPlayerRecordsTests : IDisposable
         Assert.Empty(Directory.EnumerateFiles(_dir, "*.corrupt-*"));
     }
 
-    /// <summary>Which runs' time is unknown: those counted beyond the recorded ones while every recorded run is still
-    /// kept; once the records keep the last 50 they can no longer be told apart.</summary>
+    /// <summary>Which runs' figures are unknown: those counted beyond the recorded ones while every recorded run is
+    /// still kept; once the records keep the last 50 they can no longer be told apart. A run under a second reads as
+    /// one, never as "0 s".</summary>
     [Theory]
-    [InlineData(0, 0, 0, "0 s")]
-    [InlineData(3, 3, 0, "45 s")]
-    [InlineData(6, 0, 6, "-")]
-    [InlineData(6, 2, 4, "at least 30 s")]
-    [InlineData(80, RunRecords.KeepRuns, 0, "12 min")]
-    public void The_time_played_says_how_much_of_it_is_known(int runsPlayed, int recorded, int untimed, string shown)
+    [InlineData(0, 0, 0, 0, 0, 0, "0 s", "0", "0")]
+    [InlineData(3, 3, 0, 900, 2, 4, "45 s", "2", "4")]
+    [InlineData(3, 3, 0, 0, 0, 0, "0 s", "0", "0")]
+    [InlineData(6, 0, 6, 0, 0, 0, "-", "-", "-")]
+    [InlineData(6, 2, 4, 900, 4, 3, "at least 30 s", "at least 4", "at least 3")]
+    [InlineData(6, 2, 4, 900, 0, 0, "at least 30 s", "-", "-")]
+    [InlineData(80, RunRecords.KeepRuns, 0, 864, 7, 90, "12 min", "7", "90")]
+    // a run shorter than a second
+    [InlineData(1, 1, 0, 40, 0, 0, "under 1 s", "0", "0")]
+    [InlineData(6, 1, 5, 40, 0, 1, "-", "-", "at least 1")]
+    [InlineData(6, 1, 5, 60, 1, 0, "at least 1 s", "at least 1", "-")]
+    public void The_figures_say_how_much_of_them_is_known(int runsPlayed, int recorded, int untimed, int stepsEach, int streak, int diamonds,
+        string time, string streakShown, string diamondsShown)
     {
         var r = new RunRecords();
-        for (int i = 0; i < recorded; i++) r.recent.Add(new RunRecord(i, 5, 1, 0, 900, 1, RunMode.Endless, "", false));
+        for (int i = 0; i < recorded; i++) r.recent.Add(new RunRecord(i, 5, 1, 0, stepsEach, 1, RunMode.Endless, "", false));
         r.runsPlayed = runsPlayed;
-        r.stepsPlayed = recorded == RunRecords.KeepRuns ? 60 * 60 * 12 : 900L * recorded;
+        r.stepsPlayed = (long)stepsEach * recorded;
+        r.longestStreak = streak;
+        r.diamonds = diamonds;
         Assert.Equal(untimed, r.untimedRuns);
-        Assert.Equal(shown, RecordsScreen.TimePlayed(r, Language.English));
+        Assert.Equal(time, RecordsScreen.TimePlayed(r, Language.English));
+        Assert.Equal(streakShown, RecordsScreen.Tally(r, r.longestStreak, Language.English));
+        Assert.Equal(diamondsShown, RecordsScreen.Tally(r, r.diamonds, Language.English));
+    }
+
+    [Theory]
+    [InlineData(Language.English, "under 1 s", "at least 4")]
+    [InlineData(Language.Chinese, "不到 1 秒", "至少 4")]
+    public void The_new_wordings_read_in_each_language(Language language, string underASecond, string atLeastFour)
+    {
+        var r = new RunRecords { runsPlayed = 6, longestStreak = 4 };
+        r.recent.Add(new RunRecord(0, 5, 1, 0, 30, 4, RunMode.Endless, "", false));
+        Assert.Equal(underASecond, RecordsScreen.Duration(0.5, language));
+        Assert.Equal(atLeastFour, RecordsScreen.Tally(r, r.longestStreak, language));
     }
 }
