@@ -44,6 +44,19 @@ public readonly struct ClickActions : IEnumerable<Action>
         else Add(new ReceiverCall(receiver, _button).Run);
     }
 
+    /// <summary>Adds <paramref name="action"/> unless it is there already: for a binding made again at every showing
+    /// or every build of a screen.</summary>
+    public void AddOnce(Action action)
+    {
+        if (!Contains(action)) Add(action);
+    }
+
+    /// <summary>Adds <paramref name="receiver"/> unless it is there already.</summary>
+    public void AddOnce(IClickReceiver receiver)
+    {
+        if (!Contains(receiver)) Add(receiver);
+    }
+
     /// <summary>Takes out <paramref name="receiver"/> (its first place); false when it is not there.</summary>
     public bool Remove(IClickReceiver receiver)
     {

@@ -50,7 +50,7 @@ public abstract class InfoPanel : Component, IClientEventListener
         }
         // Bound at every showing; once is enough, so a second binding is not added.
         _close ??= Close;
-        if (!button.onClick.Contains(_close)) button.onClick.Add(_close);
+        button.onClick.AddOnce(_close);
     }
 
     /// <summary>Fills the panel on showing; false when something it needs is missing (the rest of the showing is skipped).</summary>

@@ -26,7 +26,7 @@ public abstract class PanelEntryButton : Component
             return;
         }
         _click ??= OnClick;
-        if (!button.onClick.Contains(_click)) button.onClick.Add(_click);
+        button.onClick.AddOnce(_click);
     }
 
     public virtual void OnClick()

@@ -24,8 +24,8 @@ public sealed class InGameGUI : Component, IClickReceiver
     {
         instance = this;
         // the overlay takes its buttons' clicks itself (no delegate each, with every scene)
-        if (pauseButton != null && !pauseButton.onClick.Contains(this)) pauseButton.onClick.Add(this);
-        if (tutorialButton != null && !tutorialButton.onClick.Contains(this)) tutorialButton.onClick.Add(this);
+        pauseButton?.onClick.AddOnce(this);
+        tutorialButton?.onClick.AddOnce(this);
     }
 
     void IClickReceiver.OnClick(UIButton button)

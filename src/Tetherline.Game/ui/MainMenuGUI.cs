@@ -81,22 +81,17 @@ public sealed class MainMenuGUI : Component, IClickReceiver
         _best.Prefix = _highscoreLabel;
         _games.Prefix = _gamesPlayedLabel;
         // the menu takes its own buttons' clicks (no delegate each, with every scene)
-        Bind(playButton);
-        Bind(skinShopButton);
-        Bind(itemShopButton);
-        Bind(rateButton);
-        Bind(quitButton);
+        playButton?.onClick.AddOnce(this);
+        skinShopButton?.onClick.AddOnce(this);
+        itemShopButton?.onClick.AddOnce(this);
+        rateButton?.onClick.AddOnce(this);
+        quitButton?.onClick.AddOnce(this);
         Bind(dailyButton, DailyClick);
         Bind(watchButton, WatchClick);
         Bind(recordsButton, RecordsClick);
     }
 
     static void Bind(UIButton? button, Action action) => button?.onClick.Add(action);
-
-    void Bind(UIButton? button)
-    {
-        if (button != null && !button.onClick.Contains(this)) button.onClick.Add(this);
-    }
 
     void IClickReceiver.OnClick(UIButton button)
     {

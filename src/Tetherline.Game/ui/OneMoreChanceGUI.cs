@@ -90,10 +90,10 @@ public sealed class OneMoreChanceGUI : Component, IClickReceiver
     {
         instance = this;
         // the screen takes its buttons' clicks itself (no delegate each, with every scene)
-        TakeClicks(resurrectionBtn);
-        TakeClicks(gameOverButton);
-        TakeClicks(reloadButton);
-        TakeClicks(homeButton);
+        resurrectionBtn?.onClick.AddOnce(this);
+        gameOverButton?.onClick.AddOnce(this);
+        reloadButton?.onClick.AddOnce(this);
+        homeButton?.onClick.AddOnce(this);
     }
 
     protected override void OnDestroy()
@@ -292,13 +292,8 @@ public sealed class OneMoreChanceGUI : Component, IClickReceiver
     {
         if (finalPanel != null || finalBuilder == null) return;
         finalPanel = finalBuilder(this);
-        TakeClicks(reloadButton);
-        TakeClicks(homeButton);
-    }
-
-    void TakeClicks(UIButton? button)
-    {
-        if (button != null && !button.onClick.Contains(this)) button.onClick.Add(this);
+        reloadButton?.onClick.AddOnce(this);
+        homeButton?.onClick.AddOnce(this);
     }
 
     void IClickReceiver.OnClick(UIButton button)

@@ -20,13 +20,51 @@ public unsafe class FontAtlasTests : IDisposable
 
     public void Dispose() => Log.ClearSinks();
 
+    const int Size = RaylibDraw2D.FontBaseSize;
+
+    /// <summary>Opens a window for <paramref name="frames"/> frames and runs <paramref name="inWindow"/> before it closes
+    /// (it needs the window's GL context); what it threw is thrown here, and the window logged no error.</summary>
+    void InWindow(int frames, Action inWindow)
+    {
+        var scenes = new SceneRegistry();
+        scenes.Register("empty", () => new GameObject("Main Camera").AddComponent<Camera>());
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo? failed = null;
+        var host = new WindowHost(scenes, "empty", new WindowOptions
+        {
+            Frames = frames,
+            Audio = false,
+            Finished = _ =>
+            {
+                try { inWindow(); }
+                catch (Exception e) { failed = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e); }
+            },
+        });
+        Assert.True(host.Run(), string.Join("\n", _log.Entries));
+        failed?.Throw();
+        Assert.Equal(0, _log.Count(LogLevel.Error));
+    }
+
     static byte[] Pixels(Raylib_cs.Image image)
     {
         int bytes = Rl.GetPixelDataSize(image.Width, image.Height, image.Format);
         return new ReadOnlySpan<byte>(image.Data, bytes).ToArray();
     }
 
-    static void Same(RlFont want, RlFont got, string name, bool swizzled = true)
+    /// <summary><paramref name="got"/>, uploaded from <paramref name="atlas"/>, is the font LoadFontEx makes of the
+    /// same file and characters; both are unloaded after.</summary>
+    static void SameAsLoadFontEx(FontAtlas atlas, RlFont got, string name, bool swizzled = true)
+    {
+        var codepoints = FontCodepoints.Read(File.ReadAllBytes(atlas.Path));
+        var want = Rl.LoadFontEx(atlas.Path, Size, codepoints, codepoints.Length);
+        try { Same(want, got, name, swizzled); }
+        finally
+        {
+            Rl.UnloadFont(want);
+            Rl.UnloadFont(got);
+        }
+    }
+
+    static void Same(RlFont want, RlFont got, string name, bool swizzled)
     {
         Assert.Equal((want.BaseSize, want.GlyphCount, want.GlyphPadding), (got.BaseSize, got.GlyphCount, got.GlyphPadding));
         // the atlas is kept as its alpha alone, one byte a pixel, where the GL library can swizzle it
@@ -63,19 +101,26 @@ public unsafe class FontAtlasTests : IDisposable
 
     /// <summary>The pixels of text drawn with <paramref name="font"/>, at sizes below, at and above the atlas's, in
     /// colour and blended over a background, as the game draws it.</summary>
-    static byte[] Drawn(RlFont font)
+    static byte[] Drawn(RlFont font) => Rendered(720, 400, () =>
     {
-        var target = Rl.LoadRenderTexture(720, 400);
+        float y = 4;
+        foreach (var (size, colour) in new[] { (18f, Raylib_cs.Color.White), (31f, new Raylib_cs.Color(250, 200, 60, 255)), (64f, new Raylib_cs.Color(90, 200, 255, 180)), (97f, Raylib_cs.Color.Black) })
+        {
+            Rl.DrawTextEx(font, "Tetherline 0123 %&? 最高分 设置", new System.Numerics.Vector2(6.3f, y), size, 1.5f, colour);
+            y += size + 4;
+        }
+    });
+
+    /// <summary>The pixels <paramref name="draw"/> leaves on a <paramref name="width"/> by <paramref name="height"/>
+    /// target cleared to a dark background.</summary>
+    static byte[] Rendered(int width, int height, Action draw)
+    {
+        var target = Rl.LoadRenderTexture(width, height);
         try
         {
             Rl.BeginTextureMode(target);
             Rl.ClearBackground(new Raylib_cs.Color(40, 44, 52, 255));
-            float y = 4;
-            foreach (var (size, colour) in new[] { (18f, Raylib_cs.Color.White), (31f, new Raylib_cs.Color(250, 200, 60, 255)), (64f, new Raylib_cs.Color(90, 200, 255, 180)), (97f, Raylib_cs.Color.Black) })
-            {
-                Rl.DrawTextEx(font, "Tetherline 0123 %&? 最高分 设置", new System.Numerics.Vector2(6.3f, y), size, 1.5f, colour);
-                y += size + 4;
-            }
+            draw();
             Rl.EndTextureMode();
             var image = Rl.LoadImageFromTexture(target.Texture);
             try { return Pixels(image); }
@@ -87,26 +132,9 @@ public unsafe class FontAtlasTests : IDisposable
     [WindowFact]
     public void Fonts_rendered_ahead_while_the_window_opens_match_LoadFontEx_glyph_for_glyph()
     {
-        const int Size = RaylibDraw2D.FontBaseSize;
-        var scenes = new SceneRegistry();
-        scenes.Register("empty", () => new GameObject("Main Camera").AddComponent<Camera>());
         var compared = new List<string>();
-        System.Runtime.ExceptionServices.ExceptionDispatchInfo? failed = null;
-        var host = new WindowHost(scenes, "empty", new WindowOptions
-        {
-            Frames = 1,
-            Audio = false,
-            // the comparison needs the window's GL context, so it runs before the window closes
-            Finished = _ =>
-            {
-                try { Compare(); }
-                catch (Exception e) { failed = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e); }
-            },
-        });
-        Assert.True(host.Run(), string.Join("\n", _log.Entries));
-        failed?.Throw();
+        InWindow(1, Compare);
         Assert.Equal(new[] { FontFiles.Regular, FontFiles.Bold }, compared);
-        Assert.Equal(0, _log.Count(LogLevel.Error));
 
         void Compare()
         {
@@ -115,15 +143,7 @@ public unsafe class FontAtlasTests : IDisposable
                 // the window rendered both ahead and its drawer took them; these are rendered again on a worker
                 FontAtlas.RenderAhead(Size, name);
                 var atlas = FontAtlas.Take(name, Size, wide: true)!;
-                var got = atlas.Upload();
-                var codepoints = FontCodepoints.Read(File.ReadAllBytes(atlas.Path));
-                var want = Rl.LoadFontEx(atlas.Path, Size, codepoints, codepoints.Length);
-                try { Same(want, got, name); }
-                finally
-                {
-                    Rl.UnloadFont(want);
-                    Rl.UnloadFont(got);
-                }
+                SameAsLoadFontEx(atlas, atlas.Upload(), name);
                 Assert.Throws<InvalidOperationException>(() => atlas.Upload());
                 compared.Add(name);
             }
@@ -133,23 +153,7 @@ public unsafe class FontAtlasTests : IDisposable
     [WindowFact]
     public void A_driver_that_will_not_swizzle_gets_the_gray_and_alpha_atlas_and_the_text_draws_the_same()
     {
-        const int Size = RaylibDraw2D.FontBaseSize;
-        var scenes = new SceneRegistry();
-        scenes.Register("empty", () => new GameObject("Main Camera").AddComponent<Camera>());
-        System.Runtime.ExceptionServices.ExceptionDispatchInfo? failed = null;
-        var host = new WindowHost(scenes, "empty", new WindowOptions
-        {
-            Frames = 1,
-            Audio = false,
-            Finished = _ =>
-            {
-                try { Compare(); }
-                catch (Exception e) { failed = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e); }
-            },
-        });
-        Assert.True(host.Run(), string.Join("\n", _log.Entries));
-        failed?.Throw();
-        Assert.Equal(0, _log.Count(LogLevel.Error));
+        InWindow(1, Compare);
         Assert.True(_log.Contains("the graphics driver kept the one-byte atlas's channels as they are"));
 
         void Compare()
@@ -159,38 +163,16 @@ public unsafe class FontAtlasTests : IDisposable
             RlFont got;
             try { got = atlas.Upload(); }
             finally { GlSwizzle.RefuseForTests = false; }
-            var codepoints = FontCodepoints.Read(File.ReadAllBytes(atlas.Path));
-            var want = Rl.LoadFontEx(atlas.Path, Size, codepoints, codepoints.Length);
-            try { Same(want, got, FontFiles.Regular, swizzled: false); }
-            finally
-            {
-                Rl.UnloadFont(want);
-                Rl.UnloadFont(got);
-            }
+            SameAsLoadFontEx(atlas, got, FontFiles.Regular, swizzled: false);
         }
     }
 
     [WindowFact]
     public void English_text_needs_no_wide_glyphs_and_the_first_Chinese_text_brings_them_in_as_if_there_from_the_start()
     {
-        var scenes = new SceneRegistry();
-        scenes.Register("empty", () => new GameObject("Main Camera").AddComponent<Camera>());
-        System.Runtime.ExceptionServices.ExceptionDispatchInfo? failed = null;
         bool compared = false;
-        var host = new WindowHost(scenes, "empty", new WindowOptions
-        {
-            Frames = 3,
-            Audio = false,
-            Finished = _ =>
-            {
-                try { Compare(); }
-                catch (Exception e) { failed = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e); }
-            },
-        });
-        Assert.True(host.Run(), string.Join("\n", _log.Entries));
-        failed?.Throw();
+        InWindow(3, Compare);
         Assert.True(compared);
-        Assert.Equal(0, _log.Count(LogLevel.Error));
 
         void Compare()
         {
@@ -220,25 +202,14 @@ public unsafe class FontAtlasTests : IDisposable
             compared = true;
         }
 
-        static byte[] Frame(RaylibDraw2D draw)
+        static byte[] Frame(RaylibDraw2D draw) => Rendered(720, 300, () =>
         {
-            var target = Rl.LoadRenderTexture(720, 300);
-            try
-            {
-                Rl.BeginTextureMode(target);
-                Rl.ClearBackground(new Raylib_cs.Color(40, 44, 52, 255));
-                draw.BeginCanvas();
-                draw.Text("500 Play", new System.Numerics.Vector2(360, 40), 40f, new Color(1f, 1f, 1f, 1f));
-                draw.Text("Best 12", new System.Numerics.Vector2(360, 100), 34f, new Color(1f, 0.8f, 0.2f, 1f), bold: true);
-                draw.Text("开始 最高分 12", new System.Numerics.Vector2(360, 170), 44f, new Color(1f, 1f, 1f, 0.8f));
-                draw.Text("设置 Settings", new System.Numerics.Vector2(360, 240), 30f, new Color(0.3f, 0.8f, 1f, 1f), bold: true);
-                Rl.EndTextureMode();
-                var image = Rl.LoadImageFromTexture(target.Texture);
-                try { return Pixels(image); }
-                finally { Rl.UnloadImage(image); }
-            }
-            finally { Rl.UnloadRenderTexture(target); }
-        }
+            draw.BeginCanvas();
+            draw.Text("500 Play", new System.Numerics.Vector2(360, 40), 40f, new Color(1f, 1f, 1f, 1f));
+            draw.Text("Best 12", new System.Numerics.Vector2(360, 100), 34f, new Color(1f, 0.8f, 0.2f, 1f), bold: true);
+            draw.Text("开始 最高分 12", new System.Numerics.Vector2(360, 170), 44f, new Color(1f, 1f, 1f, 0.8f));
+            draw.Text("设置 Settings", new System.Numerics.Vector2(360, 240), 30f, new Color(0.3f, 0.8f, 1f, 1f), bold: true);
+        });
     }
 
     [Fact]

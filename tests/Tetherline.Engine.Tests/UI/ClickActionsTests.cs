@@ -6,7 +6,7 @@ namespace Tetherline.Engine.Tests.UI;
 public class ClickActionsTests
 {
     [Theory]
-    // +x adds x, ^x puts x first, -x takes x out; then a click runs what is left, in order
+    // +x adds x, =x adds x unless it is there, ^x puts x first, -x takes x out; then a click runs what is left, in order
     [InlineData("+a", "a")]
     [InlineData("+a +b", "ab")]
     [InlineData("+a +b -a", "b")]
@@ -17,6 +17,10 @@ public class ClickActionsTests
     [InlineData("+a -b", "a")]
     [InlineData("+a +a -a", "a")]
     [InlineData("+a +b -a -b +c", "c")]
+    [InlineData("=a =a", "a")]
+    [InlineData("+a +b =a", "ab")]
+    [InlineData("=a =b -a =a", "ba")]
+    [InlineData("+a +a =a", "aa")]
     public void A_buttons_actions_run_in_the_order_left_after_adding_inserting_and_removing(string steps, string expected)
     {
         var button = GameObject.CreateTemplate("b").AddComponent<UIButton>();
@@ -29,8 +33,9 @@ public class ClickActionsTests
             switch (step[0])
             {
                 case '+': button.onClick.Add(action); break;
+                case '=': button.onClick.AddOnce(action); break;
                 case '^': button.onClick.Insert(0, action); break;
-                case '-': Assert.Equal(steps.Contains("+" + step[1..]), button.onClick.Remove(action)); break;
+                case '-': Assert.Equal(steps.Contains("+" + step[1..]) || steps.Contains("=" + step[1..]), button.onClick.Remove(action)); break;
             }
         }
 
@@ -73,6 +78,10 @@ public class ClickActionsTests
     [InlineData("+r -r +a", "a")]
     [InlineData("+r -a", "r")]
     [InlineData("+a +r +b -a", "rb")]
+    [InlineData("=r =r", "r")]
+    [InlineData("+a =r =r", "ar")]
+    [InlineData("+r +a =r", "ra")]
+    [InlineData("=r -r =r", "r")]
     public void A_receiver_takes_its_place_among_a_buttons_actions(string steps, string expected)
     {
         var button = GameObject.CreateTemplate("b").AddComponent<UIButton>();
@@ -87,6 +96,7 @@ public class ClickActionsTests
             switch (step[0], name)
             {
                 case ('+', "r"): button.onClick.Add(receiver); break;
+                case ('=', "r"): button.onClick.AddOnce(receiver); break;
                 case ('-', "r"): Assert.True(button.onClick.Remove(receiver)); break;
                 case ('+', _): button.onClick.Add(actions[name]); break;
                 case ('^', _): button.onClick.Insert(0, actions[name]); break;

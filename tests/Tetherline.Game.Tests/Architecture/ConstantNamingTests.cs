@@ -73,15 +73,13 @@ public sealed class ConstantNamingTests
     public static List<(int Line, string Name)> UpperCaseConstants(string text)
     {
         var found = new List<(int, string)>();
-        var lines = text.Split('\n');
-        for (int i = 0; i < lines.Length; i++)
+        foreach (var (number, line) in SourceFiles.CodeLines(text))
         {
-            if (lines[i].TrimStart().StartsWith("//", StringComparison.Ordinal)) continue;
             // a string's commas and equals signs are not declarators
-            var d = Declaration.Match(Text.Replace(lines[i], "\"\""));
+            var d = Declaration.Match(Text.Replace(line, "\"\""));
             if (!d.Success) continue;
             foreach (Match n in Declarator.Matches(d.Groups[1].Value))
-                if (Upper.IsMatch(n.Groups[1].Value)) found.Add((i + 1, n.Groups[1].Value));
+                if (Upper.IsMatch(n.Groups[1].Value)) found.Add((number, n.Groups[1].Value));
         }
         return found;
     }
@@ -93,20 +91,14 @@ public sealed class ConstantNamingTests
         var kept = Kept.ToDictionary(k => k.File, k => new HashSet<string>(k.Names.Split(' ')));
         var seen = kept.Keys.ToDictionary(f => f, _ => new HashSet<string>());
         var wrong = new List<string>();
-        int files = 0;
-        foreach (var file in Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories))
-        {
-            var sep = Path.DirectorySeparatorChar;
-            if (file.Contains($"{sep}obj{sep}") || file.Contains($"{sep}bin{sep}")) continue;
-            files++;
-            var rel = Path.GetRelativePath(src, file).Replace(sep, '/');
-            foreach (var (line, name) in UpperCaseConstants(File.ReadAllText(file)))
+        var files = SourceFiles.CSharp(src);
+        foreach (var (rel, text) in files)
+            foreach (var (line, name) in UpperCaseConstants(text))
             {
                 if (kept.TryGetValue(rel, out var names) && names.Contains(name)) seen[rel].Add(name);
                 else wrong.Add($"{rel}:{line}: {name} (constants are PascalCase)");
             }
-        }
-        Assert.True(files > 200, "found only " + files + " source files under " + src);
+        Assert.True(files.Length > 200, "found only " + files.Length + " source files under " + src);
         Assert.True(wrong.Count == 0, "UPPER_CASE constants:\n" + string.Join("\n", wrong));
         var gone = kept.SelectMany(k => k.Value.Where(n => !seen[k.Key].Contains(n)).Select(n => k.Key + ": " + n)).ToList();
         Assert.True(gone.Count == 0, "kept in the table but no longer in the code (take them out of the table):\n" + string.Join("\n", gone));

@@ -38,12 +38,8 @@ public sealed class DependencyTests
         var own = Namespace.Match(text);
         if (!own.Success) return found;
         string from = own.Groups[1].Value;
-        var lines = text.Split('\n');
-        for (int i = 0; i < lines.Length; i++)
+        foreach (var (number, line) in SourceFiles.CodeLines(text))
         {
-            string line = lines[i];
-            string code = line.TrimStart();
-            if (code.StartsWith("//", StringComparison.Ordinal)) continue;
             var used = new List<string>();
             var u = UsingLine.Match(line);
             if (u.Success) used.Add(u.Groups[1].Value);
@@ -54,7 +50,7 @@ public sealed class DependencyTests
                     if (!Within(from, ruleFrom)) continue;
                     foreach (var f in forbidden)
                         if (Within(target, f) && !Within(from, f))
-                            found.Add($"{path}:{i + 1}: {from} uses {target}");
+                            found.Add($"{path}:{number}: {from} uses {target}");
                 }
         }
         return found;
@@ -67,16 +63,9 @@ public sealed class DependencyTests
     public void No_source_file_uses_a_layer_above_its_own()
     {
         var src = Path.Combine(RepoFiles.Root(), "src");
-        var all = new List<string>();
-        int files = 0;
-        foreach (var file in Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories))
-        {
-            if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}") ||
-                file.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}")) continue;
-            files++;
-            all.AddRange(Violations(Path.GetRelativePath(src, file), File.ReadAllText(file)));
-        }
-        Assert.True(files > 200, "found only " + files + " source files under " + src);
+        var files = SourceFiles.CSharp(src);
+        var all = files.SelectMany(f => Violations(f.Path, f.Text)).ToList();
+        Assert.True(files.Length > 200, "found only " + files.Length + " source files under " + src);
         Assert.True(all.Count == 0, "forbidden dependencies:\n" + string.Join("\n", all));
     }
 

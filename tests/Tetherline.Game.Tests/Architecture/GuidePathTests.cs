@@ -30,7 +30,7 @@ public sealed class GuidePathTests
     public static List<string> Missing(string root, string markdown)
     {
         var missing = new List<string>();
-        var files = new Lazy<string[]>(() => RepoFileNames(root));
+        var files = new Lazy<string[]>(() => SourceFiles.Paths(root));
         foreach (Match m in Backticked.Matches(markdown))
         {
             string name = m.Groups[1].Value.TrimEnd('.', ',', ';', ':');
@@ -78,15 +78,6 @@ public sealed class GuidePathTests
         if (!path.Contains('/'))
             return files.Value.Any(f => f.EndsWith("/" + path, StringComparison.Ordinal) || f == path);
         return false;
-    }
-
-    static string[] RepoFileNames(string root)
-    {
-        var sep = Path.DirectorySeparatorChar;
-        return Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
-            .Where(f => !f.Contains($"{sep}bin{sep}") && !f.Contains($"{sep}obj{sep}") && !f.Contains($"{sep}.git{sep}"))
-            .Select(f => Path.GetRelativePath(root, f).Replace(sep, '/'))
-            .ToArray();
     }
 
     [Fact]

@@ -45,14 +45,9 @@ public sealed class WiringTests
         string p = path.Replace('\\', '/');
         foreach (var outside in OutsideCallers)
             if (outside.EndsWith('/') ? p.StartsWith(outside, StringComparison.Ordinal) : p == outside) return found;
-        var lines = text.Split('\n');
-        for (int i = 0; i < lines.Length; i++)
-        {
-            string code = lines[i].TrimStart();
-            if (code.StartsWith("//", StringComparison.Ordinal)) continue;
-            foreach (Match m in Read.Matches(lines[i]))
-                if (Array.IndexOf(SharedServices, m.Groups[1].Value) < 0) found.Add($"{p}:{i + 1}: {m.Value}");
-        }
+        foreach (var (number, line) in SourceFiles.CodeLines(text))
+            foreach (Match m in Read.Matches(line))
+                if (Array.IndexOf(SharedServices, m.Groups[1].Value) < 0) found.Add($"{p}:{number}: {m.Value}");
         return found;
     }
 
@@ -60,16 +55,9 @@ public sealed class WiringTests
     public void The_games_components_read_no_accessor_of_the_scenes_parts()
     {
         var src = Path.Combine(RepoFiles.Root(), "src", "Tetherline.Game");
-        var all = new List<string>();
-        int files = 0;
-        foreach (var file in Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories))
-        {
-            if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}") ||
-                file.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}")) continue;
-            files++;
-            all.AddRange(Reads(Path.GetRelativePath(src, file), File.ReadAllText(file)));
-        }
-        Assert.True(files > 150, "found only " + files + " source files under " + src);
+        var files = SourceFiles.CSharp(src);
+        var all = files.SelectMany(f => Reads(f.Path, f.Text)).ToList();
+        Assert.True(files.Length > 150, "found only " + files.Length + " source files under " + src);
         Assert.True(all.Count == 0, "accessor reads the builder should hand over as fields:\n" + string.Join("\n", all));
     }
 

@@ -228,6 +228,28 @@ public sealed class TextSizeTests
         w.Step(1);
     }
 
+    /// <summary>A game in <paramref name="language"/> with its text at <paramref name="textSize"/> %, its settings
+    /// open and settled.</summary>
+    static GameWorld SettingsAt(Language language, int textSize)
+    {
+        var w = new GameWorld();
+        try
+        {
+            GameSettings.Language = language;
+            GameSettings.TextSize = textSize;
+            GameplayController.instance!.Reload();
+            w.Step(3);
+            new GameObject("ScreenOpener").AddComponent<ScreenOpener>().screen = "settings";
+            w.Step(90);
+            return w;
+        }
+        catch
+        {
+            w.Dispose();
+            throw;
+        }
+    }
+
     public static readonly TheoryData<string, Language> Screens = Build();
 
     static TheoryData<string, Language> Build()
@@ -301,13 +323,7 @@ public sealed class TextSizeTests
     [InlineData(Language.Chinese)]
     public void The_volume_read_outs_grow_in_full_and_stand_clear_of_their_buttons(Language language)
     {
-        using var w = new GameWorld();
-        GameSettings.Language = language;
-        GameSettings.TextSize = 150;
-        GameplayController.instance!.Reload();
-        w.Step(3);
-        new GameObject("ScreenOpener").AddComponent<ScreenOpener>().screen = "settings";
-        w.Step(90);
+        using var w = SettingsAt(language, 150);
         foreach (var rowName in new[] { "MusicVolumeRow", "EffectsVolumeRow" })
         {
             var row = w.Named(rowName).transform;
@@ -333,13 +349,7 @@ public sealed class TextSizeTests
     [InlineData(Language.Chinese)]
     public void The_help_text_at_150_percent_leaves_no_scrap_on_a_line_of_its_own(Language language)
     {
-        using var w = new GameWorld();
-        GameSettings.Language = language;
-        GameSettings.TextSize = 150;
-        GameplayController.instance!.Reload();
-        w.Step(3);
-        new GameObject("ScreenOpener").AddComponent<ScreenOpener>().screen = "settings";
-        w.Step(90);
+        using var w = SettingsAt(language, 150);
         w.Named("BtnHelp").GetComponent<UIButton>()!.Click();
         w.Step(3);
         string body = GameText.Get("help.body", language);
@@ -363,13 +373,7 @@ public sealed class TextSizeTests
     [InlineData(Language.Chinese, 150)]
     public void The_background_mute_name_reads_at_the_other_names_size_in_a_row_that_holds_it(Language language, int textSize)
     {
-        using var w = new GameWorld();
-        GameSettings.Language = language;
-        GameSettings.TextSize = textSize;
-        GameplayController.instance!.Reload();
-        w.Step(3);
-        new GameObject("ScreenOpener").AddComponent<ScreenOpener>().screen = "settings";
-        w.Step(90);
+        using var w = SettingsAt(language, textSize);
         var log = new MeasuredTextLog();
         // as the window's frames do: draw, lay out, draw
         for (int i = 0; i < 3; i++) DrawAFrame(w);

@@ -72,16 +72,7 @@ public sealed class CrossingShadowRenderer : Renderer
         _listIndex = -1;
     }
 
-    public override bool GetLocalBounds(out Vector2 centre, out Vector2 halfSize)
-    {
-        if (!_bounds.For(footprint))
-        {
-            var box = RoadBox.Empty;
-            box.AddRects(footprint, 0f);
-            _bounds = box.Keep(footprint);
-        }
-        return _bounds.Get(out centre, out halfSize);
-    }
+    public override bool GetLocalBounds(out Vector2 centre, out Vector2 halfSize) => _bounds.OfRects(footprint, out centre, out halfSize);
 
     /// <summary>The footprint's rectangles in world axes (a piece turns only in quarter turns).</summary>
     public ReadOnlySpan<Vector4> WorldFootprint()

@@ -149,16 +149,7 @@ public sealed class KerbRenderer : Renderer
     public float blockLength = 0.6f;
     RoadBox _bounds;
 
-    public override bool GetLocalBounds(out Vector2 centre, out Vector2 halfSize)
-    {
-        if (!_bounds.For(rects))
-        {
-            var box = RoadBox.Empty;
-            box.AddRects(rects, 0f);
-            _bounds = box.Keep(rects);
-        }
-        return _bounds.Get(out centre, out halfSize);
-    }
+    public override bool GetLocalBounds(out Vector2 centre, out Vector2 halfSize) => _bounds.OfRects(rects, out centre, out halfSize);
 
     public override void Draw(IDraw2D g)
     {
@@ -369,6 +360,18 @@ public struct RoadBox
     /// <summary>True when the box was measured from these very arrays.</summary>
     public readonly bool For(object a, object? b = null, object? c = null, object? d = null, float extra = 0f) =>
         _kept && ReferenceEquals(a, _a) && ReferenceEquals(b, _b) && ReferenceEquals(c, _c) && ReferenceEquals(d, _d) && extra == _extra;
+
+    /// <summary>The box round <paramref name="rects"/>, measured again only when handed another array.</summary>
+    public bool OfRects(RoadRect[] rects, out Vector2 centre, out Vector2 halfSize)
+    {
+        if (!For(rects))
+        {
+            var box = Empty;
+            box.AddRects(rects, 0f);
+            this = box.Keep(rects);
+        }
+        return Get(out centre, out halfSize);
+    }
 
     /// <summary>Centre and half size; false for a box with nothing in it.</summary>
     public readonly bool Get(out Vector2 centre, out Vector2 halfSize)
