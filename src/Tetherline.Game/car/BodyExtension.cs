@@ -8,9 +8,9 @@ namespace Tetherline.Game.Cars;
 public static class BodyExtension
 {
     /// <summary>Below this length the point is straight ahead, behind or on top of the body: no turn is defined.</summary>
-    const float NO_DIRECTION = 1e-6f;
+    const float NoDirection = 1e-6f;
     /// <summary>Below this size the rotation has no part about z left to take the angle of.</summary>
-    const float NO_TURN_ABOUT_Z = 1e-9f;
+    const float NoTurnAboutZ = 1e-9f;
 
     /// <summary>Turns the body about z so that it runs around <paramref name="lookAt"/>: the look rotation toward the
     /// point with the body's own up axis as the hint, reduced to its turn about the world z axis.</summary>
@@ -30,7 +30,7 @@ public static class BodyExtension
         Vector3 right = Vector3.Cross(u, f);
         float rl = right.Length();
         float fl = f.Length();
-        if (rl < NO_DIRECTION || fl < NO_DIRECTION) return false;
+        if (rl < NoDirection || fl < NoDirection) return false;
         right /= rl;
         Vector3 forward = f / fl;
         Vector3 up = Vector3.Cross(forward, right);
@@ -42,7 +42,7 @@ public static class BodyExtension
             0f, 0f, 0f, 1f);
         Quaternion q = Quaternion.CreateFromRotationMatrix(m);
         float n = MathF.Sqrt(q.Z * q.Z + q.W * q.W);
-        if (n < NO_TURN_ABOUT_Z) return false;
+        if (n < NoTurnAboutZ) return false;
         float qz = q.Z / n, qw = q.W / n;
         degrees = MathUtil.NormalizeAngle(2f * MathF.Atan2(qz, qw) * MathUtil.Rad2Deg);
         return true;

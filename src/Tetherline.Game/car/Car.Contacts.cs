@@ -22,7 +22,7 @@ public sealed partial class Car
         if (other.CompareTag(Tags.SLING_POINT))
         {
             // Road crossing over or under this level carries posts the car cannot reach (nor score).
-            if (dz >= ON_LEVEL * h) return;
+            if (dz >= OnLevel * h) return;
             if (other.transform != _slingPoint) _isSlingCheckedPerfect = false;
             _slingPoint = other.transform;
             isDetectedSlingPoint = true;
@@ -32,17 +32,17 @@ public sealed partial class Car
         }
         if (other.CompareTag(Tags.HEIGHT_CHANGE))
         {
-            if (dz <= HEIGHT_CHANGE_REACH * h) ChangeHeight(other.transform.position.Z);
+            if (dz <= HeightChangeReach * h) ChangeHeight(other.transform.position.Z);
             return;
         }
         if (other.CompareTag(Tags.WALL))
         {
-            if (dz < ON_LEVEL * h) Death();
+            if (dz < OnLevel * h) Death();
             return;
         }
         if (other.CompareTag(Tags.STAR))
         {
-            if (dz >= ON_LEVEL * h) return;
+            if (dz >= OnLevel * h) return;
             other.gameObject.SetActive(false);
             var score = parts?.score;
             if (score != null) score.AddSpecialPoints(1);
@@ -61,12 +61,12 @@ public sealed partial class Car
 
     /// <summary>Whether something at depth <paramref name="z"/> is on the car's own level (the road it rides or the
     /// next piece it climbs onto).</summary>
-    public bool IsOnLevelOf(float z) => MathF.Abs(z - transform.position.Z) < ON_LEVEL * heightDelta;
+    public bool IsOnLevelOf(float z) => MathF.Abs(z - transform.position.Z) < OnLevel * heightDelta;
 
     /// <summary>Climbs to ride half a level above a marker at depth <paramref name="posZ"/>; never goes down.</summary>
     public void ChangeHeight(float posZ)
     {
-        float t = posZ - RIDE_HEIGHT * heightDelta;
+        float t = posZ - RideHeight * heightDelta;
         var p = transform.position;
         if (t < p.Z) transform.position = new Vector3(p.X, p.Y, t);
     }
@@ -121,10 +121,10 @@ public sealed partial class Car
                 float along = isCoordX ? p.Y : p.X;
                 if (MathF.Abs(along - s) >= length) break;
                 // Turned off the piece's line (hooked round a post): the run along it is over.
-                float offAxis = MathF.Abs(MathUtil.DeltaAngle(heading, isCoordX ? 0f : QUARTER_TURN));
-                if (MathF.Min(offAxis, HALF_TURN - offAxis) > LEVEL_UP_OFF_AXIS) break;
+                float offAxis = MathF.Abs(MathUtil.DeltaAngle(heading, isCoordX ? 0f : QuarterTurn));
+                if (MathF.Min(offAxis, HalfTurn - offAxis) > LevelUpOffAxis) break;
                 _cForce = speed * levelUpBoost;
-                float k = MathF.Min(Time.deltaTime * LEVEL_UP_CENTRING, 1f);
+                float k = MathF.Min(Time.deltaTime * LevelUpCentring, 1f);
                 if (isCoordX) p.X += (alignPos - p.X) * k;
                 else p.Y += (alignPos - p.Y) * k;
                 if (rb != null) rb.position = p;
@@ -145,7 +145,7 @@ public sealed partial class Car
         LetGoOfRope();
         StopCoroutine(_levelUpRun);
         isAngleCorrecting = false;
-        transform.position = new Vector3(pos.X, pos.Y, pos.Z - RIDE_HEIGHT * h);
+        transform.position = new Vector3(pos.X, pos.Y, pos.Z - RideHeight * h);
         transform.rotation = rot;
         if (rb != null)
         {

@@ -23,9 +23,9 @@ public sealed partial class Car
 
     // The screech starts low and quiet at the hook and is full once the rope has the nose round (the angle to the
     // pivot near 95°) at the pace of about level 6; it glides to where the drift puts it.
-    const float SCREECH_HOOK_LEVEL = 0.3f, SCREECH_HOOK_PITCH = 0.8f;
-    const float SCREECH_ANGLE_FROM = 40f, SCREECH_ANGLE_FULL = 95f, SCREECH_SPEED_FROM = 5f, SCREECH_SPEED_FULL = 20f;
-    const float SCREECH_GLIDE_SECONDS = 0.06f;
+    const float ScreechHookLevel = 0.3f, ScreechHookPitch = 0.8f;
+    const float ScreechAngleFrom = 40f, ScreechAngleFull = 95f, ScreechSpeedFrom = 5f, ScreechSpeedFull = 20f;
+    const float ScreechGlideSeconds = 0.06f;
 
     /// <summary>The tyres sound the drift: the further the rope has pulled the nose round and the faster the car,
     /// the louder and higher the screech. It glides there over a few frames, so a wobble of the angle is not heard.</summary>
@@ -33,12 +33,12 @@ public sealed partial class Car
     {
         var s = screech_audio;
         if (s == null) return;
-        float drift = MathUtil.Clamp01((angle - SCREECH_ANGLE_FROM) / (SCREECH_ANGLE_FULL - SCREECH_ANGLE_FROM));
+        float drift = MathUtil.Clamp01((angle - ScreechAngleFrom) / (ScreechAngleFull - ScreechAngleFrom));
         drift = drift * drift * (3f - 2f * drift);
-        float fast = MathUtil.Clamp01((pace - SCREECH_SPEED_FROM) / (SCREECH_SPEED_FULL - SCREECH_SPEED_FROM));
-        float level = screechVolume * (SCREECH_HOOK_LEVEL + (1f - SCREECH_HOOK_LEVEL) * drift) * (0.7f + 0.3f * fast);
-        float pitch = SCREECH_HOOK_PITCH + 0.22f * drift + 0.2f * fast;
-        float k = dt <= 0f ? 1f : 1f - MathF.Exp(-dt / SCREECH_GLIDE_SECONDS);
+        float fast = MathUtil.Clamp01((pace - ScreechSpeedFrom) / (ScreechSpeedFull - ScreechSpeedFrom));
+        float level = screechVolume * (ScreechHookLevel + (1f - ScreechHookLevel) * drift) * (0.7f + 0.3f * fast);
+        float pitch = ScreechHookPitch + 0.22f * drift + 0.2f * fast;
+        float k = dt <= 0f ? 1f : 1f - MathF.Exp(-dt / ScreechGlideSeconds);
         s.volume += (level - s.volume) * k;
         s.pitch += (pitch - s.pitch) * k;
     }

@@ -47,7 +47,7 @@ public sealed partial class Car
         }
         else if (_cForce > speed)
         {
-            if (MathF.Abs(speed - _cForce) < SPEED_SETTLE) _cForce = speed;
+            if (MathF.Abs(speed - _cForce) < SpeedSettle) _cForce = speed;
             else _cForce -= force * dt;
         }
 
@@ -103,8 +103,8 @@ public sealed partial class Car
         if (screech_audio != null && !screech_audio.isPlaying)
         {
             // from where a drift begins: low and quiet, rising as the rope pulls the nose round
-            screech_audio.volume = screechVolume * SCREECH_HOOK_LEVEL;
-            screech_audio.pitch = SCREECH_HOOK_PITCH;
+            screech_audio.volume = screechVolume * ScreechHookLevel;
+            screech_audio.pitch = ScreechHookPitch;
             screech_audio.Play();
         }
 
@@ -119,7 +119,7 @@ public sealed partial class Car
         if (d < _distanceJoint.distance) _distanceJoint.distance = d;
         FollowDriftWithScreech(angleTest, _cForce, dt);
 
-        if (angleTest > DRIFT_ANGLE)
+        if (angleTest > DriftAngle)
         {
             if (!_isTrailsOn)
             {
@@ -129,8 +129,8 @@ public sealed partial class Car
             float z0 = heading;
             rb.LookAt2D(pivot);
             rotTmp = heading - z0;
-            if (rotTmp > HALF_TURN) rotTmp -= FULL_TURN;
-            if (rotTmp < -HALF_TURN) rotTmp += FULL_TURN;
+            if (rotTmp > HalfTurn) rotTmp -= FullTurn;
+            if (rotTmp < -HalfTurn) rotTmp += FullTurn;
             if (_particleDrift != null) _particleDrift.transform.localScale = rotTmp > 0f ? Mirrored : Vector3.One;
         }
     }
@@ -176,9 +176,9 @@ public sealed partial class Car
         if (_distanceJoint != null) _distanceJoint.enabled = false;
 
         float rotation = heading;
-        float c = rotation % SNAP_STEP;
-        if (c < 0f) c += SNAP_STEP;
-        if (MathF.Abs(c / HALF_SNAP_STEP) > 1f) c -= SNAP_STEP;
+        float c = rotation % SnapStep;
+        if (c < 0f) c += SnapStep;
+        if (MathF.Abs(c / HalfSnapStep) > 1f) c -= SnapStep;
         angleCorrection = c;
         rotationTarget = rotation - c;
 
@@ -213,9 +213,9 @@ public sealed partial class Car
         var pivot = _slingPoint;
         if (pivot == null) return false;
         // A heading and its reverse measure along the same axis.
-        float r = heading % HALF_TURN;
-        if (r < 0f) r += HALF_TURN;
-        int k = (int)MathF.Round(r / EXIT_SECTOR, MidpointRounding.ToEven);
+        float r = heading % HalfTurn;
+        if (r < 0f) r += HalfTurn;
+        int k = (int)MathF.Round(r / ExitSector, MidpointRounding.ToEven);
         Vector3 p = pivot.position, car = transform.position;
         float d = k == 0 || k == 3 ? p.X - car.X : p.Y - car.Y;
         _isSlingCheckedPerfect = true;
@@ -239,7 +239,7 @@ public sealed partial class Car
             {
                 isAngleCorrecting = true;
                 float r = heading;
-                if (MathF.Abs(r - rotationTarget) <= SNAP_DONE) isAngleCorrecting = false;
+                if (MathF.Abs(r - rotationTarget) <= SnapDone) isAngleCorrecting = false;
                 float p = 0f;
                 while (isAngleCorrecting)
                 {
@@ -272,8 +272,8 @@ public sealed partial class Car
                     {
                         Vector3 a = transform.position;
                         Vector3 b = pivot.position;
-                        a.Z -= ROPE_LIFT;
-                        b.Z -= ROPE_LIFT;
+                        a.Z -= RopeLift;
+                        b.Z -= RopeLift;
                         line.SetPosition(0, a);
                         line.SetPosition(1, Vector3.Lerp(a, b, MathUtil.Clamp01(p)));
                     }

@@ -90,34 +90,34 @@ public sealed partial class Car : SingletonMono<Car>
     // ---- tuning ----
     /// <summary>Depth, in road levels, within which a wall, post or star is on the car's own level: the road it
     /// rides and the next piece it climbs onto, half a level either side.</summary>
-    const float ON_LEVEL = 0.51f;
+    const float OnLevel = 0.51f;
     /// <summary>Depth, in road levels, within which a height-change marker lifts the car: the markers of its own road
     /// and of the next piece up are half a level away, those of road crossing over it a level and a half or more.</summary>
-    const float HEIGHT_CHANGE_REACH = 1.1f;
+    const float HeightChangeReach = 1.1f;
     /// <summary>The car rides this share of a level above its road, so it is drawn over its own floor.</summary>
-    const float RIDE_HEIGHT = 0.5f;
+    const float RideHeight = 0.5f;
     /// <summary>Degrees off a level-up piece's line at which the car has left its run.</summary>
-    const float LEVEL_UP_OFF_AXIS = 45f;
+    const float LevelUpOffAxis = 45f;
     /// <summary>Share per second of its distance from a level-up piece's centre line by which the car is pulled in
     /// (capped at all of it in one frame).</summary>
-    const float LEVEL_UP_CENTRING = 1f;
+    const float LevelUpCentring = 1f;
     /// <summary>Units per second within which a car above its target speed settles on it rather than stepping down past it.</summary>
-    const float SPEED_SETTLE = 0.05f;
+    const float SpeedSettle = 0.05f;
     /// <summary>Degrees between the car's heading and the pivot past which the pivot is behind the car's side: the drift.</summary>
-    const float DRIFT_ANGLE = 90f;
+    const float DriftAngle = 90f;
     /// <summary>A release snaps the heading to the nearest multiple of this many degrees.</summary>
-    const float SNAP_STEP = 90f;
-    const float HALF_SNAP_STEP = SNAP_STEP / 2f;
+    const float SnapStep = 90f;
+    const float HalfSnapStep = SnapStep / 2f;
     /// <summary>Degrees from the snap target within which the snap is already done.</summary>
-    const float SNAP_DONE = 0.01f;
+    const float SnapDone = 0.01f;
     /// <summary>Depth the rope is drawn in front of the car and the pivot, so neither covers it.</summary>
-    const float ROPE_LIFT = 0.02f;
+    const float RopeLift = 0.02f;
     /// <summary>Width in degrees of the heading sectors a release is sorted into, to pick the axis along which its
     /// sideways distance from the pivot is measured.</summary>
-    const float EXIT_SECTOR = 45f;
-    const float QUARTER_TURN = 90f;
-    const float HALF_TURN = 180f;
-    const float FULL_TURN = 360f;
+    const float ExitSector = 45f;
+    const float QuarterTurn = 90f;
+    const float HalfTurn = 180f;
+    const float FullTurn = 360f;
 
     // ---- what the car reports (the run counters listen) ----
     /// <summary>A judged release was perfect.</summary>
@@ -151,7 +151,7 @@ public sealed partial class Car : SingletonMono<Car>
         get
         {
             var level = parts?.level;
-            return level != null ? level.heightDelta : LevelController.DEFAULT_HEIGHT_DELTA;
+            return level != null ? level.heightDelta : LevelController.DefaultHeightDelta;
         }
     }
 

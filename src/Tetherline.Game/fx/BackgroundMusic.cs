@@ -12,7 +12,7 @@ namespace Tetherline.Game.Fx;
 public sealed class BackgroundMusic : Component
 {
     /// <summary>How long a fade in or out takes, in real seconds.</summary>
-    public const float FADE_SECONDS = 0.5f;
+    public const float FadeSeconds = 0.5f;
 
     static readonly WorldLocal<BackgroundMusic> s_instance = new();
 
@@ -73,7 +73,7 @@ public sealed class BackgroundMusic : Component
         if (source == null) yield break;
         _fadesRunning++;
         float lerper = 0f;
-        const float lerperTime = FADE_SECONDS;
+        const float lerperTime = FadeSeconds;
         do
         {
             // real time: a fade asked for while the game is paused still finishes

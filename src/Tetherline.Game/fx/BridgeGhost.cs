@@ -15,7 +15,7 @@ namespace Tetherline.Game.Fx;
 /// </summary>
 public sealed class BridgeGhost : Component
 {
-    public const int MAX_FLOORS = 16;
+    public const int MaxFloors = 16;
 
     Renderer? _ghost;
 
@@ -26,7 +26,7 @@ public sealed class BridgeGhost : Component
     public LevelController? level;
     public QuarloGameManager? manager;
 
-    readonly List<Collider2D> _floors = new(MAX_FLOORS);
+    readonly List<Collider2D> _floors = new(MaxFloors);
 
     public bool isUnderBridge { get; private set; }
 
@@ -39,7 +39,7 @@ public sealed class BridgeGhost : Component
     {
         if (!other.CompareTag(Tags.ROAD) || _floors.Contains(other)) return;
         // More floors than any crossing brings are ignored rather than grown into.
-        if (_floors.Count < MAX_FLOORS) _floors.Add(other);
+        if (_floors.Count < MaxFloors) _floors.Add(other);
     }
 
     protected override void OnTriggerExit2D(Collider2D other) => _floors.Remove(other);
@@ -54,7 +54,7 @@ public sealed class BridgeGhost : Component
     protected override void LateUpdate()
     {
         var level = this.level;
-        float h = level != null ? level.heightDelta : LevelController.DEFAULT_HEIGHT_DELTA;
+        float h = level != null ? level.heightDelta : LevelController.DefaultHeightDelta;
         // The car rides half a level above its own road; a floor beyond the next level up is a bridge over it.
         float bridgeBelow = transform.position.Z - h;
         bool under = false;

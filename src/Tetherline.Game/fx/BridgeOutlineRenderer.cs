@@ -14,8 +14,8 @@ public sealed class BridgeOutlineRenderer : Renderer
 {
     public static readonly Color Line = new(1f, 1f, 1f, 0.92f);
     public static readonly Color Edge = new(0.02f, 0.02f, 0.05f, 0.55f);
-    public const float LINE_WIDTH = 0.07f;
-    public const float EDGE_WIDTH = 0.17f;
+    public const float LineWidth = 0.07f;
+    public const float EdgeWidth = 0.17f;
 
     /// <summary>The car's own picture, whose size the outline follows (scene data).</summary>
     public SpriteRenderer? carSprite;
@@ -30,7 +30,7 @@ public sealed class BridgeOutlineRenderer : Renderer
     {
         var size = carSprite != null ? carSprite.size : Vector2.One;
         centre = Vector2.Zero;
-        halfSize = size * 0.5f + new Vector2(EDGE_WIDTH);
+        halfSize = size * 0.5f + new Vector2(EdgeWidth);
         return true;
     }
 
@@ -38,8 +38,8 @@ public sealed class BridgeOutlineRenderer : Renderer
     {
         var size = carSprite != null ? carSprite.size : Vector2.One;
         var t = transform;
-        Outline(g, t, size, EDGE_WIDTH, Edge.WithAlpha(Edge.a * color.a));
-        Outline(g, t, size, LINE_WIDTH, Line.WithAlpha(Line.a * color.a));
+        Outline(g, t, size, EdgeWidth, Edge.WithAlpha(Edge.a * color.a));
+        Outline(g, t, size, LineWidth, Line.WithAlpha(Line.a * color.a));
     }
 
     static void Outline(IDraw2D g, Transform t, Vector2 size, float width, Color c)

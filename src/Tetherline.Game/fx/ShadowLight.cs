@@ -13,18 +13,18 @@ public static class ShadowLight
     /// <summary>Light from the upper left: shadows fall down and to the right.</summary>
     public static readonly Vector2 Direction = Vector2.Normalize(new Vector2(1f, -1f));
 
-    public const float CAR_HEIGHT = 0.24f;
-    public const float PIVOT_HEIGHT = 0.3f;
-    public const float STAR_HEIGHT = 0.32f;
+    public const float CarHeight = 0.24f;
+    public const float PivotHeight = 0.3f;
+    public const float StarHeight = 0.32f;
     /// <summary>A piece stands one level above the piece before it; this much reads as that step without hiding the lane.</summary>
-    public const float ROAD_HEIGHT = 0.45f;
+    public const float RoadHeight = 0.45f;
 
     /// <summary>
     /// How far behind its piece a road shadow sorts: two thirds of a level (levels are 3 apart, the car rides half
     /// a level above its road). So the shadow lies over the road one level down but under the car driving there,
     /// and over the road and the car of every level further down, as an overpass needs.
     /// </summary>
-    public const float ROAD_DEPTH = 2f;
+    public const float RoadDepth = 2f;
 
     public static Vector2 Offset(float height) => Direction * height;
 

@@ -21,13 +21,13 @@ public sealed class SoundsManager : Component
     internal const string NO_CLIP = "SoundsManager: no clip to play.", NO_SOUND_AT = "SoundsManager: no sound at index ";
 
     /// <summary>Index in <see cref="gameSounds"/> of the menu button click.</summary>
-    public const int MENU_CLICK = 0;
+    public const int MenuClick = 0;
     /// <summary>Index in <see cref="gameSounds"/> of the level-up sting.</summary>
-    public const int LEVEL_UP = 1;
+    public const int LevelUp = 1;
     /// <summary>Index in <see cref="gameSounds"/> of the perfect-release chime.</summary>
-    public const int PERFECT = 2;
+    public const int Perfect = 2;
     /// <summary>Index in <see cref="gameSounds"/> of the new-best sting.</summary>
-    public const int NEW_BEST = 3;
+    public const int NewBest = 3;
     /// <summary>What a temporary source's object is named: the clip's name followed by this.</summary>
     public const string SOURCE_SUFFIX = "_AudioSource";
     public const string SPARES_NAME = "SoundSpares";
@@ -96,16 +96,16 @@ public sealed class SoundsManager : Component
     /// <summary>The listener volume the switch asks for.</summary>
     public static void ApplySwitch() => AudioListener.volume = audioEnabled ? 1f : 0f;
 
-    public void PlayMenuButtonSound() => PlayIndexed(MENU_CLICK);
+    public void PlayMenuButtonSound() => PlayIndexed(MenuClick);
 
     /// <summary>The level-up sting, played as the car enters a level-up piece.</summary>
-    public void PlayLevelUpSound() => PlayIndexed(LEVEL_UP);
+    public void PlayLevelUpSound() => PlayIndexed(LevelUp);
 
     /// <summary>The chime of a perfect release, higher with each perfect in a row (<paramref name="streak"/>, from 1).</summary>
-    public void PlayPerfectSound(int streak) => PlayIndexed(PERFECT, PerfectPitch(streak));
+    public void PlayPerfectSound(int streak) => PlayIndexed(Perfect, PerfectPitch(streak));
 
     /// <summary>The sting of a run passing the best score.</summary>
-    public void PlayNewBestSound() => PlayIndexed(NEW_BEST);
+    public void PlayNewBestSound() => PlayIndexed(NewBest);
 
     // Up a major pentatonic scale, one step a perfect, to the octave: every streak sounds in tune with the last.
     static readonly int[] StreakSemitones = { 0, 2, 4, 7, 9, 12 };

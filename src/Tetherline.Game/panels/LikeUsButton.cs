@@ -8,7 +8,7 @@ namespace Tetherline.Game.Panels;
 /// <summary>Pulses a text: it shrinks by 0.1 on every axis and grows back, at <see cref="animationVelocity"/> scale units a second, while active.</summary>
 public sealed class LikeUsButton : Component
 {
-    const float SHRINK = 0.1f;
+    const float Shrink = 0.1f;
 
     public UIText? descriptionText;
     public float animationVelocity;
@@ -32,7 +32,7 @@ public sealed class LikeUsButton : Component
     {
         while (true)
         {
-            var small = initialScale - new Vector3(SHRINK);
+            var small = initialScale - new Vector3(Shrink);
             while (text.localScale != small)
             {
                 text.localScale = MoveTowards(text.localScale, small, animationVelocity * Time.unscaledDeltaTime);

@@ -10,7 +10,7 @@ namespace Tetherline.Game.Panels;
 /// </summary>
 public abstract class TextPanel : InfoPanel
 {
-    public const float TEXT_WIDTH = 524f;
+    public const float TextWidth = 524f;
 
     Action? _refill;
 
@@ -40,7 +40,7 @@ public abstract class TextPanel : InfoPanel
         }
         int h = ContentHeight;
         text.text = Content;
-        text.size = new System.Numerics.Vector2(TEXT_WIDTH, h);
+        text.size = new System.Numerics.Vector2(TextWidth, h);
         var content = text.transform.parent?.gameObject.GetComponent<UIElement>();
         if (content != null)
         {

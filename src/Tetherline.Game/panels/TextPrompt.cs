@@ -13,10 +13,10 @@ namespace Tetherline.Game.Panels;
 /// </summary>
 public sealed class TextPrompt : Component
 {
-    public const float RISE = 200f;
-    public const float RISE_SECONDS = 2f;
-    public const float FADE_IN_SECONDS = 0.5f;
-    public const float FADE_OUT_SECONDS = 1.5f;
+    public const float Rise = 200f;
+    public const float RiseSeconds = 2f;
+    public const float FadeInSeconds = 0.5f;
+    public const float FadeOutSeconds = 1.5f;
     /// <summary>Where the prompt waits before its first use: far off the canvas.</summary>
     public static readonly Vector2 ParkedPosition = new(0f, -10000f);
 
@@ -111,8 +111,8 @@ public sealed class TextPrompt : Component
     {
         text.anchoredPosition = p;
         // the canvas's y runs down: rising is toward a smaller y
-        Tweens.MoveAnchoredY(text, p.Y - RISE, RISE_SECONDS).OnComplete(_riseDone!);
-        Tweens.Fade(text, 1f, FADE_IN_SECONDS).OnComplete(_fadeInDone!);
+        Tweens.MoveAnchoredY(text, p.Y - Rise, RiseSeconds).OnComplete(_riseDone!);
+        Tweens.Fade(text, 1f, FadeInSeconds).OnComplete(_fadeInDone!);
     }
 
     void RiseDone()
@@ -122,7 +122,7 @@ public sealed class TextPrompt : Component
 
     void FadeInDone()
     {
-        if (textComponent != null) Tweens.Fade(textComponent, 0f, FADE_OUT_SECONDS);
+        if (textComponent != null) Tweens.Fade(textComponent, 0f, FadeOutSeconds);
     }
 
     /// <summary>Makes a bare prompt object (a 200x40 white text of size 30) under the scene object "Canvas", without

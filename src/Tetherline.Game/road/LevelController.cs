@@ -17,13 +17,13 @@ public sealed class LevelController : SingletonMono<LevelController>
     /// <summary>What a fallback to a straight piece says (shared with the tests, which count them).</summary>
     internal const string NO_PIECE_FITS = "No road piece fits after 100 tries; laying a straight one.";
 
-    internal const int MAX_CANDIDATES = 100;
+    internal const int MaxCandidates = 100;
     /// <summary>A new piece may cross road laid this many pieces before it or earlier: it passes over it that many
     /// levels higher, where neither its walls nor its posts meet a car down there (nor theirs a car up here).</summary>
-    public const int CROSS_OVER_LEVELS = 2;
-    internal const int START_STRAIGHTS = 5;
+    public const int CrossOverLevels = 2;
+    internal const int StartStraights = 5;
     /// <summary>Depth between one road level and the next, unless the scene sets its own.</summary>
-    public const float DEFAULT_HEIGHT_DELTA = 3f;
+    public const float DefaultHeightDelta = 3f;
 
     List<RoadPart> _roadTemplates = new();
     RoadPart? _roadTemplateLevelup;
@@ -31,7 +31,7 @@ public sealed class LevelController : SingletonMono<LevelController>
     RoadChecker? _roadChecker;
     int _blocksBeforeCar;
     int _blocksAfterCar;
-    internal float _heightDelta = DEFAULT_HEIGHT_DELTA;
+    internal float _heightDelta = DefaultHeightDelta;
     internal Vector3 roadpos;
     internal float roadrot;
     internal int _partId;
@@ -73,10 +73,10 @@ public sealed class LevelController : SingletonMono<LevelController>
     public GameObject? roadPartCurrent => _roadPartCurrent;
     public int roadTurnsCurrent => _roadTurnsCurrent;
     /// <summary>Pieces the start-up routine lays: the straight run and the random pieces after it.</summary>
-    public int piecesLaidAtStart => START_STRAIGHTS + _blocksBeforeCar;
+    public int piecesLaidAtStart => StartStraights + _blocksBeforeCar;
     /// <summary>Pieces the road keeps out at once in play: those laid ahead of the car's section, that section,
     /// and those left behind it until they go back to their pools.</summary>
-    public int piecesKeptOut => START_STRAIGHTS + _blocksBeforeCar + 1 + _blocksAfterCar;
+    public int piecesKeptOut => StartStraights + _blocksBeforeCar + 1 + _blocksAfterCar;
 
     /// <summary>The straight template: the first of the random templates that does not turn.</summary>
     public RoadPart? roadLine
@@ -139,7 +139,7 @@ public sealed class LevelController : SingletonMono<LevelController>
     /// <summary>The start-up routine: a straight run, then one random piece per frame.</summary>
     public IEnumerator SpawnRoad()
     {
-        for (int i = 0; i < START_STRAIGHTS; i++) GenerateRoadPart(GetRoadLine());
+        for (int i = 0; i < StartStraights; i++) GenerateRoadPart(GetRoadLine());
         for (int i = 0; i < _blocksBeforeCar; i++)
         {
             GenerateNext();
@@ -241,10 +241,10 @@ public sealed class LevelController : SingletonMono<LevelController>
         TurnWindow(dir, out int lowest, out int highest);
 
         RoadPart? chosen = null;
-        for (int i = 0; i < MAX_CANDIDATES; i++)
+        for (int i = 0; i < MaxCandidates; i++)
         {
             if (Passes(t, isInvert, lowest, highest)) { chosen = t; break; }
-            if (i == MAX_CANDIDATES - 1) break;
+            if (i == MaxCandidates - 1) break;
             if ((i & 1) == 0) isInvert = !isInvert;
             else t = _roadTemplates[spc.GetItemIdNext()];
         }
@@ -295,7 +295,7 @@ public sealed class LevelController : SingletonMono<LevelController>
     {
         if (_roadChecker == null) return false;
         var hits = _roadChecker.GetOverlapped(check1, check2, isInvert);
-        int crossable = _partId - CROSS_OVER_LEVELS;
+        int crossable = _partId - CrossOverLevels;
         for (int i = 0; i < hits.Count; i++)
         {
             var go = hits[i].gameObject;

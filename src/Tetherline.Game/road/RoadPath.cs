@@ -48,13 +48,13 @@ public readonly record struct RoadPost(Vector2 at, RoadArc line, Vector2 exitPoi
 /// </summary>
 public sealed class RoadPathShape
 {
-    const float HALF = RoadTemplates.HALF_LANE;
-    const float OUTER = RoadTemplates.OUTER;
-    const float EDGE = 1.8f;
+    const float Half = RoadTemplates.HalfLane;
+    const float Outer = RoadTemplates.Outer;
+    const float Edge = 1.8f;
     /// <summary>Dashes keep this far from a corner's centre, clear of the racing line.</summary>
-    const float DASH_CLEAR = 2.6f;
-    const float DASH_START = 0.3f;
-    const float DASH_MIN = 1f;
+    const float DashClear = 2.6f;
+    const float DashStart = 0.3f;
+    const float DashMin = 1f;
 
     public readonly List<RoadRect> Lanes = new();
     public readonly List<RoadRect> Walls = new();
@@ -82,11 +82,11 @@ public sealed class RoadPathShape
                     break;
                 case RoadPath.MoveKind.Quarter:
                 {
-                    var c = pos + h * OUTER;
+                    var c = pos + h * Outer;
                     var exit = Turn(h, m.Side);
                     var pivot = c + exit * m.Radius - h * m.Radius;
                     float from = Angle(-exit);
-                    pos = c + exit * OUTER;
+                    pos = c + exit * Outer;
                     Posts.Add(new RoadPost(pivot, new RoadArc(pivot, m.Radius, from, from + 90f * m.Side), pos, Heading(exit)));
                     Add(c, true);
                     Add(pos, false);
@@ -96,11 +96,11 @@ public sealed class RoadPathShape
                 case RoadPath.MoveKind.UTurn:
                 {
                     var across = Turn(h, m.Side);
-                    var c1 = pos + h * OUTER;
+                    var c1 = pos + h * Outer;
                     var c2 = c1 + across * (2f * m.Radius);
                     var pivot = (c1 + c2) * 0.5f - h * m.Radius;
                     float from = Angle(-across);
-                    pos = c2 - h * OUTER;
+                    pos = c2 - h * Outer;
                     Posts.Add(new RoadPost(pivot, new RoadArc(pivot, m.Radius, from, from + 180f * m.Side), pos, Heading(-h)));
                     Add(c1, true);
                     Add(c2, true);
@@ -117,15 +117,15 @@ public sealed class RoadPathShape
         {
             Vector2 a = _points[i], b = _points[i + 1];
             if (Vector2.Distance(a, b) < 1e-4f) continue;
-            Lanes.Add(Box(Offset(i, OUTER), Offset(i, -OUTER), Offset(i + 1, OUTER), Offset(i + 1, -OUTER)));
-            Walls.Add(Box(Offset(i, HALF), Offset(i, OUTER), Offset(i + 1, HALF), Offset(i + 1, OUTER)));
-            Walls.Add(Box(Offset(i, -HALF), Offset(i, -OUTER), Offset(i + 1, -HALF), Offset(i + 1, -OUTER)));
-            Edges.Add(new RoadSegment(Offset(i, EDGE), Offset(i + 1, EDGE)));
-            Edges.Add(new RoadSegment(Offset(i, -EDGE), Offset(i + 1, -EDGE)));
+            Lanes.Add(Box(Offset(i, Outer), Offset(i, -Outer), Offset(i + 1, Outer), Offset(i + 1, -Outer)));
+            Walls.Add(Box(Offset(i, Half), Offset(i, Outer), Offset(i + 1, Half), Offset(i + 1, Outer)));
+            Walls.Add(Box(Offset(i, -Half), Offset(i, -Outer), Offset(i + 1, -Half), Offset(i + 1, -Outer)));
+            Edges.Add(new RoadSegment(Offset(i, Edge), Offset(i + 1, Edge)));
+            Edges.Add(new RoadSegment(Offset(i, -Edge), Offset(i + 1, -Edge)));
             var dir = Vector2.Normalize(b - a);
-            var from = a + dir * (_corner[i] ? DASH_CLEAR : DASH_START);
-            var to = b - dir * (_corner[i + 1] ? DASH_CLEAR : 0f);
-            if (Vector2.Dot(to - from, dir) >= DASH_MIN) Dashes.Add(new RoadSegment(from, to));
+            var from = a + dir * (_corner[i] ? DashClear : DashStart);
+            var to = b - dir * (_corner[i + 1] ? DashClear : 0f);
+            if (Vector2.Dot(to - from, dir) >= DashMin) Dashes.Add(new RoadSegment(from, to));
         }
     }
 

@@ -11,7 +11,7 @@ namespace Tetherline.Game.Road;
 public sealed class RoadPoolWarmer : Component
 {
     /// <summary>Copies made in one frame at most: a copy of the largest piece costs tens of microseconds.</summary>
-    public const int COPIES_PER_FRAME = 2;
+    public const int CopiesPerFrame = 2;
 
     int _template; // where the round over the templates goes on from, so every pool grows a little at a time
 
@@ -33,7 +33,7 @@ public sealed class RoadPoolWarmer : Component
         int made = 0;
         var templates = lc.roadTemplates;
         int count = templates.Count + 1; // the random pieces, then the level-up piece
-        for (int checkedPools = 0; checkedPools < count && made < COPIES_PER_FRAME;)
+        for (int checkedPools = 0; checkedPools < count && made < CopiesPerFrame;)
         {
             if (_template >= count) _template = 0;
             var part = _template < templates.Count ? templates[_template] : lc.roadTemplateLevelup;

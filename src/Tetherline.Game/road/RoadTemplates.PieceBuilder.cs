@@ -36,10 +36,10 @@ public static partial class RoadTemplates
 
             var marker = Child("HeightChange", Vector2.Zero);
             marker.tag = Tags.HEIGHT_CHANGE;
-            Box(marker, RoadRect.FromEdges(-OUTER, 0f, OUTER, 0.6f));
+            Box(marker, RoadRect.FromEdges(-Outer, 0f, Outer, 0.6f));
             // Well behind the marker, so the car has always climbed before its entry is reported.
             var entry = Child("In", Vector2.Zero);
-            Box(entry, RoadRect.FromEdges(-OUTER, 0.8f, OUTER, 1.4f));
+            Box(entry, RoadRect.FromEdges(-Outer, 0.8f, Outer, 1.4f));
             part._colliderIn = entry.AddComponent<ColliderChecker>();
         }
 
@@ -105,12 +105,12 @@ public static partial class RoadTemplates
             go.tag = Tags.SLING_POINT;
             var zone = go.AddComponent<BoxCollider2D>();
             zone.isTrigger = true;
-            zone.size = new Vector2(ZONE_SIZE, ZONE_SIZE);
+            zone.size = new Vector2(ZoneSize, ZoneSize);
             var sr = go.AddComponent<SpriteRenderer>();
             sr.sprite = PivotSprite;
             sr.size = new Vector2(0.8f, 0.8f);
             sr.sortingOrder = 5;
-            ShadowLight.Add(go, ShadowLight.PIVOT_HEIGHT, false, depth: 0f);
+            ShadowLight.Add(go, ShadowLight.PivotHeight, false, depth: 0f);
             var exit = new GameObject(RoadPart.POST_EXIT_NAME, go.transform);
             exit.transform.localPosition = new Vector3(exitPoint.X - at.X, exitPoint.Y - at.Y, 0f);
             exit.transform.localRotation = exitHeading;
@@ -151,8 +151,8 @@ public static partial class RoadTemplates
                 minX = MathF.Min(minX, f.left); maxX = MathF.Max(maxX, f.right);
                 minY = MathF.Min(minY, f.bottom); maxY = MathF.Max(maxY, f.top);
             }
-            part._check1 = Child("check1", new Vector2(minX - CHECK_MARGIN, minY - CHECK_MARGIN)).transform;
-            part._check2 = Child("check2", new Vector2(maxX + CHECK_MARGIN, maxY + CHECK_MARGIN)).transform;
+            part._check1 = Child("check1", new Vector2(minX - CheckMargin, minY - CheckMargin)).transform;
+            part._check2 = Child("check2", new Vector2(maxX + CheckMargin, maxY + CheckMargin)).transform;
             if (_kerbs != null) _kerbs.rects = _wallRects.ToArray();
             part._moreSlingPointSprites = _morePosts.ToArray();
             var visual = _visual.ToArray();
@@ -163,10 +163,10 @@ public static partial class RoadTemplates
             // Where road crosses over it, the shadow that road throws on it (drawn in front of its own art).
             var crossing = root.AddComponent<CrossingShadowRenderer>();
             crossing.footprint = CrossingShadowRenderer.Disjoint(visual, surface.rimWidth);
-            crossing.depthBias = CrossingShadowRenderer.DEPTH_BIAS;
+            crossing.depthBias = CrossingShadowRenderer.DepthBias;
             // The piece's step above the road before it, and the height of an overpass over older road.
             var outline = new Sprite(root.name + " outline", new RoadOutlineArt(visual, ShadowGrow));
-            ShadowLight.Add(root, ShadowLight.ROAD_HEIGHT, false, outline, ShadowLight.ROAD_DEPTH);
+            ShadowLight.Add(root, ShadowLight.RoadHeight, false, outline, ShadowLight.RoadDepth);
             return part;
         }
     }

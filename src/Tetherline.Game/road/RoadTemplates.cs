@@ -16,55 +16,55 @@ namespace Tetherline.Game.Road;
 /// </summary>
 public static partial class RoadTemplates
 {
-    public const float HALF_LANE = 2f;
+    public const float HalfLane = 2f;
     public const float WALL = 0.2f;
-    public const float OUTER = HALF_LANE + WALL;
-    public const float ENTRY_GAP = 0.25f;
-    public const float CHECK_MARGIN = 0.05f;
+    public const float Outer = HalfLane + WALL;
+    public const float EntryGap = 0.25f;
+    public const float CheckMargin = 0.05f;
     /// <summary>The car's largest hook distance, drawn round every pivot.</summary>
-    public const float HOOK_RANGE = 3.28f;
+    public const float HookRange = 3.28f;
     /// <summary>Side of the square pivot zone; it reaches beyond the hook range on every side.</summary>
-    public const float ZONE_SIZE = 7.4f;
+    public const float ZoneSize = 7.4f;
     /// <summary>Pivot distance from the centre lines of a 90° bend: the perfect release distance.</summary>
-    public const float BEND_PIVOT = 1.9f;
+    public const float BendPivot = 1.9f;
     /// <summary>Distance between the two legs of the hairpin; the pivot sits halfway.</summary>
-    public const float HAIRPIN_GAP = 4.6f;
+    public const float HairpinGap = 4.6f;
 
-    public const int STRAIGHT_LENGTH = 6;
-    public const int LEVELUP_LENGTH = 16;
-    public const float LEVELUP_RUN = 12f;
-    public const int LEVELUP_STARS = 5;
+    public const int StraightLength = 6;
+    public const int LevelUpLength = 16;
+    public const float LevelUpRun = 12f;
+    public const int LevelUpStars = 5;
 
     /// <summary>
     /// Turn values: a quarter turn counts 1 and a U-turn 2, so the generator's turn window (a running sum within ±2)
     /// lets the road head up, left, right and down the screen. Where it comes back over older road it passes
     /// over it, a level or more nearer the camera.
     /// </summary>
-    public const int BEND_DIRECTION = 1;
-    public const int HAIRPIN_DIRECTION = 2;
+    public const int BendDirection = 1;
+    public const int HairpinDirection = 2;
 
     // Post distances from the centre lines: the three bend radii and the U-turn's (half the gap between its legs).
-    public const float RADIUS_TIGHT = 1.5f;
-    public const float RADIUS_WIDE = 2.4f;
-    public const float RADIUS_U = HAIRPIN_GAP / 2f;
+    public const float RadiusTight = 1.5f;
+    public const float RadiusWide = 2.4f;
+    public const float RadiusU = HairpinGap / 2f;
 
-    public const int STRAIGHT_WEIGHT = 3;
-    public const int STRAIGHT_LONG_WEIGHT = 2;
-    public const int BEND_TIGHT_WEIGHT = 3;
-    public const int BEND_WEIGHT = 4;
-    public const int BEND_LONG_WEIGHT = 2;
-    public const int HAIRPIN_WEIGHT = 2;
-    public const int SBEND_WEIGHT = 2;
-    public const int CHICANE_WEIGHT = 2;
-    public const int DOUBLE_HAIRPIN_WEIGHT = 1;
-    public const int SWEEPER_WEIGHT = 1;
-    public const int ZIGZAG_WEIGHT = 1;
-    public const int LATE_APEX_WEIGHT = 2;
-    public const int WIDE_U_WEIGHT = 1;
+    public const int StraightWeight = 3;
+    public const int StraightLongWeight = 2;
+    public const int BendTightWeight = 3;
+    public const int BendWeight = 4;
+    public const int BendLongWeight = 2;
+    public const int HairpinWeight = 2;
+    public const int SBendWeight = 2;
+    public const int ChicaneWeight = 2;
+    public const int DoubleHairpinWeight = 1;
+    public const int SweeperWeight = 1;
+    public const int ZigzagWeight = 1;
+    public const int LateApexWeight = 2;
+    public const int WideUWeight = 1;
 
-    static readonly Sprite PivotSprite = new("pivot", new PivotArt(HOOK_RANGE));
+    static readonly Sprite PivotSprite = new("pivot", new PivotArt(HookRange));
     static readonly Sprite ChequerSprite = new("chequer", new ChequerArt());
-    static readonly Sprite GemSprite = new("gem outline", new GemOutlineArt(StarRenderer.RADIUS));
+    static readonly Sprite GemSprite = new("gem outline", new GemOutlineArt(StarRenderer.Radius));
 
     static RoadTemplateSet? _shared;
     static object? _sharedLock;
@@ -88,29 +88,29 @@ public static partial class RoadTemplates
     public static RoadTemplateSet Create()
     {
         var straight = CreateStraight();
-        var bend = FromPath("RoadBend", BEND_WEIGHT, new RoadPath().Run(3.2f).Left(BEND_PIVOT).Run(3.2f));
-        var bendLong = FromPath("RoadBendLong", BEND_LONG_WEIGHT, new RoadPath().Run(5.8f).Left(RADIUS_WIDE).Run(4.8f));
-        var hairpin = FromPath("RoadHairpin", HAIRPIN_WEIGHT, new RoadPath().Run(4.6f).ULeft(RADIUS_U).Run(4.6f));
+        var bend = FromPath("RoadBend", BendWeight, new RoadPath().Run(3.2f).Left(BendPivot).Run(3.2f));
+        var bendLong = FromPath("RoadBendLong", BendLongWeight, new RoadPath().Run(5.8f).Left(RadiusWide).Run(4.8f));
+        var hairpin = FromPath("RoadHairpin", HairpinWeight, new RoadPath().Run(4.6f).ULeft(RadiusU).Run(4.6f));
         var all = new List<RoadPart>
         {
             straight,
-            FromPath("RoadStraightLong", STRAIGHT_LONG_WEIGHT, new RoadPath().Run(12f)),
-            FromPath("RoadBendTight", BEND_TIGHT_WEIGHT, new RoadPath().Run(3f).Left(RADIUS_TIGHT).Run(3f)),
+            FromPath("RoadStraightLong", StraightLongWeight, new RoadPath().Run(12f)),
+            FromPath("RoadBendTight", BendTightWeight, new RoadPath().Run(3f).Left(RadiusTight).Run(3f)),
             bend,
             bendLong,
             hairpin,
             // Left then right: the road steps aside and goes on the same way.
-            FromPath("RoadSBend", SBEND_WEIGHT, new RoadPath().Run(3.2f).Left(BEND_PIVOT).Run(8f).Right(BEND_PIVOT).Run(3.2f)),
+            FromPath("RoadSBend", SBendWeight, new RoadPath().Run(3.2f).Left(BendPivot).Run(8f).Right(BendPivot).Run(3.2f)),
             // A quick tight jink the other way round, on a shorter middle.
-            FromPath("RoadChicane", CHICANE_WEIGHT, new RoadPath().Run(3f).Right(RADIUS_TIGHT).Run(6f).Left(RADIUS_TIGHT).Run(3f)),
+            FromPath("RoadChicane", ChicaneWeight, new RoadPath().Run(3f).Right(RadiusTight).Run(6f).Left(RadiusTight).Run(3f)),
             // Up, back down beside itself, and up again: two U-turns the opposite ways.
-            FromPath("RoadDoubleHairpin", DOUBLE_HAIRPIN_WEIGHT, new RoadPath().Run(13f).ULeft(RADIUS_U).Run(8f).URight(RADIUS_U).Run(8f)),
+            FromPath("RoadDoubleHairpin", DoubleHairpinWeight, new RoadPath().Run(13f).ULeft(RadiusU).Run(8f).URight(RadiusU).Run(8f)),
             // Two wide quarter turns the same way with a run between: a long sweep round to the way back.
-            FromPath("RoadSweeper", SWEEPER_WEIGHT, new RoadPath().Run(4f).Left(RADIUS_WIDE).Run(8f).Left(RADIUS_WIDE).Run(4f)),
-            FromPath("RoadZigzag", ZIGZAG_WEIGHT, new RoadPath().Run(3.2f).Left(BEND_PIVOT).Run(8f).Right(BEND_PIVOT).Run(8f).Left(BEND_PIVOT).Run(3.2f)),
+            FromPath("RoadSweeper", SweeperWeight, new RoadPath().Run(4f).Left(RadiusWide).Run(8f).Left(RadiusWide).Run(4f)),
+            FromPath("RoadZigzag", ZigzagWeight, new RoadPath().Run(3.2f).Left(BendPivot).Run(8f).Right(BendPivot).Run(8f).Left(BendPivot).Run(3.2f)),
             // A long run into a tight corner: the post comes up late.
-            FromPath("RoadLateApex", LATE_APEX_WEIGHT, new RoadPath().Run(10f).Left(RADIUS_TIGHT).Run(3f)),
-            FromPath("RoadWideU", WIDE_U_WEIGHT, new RoadPath().Run(3.7f).ULeft(RADIUS_WIDE).Run(3.7f)),
+            FromPath("RoadLateApex", LateApexWeight, new RoadPath().Run(10f).Left(RadiusTight).Run(3f)),
+            FromPath("RoadWideU", WideUWeight, new RoadPath().Run(3.7f).ULeft(RadiusWide).Run(3.7f)),
         };
         return new RoadTemplateSet
         {
@@ -125,7 +125,7 @@ public static partial class RoadTemplates
 
     /// <summary>Straight road every piece keeps between its entry or exit and the level of its first or last post,
     /// so the car is let go of one post before it enters the next one's zone (a zone reaches 3.7 round its post).</summary>
-    public const float POST_CLEARANCE = 3.5f;
+    public const float PostClearance = 3.5f;
 
     /// <summary>
     /// A piece laid along a path: its lane, walls, edge lines and centre dashes, a post with its racing line at
@@ -141,7 +141,7 @@ public static partial class RoadTemplates
             var lane = shape.Lanes[i];
             b.Visual(lane);
             // The floors keep clear of the entry line, so a candidate's area never meets the piece it follows.
-            if (lane.bottom < ENTRY_GAP) lane = RoadRect.FromEdges(lane.left, ENTRY_GAP, lane.right, lane.top);
+            if (lane.bottom < EntryGap) lane = RoadRect.FromEdges(lane.left, EntryGap, lane.right, lane.top);
             if (lane.top > lane.bottom) b.Floor(lane, i == shape.Lanes.Count - 1);
         }
         foreach (var w in shape.Walls) b.Wall(w);
@@ -160,12 +160,12 @@ public static partial class RoadTemplates
     /// <summary>A straight piece, 6 long.</summary>
     public static RoadPart CreateStraight()
     {
-        float L = STRAIGHT_LENGTH;
-        var b = new PieceBuilder("RoadStraight", 0, STRAIGHT_WEIGHT);
-        b.Visual(RoadRect.FromEdges(-OUTER, 0, OUTER, L));
-        b.Floor(RoadRect.FromEdges(-OUTER, ENTRY_GAP, OUTER, L), true);
-        b.Wall(RoadRect.FromEdges(-OUTER, 0, -HALF_LANE, L));
-        b.Wall(RoadRect.FromEdges(HALF_LANE, 0, OUTER, L));
+        float L = StraightLength;
+        var b = new PieceBuilder("RoadStraight", 0, StraightWeight);
+        b.Visual(RoadRect.FromEdges(-Outer, 0, Outer, L));
+        b.Floor(RoadRect.FromEdges(-Outer, EntryGap, Outer, L), true);
+        b.Wall(RoadRect.FromEdges(-Outer, 0, -HalfLane, L));
+        b.Wall(RoadRect.FromEdges(HalfLane, 0, Outer, L));
         b.Edge(-1.8f, 0, -1.8f, L);
         b.Edge(1.8f, 0, 1.8f, L);
         b.Dash(0, 0.3f, 0, L);
@@ -176,12 +176,12 @@ public static partial class RoadTemplates
     /// <summary>The level-up piece: a long straight with boost chevrons, gems down the middle and the run's markers.</summary>
     public static RoadPart CreateLevelUp()
     {
-        float L = LEVELUP_LENGTH;
+        float L = LevelUpLength;
         var b = new PieceBuilder("RoadLevelUp", 0, 0);
-        b.Visual(RoadRect.FromEdges(-OUTER, 0, OUTER, L));
-        b.Floor(RoadRect.FromEdges(-OUTER, ENTRY_GAP, OUTER, L), true);
-        b.Wall(RoadRect.FromEdges(-OUTER, 0, -HALF_LANE, L));
-        b.Wall(RoadRect.FromEdges(HALF_LANE, 0, OUTER, L));
+        b.Visual(RoadRect.FromEdges(-Outer, 0, Outer, L));
+        b.Floor(RoadRect.FromEdges(-Outer, EntryGap, Outer, L), true);
+        b.Wall(RoadRect.FromEdges(-Outer, 0, -HalfLane, L));
+        b.Wall(RoadRect.FromEdges(HalfLane, 0, Outer, L));
         b.Edge(-1.8f, 0, -1.8f, L);
         b.Edge(1.8f, 0, 1.8f, L);
         b.surface.fill = RoadPalette.BoostAsphalt;
@@ -194,10 +194,10 @@ public static partial class RoadTemplates
 
         var lu = b.root.AddComponent<RoadPartLevelup>();
         lu._alignPoint = b.Child("AlignPoint", new Vector2(0, 1f)).transform;
-        lu._endPoint = b.Child("EndPoint", new Vector2(0, LEVELUP_RUN)).transform;
+        lu._endPoint = b.Child("EndPoint", new Vector2(0, LevelUpRun)).transform;
         var stars = b.Child("Stars", Vector2.Zero);
         lu._starsParent = stars.transform;
-        for (int i = 0; i < LEVELUP_STARS; i++)
+        for (int i = 0; i < LevelUpStars; i++)
         {
             var star = new GameObject("Star", stars.transform) { tag = Tags.STAR };
             star.transform.localPosition = new Vector3(0, 3.5f + 2f * i, 0);
@@ -207,7 +207,7 @@ public static partial class RoadTemplates
             var gem = star.AddComponent<StarRenderer>();
             gem.sortingOrder = 4;
             star.AddComponent<DiamondSoundScript>();
-            ShadowLight.Add(star, ShadowLight.STAR_HEIGHT, false, GemSprite, depth: 0f);
+            ShadowLight.Add(star, ShadowLight.StarHeight, false, GemSprite, depth: 0f);
         }
         lu._colliderIn = b.part._colliderIn;
         return b.Finish();
@@ -220,7 +220,7 @@ public static partial class RoadTemplates
         go.transform.localPosition = position;
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = ChequerSprite;
-        sr.size = new Vector2(2f * HALF_LANE, 0.5f);
+        sr.size = new Vector2(2f * HalfLane, 0.5f);
         var anim = go.AddComponent<RoadAnimation>();
         anim.duration = 1.2f;
         var line = go.AddComponent<StartLine>();

@@ -9,7 +9,7 @@ namespace Tetherline.Game.Road;
 /// <summary>The chequered start line: it plays its send-off once the car has crossed it and is gone 3 s later.</summary>
 public sealed class StartLine : Component
 {
-    public const float REMOVE_DELAY = 3f;
+    public const float RemoveDelay = 3f;
 
     internal bool done;
     internal SpriteRenderer? spriteRend;
@@ -34,7 +34,7 @@ public sealed class StartLine : Component
         {
             done = true;
             _anim?.SetTrigger(RoadNumber.PLAY_TRIGGER);
-            GameObject.Destroy(gameObject, REMOVE_DELAY);
+            GameObject.Destroy(gameObject, RemoveDelay);
         }
         if (spriteRend == null) return;
         var gm = manager;

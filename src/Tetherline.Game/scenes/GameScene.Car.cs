@@ -67,7 +67,7 @@ public static partial class GameScene
         var sprite = spriteGo.AddComponent<SpriteRenderer>();
         sprite.size = new Vector2(1.1f, 1.95f);
         spriteGo.AddComponent<CarSprite>().parts = parts;
-        ShadowLight.Add(spriteGo, ShadowLight.CAR_HEIGHT, true);
+        ShadowLight.Add(spriteGo, ShadowLight.CarHeight, true);
         BuildBridgeGhost(go, spriteGo, sprite, parts);
         car.carSpriteTransform = spriteGo.transform;
 

@@ -243,7 +243,7 @@ public static partial class GameScene
         var text = new GameObject(textName, content.transform).AddComponent<UIText>();
         text.SetAnchor(new Vector2(0.5f, 0f));
         text.pivot = new Vector2(0.5f, 0f);
-        text.size = new Vector2(TextPanel.TEXT_WIDTH, 0f);
+        text.size = new Vector2(TextPanel.TextWidth, 0f);
         text.fontSize = LongTextSize;
         text.color = PanelText;
         text.alignment = TextAlign.Left;

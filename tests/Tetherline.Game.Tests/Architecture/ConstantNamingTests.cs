@@ -5,7 +5,7 @@ namespace Tetherline.Game.Tests.Architecture;
 /// <summary>
 /// Constants are PascalCase (.editorconfig). The analyzer's check sees only a constant's first letter, so an
 /// UPPER_CASE name passes it; this test holds the rest: an UPPER_CASE constant in src fails here, naming the file and
-/// the line, unless this table keeps it. The table only shrinks: an entry whose constant is gone (renamed) fails too,
+/// the line, unless this table keeps it (the design's names and names shared as text). The table only shrinks: an entry whose constant is gone (renamed) fails too,
 /// so it is taken out with the rename.
 /// </summary>
 public sealed class ConstantNamingTests
@@ -42,26 +42,10 @@ public sealed class ConstantNamingTests
         ("Tetherline.Game/sdk/U8SDKCallback.cs", "UNASKED_VIDEO_ANSWER"),
         ("Tetherline.Game/shop/ShopHandler.cs", "NO_SHOP_CAMERA"),
         ("Tetherline.Game/ui/MainMenuGUI.cs", "UNKNOWN_SKIN"),
-        // Older tuning written before the rule; each goes to PascalCase when its file is next changed for it.
-        ("Tetherline.Game/car/BodyExtension.cs", "NO_DIRECTION NO_TURN_ABOUT_Z"),
-        ("Tetherline.Game/car/Car.Effects.cs", "SCREECH_HOOK_LEVEL SCREECH_HOOK_PITCH SCREECH_ANGLE_FROM SCREECH_ANGLE_FULL SCREECH_SPEED_FROM SCREECH_SPEED_FULL SCREECH_GLIDE_SECONDS"),
-        ("Tetherline.Game/car/Car.cs", "ON_LEVEL HEIGHT_CHANGE_REACH RIDE_HEIGHT LEVEL_UP_OFF_AXIS LEVEL_UP_CENTRING SPEED_SETTLE DRIFT_ANGLE SNAP_STEP HALF_SNAP_STEP SNAP_DONE ROPE_LIFT EXIT_SECTOR QUARTER_TURN HALF_TURN FULL_TURN"),
-        ("Tetherline.Game/fx/BackgroundMusic.cs", "FADE_SECONDS"),
-        ("Tetherline.Game/fx/BridgeGhost.cs", "MAX_FLOORS"),
-        ("Tetherline.Game/fx/BridgeOutlineRenderer.cs", "LINE_WIDTH EDGE_WIDTH"),
-        ("Tetherline.Game/fx/ShadowLight.cs", "CAR_HEIGHT PIVOT_HEIGHT STAR_HEIGHT ROAD_HEIGHT ROAD_DEPTH"),
-        ("Tetherline.Game/fx/SoundsManager.cs", "NO_CLIP NO_SOUND_AT MENU_CLICK LEVEL_UP PERFECT NEW_BEST SOURCE_SUFFIX SPARES_NAME"),
-        ("Tetherline.Game/panels/LikeUsButton.cs", "SHRINK"),
-        ("Tetherline.Game/panels/TextPanel.cs", "TEXT_WIDTH"),
-        ("Tetherline.Game/panels/TextPrompt.cs", "RISE RISE_SECONDS FADE_IN_SECONDS FADE_OUT_SECONDS"),
-        ("Tetherline.Game/road/LevelController.cs", "NO_PIECE_FITS MAX_CANDIDATES CROSS_OVER_LEVELS START_STRAIGHTS DEFAULT_HEIGHT_DELTA"),
-        ("Tetherline.Game/road/RoadPath.cs", "HALF OUTER EDGE DASH_CLEAR DASH_START DASH_MIN"),
-        ("Tetherline.Game/road/RoadPoolWarmer.cs", "COPIES_PER_FRAME"),
-        ("Tetherline.Game/road/RoadTemplates.cs", "HALF_LANE WALL OUTER ENTRY_GAP CHECK_MARGIN HOOK_RANGE ZONE_SIZE BEND_PIVOT HAIRPIN_GAP STRAIGHT_LENGTH LEVELUP_LENGTH LEVELUP_RUN LEVELUP_STARS BEND_DIRECTION HAIRPIN_DIRECTION RADIUS_TIGHT RADIUS_WIDE RADIUS_U STRAIGHT_WEIGHT STRAIGHT_LONG_WEIGHT BEND_TIGHT_WEIGHT BEND_WEIGHT BEND_LONG_WEIGHT HAIRPIN_WEIGHT SBEND_WEIGHT CHICANE_WEIGHT DOUBLE_HAIRPIN_WEIGHT SWEEPER_WEIGHT ZIGZAG_WEIGHT LATE_APEX_WEIGHT WIDE_U_WEIGHT POST_CLEARANCE"),
-        ("Tetherline.Game/road/StartLine.cs", "REMOVE_DELAY"),
-        ("Tetherline.Game/road/art/CrossingShadowRenderer.cs", "DEPTH_BIAS LENGTH_PER_LEVEL MAX_LENGTH"),
-        ("Tetherline.Game/road/art/NumberText.cs", "CACHED"),
-        ("Tetherline.Game/road/art/RoadSurfaceRenderer.cs", "DASH GAP ARC_DASH ARC_GAP RADIUS"),
+        ("Tetherline.Game/fx/SoundsManager.cs", "NO_CLIP NO_SOUND_AT SOURCE_SUFFIX SPARES_NAME"),
+        ("Tetherline.Game/road/LevelController.cs", "NO_PIECE_FITS"),
+        // The wall's width: its name is the design's wall tag's (`Tags.WALL`), so it keeps that spelling.
+        ("Tetherline.Game/road/RoadTemplates.cs", "WALL"),
     };
 
     static readonly Regex Declaration = new(@"\bconst\s+[\w<>?.\[\]]+\s+([^;]+);");

@@ -52,7 +52,7 @@ public sealed class AutopilotTests
             var floorsA = RoadFixture.FloorBounds(live[a]);
             for (int b = a + 1; b < live.Count; b++)
             {
-                if (Math.Abs(live[a].id - live[b].id) >= LevelController.CROSS_OVER_LEVELS) continue;
+                if (Math.Abs(live[a].id - live[b].id) >= LevelController.CrossOverLevels) continue;
                 var floorsB = RoadFixture.FloorBounds(live[b]);
                 Assert.False(RoadFixture.FloorsIntersect(floorsA, floorsB),
                     "pieces " + live[a].id + " and " + live[b].id + " overlap");

@@ -15,7 +15,7 @@ public sealed class RunStatsTrackerTests
         using var w = new GameWorld();
         w.Step(60);
         int first = LaidBy(w.Level);
-        Assert.True(first > LevelController.START_STRAIGHTS, first + " pieces at start-up");
+        Assert.True(first > LevelController.StartStraights, first + " pieces at start-up");
         Assert.Equal(first, RunStats.piecesLaid);
         Assert.Equal(first, RunStats.headings.Sum());
 
@@ -27,7 +27,7 @@ public sealed class RunStatsTrackerTests
         w.Flow.Reload();
         w.Step(60);
         int second = LaidBy(w.Level);
-        Assert.True(second > LevelController.START_STRAIGHTS);
+        Assert.True(second > LevelController.StartStraights);
         Assert.Equal(first + second, RunStats.piecesLaid);
         Assert.Equal(first + second, RunStats.headings.Sum());
     }

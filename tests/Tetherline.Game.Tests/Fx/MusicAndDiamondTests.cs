@@ -212,6 +212,6 @@ public class DiamondSoundTests : IDisposable
     {
         var stars = new List<DiamondSoundScript>();
         RoadTemplates.CreateLevelUp().gameObject.GetComponentsInChildren(stars, true);
-        Assert.Equal(RoadTemplates.LEVELUP_STARS, stars.Count);
+        Assert.Equal(RoadTemplates.LevelUpStars, stars.Count);
     }
 }

@@ -221,7 +221,7 @@ public sealed class ShadowTests
         {
             w.Step();
             var c = car.carSpriteTransform.position;
-            var expect = new Vector2(c.X, c.Y) + ShadowLight.Offset(ShadowLight.CAR_HEIGHT);
+            var expect = new Vector2(c.X, c.Y) + ShadowLight.Offset(ShadowLight.CarHeight);
             var p = shadow.position;
             Assert.Equal(expect.X, p.X, 3);
             Assert.Equal(expect.Y, p.Y, 3);

@@ -36,7 +36,7 @@ public class SoundsManagerTests : IDisposable
     [Fact]
     public void A_click_plays_on_a_child_named_after_its_clip_which_goes_when_the_click_ends()
     {
-        var click = Manager.gameSounds[SoundsManager.MENU_CLICK];
+        var click = Manager.gameSounds[SoundsManager.MenuClick];
         string name = click.name + "_AudioSource";
         Manager.PlayMenuButtonSound();
         var sources = SourcesNamed(name);
@@ -65,7 +65,7 @@ public class SoundsManagerTests : IDisposable
     public void A_level_up_plays_the_sting()
     {
         var car = _w.DriveFrom(GameWorld.Quiet, 6f);
-        var sting = Manager.gameSounds[SoundsManager.LEVEL_UP];
+        var sting = Manager.gameSounds[SoundsManager.LevelUp];
         Assert.Empty(SourcesNamed(sting.name + "_AudioSource"));
         car.LevelUp(GameWorld.Quiet.X, false, 5f);
         var sources = SourcesNamed(sting.name + "_AudioSource");

@@ -82,7 +82,7 @@ public sealed class PanelContentTests : IDisposable
                 var agreement = w.Named("UserContent_UserAgreement").GetComponent<UIText>()!;
                 Assert.Equal(PrivacyPolicyTool.UserAgreementContent, agreement.text);
                 // as wide as it is given, and once drawn as tall as its lines (not the height it was given)
-                Assert.Equal(TextPanel.TEXT_WIDTH, agreement.size.X);
+                Assert.Equal(TextPanel.TextWidth, agreement.size.X);
                 Assert.Equal(MathF.Ceiling(agreement.PreferredHeight(new DrawLog(16))), agreement.size.Y);
                 Assert.NotNull(panel.GetComponent<UIFocusScope>()!.arrowScroll);
                 break;
@@ -90,7 +90,7 @@ public sealed class PanelContentTests : IDisposable
                 var privacy = w.Named("UserContent_PrivacyPolicy").GetComponent<UIText>()!;
                 Assert.Equal(PrivacyPolicyTool.PrivacyPolicyContent, privacy.text);
                 // as wide as it is given, and once drawn as tall as its lines (not the height it was given)
-                Assert.Equal(TextPanel.TEXT_WIDTH, privacy.size.X);
+                Assert.Equal(TextPanel.TextWidth, privacy.size.X);
                 Assert.Equal(MathF.Ceiling(privacy.PreferredHeight(new DrawLog(16))), privacy.size.Y);
                 Assert.NotNull(panel.GetComponent<UIFocusScope>()!.arrowScroll);
                 break;

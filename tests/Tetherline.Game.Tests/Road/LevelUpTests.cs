@@ -72,7 +72,7 @@ public class LevelUpTests
         Assert.Equal(onX, isCoordX);
         var align = lu.alignPoint!.position;
         Assert.Equal(onX ? align.X : align.Y, alignPos, 4);
-        Assert.Equal(RoadTemplates.LEVELUP_RUN, length);
+        Assert.Equal(RoadTemplates.LevelUpRun, length);
     }
 
     [Fact]
@@ -126,7 +126,7 @@ public class LevelUpTests
         var piece = f.Level.PrepareRoad(set.LevelUp, false)!;
         f.Level.GenerateRoadPart(piece);
         var lu = piece.GetComponent<RoadPartLevelup>()!;
-        Assert.Equal(RoadTemplates.LEVELUP_STARS, lu.stars.Count);
+        Assert.Equal(RoadTemplates.LevelUpStars, lu.stars.Count);
         foreach (var s in lu.stars) Assert.Equal(Tags.STAR, s.gameObject.tag);
         lu.stars[0].gameObject.SetActive(false);
         lu.stars[3].gameObject.SetActive(false);

@@ -20,7 +20,7 @@ public class RoadGenerationTests
     }
 
     /// <summary>Crossings: pairs of pieces whose floors meet. Each must pass over road at least
-    /// <see cref="LevelController.CROSS_OVER_LEVELS"/> levels below it, where no wall or post of one reaches a car on the other.</summary>
+    /// <see cref="LevelController.CrossOverLevels"/> levels below it, where no wall or post of one reaches a car on the other.</summary>
     static int AssertCrossingsPassOver(List<RoadPart> pieces, float heightDelta)
     {
         var floors = new List<List<Bounds2D>>();
@@ -32,9 +32,9 @@ public class RoadGenerationTests
                 if (!RoadFixture.FloorsIntersect(floors[i], floors[j])) continue;
                 crossings++;
                 var (older, newer) = pieces[i].id < pieces[j].id ? (pieces[i], pieces[j]) : (pieces[j], pieces[i]);
-                Assert.True(newer.id - older.id >= LevelController.CROSS_OVER_LEVELS,
+                Assert.True(newer.id - older.id >= LevelController.CrossOverLevels,
                     $"piece {newer.id} ({newer.name}) is laid on piece {older.id} ({older.name})");
-                Assert.True(older.transform.position.Z - newer.transform.position.Z >= LevelController.CROSS_OVER_LEVELS * heightDelta - 0.01f);
+                Assert.True(older.transform.position.Z - newer.transform.position.Z >= LevelController.CrossOverLevels * heightDelta - 0.01f);
             }
         return crossings;
     }
@@ -105,7 +105,7 @@ public class RoadGenerationTests
             var live = f.LivePieces();
             maxLive = Math.Max(maxLive, live.Count);
             var newest = level.roadPartCurrent!.GetComponent<RoadPart>()!;
-            AssertNoOverlap(newest, live, other => newest.id - other.id >= LevelController.CROSS_OVER_LEVELS);
+            AssertNoOverlap(newest, live, other => newest.id - other.id >= LevelController.CrossOverLevels);
             f.Step(20);
         }
         Assert.True(f.CountLog(LevelController.NO_PIECE_FITS) < 20);

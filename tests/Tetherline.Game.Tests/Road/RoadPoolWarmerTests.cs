@@ -38,7 +38,7 @@ public sealed class RoadPoolWarmerTests
             int before = RoadCopies(level);
             w.Step();
             int made = RoadCopies(level) - before;
-            Assert.InRange(made, 0, RoadPoolWarmer.COPIES_PER_FRAME);
+            Assert.InRange(made, 0, RoadPoolWarmer.CopiesPerFrame);
         }
         Assert.Equal(states.MENU, w.Flow.state);
         foreach (var t in level.roadTemplates)

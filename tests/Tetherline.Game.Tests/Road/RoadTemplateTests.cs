@@ -55,11 +55,11 @@ public class RoadTemplateTests
         if (posts.Count == 0) return;
         // From the entry to the first post, and from the last post to the exit, along the road.
         var first = posts[0].localPosition;
-        Assert.True(first.Y >= RoadTemplates.POST_CLEARANCE - 1e-3f, name + ": first post " + first.Y + " from the entry");
+        Assert.True(first.Y >= RoadTemplates.PostClearance - 1e-3f, name + ": first post " + first.Y + " from the entry");
         var last = posts[^1];
         var @out = p.transform.Find("out")!;
         Vector2 exitDir = MathUtil.UpFromAngle(@out.localRotation);
         Vector2 toExit = new Vector2(@out.localPosition.X - last.localPosition.X, @out.localPosition.Y - last.localPosition.Y);
-        Assert.True(Vector2.Dot(toExit, exitDir) >= RoadTemplates.POST_CLEARANCE - 1e-3f, name + ": last post " + Vector2.Dot(toExit, exitDir) + " from the exit");
+        Assert.True(Vector2.Dot(toExit, exitDir) >= RoadTemplates.PostClearance - 1e-3f, name + ": last post " + Vector2.Dot(toExit, exitDir) + " from the exit");
     }
 }

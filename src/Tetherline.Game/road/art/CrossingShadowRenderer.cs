@@ -16,11 +16,11 @@ namespace Tetherline.Game.Road.Art;
 public sealed class CrossingShadowRenderer : Renderer
 {
     /// <summary>Just in front of the piece's own art (posts, kerbs, gems and numbers sit at its depth).</summary>
-    public const float DEPTH_BIAS = -0.05f;
+    public const float DepthBias = -0.05f;
     /// <summary>How far the shadow of road two levels up falls; road higher still throws it no further, so it stays a
     /// band along the bridge rather than a second road.</summary>
-    public const float LENGTH_PER_LEVEL = ShadowLight.ROAD_HEIGHT;
-    public const float MAX_LENGTH = 1.2f;
+    public const float LengthPerLevel = ShadowLight.RoadHeight;
+    public const float MaxLength = 1.2f;
     /// <summary>The soft steps: each a copy of the footprint at this share of the length, darkest nearest the bridge.</summary>
     public static readonly float[] Steps = { 0.4f, 0.6f, 0.8f, 1f };
     public static readonly Color StepColor = new(0.01f, 0.01f, 0.03f, 0.14f);
@@ -98,14 +98,14 @@ public sealed class CrossingShadowRenderer : Renderer
 
     /// <summary>How far the shadow of road <paramref name="levelsUp"/> levels above falls (0: none, it is no bridge).</summary>
     public static float ShadowLength(float levelsUp) =>
-        levelsUp < LevelController.CROSS_OVER_LEVELS - 0.5f ? 0f : MathF.Min(LENGTH_PER_LEVEL * levelsUp, MAX_LENGTH);
+        levelsUp < LevelController.CrossOverLevels - 0.5f ? 0f : MathF.Min(LengthPerLevel * levelsUp, MaxLength);
 
     public override void Draw(IDraw2D g)
     {
         if (footprint.Length == 0) return;
         var list = PiecesIn(services);
         var level = _piece.LevelOf(transform);
-        float h = level != null ? level.heightDelta : LevelController.DEFAULT_HEIGHT_DELTA;
+        float h = level != null ? level.heightDelta : LevelController.DefaultHeightDelta;
         float z = transform.position.Z;
         if (!GetWorldBounds(out var min, out var max)) return;
         ReadOnlySpan<Vector4> mine = default;
@@ -198,7 +198,7 @@ public sealed class CrossingShadowRenderer : Renderer
         float h = level!.heightDelta;
         // the car rides half a level above its own road
         float carRoad = car.transform.position.Z + 0.5f * h;
-        if ((carRoad - z) / MathF.Max(h, 1e-3f) < LevelController.CROSS_OVER_LEVELS - 0.5f) return false;
+        if ((carRoad - z) / MathF.Max(h, 1e-3f) < LevelController.CrossOverLevels - 0.5f) return false;
         var list = PiecesIn(services);
         for (int i = 0; i < list.Count; i++)
         {

@@ -24,11 +24,11 @@ public sealed class RoadSurfaceRenderer : Renderer
     public Color rim = RoadPalette.AsphaltRim;
     public float rimWidth = 0.12f;
 
-    public const float DASH = 0.55f;
-    public const float GAP = 0.5f;
+    public const float Dash = 0.55f;
+    public const float Gap = 0.5f;
     // The racing line round a pivot is drawn finer, so even a tight bend shows a few dashes.
-    public const float ARC_DASH = 0.3f;
-    public const float ARC_GAP = 0.25f;
+    public const float ArcDash = 0.3f;
+    public const float ArcGap = 0.25f;
 
     // the box round the piece's art, kept for the arrays it was measured from (they are never changed, only replaced)
     RoadBox _bounds;
@@ -77,9 +77,9 @@ public sealed class RoadSurfaceRenderer : Renderer
         float len = d.Length();
         if (len < 1e-4f) return;
         d /= len;
-        for (float s = 0f; s < len; s += DASH + GAP)
+        for (float s = 0f; s < len; s += Dash + Gap)
         {
-            float e = MathF.Min(s + DASH, len);
+            float e = MathF.Min(s + Dash, len);
             g.Line(a + d * s, a + d * e, 0.12f, c);
         }
     }
@@ -89,8 +89,8 @@ public sealed class RoadSurfaceRenderer : Renderer
         float sweep = (arc.to - arc.from) * MathUtil.Deg2Rad;
         float len = MathF.Abs(sweep) * arc.radius;
         if (len < 1e-4f) return;
-        int n = Math.Max(1, (int)(len / (ARC_DASH + ARC_GAP)));
-        float step = sweep / n, dash = step * ARC_DASH / (ARC_DASH + ARC_GAP);
+        int n = Math.Max(1, (int)(len / (ArcDash + ArcGap)));
+        float step = sweep / n, dash = step * ArcDash / (ArcDash + ArcGap);
         float a0 = arc.from * MathUtil.Deg2Rad;
         for (int i = 0; i < n; i++)
         {
@@ -249,8 +249,8 @@ public sealed class StarRenderer : Renderer
 
     protected override void OnCloned(CloneMap map) => _piece.Forget();
 
-    public const float RADIUS = 0.42f;
-    public float radius = RADIUS;
+    public const float Radius = 0.42f;
+    public float radius = Radius;
 
     public override void Draw(IDraw2D g)
     {
