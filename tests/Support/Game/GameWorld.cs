@@ -125,6 +125,18 @@ public sealed class GameWorld : IDisposable
     /// <summary>A pivot with a square trigger zone around it, as the road's bends carry.</summary>
     public GameObject AddPivot(Vector3 position, float zone = 8f) => AddBox(Tags.SLING_POINT, position, new Vector2(zone, zone));
 
+    /// <summary>A pivot in hook reach of a car heading up from <paramref name="spot"/>: just ahead on its left, its
+    /// zone wide enough that the first press hooks it (the drifting tests' set-up).</summary>
+    public GameObject AddPivotBeside(Vector3 spot) => AddPivot(spot + new Vector3(-1.9f, 0.5f, 1.5f), zone: 12f);
+
+    /// <summary>One step for the car to see the pivot, then the rope pressed and held for <paramref name="frames"/> steps.</summary>
+    public void HookFor(int frames)
+    {
+        Step();
+        Press();
+        Step(frames);
+    }
+
     public GameObject AddBox(string tag, Vector3 position, Vector2 size)
     {
         var go = new GameObject("Test" + tag) { tag = tag };

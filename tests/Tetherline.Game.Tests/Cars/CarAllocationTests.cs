@@ -13,10 +13,8 @@ public sealed class CarAllocationTests
     {
         using var w = new GameWorld();
         var car = w.DriveFrom(Spot, 7f);
-        w.AddPivot(Spot + new Vector3(-1.9f, 0.5f, 1.5f), zone: 12f);
-        w.Step();
-        w.Press();
-        w.Step(180);
+        w.AddPivotBeside(Spot);
+        w.HookFor(180);
         Assert.True(car.isRotate);
         Assert.True(car.angleTest > 90f);
 

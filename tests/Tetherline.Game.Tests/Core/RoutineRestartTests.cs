@@ -20,7 +20,7 @@ public sealed class RoutineRestartTests
     static Case Hooking(GameWorld w)
     {
         var car = w.DriveFrom(Spot, 7f);
-        w.AddPivot(Spot + new Vector3(-1.9f, 0.5f, 1.5f), zone: 12f);
+        w.AddPivotBeside(Spot);
         w.Step();
         return new Case(i =>
         {

@@ -210,10 +210,8 @@ public sealed class ShadowTests
         using var w = new GameWorld();
         var spot = new Vector3(0f, -1000f, -1.5f);
         var car = w.DriveFrom(spot, 7f);
-        w.AddPivot(spot + new Vector3(-1.9f, 0.5f, 1.5f), zone: 12f);
-        w.Step();
-        w.Press();
-        w.Step(60);
+        w.AddPivotBeside(spot);
+        w.HookFor(60);
         Assert.True(car.isRotate);
         var shadow = car.carSpriteTransform!.Find(ShadowParallax.GO_NAME)!;
         Assert.Equal(0, Garbage.Of(() => w.Step(120)));

@@ -16,10 +16,8 @@ public sealed class TrailTests
     static GameObject Drift(GameWorld w, Vector3 spot)
     {
         var car = w.Cruise(spot, 7f);
-        var pivot = w.AddPivot(spot + new Vector3(-1.9f, 0.5f, 1.5f), zone: 12f);
-        w.Step();
-        w.Press();
-        w.Step(60);
+        var pivot = w.AddPivotBeside(spot);
+        w.HookFor(60);
         Assert.True(car.isRotate);
         var trail = car.trailsCurrent!;
         Assert.True(trail.activeSelf);
@@ -88,10 +86,8 @@ public sealed class TrailTests
 
         // going again where it stands, on the heading the first release snapped it to
         var car = w.Cruise(SpotB, 7f, w.Car.transform.rotation);
-        w.AddPivot(SpotB + new Vector3(-1.9f, 0.5f, 1.5f), zone: 12f);
-        w.Step();
-        w.Press();
-        w.Step(2);
+        w.AddPivotBeside(SpotB);
+        w.HookFor(2);
         Assert.Same(first, car.trailsCurrent);
         foreach (var mark in Marks(first))
         {
@@ -130,10 +126,8 @@ public sealed class TrailTests
         using var w = new GameWorld();
         var spot = new Vector3(0f, -1000f, -1.5f);
         var car = w.DriveFrom(spot, 7f);
-        w.AddPivot(spot + new Vector3(-1.9f, 0.5f, 1.5f), zone: 12f);
-        w.Step();
-        w.Press();
-        w.Step(60);
+        w.AddPivotBeside(spot);
+        w.HookFor(60);
         Assert.True(car.isRotate);
         var trail = car.trailsCurrent!;
         Assert.Same(car.transform, trail.transform.parent);
@@ -148,10 +142,8 @@ public sealed class TrailTests
 
         var again = w.DriveFrom(spot, 7f);
         Assert.NotSame(car, again);
-        w.AddPivot(spot + new Vector3(-1.9f, 0.5f, 1.5f), zone: 12f);
-        w.Step();
-        w.Press();
-        w.Step(60);
+        w.AddPivotBeside(spot);
+        w.HookFor(60);
         Assert.True(again.isRotate);
         Assert.Same(trail, again.trailsCurrent);
     }
